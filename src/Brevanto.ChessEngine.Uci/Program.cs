@@ -1,0 +1,6 @@
+namespace Brevanto.ChessEngine.Uci;
+
+internal static class Program
+{
+    private static int Main() => 0;
+}
