@@ -1,0 +1,49 @@
+namespace Brevanto.Protocol;
+
+/// <summary>
+/// The message classes in their declaration order, which decides the incoming match: the first
+/// class claiming a flag byte wins. Built once; the layouts are cached per class.
+/// </summary>
+internal static class MessageCatalogue
+{
+    public static readonly IReadOnlyList<Type> Types =
+    [
+        typeof(HandShareMessage),
+        typeof(ResponseMessageResult),
+        typeof(MakeMoveMessage),
+        typeof(PlayerMakeMoveMessage),
+        typeof(LoginMessage),
+        typeof(LoginResultMessage),
+        typeof(CreateRoomMessage),
+        typeof(JoinRoomInfoMessage),
+        typeof(JoinRoomMessage),
+        typeof(PlayerReadyMessage),
+        typeof(RequestRoomMessage),
+        typeof(RoomMessage),
+    ];
+
+    private static readonly Dictionary<Type, MessageLayout> Layouts = Types.ToDictionary(t => t, MessageLayout.Of);
+
+    // What a client recognises by IncomingFlag, what a server recognises by the client's Flag.
+    private static readonly MessageLayout?[] ClientMatch = BuildMatch(h => h.IncomingFlag);
+    private static readonly MessageLayout?[] ServerMatch = BuildMatch(h => h.Flag);
+
+    public static MessageLayout LayoutOf(Type type) =>
+        Layouts.TryGetValue(type, out var layout) ? layout : MessageLayout.Of(type);
+
+    public static MessageLayout? Match(byte flag, ProtocolRole receiver) =>
+        receiver == ProtocolRole.Server ? ServerMatch[flag] : ClientMatch[flag];
+
+    private static MessageLayout?[] BuildMatch(Func<HeaderAttr, byte> flagOf)
+    {
+        var table = new MessageLayout?[256];
+        foreach (var type in Types)
+        {
+            var layout = Layouts[type];
+            if (layout.Header is null)
+                continue;
+            table[flagOf(layout.Header)] ??= layout;
+        }
+        return table;
+    }
+}

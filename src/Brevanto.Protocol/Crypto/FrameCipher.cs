@@ -1,0 +1,59 @@
+using System.Security.Cryptography;
+
+namespace Brevanto.Protocol;
+
+/// <summary>
+/// The frame cipher for one key text, safe to share between threads: each thread gets its own
+/// cipher object, because one object must not run two transforms at once.
+/// </summary>
+public sealed class FrameCipher : IDisposable
+{
+    private static FrameCipher _default = new(string.Empty);
+
+    private readonly ThreadLocal<Aes> _aes;
+
+    public FrameCipher(string? keyText)
+    {
+        var key = keyText ?? string.Empty;
+        _aes = new ThreadLocal<Aes>(() => AES.GetRijndaelManaged(key), trackAllValues: true);
+    }
+
+    /// <summary>
+    /// The process-wide cipher used by the codec calls that take no cipher (the client sets it once
+    /// from its key text when it starts).
+    /// </summary>
+    public static FrameCipher Default
+    {
+        get => Volatile.Read(ref _default);
+        set => Volatile.Write(ref _default, value ?? throw new ArgumentNullException(nameof(value)));
+    }
+
+    public byte[] Encrypt(ReadOnlySpan<byte> plain)
+    {
+        var aes = _aes.Value!;
+        return aes.EncryptCbc(plain, aes.IV, PaddingMode.PKCS7);
+    }
+
+    /// <summary>The plain bytes, or null when the data is not whole blocks or its padding is wrong.</summary>
+    public byte[]? TryDecrypt(ReadOnlySpan<byte> encrypted)
+    {
+        if (encrypted.Length == 0 || encrypted.Length % 16 != 0)
+            return null;
+        var aes = _aes.Value!;
+        try
+        {
+            return aes.DecryptCbc(encrypted, aes.IV, PaddingMode.PKCS7);
+        }
+        catch (CryptographicException)
+        {
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var aes in _aes.Values)
+            aes.Dispose();
+        _aes.Dispose();
+    }
+}
