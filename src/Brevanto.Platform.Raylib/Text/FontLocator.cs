@@ -1,0 +1,146 @@
+using System.Diagnostics;
+
+namespace Brevanto.Platform.Raylib;
+
+/// <summary>
+/// Finds a TrueType font on the system: the preferred families by their usual file names in the
+/// usual font folders first, then whatever <c>fc-match</c> resolves the family names to.
+/// Returns null when nothing usable is found, in which case the host draws with Raylib's built-in font.
+/// </summary>
+public static class FontLocator
+{
+    /// <summary>File names of the preferred families, best first. Raylib loads .ttf and .otf only (no .ttc collections).</summary>
+    public static readonly IReadOnlyList<string> PreferredFiles =
+    [
+        "DejaVuSans.ttf",
+        "LiberationSans-Regular.ttf",
+        "NotoSans-Regular.ttf",
+        "segoeui.ttf",
+        "Helvetica.ttf",
+        "Arial.ttf",
+        "arial.ttf",
+    ];
+
+    public static readonly IReadOnlyList<string> PreferredFamilies =
+    [
+        "DejaVu Sans", "Liberation Sans", "Noto Sans", "Segoe UI", "Helvetica", "sans-serif",
+    ];
+
+    /// <summary>Finds a font with the real folders of this machine and the real fc-match.</summary>
+    public static string? FindSystemFont() => Find(SystemFontFolders(), RunFcMatch);
+
+    /// <summary>
+    /// Finds a font in the given folders (searched recursively), asking <paramref name="fcMatch"/>
+    /// (family name in, file path or null out) only when no preferred file is found there.
+    /// </summary>
+    public static string? Find(IEnumerable<string> folders, Func<string, string?>? fcMatch)
+    {
+        ArgumentNullException.ThrowIfNull(folders);
+        var existing = folders.Where(Directory.Exists).Distinct(StringComparer.Ordinal).ToList();
+        foreach (var file in PreferredFiles)
+        {
+            foreach (var folder in existing)
+            {
+                var found = FindFile(folder, file);
+                if (found is not null)
+                    return found;
+            }
+        }
+        if (fcMatch is null)
+            return null;
+        foreach (var family in PreferredFamilies)
+        {
+            var path = fcMatch(family);
+            if (IsLoadable(path))
+                return path;
+        }
+        return null;
+    }
+
+    /// <summary>True for an existing file Raylib's TrueType loader accepts.</summary>
+    public static bool IsLoadable(string? path) =>
+        !string.IsNullOrWhiteSpace(path)
+        && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
+        && File.Exists(path);
+
+    public static IReadOnlyList<string> SystemFontFolders()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var folders = new List<string>();
+        if (OperatingSystem.IsWindows())
+        {
+            folders.Add(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Windows), "Fonts"));
+            folders.Add(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Microsoft", "Windows", "Fonts"));
+        }
+        else if (OperatingSystem.IsMacOS())
+        {
+            folders.Add("/System/Library/Fonts");
+            folders.Add("/Library/Fonts");
+            folders.Add(Path.Combine(home, "Library", "Fonts"));
+        }
+        else
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            folders.Add(Path.Combine(string.IsNullOrEmpty(xdg) ? Path.Combine(home, ".local", "share") : xdg, "fonts"));
+            folders.Add(Path.Combine(home, ".fonts"));
+            folders.Add("/usr/local/share/fonts");
+            folders.Add("/usr/share/fonts");
+        }
+        return folders;
+    }
+
+    private static string? FindFile(string folder, string fileName)
+    {
+        var options = new EnumerationOptions
+        {
+            RecurseSubdirectories = true,
+            IgnoreInaccessible = true,
+            MatchCasing = MatchCasing.CaseSensitive,
+            MaxRecursionDepth = 6,
+        };
+        try
+        {
+            return Directory.EnumerateFiles(folder, fileName, options).FirstOrDefault();
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    private static string? RunFcMatch(string family)
+    {
+        if (OperatingSystem.IsWindows())
+            return null;
+        try
+        {
+            var start = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            start.ArgumentList.Add("-f");
+            start.ArgumentList.Add("%{file}");
+            start.ArgumentList.Add(family);
+            using var process = Process.Start(start);
+            if (process is null)
+                return null;
+            var output = process.StandardOutput.ReadToEndAsync();
+            if (!process.WaitForExit(2000))
+            {
+                process.Kill();
+                return null;
+            }
+            return output.Wait(500) ? output.Result.Trim() : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null; // fc-match is not installed
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+
+namespace Brevanto.Assets;
+
+/// <summary>
+/// The six pieces in the classic upright style, in units of one board square, y up, base at y = 0,
+/// centred on the y axis. The knight looks along +x.
+/// </summary>
+public static class PieceGeometry
+{
+    private const int Segments = 56;
+
+    public static MeshData Create(PieceShape shape) => shape switch
+    {
+        PieceShape.Pawn => Pawn(),
+        PieceShape.Knight => Knight(),
+        PieceShape.Bishop => Bishop(),
+        PieceShape.Rook => Rook(),
+        PieceShape.Queen => Queen(),
+        PieceShape.King => King(),
+        _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "unknown piece shape"),
+    };
+
+    /// <summary>The shared pedestal: a foot, a rounded torus and a smaller ring; ends climbing into the stem.</summary>
+    private static Profile Base(float r) =>
+        new Profile()
+            .To(0, 0).To(r, 0).To(r, 0.03f)
+            .Arc(r - 0.025f, 0.055f, 0.03f, -40, 90, 8)
+            .Curve(new Vector2(r - 0.07f, 0.09f), new Vector2(r - 0.085f, 0.125f), 4)
+            .Arc(r - 0.09f, 0.15f, 0.025f, -90, 90, 8);
+
+    private static MeshData Pawn()
+    {
+        var p = Base(0.30f)
+            .Curve(new Vector2(0.12f, 0.26f), new Vector2(0.10f, 0.40f), 8)
+            .To(0.17f, 0.42f).Arc(0.17f, 0.44f, 0.02f, -90, 90, 6).To(0.09f, 0.48f)
+            .Arc(0, 0.62f, 0.15f, -53, 90, 16);
+        return Revolved(p);
+    }
+
+    private static MeshData Rook()
+    {
+        var p = Base(0.33f)
+            .To(0.21f, 0.20f)
+            .Curve(new Vector2(0.17f, 0.45f), new Vector2(0.19f, 0.66f), 10)
+            .To(0.25f, 0.70f).Curve(new Vector2(0.27f, 0.72f), new Vector2(0.27f, 0.76f), 4)
+            .To(0.27f, 0.86f).To(0.20f, 0.86f).To(0.20f, 0.82f).To(0, 0.82f);
+        var b = new MeshBuilder();
+        Lathe.Revolve(b, p.Points, Segments);
+        Vector2[] merlon = [new(0.20f, 0.855f), new(0.27f, 0.855f), new(0.27f, 0.95f), new(0.20f, 0.95f)];
+        const int count = 6;
+        var step = MathF.Tau / count;
+        for (var k = 0; k < count; k++)
+            Lathe.Revolve(b, merlon, 8, k * step, step * 0.6f, closed: true);
+        return b.Build();
+    }
+
+    private static MeshData Bishop()
+    {
+        var p = Base(0.32f)
+            .Curve(new Vector2(0.12f, 0.30f), new Vector2(0.10f, 0.56f), 10)
+            .To(0.18f, 0.58f).Arc(0.18f, 0.60f, 0.02f, -90, 90, 6).To(0.12f, 0.63f)
+            .Arc(0.145f, 0.66f, 0.015f, -90, 90, 4).To(0.10f, 0.69f)
+            .Curve(new Vector2(0.19f, 0.76f), new Vector2(0.15f, 0.90f), 24)
+            .Curve(new Vector2(0.11f, 1.02f), new Vector2(0.025f, 1.08f), 24)
+            .Arc(0, 1.125f, 0.045f, -60, 90, 10);
+        var b = new MeshBuilder();
+        Lathe.Revolve(b, p.Points, 96);
+        b.Deform(Cut);
+        return b.Build(50f);
+
+        // The mitre's slanted slit: points of the head inside a thin slab are pushed back to the
+        // slit's floor, leaving a groove that runs down from the upper front towards the back.
+        static Vector3 Cut(Vector3 v)
+        {
+            if (v.Y < 0.70f || v.Y > 1.06f)
+                return v;
+            var floor = new Vector3(-0.035f, 0.80f, 0);
+            var along = Vector3.Normalize(new Vector3(1, 1, 0));
+            var across = Vector3.Normalize(new Vector3(1, -1, 0));
+            var s = MathF.Abs(Vector3.Dot(v - floor, across));
+            const float halfWidth = 0.024f;
+            var weight = SmoothStep(1.7f * halfWidth, 0.7f * halfWidth, s);
+            var depth = Vector3.Dot(v - floor, along);
+            return weight <= 0 || depth <= 0 ? v : v - along * depth * weight;
+        }
+    }
+
+    private static MeshData Queen()
+    {
+        var p = Base(0.35f)
+            .Curve(new Vector2(0.12f, 0.40f), new Vector2(0.10f, 0.78f), 12)
+            .To(0.19f, 0.80f).Arc(0.19f, 0.82f, 0.02f, -90, 90, 6).To(0.12f, 0.85f)
+            .Arc(0.15f, 0.875f, 0.013f, -90, 90, 4).To(0.10f, 0.90f)
+            .Curve(new Vector2(0.12f, 1.05f), new Vector2(0.20f, 1.16f), 12)
+            .To(0.205f, 1.18f).To(0.16f, 1.19f)
+            .Curve(new Vector2(0.14f, 1.30f), new Vector2(0.03f, 1.31f), 10)
+            .Arc(0, 1.345f, 0.045f, -50, 90, 10);
+        var b = new MeshBuilder();
+        Lathe.Revolve(b, p.Points, Segments);
+        const int points = 9;
+        for (var k = 0; k < points; k++)
+        {
+            var a = MathF.Tau * k / points;
+            Lathe.Sphere(b, new Vector3(0.185f * MathF.Cos(a), 1.205f, 0.185f * MathF.Sin(a)), 0.032f, 14);
+        }
+        return b.Build();
+    }
+
+    private static MeshData King()
+    {
+        var p = Base(0.36f)
+            .Curve(new Vector2(0.13f, 0.42f), new Vector2(0.11f, 0.86f), 12)
+            .To(0.20f, 0.88f).Arc(0.20f, 0.90f, 0.02f, -90, 90, 6).To(0.13f, 0.93f)
+            .Arc(0.16f, 0.955f, 0.013f, -90, 90, 4).To(0.11f, 0.98f)
+            .Curve(new Vector2(0.13f, 1.10f), new Vector2(0.19f, 1.20f), 12)
+            .To(0.19f, 1.23f).To(0.16f, 1.25f)
+            .Curve(new Vector2(0.15f, 1.33f), new Vector2(0.04f, 1.35f), 10)
+            .To(0.04f, 1.38f).To(0, 1.38f);
+        var b = new MeshBuilder();
+        Lathe.Revolve(b, p.Points, Segments);
+        Extrusion.Box(b, new Vector3(0, 1.47f, 0), new Vector3(0.055f, 0.19f, 0.055f));
+        Extrusion.Box(b, new Vector3(0, 1.49f, 0), new Vector3(0.17f, 0.055f, 0.055f));
+        return b.Build();
+    }
+
+    private static MeshData Knight()
+    {
+        var p = Base(0.33f).To(0.21f, 0.21f).To(0, 0.21f);
+        var b = new MeshBuilder();
+        Lathe.Revolve(b, p.Points, Segments);
+
+        // Side view of the head and neck, facing +x, rounded before extruding.
+        Vector2[] head =
+        [
+            new(-0.28f, 0.19f), new(0.24f, 0.19f), new(0.23f, 0.34f), new(0.15f, 0.47f),
+            new(0.12f, 0.57f), new(0.24f, 0.61f), new(0.34f, 0.63f), new(0.40f, 0.69f),
+            new(0.40f, 0.77f), new(0.34f, 0.83f), new(0.20f, 0.93f), new(0.10f, 1.01f),
+            new(0.07f, 1.11f), new(0.01f, 1.18f), new(-0.04f, 1.08f), new(-0.12f, 1.05f),
+            new(-0.22f, 0.95f), new(-0.30f, 0.81f), new(-0.33f, 0.65f), new(-0.34f, 0.47f),
+            new(-0.32f, 0.32f),
+        ];
+        var outline = Polygon2D.Round(head, 2);
+        var neck = new MeshBuilder();
+        Extrusion.Bevelled(neck, outline, 0.30f, 0.045f);
+        // Narrow the muzzle so the head reads as a head from the front as well.
+        neck.Deform(v => v with { Z = v.Z * (1f - 0.35f * SmoothStep(0.05f, 0.40f, v.X)) });
+        b.Append(neck, Matrix4x4.Identity);
+        return b.Build(35f);
+    }
+
+    private static MeshData Revolved(Profile profile)
+    {
+        var b = new MeshBuilder();
+        Lathe.Revolve(b, profile.Points, Segments);
+        return b.Build();
+    }
+
+    private static float SmoothStep(float from, float to, float x)
+    {
+        var t = Math.Clamp((x - from) / (to - from), 0f, 1f);
+        return t * t * (3 - 2 * t);
+    }
+}

@@ -1,0 +1,70 @@
+using Brevanto.Platform.Raylib;
+
+namespace Brevanto.Platform.Raylib.Tests;
+
+public sealed class HostOptionsTests
+{
+    [Fact]
+    public void No_arguments_give_the_default_window_and_no_limits()
+    {
+        var options = HostOptions.Parse([]);
+
+        Assert.Null(options.Frames);
+        Assert.Null(options.ScreenshotPath);
+        Assert.Null(options.DataDir);
+        Assert.Equal((1200, 900), (options.Width, options.Height));
+    }
+
+    [Fact]
+    public void All_options_together_are_read_in_both_spellings()
+    {
+        var options = HostOptions.Parse(["--frames", "30", "--screenshot=/tmp/a/shot.png", "--data-dir", "/tmp/data", "--windowed=800x600"]);
+
+        Assert.Equal(30, options.Frames);
+        Assert.Equal("/tmp/a/shot.png", options.ScreenshotPath);
+        Assert.Equal("/tmp/data", options.DataDir);
+        Assert.Equal((800, 600), (options.Width, options.Height));
+    }
+
+    [Fact]
+    public void Relative_paths_become_absolute_so_a_changed_working_folder_does_not_move_the_files()
+    {
+        var options = HostOptions.Parse(["--screenshot", "shot.png", "--data-dir", "data"]);
+
+        Assert.Equal(Path.GetFullPath("shot.png"), options.ScreenshotPath);
+        Assert.Equal(Path.GetFullPath("data"), options.DataDir);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--verbose" }, "Unknown option ignored: --verbose")]
+    [InlineData(new[] { "extra" }, "Unknown option ignored: extra")]
+    [InlineData(new[] { "--frames" }, "Option --frames needs a value; ignored")]
+    [InlineData(new[] { "--frames", "-3" }, "Option --frames needs a positive whole number, got '-3'; ignored")]
+    [InlineData(new[] { "--frames", "0" }, "Option --frames needs a positive whole number, got '0'; ignored")]
+    [InlineData(new[] { "--frames", "ten" }, "Option --frames needs a positive whole number, got 'ten'; ignored")]
+    [InlineData(new[] { "--windowed", "800" }, "Option --windowed needs WIDTHxHEIGHT, got '800'; ignored")]
+    [InlineData(new[] { "--windowed", "0x600" }, "Option --windowed needs WIDTHxHEIGHT, got '0x600'; ignored")]
+    [InlineData(new[] { "--windowed", "800x600x2" }, "Option --windowed needs WIDTHxHEIGHT, got '800x600x2'; ignored")]
+    [InlineData(new[] { "--screenshot=" }, "Option --screenshot needs a value; ignored")]
+    public void Bad_or_unknown_options_are_logged_once_and_change_nothing(string[] args, string expectedLog)
+    {
+        var log = new List<string>();
+
+        var options = HostOptions.Parse(args, log.Add);
+
+        Assert.Equal([expectedLog], log);
+        Assert.Equal(new HostOptions(), options);
+    }
+
+    [Fact]
+    public void A_bad_option_does_not_swallow_the_good_ones_after_it()
+    {
+        var log = new List<string>();
+
+        var options = HostOptions.Parse(["--fullscreen", "--frames", "--windowed", "640X480", "--frames", "x", "--frames", "5"], log.Add);
+
+        Assert.Equal(3, log.Count);
+        Assert.Equal(5, options.Frames);
+        Assert.Equal((640, 480), (options.Width, options.Height));
+    }
+}
