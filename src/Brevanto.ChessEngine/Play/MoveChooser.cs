@@ -1,0 +1,44 @@
+namespace Brevanto.ChessEngine;
+
+/// <summary>Picks the move to play from a search's best lines at a given level.</summary>
+public static class MoveChooser
+{
+    /// <summary>
+    /// Lines within <see cref="EngineLevel.Margin"/> of the best are drawn with weight exp(-(best - score) / temperature);
+    /// full-strength levels always play the best line.
+    /// </summary>
+    public static Move Choose(SearchResult result, EngineLevel level, Random random)
+    {
+        if (result.Lines.Count <= 1 || level.Temperature <= 0)
+        {
+            return result.BestMove;
+        }
+
+        int best = result.Lines[0].Score;
+        Span<double> weights = stackalloc double[result.Lines.Count];
+        double total = 0;
+        for (int i = 0; i < result.Lines.Count; i++)
+        {
+            int loss = best - result.Lines[i].Score;
+            weights[i] = loss <= level.Margin && Math.Abs(result.Lines[i].Score) < Searcher.MateBound ? Math.Exp(-loss / (double)level.Temperature) : 0;
+            total += weights[i];
+        }
+
+        if (total <= 0)
+        {
+            return result.BestMove;
+        }
+
+        double pick = random.NextDouble() * total;
+        for (int i = 0; i < weights.Length; i++)
+        {
+            pick -= weights[i];
+            if (pick < 0 && weights[i] > 0)
+            {
+                return result.Lines[i].Move;
+            }
+        }
+
+        return result.BestMove;
+    }
+}
