@@ -1,0 +1,37 @@
+using Brevanto.Protocol;
+using Microsoft.Extensions.Logging;
+
+namespace Brevanto.Server;
+
+internal sealed partial class Lobby
+{
+    private const int Refused = 1;
+
+    private async ValueTask LoginAsync(ClientConnection connection, LoginMessage login, CancellationToken cancellationToken)
+    {
+        var accepted = await _accounts.VerifyAsync(login.UserName, login.Password, cancellationToken).ConfigureAwait(false);
+        if (!accepted)
+        {
+            connection.FailedLogins++;
+            // The name is not logged: people type passwords into it.
+            LogLoginRefused(_log, connection.Id, connection.FailedLogins);
+            connection.Send(Frame(new LoginResultMessage { resultCode = Refused }));
+            if (connection.FailedLogins > _limits.MaxFailedLogins)
+                connection.Abort("too many refused logins");
+            return;
+        }
+
+        // A repeated login on a logged-in connection keeps its session.
+        var sessionId = connection.SessionId ?? Guid.NewGuid().ToString("D");
+        connection.SessionId = sessionId;
+        _connections.MarkLoggedIn(connection);
+        LogLoggedIn(_log, connection.Id, login.UserName);
+        connection.Send(Frame(new LoginResultMessage { sessionId = sessionId, resultCode = 0 }));
+    }
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Connection {Connection} logged in as {Account}")]
+    private static partial void LogLoggedIn(ILogger log, long connection, string account);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Connection {Connection}: login refused ({Count} so far)")]
+    private static partial void LogLoginRefused(ILogger log, long connection, int count);
+}

@@ -1,0 +1,87 @@
+using Brevanto.Protocol;
+
+namespace Brevanto.Server;
+
+internal sealed partial class Lobby
+{
+    private const int UnknownRoom = 1;
+
+    private void ListRooms(ClientConnection connection, byte amount)
+    {
+        foreach (var room in _rooms.Newest(amount))
+        {
+            byte[]? frame = null;
+            lock (room.Gate)
+            {
+                if (!room.Closed)
+                    frame = Frame(room.Describe());
+            }
+            if (frame is not null)
+                connection.Send(frame);
+        }
+    }
+
+    private void CreateRoom(ClientConnection connection)
+    {
+        Leave(connection);
+        var room = _rooms.Create();
+        lock (room.Gate)
+        {
+            room.SeatCreator(connection);
+            connection.Room = room;
+            connection.Send(Frame(new ResponseMessageResult { resultCode = 0, flag = FlagConst.CREATE_ROOM }));
+            Announce(room);
+        }
+    }
+
+    private void JoinRoom(ClientConnection connection, string roomId)
+    {
+        var room = _rooms.Find(roomId);
+        if (room is null)
+        {
+            connection.Send(Frame(new ResponseMessageResult { resultCode = UnknownRoom, flag = FlagConst.JOIN_ROOM }));
+            return;
+        }
+        if (ReferenceEquals(connection.Room, room))
+        {
+            // Already inside: answer with the place held rather than leaving and coming back.
+            lock (room.Gate)
+                connection.Send(Frame(JoinAnswer(connection, room, room.SeatOf(connection))));
+            return;
+        }
+
+        Leave(connection);
+        lock (room.Gate)
+        {
+            if (room.Closed)
+            {
+                connection.Send(Frame(new ResponseMessageResult { resultCode = UnknownRoom, flag = FlagConst.JOIN_ROOM }));
+                return;
+            }
+            var seat = room.Admit(connection);
+            connection.Room = room;
+            connection.Send(Frame(JoinAnswer(connection, room, seat)));
+            Announce(room);
+        }
+    }
+
+    private static JoinRoomInfoMessage JoinAnswer(ClientConnection connection, Room room, byte seat) =>
+        new() { playerId = connection.SessionId!, roomId = room.Id, position = seat };
+
+    /// <summary>Takes the connection out of its room, ending a game it was playing; an empty room is removed.</summary>
+    private void Leave(ClientConnection connection)
+    {
+        var room = connection.Room;
+        if (room is null)
+            return;
+        connection.Room = null;
+        lock (room.Gate)
+        {
+            room.Remove(connection);
+            if (room.Closed)
+                _rooms.Remove(room);
+            // A removed room is announced empty, so lobbies stop offering its seats.
+            Announce(room);
+        }
+    }
+}

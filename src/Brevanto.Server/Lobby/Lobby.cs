@@ -1,0 +1,67 @@
+using Brevanto.Protocol;
+using Microsoft.Extensions.Logging;
+
+namespace Brevanto.Server;
+
+/// <summary>
+/// What the server does with each message. Each connection's messages are handled one at a time on
+/// its own loop; rooms are shared, so every change of a room happens under the room's lock, and the
+/// frames it causes are queued under that lock too, so everyone sees a room's events in one order.
+/// </summary>
+internal sealed partial class Lobby
+{
+    private readonly IRoomStore _rooms;
+    private readonly ConnectionRegistry _connections;
+    private readonly AccountBook _accounts;
+    private readonly FrameCipher _cipher;
+    private readonly Func<IChessReferee> _newGame;
+    private readonly LimitOptions _limits;
+    private readonly ILogger _log;
+
+    public Lobby(IRoomStore rooms, ConnectionRegistry connections, AccountBook accounts, FrameCipher cipher,
+        Func<IChessReferee> newGame, LimitOptions limits, ILogger log)
+    {
+        _rooms = rooms;
+        _connections = connections;
+        _accounts = accounts;
+        _cipher = cipher;
+        _newGame = newGame;
+        _limits = limits;
+        _log = log;
+    }
+
+    /// <summary>Handles one decoded message; before a successful login only a login is looked at.</summary>
+    public async ValueTask HandleAsync(ClientConnection connection, BaseMessage message, CancellationToken cancellationToken)
+    {
+        if (message is LoginMessage login)
+        {
+            await LoginAsync(connection, login, cancellationToken).ConfigureAwait(false);
+            return;
+        }
+        if (!connection.IsLoggedIn)
+            return;
+        switch (message)
+        {
+            case RequestRoomMessage request: ListRooms(connection, request.roomAmount); break;
+            case CreateRoomMessage: CreateRoom(connection); break;
+            case JoinRoomMessage join: JoinRoom(connection, join.roomId); break;
+            case PlayerReadyMessage: Ready(connection); break;
+            case MakeMoveMessage move when move is not PlayerMakeMoveMessage: Move(connection, move); break;
+            default: break;
+        }
+    }
+
+    /// <summary>The connection is gone: free its seat and its room.</summary>
+    public void Disconnected(ClientConnection connection) => Leave(connection);
+
+    private byte[] Frame(BaseMessage message) => message.ToBytes(_cipher, ProtocolRole.Server)!;
+
+    private void SendToRoom(Room room, byte[] frame)
+    {
+        foreach (var member in room.Members)
+            member.Send(frame);
+    }
+
+    /// <summary>Tells every lobby the room's seats and state. Called under the room's lock.</summary>
+    private void Announce(Room room) => _connections.Broadcast(Frame(room.Describe()));
+}

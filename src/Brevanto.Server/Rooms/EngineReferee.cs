@@ -1,0 +1,17 @@
+using Brevanto.ChessEngine;
+
+namespace Brevanto.Server;
+
+/// <summary>The referee backed by the engine library's move validation.</summary>
+internal sealed class EngineReferee : IChessReferee
+{
+    private readonly ChessGame _game = ChessGame.StartPosition();
+
+    public bool WhiteToMove => _game.WhiteToMove;
+
+    public bool TryPlay(string uci) => _game.TryPlay(uci);
+
+    public bool IsOver => _game.Outcome != GameOutcome.Ongoing;
+
+    public GameOutcome Outcome => _game.Outcome;
+}

@@ -1,0 +1,156 @@
+using System.Net.WebSockets;
+using System.Threading.Channels;
+using Brevanto.Protocol;
+
+namespace Brevanto.Server.Tests;
+
+/// <summary>
+/// A real WebSocket client speaking raw frames, as the game's client does. Received frames are
+/// decoded as a client decodes them and queued; tests take them in arrival order.
+/// </summary>
+internal sealed class RawClient : IAsyncDisposable
+{
+    // Only a guard against a hung test; no assertion depends on how fast anything arrives.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
+
+    private readonly ClientWebSocket _socket;
+    private readonly FrameCipher _cipher;
+    private readonly Channel<BaseMessage> _received = Channel.CreateUnbounded<BaseMessage>();
+    private readonly Task _reader;
+    private readonly TaskCompletionSource<WebSocketCloseStatus?> _closed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    private int _disposed;
+
+    private RawClient(ClientWebSocket socket, FrameCipher cipher)
+    {
+        _socket = socket;
+        _cipher = cipher;
+        _reader = Task.Run(ReadAsync);
+    }
+
+    public string SessionId { get; private set; } = string.Empty;
+
+    /// <summary>Completes with the server's close status when the connection ends.</summary>
+    public Task<WebSocketCloseStatus?> Closed => _closed.Task;
+
+    public static async Task<RawClient> ConnectAsync(Uri address, string key)
+    {
+        var socket = new ClientWebSocket();
+        using var timeout = new CancellationTokenSource(Patience);
+        await socket.ConnectAsync(address, timeout.Token);
+        return new RawClient(socket, new FrameCipher(key));
+    }
+
+    public Task SendAsync(BaseMessage message) => SendRawAsync(message.ToBytes(_cipher, ProtocolRole.Client)!);
+
+    public async Task SendRawAsync(byte[] frame)
+    {
+        using var timeout = new CancellationTokenSource(Patience);
+        await _socket.SendAsync(frame, WebSocketMessageType.Binary, true, timeout.Token);
+    }
+
+    public async Task<LoginResultMessage> LoginAsync(string name, string password)
+    {
+        await SendAsync(new LoginMessage { UserName = name, Password = password });
+        var result = await NextAsync<LoginResultMessage>();
+        SessionId = result.sessionId;
+        return result;
+    }
+
+    /// <summary>The next message of any kind.</summary>
+    public async Task<BaseMessage> NextAsync()
+    {
+        using var timeout = new CancellationTokenSource(Patience);
+        try
+        {
+            return await _received.Reader.ReadAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            throw new TimeoutException("no message arrived");
+        }
+    }
+
+    /// <summary>The next message of kind T that matches, skipping everything before it.</summary>
+    public async Task<T> NextAsync<T>(Func<T, bool>? match = null) where T : BaseMessage
+    {
+        while (true)
+        {
+            if (await NextAsync() is T message && (match is null || match(message)))
+                return message;
+        }
+    }
+
+    /// <summary>The next message other than room updates (which every lobby receives at any time).</summary>
+    public async Task<BaseMessage> NextNotRoomAsync()
+    {
+        while (true)
+        {
+            var message = await NextAsync();
+            if (message is not RoomMessage)
+                return message;
+        }
+    }
+
+    /// <summary>A round trip that proves the server has handled everything this client sent before it.</summary>
+    public async Task SyncAsync()
+    {
+        await SendAsync(new JoinRoomMessage { roomId = "sync" });
+        await NextAsync<ResponseMessageResult>(r => r.flag == FlagConst.JOIN_ROOM);
+    }
+
+    private async Task ReadAsync()
+    {
+        var buffer = new byte[4096];
+        try
+        {
+            while (true)
+            {
+                var filled = 0;
+                WebSocketReceiveResult result;
+                do
+                {
+                    result = await _socket.ReceiveAsync(new ArraySegment<byte>(buffer, filled, buffer.Length - filled), CancellationToken.None);
+                    filled += result.Count;
+                }
+                while (!result.EndOfMessage);
+                if (result.MessageType == WebSocketMessageType.Close)
+                {
+                    _closed.TrySetResult(result.CloseStatus);
+                    break;
+                }
+                if (BaseMessage.ParseBytesMessage(buffer.AsSpan(0, filled), _cipher, ProtocolRole.Client) is { } message)
+                    _received.Writer.TryWrite(message);
+            }
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException)
+        {
+            _closed.TrySetResult(null);
+        }
+        finally
+        {
+            _received.Writer.TryComplete();
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0)
+            return;
+        try
+        {
+            if (_socket.State == WebSocketState.Open)
+            {
+                using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+                await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "bye", timeout.Token);
+            }
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException)
+        {
+        }
+        _socket.Abort();
+        await _reader.WaitAsync(TimeSpan.FromSeconds(5));
+        _socket.Dispose();
+        _cipher.Dispose();
+    }
+}
