@@ -1,0 +1,22 @@
+using System.Text;
+
+namespace Brevanto.Services.Settings;
+
+/// <summary>Ad unit identifiers per platform and the test devices every ad request lists.</summary>
+public sealed record AdsSettings
+{
+    public AdUnitSettings Android { get; init; } = new();
+
+    public AdUnitSettings IOS { get; init; } = new();
+
+    /// <summary>Device identifiers of 32 hexadecimal digits each.</summary>
+    public IReadOnlyList<string> TestDeviceIds { get; init; } = [];
+
+    private bool PrintMembers(StringBuilder builder)
+    {
+        builder.Append("Android = ").Append(Android)
+            .Append(", IOS = ").Append(IOS)
+            .Append(", TestDeviceIds = ").Append(SettingsText.List(TestDeviceIds));
+        return true;
+    }
+}

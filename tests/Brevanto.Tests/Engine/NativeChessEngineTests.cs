@@ -1,0 +1,45 @@
+using System.Runtime.InteropServices;
+using Brevanto.Rules.Engine;
+
+namespace Brevanto.Tests.Engine;
+
+/// <summary>The engine published with NativeAOT, loaded as a shared library through the native binding.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class NativeChessEngineTests
+{
+    [Theory]
+    [InlineData("initEngine")]
+    [InlineData("setLevel")]
+    [InlineData("setEndgameAI")]
+    [InlineData("think")]
+    [InlineData("humanMove")]
+    [InlineData("setFen")]
+    [InlineData("getMove")]
+    [InlineData("undo")]
+    [InlineData("newGame")]
+    [InlineData("freeEngine")]
+    [InlineData("getEngineInfo")]
+    public void The_library_exports_each_entry_point(string name)
+    {
+        var handle = NativeLibrary.Load(NativeEngineBuild.LibraryFile);
+
+        Assert.True(NativeLibrary.TryGetExport(handle, name, out var address) && address != 0, name);
+    }
+
+    [Fact]
+    public void Plays_an_opening_and_a_promotion_through_the_library()
+    {
+        using var scope = new EngineBindingScope(new NativeChessEngine(NativeEngineBuild.Folder));
+
+        EngineGameScript.PlayOpening();
+        EngineGameScript.PlayPromotion();
+    }
+
+    [Fact]
+    public void Describes_itself_in_a_zero_terminated_text()
+    {
+        var engine = new NativeChessEngine(NativeEngineBuild.LibraryFile);
+
+        Assert.False(string.IsNullOrWhiteSpace(Marshal.PtrToStringAnsi(engine.getEngineInfo())));
+    }
+}
