@@ -1,0 +1,137 @@
+using System.Reflection;
+
+namespace Brevanto.Platform;
+
+/// <summary>
+/// Copies an object tree with its components. Each component is a memberwise copy whose references into
+/// the copied tree (objects, transforms, components, also inside arrays, lists and delegates) are pointed
+/// at the copies; other references (meshes, textures, clips, data) are shared.
+/// </summary>
+internal static class ObjectCopier
+{
+    private const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    internal static SceneObject Copy(SceneObject template, Transform? parent, bool keepWorldPlacement)
+    {
+        var world = template.World;
+        SceneObject? root = null;
+        world.Assemble(() =>
+        {
+            var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+            var copies = new List<(Component Copy, SceneObject Owner)>();
+            root = CopyTree(world, template, parent, map, copies);
+            foreach (var (copy, _) in copies)
+                Remap(copy, map);
+            foreach (var (copy, owner) in copies)
+                owner.Attach(copy);
+
+            if (keepWorldPlacement)
+                root.Transform.Position = template.Transform.Position;
+        });
+        return root!;
+    }
+
+    private static SceneObject CopyTree(World world, SceneObject source, Transform? parent, Dictionary<object, object> map, List<(Component, SceneObject)> copies)
+    {
+        var copy = new SceneObject(source.Name, world) { Tag = source.Tag };
+        if (!source.ActiveSelf)
+            copy.SetActive(false);
+        copy.Transform.CopyPlacementFrom(source.Transform);
+        copy.Transform.AttachSilently(parent);
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        foreach (var c in source.ComponentList)
+        {
+            if (c.IsDestroyed)
+                continue;
+            var clone = c.CloneRaw();
+            clone.ResetCopiedState();
+            map[c] = clone;
+            copies.Add((clone, copy));
+        }
+
+        foreach (var child in source.Transform.Children.ToArray())
+        {
+            if (!child.SceneObject.IsDestroyed)
+                CopyTree(world, child.SceneObject, copy.Transform, map, copies);
+        }
+
+        return copy;
+    }
+
+    private static void Remap(Component copy, Dictionary<object, object> map)
+    {
+        for (var type = copy.GetType(); type is not null && type != typeof(Behaviour) && type != typeof(Component); type = type.BaseType)
+        {
+            foreach (var field in type.GetFields(InstanceFields))
+            {
+                var value = field.GetValue(copy);
+                var mapped = MapValue(value, map);
+                if (!ReferenceEquals(mapped, value))
+                    field.SetValue(copy, mapped);
+            }
+        }
+    }
+
+    private static object? MapValue(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case SceneObject or Transform or Component:
+                return map.TryGetValue(value, out var m) ? m : value;
+            case Delegate d:
+                return MapDelegate(d, map);
+            case Array array:
+                return MapArray(array, map);
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var item in list)
+                    copy.Add(MapValue(item, map));
+                return copy;
+            default:
+                return value;
+        }
+    }
+
+    private static Array MapArray(Array array, Dictionary<object, object> map)
+    {
+        var copy = (Array)array.Clone();
+        var elementType = array.GetType().GetElementType()!;
+        if (elementType.IsValueType || elementType == typeof(string))
+            return copy;
+        var lengths = Enumerable.Range(0, array.Rank).Select(array.GetLength).ToArray();
+        if (lengths.Any(l => l == 0))
+            return copy;
+        var index = new int[array.Rank];
+        while (true)
+        {
+            copy.SetValue(MapValue(array.GetValue(index), map), index);
+            var dim = array.Rank - 1;
+            while (dim >= 0 && ++index[dim] == lengths[dim])
+            {
+                index[dim] = 0;
+                dim--;
+            }
+
+            if (dim < 0)
+                return copy;
+        }
+    }
+
+    private static Delegate? MapDelegate(Delegate d, Dictionary<object, object> map)
+    {
+        Delegate? result = null;
+        foreach (var entry in d.GetInvocationList())
+        {
+            var target = entry.Target;
+            var mapped = entry;
+            if (target is not null && map.TryGetValue(target, out var newTarget))
+                mapped = Delegate.CreateDelegate(entry.GetType(), newTarget, entry.Method);
+            result = Delegate.Combine(result, mapped);
+        }
+
+        return result;
+    }
+}

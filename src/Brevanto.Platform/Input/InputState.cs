@@ -1,0 +1,45 @@
+namespace Brevanto.Platform;
+
+/// <summary>The primary pointer and the keyboard as the host reported them for the current frame.</summary>
+internal sealed class InputState
+{
+    private readonly HashSet<Key> held = [];
+    private readonly HashSet<Key> previous = [];
+
+    internal Vector2 PointerPosition { get; private set; }
+
+    internal bool PointerHeld { get; private set; }
+
+    internal bool PointerDown { get; private set; }
+
+    internal bool PointerUp { get; private set; }
+
+    /// <summary>The screen point where the current (or last) press began.</summary>
+    internal Vector2 PressPosition { get; private set; }
+
+    internal void SetPointer(Vector2 position, bool held, bool pressedThisFrame, bool releasedThisFrame)
+    {
+        PointerPosition = position;
+        PointerDown = pressedThisFrame;
+        PointerUp = releasedThisFrame;
+        PointerHeld = held;
+        if (pressedThisFrame)
+            PressPosition = position;
+    }
+
+    internal void SetKeys(IEnumerable<Key> keysHeld)
+    {
+        previous.Clear();
+        previous.UnionWith(held);
+        held.Clear();
+        held.UnionWith(keysHeld);
+    }
+
+    internal bool GetKey(Key key) => held.Contains(key);
+
+    internal bool GetKeyDown(Key key) => held.Contains(key) && !previous.Contains(key);
+
+    internal bool GetKeyUp(Key key) => !held.Contains(key) && previous.Contains(key);
+
+    internal bool AnyKeyDown => held.Any(k => !previous.Contains(k));
+}

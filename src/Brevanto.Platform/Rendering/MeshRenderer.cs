@@ -1,0 +1,23 @@
+namespace Brevanto.Platform;
+
+/// <summary>Draws a <see cref="Mesh"/> at its object's placement, tinted by <see cref="Color"/>.</summary>
+public sealed class MeshRenderer : Behaviour
+{
+    /// <summary>The geometry to draw.</summary>
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>Tint (alpha below 1 draws translucent).</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Optional texture sampled with the mesh's UVs.</summary>
+    public Texture? Texture { get; set; }
+
+    /// <summary>Drawn without lighting (flat colour) when true.</summary>
+    public bool Unlit { get; set; }
+
+    /// <summary>Sets only the alpha of <see cref="Color"/>.</summary>
+    public void SetAlpha(float alpha) => Color = Color.WithAlpha(alpha);
+
+    /// <summary>Local-to-world matrix of the object.</summary>
+    public Matrix4x4 WorldMatrix => Transform.WorldMatrix;
+}

@@ -1,0 +1,8 @@
+namespace Brevanto.Platform;
+
+internal enum WaitKind
+{
+    Frame,
+    Seconds,
+    Until,
+}
