@@ -1,0 +1,52 @@
+using Brevanto.Platform;
+using Brevanto.Rules;
+
+namespace Brevanto.Match;
+
+/// <summary>
+/// The board controller of the game scene: it owns the grid of piece references, the promotion
+/// templates and the pieces made by promotion, and remembers which piece moved last.
+/// </summary>
+public sealed partial class BoardManager : Behaviour
+{
+    public const int MAX_COL = 8;
+    public const int MAX_ROW = 8;
+
+    /// <summary>The live controller; set when its object is first shown, cleared when it is destroyed.</summary>
+    public static BoardManager? instance;
+
+    /// <summary>The piece on each square, indexed [y, x], or none.</summary>
+    public Chess?[,] ChessMatrix = new Chess?[MAX_ROW, MAX_COL];
+
+    /// <summary>Promotion templates per kind: element 0 White's, element 1 Black's.</summary>
+    public Chess?[] rook = new Chess?[2];
+    public Chess?[] knight = new Chess?[2];
+    public Chess?[] bishop = new Chess?[2];
+    public Chess?[] queen = new Chess?[2];
+
+    /// <summary>The pieces made by promotion in the current game; destroyed when the next game is set up.</summary>
+    public List<Chess> promotedChess = [];
+
+    /// <summary>The piece that completed the most recent move; en passant reads it.</summary>
+    public Chess? lastChessMove;
+
+    public KingChess? redGeneral;
+    public KingChess? blueGeneral;
+
+    protected override void Awake()
+    {
+        instance = this;
+        if (!ChessOnline.Exists)
+        {
+            ChessOnline.Init();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
+}

@@ -1,0 +1,86 @@
+using System.Globalization;
+using System.Text;
+using Brevanto.Platform;
+
+namespace Brevanto.Play;
+
+public sealed partial class GameData
+{
+    /// <summary>
+    /// The shared record, read from the store on the first call. A stored text that cannot be read
+    /// is kept aside, said once in the log, and the game goes on with a fresh record.
+    /// </summary>
+    public static GameData GetData()
+    {
+        if (_data is not null)
+        {
+            return _data;
+        }
+
+        var stored = PlayerPrefs.GetString(Key, string.Empty);
+        _data = stored.Length == 0 ? new GameData() : Read(stored);
+        return _data;
+    }
+
+    /// <summary>Writes the whole record under "game_data" and flushes the store at once.</summary>
+    public void Save()
+    {
+        PlayerPrefs.SetString(Key, Base64Encode(ToString()));
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>The record's JSON text.</summary>
+    public override string ToString() => Json.ToJson(this);
+
+    public static string Base64Encode(string plainText) => Convert.ToBase64String(Encoding.UTF8.GetBytes(plainText));
+
+    public static string Base64Decode(string base64EncodedData) => Encoding.UTF8.GetString(Convert.FromBase64String(base64EncodedData));
+
+    /// <summary>The start of the key under which an unreadable stored text is kept.</summary>
+    public const string UnreadablePrefix = "game_data.unreadable.";
+
+    /// <summary>Forgets the loaded record so the next <see cref="GetData"/> reads the store again (tests only).</summary>
+    internal static void Drop() => _data = null;
+
+    private static GameData Read(string stored)
+    {
+        GameData? record = null;
+        try
+        {
+            record = Json.FromJson<GameData>(Base64Decode(stored));
+        }
+        catch (Exception e) when (e is FormatException or DecoderFallbackException or System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
+        {
+            record = null;
+        }
+
+        if (record is null)
+        {
+            KeepAside(stored);
+            return new GameData();
+        }
+
+        record.FillMissing();
+        return record;
+    }
+
+    // A record from an older version, or one with nulls written in, gets the defaults for what it lacks.
+    private void FillMissing()
+    {
+        language ??= "en";
+        EndgameDoneData ??= string.Empty;
+        savedGame ??= new SavedGameData();
+        savedGame.lastSaveGame ??= [];
+        savedGame.lastSaveGamePlus ??= [];
+    }
+
+    // The unreadable text is kept under a key of its own, stamped with the time, before any save
+    // can replace it under "game_data"; both reach the disk together with the next flush.
+    private static void KeepAside(string stored)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var key = UnreadablePrefix + stamp;
+        PlayerPrefs.SetString(key, stored);
+        Log.Info($"The saved game data could not be read; a fresh record is used and the old text is kept under {key}");
+    }
+}

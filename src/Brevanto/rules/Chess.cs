@@ -1,0 +1,91 @@
+using System.Numerics;
+using Brevanto.Match;
+using Brevanto.Platform;
+
+namespace Brevanto.Rules;
+
+/// <summary>
+/// A piece on the board. The base knows the piece's identity and has no moves of its own;
+/// each kind's subclass lists its squares on any grid, so the rules can run on trial copies.
+/// </summary>
+public partial class Chess : Behaviour
+{
+    /// <summary>The FEN letter: upper case for White, lower case for Black.</summary>
+    public char Sign = 'r';
+    public ChessGroup chessGroup;
+    public ChessType chessType;
+
+    /// <summary>The piece's record; its square is the piece's logical square.</summary>
+    public ChessModel chessModel = new();
+
+    /// <summary>The promotion choice attached to the move this piece is about to make.</summary>
+    public byte promoteCode;
+
+    /// <summary>Whether this object has already entered its record into the match state.</summary>
+    private bool registered;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Register();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        OnShown();
+    }
+
+    /// <summary>Called each time this piece has completed a move.</summary>
+    public virtual void OnChessAfterMoved()
+    {
+    }
+
+    /// <summary>The squares this piece may go to on <paramref name="tempMatrix"/> (indexed [y, x]), own king's safety not tested.</summary>
+    public virtual List<Vector2> GetMovablePoint(Chess?[,] tempMatrix) => [];
+
+    /// <summary>The same on the controller's live grid; none while no controller exists.</summary>
+    public virtual List<Vector2> GetMovablePoint() =>
+        BoardManager.instance is { } board ? GetMovablePoint(board.ChessMatrix) : [];
+
+    public virtual bool IsMoveable(int x, int y) => true;
+
+    public bool IsPawn() => chessType is >= ChessType.Pawn1 and <= ChessType.Pawn8;
+
+    /// <summary>Resets the per-game rule state; showing a piece again starts its game afresh.</summary>
+    protected virtual void OnShown()
+    {
+    }
+
+    /// <summary>
+    /// Creates this object's own record and enters it into its side's list while that list
+    /// holds fewer than sixteen; a piece copied later (a promotion) keeps its record to itself.
+    /// </summary>
+    internal void Register()
+    {
+        if (registered)
+        {
+            return;
+        }
+
+        TakeOwnRecord();
+        var list = ChessOnline.instance.ListOf(chessGroup);
+        if (list is { Count: < ChessOnline.PiecesPerSide })
+        {
+            list.Add(chessModel);
+        }
+    }
+
+    /// <summary>Gives this object a fresh record of its own, without entering it into any list.</summary>
+    internal void TakeOwnRecord()
+    {
+        registered = true;
+        chessModel = new ChessModel { chessGroup = chessGroup, type = chessType, monoObject = this };
+    }
+
+    /// <summary>True when (x, y) lies on the board.</summary>
+    protected static bool OnBoard(int x, int y) => (uint)x < 8 && (uint)y < 8;
+
+    /// <summary>True when <paramref name="other"/> is a piece of the other side.</summary>
+    protected bool IsEnemy(Chess? other) => other is not null && other.chessGroup != chessGroup;
+}

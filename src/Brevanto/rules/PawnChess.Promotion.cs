@@ -1,0 +1,58 @@
+using Brevanto.Match;
+using Brevanto.Platform;
+
+namespace Brevanto.Rules;
+
+public sealed partial class PawnChess
+{
+    /// <summary>
+    /// A new piece of <paramref name="type"/> (queen, rook, bishop or knight) and this pawn's side,
+    /// copied from the controller's template under the pawn's parent and standing on the pawn's square;
+    /// none for any other type or when no template is at hand. The pawn itself is left unchanged.
+    /// </summary>
+    public Chess? PromoteTo(ChessType type)
+    {
+        var board = BoardManager.instance;
+        if (board is null)
+        {
+            return null;
+        }
+
+        var templates = type switch
+        {
+            ChessType.Queen => board.queen,
+            ChessType.Bishop1 => board.bishop,
+            ChessType.Knight1 => board.knight,
+            ChessType.Rook1 => board.rook,
+            _ => null,
+        };
+        var side = chessGroup == ChessGroup.Black ? 1 : 0;
+        if (templates is null || templates.Length <= side || templates[side] is not { } template)
+        {
+            return null;
+        }
+
+        var copyObject = SceneObject.Instantiate(template.SceneObject, SceneObject.Transform.Parent?.SceneObject);
+        if (copyObject.GetComponent<Chess>() is not { } copy)
+        {
+            return null;
+        }
+
+        // The copy's record is its own, whatever the copy took over from the template;
+        // its side's list is full by now, so it stays out of it.
+        copy.TakeOwnRecord();
+        copy.chessModel.x = chessModel.x;
+        copy.chessModel.y = chessModel.y;
+        return copy;
+    }
+
+    /// <summary>The same by FEN letter: Q, R, B or N of either case; any other letter gives none.</summary>
+    public Chess? PromoteTo(char sign) => char.ToUpperInvariant(sign) switch
+    {
+        'Q' => PromoteTo(ChessType.Queen),
+        'R' => PromoteTo(ChessType.Rook1),
+        'B' => PromoteTo(ChessType.Bishop1),
+        'N' => PromoteTo(ChessType.Knight1),
+        _ => null,
+    };
+}

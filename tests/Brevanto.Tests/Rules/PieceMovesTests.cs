@@ -1,0 +1,238 @@
+using System.Numerics;
+using Brevanto.Rules;
+using Brevanto.Tests.Support;
+using static Brevanto.Tests.Support.TestBoard;
+
+namespace Brevanto.Tests.Rules;
+
+[Collection(MatchStateCollection.Name)]
+public sealed class PieceMovesTests
+{
+    [Fact]
+    public void Knight_in_the_corner_has_two_squares_in_table_order()
+    {
+        using var board = Create();
+        board.Clear();
+        var knight = board.Put<KnightChess>('N', 0, 0);
+
+        Assert.Equal(Squares((1, 2), (2, 1)), knight.GetMovablePoint(board.Grid));
+    }
+
+    [Fact]
+    public void Rook_ray_stops_before_an_own_piece_and_on_an_enemy()
+    {
+        using var board = Create();
+        board.Clear();
+        var rook = board.Put<RookChess>('R', 0, 0);
+        board.Put<PawnChess>('P', 0, 3);
+        board.Put<KnightChess>('n', 5, 0);
+
+        Assert.Equal(Squares((0, 1), (0, 2), (1, 0), (2, 0), (3, 0), (4, 0), (5, 0)), rook.GetMovablePoint(board.Grid));
+    }
+
+    [Fact]
+    public void King_steps_come_in_table_order()
+    {
+        using var board = Create();
+        board.Clear();
+        var king = board.Put<KingChess>('K', 4, 4);
+        king.isFirstMove = false;
+
+        Assert.Equal(
+            Squares((3, 3), (5, 3), (3, 5), (5, 5), (5, 4), (3, 4), (4, 5), (4, 3)),
+            king.GetMovablePoint(board.Grid));
+    }
+
+    [Theory]
+    [InlineData(null, new[] { 4, 2, 4, 3 })]
+    [InlineData(2, new int[0])]
+    [InlineData(3, new[] { 4, 2 })]
+    public void White_pawn_double_step_needs_both_squares_free(int? blockedRank, int[] expected)
+    {
+        using var board = Create();
+        board.Clear();
+        var pawn = board.Put<PawnChess>('P', 4, 1);
+        if (blockedRank is { } rank)
+        {
+            board.Put<KnightChess>('n', 4, rank);
+        }
+
+        Assert.Equal(Pairs(expected), pawn.GetMovablePoint(board.Grid));
+    }
+
+    [Fact]
+    public void Moved_pawn_has_no_double_step_and_black_pawn_goes_down()
+    {
+        using var board = Create();
+        board.Clear();
+        var pawn = board.Put<PawnChess>('p', 2, 6);
+        Assert.Equal(Squares((2, 5), (2, 4)), pawn.GetMovablePoint(board.Grid));
+
+        pawn.OnChessAfterMoved();
+        Assert.Equal(Squares((2, 5)), pawn.GetMovablePoint(board.Grid));
+    }
+
+    [Fact]
+    public void Pawn_captures_left_first_and_never_its_own_side()
+    {
+        using var board = Create();
+        board.Clear();
+        var pawn = board.Put<PawnChess>('P', 3, 3);
+        board.Put<KnightChess>('n', 4, 4);
+        board.Put<KnightChess>('n', 2, 4);
+        board.Put<BishopChess>('B', 3, 4);
+
+        Assert.Equal(Squares((2, 4), (4, 4)), pawn.GetMovablePoint(board.Grid));
+    }
+
+    [Fact]
+    public void En_passant_is_offered_only_right_after_the_double_step()
+    {
+        using var board = Create();
+        var play = new RulesPlay(board);
+        board.Clear();
+        var white = board.Put<PawnChess>('P', 4, 4);
+        board.Put<PawnChess>('p', 3, 6);
+        board.Put<KingChess>('K', 0, 0);
+        board.Put<KingChess>('k', 7, 7);
+        play.ToMove = ChessGroup.Black;
+
+        play.Make(Move(play, 3, 6, 3, 4));
+        Assert.Contains(new Vector2(3, 5), white.GetMovablePoint(board.Grid));
+
+        play.Make(Move(play, 0, 0, 0, 1));
+        play.Make(Move(play, 7, 7, 7, 6));
+        Assert.DoesNotContain(new Vector2(3, 5), white.GetMovablePoint(board.Grid));
+    }
+
+    [Fact]
+    public void Pawn_that_made_two_single_steps_cannot_be_taken_in_passing()
+    {
+        using var board = Create();
+        var play = new RulesPlay(board);
+        board.Clear();
+        var white = board.Put<PawnChess>('P', 4, 4);
+        board.Put<PawnChess>('p', 3, 5);
+        board.Put<KingChess>('K', 0, 0);
+        board.Put<KingChess>('k', 7, 7);
+        play.ToMove = ChessGroup.Black;
+
+        // One step made earlier, one now: the last mover, but with two moves made.
+        ((PawnChess)board.At(3, 5)!).moveNumber = 1;
+        play.Make(Move(play, 3, 5, 3, 4));
+
+        Assert.DoesNotContain(new Vector2(3, 5), white.GetMovablePoint(board.Grid));
+    }
+
+    public static TheoryData<string, bool, bool, int[]> CastlingCases => new()
+    {
+        // description, king checked, rooks moved, expected castling squares (x pairs on rank 0)
+        { "both sides free", false, false, [2, 6] },
+        { "king in check", true, false, [] },
+        { "rooks have moved", false, true, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(CastlingCases))]
+    public void Castling_squares_follow_the_steps(string description, bool isChecked, bool rooksMoved, int[] castleFiles)
+    {
+        _ = description;
+        using var board = Create();
+        board.Clear();
+        var king = board.Put<KingChess>('K', 4, 0);
+        var rookA = board.Put<RookChess>('R', 0, 0);
+        var rookH = board.Put<RookChess>('R', 7, 0);
+        king.isChecked = isChecked;
+        if (rooksMoved)
+        {
+            rookA.OnChessAfterMoved();
+            rookH.OnChessAfterMoved();
+        }
+
+        var points = king.GetMovablePoint(board.Grid);
+        var steps = Squares((3, 1), (5, 1), (5, 0), (3, 0), (4, 1));
+        Assert.Equal(steps, points.Take(steps.Count));
+        Assert.Equal(castleFiles.Select(x => new Vector2(x, 0)), points.Skip(steps.Count));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Queen_side_castling_needs_b_c_and_d_files_empty(int blockedFile)
+    {
+        using var board = Create();
+        board.Clear();
+        var king = board.Put<KingChess>('K', 4, 0);
+        board.Put<RookChess>('R', 0, 0);
+        board.Put<KnightChess>('N', blockedFile, 0);
+
+        Assert.DoesNotContain(new Vector2(2, 0), king.GetMovablePoint(board.Grid));
+    }
+
+    [Fact]
+    public void King_never_castles_with_a_rook_of_the_other_side()
+    {
+        using var board = Create();
+        board.Clear();
+        var king = board.Put<KingChess>('k', 4, 7);
+        board.Put<RookChess>('R', 7, 7);
+        board.Put<RookChess>('r', 0, 7);
+
+        var points = king.GetMovablePoint(board.Grid);
+
+        Assert.Contains(new Vector2(2, 7), points);
+        Assert.DoesNotContain(new Vector2(6, 7), points);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    public void Unmoved_king_near_the_edge_lists_no_square_off_the_board(int kingFile)
+    {
+        using var board = Create();
+        board.Clear();
+        var king = board.Put<KingChess>('K', kingFile, 0);
+        board.Put<RookChess>('R', 0, 0);
+        board.Put<RookChess>('R', 7, 0);
+
+        Assert.All(king.GetMovablePoint(board.Grid), p => Assert.InRange(p.X, 0, 7));
+    }
+
+    [Fact]
+    public void Showing_a_piece_again_resets_its_rule_state_but_not_the_check_flag()
+    {
+        using var board = Create();
+        var king = board.Board.redGeneral!;
+        var rook = (RookChess)board.At(0, 0)!;
+        var pawn = (PawnChess)board.At(4, 1)!;
+        king.OnChessAfterMoved();
+        king.isChecked = true;
+        rook.OnChessAfterMoved();
+        pawn.OnChessAfterMoved();
+
+        foreach (var piece in new Chess[] { king, rook, pawn })
+        {
+            piece.SceneObject.SetActive(false);
+            piece.SceneObject.SetActive(true);
+        }
+
+        Assert.True(king.isFirstMove);
+        Assert.True(king.isChecked);
+        Assert.True(rook.IsFirstMove);
+        Assert.Equal(0, pawn.moveNumber);
+    }
+
+    [Fact]
+    public void Black_pawn_walks_down_and_white_pawn_up()
+    {
+        using var board = Create();
+        Assert.All(TestBoard.State.chessBlue.Select(m => m.monoObject).OfType<PawnChess>(), p => Assert.Equal(-1, p.direction));
+        Assert.All(TestBoard.State.chessRed.Select(m => m.monoObject).OfType<PawnChess>(), p => Assert.Equal(1, p.direction));
+    }
+
+    private static PlayedMove Move(RulesPlay play, int fromX, int fromY, int toX, int toY) =>
+        play.LegalMoves().Single(m => m.FromX == fromX && m.FromY == fromY && m.ToX == toX && m.ToY == toY);
+
+    private static List<Vector2> Pairs(int[] flat) => [.. flat.Chunk(2).Select(p => new Vector2(p[0], p[1]))];
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Brevanto.Match;
+using Brevanto.Platform;
+using Brevanto.Rules;
+
+namespace Brevanto.Tests.Support;
+
+/// <summary>
+/// A board laid out as the game scene lays it out: the controller, sixteen pieces per side in
+/// type order, and the hidden promotion templates. Squares are (x, y) from a1 = (0, 0).
+/// </summary>
+internal sealed class TestBoard : IDisposable
+{
+    private static readonly (ChessType Type, char Sign)[] Layout =
+    [
+        (ChessType.King, 'K'), (ChessType.Queen, 'Q'), (ChessType.Bishop1, 'B'), (ChessType.Bishop2, 'B'),
+        (ChessType.Knight1, 'N'), (ChessType.Knight2, 'N'), (ChessType.Rook1, 'R'), (ChessType.Rook2, 'R'),
+        (ChessType.Pawn1, 'P'), (ChessType.Pawn2, 'P'), (ChessType.Pawn3, 'P'), (ChessType.Pawn4, 'P'),
+        (ChessType.Pawn5, 'P'), (ChessType.Pawn6, 'P'), (ChessType.Pawn7, 'P'), (ChessType.Pawn8, 'P'),
+    ];
+
+    private readonly TestWorld world;
+
+    private TestBoard(TestWorld world, ChessMode mode)
+    {
+        this.world = world;
+        State.chessMode = mode;
+        var boardObject = new SceneObject("Board");
+        Board = boardObject.AddComponent<BoardManager>();
+        foreach (var group in new[] { ChessGroup.White, ChessGroup.Black })
+        {
+            foreach (var (type, sign) in Layout)
+            {
+                var letter = group == ChessGroup.White ? sign : char.ToLowerInvariant(sign);
+                var piece = CreatePiece(type, letter, group, boardObject, show: true);
+                if (piece is KingChess king)
+                {
+                    if (group == ChessGroup.White)
+                    {
+                        Board.redGeneral = king;
+                    }
+                    else
+                    {
+                        Board.blueGeneral = king;
+                    }
+                }
+            }
+        }
+
+        for (var side = 0; side < 2; side++)
+        {
+            var group = side == 0 ? ChessGroup.White : ChessGroup.Black;
+            Board.queen[side] = Template<QueenChess>('Q', ChessType.Queen, group, boardObject);
+            Board.rook[side] = Template<RookChess>('R', ChessType.Rook1, group, boardObject);
+            Board.bishop[side] = Template<BishopChess>('B', ChessType.Bishop1, group, boardObject);
+            Board.knight[side] = Template<KnightChess>('N', ChessType.Knight1, group, boardObject);
+        }
+
+        State.Reset();
+        RebuildGrid();
+    }
+
+    public BoardManager Board { get; }
+
+    public static ChessOnline State => ChessOnline.instance;
+
+    public Chess?[,] Grid => Board.ChessMatrix;
+
+    public string DataFolder => world.DataFolder;
+
+    /// <summary>Every regular piece of both sides, White's first.</summary>
+    public IEnumerable<Chess> Pieces =>
+        State.chessRed.Concat(State.chessBlue).Select(m => m.monoObject!);
+
+    /// <summary>A fresh run with the standard start position laid out.</summary>
+    public static TestBoard Create(ChessMode mode = ChessMode.Handicap) => new(TestWorld.Start(), mode);
+
+    public static Chess CreatePiece(ChessType type, char sign, ChessGroup group, SceneObject? parent, bool show) =>
+        char.ToUpperInvariant(sign) switch
+        {
+            'K' => Chess.Create<KingChess>(sign.ToString(), sign, group, type, parent, show),
+            'Q' => Chess.Create<QueenChess>(sign.ToString(), sign, group, type, parent, show),
+            'R' => Chess.Create<RookChess>(sign.ToString(), sign, group, type, parent, show),
+            'B' => Chess.Create<BishopChess>(sign.ToString(), sign, group, type, parent, show),
+            'N' => Chess.Create<KnightChess>(sign.ToString(), sign, group, type, parent, show),
+            _ => Chess.Create<PawnChess>(sign.ToString(), sign, group, type, parent, show),
+        };
+
+    /// <summary>Places a FEN text as the game does and rebuilds the grid from the shown pieces.</summary>
+    public void PlaceFen(string fen)
+    {
+        State.SetFenPosition(fen);
+        RebuildGrid();
+    }
+
+    /// <summary>Hides every piece and empties the grid.</summary>
+    public void Clear()
+    {
+        foreach (var piece in Pieces)
+        {
+            piece.SceneObject.SetActive(false);
+        }
+
+        Board.ChessMatrix = new Chess?[8, 8];
+    }
+
+    /// <summary>Shows a hidden piece of this FEN letter on (x, y) of the grid.</summary>
+    public T Put<T>(char sign, int x, int y)
+        where T : Chess
+    {
+        var piece = Pieces.First(p => p.Sign == sign && !p.SceneObject.ActiveSelf);
+        piece.chessModel.x = (byte)x;
+        piece.chessModel.y = (byte)y;
+        piece.SceneObject.SetActive(true);
+        Grid[y, x] = piece;
+        return (T)piece;
+    }
+
+    public Chess? At(int x, int y) => Grid[y, x];
+
+    /// <summary>The grid from the shown pieces and the promoted ones, as the controller rebuilds it.</summary>
+    public void RebuildGrid()
+    {
+        Board.ChessMatrix = new Chess?[8, 8];
+        foreach (var piece in Pieces.Where(p => p.SceneObject.ActiveSelf).Concat(Board.promotedChess))
+        {
+            Grid[piece.chessModel.y, piece.chessModel.x] = piece;
+        }
+    }
+
+    public static List<Vector2> Squares(params (int X, int Y)[] squares) => [.. squares.Select(s => new Vector2(s.X, s.Y))];
+
+    public void Dispose() => world.Dispose();
+
+    private static Chess Template<T>(char sign, ChessType type, ChessGroup group, SceneObject parent)
+        where T : Chess, new()
+    {
+        var letter = group == ChessGroup.White ? sign : char.ToLowerInvariant(sign);
+        return Chess.Create<T>("template " + letter, letter, group, type, parent, show: false);
+    }
+}
