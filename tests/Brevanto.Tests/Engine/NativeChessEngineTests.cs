@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Brevanto.Rules;
 using Brevanto.Rules.Engine;
 
 namespace Brevanto.Tests.Engine;
@@ -33,6 +34,21 @@ public sealed class NativeChessEngineTests
 
         EngineGameScript.PlayOpening();
         EngineGameScript.PlayPromotion();
+    }
+
+    [Fact]
+    public void A_bad_buffer_is_refused_without_ending_the_process()
+    {
+        using var scope = new EngineBindingScope(new NativeChessEngine(NativeEngineBuild.Folder));
+        AIEngine.InitGame();
+        AIEngine.SetFen(AIEngine.StartFen);
+
+        // An exception unwinding into a C caller would end this process.
+        Assert.Equal(-1, AIEngine.Library.humanMove(0, -1));
+        AIEngine.Library.setFen(0, -1);
+
+        Assert.NotEqual(-1, EngineGameScript.Move("e2e4"));
+        AIEngine.FreeEngine();
     }
 
     [Fact]
