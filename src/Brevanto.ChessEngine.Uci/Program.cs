@@ -2,5 +2,19 @@ namespace Brevanto.ChessEngine.Uci;
 
 internal static class Program
 {
-    private static int Main() => 0;
+    private static int Main(string[] args)
+    {
+        var session = new UciSession(Console.Out);
+        if (args.Length > 0)
+        {
+            // "brevanto-uci bench" and the like run one command and exit, as other engines do.
+            session.Handle(string.Join(' ', args));
+            session.WaitForSearch();
+            return 0;
+        }
+
+        session.WarmUp();
+        session.Run(Console.In);
+        return 0;
+    }
 }

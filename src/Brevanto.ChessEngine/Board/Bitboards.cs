@@ -27,6 +27,11 @@ public static class Bitboards
             PawnTable[64 + sq] = Leaper(f, r, [(-1, -1), (1, -1)]);
         }
 
+        FillLines();
+    }
+
+    private static void FillLines()
+    {
         for (int a = 0; a < 64; a++)
         {
             for (int b = 0; b < 64; b++)
