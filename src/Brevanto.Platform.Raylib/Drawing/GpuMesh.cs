@@ -9,28 +9,32 @@ namespace Brevanto.Platform.Raylib;
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
-    private Mesh mesh;
+    private Raylib_cs.Mesh mesh;
     private bool loaded;
 
-    private GpuMesh(Mesh mesh)
+    private GpuMesh(Raylib_cs.Mesh mesh)
     {
         this.mesh = mesh;
         loaded = true;
     }
 
-    public Mesh Mesh => mesh;
+    public Raylib_cs.Mesh Mesh => mesh;
 
-    public static GpuMesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> texCoords, ReadOnlySpan<int> indices)
+    public static GpuMesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> texCoords, ReadOnlySpan<int> indices, ReadOnlySpan<Raylib_cs.Color> colors = default)
     {
         var indexed = positions.Length <= ushort.MaxValue;
         var vertexCount = indexed ? positions.Length : indices.Length;
-        var mesh = new Mesh(vertexCount, indices.Length / 3);
+        var mesh = new Raylib_cs.Mesh(vertexCount, indices.Length / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
         var v = mesh.VerticesAs<Vector3>();
         var n = mesh.NormalsAs<Vector3>();
         var t = mesh.TexCoordsAs<Vector2>();
+        var withColors = colors.Length == positions.Length && colors.Length > 0;
+        if (withColors)
+            mesh.AllocColors();
+        var c = withColors ? mesh.ColorsAs<Raylib_cs.Color>() : default;
         if (indexed)
         {
             positions.CopyTo(v);
@@ -38,6 +42,8 @@ internal sealed unsafe class GpuMesh : IDisposable
                 normals.CopyTo(n);
             if (texCoords.Length == positions.Length)
                 texCoords.CopyTo(t);
+            if (withColors)
+                colors.CopyTo(c);
             mesh.AllocIndices();
             var ix = mesh.IndicesAs<ushort>();
             for (var i = 0; i < indices.Length; i++)
@@ -51,6 +57,8 @@ internal sealed unsafe class GpuMesh : IDisposable
                 v[i] = positions[k];
                 n[i] = k < normals.Length ? normals[k] : Vector3.UnitY;
                 t[i] = k < texCoords.Length ? texCoords[k] : Vector2.Zero;
+                if (withColors)
+                    c[i] = colors[k];
             }
         }
         Rl.UploadMesh(ref mesh, false);

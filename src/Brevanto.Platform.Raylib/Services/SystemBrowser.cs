@@ -6,8 +6,19 @@ namespace Brevanto.Platform.Raylib;
 /// Opens web addresses in the system browser. Only absolute http and https addresses pass, and the
 /// address goes to the opener as one argument (never through a shell), so no text can run a command.
 /// </summary>
-public static class SystemBrowser
+public sealed class SystemBrowser : IUrlOpener
 {
+    private readonly Action<string>? log;
+
+    public SystemBrowser(Action<string>? log = null) => this.log = log;
+
+    /// <summary>Opens an address the platform has already checked; checked here once more, as this is where a command starts.</summary>
+    public bool Open(Uri url)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        return Open(url.OriginalString, log);
+    }
+
     /// <summary>The address as it will be handed over, or null when it is not an http/https address.</summary>
     public static Uri? Validate(string? url)
     {

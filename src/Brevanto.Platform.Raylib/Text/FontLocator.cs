@@ -21,6 +21,18 @@ public static class FontLocator
         "arial.ttf",
     ];
 
+    /// <summary>Bold faces of the same families, in the same order.</summary>
+    public static readonly IReadOnlyList<string> PreferredBoldFiles =
+    [
+        "DejaVuSans-Bold.ttf",
+        "LiberationSans-Bold.ttf",
+        "NotoSans-Bold.ttf",
+        "segoeuib.ttf",
+        "Helvetica-Bold.ttf",
+        "Arial Bold.ttf",
+        "arialbd.ttf",
+    ];
+
     public static readonly IReadOnlyList<string> PreferredFamilies =
     [
         "DejaVu Sans", "Liberation Sans", "Noto Sans", "Segoe UI", "Helvetica", "sans-serif",
@@ -29,15 +41,19 @@ public static class FontLocator
     /// <summary>Finds a font with the real folders of this machine and the real fc-match.</summary>
     public static string? FindSystemFont() => Find(SystemFontFolders(), RunFcMatch);
 
+    /// <summary>A bold face of a preferred family, or null (bold text is then drawn from the regular face).</summary>
+    public static string? FindSystemBoldFont() => Find(SystemFontFolders(), family => RunFcMatch(family + ":bold"), PreferredBoldFiles);
+
     /// <summary>
     /// Finds a font in the given folders (searched recursively), asking <paramref name="fcMatch"/>
     /// (family name in, file path or null out) only when no preferred file is found there.
     /// </summary>
-    public static string? Find(IEnumerable<string> folders, Func<string, string?>? fcMatch)
+    public static string? Find(IEnumerable<string> folders, Func<string, string?>? fcMatch, IReadOnlyList<string>? files = null)
     {
         ArgumentNullException.ThrowIfNull(folders);
+        files ??= PreferredFiles;
         var existing = folders.Where(Directory.Exists).Distinct(StringComparer.Ordinal).ToList();
-        foreach (var file in PreferredFiles)
+        foreach (var file in files)
         {
             foreach (var folder in existing)
             {

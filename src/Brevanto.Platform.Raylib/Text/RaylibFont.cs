@@ -57,7 +57,7 @@ internal sealed class RaylibFont : IDisposable
     public Vector2 Measure(string text, float size) =>
         string.IsNullOrEmpty(text) ? new Vector2(0, size) : Rl.MeasureTextEx(Font, text, size, Spacing(size));
 
-    public void Draw(string text, Vector2 position, float size, Color color)
+    public void Draw(string text, Vector2 position, float size, Raylib_cs.Color color)
     {
         if (!string.IsNullOrEmpty(text))
             Rl.DrawTextEx(Font, text, position, size, Spacing(size), color);

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Brevanto.Platform.Raylib;
+
+/// <summary>
+/// Draws the 3D part of a frame for every shown camera, in ascending depth: opaque meshes, then
+/// translucent meshes far to near, then sprites by sorting order. The UI goes on top afterwards.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
+
+    private readonly GpuCache cache;
+    private readonly LitShader lit;
+    private Material litMaterial;
+    private Material unlitMaterial;
+
+    public SceneRenderer(GpuCache cache, Action<string>? log)
+    {
+        this.cache = cache;
+        lit = LitShader.Load(log);
+        litMaterial = Rl.LoadMaterialDefault();
+        litMaterial.Shader = lit.Shader;
+        unlitMaterial = Rl.LoadMaterialDefault();
+    }
+
+    public bool IsLit => lit.IsLit;
+
+    /// <summary>Draws every camera's view. <paramref name="shake"/> nudges the views (the desktop vibration).</summary>
+    public void Draw(World world, Vector2 screen, Vector2 shake)
+    {
+        var cameras = world.ComponentsOf<Camera>().Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToList();
+        if (cameras.Count == 0)
+        {
+            Rl.ClearBackground(Raylib_cs.Color.Black);
+            return;
+        }
+        var renderWidth = Rl.GetRenderWidth();
+        var renderHeight = Rl.GetRenderHeight();
+        var first = true;
+        foreach (var camera in cameras)
+        {
+            var rect = camera.PixelRect(screen);
+            if (rect.Width <= 0 || rect.Height <= 0)
+                continue;
+            if (camera.ClearColor)
+            {
+                var bg = GpuCache.ToRaylib(camera.BackgroundColor with { A = 1 });
+                if (first && rect.Width >= screen.X && rect.Height >= screen.Y)
+                    Rl.ClearBackground(bg);
+                else
+                    Rl.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), bg);
+            }
+            else if (first)
+            {
+                Rl.ClearBackground(Raylib_cs.Color.Black);
+            }
+            first = false;
+
+            // The window may have more pixels than screen units (high-density displays).
+            var sx = renderWidth / MathF.Max(screen.X, 1);
+            var sy = renderHeight / MathF.Max(screen.Y, 1);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.Viewport((int)(rect.X * sx), (int)((screen.Y - rect.Y - rect.Height) * sy), (int)(rect.Width * sx), (int)(rect.Height * sy));
+            DrawCamera(world, camera, rect.Width / rect.Height, shake);
+            Rlgl.Viewport(0, 0, renderWidth, renderHeight);
+        }
+    }
+
+    private void DrawCamera(World world, Camera camera, float aspect, Vector2 shake)
+    {
+        var view = camera.ViewMatrix * Matrix4x4.CreateTranslation(shake.X, shake.Y, 0);
+        var projection = GlMatrices.Projection(camera, aspect);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(GlMatrices.ForRaylib(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(GlMatrices.ForRaylib(view));
+        Rlgl.EnableDepthTest();
+        // The platform's world is left-handed (the view flips z), so windings arrive mirrored: draw both sides.
+        Rlgl.DisableBackfaceCulling();
+
+        SetLights(world, camera);
+        var cameraPosition = camera.Transform.Position;
+        var renderers = world.ComponentsOf<MeshRenderer>().Where(r => r.IsActiveAndEnabled && r.Mesh is not null).ToList();
+        foreach (var r in renderers.Where(r => r.Color.A >= 0.999f))
+            DrawMesh(r);
+        var translucent = renderers.Where(r => r.Color.A < 0.999f && r.Color.A > 0.001f)
+            .OrderByDescending(r => Vector3.DistanceSquared(r.WorldMatrix.Translation, cameraPosition))
+            .ToList();
+        if (translucent.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var r in translucent)
+                DrawMesh(r);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+        DrawSprites(world);
+
+        Rlgl.EnableBackfaceCulling();
+        Rl.EndMode3D(); // restores the 2D projection and turns the depth test off
+    }
+
+    private void SetLights(World world, Camera camera)
+    {
+        var light = world.ComponentsOf<Light>().FirstOrDefault(l => l.IsActiveAndEnabled);
+        var direction = light?.Direction is { } d && d.LengthSquared() > 1e-8f ? d : DefaultLightDirection;
+        var color = light is null ? new Vector3(0.85f) : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+        var ambient = new Vector3(world.AmbientLight.R, world.AmbientLight.G, world.AmbientLight.B);
+        lit.SetLight(direction, color, ambient, camera.Transform.Up, 48f);
+        lit.SetViewPosition(camera.Transform.Position);
+    }
+
+    private void DrawMesh(MeshRenderer renderer)
+    {
+        var gpu = cache.Mesh(renderer.Mesh!);
+        if (gpu is null)
+            return;
+        var material = renderer.Unlit || !lit.IsLit ? unlitMaterial : litMaterial;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = GpuCache.ToRaylib(renderer.Color);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = renderer.Texture is { } t ? cache.Texture(t) : GpuCache.White;
+        Rl.DrawMesh(gpu.Mesh, material, GlMatrices.ForRaylib(renderer.WorldMatrix));
+    }
+
+    private void DrawSprites(World world)
+    {
+        var sprites = world.ComponentsOf<SpriteRenderer>()
+            .Where(s => s.IsActiveAndEnabled && s.Sprite is not null && s.Color.A > 0.001f)
+            .Select((s, i) => (s, i))
+            .OrderBy(p => p.s.SortingOrder)
+            .ThenBy(p => p.i)
+            .Select(p => p.s)
+            .ToList();
+        if (sprites.Count == 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var s in sprites)
+        {
+            var corners = s.WorldCorners();
+            var (uv0, uv1) = s.Sprite!.UvRect;
+            var texture = cache.Texture(s.Sprite.Texture);
+            var c = GpuCache.ToRaylib(s.Color);
+            Rlgl.SetTexture(texture.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            // Corners come bottom-left, bottom-right, top-right, top-left; texture rows run top down.
+            Vertex(corners[0], uv0.X, uv1.Y);
+            Vertex(corners[1], uv1.X, uv1.Y);
+            Vertex(corners[2], uv1.X, uv0.Y);
+            Vertex(corners[3], uv0.X, uv0.Y);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+
+        static void Vertex(Vector3 p, float u, float v)
+        {
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+    }
+
+    public void Dispose()
+    {
+        lit.Dispose();
+        // The materials' shaders and textures belong to the cache and the shader wrapper.
+        Rl.MemFree(litMaterial.Maps);
+        Rl.MemFree(unlitMaterial.Maps);
+    }
+}

@@ -1,0 +1,151 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Brevanto.Platform.Raylib;
+
+/// <summary>
+/// The desktop host: a resizable Raylib window running the world on real time at 60 frames per second,
+/// drawing lit meshes, sprites and the UI, feeding mouse, touch and keys to the platform, and playing
+/// sounds when an audio device is there.
+/// </summary>
+public sealed partial class RaylibHost : GameHost
+{
+    public const string Title = "Brevanto";
+    public const int FramesPerSecond = 60;
+
+    private readonly HostOptions hostOptions;
+    private readonly Stopwatch clock = new();
+    private readonly ViewShake shake = new();
+    private GpuCache? cache;
+    private SceneRenderer? scene;
+    private UiPainter? ui;
+    private RaylibFont? regularFont;
+    private RaylibFont? boldFont;
+    private RaylibAudioDevice? audio;
+    private bool windowOpen;
+    private bool disposed;
+
+    public RaylibHost(HostOptions options, Action<string>? logSink = null)
+        : base(new GameHostOptions
+        {
+            DataFolder = (options ?? throw new ArgumentNullException(nameof(options))).DataDir,
+            ScreenSize = new System.Numerics.Vector2(options.Width, options.Height),
+            LogSink = logSink,
+        })
+    {
+        hostOptions = options;
+        UrlOpener = new SystemBrowser(Log.Info);
+    }
+
+    /// <summary>True when meshes are drawn with the lit shader (false: Raylib's unlit fallback).</summary>
+    public bool IsLit => scene?.IsLit ?? false;
+
+    /// <summary>True when sound reaches an audio device.</summary>
+    public bool IsAudible => audio?.IsAudible ?? false;
+
+    /// <summary>The TrueType file the UI text is drawn with; null for Raylib's built-in font.</summary>
+    public string? FontPath => regularFont?.Path;
+
+    /// <summary>
+    /// Opens the window, loads <paramref name="sceneName"/> and runs frames until the window is closed,
+    /// the game quits, or the frame limit is reached; then saves the screenshot if one was asked for.
+    /// </summary>
+    /// <returns>0 on a normal end; 1 when a requested screenshot could not be written.</returns>
+    public int Run(string sceneName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(sceneName);
+        MakeCurrent();
+        OpenWindow();
+        SetScreenSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        SceneManager.Load(sceneName);
+
+        var shotSaved = hostOptions.ScreenshotPath is null;
+        var inBackground = IsInBackground();
+        var framesRun = 0;
+        var last = 0.0;
+        clock.Restart();
+        while (true)
+        {
+            if (Rl.WindowShouldClose() || framesRun + 1 >= hostOptions.Frames)
+                RequestQuit();
+
+            var background = IsInBackground();
+            if (background != inBackground)
+            {
+                inBackground = background;
+                DispatchPause(background);
+            }
+
+            var now = clock.Elapsed.TotalSeconds;
+            var elapsed = framesRun == 0 ? 1.0 / FramesPerSecond : now - last;
+            last = now;
+
+            Rl.BeginDrawing();
+            RunFrame(elapsed);
+            framesRun++;
+            audio?.Update();
+            var lastFrame = QuitRequested;
+            if (lastFrame && hostOptions.ScreenshotPath is { } path)
+                shotSaved = FrameCapture.Save(path, Log.Info);
+            Rl.EndDrawing();
+            cache?.EndFrame();
+            if (lastFrame)
+                break;
+        }
+        return shotSaved ? 0 : 1;
+    }
+
+    protected override void Vibrate() => shake.Start((float)clock.Elapsed.TotalSeconds);
+
+    protected override void TargetFrameRateChanged(int framesPerSecond)
+    {
+        if (windowOpen)
+            Rl.SetTargetFPS(framesPerSecond > 0 ? framesPerSecond : FramesPerSecond);
+    }
+
+    private static bool IsInBackground() => !Rl.IsWindowFocused() || Rl.IsWindowMinimized();
+
+    private void OpenWindow()
+    {
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Rl.InitWindow(hostOptions.Width, hostOptions.Height, Title);
+        if (!Rl.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        windowOpen = true;
+        // Escape belongs to the game (its back button), not to Raylib's close shortcut.
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetTargetFPS(FramesPerSecond);
+
+        cache = new GpuCache();
+        scene = new SceneRenderer(cache, Log.Info);
+        regularFont = RaylibFont.Load(FontLocator.FindSystemFont(), Log.Info);
+        var boldPath = FontLocator.FindSystemBoldFont();
+        boldFont = boldPath is null ? RaylibFont.Load(null, null) : RaylibFont.Load(boldPath, Log.Info);
+        var measurer = new RaylibFontMeasurer(regularFont, boldFont);
+        World.FontMeasurer = measurer;
+        ui = new UiPainter(cache, measurer, regularFont, boldFont);
+        audio = RaylibAudioDevice.Open(enabled: true, () => clock.Elapsed.TotalSeconds, Log.Info);
+        AudioDevice = audio;
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        if (disposing && windowOpen)
+        {
+            AudioDevice = null;
+            audio?.Dispose();
+            ui = null;
+            scene?.Dispose();
+            cache?.Dispose();
+            regularFont?.Dispose();
+            boldFont?.Dispose();
+            Rl.CloseWindow();
+            windowOpen = false;
+        }
+        base.Dispose(disposing);
+    }
+}

@@ -1,0 +1,57 @@
+using Raylib_cs;
+
+namespace Brevanto.Platform.Raylib;
+
+/// <summary>The platform's keys and the Raylib keys that produce them.</summary>
+internal static class KeyMap
+{
+    public static IReadOnlyDictionary<Key, KeyboardKey> ToRaylib { get; } = Build();
+
+    private static Dictionary<Key, KeyboardKey> Build()
+    {
+        var map = new Dictionary<Key, KeyboardKey>
+        {
+            [Key.Escape] = KeyboardKey.Escape,
+            [Key.Enter] = KeyboardKey.Enter,
+            [Key.Space] = KeyboardKey.Space,
+            [Key.Backspace] = KeyboardKey.Backspace,
+            [Key.Tab] = KeyboardKey.Tab,
+            [Key.Delete] = KeyboardKey.Delete,
+            [Key.Left] = KeyboardKey.Left,
+            [Key.Right] = KeyboardKey.Right,
+            [Key.Up] = KeyboardKey.Up,
+            [Key.Down] = KeyboardKey.Down,
+            [Key.Home] = KeyboardKey.Home,
+            [Key.End] = KeyboardKey.End,
+            [Key.PageUp] = KeyboardKey.PageUp,
+            [Key.PageDown] = KeyboardKey.PageDown,
+            [Key.LeftShift] = KeyboardKey.LeftShift,
+            [Key.RightShift] = KeyboardKey.RightShift,
+            [Key.LeftControl] = KeyboardKey.LeftControl,
+            [Key.RightControl] = KeyboardKey.RightControl,
+            [Key.LeftAlt] = KeyboardKey.LeftAlt,
+            [Key.RightAlt] = KeyboardKey.RightAlt,
+            [Key.Minus] = KeyboardKey.Minus,
+            [Key.Equal] = KeyboardKey.Equal,
+        };
+        for (var i = 0; i <= 9; i++)
+            map[Key.D0 + i] = KeyboardKey.Zero + i;
+        for (var i = 0; i < 26; i++)
+            map[Key.A + i] = KeyboardKey.A + i;
+        for (var i = 0; i < 12; i++)
+            map[Key.F1 + i] = KeyboardKey.F1 + i;
+        return map;
+    }
+
+    /// <summary>The keys held now, as the platform names them.</summary>
+    public static List<Key> HeldKeys()
+    {
+        var held = new List<Key>();
+        foreach (var (key, raylibKey) in ToRaylib)
+        {
+            if (Rl.IsKeyDown(raylibKey))
+                held.Add(key);
+        }
+        return held;
+    }
+}
