@@ -71,22 +71,24 @@ public sealed class MatchTests
         Assert.Equal((table.White.SessionId, "d2d4"), await table.NextRelayAsync());
     }
 
-    public static TheoryData<string, string[], string, string> Dropped => new()
+    public static TheoryData<string, string[], int, string, string> Dropped => new()
     {
-        // name, moves played first (alternating from White), a move White sends that must be dropped,
-        // then a good move by the side to move.
-        { "illegal for the piece", [], "e2e5", "e2e4" },
-        { "out of turn", ["e2e4"], "d2d4", "e7e5" },
-        { "empty square", [], "e3e4", "e2e4" },
-        { "opponent's piece", [], "e7e5", "e2e4" },
-        { "off the board", [], "e2i4", "e2e4" },
-        { "ignoring check", ["e2e4", "e7e5", "d2d4", "f8b4"], "g1f3", "c2c3" },
-        { "pinned piece", ["d2d4", "e7e6", "c1d2", "f8b4"], "d2e3", "a2a3" },
+        // name, moves played first (alternating from White), the seat that sends a move which must
+        // be dropped, that move, then a good move by the side to move.
+        { "illegal for the piece", [], 1, "e2e5", "e2e4" },
+        { "out of turn", ["e2e4"], 1, "d2d4", "e7e5" },
+        { "the opponent's move", [], 2, "e2e4", "d2d4" },
+        { "the opponent's reply", ["e2e4"], 1, "e7e5", "c7c5" },
+        { "empty square", [], 1, "e3e4", "e2e4" },
+        { "opponent's piece", [], 1, "e7e5", "e2e4" },
+        { "off the board", [], 1, "e2i4", "e2e4" },
+        { "ignoring check", ["e2e4", "e7e5", "d2d4", "f8b4"], 1, "g1f3", "c2c3" },
+        { "pinned piece", ["d2d4", "e7e6", "c1d2", "f8b4"], 1, "d2e3", "a2a3" },
     };
 
     [Theory]
     [MemberData(nameof(Dropped))]
-    public async Task A_move_the_rules_refuse_is_dropped_for_everyone(string name, string[] before, string refused, string good)
+    public async Task A_move_the_rules_refuse_is_dropped_for_everyone(string name, string[] before, int seat, string refused, string good)
     {
         await using var server = await TestServer.StartAsync();
         await using var table = await Table.SeatAsync(server);
@@ -97,9 +99,10 @@ public sealed class MatchTests
             Assert.Equal(before[i], (await table.NextRelayAsync()).Uci);
         }
 
+        var sender = seat == 1 ? table.White : table.Black;
         var bad = refused[2] == 'i' ? new MakeMoveMessage { fromX = 4, fromY = 1, toX = 8, toY = 3 } : Table.Move(refused);
-        await table.White.SendAsync(bad);
-        await table.White.SyncAsync();
+        await sender.SendAsync(bad);
+        await sender.SyncAsync();
 
         // The next relay anyone sees is the good move, not the refused one.
         var mover = before.Length % 2 == 0 ? table.White : table.Black;

@@ -99,6 +99,18 @@ internal sealed class RawClient : IAsyncDisposable
         await NextAsync<ResponseMessageResult>(r => r.flag == FlagConst.JOIN_ROOM);
     }
 
+    /// <summary>
+    /// Like <see cref="SyncAsync"/> for a connection that may or may not be logged in: logs in, then
+    /// waits for that answer, which can only come after everything sent before it was handled.
+    /// </summary>
+    public async Task SyncAfterLoginAsync()
+    {
+        var marker = Guid.NewGuid().ToString();
+        await SendAsync(new LoginMessage { UserName = TestServer.Alice, Password = TestServer.AlicePassword });
+        await SendAsync(new JoinRoomMessage { roomId = marker });
+        await NextAsync<ResponseMessageResult>(r => r.flag == FlagConst.JOIN_ROOM && r.resultCode != 0);
+    }
+
     private async Task ReadAsync()
     {
         var buffer = new byte[4096];

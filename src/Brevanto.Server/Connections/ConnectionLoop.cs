@@ -126,7 +126,10 @@ internal sealed partial class ConnectionLoop
         }
     }
 
-    /// <summary>Lets queued frames go out, then says goodbye with the reason; a dead peer is simply dropped.</summary>
+    /// <summary>
+    /// Lets queued frames go out, then says goodbye with the reason; ending the request afterwards
+    /// flushes it. A peer that is gone or stuck is dropped.
+    /// </summary>
     private static async Task FinishAsync(ClientConnection connection, Task sender, (WebSocketCloseStatus Status, string Reason) close)
     {
         var socket = connection.Socket;
@@ -140,9 +143,6 @@ internal sealed partial class ConnectionLoop
             }
         }
         catch (Exception e) when (e is TimeoutException or OperationCanceledException or WebSocketException)
-        {
-        }
-        finally
         {
             socket.Abort();
         }

@@ -1,0 +1,46 @@
+using System.Net.WebSockets;
+
+namespace Brevanto.Server.Tests;
+
+public sealed class SendQueueTests
+{
+    [Fact]
+    public void A_connection_whose_queue_is_full_is_closed_instead_of_blocking_the_sender()
+    {
+        using var stream = new MemoryStream();
+        using var socket = WebSocket.CreateFromStream(stream, new WebSocketCreationOptions { IsServer = true });
+        using var connection = new ClientConnection(1, socket, sendQueueFrames: 2);
+
+        connection.Send([1]);
+        connection.Send([2]);
+        Assert.False(connection.Closing.IsCancellationRequested);
+        connection.Send([3]);
+
+        Assert.True(connection.Closing.IsCancellationRequested);
+        Assert.Equal("send queue full", connection.CloseReason);
+    }
+
+    [Fact]
+    public async Task Frames_queued_from_many_threads_go_out_whole_and_one_by_one()
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var receiver = await server.LoggedInAsync();
+        var connection = server.Server.Connections.Open.Single();
+        using var cipher = new Brevanto.Protocol.FrameCipher(TestServer.Key);
+        var frames = Enumerable.Range(0, 2000).Select(i => new Brevanto.Protocol.PlayerMakeMoveMessage
+        {
+            sessionId = i.ToString("D36", System.Globalization.CultureInfo.InvariantCulture),
+            fromX = (byte)(i % 8),
+        }.ToBytes(cipher, Brevanto.Protocol.ProtocolRole.Server)!).ToArray();
+
+        Parallel.ForEach(frames, new ParallelOptions { MaxDegreeOfParallelism = 8 }, connection.Send);
+
+        var seen = new HashSet<string>();
+        for (var i = 0; i < frames.Length; i++)
+        {
+            var move = await receiver.NextAsync<Brevanto.Protocol.PlayerMakeMoveMessage>();
+            Assert.Equal(int.Parse(move.sessionId, System.Globalization.CultureInfo.InvariantCulture) % 8, move.fromX);
+            Assert.True(seen.Add(move.sessionId));
+        }
+    }
+}

@@ -1,0 +1,80 @@
+namespace Brevanto.Server.Tests;
+
+public sealed class SettingsTests : IDisposable
+{
+    private readonly string _path = Path.Combine(Directory.CreateTempSubdirectory("brevanto-settings-").FullName, "appsettings.json");
+
+    public SettingsTests() => File.WriteAllText(_path, """
+        {
+          "Brevanto": {
+            "Url": "ws://127.0.0.1:7350/",
+            "Key": "file-key",
+            "Accounts": { "guest": "pbkdf2-sha256$100000$AAAA$AAAAAAAAAAAAAAAAAAAAAA==" },
+            "Limits": { "MaxFrameBytes": 512 }
+          }
+        }
+        """);
+
+    public void Dispose() => Directory.Delete(Path.GetDirectoryName(_path)!, recursive: true);
+
+    [Fact]
+    public void The_file_alone_gives_its_values_and_the_defaults()
+    {
+        var options = ServerSettings.Load(_path, new Dictionary<string, string?>());
+
+        Assert.Equal(("ws://127.0.0.1:7350/", "file-key", 512), (options.Url, options.Key, options.Limits.MaxFrameBytes));
+        Assert.Equal(10, options.Limits.MaxUndecodableFrames);
+        Assert.Equal(["guest"], options.Accounts.Keys);
+    }
+
+    [Fact]
+    public void Environment_variables_override_the_file_and_a_development_account_is_hashed_in_memory()
+    {
+        var options = ServerSettings.Load(_path, new Dictionary<string, string?>
+        {
+            ["BREVANTO_URL"] = "ws://0.0.0.0:9000/play",
+            ["BREVANTO_KEY"] = "env-key",
+            ["BREVANTO_ACCOUNT"] = "tester:pa:ss",
+            ["Brevanto__Limits__MaxFrameBytes"] = "256",
+            ["Unrelated__Limits__MaxFrameBytes"] = "1",
+        });
+
+        Assert.Equal(("ws://0.0.0.0:9000/play", "env-key", 256), (options.Url, options.Key, options.Limits.MaxFrameBytes));
+        Assert.DoesNotContain("pa:ss", options.Accounts["tester"], StringComparison.Ordinal);
+        Assert.True(PasswordHash.Verify("pa:ss", options.Accounts["tester"]));
+        Assert.Contains("guest", options.Accounts.Keys);
+    }
+
+    [Theory]
+    [InlineData("no-colon")]
+    [InlineData(":password-only")]
+    public void A_development_account_without_a_name_is_refused(string account) =>
+        Assert.Throws<InvalidOperationException>(() => ServerSettings.Load(_path, new Dictionary<string, string?> { ["BREVANTO_ACCOUNT"] = account }));
+
+    [Fact]
+    public void The_shipped_settings_let_a_developer_log_in_as_the_documented_account()
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "appsettings.json");
+        var options = ServerSettings.Load(shipped, new Dictionary<string, string?>());
+
+        Assert.Equal("ws://127.0.0.1:7350/", options.Url);
+        Assert.Equal(16, options.Key.Length);
+        Assert.True(PasswordHash.Verify("123", options.Accounts["guest"]));
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:0/")]
+    [InlineData("not a url")]
+    public async Task A_server_address_that_is_not_a_websocket_address_is_refused(string url)
+    {
+        var options = new ServerOptions { Url = url, Key = "k" };
+        await Assert.ThrowsAnyAsync<Exception>(() => GameServer.StartAsync(options, cancellationToken: TestContext.Current.CancellationToken));
+    }
+
+    [Fact]
+    public async Task A_server_without_a_key_text_does_not_start()
+    {
+        var options = new ServerOptions { Url = "ws://127.0.0.1:0/" };
+        await Assert.ThrowsAsync<InvalidOperationException>(() => GameServer.StartAsync(options, cancellationToken: TestContext.Current.CancellationToken));
+    }
+}
