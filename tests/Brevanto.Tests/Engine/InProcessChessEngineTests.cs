@@ -1,3 +1,4 @@
+using Brevanto.Rules;
 using Brevanto.Rules.Engine;
 
 namespace Brevanto.Tests.Engine;
@@ -12,6 +13,24 @@ public sealed class InProcessChessEngineTests : IDisposable
 
     [Fact]
     public void Plays_an_opening_and_refuses_impossible_moves() => EngineGameScript.PlayOpening();
+
+    [Fact]
+    public async Task A_puzzle_starts_with_the_worker_thinking_while_the_endgame_mode_is_switched_on()
+    {
+        // At levels above 4 the computer's turn runs on a worker; at a puzzle's start the main thread
+        // goes on to switch the endgame mode on meanwhile.
+        AIEngine.InitGame();
+        AIEngine.SetDifficultyLevel(5);
+        AIEngine.SetFen("8/8/8/7K/1Q6/p7/1k6/8 b - - 0 1");
+
+        var turn = Task.Run(EngineGameScript.AwaitReply, TestContext.Current.CancellationToken);
+        AIEngine.SetEndgameAI();
+        var reply = await turn;
+
+        // Black has only the pawn on a3 and the king on b2.
+        Assert.Contains(((int)reply.fromPos.X, (int)reply.fromPos.Y), new[] { (0, 2), (1, 1) });
+        AIEngine.FreeEngine();
+    }
 
     [Fact]
     public void Accepts_a_promotion_and_answers_from_the_new_position() => EngineGameScript.PlayPromotion();

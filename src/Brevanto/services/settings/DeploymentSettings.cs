@@ -1,3 +1,4 @@
+using Brevanto.Platform;
 using Brevanto.Rules;
 using Brevanto.Rules.Engine;
 using Microsoft.Extensions.Configuration;
@@ -30,7 +31,7 @@ public sealed record DeploymentSettings
 
     public EngineSettings Engine { get; init; } = new();
 
-    /// <summary>The settings read by <see cref="Initialize"/>.</summary>
+    /// <summary>The settings read at start.</summary>
     public static DeploymentSettings Current =>
         current ?? throw new InvalidOperationException("The deployment settings have not been read yet.");
 
@@ -38,11 +39,21 @@ public sealed record DeploymentSettings
     /// Reads the settings for this run, keeps them as <see cref="Current"/> and points the chess engine
     /// bridge at the binding they name. Called once when the game starts.
     /// </summary>
-    public static DeploymentSettings Initialize(string dataFolder, Action<string>? log = null) =>
-        Initialize(dataFolder, AppContext.BaseDirectory, EnvironmentPrefix, log);
+    public static DeploymentSettings Initialize(string? dataFolder, Action<string>? log = null) =>
+        Initialize(dataFolder, AppContext.BaseDirectory, EnvironmentPrefix, log ?? Log.Info);
+
+    /// <summary>
+    /// As <see cref="Initialize(string?, Action{string}?)"/>, with the data folder of the preference
+    /// store; a store kept only in memory has no folder, and then no <c>settings.json</c> is read.
+    /// </summary>
+    public static DeploymentSettings Initialize(PreferenceStore preferences, Action<string>? log = null)
+    {
+        ArgumentNullException.ThrowIfNull(preferences);
+        return Initialize(preferences.Folder, log);
+    }
 
     internal static DeploymentSettings Initialize(
-        string dataFolder, string templateFolder, string environmentPrefix, Action<string>? log)
+        string? dataFolder, string templateFolder, string environmentPrefix, Action<string>? log)
     {
         var settings = Load(dataFolder, templateFolder, environmentPrefix, log);
         AIEngine.Library = ChessEngineBindings.Create(settings.Engine.Binding, settings.Engine.LibraryPath);
@@ -52,22 +63,23 @@ public sealed record DeploymentSettings
 
     /// <summary>
     /// Reads the three layers. A missing template is a broken install and fails; a missing
-    /// <c>settings.json</c> leaves the template's values; one that cannot be parsed is skipped with a
-    /// log line (naming the file, never its content, which may hold secrets).
+    /// <c>settings.json</c> (or no data folder) leaves the template's values; one that cannot be parsed
+    /// is skipped with a log line (naming the file, never its content, which may hold secrets).
     /// </summary>
     public static DeploymentSettings Load(
-        string dataFolder, string templateFolder, string environmentPrefix, Action<string>? log = null)
+        string? dataFolder, string templateFolder, string environmentPrefix, Action<string>? log = null)
     {
-        ArgumentNullException.ThrowIfNull(dataFolder);
         ArgumentNullException.ThrowIfNull(templateFolder);
 
         var template = Path.GetFullPath(Path.Combine(templateFolder, TemplateFileName));
-        var file = Path.GetFullPath(Path.Combine(dataFolder, FileName));
-
         var builder = new ConfigurationBuilder().AddJsonFile(template, optional: false, reloadOnChange: false);
-        if (IsReadable(file, log))
+        if (dataFolder is not null)
         {
-            builder.AddJsonFile(file, optional: true, reloadOnChange: false);
+            var file = Path.GetFullPath(Path.Combine(dataFolder, FileName));
+            if (IsReadable(file, log))
+            {
+                builder.AddJsonFile(file, optional: true, reloadOnChange: false);
+            }
         }
 
         var configuration = builder.AddEnvironmentVariables(environmentPrefix).Build();
