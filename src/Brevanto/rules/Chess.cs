@@ -24,6 +24,9 @@ public partial class Chess : Behaviour
     /// <summary>Whether this object has already entered its record into the match state.</summary>
     private bool registered;
 
+    /// <summary>The piece itself was hidden since its rule state was last reset.</summary>
+    private bool resetPending = true;
+
     protected override void Awake()
     {
         base.Awake();
@@ -33,7 +36,21 @@ public partial class Chess : Behaviour
     protected override void OnEnable()
     {
         base.OnEnable();
-        OnShown();
+        if (resetPending)
+        {
+            ResetRuleState();
+        }
+    }
+
+    // Only hiding the piece itself starts a new game for it: a parent hidden and shown again
+    // (a screen fading) must not undo what a placed position set up.
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (!SceneObject.ActiveSelf)
+        {
+            resetPending = true;
+        }
     }
 
     /// <summary>Called each time this piece has completed a move.</summary>
@@ -52,7 +69,17 @@ public partial class Chess : Behaviour
 
     public bool IsPawn() => chessType is >= ChessType.Pawn1 and <= ChessType.Pawn8;
 
-    /// <summary>Resets the per-game rule state; showing a piece again starts its game afresh.</summary>
+    /// <summary>
+    /// Starts the piece's game afresh: first-move flags set, move count 0. Showing the piece does
+    /// it; the match state also calls it when it re-shows pieces, in case their parent is hidden.
+    /// </summary>
+    internal void ResetRuleState()
+    {
+        resetPending = false;
+        OnShown();
+    }
+
+    /// <summary>Resets the per-game rule state of this kind of piece.</summary>
     protected virtual void OnShown()
     {
     }

@@ -82,6 +82,7 @@ public sealed partial class ChessOnline
         piece.chessModel.x = (byte)file;
         piece.chessModel.y = (byte)rank;
         piece.SceneObject.SetActive(true);
+        piece.ResetRuleState();
         if (!puzzle)
         {
             return;

@@ -1,5 +1,5 @@
-using System.Numerics;
 using Brevanto.Match;
+using Brevanto.Platform;
 
 namespace Brevanto.Rules;
 
@@ -48,7 +48,7 @@ public sealed partial class ChessOnline
     /// <summary>Turns every piece (Black's first) and then the board about the axis towards the viewer.</summary>
     public void SetChessRotate(float angle)
     {
-        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f);
+        var rotation = Rotation.AboutZ(angle);
         foreach (var model in chessBlue)
         {
             if (model.monoObject is { } piece)
@@ -77,6 +77,7 @@ public sealed partial class ChessOnline
         {
             piece.SceneObject.SetActive(false);
             piece.SceneObject.SetActive(true);
+            piece.ResetRuleState();
         }
     }
 }

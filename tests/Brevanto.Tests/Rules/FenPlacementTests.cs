@@ -155,6 +155,47 @@ public sealed class FenPlacementTests
     }
 
     [Fact]
+    public void Puzzle_placed_while_the_board_is_hidden_keeps_its_set_up_once_the_board_shows()
+    {
+        using var board = TestBoard.Create(ChessMode.Posture);
+        var boardObject = board.Board.SceneObject;
+        var pawn = (PawnChess)board.At(4, 1)!;
+        pawn.OnChessAfterMoved();
+        boardObject.SetActive(false);
+
+        board.PlaceFen(Puzzle);
+        boardObject.SetActive(true);
+
+        Assert.Equal(2, ((PawnChess)board.At(0, 2)!).moveNumber);
+        Assert.False(board.Board.redGeneral!.isFirstMove);
+        Assert.False(board.Board.blueGeneral!.isFirstMove);
+
+        // The same while hidden for a handicap start: every piece starts its game afresh.
+        TestBoard.State.chessMode = ChessMode.Handicap;
+        boardObject.SetActive(false);
+        board.PlaceFen(Start);
+        boardObject.SetActive(true);
+        Assert.Equal(0, pawn.moveNumber);
+        Assert.True(board.Board.redGeneral.isFirstMove);
+    }
+
+    [Fact]
+    public void Hiding_the_board_does_not_start_a_new_game_for_its_pieces()
+    {
+        using var board = TestBoard.Create();
+        var pawn = (PawnChess)board.At(4, 1)!;
+        var rook = (RookChess)board.At(0, 0)!;
+        pawn.OnChessAfterMoved();
+        rook.OnChessAfterMoved();
+
+        board.Board.SceneObject.SetActive(false);
+        board.Board.SceneObject.SetActive(true);
+
+        Assert.Equal(1, pawn.moveNumber);
+        Assert.False(rook.IsFirstMove);
+    }
+
+    [Fact]
     public void Placing_again_resets_pieces_from_the_previous_position()
     {
         using var board = TestBoard.Create();
