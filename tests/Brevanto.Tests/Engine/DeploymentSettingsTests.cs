@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Brevanto.Rules.Engine;
 using Brevanto.Services.Settings;
 
@@ -47,6 +48,23 @@ public sealed class DeploymentSettingsTests : IDisposable
         Assert.Equal(18, settings.Leaderboard.LeaderboardId.Length);
         Assert.IsType<InProcessChessEngine>(ChessEngineBindings.Create(settings.Engine.Binding, settings.Engine.LibraryPath));
         Assert.Empty(log);
+    }
+
+    [Fact]
+    public void The_shipped_settings_reach_the_shipped_development_server()
+    {
+        var serverFile = SourceTree.Find(Path.Combine("src", "Brevanto.Server", "appsettings.json"));
+        if (serverFile is null)
+        {
+            Assert.Skip("The server's sources are not beside this test build.");
+        }
+
+        var server = JsonNode.Parse(File.ReadAllText(serverFile))!["Brevanto"]!;
+        var settings = Load();
+
+        Assert.Equal(new Uri(server["Url"]!.GetValue<string>()), new Uri(settings.Server.Address));
+        Assert.Equal(server["Key"]!.GetValue<string>(), settings.Server.EncriptKey);
+        Assert.NotNull(server["Accounts"]![settings.Lobby.UserName]);
     }
 
     [Fact]
