@@ -96,6 +96,7 @@ public sealed class AIEngineBridgeTests : IDisposable
     [Theory]
     [InlineData(AIEngine.StartFen)]
     [InlineData("8/8/8/7K/1Q6/p7/1k6/8 b - - 0 1")]
+    [InlineData("")]
     public void SetFen_passes_the_text_bytes_without_a_terminating_zero(string fen)
     {
         AIEngine.SetFen(fen);
