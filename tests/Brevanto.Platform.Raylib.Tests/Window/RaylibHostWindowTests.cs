@@ -1,0 +1,117 @@
+using System.Numerics;
+
+namespace Brevanto.Platform.Raylib.Tests;
+
+/// <summary>
+/// The host in a real window: what the scene holds must appear where the platform's own projection and
+/// layout say it is, since hit testing relies on the same numbers.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class RaylibHostWindowTests(TestDisplay display) : IDisposable
+{
+    private const int Width = 320;
+    private const int Height = 240;
+
+    private static readonly Color Background = new(0.1f, 0.1f, 0.12f);
+
+    private readonly string folder = Directory.CreateTempSubdirectory("brevanto-host-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void Meshes_sprites_and_ui_appear_where_the_platform_projects_them()
+    {
+        display.RequireDisplay();
+        var shot = Path.Combine(folder, "shots", "frame.png");
+        var options = new HostOptions { Frames = 3, ScreenshotPath = shot, DataDir = folder, Width = Width, Height = Height };
+        using var host = new RaylibHost(options, _ => { });
+        SmokeScene? scene = null;
+        SceneManager.Register("smoke", () => scene = SmokeScene.Build(Background));
+
+        var code = host.Run("smoke");
+
+        Assert.Equal(0, code);
+        Assert.NotNull(scene);
+        var picture = Picture.Load(shot);
+        Assert.Equal((Width, Height), (picture.Width, picture.Height));
+        var screen = new Vector2(Width, Height);
+
+        var cube = scene.Camera.WorldToScreenPoint(scene.Cube.Transform.Position, screen);
+        Assert.True(cube.X > Width / 2f, "the cube stands right of the centre, on +x");
+        var (r, g, b) = picture.At(new Vector2(cube.X, cube.Y));
+        Assert.True(r > 80 && r > 2 * g && r > 2 * b, $"cube pixel ({r},{g},{b}) should be red");
+
+        var sprite = scene.Camera.WorldToScreenPoint(scene.Sprite.Transform.Position, screen);
+        Assert.True(sprite.X < Width / 2f, "the sprite stands left of the centre, on -x");
+        (r, g, b) = picture.At(new Vector2(sprite.X, sprite.Y));
+        Assert.True(g > 150 && r < 60 && b < 60, $"sprite pixel ({r},{g},{b}) should be green");
+
+        var panel = UiLayout.ScreenRectOf(scene.Panel);
+        (r, g, b) = picture.At(panel.Center);
+        Assert.True(b > 200 && r < 40 && g < 40, $"panel pixel ({r},{g},{b}) should be blue");
+        Assert.Equal((10f, 10f), (panel.X, panel.Y));
+
+        var label = UiLayout.ScreenRectOf(scene.Label);
+        var lit = picture.Count((int)label.X, (int)label.Y, (int)(label.X + label.Width), (int)(label.Y + label.Height), p => p.R > 200 && p.G > 200 && p.B > 200);
+        Assert.True(lit > 30, $"the label's text should leave white strokes, found {lit} white pixels");
+
+        var expected = Background.ToBytes();
+        Assert.Equal((expected.R, expected.G, expected.B), picture.At(Width - 3, Height - 3));
+    }
+
+    [Fact]
+    public void The_frame_limit_ends_the_run_with_the_quit_callbacks_and_saved_preferences()
+    {
+        display.RequireDisplay();
+        var options = new HostOptions { Frames = 5, DataDir = folder, Width = Width, Height = Height };
+        using var host = new RaylibHost(options, _ => { });
+        QuitProbe? probe = null;
+        SceneManager.Register("probe", () => probe = new SceneObject("Probe").AddComponent<QuitProbe>());
+
+        var code = host.Run("probe");
+
+        Assert.Equal(0, code);
+        Assert.Equal(5, host.FrameCount);
+        Assert.Equal(5, probe!.Updates);
+        Assert.Equal(1, probe.Quits);
+        Assert.True(File.Exists(Path.Combine(folder, PreferenceStore.FileName)), "preferences are flushed on quit");
+    }
+
+    [Fact]
+    public void Application_quit_ends_the_run_after_the_frame_that_asked()
+    {
+        display.RequireDisplay();
+        var options = new HostOptions { Frames = 500, DataDir = folder, Width = Width, Height = Height };
+        using var host = new RaylibHost(options, _ => { });
+        QuitProbe? probe = null;
+        SceneManager.Register("probe", () =>
+        {
+            probe = new SceneObject("Probe").AddComponent<QuitProbe>();
+            probe.QuitAfter = 3;
+        });
+
+        host.Run("probe");
+
+        Assert.Equal(3, host.FrameCount);
+        Assert.Equal(1, probe!.Quits);
+    }
+
+    private sealed class QuitProbe : Behaviour
+    {
+        public int Updates { get; private set; }
+
+        public int Quits { get; private set; }
+
+        public int QuitAfter { get; set; } = int.MaxValue;
+
+        protected override void Update()
+        {
+            Updates++;
+            PlayerPrefs.SetInt("updates", Updates);
+            if (Updates == QuitAfter)
+                Application.Quit();
+        }
+
+        protected override void OnApplicationQuit() => Quits++;
+    }
+}
