@@ -54,8 +54,17 @@ public sealed class NativeChessEngineTests
     [Fact]
     public void Describes_itself_in_a_zero_terminated_text()
     {
-        var engine = new NativeChessEngine(NativeEngineBuild.LibraryFile);
-
-        Assert.False(string.IsNullOrWhiteSpace(Marshal.PtrToStringAnsi(engine.getEngineInfo())));
+        // A relative path is taken from the game's folder, not from the working directory.
+        var engine = new NativeChessEngine(Path.GetRelativePath(AppContext.BaseDirectory, NativeEngineBuild.LibraryFile));
+        var workingDirectory = Environment.CurrentDirectory;
+        Environment.CurrentDirectory = Path.GetTempPath();
+        try
+        {
+            Assert.False(string.IsNullOrWhiteSpace(Marshal.PtrToStringAnsi(engine.getEngineInfo())));
+        }
+        finally
+        {
+            Environment.CurrentDirectory = workingDirectory;
+        }
     }
 }
