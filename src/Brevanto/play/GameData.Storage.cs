@@ -36,7 +36,7 @@ public sealed partial class GameData
 
     public static string Base64Decode(string base64EncodedData) => Encoding.UTF8.GetString(Convert.FromBase64String(base64EncodedData));
 
-    /// <summary>The start of the key under which an unreadable stored text is kept.</summary>
+    /// <summary>The start of the name of the file (or key) that keeps an unreadable stored text.</summary>
     public const string UnreadablePrefix = "game_data.unreadable.";
 
     /// <summary>Forgets the loaded record so the next <see cref="GetData"/> reads the store again (tests only).</summary>
@@ -74,11 +74,34 @@ public sealed partial class GameData
         savedGame.lastSaveGamePlus ??= [];
     }
 
-    // The unreadable text is kept under a key of its own, stamped with the time, before any save
-    // can replace it under "game_data"; both reach the disk together with the next flush.
+    // The unreadable text is copied to a stamped file beside the store before any save can replace
+    // it under "game_data", so the store keeps its four keys. A store without a folder (in memory)
+    // or a folder that refuses the file keeps it under a stamped key instead.
     private static void KeepAside(string stored)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var folder = World.Current.Host?.Preferences.Folder;
+        if (folder is not null)
+        {
+            var path = Path.Combine(folder, $"{UnreadablePrefix}{stamp}.txt");
+            for (var n = 1; File.Exists(path); n++)
+            {
+                path = Path.Combine(folder, $"{UnreadablePrefix}{stamp}-{n}.txt");
+            }
+
+            try
+            {
+                Directory.CreateDirectory(folder);
+                File.WriteAllText(path, stored);
+                Log.Info($"The saved game data could not be read; a fresh record is used and the old text was copied to {Path.GetFileName(path)}");
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Fall back to the store itself.
+            }
+        }
+
         var key = UnreadablePrefix + stamp;
         PlayerPrefs.SetString(key, stored);
         Log.Info($"The saved game data could not be read; a fresh record is used and the old text is kept under {key}");

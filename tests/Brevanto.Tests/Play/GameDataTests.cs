@@ -150,11 +150,37 @@ public sealed class GameDataTests
         Assert.Empty(data.savedGame.lastSaveGame);
         Assert.Single(world.LogLines, l => l.Contains("could not be read", StringComparison.Ordinal));
 
-        // Saving the fresh record replaces "game_data" but the old text survives beside it.
+        // The old text is kept beside the store, which keeps its own keys, before anything replaces it.
+        var kept = Assert.Single(Directory.GetFiles(world.DataFolder, GameData.UnreadablePrefix + "*"));
+        Assert.Equal(stored, File.ReadAllText(kept));
         data.Save();
         world.Restart();
-        Assert.Equal(stored, world.StoredStrings.Single(kv => kv.Key.StartsWith(GameData.UnreadablePrefix, StringComparison.Ordinal)).Value);
-        Assert.NotEqual(stored, PlayerPrefs.GetString(GameData.Key));
+        Assert.Equal([GameData.Key], world.StoredStrings.Keys);
+        Assert.Equal(stored, File.ReadAllText(kept));
+        Assert.True(GameData.GetData().music);
+    }
+
+    [Fact]
+    public void Unreadable_record_in_a_store_without_a_folder_is_kept_under_a_stamped_key()
+    {
+        Singletons.Reset();
+        using var host = new HeadlessHost(new GameHostOptions { InMemoryPreferences = true, RethrowCallbackErrors = true });
+        try
+        {
+            PlayerPrefs.SetString(GameData.Key, "%%%");
+
+            var data = GameData.GetData();
+            data.Save();
+
+            Assert.True(data.music);
+            var line = Assert.Single(host.LogLines, l => l.Contains(GameData.UnreadablePrefix, StringComparison.Ordinal));
+            var key = line[line.IndexOf(GameData.UnreadablePrefix, StringComparison.Ordinal)..];
+            Assert.Equal("%%%", PlayerPrefs.GetString(key));
+        }
+        finally
+        {
+            Singletons.Reset();
+        }
     }
 
     [Fact]
