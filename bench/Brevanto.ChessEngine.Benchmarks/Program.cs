@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Brevanto.ChessEngine.Benchmarks.EngineBenchmarks).Assembly).Run(args);

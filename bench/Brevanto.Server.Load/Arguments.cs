@@ -1,0 +1,25 @@
+using System.Globalization;
+
+namespace Brevanto.Server.Load;
+
+/// <summary>The load run's command line.</summary>
+internal sealed record Arguments(string? ServerDll, int Connections, int Plies, int ThinkMilliseconds)
+{
+    public static Arguments Parse(string[] args)
+    {
+        var parsed = new Arguments(null, 2000, 40, 100);
+        for (var i = 0; i + 1 < args.Length; i += 2)
+        {
+            var value = args[i + 1];
+            parsed = args[i] switch
+            {
+                "--server-dll" => parsed with { ServerDll = value },
+                "--connections" => parsed with { Connections = int.Parse(value, CultureInfo.InvariantCulture) },
+                "--plies" => parsed with { Plies = int.Parse(value, CultureInfo.InvariantCulture) },
+                "--think-ms" => parsed with { ThinkMilliseconds = int.Parse(value, CultureInfo.InvariantCulture) },
+                _ => throw new ArgumentException($"unknown option {args[i]}"),
+            };
+        }
+        return parsed;
+    }
+}

@@ -1,0 +1,37 @@
+using System.Diagnostics;
+
+namespace Brevanto.Server.Load;
+
+/// <summary>Relay latencies in stopwatch ticks, kept per thread-safe list and summarised at the end.</summary>
+internal sealed class LatencyRecorder
+{
+    private readonly Lock _gate = new();
+    private readonly List<long> _ticks = new(1 << 20);
+
+    public void Add(long ticks)
+    {
+        lock (_gate)
+            _ticks.Add(ticks);
+    }
+
+    public int Count
+    {
+        get
+        {
+            lock (_gate)
+                return _ticks.Count;
+        }
+    }
+
+    public (double Median, double P99, double Max) Milliseconds()
+    {
+        long[] sorted;
+        lock (_gate)
+            sorted = [.. _ticks];
+        if (sorted.Length == 0)
+            return (0, 0, 0);
+        Array.Sort(sorted);
+        double Ms(long t) => t * 1000.0 / Stopwatch.Frequency;
+        return (Ms(sorted[sorted.Length / 2]), Ms(sorted[(int)Math.Min(sorted.Length - 1, sorted.Length * 0.99)]), Ms(sorted[^1]));
+    }
+}

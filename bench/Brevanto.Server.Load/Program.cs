@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using System.Globalization;
+using Brevanto.Protocol;
+
+namespace Brevanto.Server.Load;
+
+/// <summary>
+/// Load run: N connections in N/2 rooms play a scripted game against a server process on loopback,
+/// with bounded loops. Prints setup times, relay latency, messages per second and the server's memory.
+///   dotnet run -c Release --project bench/Brevanto.Server.Load -- --server-dll PATH [--connections 2000]
+///       [--plies 40] [--think-ms 100]
+/// </summary>
+internal static class Program
+{
+    private const string Key = "load-test-key-16";
+    private const string Account = "load";
+    private const string Password = "load-pass";
+
+    private static async Task<int> Main(string[] args)
+    {
+        var options = Arguments.Parse(args);
+        if (options.ServerDll is null)
+        {
+            Console.Error.WriteLine("--server-dll PATH (the built Brevanto.Server.dll) is required");
+            return 2;
+        }
+        var connections = options.Connections - (options.Connections % 2);
+        var script = MoveScript.Generate(options.Plies, seed: 7);
+        using var cipher = new FrameCipher(Key);
+        var shared = new LoadShared(cipher, script, options.ThinkMilliseconds);
+
+        using var server = await ServerProcess.StartAsync(options.ServerDll, Key, $"{Account}:{Password}", connections).ConfigureAwait(false);
+        Report("server started", $"pid {server.Pid}, {Memory(server)}");
+
+        var clients = Enumerable.Range(0, connections).Select(i => new LoadClient(shared, scout: i == 0)).ToArray();
+        try
+        {
+            var watch = Stopwatch.StartNew();
+            await ForAll(clients, 256, c => c.ConnectAsync(server.Address, CancellationToken.None)).ConfigureAwait(false);
+            Report("connected", $"{connections} in {watch.Elapsed.TotalSeconds:F1} s");
+
+            watch.Restart();
+            await ForAll(clients, 512, c => c.LoginAsync(Account, Password)).ConfigureAwait(false);
+            Report("logged in", $"{connections} in {watch.Elapsed.TotalSeconds:F1} s ({connections / watch.Elapsed.TotalSeconds:F0}/s, PBKDF2-bound)");
+
+            watch.Restart();
+            var creators = clients[..(connections / 2)];
+            var joiners = clients[(connections / 2)..];
+            await ForAll(creators, 128, c => c.CreateAsync()).ConfigureAwait(false);
+            await ForAll(joiners, 128, async c =>
+            {
+                string? room;
+                while (!shared.OpenRooms.TryDequeue(out room))
+                    await Task.Delay(5).ConfigureAwait(false);
+                await c.JoinAsync(room).ConfigureAwait(false);
+                if (c.Seat != 2)
+                    throw new InvalidOperationException("joined without a seat");
+            }).ConfigureAwait(false);
+            await ForAll(clients, 512, async c => await c.ReadyAsync().ConfigureAwait(false)).ConfigureAwait(false);
+            await Task.WhenAll(clients.Select(c => c.Started)).ConfigureAwait(false);
+            Report("seated and started", $"{connections / 2} rooms in {watch.Elapsed.TotalSeconds:F1} s, {shared.RoomUpdatesReceived:N0} room updates fanned out, {Memory(server)}");
+
+            var relaysBefore = Interlocked.Read(ref shared.RelaysReceived);
+            watch.Restart();
+            var sampler = SampleMemoryAsync(server, clients);
+            await Task.WhenAll(clients.Select(c => c.Done)).ConfigureAwait(false);
+            var seconds = watch.Elapsed.TotalSeconds;
+            var relays = Interlocked.Read(ref shared.RelaysReceived) - relaysBefore;
+            var peak = await sampler.ConfigureAwait(false);
+            var (median, p99, max) = shared.Latency.Milliseconds();
+            Report("played", $"{script.Count} plies per room in {seconds:F1} s, think {options.ThinkMilliseconds} ms");
+            Report("relays", $"{relays:N0} received, {relays / seconds:N0}/s ({relays / 2 / seconds:N0} moves/s in, {relays / seconds:N0} frames/s out)");
+            Report("relay latency", $"median {median:F2} ms, p99 {p99:F2} ms, max {max:F2} ms over {shared.Latency.Count:N0} samples");
+            Report("server memory", $"{Memory(server)}, highest sampled RSS during play {peak:F0} MiB");
+            Report("failed clients", clients.Count(c => c.Failed).ToString(CultureInfo.InvariantCulture));
+            return 0;
+        }
+        finally
+        {
+            foreach (var client in clients)
+                await client.DisposeAsync().ConfigureAwait(false);
+        }
+    }
+
+    private static string Memory(ServerProcess server)
+    {
+        var (rss, peak) = ServerProcess.Memory(server.Pid);
+        return $"RSS {rss:F0} MiB (peak {peak:F0} MiB)";
+    }
+
+    private static async Task<double> SampleMemoryAsync(ServerProcess server, LoadClient[] clients)
+    {
+        var all = Task.WhenAll(clients.Select(c => c.Done));
+        var highest = 0.0;
+        while (!all.IsCompleted)
+        {
+            highest = Math.Max(highest, ServerProcess.Memory(server.Pid).Rss);
+            await Task.WhenAny(all, Task.Delay(500)).ConfigureAwait(false);
+        }
+        return highest;
+    }
+
+    private static async Task ForAll(IEnumerable<LoadClient> clients, int parallel, Func<LoadClient, Task> action) =>
+        await Parallel.ForEachAsync(clients, new ParallelOptions { MaxDegreeOfParallelism = parallel },
+            async (client, _) => await action(client).ConfigureAwait(false)).ConfigureAwait(false);
+
+    private static void Report(string what, string detail) =>
+        Console.WriteLine($"{DateTime.UtcNow:HH:mm:ss} {what,-20} {detail}");
+}

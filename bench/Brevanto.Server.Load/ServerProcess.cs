@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Brevanto.Server.Load;
+
+/// <summary>The server as its own process on a free loopback port, so its memory is its own.</summary>
+internal sealed class ServerProcess : IDisposable
+{
+    private readonly Process _process;
+
+    private ServerProcess(Process process, Uri address)
+    {
+        _process = process;
+        Address = address;
+    }
+
+    public Uri Address { get; }
+
+    public static async Task<ServerProcess> StartAsync(string serverDll, string key, string account, int connections)
+    {
+        var port = FreePort();
+        var address = new Uri($"ws://127.0.0.1:{port}/");
+        var start = new ProcessStartInfo("dotnet", [serverDll])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = Path.GetDirectoryName(Path.GetFullPath(serverDll))!,
+        };
+        start.Environment["BREVANTO_URL"] = address.ToString();
+        start.Environment["BREVANTO_KEY"] = key;
+        start.Environment["BREVANTO_ACCOUNT"] = account;
+        start.Environment["Brevanto__Limits__MaxConnections"] = (connections + 100).ToString(CultureInfo.InvariantCulture);
+        start.Environment["Brevanto__Limits__LoginTimeoutSeconds"] = "600";
+        start.Environment["DOTNET_gcServer"] = "1";
+        var process = Process.Start(start) ?? throw new InvalidOperationException("the server did not start");
+        var ready = new TaskCompletionSource();
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data?.Contains("Listening on", StringComparison.Ordinal) == true)
+                ready.TrySetResult();
+        };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+                Console.Error.WriteLine("server: " + e.Data);
+        };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        await ready.Task.WaitAsync(TimeSpan.FromSeconds(60)).ConfigureAwait(false);
+        return new ServerProcess(process, address);
+    }
+
+    public int Pid => _process.Id;
+
+    /// <summary>Resident and peak resident memory in MiB, from /proc.</summary>
+    public static (double Rss, double Peak) Memory(int pid)
+    {
+        double Read(string field)
+        {
+            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+            {
+                if (line.StartsWith(field, StringComparison.Ordinal))
+                    return double.Parse(line[field.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
+            }
+            return double.NaN;
+        }
+        return (Read("VmRSS:"), Read("VmHWM:"));
+    }
+
+    private static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+            _process.Kill();
+        _process.WaitForExit(10_000);
+        _process.Dispose();
+    }
+}
