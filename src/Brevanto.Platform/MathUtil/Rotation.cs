@@ -49,8 +49,12 @@ public static class Rotation
             deg %= 360f;
             if (deg < 0)
                 deg += 360f;
-            // Values a hair under 360 read as 0, so integer reads of "no turn" give 0 and not 359.
-            return deg >= 359.9995f ? 0 : deg;
+            // Single-precision round trips land a hair off whole degrees (179.99998 for a half turn);
+            // snap them, so code that reads the angle as a whole number sees 180 and not 179.
+            var whole = MathF.Round(deg);
+            if (MathF.Abs(deg - whole) < 1e-3f)
+                deg = whole;
+            return deg >= 360f ? 0 : deg;
         }
     }
 }
