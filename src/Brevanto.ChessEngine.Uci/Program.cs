@@ -13,7 +13,12 @@ internal static class Program
             return 0;
         }
 
-        session.WarmUp();
+        // BREVANTO_NO_WARMUP=1 skips the warm-up, to measure what it buys.
+        if (Environment.GetEnvironmentVariable("BREVANTO_NO_WARMUP") != "1")
+        {
+            session.StartWarmUp();
+        }
+
         session.Run(Console.In);
         return 0;
     }

@@ -10,6 +10,8 @@ internal sealed partial class UciSession
     private void Go(string[] tokens)
     {
         StopSearch();
+        warmUp?.Join();
+        warmUp = null;
         if (tokens.Length > 2 && tokens[1] == "perft" && int.TryParse(tokens[2], NumberStyles.None, CultureInfo.InvariantCulture, out int perftDepth))
         {
             RunPerft(Math.Max(1, perftDepth));

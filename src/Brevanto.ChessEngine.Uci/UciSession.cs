@@ -17,6 +17,7 @@ internal sealed partial class UciSession
     private readonly Random random = new();
     private Position position = Position.Start();
     private Thread? searchThread;
+    private Thread? warmUp;
     private int level;
     private bool endgameMode;
 
