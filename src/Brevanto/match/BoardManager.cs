@@ -40,13 +40,22 @@ public sealed partial class BoardManager : Behaviour
         {
             ChessOnline.Init();
         }
+
+        OnSceneStart();
     }
 
     protected override void OnDestroy()
     {
+        OnSceneEnd();
         if (ReferenceEquals(instance, this))
         {
             instance = null;
         }
     }
+
+    /// <summary>The rest of the controller's start with its scene.</summary>
+    partial void OnSceneStart();
+
+    /// <summary>The rest of the controller's end with its scene, before it stops being the live one.</summary>
+    partial void OnSceneEnd();
 }

@@ -31,6 +31,7 @@ public partial class Chess : Behaviour
     {
         base.Awake();
         Register();
+        OnPieceAwake();
     }
 
     protected override void OnEnable()
@@ -40,7 +41,15 @@ public partial class Chess : Behaviour
         {
             ResetRuleState();
         }
+
+        OnPieceEnabled();
     }
+
+    /// <summary>Further set-up when the piece is created, for the piece's look.</summary>
+    partial void OnPieceAwake();
+
+    /// <summary>Runs each time the piece is shown, after its rule state (the look snaps it to its square).</summary>
+    partial void OnPieceEnabled();
 
     // Only hiding the piece itself starts a new game for it: a parent hidden and shown again
     // (a screen fading) must not undo what a placed position set up.
