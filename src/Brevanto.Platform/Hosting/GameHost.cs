@@ -152,8 +152,10 @@ public abstract class GameHost : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>Releases host resources.</summary>
+    /// <summary>Releases host resources; the world stops being current on this thread.</summary>
     protected virtual void Dispose(bool disposing)
     {
+        if (disposing && World.CurrentOrNull == World)
+            World.Current = null!;
     }
 }

@@ -143,13 +143,9 @@ public sealed partial class HeadlessHost : GameHost
         }
 
         SetPointer(pointerPosition, pointerHeld, !wasHeld && pointerHeld, wasHeld && !pointerHeld);
-        if (keyQueue.TryDequeue(out var keys))
-            SetKeys(keys);
-        else
-            SetKeys(keysHeld.Count == 0 && !World.InputState.AnyKeyDown ? [] : CurrentKeys());
+        // With no change queued the keys stay as they are: held, but no longer "down this frame".
+        SetKeys(keyQueue.TryDequeue(out var keys) ? keys : keysHeld);
     }
-
-    private HashSet<Key> CurrentKeys() => [.. Enum.GetValues<Key>().Where(World.InputState.GetKey)];
 
     /// <inheritdoc/>
     protected override void Draw() => Drawn?.Invoke(this);

@@ -25,6 +25,14 @@ public sealed class Toggle : Selectable, IPointerClick
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
     /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        // The mark follows the state from the start, whatever the scene left it as.
+        if (Checkmark is not null)
+            Checkmark.Enabled = isOn;
+    }
+
+    /// <inheritdoc/>
     public void OnPointerClick(PointerEvent e)
     {
         if (!IsInteractable())

@@ -107,6 +107,19 @@ public sealed class HostTests
     }
 
     [Fact]
+    public void A_disposed_hosts_world_is_no_longer_current()
+    {
+        var host = new HeadlessHost();
+        var old = host.World;
+        host.Dispose();
+
+        var obj = new SceneObject("later");
+
+        Assert.NotSame(old, obj.World);
+        Assert.DoesNotContain(obj, old.Objects);
+    }
+
+    [Fact]
     public void Posted_work_from_another_thread_runs_at_the_start_of_the_next_frame()
     {
         using var host = new HeadlessHost();

@@ -96,6 +96,23 @@ public sealed class ControlTests
     }
 
     [Fact]
+    public void A_toggles_mark_matches_its_state_once_shown()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UiFixture.Canvas();
+        Toggle toggle = null!;
+        host.World.Assemble(() =>
+        {
+            var box = UiFixture.Box(canvas.SceneObject, "sound", 0, 0, 100, 100);
+            toggle = box.AddComponent<Toggle>();
+            toggle.Checkmark = UiFixture.Box(box, "mark", 0, 0, 20, 20).GetComponent<Image>();
+        });
+
+        Assert.False(toggle.Checkmark!.Enabled);
+        Assert.DoesNotContain(UiLayout.Compute(host.World), e => e.SceneObject.Name == "mark" && e.Graphic is not null);
+    }
+
+    [Fact]
     public void A_lone_toggle_flips_on_each_click()
     {
         using var host = new HeadlessHost();
