@@ -84,13 +84,14 @@ public sealed partial class SceneObject
         component.SceneObject.World.QueueDestroy(component);
     }
 
-    /// <summary>Keeps <paramref name="obj"/> (a root object) alive across scene loads.</summary>
+    /// <summary>
+    /// Keeps the object's root, and everything under it, alive across scene loads. Objects not kept,
+    /// including those made before the first load, go when the next scene loads.
+    /// </summary>
     public static void KeepAcrossScenes(SceneObject obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
-        var root = obj.Transform.Root.SceneObject;
-        foreach (var o in root.SelfAndDescendants())
-            o.SceneName = null;
+        obj.Transform.Root.SceneObject.IsKeptAcrossScenes = true;
     }
 
     internal IEnumerable<SceneObject> SelfAndDescendants()

@@ -19,7 +19,7 @@ public sealed partial class SceneObject
         Name = name;
         World = world;
         Transform = new Transform(this);
-        SceneName = world.Scenes.ActiveSceneName;
+        SceneName = world.Scenes.ActiveSceneName ?? "";
         world.Register(this);
     }
 
@@ -35,8 +35,11 @@ public sealed partial class SceneObject
     /// <summary>The world this object lives in.</summary>
     public World World { get; }
 
-    /// <summary>The scene that owns the object; null once kept across scene changes.</summary>
-    public string? SceneName { get; internal set; }
+    /// <summary>The scene that was active when the object was made ("" before any scene was loaded).</summary>
+    public string SceneName { get; internal set; }
+
+    /// <summary>Kept alive across scene loads (set on the root with <see cref="KeepAcrossScenes"/>).</summary>
+    public bool IsKeptAcrossScenes { get; internal set; }
 
     /// <summary>True once destroyed, or marked for destruction at the end of this frame.</summary>
     public bool IsDestroyed { get; private set; }

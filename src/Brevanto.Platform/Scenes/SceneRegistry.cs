@@ -29,7 +29,7 @@ internal sealed class SceneRegistry(World world)
             throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
 
         // The old scene goes first, so the new scene's objects never meet their predecessors in Find.
-        var doomed = world.Objects.Where(o => o.SceneName is not null && o.Transform.Parent is null).ToList();
+        var doomed = world.Objects.Where(o => o.Transform.Parent is null && !o.IsKeptAcrossScenes).ToList();
         foreach (var obj in doomed)
             world.DestroyNow(obj);
 

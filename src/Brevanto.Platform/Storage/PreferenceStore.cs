@@ -133,6 +133,7 @@ public sealed class PreferenceStore
 
     private void Load()
     {
+        RemoveStrayTemporaryFiles();
         var path = FilePath!;
         if (!File.Exists(path))
             return;
@@ -215,6 +216,22 @@ public sealed class PreferenceStore
     {
         ArgumentNullException.ThrowIfNull(key);
         return ints.Remove(key) | floats.Remove(key) | strings.Remove(key);
+    }
+
+    /// <summary>Temporary files left by a save that never reached its rename hold nothing the store needs.</summary>
+    private void RemoveStrayTemporaryFiles()
+    {
+        if (!Directory.Exists(Folder))
+            return;
+        try
+        {
+            foreach (var stray in Directory.EnumerateFiles(Folder!, FileName + ".tmp-*"))
+                TryDelete(stray);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Listing failed; the strays can wait for the next start.
+        }
     }
 
     private static void TryDelete(string path)

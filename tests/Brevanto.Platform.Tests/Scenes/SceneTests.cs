@@ -109,6 +109,25 @@ public sealed class SceneTests
     }
 
     [Fact]
+    public void Objects_made_before_the_first_load_go_with_it_unless_kept()
+    {
+        using var host = new HeadlessHost();
+        RegisterScenes([]);
+        var boot = new SceneObject("boot");
+        var kept = new SceneObject("loader");
+        var keptChild = new SceneObject("child");
+        keptChild.Transform.SetParent(kept.Transform);
+        SceneManager.KeepAcrossScenes(keptChild); // keeping any part keeps its whole root
+
+        SceneManager.Load("game");
+
+        Assert.True(boot.IsDestroyed);
+        Assert.False(kept.IsDestroyed);
+        Assert.False(keptChild.IsDestroyed);
+        Assert.Equal("game", SceneObject.Find("board")!.SceneName);
+    }
+
+    [Fact]
     public void Loading_an_unknown_scene_is_refused()
     {
         using var host = new HeadlessHost();

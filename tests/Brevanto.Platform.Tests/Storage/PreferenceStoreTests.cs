@@ -73,6 +73,21 @@ public sealed class PreferenceStoreTests
         Assert.Equal("new record", new PreferenceStore(dir.Path).GetString("game_data"));
     }
 
+    [Fact]
+    public void A_temporary_file_left_by_a_crash_is_ignored_and_cleared_at_the_next_start()
+    {
+        using var dir = new TempFolder();
+        var store = new PreferenceStore(dir.Path);
+        store.SetInt("isFirst", 0);
+        store.Save();
+        File.WriteAllText(dir.File("prefs.json.tmp-123-abc"), "{\"ints\":{\"isFirst\":");
+
+        var again = new PreferenceStore(dir.Path);
+
+        Assert.Equal(0, again.GetInt("isFirst", 1));
+        Assert.Equal(["prefs.json"], Directory.GetFiles(dir.Path).Select(Path.GetFileName));
+    }
+
     public static TheoryData<string, string> CorruptFiles => new()
     {
         { "truncated write", "{\"version\":1,\"ints\":{\"isFirst\":0" },
