@@ -54,6 +54,24 @@ public sealed class RoutineTests
     }
 
     [Theory]
+    [InlineData(0.1)]
+    [InlineData(1.0 / 60)]
+    [InlineData(0.25)]
+    public void A_once_a_second_tick_counts_whole_seconds_without_drift(double frameTime)
+    {
+        var (host, runner) = Setup(frameTime);
+        var ticks = 0;
+        runner.StartRoutine(Loop(Wait.Seconds(1f), () => ticks++));
+
+        // Sweep ten seconds of clock and check the count at every frame, not only at the end.
+        while (host.Time < 10 - 1e-9)
+        {
+            host.Step();
+            Assert.Equal((int)Math.Floor(host.Time + 1e-6), ticks);
+        }
+    }
+
+    [Theory]
     [InlineData(1.0 / 60)]
     [InlineData(1.0 / 240)]
     [InlineData(0.0005)]
