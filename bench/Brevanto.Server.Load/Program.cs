@@ -63,7 +63,9 @@ internal static class Program
             var relaysBefore = Interlocked.Read(ref shared.RelaysReceived);
             watch.Restart();
             var sampler = SampleMemoryAsync(server, clients);
-            await Task.WhenAll(clients.Select(c => c.Done)).ConfigureAwait(false);
+            // A player whose partner was dropped never finishes; bound the wait.
+            var deadline = TimeSpan.FromSeconds(60 + (script.Count * (options.ThinkMilliseconds + 50) / 1000.0));
+            await Task.WhenAny(Task.WhenAll(clients.Select(c => c.Done)), Task.Delay(deadline)).ConfigureAwait(false);
             var seconds = watch.Elapsed.TotalSeconds;
             var relays = Interlocked.Read(ref shared.RelaysReceived) - relaysBefore;
             var peak = await sampler.ConfigureAwait(false);
@@ -72,7 +74,7 @@ internal static class Program
             Report("relays", $"{relays:N0} received, {relays / seconds:N0}/s ({relays / 2 / seconds:N0} moves/s in, {relays / seconds:N0} frames/s out)");
             Report("relay latency", $"median {median:F2} ms, p99 {p99:F2} ms, max {max:F2} ms over {shared.Latency.Count:N0} samples");
             Report("server memory", $"{Memory(server)}, highest sampled RSS during play {peak:F0} MiB");
-            Report("failed clients", clients.Count(c => c.Failed).ToString(CultureInfo.InvariantCulture));
+            Report("failed clients", $"{clients.Count(c => c.Failed)} closed, {clients.Count(c => !c.Done.IsCompleted)} unfinished at the deadline");
             return 0;
         }
         finally
@@ -92,7 +94,8 @@ internal static class Program
     {
         var all = Task.WhenAll(clients.Select(c => c.Done));
         var highest = 0.0;
-        while (!all.IsCompleted)
+        var until = Stopwatch.StartNew();
+        while (!all.IsCompleted && until.Elapsed < TimeSpan.FromMinutes(5))
         {
             highest = Math.Max(highest, ServerProcess.Memory(server.Pid).Rss);
             await Task.WhenAny(all, Task.Delay(500)).ConfigureAwait(false);

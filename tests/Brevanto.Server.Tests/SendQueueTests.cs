@@ -21,6 +21,37 @@ public sealed class SendQueueTests
     }
 
     [Fact]
+    public async Task A_lagging_lobby_gets_each_rooms_newest_description_once_in_the_place_of_the_first()
+    {
+        using var wire = new MemoryStream();
+        using var socket = WebSocket.CreateFromStream(wire, new WebSocketCreationOptions { IsServer = true });
+        using var connection = new ClientConnection(1, socket, sendQueueFrames: 16);
+
+        connection.SendRoomUpdate("r", [1]);
+        connection.Send([2]);
+        connection.SendRoomUpdate("s", [3]);
+        connection.SendRoomUpdate("r", [4]);
+        connection.CompleteSending();
+        await connection.RunSenderAsync();
+
+        Assert.Equal([[4], [2], [3]], await ReadFrames(wire.ToArray(), 3));
+    }
+
+    private static async Task<List<byte[]>> ReadFrames(byte[] bytes, int count)
+    {
+        using var stream = new MemoryStream(bytes);
+        using var reader = WebSocket.CreateFromStream(stream, new WebSocketCreationOptions { IsServer = false });
+        var frames = new List<byte[]>();
+        var buffer = new byte[64];
+        for (var i = 0; i < count; i++)
+        {
+            var result = await reader.ReceiveAsync(buffer, TestContext.Current.CancellationToken);
+            frames.Add(buffer[..result.Count]);
+        }
+        return frames;
+    }
+
+    [Fact]
     public async Task Frames_queued_from_many_threads_go_out_whole_and_one_by_one()
     {
         await using var server = await TestServer.StartAsync();

@@ -9,19 +9,20 @@ namespace Brevanto.Server;
 /// </summary>
 internal sealed class ClientConnection : IDisposable
 {
-    private readonly Channel<byte[]> _outbox;
+    private readonly Channel<Outgoing> _outbox = Channel.CreateUnbounded<Outgoing>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly int _capacity;
     private readonly CancellationTokenSource _closing = new();
+    // The newest description of each room whose update is queued but not yet sent.
+    private readonly Dictionary<string, byte[]> _pendingRooms = new(StringComparer.Ordinal);
+    private readonly Lock _pendingGate = new();
+    private int _queued;
     private string? _sessionId;
 
     public ClientConnection(long id, WebSocket socket, int sendQueueFrames)
     {
         Id = id;
         Socket = socket;
-        _outbox = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(Math.Max(1, sendQueueFrames))
-        {
-            SingleReader = true,
-            FullMode = BoundedChannelFullMode.Wait,
-        });
+        _capacity = Math.Max(1, sendQueueFrames);
     }
 
     public long Id { get; }
@@ -49,8 +50,29 @@ internal sealed class ClientConnection : IDisposable
     /// <summary>Queues a frame. A client that lets its queue fill up is closed rather than slowing everyone.</summary>
     public void Send(byte[] frame)
     {
-        if (!_outbox.Writer.TryWrite(frame))
+        if (Interlocked.Increment(ref _queued) > _capacity)
+        {
             Abort("send queue full");
+            return;
+        }
+        _outbox.Writer.TryWrite(new Outgoing(frame, null));
+    }
+
+    /// <summary>
+    /// Queues a room's description. If an update of the same room is still waiting, it is replaced by
+    /// this newer one: a lobby that lags behind a burst of changes gets each room's latest state once
+    /// instead of every step, and the queue stays bounded by the number of rooms.
+    /// </summary>
+    public void SendRoomUpdate(string roomId, byte[] frame)
+    {
+        lock (_pendingGate)
+        {
+            var waiting = _pendingRooms.ContainsKey(roomId);
+            _pendingRooms[roomId] = frame;
+            if (waiting)
+                return;
+        }
+        _outbox.Writer.TryWrite(new Outgoing(null, roomId));
     }
 
     public void Abort(string reason)
@@ -75,8 +97,24 @@ internal sealed class ClientConnection : IDisposable
     {
         try
         {
-            await foreach (var frame in _outbox.Reader.ReadAllAsync(_closing.Token).ConfigureAwait(false))
+            await foreach (var item in _outbox.Reader.ReadAllAsync(_closing.Token).ConfigureAwait(false))
+            {
+                byte[] frame;
+                if (item.RoomId is null)
+                {
+                    Interlocked.Decrement(ref _queued);
+                    frame = item.Frame!;
+                }
+                else
+                {
+                    lock (_pendingGate)
+                    {
+                        frame = _pendingRooms[item.RoomId];
+                        _pendingRooms.Remove(item.RoomId);
+                    }
+                }
                 await Socket.SendAsync(frame, WebSocketMessageType.Binary, endOfMessage: true, _closing.Token).ConfigureAwait(false);
+            }
         }
         catch (OperationCanceledException)
         {
@@ -86,4 +124,7 @@ internal sealed class ClientConnection : IDisposable
             Abort("send failed");
         }
     }
+
+    /// <summary>A frame to send as it is, or a room whose newest description is to be sent.</summary>
+    private readonly record struct Outgoing(byte[]? Frame, string? RoomId);
 }

@@ -29,11 +29,11 @@ internal sealed class ConnectionRegistry
             Interlocked.Decrement(ref _openCount);
     }
 
-    /// <summary>Sends one frame to every logged-in connection.</summary>
-    public void Broadcast(byte[] frame)
+    /// <summary>Sends a room's description to every logged-in connection.</summary>
+    public void BroadcastRoom(string roomId, byte[] frame)
     {
         foreach (var connection in _loggedIn.Values)
-            connection.Send(frame);
+            connection.SendRoomUpdate(roomId, frame);
     }
 
     public IEnumerable<ClientConnection> Open => _open.Values;

@@ -63,5 +63,5 @@ internal sealed partial class Lobby
     }
 
     /// <summary>Tells every lobby the room's seats and state. Called under the room's lock.</summary>
-    private void Announce(Room room) => _connections.Broadcast(Frame(room.Describe()));
+    private void Announce(Room room) => _connections.BroadcastRoom(room.Id, Frame(room.Describe()));
 }
