@@ -31,7 +31,8 @@ public abstract class Behaviour : Component
             if (enabled == value)
                 return;
             enabled = value;
-            if (!IsAttached || !SceneObject.ActiveInHierarchy || IsDestroyed)
+            // While assembling, the wake-up at the end decides; OnEnable must never precede Awake.
+            if (!IsAttached || !SceneObject.ActiveInHierarchy || IsDestroyed || ActivationDeferred || !Awoken)
                 return;
             if (value)
                 GoLive();
@@ -123,7 +124,8 @@ public abstract class Behaviour : Component
 
     internal void HandleObjectShown()
     {
-        if (IsDestroyed || ActivationDeferred)
+        // A callback earlier in the same pass may have hidden the object again.
+        if (IsDestroyed || ActivationDeferred || !SceneObject.ActiveInHierarchy)
             return;
         if (!Awoken)
         {
@@ -137,7 +139,11 @@ public abstract class Behaviour : Component
             GoLive();
     }
 
-    internal void HandleObjectHidden() => GoDormant(stopRoutines: true);
+    internal void HandleObjectHidden()
+    {
+        if (!SceneObject.ActiveInHierarchy || IsDestroyed)
+            GoDormant(stopRoutines: true);
+    }
 
     private void GoLive()
     {

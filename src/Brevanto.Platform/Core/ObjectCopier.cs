@@ -85,15 +85,33 @@ internal static class ObjectCopier
                 return MapDelegate(d, map);
             case Array array:
                 return MapArray(array, map);
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList list when IsGeneric(value, typeof(List<>)):
                 var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                 foreach (var item in list)
                     copy.Add(MapValue(item, map));
                 return copy;
+            case not null when IsGeneric(value, typeof(Dictionary<,>)):
+                return CopyWithComparer(value, typeof(IDictionary<,>));
+            case not null when IsGeneric(value, typeof(HashSet<>)):
+                return CopyWithComparer(value, typeof(IEnumerable<>));
             default:
                 return value;
         }
     }
+
+    /// <summary>State collections become the copy's own (same comparer), so changing one never changes the other.</summary>
+    private static object CopyWithComparer(object collection, Type sourceInterface)
+    {
+        var type = collection.GetType();
+        var args = type.GetGenericArguments();
+        var comparerProperty = type.GetProperty("Comparer")!;
+        var source = sourceInterface.MakeGenericType(sourceInterface.GetGenericArguments().Length == 2 ? args : [args[0]]);
+        var ctor = type.GetConstructor([source, comparerProperty.PropertyType])!;
+        return ctor.Invoke([collection, comparerProperty.GetValue(collection)]);
+    }
+
+    private static bool IsGeneric(object value, Type definition) =>
+        value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == definition;
 
     private static Array MapArray(Array array, Dictionary<object, object> map)
     {

@@ -28,6 +28,57 @@ public sealed class InstantiateTests
     {
     }
 
+    private sealed class Stateful : Behaviour
+    {
+        public readonly List<int> History = [1];
+        public readonly Dictionary<string, int> Scores = new(StringComparer.OrdinalIgnoreCase) { ["a"] = 1 };
+        public readonly HashSet<string> Seen = new(StringComparer.OrdinalIgnoreCase) { "x" };
+        public int Enables;
+        public int AwakesBeforeEnable = -1;
+        private bool awoken;
+
+        protected override void Awake() => awoken = true;
+
+        protected override void OnEnable()
+        {
+            Enables++;
+            AwakesBeforeEnable = awoken ? 1 : 0;
+        }
+    }
+
+    [Fact]
+    public void State_collections_of_a_copy_are_its_own_and_keep_their_comparers()
+    {
+        using var host = new HeadlessHost();
+        var original = new SceneObject("s").AddComponent<Stateful>();
+
+        var copy = SceneObject.Instantiate(original);
+        copy.History.Add(2);
+        copy.Scores["B"] = 2;
+        copy.Seen.Add("y");
+
+        Assert.Equal([1], original.History);
+        Assert.False(original.Scores.ContainsKey("b"));
+        Assert.Equal(2, copy.Scores["b"]);
+        Assert.Contains("X", copy.Seen);
+        Assert.DoesNotContain("y", original.Seen);
+    }
+
+    [Fact]
+    public void Enabling_during_assembly_waits_for_awake()
+    {
+        using var host = new HeadlessHost();
+        Stateful s = null!;
+        host.World.Assemble(() =>
+        {
+            s = new SceneObject("s").AddComponent<Stateful>();
+            s.Enabled = false;
+            s.Enabled = true;
+        });
+
+        Assert.Equal((1, 1), (s.Enables, s.AwakesBeforeEnable));
+    }
+
     [Fact]
     public void A_copy_gets_its_own_components_with_fields_copied_and_inner_references_remapped()
     {
