@@ -17,20 +17,32 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     private readonly Action<string> log;
+    private readonly Action<string, string> moveAside;
     private bool dirty;
+
+    // Set when an unreadable file could not be moved aside: saving would overwrite it, so saving stops.
+    private bool saveBlocked;
 
     /// <summary>Opens (or starts) the store in <paramref name="folder"/>; lines about recovery go to <paramref name="log"/>.</summary>
     public PreferenceStore(string folder, Action<string>? log = null)
+        : this(folder, log, (from, to) => File.Move(from, to))
+    {
+    }
+
+    /// <summary>As the public constructor, with the rename that sets an unreadable file aside replaceable for tests.</summary>
+    internal PreferenceStore(string folder, Action<string>? log, Action<string, string> moveAside)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         Folder = folder;
         this.log = log ?? Log.Info;
+        this.moveAside = moveAside;
         Load();
     }
 
     private PreferenceStore()
     {
         log = Log.Info;
+        moveAside = (_, _) => { };
     }
 
     /// <summary>A store that lives only in memory (for objects made without a host).</summary>
@@ -106,6 +118,12 @@ public sealed class PreferenceStore
             return true;
         }
 
+        if (saveBlocked)
+        {
+            log("Preferences not saved: the unreadable file could not be moved aside");
+            return false;
+        }
+
         var final = FilePath!;
         var temp = Path.Combine(Folder, $"{FileName}.tmp-{Environment.ProcessId}-{Guid.NewGuid():N}");
         try
@@ -169,13 +187,14 @@ public sealed class PreferenceStore
             target = $"{path}.corrupt-{stamp}-{n}";
         try
         {
-            File.Move(path, target);
+            moveAside(path, target);
             SetAsidePath = target;
             log($"Preferences file was unreadable; moved to {Path.GetFileName(target)} and starting fresh");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log($"Preferences file was unreadable and could not be moved aside ({e.Message}); starting fresh");
+            saveBlocked = true;
+            log($"Preferences file was unreadable and could not be moved aside ({e.Message}); starting fresh without saving");
         }
     }
 

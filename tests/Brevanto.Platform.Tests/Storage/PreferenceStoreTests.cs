@@ -123,6 +123,22 @@ public sealed class PreferenceStoreTests
     }
 
     [Fact]
+    public void An_unreadable_file_that_cannot_be_moved_aside_is_never_overwritten()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("prefs.json"), "{not json");
+        var lines = new List<string>();
+        var store = new PreferenceStore(dir.Path, lines.Add, (_, _) => throw new UnauthorizedAccessException("read-only folder"));
+
+        store.SetInt("isFirst", 1);
+
+        Assert.False(store.Save());
+        Assert.Equal("{not json", File.ReadAllText(dir.File("prefs.json")));
+        Assert.Equal(1, store.GetInt("isFirst")); // the running game keeps its values in memory
+        Assert.Equal(2, lines.Count);
+    }
+
+    [Fact]
     public void A_second_corrupt_file_in_the_same_second_gets_its_own_name()
     {
         using var dir = new TempFolder();
