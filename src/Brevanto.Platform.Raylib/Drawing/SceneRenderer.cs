@@ -13,8 +13,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GpuCache cache;
     private readonly LitShader lit;
+    private const int MaxTargetSize = 8192;
+
+    private readonly bool supersample;
     private Material litMaterial;
     private Material unlitMaterial;
+    private RenderTexture2D target;
+    private bool hasTarget;
 
     public SceneRenderer(GpuCache cache, Action<string>? log)
     {
@@ -23,12 +28,50 @@ internal sealed unsafe class SceneRenderer : IDisposable
         litMaterial = Rl.LoadMaterialDefault();
         litMaterial.Shader = lit.Shader;
         unlitMaterial = Rl.LoadMaterialDefault();
+        // Without multisampled pixels (software GL, some virtual displays) edges would stair-step:
+        // draw the 3D view at twice the size and filter it down instead.
+        supersample = GlQuery.Samples() < 2;
     }
 
     public bool IsLit => lit.IsLit;
 
+    /// <summary>True when the 3D view is drawn at double size and filtered down (no multisampling available).</summary>
+    public bool IsSupersampled => supersample;
+
     /// <summary>Draws every camera's view. <paramref name="shake"/> nudges the views (the desktop vibration).</summary>
     public void Draw(World world, Vector2 screen, Vector2 shake)
+    {
+        var width = Rl.GetRenderWidth();
+        var height = Rl.GetRenderHeight();
+        if (!supersample || 2 * width > MaxTargetSize || 2 * height > MaxTargetSize)
+        {
+            DrawViews(world, screen, shake, width, height);
+            return;
+        }
+        EnsureTarget(2 * width, 2 * height);
+        Rl.BeginTextureMode(target);
+        DrawViews(world, screen, shake, target.Texture.Width, target.Texture.Height);
+        Rl.EndTextureMode();
+        // Copied without blending: translucent draws leave alpha below one in the target, which must not show through.
+        Rlgl.DisableColorBlend();
+        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height); // render targets are stored upside down
+        Rl.DrawTexturePro(target.Texture, source, new Rectangle(0, 0, screen.X, screen.Y), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (hasTarget && target.Texture.Width == width && target.Texture.Height == height)
+            return;
+        if (hasTarget)
+            Rl.UnloadRenderTexture(target);
+        target = Rl.LoadRenderTexture(width, height);
+        Rl.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        hasTarget = true;
+    }
+
+    private void DrawViews(World world, Vector2 screen, Vector2 shake, int renderWidth, int renderHeight)
     {
         var cameras = world.ComponentsOf<Camera>().Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToList();
         if (cameras.Count == 0)
@@ -36,8 +79,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rl.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
-        var renderWidth = Rl.GetRenderWidth();
-        var renderHeight = Rl.GetRenderHeight();
+        // The target may have more pixels than screen units (double size, high-density displays).
+        var sx = renderWidth / MathF.Max(screen.X, 1);
+        var sy = renderHeight / MathF.Max(screen.Y, 1);
         var first = true;
         foreach (var camera in cameras)
         {
@@ -50,7 +94,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (first && rect.Width >= screen.X && rect.Height >= screen.Y)
                     Rl.ClearBackground(bg);
                 else
-                    Rl.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), bg);
+                    Rl.DrawRectangleRec(new Rectangle(rect.X * sx, rect.Y * sy, rect.Width * sx, rect.Height * sy), bg);
             }
             else if (first)
             {
@@ -58,9 +102,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             first = false;
 
-            // The window may have more pixels than screen units (high-density displays).
-            var sx = renderWidth / MathF.Max(screen.X, 1);
-            var sy = renderHeight / MathF.Max(screen.Y, 1);
             Rlgl.DrawRenderBatchActive();
             Rlgl.Viewport((int)(rect.X * sx), (int)((screen.Y - rect.Y - rect.Height) * sy), (int)(rect.Width * sx), (int)(rect.Height * sy));
             DrawCamera(world, camera, rect.Width / rect.Height, shake);
@@ -170,6 +211,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (hasTarget)
+            Rl.UnloadRenderTexture(target);
         lit.Dispose();
         // The materials' shaders and textures belong to the cache and the shader wrapper.
         Rl.MemFree(litMaterial.Maps);

@@ -40,6 +40,9 @@ public sealed partial class RaylibHost : GameHost
     /// <summary>True when meshes are drawn with the lit shader (false: Raylib's unlit fallback).</summary>
     public bool IsLit => scene?.IsLit ?? false;
 
+    /// <summary>True when antialiasing comes from drawing at double size (the display offers no multisampling).</summary>
+    public bool IsSupersampled => scene?.IsSupersampled ?? false;
+
     /// <summary>True when sound reaches an audio device.</summary>
     public bool IsAudible => audio?.IsAudible ?? false;
 

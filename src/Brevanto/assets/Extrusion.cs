@@ -46,7 +46,9 @@ public static class Extrusion
             }
         }
 
-        foreach (var (a, b, c) in Polygon2D.Triangulate(inner))
+        // The outline is simple by construction; its inset may pinch at tight concave corners, so the
+        // caps reuse the outline's triangles on the inset's corners (same count, same order).
+        foreach (var (a, b, c) in Polygon2D.Triangulate(outer))
         {
             builder.AddTriangleFacing(ids[0, a], ids[0, b], ids[0, c], Vector3.UnitZ);
             builder.AddTriangleFacing(ids[3, a], ids[3, b], ids[3, c], -Vector3.UnitZ);

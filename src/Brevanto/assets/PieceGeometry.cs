@@ -130,24 +130,25 @@ public static class PieceGeometry
         var b = new MeshBuilder();
         Lathe.Revolve(b, p.Points, Segments);
 
-        // Side view of the head and neck, facing +x, rounded before extruding.
-        Vector2[] head =
+        var neck = new MeshBuilder();
+        Extrusion.Bevelled(neck, KnightOutline, 0.34f, 0.04f);
+        // Narrow the muzzle so the head reads as a head from the front as well.
+        neck.Deform(v => v with { Z = v.Z * (1f - 0.4f * SmoothStep(0.05f, 0.40f, v.X)) });
+        b.Append(neck, Matrix4x4.Identity);
+        return b.Build(35f);
+    }
+
+    /// <summary>The knight's head and neck seen from the side, looking along +x, corners rounded.</summary>
+    public static IReadOnlyList<Vector2> KnightOutline { get; } = Polygon2D.Round(
         [
-            new(-0.28f, 0.19f), new(0.24f, 0.19f), new(0.23f, 0.34f), new(0.15f, 0.47f),
+            new(-0.22f, 0.12f), new(0.19f, 0.12f), new(0.23f, 0.34f), new(0.15f, 0.47f),
             new(0.12f, 0.57f), new(0.24f, 0.61f), new(0.34f, 0.63f), new(0.40f, 0.69f),
             new(0.40f, 0.77f), new(0.34f, 0.83f), new(0.20f, 0.93f), new(0.10f, 1.01f),
             new(0.07f, 1.11f), new(0.01f, 1.18f), new(-0.04f, 1.08f), new(-0.12f, 1.05f),
             new(-0.22f, 0.95f), new(-0.30f, 0.81f), new(-0.33f, 0.65f), new(-0.34f, 0.47f),
             new(-0.32f, 0.32f),
-        ];
-        var outline = Polygon2D.Round(head, 2);
-        var neck = new MeshBuilder();
-        Extrusion.Bevelled(neck, outline, 0.30f, 0.045f);
-        // Narrow the muzzle so the head reads as a head from the front as well.
-        neck.Deform(v => v with { Z = v.Z * (1f - 0.35f * SmoothStep(0.05f, 0.40f, v.X)) });
-        b.Append(neck, Matrix4x4.Identity);
-        return b.Build(35f);
-    }
+        ],
+        2);
 
     private static MeshData Revolved(Profile profile)
     {

@@ -58,7 +58,7 @@ public sealed class PieceGeometryTests
         // Sideways normals of the lower half must point outwards from the axis: an inside-out
         // surface would be lit from the wrong side.
         var mesh = PieceGeometry.Create(shape);
-        var inward = 0;
+        var inward = new List<string>();
         var sideways = 0;
         for (var i = 0; i < mesh.Positions.Length; i++)
         {
@@ -69,10 +69,10 @@ public sealed class PieceGeometryTests
                 continue;
             sideways++;
             if (Vector2.Dot(Vector2.Normalize(radial), new Vector2(n.X, n.Z)) < 0)
-                inward++;
+                inward.Add($"{p} {n}");
         }
         Assert.True(sideways > 100);
-        Assert.Equal(0, inward);
+        Assert.Empty(inward);
     }
 
     [Fact]

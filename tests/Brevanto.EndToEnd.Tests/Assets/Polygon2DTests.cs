@@ -12,6 +12,7 @@ public sealed class Polygon2DTests
         { "L shape", [new(0, 0), new(2, 0), new(2, 1), new(1, 1), new(1, 2), new(0, 2)] },
         { "comb", [new(0, 0), new(5, 0), new(5, 3), new(4, 3), new(4, 1), new(3, 1), new(3, 3), new(2, 3), new(2, 1), new(1, 1), new(1, 3), new(0, 3)] },
         { "rounded notch", [.. Polygon2D.Round([new(0, 0), new(4, 0), new(4, 4), new(2, 1.5f), new(0, 4)], 2)] },
+        { "knight head", [.. PieceGeometry.KnightOutline] },
     };
 
     [Theory]
