@@ -3,7 +3,7 @@ using Brevanto.Platform;
 namespace Brevanto.Platform.Tests;
 
 /// <summary>A behaviour that writes each callback it receives, tagged with its object's name, into a shared journal.</summary>
-public class Probe : Behaviour
+public sealed class Probe : Behaviour
 {
     public List<string>? Journal;
 
