@@ -140,6 +140,39 @@ public sealed class RoutineTests
         }
     }
 
+    private sealed class StartsInUpdate : Behaviour
+    {
+        public readonly List<int> Resumed = [];
+        public Wait Wait = Wait.Frame;
+
+        protected override void Update()
+        {
+            if (Time.frameCount == 1)
+                StartRoutine(Body());
+        }
+
+        private IEnumerator Body()
+        {
+            yield return Wait;
+            Resumed.Add(Time.frameCount);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.001f)]
+    [InlineData(0.01f)]
+    public void A_routine_started_in_update_waits_at_least_until_the_next_frame(float seconds)
+    {
+        using var host = new HeadlessHost();
+        var b = new SceneObject("b").AddComponent<StartsInUpdate>();
+        b.Wait = seconds == 0 ? Wait.Frame : Wait.Seconds(seconds);
+
+        host.Step(3);
+
+        Assert.Equal([2], b.Resumed);
+    }
+
     [Fact]
     public void StopAllRoutines_stops_only_the_owners_routines()
     {
