@@ -10,6 +10,15 @@ internal static class Program
         var options = HostOptions.Parse(args, Console.Error.WriteLine);
         using var host = new RaylibHost(options);
         StartupScene.Register();
-        return host.Run(StartupScene.Name);
+        try
+        {
+            return host.Run(StartupScene.Name);
+        }
+        catch (InvalidOperationException e) when (!host.IsWindowOpen)
+        {
+            // No display to open a window on: say so plainly instead of a stack trace.
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
     }
 }

@@ -40,6 +40,9 @@ public sealed partial class RaylibHost : GameHost
     /// <summary>True when meshes are drawn with the lit shader (false: Raylib's unlit fallback).</summary>
     public bool IsLit => scene?.IsLit ?? false;
 
+    /// <summary>True from the moment the window opened until the host is disposed.</summary>
+    public bool IsWindowOpen => windowOpen;
+
     /// <summary>True when antialiasing comes from drawing at double size (the display offers no multisampling).</summary>
     public bool IsSupersampled => scene?.IsSupersampled ?? false;
 
@@ -110,6 +113,8 @@ public sealed partial class RaylibHost : GameHost
 
     private void OpenWindow()
     {
+        if (DisplayProbe.Problem() is { } problem)
+            throw new InvalidOperationException(problem);
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Rl.InitWindow(hostOptions.Width, hostOptions.Height, Title);
