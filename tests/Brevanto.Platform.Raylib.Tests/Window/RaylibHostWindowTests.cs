@@ -78,6 +78,23 @@ public sealed class RaylibHostWindowTests(TestDisplay display) : IDisposable
     }
 
     [Fact]
+    public void A_screenshot_that_cannot_be_written_is_reported_by_the_exit_code_not_a_crash()
+    {
+        display.RequireDisplay();
+        var blocker = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        var log = new List<string>();
+        var options = new HostOptions { Frames = 2, ScreenshotPath = Path.Combine(blocker, "shot.png"), DataDir = folder, Width = Width, Height = Height };
+        using var host = new RaylibHost(options, log.Add);
+        SceneManager.Register("empty", () => { });
+
+        var code = host.Run("empty");
+
+        Assert.Equal(1, code);
+        Assert.Contains(log, line => line.StartsWith("Screenshot could not be written", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Application_quit_ends_the_run_after_the_frame_that_asked()
     {
         display.RequireDisplay();
