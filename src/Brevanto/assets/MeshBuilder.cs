@@ -53,6 +53,59 @@ public sealed class MeshBuilder
             positions[i] = move(positions[i]);
     }
 
+    /// <summary>
+    /// Cuts away the part of every triangle that lies inside the convex region where
+    /// dot(normal, p) &gt; offset holds for all the given planes; straddling triangles are split along
+    /// the planes, so the cut edges are straight. The opening is left for the caller to close.
+    /// </summary>
+    public void Subtract(IReadOnlyList<(Vector3 Normal, float Offset)> region)
+    {
+        ArgumentNullException.ThrowIfNull(region);
+        var old = indices.ToArray();
+        indices.Clear();
+        for (var t = 0; t + 2 < old.Length; t += 3)
+        {
+            List<int> inside = [old[t], old[t + 1], old[t + 2]];
+            foreach (var (normal, offset) in region)
+            {
+                var outside = Clip(inside, normal, offset, keepAbove: false);
+                Fan(outside);
+                inside = Clip(inside, normal, offset, keepAbove: true);
+                if (inside.Count < 3)
+                    break;
+            }
+            // What is left lies inside every plane: it is the cut-away part.
+        }
+    }
+
+    private List<int> Clip(List<int> polygon, Vector3 normal, float offset, bool keepAbove)
+    {
+        var result = new List<int>();
+        for (var i = 0; i < polygon.Count; i++)
+        {
+            var a = polygon[i];
+            var b = polygon[(i + 1) % polygon.Count];
+            var da = Vector3.Dot(normal, positions[a]) - offset;
+            var db = Vector3.Dot(normal, positions[b]) - offset;
+            var aIn = keepAbove ? da > 0 : da <= 0;
+            var bIn = keepAbove ? db > 0 : db <= 0;
+            if (aIn)
+                result.Add(a);
+            if (aIn != bIn)
+            {
+                var k = da / (da - db);
+                result.Add(AddVertex(Vector3.Lerp(positions[a], positions[b], k), Vector2.Lerp(texCoords[a], texCoords[b], k)));
+            }
+        }
+        return result;
+    }
+
+    private void Fan(List<int> polygon)
+    {
+        for (var i = 1; i + 1 < polygon.Count; i++)
+            AddTriangle(polygon[0], polygon[i], polygon[i + 1]);
+    }
+
     public void Append(MeshBuilder other, Matrix4x4 transform)
     {
         ArgumentNullException.ThrowIfNull(other);

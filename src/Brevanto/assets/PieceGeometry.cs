@@ -66,24 +66,77 @@ public static class PieceGeometry
             .Arc(0, 1.125f, 0.045f, -60, 90, 10);
         var b = new MeshBuilder();
         Lathe.Revolve(b, p.Points, 96);
-        b.Deform(Cut);
+        CutSlit(b, p.Points);
         return b.Build(50f);
+    }
 
-        // The mitre's slanted slit: points of the head inside a thin slab are pushed back to the
-        // slit's floor, leaving a groove that runs down from the upper front towards the back.
-        static Vector3 Cut(Vector3 v)
+    /// <summary>
+    /// The mitre's slanted slit: a slot of parallel walls running down from the upper front towards the
+    /// back, cut out of the surface and closed with its two walls and its floor.
+    /// </summary>
+    private static void CutSlit(MeshBuilder b, IReadOnlyList<Vector2> profile)
+    {
+        var floor = new Vector3(-0.035f, 0.80f, 0);
+        var along = Vector3.Normalize(new Vector3(1, 1, 0));
+        var across = Vector3.Normalize(new Vector3(1, -1, 0));
+        const float halfWidth = 0.02f;
+        b.Subtract(
+        [
+            (across, Vector3.Dot(across, floor) - halfWidth),
+            (-across, -Vector3.Dot(across, floor) - halfWidth),
+            (along, Vector3.Dot(along, floor)),
+        ]);
+
+        // Half the solid's depth (along z) at a point of the x-y plane, from the head's profile.
+        float HalfDepth(Vector3 q)
         {
-            if (v.Y < 0.70f || v.Y > 1.06f)
-                return v;
-            var floor = new Vector3(-0.035f, 0.80f, 0);
-            var along = Vector3.Normalize(new Vector3(1, 1, 0));
-            var across = Vector3.Normalize(new Vector3(1, -1, 0));
-            var s = MathF.Abs(Vector3.Dot(v - floor, across));
-            const float halfWidth = 0.024f;
-            var weight = SmoothStep(1.7f * halfWidth, 0.7f * halfWidth, s);
-            var depth = Vector3.Dot(v - floor, along);
-            return weight <= 0 || depth <= 0 ? v : v - along * depth * weight;
+            var r = RadiusAt(profile, q.Y, 0.69f);
+            return r > MathF.Abs(q.X) ? MathF.Sqrt(r * r - q.X * q.X) : 0f;
         }
+
+        // The two walls: strips in the planes across = ±halfWidth, from the floor outwards.
+        foreach (var side in new[] { 1f, -1f })
+        {
+            var start = floor + across * (side * halfWidth);
+            Strip(b, k => start + along * (k * 0.004f), 120, HalfDepth, -across * side);
+        }
+        // The floor: a strip across the slot's width.
+        var edge = floor - across * halfWidth;
+        Strip(b, k => edge + across * (k * 2 * halfWidth / 20), 20, HalfDepth, along);
+    }
+
+    /// <summary>A band through the solid along a line of the x-y plane, as deep (in z) as the solid is there.</summary>
+    private static void Strip(MeshBuilder b, Func<int, Vector3> at, int steps, Func<Vector3, float> halfDepth, Vector3 facing)
+    {
+        for (var k = 0; k < steps; k++)
+        {
+            var p0 = at(k);
+            var p1 = at(k + 1);
+            var z0 = halfDepth(p0);
+            var z1 = halfDepth(p1);
+            if (z0 <= 0 && z1 <= 0)
+                continue;
+            var a = b.AddVertex(p0 with { Z = -z0 }, Vector2.Zero);
+            var c = b.AddVertex(p1 with { Z = -z1 }, Vector2.Zero);
+            var d = b.AddVertex(p1 with { Z = z1 }, Vector2.Zero);
+            var e = b.AddVertex(p0 with { Z = z0 }, Vector2.Zero);
+            b.AddQuadFacing(a, c, d, e, facing);
+        }
+    }
+
+    /// <summary>The profile's radius at height y, on the climbing part of the profile above <paramref name="from"/>.</summary>
+    private static float RadiusAt(IReadOnlyList<Vector2> profile, float y, float from)
+    {
+        for (var i = 1; i < profile.Count; i++)
+        {
+            var a = profile[i - 1];
+            var c = profile[i];
+            if (a.Y < from || c.Y <= a.Y)
+                continue;
+            if (y >= a.Y && y <= c.Y)
+                return a.X + (c.X - a.X) * (y - a.Y) / (c.Y - a.Y);
+        }
+        return 0f;
     }
 
     private static MeshData Queen()
