@@ -62,6 +62,13 @@ internal sealed class LoadClient : IAsyncDisposable
         Seat = await _joined.Task.ConfigureAwait(false);
     }
 
+    /// <summary>White's first move; the bench calls it once every room has started and the lobby traffic has settled.</summary>
+    public void Go()
+    {
+        if (Seat == 1)
+            PlayNext(first: true);
+    }
+
     public Task ReadyAsync() => SendAsync(new PlayerReadyMessage { playerId = SessionId });
 
     private Task SendAsync(BaseMessage message) =>
@@ -125,8 +132,6 @@ internal sealed class LoadClient : IAsyncDisposable
             case FlagConst.PLAYER_READY when Decode(frame) is PlayerReadyMessage { willPlay: 1 }:
                 _ply = 0;
                 _started.TrySetResult();
-                if (Seat == 1)
-                    PlayNext();
                 break;
             case FlagConst.MAKE_MOVE_RESULT when Decode(frame) is PlayerMakeMoveMessage relay:
                 OnRelay(relay);
@@ -153,13 +158,18 @@ internal sealed class LoadClient : IAsyncDisposable
             PlayNext();
     }
 
-    private void PlayNext()
+    private void PlayNext(bool first = false)
     {
         var uci = _shared.Script[_ply];
+        // Think times spread around the mean, and first moves spread over one think time, so rooms
+        // do not move in lockstep (real players don't, and lockstep bursts measure the bench, not the server).
+        var think = _shared.ThinkMilliseconds <= 0 ? 0
+            : first ? Random.Shared.Next(_shared.ThinkMilliseconds)
+            : (int)(_shared.ThinkMilliseconds * (0.5 + Random.Shared.NextDouble()));
         _ = Task.Run(async () =>
         {
-            if (_shared.ThinkMilliseconds > 0)
-                await Task.Delay(_shared.ThinkMilliseconds).ConfigureAwait(false);
+            if (think > 0)
+                await Task.Delay(think).ConfigureAwait(false);
             var move = new MakeMoveMessage
             {
                 fromX = (byte)(uci[0] - 'a'),

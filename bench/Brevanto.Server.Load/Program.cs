@@ -60,7 +60,20 @@ internal static class Program
             await Task.WhenAll(clients.Select(c => c.Started)).ConfigureAwait(false);
             Report("seated and started", $"{connections / 2} rooms in {watch.Elapsed.TotalSeconds:F1} s, {shared.RoomUpdatesReceived:N0} room updates fanned out, {Memory(server)}");
 
+            // Starting a game announces the room to every lobby; let that settle so play is measured on its own.
+            watch.Restart();
+            for (var last = -1L; last != Interlocked.Read(ref shared.RoomUpdatesReceived);)
+            {
+                last = Interlocked.Read(ref shared.RoomUpdatesReceived);
+                await Task.Delay(1000).ConfigureAwait(false);
+            }
+            Report("lobbies settled", $"after {watch.Elapsed.TotalSeconds:F1} s more, {shared.RoomUpdatesReceived:N0} room updates in all");
+
             var relaysBefore = Interlocked.Read(ref shared.RelaysReceived);
+            var serverCpuBefore = ServerProcess.CpuTime(server.Pid);
+            var benchCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+            foreach (var client in clients)
+                client.Go();
             watch.Restart();
             var sampler = SampleMemoryAsync(server, clients);
             // A player whose partner was dropped never finishes; bound the wait.
@@ -68,11 +81,14 @@ internal static class Program
             await Task.WhenAny(Task.WhenAll(clients.Select(c => c.Done)), Task.Delay(deadline)).ConfigureAwait(false);
             var seconds = watch.Elapsed.TotalSeconds;
             var relays = Interlocked.Read(ref shared.RelaysReceived) - relaysBefore;
+            var serverCpu = (ServerProcess.CpuTime(server.Pid) - serverCpuBefore).TotalSeconds;
+            var benchCpu = (Process.GetCurrentProcess().TotalProcessorTime - benchCpuBefore).TotalSeconds;
             var peak = await sampler.ConfigureAwait(false);
             var (median, p99, max) = shared.Latency.Milliseconds();
             Report("played", $"{script.Count} plies per room in {seconds:F1} s, think {options.ThinkMilliseconds} ms");
             Report("relays", $"{relays:N0} received, {relays / seconds:N0}/s ({relays / 2 / seconds:N0} moves/s in, {relays / seconds:N0} frames/s out)");
             Report("relay latency", $"median {median:F2} ms, p99 {p99:F2} ms, max {max:F2} ms over {shared.Latency.Count:N0} samples");
+            Report("cpu during play", $"server {serverCpu / seconds:F2} cores, load clients {benchCpu / seconds:F2} cores, of {Environment.ProcessorCount}");
             Report("server memory", $"{Memory(server)}, highest sampled RSS during play {peak:F0} MiB");
             Report("failed clients", $"{clients.Count(c => c.Failed)} closed, {clients.Count(c => !c.Done.IsCompleted)} unfinished at the deadline");
             return 0;

@@ -111,6 +111,9 @@ internal sealed class ClientConnection : IDisposable
                     {
                         frame = _pendingRooms[item.RoomId];
                         _pendingRooms.Remove(item.RoomId);
+                        // A burst can grow the table to every room; give that memory back once drained.
+                        if (_pendingRooms.Count == 0 && _pendingRooms.EnsureCapacity(0) > 64)
+                            _pendingRooms.TrimExcess();
                     }
                 }
                 await Socket.SendAsync(frame, WebSocketMessageType.Binary, endOfMessage: true, _closing.Token).ConfigureAwait(false);
