@@ -22,6 +22,7 @@ public sealed partial class RaylibHost : GameHost
     private RaylibFont? regularFont;
     private RaylibFont? boldFont;
     private RaylibAudioDevice? audio;
+    private DisplayProbe? displayHold;
     private bool windowOpen;
     private bool disposed;
 
@@ -113,8 +114,7 @@ public sealed partial class RaylibHost : GameHost
 
     private void OpenWindow()
     {
-        if (DisplayProbe.Problem() is { } problem)
-            throw new InvalidOperationException(problem);
+        displayHold = DisplayProbe.Connect(out var problem) ?? throw new InvalidOperationException(problem);
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Rl.InitWindow(hostOptions.Width, hostOptions.Height, Title);
@@ -154,6 +154,8 @@ public sealed partial class RaylibHost : GameHost
             Rl.CloseWindow();
             windowOpen = false;
         }
+        if (disposing)
+            displayHold?.Dispose();
         base.Dispose(disposing);
     }
 }
