@@ -12,7 +12,7 @@ public static class Evaluator
     private static readonly int[] PassedMg = [0, 5, 10, 15, 25, 40, 60, 0];
     private static readonly int[] PassedEg = [0, 10, 15, 25, 45, 75, 120, 0];
     private static readonly int[] KingAttackWeight = [0, 0, 20, 20, 40, 80, 0];
-    private static readonly int[] KingDanger = [0, 0, 10, 25, 45, 70, 100, 135, 175, 220, 270, 320, 370, 420, 470, 500];
+    private static readonly int[] KingDanger = [0, 0, 5, 10, 18, 28, 40, 54, 70, 88, 108, 130, 154, 180, 208, 240];
 
     static Evaluator()
     {
@@ -151,7 +151,7 @@ public static class Evaluator
 
         if (attackers >= 2 && pos.Pieces(us, Piece.Queen) != 0)
         {
-            mg += Math.Min(KingDanger[Math.Min(attackWeight / 20, KingDanger.Length - 1)], 500);
+            mg += KingDanger[Math.Min(attackWeight / 20, KingDanger.Length - 1)];
         }
 
         // Pawn shield in front of our own castled king.

@@ -216,6 +216,11 @@ public sealed partial class Searcher
                     bestMove = m;
                     alpha = score;
                     UpdatePv(ply, m);
+                    if (root)
+                    {
+                        rootBestSoFar = m;
+                    }
+
                     if (score >= beta)
                     {
                         if (quiet)

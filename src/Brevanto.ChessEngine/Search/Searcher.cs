@@ -29,6 +29,7 @@ public sealed partial class Searcher
     private SearchLimits limits = new();
     private long nodes;
     private int selDepth;
+    private Move rootBestSoFar; // best fully searched root move of the running iteration
     private bool limitsArmed; // node and time limits apply once depth 1 is complete, so there is always a move
 
     public Searcher(TranspositionTable tt) => this.tt = tt;
@@ -107,9 +108,16 @@ public sealed partial class Searcher
             for (int pvIndex = 0; pvIndex < multiPv; pvIndex++)
             {
                 selDepth = 0;
+                rootBestSoFar = Move.None;
                 int score = AspirationSearch(depth, previousScores[pvIndex]);
                 if (stopRequested && depth > 1)
                 {
+                    // A root move that beat the previous best before time ran out is the better choice.
+                    if (pvIndex == 0 && multiPv == 1 && !rootBestSoFar.IsNone)
+                    {
+                        best = rootBestSoFar;
+                    }
+
                     aborted = true;
                     break;
                 }
