@@ -3,11 +3,11 @@ using System.Globalization;
 namespace Brevanto.Server.Load;
 
 /// <summary>The load run's command line.</summary>
-internal sealed record Arguments(string? ServerDll, int Connections, int Plies, int ThinkMilliseconds)
+internal sealed record Arguments(string? ServerDll, int Connections, int Plies, int ThinkMilliseconds, bool ServerGc)
 {
     public static Arguments Parse(string[] args)
     {
-        var parsed = new Arguments(null, 2000, 40, 100);
+        var parsed = new Arguments(null, 2000, 40, 100, ServerGc: true);
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             var value = args[i + 1];
@@ -16,6 +16,7 @@ internal sealed record Arguments(string? ServerDll, int Connections, int Plies, 
                 "--server-dll" => parsed with { ServerDll = value },
                 "--connections" => parsed with { Connections = int.Parse(value, CultureInfo.InvariantCulture) },
                 "--plies" => parsed with { Plies = int.Parse(value, CultureInfo.InvariantCulture) },
+                "--server-gc" => parsed with { ServerGc = value is "1" or "true" },
                 "--think-ms" => parsed with { ThinkMilliseconds = int.Parse(value, CultureInfo.InvariantCulture) },
                 _ => throw new ArgumentException($"unknown option {args[i]}"),
             };

@@ -8,7 +8,7 @@ namespace Brevanto.Server.Load;
 /// Load run: N connections in N/2 rooms play a scripted game against a server process on loopback,
 /// with bounded loops. Prints setup times, relay latency, messages per second and the server's memory.
 ///   dotnet run -c Release --project bench/Brevanto.Server.Load -- --server-dll PATH [--connections 2000]
-///       [--plies 40] [--think-ms 100]
+///       [--plies 40] [--think-ms 100] [--server-gc 1|0]
 /// </summary>
 internal static class Program
 {
@@ -29,8 +29,8 @@ internal static class Program
         using var cipher = new FrameCipher(Key);
         var shared = new LoadShared(cipher, script, options.ThinkMilliseconds);
 
-        using var server = await ServerProcess.StartAsync(options.ServerDll, Key, $"{Account}:{Password}", connections).ConfigureAwait(false);
-        Report("server started", $"pid {server.Pid}, {Memory(server)}");
+        using var server = await ServerProcess.StartAsync(options.ServerDll, Key, $"{Account}:{Password}", connections, options.ServerGc).ConfigureAwait(false);
+        Report("server started", $"pid {server.Pid}, {(options.ServerGc ? "server" : "workstation")} GC, {Memory(server)}");
 
         var clients = Enumerable.Range(0, connections).Select(i => new LoadClient(shared, scout: i == 0)).ToArray();
         try
@@ -41,7 +41,7 @@ internal static class Program
 
             watch.Restart();
             await ForAll(clients, 512, c => c.LoginAsync(Account, Password)).ConfigureAwait(false);
-            Report("logged in", $"{connections} in {watch.Elapsed.TotalSeconds:F1} s ({connections / watch.Elapsed.TotalSeconds:F0}/s, PBKDF2-bound)");
+            Report("logged in", $"{connections} in {watch.Elapsed.TotalSeconds:F1} s ({connections / watch.Elapsed.TotalSeconds:F0}/s, PBKDF2-bound), {Memory(server)}");
 
             watch.Restart();
             var creators = clients[..(connections / 2)];

@@ -18,7 +18,7 @@ internal sealed class ServerProcess : IDisposable
 
     public Uri Address { get; }
 
-    public static async Task<ServerProcess> StartAsync(string serverDll, string key, string account, int connections)
+    public static async Task<ServerProcess> StartAsync(string serverDll, string key, string account, int connections, bool serverGc)
     {
         var port = FreePort();
         var address = new Uri($"ws://127.0.0.1:{port}/");
@@ -33,7 +33,7 @@ internal sealed class ServerProcess : IDisposable
         start.Environment["BREVANTO_ACCOUNT"] = account;
         start.Environment["Brevanto__Limits__MaxConnections"] = (connections + 100).ToString(CultureInfo.InvariantCulture);
         start.Environment["Brevanto__Limits__LoginTimeoutSeconds"] = "600";
-        start.Environment["DOTNET_gcServer"] = "1";
+        start.Environment["DOTNET_gcServer"] = serverGc ? "1" : "0";
         var process = Process.Start(start) ?? throw new InvalidOperationException("the server did not start");
         var ready = new TaskCompletionSource();
         process.OutputDataReceived += (_, e) =>

@@ -142,6 +142,8 @@ public sealed class RoomTests
         await using var b = await server.ConnectAsync();
         await a.SendAsync(new CreateRoomMessage());
         await a.NextAsync<ResponseMessageResult>();
+        // An answer proves the server has taken the second connection in.
+        Assert.NotEqual(0, (await b.LoginAsync("nobody", "x")).resultCode);
         using var http = new HttpClient();
 
         using var response = await http.GetAsync(server.Server.HealthAddress, TestContext.Current.CancellationToken);

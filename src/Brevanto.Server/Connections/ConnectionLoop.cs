@@ -140,6 +140,11 @@ internal sealed partial class ConnectionLoop
             {
                 using var timeout = new CancellationTokenSource(CloseGrace);
                 await socket.CloseOutputAsync(close.Status, close.Reason, timeout.Token).ConfigureAwait(false);
+                // Wait for the peer's reply, discarding what it still sends: closing with unread data
+                // would reset the connection before the peer has read why it was closed.
+                var discard = new byte[256];
+                while (socket.State == WebSocketState.CloseSent)
+                    await socket.ReceiveAsync(discard.AsMemory(), timeout.Token).ConfigureAwait(false);
             }
         }
         catch (Exception e) when (e is TimeoutException or OperationCanceledException or WebSocketException)
