@@ -56,6 +56,8 @@ public sealed class AccountTests : IDisposable
         Assert.Equal("k", options.Key);
         Assert.Equal("x", options.Accounts["old"]);
         Assert.True(PasswordHash.Verify("tops3cret", options.Accounts["carol"]));
+        // Written as it reads, without escapes, so the file stays easy to check by eye.
+        Assert.Contains(options.Accounts["carol"], text, StringComparison.Ordinal);
         Assert.Contains("\"Other\": 1", text, StringComparison.Ordinal);
     }
 

@@ -21,7 +21,7 @@ public sealed class SendQueueTests
     }
 
     [Fact]
-    public async Task A_lagging_lobby_gets_each_rooms_newest_description_once_in_the_place_of_the_first()
+    public async Task A_lagging_lobby_gets_each_rooms_newest_description_once_after_the_game_frames()
     {
         using var wire = new MemoryStream();
         using var socket = WebSocket.CreateFromStream(wire, new WebSocketCreationOptions { IsServer = true });
@@ -34,7 +34,7 @@ public sealed class SendQueueTests
         connection.CompleteSending();
         await connection.RunSenderAsync();
 
-        Assert.Equal([[4], [2], [3]], await ReadFrames(wire.ToArray(), 3));
+        Assert.Equal([[2], [4], [3]], await ReadFrames(wire.ToArray(), 3));
     }
 
     private static async Task<List<byte[]>> ReadFrames(byte[] bytes, int count)

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -52,7 +53,7 @@ internal static class AddAccountCommand
 
         // Written beside the file and moved over it, so a failure never leaves half a settings file.
         var temporary = settingsPath + ".tmp";
-        File.WriteAllText(temporary, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n", new UTF8Encoding(false));
+        File.WriteAllText(temporary, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }) + "\n", new UTF8Encoding(false));
         File.Move(temporary, settingsPath, overwrite: true);
         output.WriteLine($"Account \"{name}\" stored in {settingsPath}.");
         return 0;

@@ -9,13 +9,20 @@ namespace Brevanto.Server;
 /// </summary>
 internal sealed class ClientConnection : IDisposable
 {
-    private readonly Channel<Outgoing> _outbox = Channel.CreateUnbounded<Outgoing>(new UnboundedChannelOptions { SingleReader = true });
+    private const int Batch = 64;
+    // Queues shrink back once drained past this, so one burst does not pin memory for good.
+    private const int KeptCapacity = 64;
+
     private readonly int _capacity;
     private readonly CancellationTokenSource _closing = new();
-    // The newest description of each room whose update is queued but not yet sent.
+    private readonly Lock _gate = new();
+    private readonly Queue<byte[]> _frames = new();
+    // Rooms whose update is waiting, in the order they first changed, each with its newest description.
+    private readonly Queue<string> _roomOrder = new();
     private readonly Dictionary<string, byte[]> _pendingRooms = new(StringComparer.Ordinal);
-    private readonly Lock _pendingGate = new();
-    private int _queued;
+    private readonly Channel<bool> _doorbell = Channel.CreateBounded<bool>(
+        new BoundedChannelOptions(1) { FullMode = BoundedChannelFullMode.DropWrite, SingleReader = true });
+    private bool _completed;
     private string? _sessionId;
 
     public ClientConnection(long id, WebSocket socket, int sendQueueFrames)
@@ -50,35 +57,43 @@ internal sealed class ClientConnection : IDisposable
     /// <summary>Queues a frame. A client that lets its queue fill up is closed rather than slowing everyone.</summary>
     public void Send(byte[] frame)
     {
-        if (Interlocked.Increment(ref _queued) > _capacity)
+        bool full;
+        lock (_gate)
         {
-            Abort("send queue full");
-            return;
+            if (_completed)
+                return;
+            full = _frames.Count >= _capacity;
+            if (!full)
+                _frames.Enqueue(frame);
         }
-        _outbox.Writer.TryWrite(new Outgoing(frame, null));
+        if (full)
+            Abort("send queue full");
+        else
+            _doorbell.Writer.TryWrite(true);
     }
 
     /// <summary>
     /// Queues a room's description. If an update of the same room is still waiting, it is replaced by
     /// this newer one: a lobby that lags behind a burst of changes gets each room's latest state once
-    /// instead of every step, and the queue stays bounded by the number of rooms.
+    /// instead of every step, so this queue is bounded by the number of rooms. Game frames go first.
     /// </summary>
     public void SendRoomUpdate(string roomId, byte[] frame)
     {
-        lock (_pendingGate)
+        lock (_gate)
         {
-            var waiting = _pendingRooms.ContainsKey(roomId);
-            _pendingRooms[roomId] = frame;
-            if (waiting)
+            if (_completed)
                 return;
+            if (!_pendingRooms.ContainsKey(roomId))
+                _roomOrder.Enqueue(roomId);
+            _pendingRooms[roomId] = frame;
         }
-        _outbox.Writer.TryWrite(new Outgoing(null, roomId));
+        _doorbell.Writer.TryWrite(true);
     }
 
     public void Abort(string reason)
     {
         CloseReason ??= reason;
-        _outbox.Writer.TryComplete();
+        CompleteSending();
         try
         {
             _closing.Cancel();
@@ -89,34 +104,37 @@ internal sealed class ClientConnection : IDisposable
     }
 
     /// <summary>Stops taking frames; the sender finishes what is queued.</summary>
-    public void CompleteSending() => _outbox.Writer.TryComplete();
+    public void CompleteSending()
+    {
+        lock (_gate)
+            _completed = true;
+        _doorbell.Writer.TryComplete();
+    }
 
     public void Dispose() => _closing.Dispose();
 
     public async Task RunSenderAsync()
     {
+        var batch = new List<byte[]>(Batch);
         try
         {
-            await foreach (var item in _outbox.Reader.ReadAllAsync(_closing.Token).ConfigureAwait(false))
+            while (true)
             {
-                byte[] frame;
-                if (item.RoomId is null)
+                Take(batch);
+                if (batch.Count == 0)
                 {
-                    Interlocked.Decrement(ref _queued);
-                    frame = item.Frame!;
-                }
-                else
-                {
-                    lock (_pendingGate)
+                    if (await _doorbell.Reader.WaitToReadAsync(_closing.Token).ConfigureAwait(false))
                     {
-                        frame = _pendingRooms[item.RoomId];
-                        _pendingRooms.Remove(item.RoomId);
-                        // A burst can grow the table to every room; give that memory back once drained.
-                        if (_pendingRooms.Count == 0 && _pendingRooms.EnsureCapacity(0) > 64)
-                            _pendingRooms.TrimExcess();
+                        _doorbell.Reader.TryRead(out _);
+                        continue;
                     }
+                    // Completed: send what was queued before, then stop.
+                    Take(batch);
+                    if (batch.Count == 0)
+                        return;
                 }
-                await Socket.SendAsync(frame, WebSocketMessageType.Binary, endOfMessage: true, _closing.Token).ConfigureAwait(false);
+                foreach (var frame in batch)
+                    await Socket.SendAsync(frame, WebSocketMessageType.Binary, endOfMessage: true, _closing.Token).ConfigureAwait(false);
             }
         }
         catch (OperationCanceledException)
@@ -128,6 +146,25 @@ internal sealed class ClientConnection : IDisposable
         }
     }
 
-    /// <summary>A frame to send as it is, or a room whose newest description is to be sent.</summary>
-    private readonly record struct Outgoing(byte[]? Frame, string? RoomId);
+    private void Take(List<byte[]> batch)
+    {
+        batch.Clear();
+        lock (_gate)
+        {
+            while (batch.Count < Batch && _frames.TryDequeue(out var frame))
+                batch.Add(frame);
+            while (batch.Count < Batch && _roomOrder.TryDequeue(out var roomId))
+            {
+                batch.Add(_pendingRooms[roomId]);
+                _pendingRooms.Remove(roomId);
+            }
+            if (_frames.Count == 0 && _frames.EnsureCapacity(0) > KeptCapacity)
+                _frames.TrimExcess();
+            if (_roomOrder.Count == 0 && _roomOrder.EnsureCapacity(0) > KeptCapacity)
+            {
+                _roomOrder.TrimExcess();
+                _pendingRooms.TrimExcess();
+            }
+        }
+    }
 }
