@@ -8,7 +8,7 @@ namespace Brevanto.Assets;
 /// </summary>
 public static class PieceGeometry
 {
-    private const int Segments = 56;
+    private const int Segments = 36;
 
     public static MeshData Create(PieceShape shape) => shape switch
     {
@@ -25,16 +25,16 @@ public static class PieceGeometry
     private static Profile Base(float r) =>
         new Profile()
             .To(0, 0).To(r, 0).To(r, 0.03f)
-            .Arc(r - 0.025f, 0.055f, 0.03f, -40, 90, 8)
-            .Curve(new Vector2(r - 0.07f, 0.09f), new Vector2(r - 0.085f, 0.125f), 4)
-            .Arc(r - 0.09f, 0.15f, 0.025f, -90, 90, 8);
+            .Arc(r - 0.025f, 0.055f, 0.03f, -40, 90, 6)
+            .Curve(new Vector2(r - 0.07f, 0.09f), new Vector2(r - 0.085f, 0.125f), 3)
+            .Arc(r - 0.09f, 0.15f, 0.025f, -90, 90, 6);
 
     private static MeshData Pawn()
     {
         var p = Base(0.30f)
             .Curve(new Vector2(0.12f, 0.26f), new Vector2(0.10f, 0.40f), 8)
             .To(0.17f, 0.42f).Arc(0.17f, 0.44f, 0.02f, -90, 90, 6).To(0.09f, 0.48f)
-            .Arc(0, 0.62f, 0.15f, -53, 90, 16);
+            .Arc(0, 0.62f, 0.15f, -53, 90, 12);
         return Revolved(p);
     }
 
@@ -61,11 +61,11 @@ public static class PieceGeometry
             .Curve(new Vector2(0.12f, 0.30f), new Vector2(0.10f, 0.56f), 10)
             .To(0.18f, 0.58f).Arc(0.18f, 0.60f, 0.02f, -90, 90, 6).To(0.12f, 0.63f)
             .Arc(0.145f, 0.66f, 0.015f, -90, 90, 4).To(0.10f, 0.69f)
-            .Curve(new Vector2(0.19f, 0.76f), new Vector2(0.15f, 0.90f), 24)
-            .Curve(new Vector2(0.11f, 1.02f), new Vector2(0.025f, 1.08f), 24)
+            .Curve(new Vector2(0.19f, 0.76f), new Vector2(0.15f, 0.90f), 12)
+            .Curve(new Vector2(0.11f, 1.02f), new Vector2(0.025f, 1.08f), 12)
             .Arc(0, 1.125f, 0.045f, -60, 90, 10);
         var b = new MeshBuilder();
-        Lathe.Revolve(b, p.Points, 96);
+        Lathe.Revolve(b, p.Points, Segments * 3 / 2);
         CutSlit(b, p.Points);
         return b.Build(50f);
     }
@@ -155,7 +155,7 @@ public static class PieceGeometry
         for (var k = 0; k < points; k++)
         {
             var a = MathF.Tau * k / points;
-            Lathe.Sphere(b, new Vector3(0.185f * MathF.Cos(a), 1.205f, 0.185f * MathF.Sin(a)), 0.032f, 14);
+            Lathe.Sphere(b, new Vector3(0.185f * MathF.Cos(a), 1.205f, 0.185f * MathF.Sin(a)), 0.032f, 10);
         }
         return b.Build();
     }
