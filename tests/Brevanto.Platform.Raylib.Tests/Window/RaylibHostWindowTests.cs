@@ -18,15 +18,17 @@ public sealed class RaylibHostWindowTests(TestDisplay display) : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    [Fact]
-    public void Meshes_sprites_and_ui_appear_where_the_platform_projects_them()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Meshes_sprites_and_ui_appear_where_the_platform_projects_them(bool orthographic)
     {
         display.RequireDisplay();
         var shot = Path.Combine(folder, "shots", "frame.png");
         var options = new HostOptions { Frames = 3, ScreenshotPath = shot, DataDir = folder, Width = Width, Height = Height };
         using var host = new RaylibHost(options, _ => { });
         SmokeScene? scene = null;
-        SceneManager.Register("smoke", () => scene = SmokeScene.Build(Background));
+        SceneManager.Register("smoke", () => scene = SmokeScene.Build(Background, orthographic));
 
         var code = host.Run("smoke");
 

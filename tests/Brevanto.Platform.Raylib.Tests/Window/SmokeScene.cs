@@ -5,12 +5,14 @@ namespace Brevanto.Platform.Raylib.Tests;
 /// <summary>A camera looking along +z at a red cube (right), a green sprite (left), a blue panel and a white label.</summary>
 public sealed record SmokeScene(Camera Camera, SceneObject Cube, SceneObject Sprite, SceneObject Panel, SceneObject Label)
 {
-    public static SmokeScene Build(Color background)
+    public static SmokeScene Build(Color background, bool orthographic)
     {
         var cameraObject = new SceneObject("Camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = background;
         camera.FieldOfView = 50;
+        camera.Orthographic = orthographic;
+        camera.OrthographicSize = 2.2f;
         cameraObject.Transform.Position = new Vector3(0, 0, -5);
 
         var cube = new SceneObject("Cube");
