@@ -184,12 +184,26 @@ public static class PieceGeometry
         Lathe.Revolve(b, p.Points, Segments);
 
         var neck = new MeshBuilder();
-        Extrusion.Bevelled(neck, KnightOutline, 0.34f, 0.04f);
-        // Narrow the muzzle so the head reads as a head from the front as well.
-        neck.Deform(v => v with { Z = v.Z * (1f - 0.4f * SmoothStep(0.05f, 0.40f, v.X)) });
+        Extrusion.Bevelled(neck, KnightOutline, 0.32f, 0.04f);
         b.Append(neck, Matrix4x4.Identity);
+
+        // A narrower ridge standing proud along the back of the neck reads as the mane.
+        var mane = new MeshBuilder();
+        Extrusion.Bevelled(mane, ManeOutline, 0.16f, 0.025f);
+        b.Append(mane, Matrix4x4.Identity);
+        // Eyes: small bosses on both cheeks.
+        foreach (var side in new[] { 1f, -1f })
+            Lathe.Sphere(b, new Vector3(0.14f, 0.9f, side * 0.155f), 0.028f, 10);
         return b.Build(35f);
     }
+
+    /// <summary>The mane: a band along the back of the neck, a little outside the head's outline.</summary>
+    private static readonly Vector2[] ManeOutline =
+    [
+        new(-0.02f, 1.12f), new(-0.10f, 1.10f), new(-0.21f, 1.00f), new(-0.30f, 0.86f),
+        new(-0.35f, 0.70f), new(-0.365f, 0.56f), new(-0.27f, 0.56f), new(-0.24f, 0.70f),
+        new(-0.18f, 0.86f), new(-0.10f, 0.98f), new(-0.01f, 1.05f),
+    ];
 
     /// <summary>The knight's head and neck seen from the side, looking along +x, corners rounded.</summary>
     public static IReadOnlyList<Vector2> KnightOutline { get; } = Polygon2D.Round(
