@@ -223,10 +223,4 @@ public static class PieceGeometry
         Lathe.Revolve(b, profile.Points, Segments);
         return b.Build();
     }
-
-    private static float SmoothStep(float from, float to, float x)
-    {
-        var t = Math.Clamp((x - from) / (to - from), 0f, 1f);
-        return t * t * (3 - 2 * t);
-    }
 }
