@@ -1,5 +1,6 @@
 using Brevanto.Platform.Raylib;
 using Brevanto.Scenes;
+using Brevanto.Services.Settings;
 
 namespace Brevanto;
 
@@ -9,6 +10,7 @@ internal static class Program
     {
         var options = HostOptions.Parse(args, Console.Error.WriteLine);
         using var host = new RaylibHost(options);
+        DeploymentSettings.Initialize(host.Preferences);
         StartupScene.Register();
         try
         {
