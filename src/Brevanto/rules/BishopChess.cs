@@ -1,8 +1,10 @@
+using System.Numerics;
+
 namespace Brevanto.Rules;
 
-public sealed class BishopChess : SlidingChess
+public sealed class BishopChess : Chess
 {
     public (int X, int Y)[] target = [(-1, -1), (1, -1), (-1, 1), (1, 1)];
 
-    protected override (int X, int Y)[] Directions => target;
+    public override List<Vector2> GetMovablePoint(Chess?[,] tempMatrix) => GetLinePoints(tempMatrix, target);
 }

@@ -47,12 +47,12 @@ public sealed partial class PawnChess
     }
 
     /// <summary>The same by FEN letter: Q, R, B or N of either case; any other letter gives none.</summary>
-    public Chess? PromoteTo(char sign) => char.ToUpperInvariant(sign) switch
+    public Chess? PromoteTo(char sign) => sign switch
     {
-        'Q' => PromoteTo(ChessType.Queen),
-        'R' => PromoteTo(ChessType.Rook1),
-        'B' => PromoteTo(ChessType.Bishop1),
-        'N' => PromoteTo(ChessType.Knight1),
+        'Q' or 'q' => PromoteTo(ChessType.Queen),
+        'R' or 'r' => PromoteTo(ChessType.Rook1),
+        'B' or 'b' => PromoteTo(ChessType.Bishop1),
+        'N' or 'n' => PromoteTo(ChessType.Knight1),
         _ => null,
     };
 }

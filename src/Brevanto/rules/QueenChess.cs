@@ -1,8 +1,10 @@
+using System.Numerics;
+
 namespace Brevanto.Rules;
 
-public sealed class QueenChess : SlidingChess
+public sealed class QueenChess : Chess
 {
     public (int X, int Y)[] target = [(-1, -1), (1, -1), (-1, 1), (1, 1), (0, -1), (0, 1), (-1, 0), (1, 0)];
 
-    protected override (int X, int Y)[] Directions => target;
+    public override List<Vector2> GetMovablePoint(Chess?[,] tempMatrix) => GetLinePoints(tempMatrix, target);
 }

@@ -1,13 +1,15 @@
+using System.Numerics;
+
 namespace Brevanto.Rules;
 
-public sealed class RookChess : SlidingChess
+public sealed class RookChess : Chess
 {
     /// <summary>The rook has not moved in this game; castling with it needs it.</summary>
     public bool IsFirstMove = true;
 
     public (int X, int Y)[] target = [(0, -1), (0, 1), (-1, 0), (1, 0)];
 
-    protected override (int X, int Y)[] Directions => target;
+    public override List<Vector2> GetMovablePoint(Chess?[,] tempMatrix) => GetLinePoints(tempMatrix, target);
 
     public override void OnChessAfterMoved() => IsFirstMove = false;
 

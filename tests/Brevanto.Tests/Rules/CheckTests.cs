@@ -21,9 +21,11 @@ public sealed class CheckTests
         board.Put<KingChess>('k', 4, 7);
         board.Put<KingChess>('K', 0, 0);
         board.Put<Chess>(sign, x, y);
+        var before = (Chess?[,])board.Grid.Clone();
 
         Assert.Equal(whiteChecks, Algorithm.IsChecking(board.Grid, ChessGroup.White));
         Assert.False(Algorithm.IsChecking(board.Grid, ChessGroup.Black));
+        Assert.Equal(before.Cast<Chess?>(), board.Grid.Cast<Chess?>());
     }
 
     public static TheoryData<string, string, int, bool, bool> EndCases => new()

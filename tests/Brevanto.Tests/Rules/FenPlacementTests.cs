@@ -69,6 +69,31 @@ public sealed class FenPlacementTests
         Assert.True(TestBoard.State.isMeMoveFirst);
     }
 
+    [Theory]
+    [InlineData("4k3/8/8/8/8/8/8/4K3 w - - 0 1", ChessGroup.White)]
+    [InlineData("4k3/8/8/8/8/8/8/4K3 b", ChessGroup.Black)]
+    [InlineData("4k3/8/8/8/8/8/8/4K3", null)]
+    [InlineData("4k3/8/8/8/8/8/8/4K3 ", null)]
+    [InlineData("4k3/8/8/8/8/8/8/4K3 W - - 0 1", null)]
+    [InlineData("4k3/8/8/8/8/8/8/4K3  b - - 0 1", null)]
+    [InlineData("4k3/8/8/8/8/8/8/4K3 - b", null)]
+    public void Puzzle_turn_comes_from_the_one_character_after_the_first_space(string fen, ChessGroup? turn)
+    {
+        using var board = TestBoard.Create(ChessMode.Posture);
+        var state = TestBoard.State;
+        foreach (var before in new[] { ChessGroup.White, ChessGroup.Black })
+        {
+            state.groupToAction = before;
+            state.isMeMoveFirst = before == ChessGroup.Black;
+
+            board.PlaceFen(fen);
+
+            Assert.Equal(turn ?? before, state.groupToAction);
+            Assert.Equal(turn is null ? before == ChessGroup.Black : turn == ChessGroup.White, state.isMeMoveFirst);
+            Assert.IsType<KingChess>(board.At(4, 0));
+        }
+    }
+
     [Fact]
     public void Surplus_queen_is_made_from_a_pawn_still_hidden_and_enters_the_promoted_list()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Brevanto.Rules;
 using Brevanto.Tests.Support;
@@ -41,6 +42,25 @@ public sealed class PieceMovesTests
         Assert.Equal(
             Squares((3, 3), (5, 3), (3, 5), (5, 5), (5, 4), (3, 4), (4, 5), (4, 3)),
             king.GetMovablePoint(board.Grid));
+    }
+
+    public static TheoryData<char, int[]> LineCases => new()
+    {
+        // piece on (1, 1) of an empty board, its squares in order: direction by direction, nearest first
+        { 'Q', [0, 0, 2, 0, 0, 2, 2, 2, 3, 3, 4, 4, 5, 5, 6, 6, 7, 7, 1, 0, 1, 2, 1, 3, 1, 4, 1, 5, 1, 6, 1, 7, 0, 1, 2, 1, 3, 1, 4, 1, 5, 1, 6, 1, 7, 1] },
+        { 'B', [0, 0, 2, 0, 0, 2, 2, 2, 3, 3, 4, 4, 5, 5, 6, 6, 7, 7] },
+        { 'R', [1, 0, 1, 2, 1, 3, 1, 4, 1, 5, 1, 6, 1, 7, 0, 1, 2, 1, 3, 1, 4, 1, 5, 1, 6, 1, 7, 1] },
+    };
+
+    [Theory]
+    [MemberData(nameof(LineCases))]
+    public void Line_pieces_walk_their_directions_in_table_order(char sign, int[] expected)
+    {
+        using var board = Create();
+        board.Clear();
+        var piece = board.Put<Chess>(sign, 1, 1);
+
+        Assert.Equal(Pairs(expected), piece.GetMovablePoint(board.Grid));
     }
 
     [Theory]
@@ -122,6 +142,39 @@ public sealed class PieceMovesTests
         play.Make(Move(play, 3, 5, 3, 4));
 
         Assert.DoesNotContain(new Vector2(3, 5), white.GetMovablePoint(board.Grid));
+    }
+
+    public static TheoryData<string, string, int, bool, int[]> PassingCases => new()
+    {
+        // description, the pawn and its neighbour (sign and square, pawn first), the neighbour's move count,
+        // whether the neighbour made the last move, the pawn's squares in order
+        { "White on rank 5, neighbour to the right", "P 4 4,p 5 4", 1, true, [4, 5, 5, 5] },
+        { "Black on rank 4, neighbour to the left", "p 4 3,P 3 3", 1, true, [4, 2, 3, 2] },
+        { "Black on rank 4, neighbour to the right", "p 4 3,P 5 3", 1, true, [4, 2, 5, 2] },
+        { "White off rank 5", "P 4 3,p 3 3", 1, true, [4, 4] },
+        { "Black off rank 4", "p 4 4,P 3 4", 1, true, [4, 3] },
+        { "neighbour has moved twice", "P 4 4,p 3 4", 2, true, [4, 5] },
+        { "neighbour did not make the last move", "P 4 4,p 3 4", 1, false, [4, 5] },
+        { "neighbour of the own side", "P 4 4,P 3 4", 1, true, [4, 5] },
+        { "pawn on the a-file looks only right", "P 0 4,p 1 4", 1, true, [0, 5, 1, 5] },
+        { "pawn on the h-file looks only left", "p 7 3,P 6 3", 1, true, [7, 2, 6, 2] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PassingCases))]
+    public void En_passant_needs_the_fifth_rank_and_an_enemy_pawn_that_just_made_its_first_move(
+        string description, string pieces, int neighbourMoves, bool lastMover, int[] expected)
+    {
+        _ = description;
+        using var board = Create();
+        board.Clear();
+        var placed = pieces.Split(',').Select(p => p.Split(' ')).Select(p => board.Put<PawnChess>(p[0][0], int.Parse(p[1], CultureInfo.InvariantCulture), int.Parse(p[2], CultureInfo.InvariantCulture))).ToList();
+        var (pawn, neighbour) = (placed[0], placed[1]);
+        pawn.moveNumber = 2;
+        neighbour.moveNumber = neighbourMoves;
+        board.Board.lastChessMove = lastMover ? neighbour : null;
+
+        Assert.Equal(Pairs(expected), pawn.GetMovablePoint(board.Grid));
     }
 
     public static TheoryData<string, bool, bool, int[]> CastlingCases => new()

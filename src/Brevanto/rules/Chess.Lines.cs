@@ -2,17 +2,17 @@ using System.Numerics;
 
 namespace Brevanto.Rules;
 
-/// <summary>The shared walk of the queen, rook and bishop along their directions.</summary>
-public abstract class SlidingChess : Chess
+public partial class Chess
 {
-    /// <summary>The directions (x offset, y offset) in the order they are walked.</summary>
-    protected abstract (int X, int Y)[] Directions { get; }
-
-    public override List<Vector2> GetMovablePoint(Chess?[,] tempMatrix)
+    /// <summary>
+    /// The walk the queen, rook and bishop share: along each direction in order, nearest square
+    /// first, empty squares added, an enemy added and the walk stopped, an own piece stopping it.
+    /// </summary>
+    protected List<Vector2> GetLinePoints(Chess?[,] tempMatrix, (int X, int Y)[] directions)
     {
         var points = new List<Vector2>();
         int x0 = chessModel.x, y0 = chessModel.y;
-        foreach (var (dx, dy) in Directions)
+        foreach (var (dx, dy) in directions)
         {
             int x = x0 + dx, y = y0 + dy;
             while (OnBoard(x, y))
