@@ -44,12 +44,25 @@ public sealed partial class BoardManager : Behaviour
         OnSceneStart();
     }
 
+    // The piece lists go with the scene's pieces, so a later load of a board scene registers
+    // its own pieces afresh instead of finding the lists full of destroyed ones.
     protected override void OnDestroy()
     {
         OnSceneEnd();
+        if (ChessOnline.Exists)
+        {
+            ChessOnline.instance.chessRed.Clear();
+            ChessOnline.instance.chessBlue.Clear();
+        }
+
         if (ReferenceEquals(instance, this))
         {
             instance = null;
+        }
+
+        if (ChessOnline.Exists)
+        {
+            ChessOnline.instance.isChessMoving = false;
         }
     }
 

@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using Brevanto.Match;
+using Brevanto.Platform;
 using Brevanto.Rules;
 using Brevanto.Tests.Support;
 
@@ -106,6 +108,26 @@ public sealed class MatchStateTests
 
         Assert.DoesNotContain(late.chessModel, state.chessRed);
         Assert.Same(late, late.chessModel.monoObject);
+    }
+
+    [Fact]
+    public void End_of_the_board_scene_empties_the_lists_so_the_next_board_registers_afresh()
+    {
+        using var board = TestBoard.Create();
+        var state = TestBoard.State;
+        state.isChessMoving = true;
+
+        SceneObject.Destroy(board.Board.SceneObject);
+        board.Step();
+
+        Assert.Null(BoardManager.instance);
+        Assert.Empty(state.chessRed);
+        Assert.Empty(state.chessBlue);
+        Assert.False(state.isChessMoving);
+
+        var next = TestBoard.CreatePiece(ChessType.King, 'K', ChessGroup.White, null, show: true);
+        Assert.Same(next.chessModel, Assert.Single(state.chessRed));
+        Assert.Same(next.chessModel, state.GetChessById(ChessGroup.White, ChessType.King));
     }
 
     [Fact]

@@ -118,6 +118,9 @@ internal sealed class TestBoard : IDisposable
 
     public Chess? At(int x, int y) => Grid[y, x];
 
+    /// <summary>Runs frames of the headless host (objects marked for removal go at the end of a frame).</summary>
+    public void Step(int frames = 1) => world.Step(frames);
+
     /// <summary>The grid from the shown pieces and the promoted ones, as the controller rebuilds it.</summary>
     public void RebuildGrid()
     {
