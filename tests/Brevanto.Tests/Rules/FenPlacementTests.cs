@@ -16,8 +16,9 @@ public sealed class FenPlacementTests
         var state = TestBoard.State;
         state.groupToAction = ChessGroup.Black;
         state.isMeMoveFirst = false;
+        Assert.Equal(Start, AIEngine.StartFen);
 
-        board.PlaceFen(Start);
+        board.PlaceFen(AIEngine.StartFen);
 
         foreach (var model in state.chessRed.Concat(state.chessBlue))
         {
