@@ -57,6 +57,39 @@ public sealed class LoginTests
     }
 
     [Fact]
+    public async Task The_login_answer_comes_before_any_room_description_while_rooms_change()
+    {
+        await using var server = await TestServer.StartAsync(limits => (limits.MessagesPerSecond, limits.MessageBurst) = (1e6, 1_000_000));
+        await using var churner = await server.LoggedInAsync();
+        using var stop = new CancellationTokenSource();
+        // Every create leaves the previous room, so each one changes two rooms for every lobby.
+        var churn = Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                await churner.SendAsync(new CreateRoomMessage());
+                await churner.NextAsync<ResponseMessageResult>();
+            }
+        }, TestContext.Current.CancellationToken);
+
+        try
+        {
+            for (var i = 0; i < 40; i++)
+            {
+                await using var peer = await WirePeer.ConnectAsync(server.Address, TestServer.Key, isEncoded: 1);
+                await peer.LoginAsync(TestServer.Bob, TestServer.BobPassword);
+                // A lobby learns its session from this answer; nothing may overtake it.
+                Assert.Equal(2, (await peer.NextFrameAsync())[0]);
+            }
+        }
+        finally
+        {
+            await stop.CancelAsync();
+            await churn;
+        }
+    }
+
+    [Fact]
     public async Task Too_many_refused_logins_close_the_connection()
     {
         await using var server = await TestServer.StartAsync(limits => limits.MaxFailedLogins = 2);

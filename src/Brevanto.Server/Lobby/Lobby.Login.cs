@@ -24,9 +24,11 @@ internal sealed partial class Lobby
         // A repeated login on a logged-in connection keeps its session.
         var sessionId = connection.SessionId ?? Guid.NewGuid().ToString("D");
         connection.SessionId = sessionId;
-        _connections.MarkLoggedIn(connection);
         LogLoggedIn(_log, connection.Id, login.UserName);
+        // The answer is queued before the connection joins the room broadcasts: a room description
+        // sent first would reach a lobby that does not know its session yet.
         connection.Send(Frame(new LoginResultMessage { sessionId = sessionId, resultCode = 0 }));
+        _connections.MarkLoggedIn(connection);
     }
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Connection {Connection} logged in as {Account}")]
