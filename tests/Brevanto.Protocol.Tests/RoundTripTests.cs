@@ -63,6 +63,13 @@ public sealed class RoundTripTests : IDisposable
     }
 
     [Fact]
+    public void An_absent_text_writes_nothing_even_without_a_declared_length()
+    {
+        var frame = new UndeclaredTextMessage { name = null }.ToBytes(_cipher, ProtocolRole.Client);
+        Assert.Equal(Hex("63 00 00 00"), frame);
+    }
+
+    [Fact]
     public void Fields_of_kinds_the_wire_does_not_carry_are_skipped()
     {
         var frame = new MixedFieldsMessage { flagged = true, code = 2, big = -1, ratio = 1.5f }.ToBytes(_cipher, ProtocolRole.Client);
@@ -72,7 +79,7 @@ public sealed class RoundTripTests : IDisposable
     [HeaderAttr(Flag = 99)]
     private sealed class UndeclaredTextMessage : BaseMessage
     {
-        public string name { get; set; } = string.Empty;
+        public string? name { get; set; } = string.Empty;
     }
 
     [HeaderAttr(Flag = 99)]

@@ -14,14 +14,14 @@ public abstract class BaseMessage
 
     /// <summary>
     /// The frame for this message as <paramref name="sender"/> sends it, or null when the class has
-    /// no header or a text field without a declared length.
+    /// no header or a text field without a declared length holds a text.
     /// </summary>
     public byte[]? ToBytes(FrameCipher cipher, ProtocolRole sender)
     {
         ArgumentNullException.ThrowIfNull(cipher);
         var layout = MessageCatalogue.LayoutOf(GetType());
         var header = layout.Header;
-        if (header is null || !layout.Codable)
+        if (header is null)
             return null;
         var buffer = new ByteBuffer();
         var flag = sender == ProtocolRole.Server ? header.IncomingFlag : header.Flag;
@@ -29,11 +29,15 @@ public abstract class BaseMessage
         foreach (var field in layout.Fields)
         {
             var value = field.Property.GetValue(this);
-            // An absent text writes nothing, like any field kind the wire does not carry.
+            // An absent text writes nothing, like any field kind the wire does not carry; a present
+            // one needs its declared length, or the message has no frame at all.
             if (field.Kind == FieldKind.Text)
             {
-                if (value is string text)
-                    buffer.Put(text, field.Width);
+                if (value is not string text)
+                    continue;
+                if (!field.HasLength)
+                    return null;
+                buffer.Put(text, field.Width);
             }
             else
             {
