@@ -2,6 +2,7 @@ namespace Brevanto.Protocol.Tests;
 
 using static FrameTestData;
 
+[Collection(nameof(ProcessWideCipher))]
 public sealed class CipherTests
 {
     [Theory]
