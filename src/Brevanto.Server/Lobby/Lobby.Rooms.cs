@@ -24,10 +24,9 @@ internal sealed partial class Lobby
     private void CreateRoom(ClientConnection connection)
     {
         Leave(connection);
-        var room = _rooms.Create();
+        var room = _rooms.Create(connection);
         lock (room.Gate)
         {
-            room.SeatCreator(connection);
             connection.Room = room;
             connection.Send(Frame(new ResponseMessageResult { resultCode = 0, flag = FlagConst.CREATE_ROOM }));
             Announce(room);

@@ -5,8 +5,11 @@ internal interface IRoomStore
 {
     int Count { get; }
 
-    /// <summary>A new empty room with a fresh 36-character id, already listed.</summary>
-    Room Create();
+    /// <summary>
+    /// A new room with a fresh 36-character id and the creator in seat 1, listed only once seated,
+    /// so nobody who finds it can take that seat first.
+    /// </summary>
+    Room Create(ClientConnection creator);
 
     Room? Find(string id);
 

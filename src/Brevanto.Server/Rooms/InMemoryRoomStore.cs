@@ -17,11 +17,12 @@ internal sealed class InMemoryRoomStore : IRoomStore
         }
     }
 
-    public Room Create()
+    public Room Create(ClientConnection creator)
     {
         lock (_gate)
         {
             var room = new Room(Guid.NewGuid().ToString("D"), ++_sequence);
+            room.SeatCreator(creator);
             _byId.Add(room.Id, room);
             _byAge.Add(room.Sequence, room);
             return room;

@@ -68,6 +68,7 @@ internal sealed class Room(string id, long sequence)
         return 0;
     }
 
+    /// <summary>Seats the creator, before the room is listed.</summary>
     public void SeatCreator(ClientConnection connection) => Seat1 = connection;
 
     /// <summary>Takes the connection out; a seated player leaving ends a running game. Closes the room when it is empty.</summary>
