@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brevanto.Assets;
 
-namespace Brevanto.EndToEnd.Tests.Assets;
+namespace Brevanto.Tests.Assets;
 
 /// <summary>The procedural pieces: placed, sized and shaded the way the board and the lit shader need.</summary>
 public sealed class PieceGeometryTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brevanto.Assets;
 
-namespace Brevanto.EndToEnd.Tests.Assets;
+namespace Brevanto.Tests.Assets;
 
 public sealed class Polygon2DTests
 {
