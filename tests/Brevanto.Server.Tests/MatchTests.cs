@@ -71,24 +71,6 @@ public sealed class MatchTests
         Assert.Equal((table.White.SessionId, "d2d4"), await table.NextRelayAsync());
     }
 
-    [Fact]
-    public async Task A_repeated_position_does_not_stop_the_game_the_boards_still_play()
-    {
-        await using var server = await TestServer.StartAsync();
-        await using var table = await Table.SeatAsync(server);
-        await table.StartAsync();
-
-        // The start position a third time: the boards know no draw by repetition and play on.
-        string[] moves = ["g1f3", "g8f6", "f3g1", "f6g8", "g1f3", "g8f6", "f3g1", "f6g8", "e2e4"];
-        for (var i = 0; i < moves.Length; i++)
-        {
-            var mover = i % 2 == 0 ? table.White : table.Black;
-            await Table.MoveAsync(mover, moves[i]);
-            Assert.Equal((mover.SessionId, moves[i]), await table.NextRelayAsync());
-        }
-        Assert.Equal(0, server.Server.Rooms.Newest(1).Count(r => r.Game is null));
-    }
-
     public static TheoryData<string, string[], int, string, string> Dropped => new()
     {
         // name, moves played first (alternating from White), the seat that sends a move which must

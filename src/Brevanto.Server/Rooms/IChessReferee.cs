@@ -8,6 +8,6 @@ internal interface IChessReferee
     /// <summary>Plays a move in UCI text if it is legal; a pawn reaching the last rank becomes a queen.</summary>
     bool TryPlay(string uci);
 
-    /// <summary>The game cannot go on: no legal move for the side to move, or no mate left for either side.</summary>
+    /// <summary>Mate or a draw.</summary>
     bool IsOver { get; }
 }
