@@ -71,6 +71,29 @@ public sealed class MatchTests
         Assert.Equal((table.White.SessionId, "d2d4"), await table.NextRelayAsync());
     }
 
+    [Fact]
+    public async Task A_threefold_repetition_ends_the_game_and_the_room_waits_again()
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var table = await Table.SeatAsync(server);
+        await table.StartAsync();
+
+        // The start position a third time: a draw, relayed like any move, then the room waits.
+        string[] moves = ["g1f3", "g8f6", "f3g1", "f6g8", "g1f3", "g8f6", "f3g1", "f6g8"];
+        for (var i = 0; i < moves.Length; i++)
+        {
+            var mover = i % 2 == 0 ? table.White : table.Black;
+            await Table.MoveAsync(mover, moves[i]);
+            Assert.Equal((mover.SessionId, moves[i]), await table.NextRelayAsync());
+        }
+
+        var waiting = await table.Watcher.NextAsync<RoomMessage>(r => r.id == table.RoomId && r.status == 0);
+        Assert.Equal((1, 1), (waiting.hasPlayer1, waiting.hasPlayer2));
+        await table.StartAsync();
+        await Table.MoveAsync(table.White, "e2e4");
+        Assert.Equal((table.White.SessionId, "e2e4"), await table.NextRelayAsync());
+    }
+
     public static TheoryData<string, string[], int, string, string> Dropped => new()
     {
         // name, moves played first (alternating from White), the seat that sends a move which must
