@@ -145,11 +145,60 @@ internal static class ObjectCopier
         {
             var target = entry.Target;
             var mapped = entry;
-            if (target is not null && map.TryGetValue(target, out var newTarget))
-                mapped = Delegate.CreateDelegate(entry.GetType(), newTarget, entry.Method);
+            if (target is not null && !ReferenceEquals(MapTarget(target, map), target))
+                mapped = Delegate.CreateDelegate(entry.GetType(), map[target], entry.Method);
             result = Delegate.Combine(result, mapped);
         }
 
         return result;
     }
+
+    /// <summary>
+    /// A handler's target in the copy: a copied object, or for a lambda the captured variables. A lambda
+    /// wired in a builder (<c>button.OnClick += () => view.OnButton()</c>) must call the copy's view from the
+    /// copy's button, so a closure that captures objects of the copied tree is copied with those pointed at
+    /// their copies; what else it captured is copied as it stood. A closure that captures nothing of the
+    /// tree stays shared, so a counter captured by a test still counts for every copy.
+    /// </summary>
+    private static object MapTarget(object target, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(target, out var known))
+            return known;
+        var type = target.GetType();
+        if (!IsClosure(type))
+            return target;
+
+        // Registered before its fields are mapped, so a lambda that refers to itself lands on the copy.
+        var clone = CloneObject(target);
+        map[target] = clone;
+        var changed = false;
+        foreach (var field in type.GetFields(InstanceFields))
+        {
+            var value = field.GetValue(target);
+            var mapped = value switch
+            {
+                SceneObject or Transform or Component => MapValue(value, map),
+                Delegate d => MapDelegate(d, map),
+                not null when IsClosure(value.GetType()) => MapTarget(value, map),
+                _ => value,
+            };
+            if (!ReferenceEquals(mapped, value))
+            {
+                field.SetValue(clone, mapped);
+                changed = true;
+            }
+        }
+
+        if (changed)
+            return clone;
+        map[target] = target;
+        return target;
+    }
+
+    private static bool IsClosure(Type type) =>
+        type.IsClass && type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), inherit: false)
+        && type.Name.Contains("DisplayClass", StringComparison.Ordinal);
+
+    private static object CloneObject(object value) =>
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(value, null)!;
 }

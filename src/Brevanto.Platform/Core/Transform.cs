@@ -200,6 +200,17 @@ public sealed class Transform
     /// <summary>Turns by Euler angles in degrees about the local axes.</summary>
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * Rotation.Euler(eulerDegrees);
 
+    /// <summary>Turns the object so that its +Z points at <paramref name="worldTarget"/> with +Y towards <paramref name="worldUp"/> (world +Y if not given).</summary>
+    public void LookAt(Vector3 worldTarget, Vector3? worldUp = null) =>
+        WorldRotation = Rotation.LookRotation(worldTarget - Position, worldUp ?? Vector3.UnitY);
+
+    /// <summary>Turns the object to face <paramref name="target"/>'s position.</summary>
+    public void LookAt(Transform target, Vector3? worldUp = null)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        LookAt(target.Position, worldUp);
+    }
+
     /// <summary>Maps a local point to world space.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 

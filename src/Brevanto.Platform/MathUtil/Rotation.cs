@@ -22,6 +22,36 @@ public static class Rotation
     /// <summary>The rotation for Euler angles (degrees) in a vector.</summary>
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
+    /// <summary>
+    /// The rotation whose local +Z looks along <paramref name="forward"/> with local +Y as close to
+    /// <paramref name="up"/> as the forward direction allows. A zero forward gives no turn; an up parallel to
+    /// forward is replaced by another axis, so the result is always a proper rotation.
+    /// </summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        if (forward.LengthSquared() < 1e-12f)
+            return Quaternion.Identity;
+        var f = Vector3.Normalize(forward);
+        var side = Vector3.Cross(up, f);
+        if (side.LengthSquared() < 1e-10f)
+        {
+            // Looking straight along the wanted up: keep the picture upright against another world axis.
+            side = Vector3.Cross(MathF.Abs(f.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitZ, f);
+        }
+
+        var r = Vector3.Normalize(side);
+        var u = Vector3.Cross(f, r);
+        var m = new Matrix4x4(
+            r.X, r.Y, r.Z, 0,
+            u.X, u.Y, u.Z, 0,
+            f.X, f.Y, f.Z, 0,
+            0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
+    /// <summary>As <see cref="LookRotation(Vector3, Vector3)"/> with world +Y as up.</summary>
+    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
+
     /// <summary>Euler angles in degrees, each in [0, 360), that <see cref="Euler(float, float, float)"/> maps back to <paramref name="q"/>.</summary>
     public static Vector3 ToEuler(Quaternion q)
     {
