@@ -54,6 +54,16 @@ public sealed class UiElement
     /// <summary>Where an image's picture goes within <see cref="ScreenRect"/> (differs when the aspect is preserved).</summary>
     public Rect PictureRect { get; internal set; }
 
+    /// <summary>
+    /// The element's turn within the screen plane in degrees, counter-clockwise as seen, in [0, 360): the turns
+    /// about Z of its object and of every object above it under the canvas. Drawing turns the picture or text
+    /// about <see cref="Pivot"/>; <see cref="ScreenRect"/> and hit tests stay those of the unturned element.
+    /// </summary>
+    public float Rotation { get; internal set; }
+
+    /// <summary>The point the element turns about: its rectangle's pivot, in screen pixels (top-left origin).</summary>
+    public Vector2 Pivot { get; internal set; }
+
     /// <summary>Whether the pointer can hit this element.</summary>
     public bool IsRaycastTarget => Graphic is { RaycastTarget: true, IsActiveAndEnabled: true } && BlocksRaycasts;
 }

@@ -24,7 +24,7 @@ public static partial class UiLayout
             var size = canvas.Size(screen);
             var root = new Rect(0, 0, size.X, size.Y);
             var ctx = new Context(canvas, screen, scale, world.FontMeasurer, result);
-            Visit(ctx, canvas.SceneObject, root, new Affine(Vector2.One, Vector2.Zero), GroupState.Open, isCanvasRoot: true);
+            Visit(ctx, canvas.SceneObject, root, new Affine(Vector2.One, Vector2.Zero), GroupState.Open, 0f, isCanvasRoot: true);
         }
 
         return result;
@@ -44,8 +44,10 @@ public static partial class UiLayout
         return Compute(obj.World).FirstOrDefault(e => e.SceneObject == obj);
     }
 
-    private static void Visit(Context ctx, SceneObject obj, Rect localRect, Affine affine, GroupState groups, bool isCanvasRoot)
+    private static void Visit(Context ctx, SceneObject obj, Rect localRect, Affine affine, GroupState groups, float turn, bool isCanvasRoot)
     {
+        if (!isCanvasRoot)
+            turn += obj.Transform.LocalEulerAngles.Z;
         groups = groups.With(obj.GetComponent<CanvasGroup>());
         var worldRect = affine.Apply(localRect);
         var element = new UiElement(
@@ -56,7 +58,11 @@ public static partial class UiLayout
             groups.Alpha,
             groups.Interactable,
             groups.BlocksRaycasts,
-            ctx.Scale * affine.Scale.Y);
+            ctx.Scale * affine.Scale.Y)
+        {
+            Rotation = turn % 360f,
+            Pivot = ctx.ToScreen(affine.Apply(localRect.Min + (localRect.Size * (obj.GetComponent<RectTransform>()?.Pivot ?? new Vector2(0.5f, 0.5f))))),
+        };
         if (!isCanvasRoot || element.Graphic is not null)
         {
             Decorate(ctx, element);
@@ -80,7 +86,7 @@ public static partial class UiLayout
             var pivot = childRect.Min + (childRect.Size * (rt?.Pivot ?? new Vector2(0.5f, 0.5f)));
             var s = childT.LocalScale;
             var childAffine = affine.Then(pivot, new Vector2(s.X, s.Y));
-            Visit(ctx, child, childRect, childAffine, groups, isCanvasRoot: false);
+            Visit(ctx, child, childRect, childAffine, groups, turn, isCanvasRoot: false);
         }
     }
 
@@ -125,9 +131,11 @@ public static partial class UiLayout
     {
         /// <summary>Canvas units (y up) to screen pixels (y down).</summary>
         public Rect ToScreen(Rect r) => new(r.X * Scale, Screen.Y - ((r.Y + r.Height) * Scale), r.Width * Scale, r.Height * Scale);
+
+        public Vector2 ToScreen(Vector2 p) => new(p.X * Scale, Screen.Y - (p.Y * Scale));
     }
 
-    /// <summary>A 2D scale-then-offset map; enough for UI, which is never rotated here.</summary>
+    /// <summary>A 2D scale-then-offset map; turns are reported per element (<see cref="UiElement.Rotation"/>), not applied to rectangles.</summary>
     private readonly record struct Affine(Vector2 Scale, Vector2 Offset)
     {
         public Vector2 Apply(Vector2 p) => (p * Scale) + Offset;
