@@ -4,12 +4,15 @@ namespace Brevanto.Platform;
 
 /// <summary>
 /// Copies an object tree with its components. Each component is a memberwise copy whose references into
-/// the copied tree (objects, transforms, components, also inside arrays, lists and delegates) are pointed
-/// at the copies; other references (meshes, textures, clips, data) are shared.
+/// the copied tree (objects, transforms, components, also inside arrays, lists, delegates and the closures of
+/// lambdas) are pointed at the copies; other references (meshes, textures, clips, data) are shared.
 /// </summary>
 internal static class ObjectCopier
 {
     private const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    private static readonly MethodInfo MemberwiseCloneMethod =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     internal static SceneObject Copy(SceneObject template, Transform? parent, bool keepWorldPlacement)
     {
@@ -199,6 +202,5 @@ internal static class ObjectCopier
         type.IsClass && type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), inherit: false)
         && type.Name.Contains("DisplayClass", StringComparison.Ordinal);
 
-    private static object CloneObject(object value) =>
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(value, null)!;
+    private static object CloneObject(object value) => MemberwiseCloneMethod.Invoke(value, null)!;
 }
