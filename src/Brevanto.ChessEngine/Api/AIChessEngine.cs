@@ -36,6 +36,7 @@ public static unsafe class AIChessEngine
     {
         if (engine is null)
         {
+            EngineWarmUp.Start();
             engine = new Engine(DefaultHashMegabytes);
             engine.SetLevel(level);
             if (lastFen is not null)

@@ -7,6 +7,10 @@ namespace Brevanto.ChessEngine;
 /// </summary>
 public sealed class Engine : IDisposable
 {
+    // Levels up to 4 are first asked for their move 0.8 s after they start thinking; they answer before.
+    private const int FirstAnswerMs = 700;
+    private const int AnswerMarginMs = 50;
+
     private readonly Lock gate = new();
     private readonly TranspositionTable tt;
     private readonly Searcher searcher;
@@ -200,9 +204,19 @@ public sealed class Engine : IDisposable
     public Move ChooseMove(Position root, EngineLevel settings, bool defend, Action<SearchInfo>? onInfo = null) =>
         ChooseMove(root, settings, defend, onInfo, keepStopRequest: false);
 
-    private Move ChooseMove(Position root, EngineLevel settings, bool defend, Action<SearchInfo>? onInfo, bool keepStopRequest)
+    private Move ChooseMove(Position root, EngineLevel settings, bool defend, Action<SearchInfo>? onInfo, bool keepStopRequest, int spentMs = 0)
     {
         var limits = settings.ToLimits();
+        if (spentMs > 0)
+        {
+            // Time already spent waiting for the warm-up comes out of this move's time.
+            limits = limits with
+            {
+                SoftTimeMs = Math.Max(limits.SoftTimeMs / 2, limits.SoftTimeMs - spentMs),
+                HardTimeMs = Math.Max(limits.HardTimeMs / 2, limits.HardTimeMs - spentMs),
+            };
+        }
+
         if (defend)
         {
             // Defending a lost ending: look as deep as the time allows and keep looking after a mate is seen.
@@ -219,7 +233,12 @@ public sealed class Engine : IDisposable
 
     private void Think(Position root, EngineLevel settings, bool defend)
     {
-        Move m = ChooseMove(root, settings, defend, null, keepStopRequest: true);
+        // A warm-up still running (a fresh process) is let finish if the move's time allows: the weaker
+        // levels must answer before the game's first look, the others take the wait out of their time.
+        int spent = settings.Level <= 4
+            ? EngineWarmUp.WaitAtMost(FirstAnswerMs - settings.HardTimeMs - AnswerMarginMs, () => searcher.StopRequested)
+            : EngineWarmUp.WaitAtMost(EngineWarmUp.BudgetMs, () => searcher.StopRequested);
+        Move m = ChooseMove(root, settings, defend, null, keepStopRequest: true, spentMs: settings.Level <= 4 ? 0 : spent);
         lock (gate)
         {
             if (worker != Thread.CurrentThread)

@@ -40,6 +40,9 @@ public sealed partial class Searcher
     /// <summary>Asks the running search to finish; it returns the best move found so far.</summary>
     public void Stop() => stopRequested = true;
 
+    /// <summary>Whether a stop was asked for and not cleared since.</summary>
+    public bool StopRequested => stopRequested;
+
     /// <summary>Clears what earlier games taught the move ordering.</summary>
     public void Reset()
     {
