@@ -100,6 +100,10 @@ public abstract class GameHost : IDisposable
         {
             quitDispatched = true;
             w.DispatchQuit();
+            // The app is ending: every object is disabled and destroyed as a scene end would do it,
+            // so what saves in OnDisable or frees in OnDestroy runs before the store is flushed.
+            foreach (var root in w.Roots.ToList())
+                w.DestroyNow(root);
             w.Services.Prefs.Save();
         }
     }

@@ -28,32 +28,40 @@ public sealed class RaylibHostWindowTests(TestDisplay display) : IDisposable
         var options = new HostOptions { Frames = 3, ScreenshotPath = shot, DataDir = folder, Width = Width, Height = Height };
         using var host = new RaylibHost(options, _ => { });
         SmokeScene? scene = null;
-        SceneManager.Register("smoke", () => scene = SmokeScene.Build(Background, orthographic));
+        LastLayout? last = null;
+        var screen = new Vector2(Width, Height);
+        SceneManager.Register("smoke", () =>
+        {
+            scene = SmokeScene.Build(Background, orthographic);
+            last = new SceneObject("last layout").AddComponent<LastLayout>();
+            last.Scene = scene;
+            last.Screen = screen;
+        });
 
         var code = host.Run("smoke");
 
         Assert.Equal(0, code);
         Assert.NotNull(scene);
+        Assert.NotNull(last);
         var picture = Picture.Load(shot);
         Assert.Equal((Width, Height), (picture.Width, picture.Height));
-        var screen = new Vector2(Width, Height);
 
-        var cube = scene.Camera.WorldToScreenPoint(scene.Cube.Transform.Position, screen);
+        var cube = last.Cube;
         Assert.True(cube.X > Width / 2f, "the cube stands right of the centre, on +x");
         var (r, g, b) = picture.At(new Vector2(cube.X, cube.Y));
         Assert.True(r > 80 && r > 2 * g && r > 2 * b, $"cube pixel ({r},{g},{b}) should be red");
 
-        var sprite = scene.Camera.WorldToScreenPoint(scene.Sprite.Transform.Position, screen);
+        var sprite = last.Sprite;
         Assert.True(sprite.X < Width / 2f, "the sprite stands left of the centre, on -x");
         (r, g, b) = picture.At(new Vector2(sprite.X, sprite.Y));
         Assert.True(g > 150 && r < 60 && b < 60, $"sprite pixel ({r},{g},{b}) should be green");
 
-        var panel = UiLayout.ScreenRectOf(scene.Panel);
+        var panel = last.Panel;
         (r, g, b) = picture.At(panel.Center);
         Assert.True(b > 200 && r < 40 && g < 40, $"panel pixel ({r},{g},{b}) should be blue");
         Assert.Equal((10f, 10f), (panel.X, panel.Y));
 
-        var label = UiLayout.ScreenRectOf(scene.Label);
+        var label = last.Label;
         var lit = picture.Count((int)label.X, (int)label.Y, (int)(label.X + label.Width), (int)(label.Y + label.Height), p => p.R > 200 && p.G > 200 && p.B > 200);
         Assert.True(lit > 30, $"the label's text should leave white strokes, found {lit} white pixels");
 
@@ -132,5 +140,29 @@ public sealed class RaylibHostWindowTests(TestDisplay display) : IDisposable
         }
 
         protected override void OnApplicationQuit() => Quits++;
+    }
+
+    /// <summary>
+    /// Where the scene's parts were on the last frame: quitting tears the scene down, so the numbers
+    /// are taken while it still stands.
+    /// </summary>
+    private sealed class LastLayout : Behaviour
+    {
+        public SmokeScene? Scene;
+        public Vector2 Screen;
+        public Vector3 Cube;
+        public Vector3 Sprite;
+        public Rect Panel;
+        public Rect Label;
+
+        protected override void OnApplicationQuit()
+        {
+            if (Scene is null)
+                return;
+            Cube = Scene.Camera.WorldToScreenPoint(Scene.Cube.Transform.Position, Screen);
+            Sprite = Scene.Camera.WorldToScreenPoint(Scene.Sprite.Transform.Position, Screen);
+            Panel = UiLayout.ScreenRectOf(Scene.Panel);
+            Label = UiLayout.ScreenRectOf(Scene.Label);
+        }
     }
 }

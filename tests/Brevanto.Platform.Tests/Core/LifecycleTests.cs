@@ -143,7 +143,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void Pause_and_quit_reach_every_live_behaviour()
+    public void Pause_and_quit_reach_every_live_behaviour_and_quitting_tears_everything_down()
     {
         var (host, journal) = NewHost();
         AddProbe(new SceneObject("a"), journal);
@@ -158,7 +158,8 @@ public sealed class LifecycleTests
         Application.Quit();
         host.Step();
 
-        Assert.Equal(["a.Pause(True)", "a.Pause(False)", "a.Update", "a.Quit"], journal);
+        // Quit first on the live ones; then, as at a scene end, disable what is shown and destroy all.
+        Assert.Equal(["a.Pause(True)", "a.Pause(False)", "a.Update", "a.Quit", "a.OnDisable", "a.OnDestroy", "h.OnDestroy"], journal);
         Assert.True(host.QuitRequested);
     }
 
