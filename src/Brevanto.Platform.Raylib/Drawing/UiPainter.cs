@@ -12,6 +12,17 @@ internal sealed class UiPainter(GpuCache cache, RaylibFontMeasurer fonts, Raylib
         {
             if (element.DrawColor.A <= 0.001f)
                 continue;
+            var turned = MathF.Abs(element.Rotation) > 0.01f;
+            if (turned)
+            {
+                // Turn about the element's pivot; the platform counts counter-clockwise on screen,
+                // which with y pointing down is a negative angle for rlgl.
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(element.Pivot.X, element.Pivot.Y, 0);
+                Rlgl.Rotatef(-element.Rotation, 0, 0, 1);
+                Rlgl.Translatef(-element.Pivot.X, -element.Pivot.Y, 0);
+            }
+
             switch (element.Graphic)
             {
                 case Text text:
@@ -21,6 +32,9 @@ internal sealed class UiPainter(GpuCache cache, RaylibFontMeasurer fonts, Raylib
                     DrawImage(element, image);
                     break;
             }
+
+            if (turned)
+                Rlgl.PopMatrix();
         }
     }
 

@@ -142,6 +142,37 @@ public sealed class RaylibHostWindowTests(TestDisplay display) : IDisposable
         protected override void OnApplicationQuit() => Quits++;
     }
 
+    [Fact]
+    public void A_turned_screen_element_is_drawn_turned_about_its_pivot()
+    {
+        display.RequireDisplay();
+        var shot = Path.Combine(folder, "turned.png");
+        var options = new HostOptions { Frames = 3, ScreenshotPath = shot, DataDir = folder, Width = Width, Height = Height };
+        using var host = new RaylibHost(options, _ => { });
+        SceneManager.Register("turned", () =>
+        {
+            new SceneObject("Camera").AddComponent<Camera>().BackgroundColor = Background;
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<RectTransform>().Stretch();
+            canvas.AddComponent<Canvas>().ConstantPixelSize = true;
+            // A bar from the centre to the right, pivot at its left end, turned half round: it must
+            // show from the centre to the left.
+            var bar = new SceneObject("Bar");
+            bar.Transform.SetParent(canvas.Transform, keepWorldPlacement: false);
+            bar.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 20), new Vector2(0, 0.5f));
+            bar.AddComponent<Image>().Color = new Color(0.95f, 0.9f, 0.1f);
+            bar.Transform.LocalRotation = Rotation.AboutZ(180f);
+        });
+
+        Assert.Equal(0, host.Run("turned"));
+
+        var picture = Picture.Load(shot);
+        var (r, g, b) = picture.At(new Vector2(Width / 2f - 40, Height / 2f));
+        Assert.True(r > 200 && g > 180 && b < 60, $"left of the pivot ({r},{g},{b}) should be the yellow bar");
+        var expected = Background.ToBytes();
+        Assert.Equal((expected.R, expected.G, expected.B), picture.At((int)(Width / 2f + 40), Height / 2));
+    }
+
     /// <summary>
     /// Where the scene's parts were on the last frame: quitting tears the scene down, so the numbers
     /// are taken while it still stands.
