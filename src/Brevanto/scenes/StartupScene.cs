@@ -47,13 +47,13 @@ public static class StartupScene
         cam.NearClip = 0.5f;
         cam.FarClip = 100f;
         camera.Transform.Position = new Vector3(0, -8.8f, -8.0f);
-        camera.Transform.LocalRotation = LookRotation(new Vector3(0, -0.25f, 0) - camera.Transform.Position, -Vector3.UnitZ);
+        camera.Transform.LocalRotation = Rotation.LookRotation(new Vector3(0, -0.25f, 0) - camera.Transform.Position, -Vector3.UnitZ);
 
         var sun = new SceneObject("Directional Light");
         var light = sun.AddComponent<Light>();
         light.Color = new Color(1f, 0.95f, 0.87f);
         light.Intensity = 0.78f;
-        sun.Transform.LocalRotation = LookRotation(new Vector3(0.45f, 0.55f, 0.75f), -Vector3.UnitZ);
+        sun.Transform.LocalRotation = Rotation.LookRotation(new Vector3(0.45f, 0.55f, 0.75f), -Vector3.UnitZ);
 
         var canvasObject = new SceneObject("Canvas");
         canvasObject.AddComponent<RectTransform>().Stretch();
@@ -101,19 +101,5 @@ public static class StartupScene
         renderer.Mesh = mesh;
         renderer.Texture = texture;
         return renderer;
-    }
-
-    /// <summary>The rotation whose local +z looks along <paramref name="forward"/> with local +y towards <paramref name="up"/>.</summary>
-    private static Quaternion LookRotation(Vector3 forward, Vector3 up)
-    {
-        var f = Vector3.Normalize(forward);
-        var r = Vector3.Normalize(Vector3.Cross(up, f));
-        var u = Vector3.Cross(f, r);
-        var m = new Matrix4x4(
-            r.X, r.Y, r.Z, 0,
-            u.X, u.Y, u.Z, 0,
-            f.X, f.Y, f.Z, 0,
-            0, 0, 0, 1);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 }
