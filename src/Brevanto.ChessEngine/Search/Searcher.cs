@@ -102,9 +102,11 @@ public sealed partial class Searcher
         var previousScores = new int[multiPv];
         Move best = rootMoves[0];
         int bestScore = 0, completedDepth = 0;
+        long lastIterationMs = 0, previousIterationMs = 0;
 
         for (int depth = 1; depth <= maxDepth; depth++)
         {
+            long iterationStart = clock.ElapsedMilliseconds;
             var iterationLines = new List<RootLine>(multiPv);
             excludedRoot.Clear();
             bool aborted = false;
@@ -148,8 +150,10 @@ public sealed partial class Searcher
             bestScore = lines[0].Score;
             completedDepth = depth;
             limitsArmed = true;
+            previousIterationMs = lastIterationMs;
+            lastIterationMs = clock.ElapsedMilliseconds - iterationStart;
 
-            if (stopRequested || ShouldStopAfterIteration(rootMoves.Length, bestScore, depth))
+            if (stopRequested || ShouldStopAfterIteration(rootMoves.Length, bestScore, depth, PredictNextIterationMs(lastIterationMs, previousIterationMs)))
             {
                 break;
             }
@@ -158,15 +162,31 @@ public sealed partial class Searcher
         return new SearchResult(best, bestScore, completedDepth, Nodes, lines);
     }
 
-    private bool ShouldStopAfterIteration(int rootMoveCount, int score, int depth)
+    /// <summary>
+    /// How long the next iteration will likely take: the last one times the growth seen between the last two,
+    /// kept within the range iterations of this search grow by.
+    /// </summary>
+    internal static long PredictNextIterationMs(long lastMs, long previousMs)
+    {
+        double growth = previousMs > 0 ? Math.Clamp(lastMs / (double)previousMs, 1.5, 4.0) : 2.0;
+        return (long)Math.Ceiling(Math.Max(1, lastMs) * growth);
+    }
+
+    /// <summary>
+    /// Past half the aimed-for time another iteration is started only when it is expected to finish within that
+    /// time: one cut short rarely changes the move, so its time would be lost.
+    /// </summary>
+    internal static bool IsSoftTimeUp(long elapsedMs, int softTimeMs, long predictedNextMs) =>
+        softTimeMs > 0 && elapsedMs >= softTimeMs / 2 && elapsedMs + predictedNextMs > softTimeMs;
+
+    private bool ShouldStopAfterIteration(int rootMoveCount, int score, int depth, long predictedNextMs)
     {
         if (limits.Infinite)
         {
             return false;
         }
 
-        long elapsed = clock.ElapsedMilliseconds;
-        if (limits.SoftTimeMs > 0 && elapsed >= limits.SoftTimeMs / 2)
+        if (IsSoftTimeUp(clock.ElapsedMilliseconds, limits.SoftTimeMs, predictedNextMs))
         {
             return true;
         }
