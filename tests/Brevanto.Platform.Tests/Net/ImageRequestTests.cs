@@ -41,12 +41,14 @@ public sealed class ImageRequestTests
 
         // Real network time passes while the fake clock runs; a generous fake limit covers a slow machine.
         var deadline = DateTime.UtcNow.AddSeconds(20);
+        var doneAfterLastFrame = false;
         while (!(good.isDone && bad.isDone) && DateTime.UtcNow < deadline)
         {
-            Assert.False(good.isDone); // nothing changes between frames
+            Assert.Equal(doneAfterLastFrame, good.isDone); // nothing changes between frames
             stepThread = Environment.CurrentManagedThreadId;
             insideFrame = true;
             host.Step();
+            doneAfterLastFrame = good.isDone;
             await Task.Delay(5, TestContext.Current.CancellationToken);
         }
 
