@@ -118,14 +118,7 @@ internal sealed class RawClient : IAsyncDisposable
         {
             while (true)
             {
-                var filled = 0;
-                WebSocketReceiveResult result;
-                do
-                {
-                    result = await _socket.ReceiveAsync(new ArraySegment<byte>(buffer, filled, buffer.Length - filled), CancellationToken.None);
-                    filled += result.Count;
-                }
-                while (!result.EndOfMessage);
+                var (result, filled) = await WholeMessage.ReceiveAsync(_socket, buffer);
                 if (result.MessageType == WebSocketMessageType.Close)
                 {
                     _closed.TrySetResult(result.CloseStatus);

@@ -170,14 +170,7 @@ internal sealed class WirePeer : IAsyncDisposable
         {
             while (true)
             {
-                var filled = 0;
-                WebSocketReceiveResult result;
-                do
-                {
-                    result = await _socket.ReceiveAsync(new ArraySegment<byte>(buffer, filled, buffer.Length - filled), CancellationToken.None);
-                    filled += result.Count;
-                }
-                while (!result.EndOfMessage);
+                var (result, filled) = await WholeMessage.ReceiveAsync(_socket, buffer);
                 if (result.MessageType == WebSocketMessageType.Close)
                     break;
                 // Every protocol message travels as one binary message; anything else is recorded as a
