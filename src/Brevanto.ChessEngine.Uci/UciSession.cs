@@ -60,6 +60,9 @@ internal sealed partial class UciSession
                 Send("uciok");
                 break;
             case "isready":
+                // Ready means warm: a tool's clock starts after readyok, not during the warm-up.
+                warmUp?.Join();
+                warmUp = null;
                 Send("readyok");
                 break;
             case "setoption":
