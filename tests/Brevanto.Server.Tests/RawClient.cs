@@ -118,7 +118,7 @@ internal sealed class RawClient : IAsyncDisposable
         {
             while (true)
             {
-                var (result, filled) = await WholeMessage.ReceiveAsync(_socket, buffer);
+                var (result, filled) = await TestSocket.ReceiveAsync(_socket, buffer);
                 if (result.MessageType == WebSocketMessageType.Close)
                 {
                     _closed.TrySetResult(result.CloseStatus);
@@ -142,20 +142,7 @@ internal sealed class RawClient : IAsyncDisposable
     {
         if (Interlocked.Exchange(ref _disposed, 1) != 0)
             return;
-        try
-        {
-            if (_socket.State == WebSocketState.Open)
-            {
-                using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(2));
-                await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "bye", timeout.Token);
-            }
-        }
-        catch (Exception e) when (e is WebSocketException or OperationCanceledException)
-        {
-        }
-        _socket.Abort();
-        await _reader.WaitAsync(TimeSpan.FromSeconds(5));
-        _socket.Dispose();
+        await TestSocket.CloseAsync(_socket, _reader);
         _cipher.Dispose();
     }
 }

@@ -170,7 +170,7 @@ internal sealed class WirePeer : IAsyncDisposable
         {
             while (true)
             {
-                var (result, filled) = await WholeMessage.ReceiveAsync(_socket, buffer);
+                var (result, filled) = await TestSocket.ReceiveAsync(_socket, buffer);
                 if (result.MessageType == WebSocketMessageType.Close)
                     break;
                 // Every protocol message travels as one binary message; anything else is recorded as a
@@ -189,19 +189,6 @@ internal sealed class WirePeer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        try
-        {
-            if (_socket.State == WebSocketState.Open)
-            {
-                using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(2));
-                await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "bye", timeout.Token);
-            }
-        }
-        catch (Exception e) when (e is WebSocketException or OperationCanceledException)
-        {
-        }
-        _socket.Abort();
-        await _reader.WaitAsync(TimeSpan.FromSeconds(5));
-        _socket.Dispose();
+        await TestSocket.CloseAsync(_socket, _reader);
     }
 }
