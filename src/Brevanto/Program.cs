@@ -1,6 +1,4 @@
 using Brevanto.Platform.Raylib;
-using Brevanto.Scenes;
-using Brevanto.Services.Settings;
 
 namespace Brevanto;
 
@@ -10,11 +8,10 @@ internal static class Program
     {
         var options = HostOptions.Parse(args, Console.Error.WriteLine);
         using var host = new RaylibHost(options);
-        DeploymentSettings.Initialize(host.Preferences);
-        StartupScene.Register();
+        GameSetup.Configure(host);
         try
         {
-            return host.Run(StartupScene.Name);
+            return host.Run(GameSetup.FirstScene);
         }
         catch (InvalidOperationException e) when (!host.IsWindowOpen)
         {

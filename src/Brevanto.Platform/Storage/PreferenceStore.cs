@@ -181,10 +181,7 @@ public sealed class PreferenceStore
 
     private void SetAside(string path)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = $"{path}.corrupt-{stamp}";
-        for (var n = 1; File.Exists(target); n++)
-            target = $"{path}.corrupt-{stamp}-{n}";
+        var target = AsideName.FreePath($"{path}.corrupt-");
         try
         {
             moveAside(path, target);

@@ -1,3 +1,4 @@
+using Brevanto.Engine;
 using System.Numerics;
 using System.Text;
 using Brevanto.Rules;

@@ -1,4 +1,4 @@
-using Brevanto.Rules.Engine;
+using Brevanto.Engine;
 
 namespace Brevanto.Tests.Engine;
 

@@ -1,5 +1,5 @@
 using Brevanto.Rules;
-using Brevanto.Rules.Engine;
+using Brevanto.Engine;
 
 namespace Brevanto.Tests.Engine;
 

@@ -1,3 +1,4 @@
+using Brevanto.Engine;
 namespace Brevanto.Tests.Engine;
 
 /// <summary>

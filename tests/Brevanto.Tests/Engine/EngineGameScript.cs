@@ -1,3 +1,4 @@
+using Brevanto.Engine;
 using System.Diagnostics;
 using System.Numerics;
 using Brevanto.Rules;

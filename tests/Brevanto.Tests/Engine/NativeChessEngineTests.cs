@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 using Brevanto.Rules;
-using Brevanto.Rules.Engine;
+using Brevanto.Engine;
 
 namespace Brevanto.Tests.Engine;
 

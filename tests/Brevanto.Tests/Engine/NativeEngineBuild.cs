@@ -1,3 +1,4 @@
+using Brevanto.Tests.Support;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;

@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using Brevanto.Rules.Engine;
+using Brevanto.Engine;
 
 namespace Brevanto.Tests.Engine;
 

@@ -6,7 +6,6 @@ using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Play;
 
-[Collection(MatchStateCollection.Name)]
 public sealed class GameDataTests
 {
     [Fact]
@@ -163,24 +162,16 @@ public sealed class GameDataTests
     [Fact]
     public void Unreadable_record_in_a_store_without_a_folder_is_kept_under_a_stamped_key()
     {
-        Singletons.Reset();
         using var host = new HeadlessHost(new GameHostOptions { InMemoryPreferences = true, RethrowCallbackErrors = true });
-        try
-        {
-            PlayerPrefs.SetString(GameData.Key, "%%%");
+        PlayerPrefs.SetString(GameData.Key, "%%%");
 
-            var data = GameData.GetData();
-            data.Save();
+        var data = GameData.GetData();
+        data.Save();
 
-            Assert.True(data.music);
-            var line = Assert.Single(host.LogLines, l => l.Contains(GameData.UnreadablePrefix, StringComparison.Ordinal));
-            var key = line[line.IndexOf(GameData.UnreadablePrefix, StringComparison.Ordinal)..];
-            Assert.Equal("%%%", PlayerPrefs.GetString(key));
-        }
-        finally
-        {
-            Singletons.Reset();
-        }
+        Assert.True(data.music);
+        var line = Assert.Single(host.LogLines, l => l.Contains(GameData.UnreadablePrefix, StringComparison.Ordinal));
+        var key = line[line.IndexOf(GameData.UnreadablePrefix, StringComparison.Ordinal)..];
+        Assert.Equal("%%%", PlayerPrefs.GetString(key));
     }
 
     [Fact]

@@ -4,7 +4,6 @@ using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Rules;
 
-[Collection(MatchStateCollection.Name)]
 public sealed class CheckTests
 {
     [Theory]
@@ -23,8 +22,8 @@ public sealed class CheckTests
         board.Put<Chess>(sign, x, y);
         var before = (Chess?[,])board.Grid.Clone();
 
-        Assert.Equal(whiteChecks, Algorithm.IsChecking(board.Grid, ChessGroup.White));
-        Assert.False(Algorithm.IsChecking(board.Grid, ChessGroup.Black));
+        Assert.Equal(whiteChecks, Algorithm.IsChecking(board.Board, ChessGroup.White));
+        Assert.False(Algorithm.IsChecking(board.Board, ChessGroup.Black));
         Assert.Equal(before.Cast<Chess?>(), board.Grid.Cast<Chess?>());
     }
 
@@ -53,9 +52,9 @@ public sealed class CheckTests
 
         var before = (Chess?[,])board.Grid.Clone();
 
-        Assert.Equal(noMove, Algorithm.IsCheckMatch(board.Grid, ChessGroup.White));
-        Assert.Equal(inCheck, Algorithm.IsInCheck(board.Grid, ChessGroup.White));
-        Assert.Equal(noMove && !inCheck, Algorithm.IsStalemate(board.Grid, ChessGroup.White));
+        Assert.Equal(noMove, Algorithm.IsCheckMatch(board.Board, ChessGroup.White));
+        Assert.Equal(inCheck, Algorithm.IsInCheck(board.Board, ChessGroup.White));
+        Assert.Equal(noMove && !inCheck, Algorithm.IsStalemate(board.Board, ChessGroup.White));
         Assert.Equal(before.Cast<Chess?>(), board.Grid.Cast<Chess?>());
     }
 
@@ -80,7 +79,7 @@ public sealed class CheckTests
         JustDoubleStepped(board, 2, 4);
         var pawn = board.At(1, 4)!;
 
-        var trials = Algorithm.TryPoints(board.Grid, pawn);
+        var trials = Algorithm.TryPoints(board.Board, pawn);
 
         Assert.Equal([new TrialPoint(new Vector2(1, 5), false), new TrialPoint(new Vector2(2, 5), true)], trials);
     }
@@ -92,7 +91,7 @@ public sealed class CheckTests
         board.PlaceFen("4k3/8/8/8/8/8/5r2/R3K2R w KQ - 0 1");
         var king = board.Board.redGeneral!;
 
-        var trials = Algorithm.TryPoints(board.Grid, king).Where(t => t.Point.Y == 0).ToList();
+        var trials = Algorithm.TryPoints(board.Board, king).Where(t => t.Point.Y == 0).ToList();
 
         // f1 is attacked, so g1 fails with it; d1 and c1 stay open. The rook on f2 gives no check.
         Assert.Equal(
@@ -111,7 +110,7 @@ public sealed class CheckTests
         using var board = TestBoard.Create(ChessMode.Posture);
         board.PlaceFen("4r1k1/8/8/8/8/8/4N3/4K3 w - - 0 1");
 
-        var trials = Algorithm.TryPoints(board.Grid, board.At(4, 1)!);
+        var trials = Algorithm.TryPoints(board.Board, board.At(4, 1)!);
 
         Assert.NotEmpty(trials);
         Assert.All(trials, t => Assert.True(t.Blocked));

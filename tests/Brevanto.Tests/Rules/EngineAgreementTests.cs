@@ -8,7 +8,6 @@ namespace Brevanto.Tests.Rules;
 /// The squares these rules offer, expanded to engine move texts, must be exactly the engine's
 /// legal moves in every position of seeded random games; the engine checks its own moves by perft.
 /// </summary>
-[Collection(MatchStateCollection.Name)]
 public sealed class EngineAgreementTests
 {
     private static readonly (string Fen, int Games)[] Starts =
@@ -54,8 +53,8 @@ public sealed class EngineAgreementTests
                 positions++;
                 if (ours.Count == 0 || engine.Outcome != GameOutcome.Ongoing)
                 {
-                    Assert.Equal(ours.Count == 0, Algorithm.IsCheckMatch(board.Grid, play.ToMove));
-                    Assert.Equal(engine.InCheck, Algorithm.IsInCheck(board.Grid, play.ToMove));
+                    Assert.Equal(ours.Count == 0, Algorithm.IsCheckMatch(board.Board, play.ToMove));
+                    Assert.Equal(engine.InCheck, Algorithm.IsInCheck(board.Board, play.ToMove));
                     break;
                 }
 

@@ -7,7 +7,6 @@ namespace Brevanto.Tests.Rules;
 /// filter of squares and its castling, en-passant and promotion handling, against published
 /// perft counts (the Chess Programming Wiki's "Perft Results" positions 1 to 5).
 /// </summary>
-[Collection(MatchStateCollection.Name)]
 public sealed class PerftTests
 {
     private const string Start = "rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - 0 1";

@@ -6,7 +6,6 @@ using static Brevanto.Tests.Support.TestBoard;
 
 namespace Brevanto.Tests.Rules;
 
-[Collection(MatchStateCollection.Name)]
 public sealed class PieceMovesTests
 {
     [Fact]
@@ -16,7 +15,7 @@ public sealed class PieceMovesTests
         board.Clear();
         var knight = board.Put<KnightChess>('N', 0, 0);
 
-        Assert.Equal(Squares((1, 2), (2, 1)), knight.GetMovablePoint(board.Grid));
+        Assert.Equal(Squares((1, 2), (2, 1)), knight.GetMovablePoint(board.Board));
     }
 
     [Fact]
@@ -28,7 +27,7 @@ public sealed class PieceMovesTests
         board.Put<PawnChess>('P', 0, 3);
         board.Put<KnightChess>('n', 5, 0);
 
-        Assert.Equal(Squares((0, 1), (0, 2), (1, 0), (2, 0), (3, 0), (4, 0), (5, 0)), rook.GetMovablePoint(board.Grid));
+        Assert.Equal(Squares((0, 1), (0, 2), (1, 0), (2, 0), (3, 0), (4, 0), (5, 0)), rook.GetMovablePoint(board.Board));
     }
 
     [Fact]
@@ -41,7 +40,7 @@ public sealed class PieceMovesTests
 
         Assert.Equal(
             Squares((3, 3), (5, 3), (3, 5), (5, 5), (5, 4), (3, 4), (4, 5), (4, 3)),
-            king.GetMovablePoint(board.Grid));
+            king.GetMovablePoint(board.Board));
     }
 
     public static TheoryData<char, int[]> LineCases => new()
@@ -60,7 +59,7 @@ public sealed class PieceMovesTests
         board.Clear();
         var piece = board.Put<Chess>(sign, 1, 1);
 
-        Assert.Equal(Pairs(expected), piece.GetMovablePoint(board.Grid));
+        Assert.Equal(Pairs(expected), piece.GetMovablePoint(board.Board));
     }
 
     [Theory]
@@ -77,7 +76,7 @@ public sealed class PieceMovesTests
             board.Put<KnightChess>('n', 4, rank);
         }
 
-        Assert.Equal(Pairs(expected), pawn.GetMovablePoint(board.Grid));
+        Assert.Equal(Pairs(expected), pawn.GetMovablePoint(board.Board));
     }
 
     [Fact]
@@ -86,10 +85,10 @@ public sealed class PieceMovesTests
         using var board = Create();
         board.Clear();
         var pawn = board.Put<PawnChess>('p', 2, 6);
-        Assert.Equal(Squares((2, 5), (2, 4)), pawn.GetMovablePoint(board.Grid));
+        Assert.Equal(Squares((2, 5), (2, 4)), pawn.GetMovablePoint(board.Board));
 
         pawn.OnChessAfterMoved();
-        Assert.Equal(Squares((2, 5)), pawn.GetMovablePoint(board.Grid));
+        Assert.Equal(Squares((2, 5)), pawn.GetMovablePoint(board.Board));
     }
 
     [Fact]
@@ -102,7 +101,7 @@ public sealed class PieceMovesTests
         board.Put<KnightChess>('n', 2, 4);
         board.Put<BishopChess>('B', 3, 4);
 
-        Assert.Equal(Squares((2, 4), (4, 4)), pawn.GetMovablePoint(board.Grid));
+        Assert.Equal(Squares((2, 4), (4, 4)), pawn.GetMovablePoint(board.Board));
     }
 
     [Fact]
@@ -118,11 +117,11 @@ public sealed class PieceMovesTests
         play.ToMove = ChessGroup.Black;
 
         play.Make(Move(play, 3, 6, 3, 4));
-        Assert.Contains(new Vector2(3, 5), white.GetMovablePoint(board.Grid));
+        Assert.Contains(new Vector2(3, 5), white.GetMovablePoint(board.Board));
 
         play.Make(Move(play, 0, 0, 0, 1));
         play.Make(Move(play, 7, 7, 7, 6));
-        Assert.DoesNotContain(new Vector2(3, 5), white.GetMovablePoint(board.Grid));
+        Assert.DoesNotContain(new Vector2(3, 5), white.GetMovablePoint(board.Board));
     }
 
     [Fact]
@@ -141,7 +140,7 @@ public sealed class PieceMovesTests
         ((PawnChess)board.At(3, 5)!).moveNumber = 1;
         play.Make(Move(play, 3, 5, 3, 4));
 
-        Assert.DoesNotContain(new Vector2(3, 5), white.GetMovablePoint(board.Grid));
+        Assert.DoesNotContain(new Vector2(3, 5), white.GetMovablePoint(board.Board));
     }
 
     public static TheoryData<string, string, int, bool, int[]> PassingCases => new()
@@ -174,7 +173,7 @@ public sealed class PieceMovesTests
         neighbour.moveNumber = neighbourMoves;
         board.Board.lastChessMove = lastMover ? neighbour : null;
 
-        Assert.Equal(Pairs(expected), pawn.GetMovablePoint(board.Grid));
+        Assert.Equal(Pairs(expected), pawn.GetMovablePoint(board.Board));
     }
 
     public static TheoryData<string, bool, bool, int[]> CastlingCases => new()
@@ -202,7 +201,7 @@ public sealed class PieceMovesTests
             rookH.OnChessAfterMoved();
         }
 
-        var points = king.GetMovablePoint(board.Grid);
+        var points = king.GetMovablePoint(board.Board);
         var steps = Squares((3, 1), (5, 1), (5, 0), (3, 0), (4, 1));
         Assert.Equal(steps, points.Take(steps.Count));
         Assert.Equal(castleFiles.Select(x => new Vector2(x, 0)), points.Skip(steps.Count));
@@ -220,7 +219,7 @@ public sealed class PieceMovesTests
         board.Put<RookChess>('R', 0, 0);
         board.Put<KnightChess>('N', blockedFile, 0);
 
-        Assert.DoesNotContain(new Vector2(2, 0), king.GetMovablePoint(board.Grid));
+        Assert.DoesNotContain(new Vector2(2, 0), king.GetMovablePoint(board.Board));
     }
 
     [Fact]
@@ -232,7 +231,7 @@ public sealed class PieceMovesTests
         board.Put<RookChess>('R', 7, 7);
         board.Put<RookChess>('r', 0, 7);
 
-        var points = king.GetMovablePoint(board.Grid);
+        var points = king.GetMovablePoint(board.Board);
 
         Assert.Contains(new Vector2(2, 7), points);
         Assert.DoesNotContain(new Vector2(6, 7), points);
@@ -249,7 +248,7 @@ public sealed class PieceMovesTests
         board.Put<RookChess>('R', 0, 0);
         board.Put<RookChess>('R', 7, 0);
 
-        Assert.All(king.GetMovablePoint(board.Grid), p => Assert.InRange(p.X, 0, 7));
+        Assert.All(king.GetMovablePoint(board.Board), p => Assert.InRange(p.X, 0, 7));
     }
 
     [Fact]

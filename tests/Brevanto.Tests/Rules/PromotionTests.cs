@@ -3,7 +3,6 @@ using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Rules;
 
-[Collection(MatchStateCollection.Name)]
 public sealed class PromotionTests
 {
     [Theory]

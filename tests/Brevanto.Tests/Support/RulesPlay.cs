@@ -33,7 +33,7 @@ internal sealed class RulesPlay(TestBoard board)
                     continue;
                 }
 
-                foreach (var p in Algorithm.GetLegalPoints(grid, piece))
+                foreach (var p in Algorithm.GetLegalPoints(board.Board, piece))
                 {
                     int tx = (int)p.X, ty = (int)p.Y;
                     if (piece.IsPawn() && ty is 0 or 7)
@@ -118,7 +118,7 @@ internal sealed class RulesPlay(TestBoard board)
 
         var white = board.Board.redGeneral!;
         var black = board.Board.blueGeneral!;
-        if (Algorithm.IsChecking(grid, ToMove))
+        if (Algorithm.IsChecking(board.Board, ToMove))
         {
             (ToMove == ChessGroup.Black ? white : black).isChecked = true;
         }
@@ -137,8 +137,8 @@ internal sealed class RulesPlay(TestBoard board)
     /// <summary>Sets each king's check flag from the position, as the controller does after laying out a board.</summary>
     public void UpdateCheckFlags()
     {
-        board.Board.redGeneral!.isChecked = Algorithm.IsInCheck(board.Grid, ChessGroup.White);
-        board.Board.blueGeneral!.isChecked = Algorithm.IsInCheck(board.Grid, ChessGroup.Black);
+        board.Board.redGeneral!.isChecked = Algorithm.IsInCheck(board.Board, ChessGroup.White);
+        board.Board.blueGeneral!.isChecked = Algorithm.IsInCheck(board.Board, ChessGroup.Black);
     }
 
     /// <summary>Everything a move can change: the grid, every piece's record and rule state, the last mover and the turn.</summary>

@@ -34,7 +34,6 @@ internal sealed class TestWorld : IDisposable
 
     public static TestWorld Start()
     {
-        Singletons.Reset();
         var folder = Path.Combine(Path.GetTempPath(), "brevanto-rules-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         return new TestWorld(folder);
@@ -45,14 +44,12 @@ internal sealed class TestWorld : IDisposable
     public void Restart()
     {
         host.Dispose();
-        Singletons.Reset();
         host = NewHost();
     }
 
     public void Dispose()
     {
         host.Dispose();
-        Singletons.Reset();
         try
         {
             Directory.Delete(DataFolder, recursive: true);

@@ -1,0 +1,26 @@
+using Brevanto.Engine;
+using Brevanto.Platform;
+using Brevanto.Scenes.Startup;
+using Brevanto.Services.Settings;
+
+namespace Brevanto;
+
+/// <summary>
+/// The composition root for any host: reads the deployment settings, binds the engine library they
+/// name and registers the scenes. The window's entry point and the test fixtures both call it.
+/// </summary>
+public static class GameSetup
+{
+    /// <summary>The scene a run starts with.</summary>
+    public const string FirstScene = StartupScene.Name;
+
+    /// <summary>Sets up the world of <paramref name="host"/>; call after the host is made, before its first frame.</summary>
+    public static DeploymentSettings Configure(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var settings = DeploymentSettings.Initialize(host.Preferences);
+        AIEngine.Library = ChessEngineBindings.Create(settings.Engine.Binding, settings.Engine.LibraryPath);
+        StartupScene.Register();
+        return settings;
+    }
+}

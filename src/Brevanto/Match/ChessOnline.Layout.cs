@@ -1,0 +1,83 @@
+using Brevanto.Rules;
+using Brevanto.Platform;
+
+namespace Brevanto.Match;
+
+public sealed partial class ChessOnline
+{
+    /// <summary>Puts every piece of both sides back on its start square; showing each again resets its game state.</summary>
+    public void Reset()
+    {
+        foreach (var model in chessRed)
+        {
+            Reshow(model);
+            SetFirstPosition(model);
+        }
+
+        foreach (var model in chessBlue)
+        {
+            Reshow(model);
+            SetFirstPosition(model);
+            model.y = (byte)(7 - model.y);
+        }
+    }
+
+    /// <summary>Gives a record the start square of its type on White's side; other types are left alone.</summary>
+    public static void SetFirstPosition(ChessModel model)
+    {
+        (int x, int y)? square = model.type switch
+        {
+            ChessType.Rook1 => (0, 0),
+            ChessType.Knight1 => (1, 0),
+            ChessType.Bishop1 => (2, 0),
+            ChessType.Queen => (3, 0),
+            ChessType.King => (4, 0),
+            ChessType.Bishop2 => (5, 0),
+            ChessType.Knight2 => (6, 0),
+            ChessType.Rook2 => (7, 0),
+            >= ChessType.Pawn1 and <= ChessType.Pawn8 => (model.type - ChessType.Pawn1, 1),
+            _ => null,
+        };
+        if (square is var (x, y))
+        {
+            model.x = (byte)x;
+            model.y = (byte)y;
+        }
+    }
+
+    /// <summary>Turns every piece (Black's first) and then the board about the axis towards the viewer.</summary>
+    public void SetChessRotate(float angle)
+    {
+        var rotation = Rotation.AboutZ(angle);
+        foreach (var model in chessBlue)
+        {
+            if (model.monoObject is { } piece)
+            {
+                piece.Transform.LocalRotation = rotation;
+            }
+        }
+
+        foreach (var model in chessRed)
+        {
+            if (model.monoObject is { } piece)
+            {
+                piece.Transform.LocalRotation = rotation;
+            }
+        }
+
+        if (BoardManager.instance is { } board)
+        {
+            board.Transform.LocalRotation = rotation;
+        }
+    }
+
+    private static void Reshow(ChessModel model)
+    {
+        if (model.monoObject is { } piece)
+        {
+            piece.SceneObject.SetActive(false);
+            piece.SceneObject.SetActive(true);
+            piece.ResetRuleState();
+        }
+    }
+}

@@ -1,0 +1,68 @@
+using System.Globalization;
+using System.Text.Json.Serialization;
+
+namespace Brevanto.Play;
+
+/// <summary>
+/// The one record the game remembers between runs: settings, the saved game, the score, the
+/// handicap choice and the solved puzzles. Stored whole as Base64 of its JSON under "game_data".
+/// </summary>
+public sealed partial class GameData
+{
+    /// <summary>The key of the stored record.</summary>
+    public const string Key = "game_data";
+
+    public bool music = true;
+    public bool sound = true;
+    public bool vibrate = true;
+    public string language = "en";
+
+    /// <summary>The side the player takes against the computer: 0 White, 1 Black.</summary>
+    public int piece;
+    public int whoMoveFirst;
+
+    /// <summary>0 the rotatable view, 1 the fixed isometric view.</summary>
+    public int cameraMode;
+    public int chessSkin;
+    public SavedGameData savedGame = new();
+    public int totalScore;
+    public bool isLocked;
+    public int boardSkin;
+    public bool showCoordinate;
+
+    /// <summary>One byte per handicap toggle, 1 the piece stays; absent when nothing was chosen.</summary>
+    [JsonConverter(typeof(ByteArrayAsNumbers))]
+    public byte[]? handicapData;
+    public int EndgameIndex;
+
+    /// <summary>The solved puzzles' indices in decimal, joined by "," in the order solved.</summary>
+    public string EndgameDoneData = string.Empty;
+
+    /// <summary>True when puzzle <paramref name="index"/> is in the solved list (whole entries are compared).</summary>
+    public bool HasDoneEndgame(int index)
+    {
+        var text = index.ToString(CultureInfo.InvariantCulture);
+        foreach (var part in EndgameDoneData.Split(','))
+        {
+            if (part == text)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Adds puzzle <paramref name="index"/> to the solved list and saves; nothing happens when it is there already.</summary>
+    public void SetDoneEndGame(int index)
+    {
+        if (HasDoneEndgame(index))
+        {
+            return;
+        }
+
+        var text = index.ToString(CultureInfo.InvariantCulture);
+        EndgameDoneData = EndgameDoneData.Length == 0 ? text : EndgameDoneData + "," + text;
+        Save();
+    }
+}
