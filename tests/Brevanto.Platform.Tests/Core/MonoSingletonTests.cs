@@ -1,6 +1,5 @@
 namespace Brevanto.Platform.Tests.Core;
 
-[Collection(MatchStateCollection.Name)]
 public sealed class MonoSingletonTests
 {
     [Fact]
