@@ -5,29 +5,29 @@ namespace Brevanto.Server.Load;
 /// <summary>Relay latencies in stopwatch ticks, kept per thread-safe list and summarised at the end.</summary>
 internal sealed class LatencyRecorder
 {
-    private readonly Lock _gate = new();
-    private readonly List<long> _ticks = new(1 << 20);
+    private readonly Lock gate = new();
+    private readonly List<long> ticks = new(1 << 20);
 
     public void Add(long ticks)
     {
-        lock (_gate)
-            _ticks.Add(ticks);
+        lock (gate)
+            this.ticks.Add(ticks);
     }
 
     public int Count
     {
         get
         {
-            lock (_gate)
-                return _ticks.Count;
+            lock (gate)
+                return this.ticks.Count;
         }
     }
 
     public (double Median, double P99, double Max) Milliseconds()
     {
         long[] sorted;
-        lock (_gate)
-            sorted = [.. _ticks];
+        lock (gate)
+            sorted = [.. this.ticks];
         if (sorted.Length == 0)
             return (0, 0, 0);
         Array.Sort(sorted);

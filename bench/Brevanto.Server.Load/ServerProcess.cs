@@ -8,11 +8,11 @@ namespace Brevanto.Server.Load;
 /// <summary>The server as its own process on a free loopback port, so its memory is its own.</summary>
 internal sealed class ServerProcess : IDisposable
 {
-    private readonly Process _process;
+    private readonly Process process;
 
     private ServerProcess(Process process, Uri address)
     {
-        _process = process;
+        this.process = process;
         Address = address;
     }
 
@@ -52,7 +52,7 @@ internal sealed class ServerProcess : IDisposable
         return new ServerProcess(process, address);
     }
 
-    public int Pid => _process.Id;
+    public int Pid => this.process.Id;
 
     /// <summary>Resident and peak resident memory in MiB, from /proc.</summary>
     public static (double Rss, double Peak) Memory(int pid)
@@ -87,9 +87,9 @@ internal sealed class ServerProcess : IDisposable
 
     public void Dispose()
     {
-        if (!_process.HasExited)
-            _process.Kill();
-        _process.WaitForExit(10_000);
-        _process.Dispose();
+        if (!this.process.HasExited)
+            this.process.Kill();
+        this.process.WaitForExit(10_000);
+        this.process.Dispose();
     }
 }

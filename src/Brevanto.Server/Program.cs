@@ -8,7 +8,10 @@ internal static class Program
     {
         var settingsPath = ServerSettings.DefaultPath();
         if (args is ["add-account", var name, ..])
+        {
             return AddAccountCommand.Run(name, settingsPath, Console.In, Console.Out, Console.Error);
+        }
+
         if (args.Length > 0)
         {
             await Console.Error.WriteLineAsync("Usage: Brevanto.Server [add-account NAME]  (the password is read from standard input)").ConfigureAwait(false);

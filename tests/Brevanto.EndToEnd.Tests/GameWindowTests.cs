@@ -55,7 +55,10 @@ public sealed class GameWindowTests(TestDisplay display) : IDisposable
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(game);
         foreach (var arg in args)
+        {
             start.ArgumentList.Add(arg);
+        }
+
         display.ApplyTo(start);
         using var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
         var stdout = process.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);

@@ -26,7 +26,9 @@ public sealed class GlMatricesTests
             Assert.Equal(a.X / a.W, b.X / b.W, 1e-4f);
             Assert.Equal(a.Y / a.W, b.Y / b.W, 1e-4f);
             if (!float.IsNaN(depth))
+            {
                 Assert.Equal(depth, b.Z / b.W, 1e-4f);
+            }
         }
     }
 

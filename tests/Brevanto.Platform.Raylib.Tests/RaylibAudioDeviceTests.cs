@@ -9,7 +9,10 @@ public sealed class RaylibAudioDeviceTests
         const int rate = 22050;
         var samples = new float[(int)(seconds * rate) * channels];
         for (var i = 0; i < samples.Length; i++)
+        {
             samples[i] = 0.2f * MathF.Sin(i * 0.05f);
+        }
+
         return new AudioClip("Tone", rate, channels, samples);
     }
 

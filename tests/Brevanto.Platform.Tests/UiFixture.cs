@@ -20,7 +20,10 @@ internal static class UiFixture
         var rt = obj.AddComponent<RectTransform>();
         rt.Place(Vector2.Zero, new Vector2(x, y), new Vector2(w, h));
         if (image)
+        {
             obj.AddComponent<Image>();
+        }
+
         return obj;
     }
 

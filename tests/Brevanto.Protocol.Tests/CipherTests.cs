@@ -50,7 +50,9 @@ public sealed class CipherTests
         {
             var plain = BitConverter.GetBytes(i).Concat(new byte[i % 40]).ToArray();
             if (!plain.AsSpan().SequenceEqual(cipher.TryDecrypt(cipher.Encrypt(plain))))
+            {
                 Interlocked.Increment(ref failures);
+            }
         });
         Assert.Equal(0, failures);
     }

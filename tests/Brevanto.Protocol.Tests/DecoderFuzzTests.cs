@@ -24,9 +24,14 @@ public sealed class DecoderFuzzTests
         {
             var frame = i % 2 == 0 ? RandomFrame(random) : Mutate(seeds[random.Next(seeds.Length)], random);
             if (BaseMessage.ParseBytesMessage(frame, cipher, ProtocolRole.Client) is not null)
+            {
                 decoded++;
+            }
+
             if (BaseMessage.ParseBytesMessage(frame, cipher, ProtocolRole.Server) is not null)
+            {
                 decoded++;
+            }
         }
 
         // Mutations that leave a frame valid exist; what matters is that nothing threw.
@@ -40,7 +45,10 @@ public sealed class DecoderFuzzTests
         var frame = new byte[random.Next(0, 80)];
         random.NextBytes(frame);
         if (frame.Length > 2 && random.Next(2) == 0)
+        {
             frame[2] = 1;
+        }
+
         return frame;
     }
 
@@ -57,7 +65,7 @@ public sealed class DecoderFuzzTests
                     frame.RemoveRange(at, random.Next(1, Math.Min(16, frame.Count - at) + 1));
                     break;
                 case 2: frame.Insert(random.Next(frame.Count + 1), (byte)random.Next(256)); break;
-                default: if (frame.Count > 0) frame[0] = (byte)random.Next(256); break;
+                default: if (frame.Count > 0) { frame[0] = (byte)random.Next(256); } break;
             }
         }
         return [.. frame];

@@ -4,9 +4,9 @@ using static FrameTestData;
 
 public sealed class MatchingTests : IDisposable
 {
-    private readonly FrameCipher _cipher = new(Key);
+    private readonly FrameCipher cipher = new(Key);
 
-    public void Dispose() => _cipher.Dispose();
+    public void Dispose() => cipher.Dispose();
 
     public static TheoryData<byte, ProtocolRole, Type?> Flags => new()
     {
@@ -42,7 +42,7 @@ public sealed class MatchingTests : IDisposable
     {
         // Long enough plain payload for any class.
         var frame = Frame(flag, 0, new byte[80]);
-        Assert.Equal(expected, BaseMessage.ParseBytesMessage(frame, _cipher, receiver)?.GetType());
+        Assert.Equal(expected, BaseMessage.ParseBytesMessage(frame, cipher, receiver)?.GetType());
     }
 
     public static TheoryData<byte[], ProtocolRole> Rejected => new()
@@ -67,7 +67,7 @@ public sealed class MatchingTests : IDisposable
     [Theory]
     [MemberData(nameof(Rejected))]
     public void Frames_that_do_not_decode_yield_nothing(byte[] frame, ProtocolRole receiver) =>
-        Assert.Null(BaseMessage.ParseBytesMessage(frame, _cipher, receiver));
+        Assert.Null(BaseMessage.ParseBytesMessage(frame, cipher, receiver));
 
     [Fact]
     public void A_frame_under_another_key_does_not_decode()
@@ -75,7 +75,7 @@ public sealed class MatchingTests : IDisposable
         using var other = new FrameCipher("another-key-text");
         var id = Guid.NewGuid().ToString();
         var frame = new RoomMessage { id = id, status = 1 }.ToBytes(other, ProtocolRole.Server);
-        var message = BaseMessage.ParseBytesMessage(frame, _cipher, ProtocolRole.Client);
+        var message = BaseMessage.ParseBytesMessage(frame, cipher, ProtocolRole.Client);
         // Bad padding is the usual result; a lucky padding must still not yield the original.
         Assert.NotEqual(id, (message as RoomMessage)?.id);
     }
@@ -83,15 +83,15 @@ public sealed class MatchingTests : IDisposable
     [Fact]
     public void The_empty_create_room_request_reaches_the_server_although_marked_encrypted()
     {
-        var frame = new CreateRoomMessage().ToBytes(_cipher, ProtocolRole.Client);
-        Assert.IsType<CreateRoomMessage>(BaseMessage.ParseBytesMessage(frame, _cipher, ProtocolRole.Server));
+        var frame = new CreateRoomMessage().ToBytes(cipher, ProtocolRole.Client);
+        Assert.IsType<CreateRoomMessage>(BaseMessage.ParseBytesMessage(frame, cipher, ProtocolRole.Server));
     }
 
     [Fact]
     public void Trailing_bytes_after_the_last_field_are_ignored()
     {
         var frame = Frame(FlagConst.RESPONSE_FLAG, 0, 0, 0, 0, 9, 14, 0xAA, 0xBB);
-        var response = Assert.IsType<ResponseMessageResult>(BaseMessage.ParseBytesMessage(frame, _cipher, ProtocolRole.Client));
+        var response = Assert.IsType<ResponseMessageResult>(BaseMessage.ParseBytesMessage(frame, cipher, ProtocolRole.Client));
         Assert.Equal((9, (byte)14), (response.resultCode, response.flag));
     }
 
@@ -110,5 +110,5 @@ public sealed class MatchingTests : IDisposable
 
     [Fact]
     public void A_class_without_a_header_yields_no_frame() =>
-        Assert.Null(new HandShareMessage().ToBytes(_cipher, ProtocolRole.Client));
+        Assert.Null(new HandShareMessage().ToBytes(cipher, ProtocolRole.Client));
 }

@@ -5,9 +5,9 @@ using static FrameTestData;
 [Collection(nameof(ProcessWideCipher))]
 public sealed class RoundTripTests : IDisposable
 {
-    private readonly FrameCipher _cipher = new(Key);
+    private readonly FrameCipher cipher = new(Key);
 
-    public void Dispose() => _cipher.Dispose();
+    public void Dispose() => cipher.Dispose();
 
     public static TheoryData<string, BaseMessage, ProtocolRole> Messages => new()
     {
@@ -29,14 +29,16 @@ public sealed class RoundTripTests : IDisposable
     public void What_one_side_sends_the_other_reads_back_field_for_field(string name, BaseMessage message, ProtocolRole sender)
     {
         var receiver = sender == ProtocolRole.Client ? ProtocolRole.Server : ProtocolRole.Client;
-        var frame = message.ToBytes(_cipher, sender);
+        var frame = message.ToBytes(cipher, sender);
 
-        var back = BaseMessage.ParseBytesMessage(frame, _cipher, receiver);
+        var back = BaseMessage.ParseBytesMessage(frame, cipher, receiver);
 
         Assert.NotNull(back);
         Assert.Equal(message.GetType(), back.GetType());
         foreach (var property in message.GetType().GetProperties())
+        {
             Assert.True(Equals(property.GetValue(message), property.GetValue(back)), $"{name}: {property.Name}");
+        }
     }
 
     [Fact]
@@ -45,7 +47,7 @@ public sealed class RoundTripTests : IDisposable
         var saved = FrameCipher.Default;
         try
         {
-            FrameCipher.Default = _cipher;
+            FrameCipher.Default = cipher;
             var frame = new PlayerReadyMessage { playerId = "x" }.ToBytes()!;
             Assert.Equal([.. Text("x", 36), 0, 0], AES.Decrypt(frame[4..], Key));
             var back = Assert.IsType<PlayerReadyMessage>(BaseMessage.ParseBytesMessage(frame));
@@ -60,20 +62,20 @@ public sealed class RoundTripTests : IDisposable
     [Fact]
     public void A_text_field_without_a_declared_length_makes_the_class_uncodable()
     {
-        Assert.Null(new UndeclaredTextMessage { name = "x" }.ToBytes(_cipher, ProtocolRole.Client));
+        Assert.Null(new UndeclaredTextMessage { name = "x" }.ToBytes(cipher, ProtocolRole.Client));
     }
 
     [Fact]
     public void An_absent_text_writes_nothing_even_without_a_declared_length()
     {
-        var frame = new UndeclaredTextMessage { name = null }.ToBytes(_cipher, ProtocolRole.Client);
+        var frame = new UndeclaredTextMessage { name = null }.ToBytes(cipher, ProtocolRole.Client);
         Assert.Equal(Hex("63 00 00 00"), frame);
     }
 
     [Fact]
     public void Fields_of_kinds_the_wire_does_not_carry_are_skipped()
     {
-        var frame = new MixedFieldsMessage { flagged = true, code = 2, big = -1, ratio = 1.5f }.ToBytes(_cipher, ProtocolRole.Client);
+        var frame = new MixedFieldsMessage { flagged = true, code = 2, big = -1, ratio = 1.5f }.ToBytes(cipher, ProtocolRole.Client);
         Assert.Equal(Hex("63 00 00 00 00 02 FF FF FF FF FF FF FF FF 3F C0 00 00"), frame);
     }
 

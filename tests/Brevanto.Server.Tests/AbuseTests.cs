@@ -33,12 +33,18 @@ public sealed class AbuseTests
                 break;
             case "undecodable frames":
                 for (var i = 0; i < 6; i++)
+                {
                     await abuser.SendRawAsync([99, 0, 0]);
+                }
+
                 break;
             default:
                 // Requests that are valid but far too many.
                 for (var i = 0; i < 200 && !abuser.Closed.IsCompleted; i++)
+                {
                     await SendQuietly(abuser, new RequestRoomMessage { roomAmount = 1 });
+                }
+
                 break;
         }
 
@@ -56,7 +62,9 @@ public sealed class AbuseTests
         await using var client = await server.LoggedInAsync();
 
         for (var i = 0; i < 5; i++)
+        {
             await client.SendRawAsync([32, 0, 0, 0]);
+        }
         // A whole frame of 1024 bytes: a rooms request followed by padding the codec ignores.
         await client.SendRawAsync([5, 0, 0, 0, 1, .. new byte[1019]]);
         await client.SendAsync(new CreateRoomMessage());

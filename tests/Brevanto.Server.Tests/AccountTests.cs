@@ -2,9 +2,9 @@ namespace Brevanto.Server.Tests;
 
 public sealed class AccountTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("brevanto-server-").FullName;
+    private readonly string folder = Directory.CreateTempSubdirectory("brevanto-server-").FullName;
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
     public void A_hash_is_salted_slow_and_verifies_only_its_password()
@@ -42,7 +42,7 @@ public sealed class AccountTests : IDisposable
     [Fact]
     public void Adding_an_account_stores_only_its_hash_and_keeps_the_rest_of_the_file()
     {
-        var path = Path.Combine(_folder, "appsettings.json");
+        var path = Path.Combine(folder, "appsettings.json");
         File.WriteAllText(path, """{ "Brevanto": { "Key": "k", "Accounts": { "old": "x", "carol": "y" } }, "Other": 1 }""");
         var output = new StringWriter();
 
@@ -69,7 +69,7 @@ public sealed class AccountTests : IDisposable
     [InlineData("dävé", "pw")]
     public void Adding_an_account_refuses_what_a_login_could_not_carry(string name, string password)
     {
-        var path = Path.Combine(_folder, "appsettings.json");
+        var path = Path.Combine(folder, "appsettings.json");
 
         var code = AddAccountCommand.Run(name, path, new StringReader(password + "\n"), TextWriter.Null, TextWriter.Null);
 
@@ -80,7 +80,7 @@ public sealed class AccountTests : IDisposable
     [Fact]
     public async Task An_account_added_by_the_command_can_log_in()
     {
-        var path = Path.Combine(_folder, "appsettings.json");
+        var path = Path.Combine(folder, "appsettings.json");
         File.WriteAllText(path, """{ "Brevanto": { "Url": "ws://127.0.0.1:0/", "Key": "file-key-16-byte" } }""");
         Assert.Equal(0, AddAccountCommand.Run("erin", path, new StringReader("pass-123\n"), TextWriter.Null, TextWriter.Null));
         var options = ServerSettings.Load(path, new Dictionary<string, string?>());

@@ -6,9 +6,9 @@ namespace Brevanto.Server.Tests;
 /// <summary>Keeps every log line, with its exception, so tests can read what the server wrote.</summary>
 internal sealed class CapturingLoggerProvider : ILoggerProvider
 {
-    private readonly ConcurrentQueue<string> _lines = new();
+    private readonly ConcurrentQueue<string> lines = new();
 
-    public IReadOnlyCollection<string> Lines => _lines;
+    public IReadOnlyCollection<string> Lines => lines;
 
     public ILogger CreateLogger(string categoryName) => new Logger(this);
 
@@ -23,6 +23,6 @@ internal sealed class CapturingLoggerProvider : ILoggerProvider
         public bool IsEnabled(LogLevel logLevel) => true;
 
         public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
-            owner._lines.Enqueue($"{logLevel}: {formatter(state, exception)} {exception}");
+            owner.lines.Enqueue($"{logLevel}: {formatter(state, exception)} {exception}");
     }
 }

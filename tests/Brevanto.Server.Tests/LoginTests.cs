@@ -95,7 +95,9 @@ public sealed class LoginTests
         await using var server = await TestServer.StartAsync(limits => limits.MaxFailedLogins = 2);
         await using var client = await server.ConnectAsync();
         for (var i = 0; i < 3; i++)
+        {
             await client.SendAsync(new LoginMessage { UserName = TestServer.Alice, Password = "guess" + i });
+        }
 
         await client.Closed.WaitAsync(TimeSpan.FromSeconds(15), TestContext.Current.CancellationToken);
     }

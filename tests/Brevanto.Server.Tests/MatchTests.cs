@@ -23,7 +23,10 @@ public sealed class MatchTests
             // Black's signal, White's again, then the start: in that order, to everyone in the room.
             var signals = new List<PlayerReadyMessage>();
             for (var i = 0; i < 3; i++)
+            {
                 signals.Add(await member.NextAsync<PlayerReadyMessage>());
+            }
+
             Assert.Equal(
                 [(table.Black.SessionId, 0, 0), (table.White.SessionId, 0, 0), (table.Black.SessionId, 1, 1)],
                 signals.Select(s => (s.playerId, (int)s.willPlay, (int)s.whoPlayFirst)));

@@ -13,25 +13,25 @@ internal sealed class RawClient : IAsyncDisposable
     // Only a guard against a hung test; no assertion depends on how fast anything arrives.
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
 
-    private readonly ClientWebSocket _socket;
-    private readonly FrameCipher _cipher;
-    private readonly Channel<BaseMessage> _received = Channel.CreateUnbounded<BaseMessage>();
-    private readonly Task _reader;
-    private readonly TaskCompletionSource<WebSocketCloseStatus?> _closed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly ClientWebSocket socket;
+    private readonly FrameCipher cipher;
+    private readonly Channel<BaseMessage> received = Channel.CreateUnbounded<BaseMessage>();
+    private readonly Task reader;
+    private readonly TaskCompletionSource<WebSocketCloseStatus?> closed = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    private int _disposed;
+    private int disposed;
 
     private RawClient(ClientWebSocket socket, FrameCipher cipher)
     {
-        _socket = socket;
-        _cipher = cipher;
-        _reader = Task.Run(ReadAsync);
+        this.socket = socket;
+        this.cipher = cipher;
+        reader = Task.Run(ReadAsync);
     }
 
     public string SessionId { get; private set; } = string.Empty;
 
     /// <summary>Completes with the server's close status when the connection ends.</summary>
-    public Task<WebSocketCloseStatus?> Closed => _closed.Task;
+    public Task<WebSocketCloseStatus?> Closed => closed.Task;
 
     public static async Task<RawClient> ConnectAsync(Uri address, string key)
     {
@@ -41,12 +41,12 @@ internal sealed class RawClient : IAsyncDisposable
         return new RawClient(socket, new FrameCipher(key));
     }
 
-    public Task SendAsync(BaseMessage message) => SendRawAsync(message.ToBytes(_cipher, ProtocolRole.Client)!);
+    public Task SendAsync(BaseMessage message) => SendRawAsync(message.ToBytes(this.cipher, ProtocolRole.Client)!);
 
     public async Task SendRawAsync(byte[] frame)
     {
         using var timeout = new CancellationTokenSource(Patience);
-        await _socket.SendAsync(frame, WebSocketMessageType.Binary, true, timeout.Token);
+        await this.socket.SendAsync(frame, WebSocketMessageType.Binary, true, timeout.Token);
     }
 
     public async Task<LoginResultMessage> LoginAsync(string name, string password)
@@ -63,7 +63,7 @@ internal sealed class RawClient : IAsyncDisposable
         using var timeout = new CancellationTokenSource(Patience);
         try
         {
-            return await _received.Reader.ReadAsync(timeout.Token);
+            return await received.Reader.ReadAsync(timeout.Token);
         }
         catch (OperationCanceledException)
         {
@@ -77,7 +77,9 @@ internal sealed class RawClient : IAsyncDisposable
         while (true)
         {
             if (await NextAsync() is T message && (match is null || match(message)))
+            {
                 return message;
+            }
         }
     }
 
@@ -88,7 +90,9 @@ internal sealed class RawClient : IAsyncDisposable
         {
             var message = await NextAsync();
             if (message is not RoomMessage)
+            {
                 return message;
+            }
         }
     }
 
@@ -118,31 +122,36 @@ internal sealed class RawClient : IAsyncDisposable
         {
             while (true)
             {
-                var (result, filled) = await TestSocket.ReceiveAsync(_socket, buffer);
+                var (result, filled) = await TestSocket.ReceiveAsync(this.socket, buffer);
                 if (result.MessageType == WebSocketMessageType.Close)
                 {
-                    _closed.TrySetResult(result.CloseStatus);
+                    closed.TrySetResult(result.CloseStatus);
                     break;
                 }
-                if (BaseMessage.ParseBytesMessage(buffer.AsSpan(0, filled), _cipher, ProtocolRole.Client) is { } message)
-                    _received.Writer.TryWrite(message);
+                if (BaseMessage.ParseBytesMessage(buffer.AsSpan(0, filled), this.cipher, ProtocolRole.Client) is { } message)
+                {
+                    received.Writer.TryWrite(message);
+                }
             }
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException)
         {
-            _closed.TrySetResult(null);
+            closed.TrySetResult(null);
         }
         finally
         {
-            _received.Writer.TryComplete();
+            received.Writer.TryComplete();
         }
     }
 
     public async ValueTask DisposeAsync()
     {
-        if (Interlocked.Exchange(ref _disposed, 1) != 0)
+        if (Interlocked.Exchange(ref disposed, 1) != 0)
+        {
             return;
-        await TestSocket.CloseAsync(_socket, _reader);
-        _cipher.Dispose();
+        }
+
+        await TestSocket.CloseAsync(this.socket, reader);
+        this.cipher.Dispose();
     }
 }

@@ -23,7 +23,10 @@ public sealed class RefereeTests
     {
         var referee = Referee(start);
         foreach (var move in moves)
+        {
             Assert.True(referee.TryPlay(move), $"{name}: {move}");
+        }
+
         Assert.Equal(over, referee.IsOver);
     }
 
@@ -32,14 +35,20 @@ public sealed class RefereeTests
     {
         var referee = Referee("start");
         foreach (var move in new[] { "f2f3", "e7e5", "g2g4", "d8h4" })
+        {
             Assert.True(referee.TryPlay(move));
+        }
+
         Assert.False(referee.TryPlay("e1f2"));
     }
 
     private static EngineReferee Referee(string start)
     {
         if (start == "start")
+        {
             return new EngineReferee();
+        }
+
         Assert.True(ChessGame.TryFromFen(start, out var game));
         return new EngineReferee(game);
     }

@@ -33,7 +33,9 @@ public sealed class RoomTests
         finally
         {
             foreach (var owner in owners)
+            {
                 await owner.DisposeAsync();
+            }
         }
     }
 

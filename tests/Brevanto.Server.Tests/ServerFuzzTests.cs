@@ -56,7 +56,9 @@ public sealed class ServerFuzzTests
         finally
         {
             foreach (var fuzzer in fuzzers)
+            {
                 await fuzzer.DisposeAsync();
+            }
         }
 
         // The game that sat next to all of it is undisturbed.
@@ -73,7 +75,10 @@ public sealed class ServerFuzzTests
         var frame = new byte[random.Next(0, 70)];
         random.NextBytes(frame);
         if (frame.Length > 2)
+        {
             frame[2] = (byte)random.Next(3);
+        }
+
         return frame;
     }
 
@@ -81,7 +86,10 @@ public sealed class ServerFuzzTests
     {
         var frame = (byte[])seed.Clone();
         if (frame.Length == 0)
+        {
             return frame;
+        }
+
         var position = random.Next(frame.Length);
         frame[position] ^= (byte)(1 << random.Next(8));
         return random.Next(4) == 0 ? frame[..random.Next(frame.Length)] : frame;

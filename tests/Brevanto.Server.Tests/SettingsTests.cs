@@ -2,9 +2,9 @@ namespace Brevanto.Server.Tests;
 
 public sealed class SettingsTests : IDisposable
 {
-    private readonly string _path = Path.Combine(Directory.CreateTempSubdirectory("brevanto-settings-").FullName, "appsettings.json");
+    private readonly string path = Path.Combine(Directory.CreateTempSubdirectory("brevanto-settings-").FullName, "appsettings.json");
 
-    public SettingsTests() => File.WriteAllText(_path, """
+    public SettingsTests() => File.WriteAllText(path, """
         {
           "Brevanto": {
             "Url": "ws://127.0.0.1:7350/",
@@ -15,12 +15,12 @@ public sealed class SettingsTests : IDisposable
         }
         """);
 
-    public void Dispose() => Directory.Delete(Path.GetDirectoryName(_path)!, recursive: true);
+    public void Dispose() => Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
 
     [Fact]
     public void The_file_alone_gives_its_values_and_the_defaults()
     {
-        var options = ServerSettings.Load(_path, new Dictionary<string, string?>());
+        var options = ServerSettings.Load(path, new Dictionary<string, string?>());
 
         Assert.Equal(("ws://127.0.0.1:7350/", "file-key", 512), (options.Url, options.Key, options.Limits.MaxFrameBytes));
         Assert.Equal(10, options.Limits.MaxUndecodableFrames);
@@ -30,7 +30,7 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void Environment_variables_override_the_file_and_a_development_account_is_hashed_in_memory()
     {
-        var options = ServerSettings.Load(_path, new Dictionary<string, string?>
+        var options = ServerSettings.Load(path, new Dictionary<string, string?>
         {
             ["BREVANTO_URL"] = "ws://0.0.0.0:9000/play",
             ["BREVANTO_KEY"] = "env-key",
@@ -49,7 +49,7 @@ public sealed class SettingsTests : IDisposable
     [InlineData("no-colon")]
     [InlineData(":password-only")]
     public void A_development_account_without_a_name_is_refused(string account) =>
-        Assert.Throws<InvalidOperationException>(() => ServerSettings.Load(_path, new Dictionary<string, string?> { ["BREVANTO_ACCOUNT"] = account }));
+        Assert.Throws<InvalidOperationException>(() => ServerSettings.Load(path, new Dictionary<string, string?> { ["BREVANTO_ACCOUNT"] = account }));
 
     [Fact]
     public void The_shipped_settings_let_a_developer_log_in_as_the_documented_account()

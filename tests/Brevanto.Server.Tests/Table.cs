@@ -40,7 +40,9 @@ internal sealed class Table : IAsyncDisposable
         await White.SendAsync(new PlayerReadyMessage { playerId = White.SessionId });
         await Black.SendAsync(new PlayerReadyMessage { playerId = Black.SessionId });
         foreach (var member in Everyone)
+        {
             await member.NextAsync<PlayerReadyMessage>(r => r.willPlay == 1);
+        }
     }
 
     /// <summary>Plays a move in UCI text from the given client.</summary>
@@ -73,6 +75,8 @@ internal sealed class Table : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         foreach (var member in Everyone)
+        {
             await member.DisposeAsync();
+        }
     }
 }

@@ -46,7 +46,9 @@ public sealed class WireJourneyTests
         await bob.JoinAsync(roomId);
         Assert.Equal(new WireReplies.JoinInfo(bob.SessionId, roomId, 2), WireReplies.ReadJoinInfo(bob, await bob.NextAsync()));
         foreach (var lobby in new[] { alice, bob })
+        {
             await lobby.RoomInStateAsync(roomId, r => Seats(r) == (1, 1, 0, 0));
+        }
 
         // The same account may log in again with a session of its own; that connection watches.
         await using var carol = await WirePeer.ConnectAsync(server.Address, TestServer.Key, isEncoded);
@@ -58,7 +60,9 @@ public sealed class WireJourneyTests
         Assert.Equal(new WireReplies.JoinInfo(carol.SessionId, roomId, 0), WireReplies.ReadJoinInfo(carol, await carol.NextAsync()));
         WirePeer[] everyone = [alice, bob, carol];
         foreach (var lobby in everyone)
+        {
             await lobby.RoomInStateAsync(roomId, r => Seats(r) == (1, 1, 1, 0));
+        }
 
         await PlayToMateAsync(alice, bob, carol, roomId);
 
@@ -69,7 +73,9 @@ public sealed class WireJourneyTests
         // e2e4 was already played in the mated position, so only a new game takes it.
         await alice.MoveAsync("e2e4");
         foreach (var member in everyone)
+        {
             Assert.Equal(new WireReplies.Relay(alice.SessionId, "e2e4"), WireReplies.ReadRelay(member, await member.NextAsync()));
+        }
     }
 
     private static async Task PlayToMateAsync(WirePeer white, WirePeer black, WirePeer watcher, string roomId)
@@ -87,14 +93,20 @@ public sealed class WireJourneyTests
                 await watcher.MoveAsync("e7e5");
                 await black.MoveAsync("e7e4");
                 foreach (var sender in everyone)
+                {
                     Assert.NotEqual(0, await sender.RoundTripAsync());
+                }
             }
             await mover.MoveAsync(mate[i]);
             foreach (var member in everyone)
+            {
                 Assert.Equal(new WireReplies.Relay(mover.SessionId, mate[i]), WireReplies.ReadRelay(member, await member.NextAsync()));
+            }
         }
         foreach (var member in everyone)
+        {
             await member.RoomInStateAsync(roomId, r => Seats(r) == (1, 1, 1, 0));
+        }
     }
 
     /// <summary>
@@ -106,7 +118,10 @@ public sealed class WireJourneyTests
         WirePeer[] everyone = [first, second, watcher];
         await first.ReadyAsync();
         foreach (var member in everyone)
+        {
             Assert.Equal(new WireReplies.Ready(first.SessionId, 0, 0), WireReplies.ReadReady(member, await member.NextAsync()));
+        }
+
         await second.ReadyAsync();
         foreach (var member in everyone)
         {
@@ -119,7 +134,9 @@ public sealed class WireJourneyTests
             Assert.Equal([new(second.SessionId, 0, 0), new(first.SessionId, 0, 0), new(second.SessionId, 1, 1)], signals);
         }
         foreach (var member in everyone)
+        {
             await member.RoomInStateAsync(roomId, r => r.Status != 0 && (r.Player1, r.Player2, r.Viewers) == (1, 1, 1));
+        }
     }
 
     private static (int, int, int, int) Seats(WireReplies.Room room) => (room.Player1, room.Player2, room.Viewers, room.Status);

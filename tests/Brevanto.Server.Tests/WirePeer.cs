@@ -16,21 +16,21 @@ internal sealed class WirePeer : IAsyncDisposable
     // Only a guard against a hung test; no assertion depends on how fast anything arrives.
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
 
-    private readonly ClientWebSocket _socket;
-    private readonly byte[] _key;
-    private readonly byte _isEncoded;
-    private readonly Channel<byte[]> _frames = Channel.CreateUnbounded<byte[]>();
-    private readonly Queue<byte[]> _rooms = new();
-    private readonly Task _reader;
+    private readonly ClientWebSocket socket;
+    private readonly byte[] key;
+    private readonly byte isEncoded;
+    private readonly Channel<byte[]> frames = Channel.CreateUnbounded<byte[]>();
+    private readonly Queue<byte[]> rooms = new();
+    private readonly Task reader;
 
     private WirePeer(ClientWebSocket socket, string keyText, byte isEncoded)
     {
-        _socket = socket;
-        _key = new byte[16];
+        this.socket = socket;
+        this.key = new byte[16];
         var encoded = Encoding.UTF8.GetBytes(keyText);
-        Array.Copy(encoded, _key, Math.Min(16, encoded.Length));
-        _isEncoded = isEncoded;
-        _reader = Task.Run(ReadAsync);
+        Array.Copy(encoded, this.key, Math.Min(16, encoded.Length));
+        this.isEncoded = isEncoded;
+        reader = Task.Run(ReadAsync);
     }
 
     /// <summary>The session id from the last accepted login.</summary>
@@ -51,15 +51,15 @@ internal sealed class WirePeer : IAsyncDisposable
     public byte[] Encrypt(byte[] plain)
     {
         using var aes = Aes.Create();
-        aes.Key = _key;
-        return aes.EncryptCbc(plain, _key, PaddingMode.PKCS7);
+        aes.Key = this.key;
+        return aes.EncryptCbc(plain, this.key, PaddingMode.PKCS7);
     }
 
     public byte[] Decrypt(byte[] cipher)
     {
         using var aes = Aes.Create();
-        aes.Key = _key;
-        return aes.DecryptCbc(cipher, _key, PaddingMode.PKCS7);
+        aes.Key = this.key;
+        return aes.DecryptCbc(cipher, this.key, PaddingMode.PKCS7);
     }
 
     /// <summary>A text as a fixed field: ASCII, zero-filled (the texts used here are never longer).</summary>
@@ -91,7 +91,10 @@ internal sealed class WirePeer : IAsyncDisposable
         await LoginAsync(name, password);
         var result = WireReplies.ReadLoginResult(this, await NextAsync());
         if (result.Code == 0)
+        {
             SessionId = result.SessionId;
+        }
+
         return result;
     }
 
@@ -114,8 +117,11 @@ internal sealed class WirePeer : IAsyncDisposable
         {
             var frame = await NextFrameAsync();
             if (frame[0] != 5)
+            {
                 return frame;
-            _rooms.Enqueue(frame);
+            }
+
+            rooms.Enqueue(frame);
         }
     }
 
@@ -125,7 +131,7 @@ internal sealed class WirePeer : IAsyncDisposable
         using var timeout = new CancellationTokenSource(Patience);
         try
         {
-            return await _frames.Reader.ReadAsync(timeout.Token);
+            return await this.frames.Reader.ReadAsync(timeout.Token);
         }
         catch (OperationCanceledException)
         {
@@ -141,26 +147,31 @@ internal sealed class WirePeer : IAsyncDisposable
     {
         while (true)
         {
-            var frame = _rooms.Count > 0 ? _rooms.Dequeue() : await NextFrameAsync();
+            var frame = rooms.Count > 0 ? rooms.Dequeue() : await NextFrameAsync();
             if (frame[0] != 5)
+            {
                 throw new InvalidOperationException("a frame other than a room description arrived while waiting for one");
+            }
+
             var room = WireReplies.ReadRoom(this, frame);
             if (room.Id == roomId && state(room))
+            {
                 return room;
+            }
         }
     }
 
     private async Task SendEncryptedKindAsync(byte flag, byte[] plain)
     {
         // An empty payload stays empty even when the header says encrypted.
-        var payload = _isEncoded == 1 && plain.Length > 0 ? Encrypt(plain) : plain;
-        await SendFrameAsync([flag, 0, _isEncoded, 0, .. payload]);
+        var payload = this.isEncoded == 1 && plain.Length > 0 ? Encrypt(plain) : plain;
+        await SendFrameAsync([flag, 0, this.isEncoded, 0, .. payload]);
     }
 
     public async Task SendFrameAsync(byte[] frame)
     {
         using var timeout = new CancellationTokenSource(Patience);
-        await _socket.SendAsync(frame, WebSocketMessageType.Binary, endOfMessage: true, timeout.Token);
+        await this.socket.SendAsync(frame, WebSocketMessageType.Binary, endOfMessage: true, timeout.Token);
     }
 
     private async Task ReadAsync()
@@ -170,12 +181,14 @@ internal sealed class WirePeer : IAsyncDisposable
         {
             while (true)
             {
-                var (result, filled) = await TestSocket.ReceiveAsync(_socket, buffer);
+                var (result, filled) = await TestSocket.ReceiveAsync(this.socket, buffer);
                 if (result.MessageType == WebSocketMessageType.Close)
+                {
                     break;
+                }
                 // Every protocol message travels as one binary message; anything else is recorded as a
                 // frame no flag claims, so the test that reads it fails on it.
-                _frames.Writer.TryWrite(result.MessageType == WebSocketMessageType.Binary ? buffer[..filled] : [0xEE, 0xEE, 0xEE, 0xEE]);
+                this.frames.Writer.TryWrite(result.MessageType == WebSocketMessageType.Binary ? buffer[..filled] : [0xEE, 0xEE, 0xEE, 0xEE]);
             }
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException)
@@ -183,12 +196,12 @@ internal sealed class WirePeer : IAsyncDisposable
         }
         finally
         {
-            _frames.Writer.TryComplete();
+            this.frames.Writer.TryComplete();
         }
     }
 
     public async ValueTask DisposeAsync()
     {
-        await TestSocket.CloseAsync(_socket, _reader);
+        await TestSocket.CloseAsync(this.socket, reader);
     }
 }

@@ -243,10 +243,25 @@ public sealed partial class Position
         }
         else
         {
-            if ((Castling & WhiteKingside) != 0) sb.Append('K');
-            if ((Castling & WhiteQueenside) != 0) sb.Append('Q');
-            if ((Castling & BlackKingside) != 0) sb.Append('k');
-            if ((Castling & BlackQueenside) != 0) sb.Append('q');
+            if ((Castling & WhiteKingside) != 0)
+            {
+                sb.Append('K');
+            }
+
+            if ((Castling & WhiteQueenside) != 0)
+            {
+                sb.Append('Q');
+            }
+
+            if ((Castling & BlackKingside) != 0)
+            {
+                sb.Append('k');
+            }
+
+            if ((Castling & BlackQueenside) != 0)
+            {
+                sb.Append('q');
+            }
         }
 
         sb.Append(' ').Append(EnPassant == Square.None ? "-" : Square.Name(EnPassant));

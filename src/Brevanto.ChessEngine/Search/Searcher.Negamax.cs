@@ -182,11 +182,31 @@ public sealed partial class Searcher
                 if (depth >= 3 && moveCount > (pvNode ? 3 : 1) && (quiet || scores[i] < 0))
                 {
                     r = LmrTable[(Math.Min(depth, 63) << 6) | Math.Min(moveCount, 63)];
-                    if (pvNode) r--;
-                    if (!improving) r++;
-                    if (isKiller) r--;
-                    if (givesCheck) r--;
-                    if (quiet) r -= history[HistoryIndex(us, m)] / 6000;
+                    if (pvNode)
+                    {
+                        r--;
+                    }
+
+                    if (!improving)
+                    {
+                        r++;
+                    }
+
+                    if (isKiller)
+                    {
+                        r--;
+                    }
+
+                    if (givesCheck)
+                    {
+                        r--;
+                    }
+
+                    if (quiet)
+                    {
+                        r -= history[HistoryIndex(us, m)] / 6000;
+                    }
+
                     r = Math.Clamp(r, 0, newDepth - 1);
                 }
 

@@ -14,7 +14,10 @@ public static class PcmConversion
         {
             var s = samples[i];
             if (float.IsNaN(s))
+            {
                 continue;
+            }
+
             s = Math.Clamp(s, -1f, 1f);
             pcm[i] = (short)MathF.Round(s * short.MaxValue);
         }

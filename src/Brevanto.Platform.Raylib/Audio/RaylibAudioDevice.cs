@@ -31,12 +31,17 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         ArgumentNullException.ThrowIfNull(source);
         var clip = source.clip;
         if (clip is null)
+        {
             return;
+        }
+
         Stop(source);
         var sound = SoundOf(clip);
         playing[source] = new Playing(clip, sound, clock());
         if (sound is { } s)
+        {
             bank.Play(s, Volume(source, 1f));
+        }
     }
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
@@ -44,7 +49,9 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(clip);
         if (SoundOf(clip) is not { } sound)
+        {
             return;
+        }
         // An alias shares the samples but plays on its own, so one-shots can overlap the source.
         var alias = Rl.LoadSoundAlias(sound);
         bank.Play(alias, Volume(source, volumeScale));
@@ -55,16 +62,24 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         ArgumentNullException.ThrowIfNull(source);
         if (playing.Remove(source, out var p) && p.Sound is { } s && bank.IsReady)
+        {
             Rl.StopSound(s);
+        }
     }
 
     public bool IsPlaying(AudioSource source)
     {
         ArgumentNullException.ThrowIfNull(source);
         if (!playing.TryGetValue(source, out var p))
+        {
             return false;
+        }
+
         if (source.loop)
+        {
             return true;
+        }
+
         return p.Sound is { } s && bank.IsReady ? Rl.IsSoundPlaying(s) : clock() - p.StartedAt < p.Clip.Length;
     }
 
@@ -72,25 +87,35 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         ArgumentNullException.ThrowIfNull(source);
         if (playing.TryGetValue(source, out var p) && p.Sound is { } s && bank.IsReady)
+        {
             Rl.SetSoundVolume(s, Volume(source, 1f));
+        }
     }
 
     /// <summary>Once a frame: restarts looping sources that reached their end and frees finished one-shots.</summary>
     public void Update()
     {
         if (!bank.IsReady)
+        {
             return;
+        }
+
         foreach (var (source, p) in playing)
         {
             if (source.loop && p.Sound is { } s && !Rl.IsSoundPlaying(s))
+            {
                 Rl.PlaySound(s);
+            }
         }
         var now = clock();
         for (var i = oneShots.Count - 1; i >= 0; i--)
         {
             var (alias, endsAt) = oneShots[i];
             if (now < endsAt && Rl.IsSoundPlaying(alias))
+            {
                 continue;
+            }
+
             Rl.StopSound(alias);
             Rl.UnloadSoundAlias(alias);
             oneShots.RemoveAt(i);
@@ -102,7 +127,9 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (bank.IsReady)
         {
             foreach (var (alias, _) in oneShots)
+            {
                 Rl.UnloadSoundAlias(alias);
+            }
         }
         oneShots.Clear();
         playing.Clear();

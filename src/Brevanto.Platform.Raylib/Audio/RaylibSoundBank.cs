@@ -22,12 +22,18 @@ internal sealed unsafe class RaylibSoundBank : IDisposable
     public static RaylibSoundBank Open(bool enabled, Action<string>? log)
     {
         if (!enabled)
+        {
             return new RaylibSoundBank(false, log);
+        }
+
         try
         {
             Rl.InitAudioDevice();
             if (Rl.IsAudioDeviceReady())
+            {
                 return new RaylibSoundBank(true, log);
+            }
+
             log?.Invoke("No audio device; sound is off");
         }
         catch (DllNotFoundException e)
@@ -44,18 +50,27 @@ internal sealed unsafe class RaylibSoundBank : IDisposable
     public Sound? Get(object clip, int version, ReadOnlySpan<float> samples, int channels, int sampleRate)
     {
         if (!IsReady)
+        {
             return null;
+        }
+
         if (loaded.TryGetValue(clip, out var entry))
         {
             if (entry.Version == version)
+            {
                 return entry.Sound;
+            }
+
             Rl.StopSound(entry.Sound);
             Rl.UnloadSound(entry.Sound);
             loaded.Remove(clip);
         }
         var frames = PcmConversion.FrameCount(samples.Length, channels);
         if (frames == 0 || sampleRate <= 0)
+        {
             return null;
+        }
+
         var pcm = PcmConversion.ToPcm16(samples[..(frames * channels)]);
         fixed (short* data = pcm)
         {
@@ -82,7 +97,10 @@ internal sealed unsafe class RaylibSoundBank : IDisposable
     public void Play(Sound sound, float volume)
     {
         if (!IsReady)
+        {
             return;
+        }
+
         Rl.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
         Rl.PlaySound(sound);
     }
@@ -90,9 +108,15 @@ internal sealed unsafe class RaylibSoundBank : IDisposable
     public void Dispose()
     {
         if (!IsReady)
+        {
             return;
+        }
+
         foreach (var (sound, _) in loaded.Values)
+        {
             Rl.UnloadSound(sound);
+        }
+
         loaded.Clear();
         Rl.CloseAudioDevice();
     }

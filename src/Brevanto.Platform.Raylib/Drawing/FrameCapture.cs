@@ -10,7 +10,9 @@ internal static class FrameCapture
         try
         {
             if (!string.IsNullOrEmpty(folder))
+            {
                 Directory.CreateDirectory(folder);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -24,7 +26,10 @@ internal static class FrameCapture
         {
             var ok = Rl.ExportImage(image, full);
             if (!ok)
+            {
                 log?.Invoke("Screenshot could not be written: " + full);
+            }
+
             return ok;
         }
         finally

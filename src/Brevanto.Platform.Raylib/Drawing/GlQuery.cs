@@ -12,7 +12,10 @@ internal static unsafe class GlQuery
     {
         var getIntegerv = Resolve("glGetIntegerv");
         if (getIntegerv == IntPtr.Zero)
+        {
             return 0;
+        }
+
         var value = 0;
         ((delegate* unmanaged<int, int*, void>)getIntegerv)(GlSamples, &value);
         return value;
@@ -26,7 +29,9 @@ internal static unsafe class GlQuery
         foreach (var library in libraries)
         {
             if (NativeLibrary.TryLoad(library, out var handle) && NativeLibrary.TryGetExport(handle, name, out var address))
+            {
                 return address;
+            }
         }
         return IntPtr.Zero;
     }

@@ -31,7 +31,10 @@ internal sealed unsafe class GpuCache : IDisposable
             meshes.Remove(mesh);
         }
         if (mesh.Vertices.Length == 0 || mesh.Triangles.Length == 0 || mesh.Triangles.Any(i => (uint)i >= (uint)mesh.Vertices.Length))
+        {
             return null;
+        }
+
         var normals = mesh.Normals.Length == mesh.Vertices.Length ? mesh.Normals : SmoothNormals(mesh.Vertices, mesh.Triangles);
         var colors = mesh.Colors is { } cs && cs.Length == mesh.Vertices.Length ? cs.Select(ToRaylib).ToArray() : [];
         var gpu = GpuMesh.Upload(mesh.Vertices, normals, mesh.Uv, mesh.Triangles, colors);
@@ -84,7 +87,10 @@ internal sealed unsafe class GpuCache : IDisposable
     {
         frame++;
         if (frame % 60 != 0)
+        {
             return;
+        }
+
         foreach (var (key, entry) in meshes.Where(p => frame - p.Value.LastUsed > KeepFrames).ToList())
         {
             entry.Value.Dispose();
@@ -100,9 +106,15 @@ internal sealed unsafe class GpuCache : IDisposable
     public void Dispose()
     {
         foreach (var entry in meshes.Values)
+        {
             entry.Value.Dispose();
+        }
+
         foreach (var entry in textures.Values)
+        {
             Rl.UnloadTexture(entry.Value);
+        }
+
         meshes.Clear();
         textures.Clear();
     }
@@ -124,7 +136,10 @@ internal sealed unsafe class GpuCache : IDisposable
             n[t[i + 2]] += face;
         }
         for (var i = 0; i < n.Length; i++)
+        {
             n[i] = n[i].LengthSquared() > 0 ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+        }
+
         return n;
     }
 

@@ -33,21 +33,35 @@ internal sealed unsafe class GpuMesh : IDisposable
         var t = mesh.TexCoordsAs<Vector2>();
         var withColors = colors.Length == positions.Length && colors.Length > 0;
         if (withColors)
+        {
             mesh.AllocColors();
+        }
+
         var c = withColors ? mesh.ColorsAs<Raylib_cs.Color>() : default;
         if (indexed)
         {
             positions.CopyTo(v);
             if (normals.Length == positions.Length)
+            {
                 normals.CopyTo(n);
+            }
+
             if (texCoords.Length == positions.Length)
+            {
                 texCoords.CopyTo(t);
+            }
+
             if (withColors)
+            {
                 colors.CopyTo(c);
+            }
+
             mesh.AllocIndices();
             var ix = mesh.IndicesAs<ushort>();
             for (var i = 0; i < indices.Length; i++)
+            {
                 ix[i] = (ushort)indices[i];
+            }
         }
         else
         {
@@ -58,7 +72,9 @@ internal sealed unsafe class GpuMesh : IDisposable
                 n[i] = k < normals.Length ? normals[k] : Vector3.UnitY;
                 t[i] = k < texCoords.Length ? texCoords[k] : Vector2.Zero;
                 if (withColors)
+                {
                     c[i] = colors[k];
+                }
             }
         }
         Rl.UploadMesh(ref mesh, false);
@@ -68,7 +84,10 @@ internal sealed unsafe class GpuMesh : IDisposable
     public void Dispose()
     {
         if (!loaded)
+        {
             return;
+        }
+
         loaded = false;
         Rl.UnloadMesh(mesh);
     }

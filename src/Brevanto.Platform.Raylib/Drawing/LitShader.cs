@@ -21,7 +21,10 @@ internal sealed class LitShader : IDisposable
         Shader = shader;
         IsLit = lit;
         if (!lit)
+        {
             return;
+        }
+
         lightDirection = Rl.GetShaderLocation(shader, "lightDirection");
         lightColor = Rl.GetShaderLocation(shader, "lightColor");
         ambientColor = Rl.GetShaderLocation(shader, "ambientColor");
@@ -40,7 +43,10 @@ internal sealed class LitShader : IDisposable
         var shader = Rl.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
         // Raylib hands back its default program when compiling or linking fails.
         if (Rl.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault())
+        {
             return new LitShader(shader, lit: true);
+        }
+
         log?.Invoke("Lit shader unavailable; drawing meshes unlit");
         return new LitShader(Rl.LoadMaterialDefault().Shader, lit: false);
     }
@@ -48,7 +54,10 @@ internal sealed class LitShader : IDisposable
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient, Vector3 up, float specularPower)
     {
         if (!IsLit)
+        {
             return;
+        }
+
         Rl.SetShaderValue(Shader, lightDirection, Vector3.Normalize(direction), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, lightColor, color, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, ambientColor, ambient, ShaderUniformDataType.Vec3);
@@ -59,12 +68,16 @@ internal sealed class LitShader : IDisposable
     public void SetViewPosition(Vector3 position)
     {
         if (IsLit)
+        {
             Rl.SetShaderValue(Shader, viewPosition, position, ShaderUniformDataType.Vec3);
+        }
     }
 
     public void Dispose()
     {
         if (IsLit)
+        {
             Rl.UnloadShader(Shader);
+        }
     }
 }

@@ -63,9 +63,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void EnsureTarget(int width, int height)
     {
         if (hasTarget && target.Texture.Width == width && target.Texture.Height == height)
+        {
             return;
+        }
+
         if (hasTarget)
+        {
             Rl.UnloadRenderTexture(target);
+        }
+
         target = Rl.LoadRenderTexture(width, height);
         Rl.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         hasTarget = true;
@@ -87,14 +93,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var rect = camera.PixelRect(screen);
             if (rect.Width <= 0 || rect.Height <= 0)
+            {
                 continue;
+            }
+
             if (camera.ClearColor)
             {
                 var bg = GpuCache.ToRaylib(camera.BackgroundColor with { A = 1 });
                 if (first && rect.Width >= screen.X && rect.Height >= screen.Y)
+                {
                     Rl.ClearBackground(bg);
+                }
                 else
+                {
                     Rl.DrawRectangleRec(new Rectangle(rect.X * sx, rect.Y * sy, rect.Width * sx, rect.Height * sy), bg);
+                }
             }
             else if (first)
             {
@@ -129,7 +142,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var cameraPosition = camera.Transform.Position;
         var renderers = world.ComponentsOf<MeshRenderer>().Where(r => r.IsActiveAndEnabled && r.Mesh is not null).ToList();
         foreach (var r in renderers.Where(r => r.Color.A >= 0.999f))
+        {
             DrawMesh(r);
+        }
+
         var translucent = renderers.Where(r => r.Color.A < 0.999f && r.Color.A > 0.001f)
             .OrderByDescending(r => Vector3.DistanceSquared(r.WorldMatrix.Translation, cameraPosition))
             .ToList();
@@ -138,7 +154,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             foreach (var r in translucent)
+            {
                 DrawMesh(r);
+            }
+
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
@@ -162,7 +181,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var gpu = cache.Mesh(renderer.Mesh!);
         if (gpu is null)
+        {
             return;
+        }
+
         var material = renderer.Unlit || !lit.IsLit ? unlitMaterial : litMaterial;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = GpuCache.ToRaylib(renderer.Color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = renderer.Texture is { } t ? cache.Texture(t) : GpuCache.White;
@@ -179,7 +201,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             .Select(p => p.s)
             .ToList();
         if (sprites.Count == 0)
+        {
             return;
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         foreach (var s in sprites)
@@ -212,7 +237,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         if (hasTarget)
+        {
             Rl.UnloadRenderTexture(target);
+        }
+
         lit.Dispose();
         // The materials' shaders and textures belong to the cache and the shader wrapper.
         Rl.MemFree(litMaterial.Maps);

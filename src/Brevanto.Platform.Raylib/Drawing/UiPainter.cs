@@ -11,7 +11,10 @@ internal sealed class UiPainter(GpuCache cache, RaylibFontMeasurer fonts, Raylib
         foreach (var element in elements)
         {
             if (element.DrawColor.A <= 0.001f)
+            {
                 continue;
+            }
+
             var turned = MathF.Abs(element.Rotation) > 0.01f;
             if (turned)
             {
@@ -34,7 +37,9 @@ internal sealed class UiPainter(GpuCache cache, RaylibFontMeasurer fonts, Raylib
             }
 
             if (turned)
+            {
                 Rlgl.PopMatrix();
+            }
         }
     }
 
@@ -68,7 +73,9 @@ internal sealed class UiPainter(GpuCache cache, RaylibFontMeasurer fonts, Raylib
         {
             font.Draw(line.Text, line.Position, element.FontPixelSize, color);
             if (fakeBold)
+            {
                 font.Draw(line.Text, line.Position + new Vector2(MathF.Max(1, element.FontPixelSize / 24), 0), element.FontPixelSize, color);
+            }
         }
     }
 }

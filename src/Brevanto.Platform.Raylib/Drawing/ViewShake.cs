@@ -21,7 +21,10 @@ internal sealed class ViewShake
     public Vector2 Offset(float now)
     {
         if (startedAt is not { } start || !IsShaking(now))
+        {
             return Vector2.Zero;
+        }
+
         var t = now - start;
         var fade = 1f - t / Duration;
         var strength = Amplitude * fade * fade;

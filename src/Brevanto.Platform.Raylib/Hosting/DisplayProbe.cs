@@ -27,7 +27,10 @@ internal sealed unsafe class DisplayProbe : IDisposable
     {
         problem = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
             return new DisplayProbe(IntPtr.Zero, null);
+        }
+
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
@@ -38,12 +41,17 @@ internal sealed unsafe class DisplayProbe : IDisposable
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)
             || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
             || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var closeDisplay))
+        {
             return new DisplayProbe(IntPtr.Zero, null); // let Raylib report it in its own words
+        }
+
         for (var attempt = 0; attempt < Attempts; attempt++)
         {
             var c = ((delegate* unmanaged<byte*, IntPtr>)open)(null); // null: the display named by DISPLAY
             if (c != IntPtr.Zero)
+            {
                 return new DisplayProbe(c, (delegate* unmanaged<IntPtr, int>)closeDisplay);
+            }
             // A server busy resetting after its last client left refuses briefly; a missing one never answers.
             Thread.Sleep(100);
         }
@@ -54,7 +62,10 @@ internal sealed unsafe class DisplayProbe : IDisposable
     public void Dispose()
     {
         if (connection == IntPtr.Zero)
+        {
             return;
+        }
+
         _ = close(connection);
         connection = IntPtr.Zero;
     }

@@ -24,7 +24,10 @@ public sealed partial class RaylibHost
     protected override void Draw()
     {
         if (scene is null || ui is null)
+        {
             return;
+        }
+
         var screen = World.ScreenSize;
         var shakeOffset = shake.Offset((float)clock.Elapsed.TotalSeconds);
         scene.Draw(World, screen, shakeOffset);

@@ -74,7 +74,9 @@ public sealed partial class RaylibHost : GameHost
         while (true)
         {
             if (Rl.WindowShouldClose() || framesRun + 1 >= hostOptions.Frames)
+            {
                 RequestQuit();
+            }
 
             var background = IsInBackground();
             if (background != inBackground)
@@ -93,11 +95,16 @@ public sealed partial class RaylibHost : GameHost
             audio?.Update();
             var lastFrame = QuitRequested;
             if (lastFrame && hostOptions.ScreenshotPath is { } path)
+            {
                 shotSaved = FrameCapture.Save(path, Log.Info);
+            }
+
             Rl.EndDrawing();
             cache?.EndFrame();
             if (lastFrame)
+            {
                 break;
+            }
         }
         return shotSaved ? 0 : 1;
     }
@@ -107,7 +114,9 @@ public sealed partial class RaylibHost : GameHost
     protected override void TargetFrameRateChanged(int framesPerSecond)
     {
         if (windowOpen)
+        {
             Rl.SetTargetFPS(framesPerSecond > 0 ? framesPerSecond : FramesPerSecond);
+        }
     }
 
     private static bool IsInBackground() => !Rl.IsWindowFocused() || Rl.IsWindowMinimized();
@@ -119,7 +128,10 @@ public sealed partial class RaylibHost : GameHost
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Rl.InitWindow(hostOptions.Width, hostOptions.Height, Title);
         if (!Rl.IsWindowReady())
+        {
             throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        }
+
         windowOpen = true;
         // Escape belongs to the game (its back button), not to Raylib's close shortcut.
         Rl.SetExitKey(KeyboardKey.Null);
@@ -140,7 +152,10 @@ public sealed partial class RaylibHost : GameHost
     protected override void Dispose(bool disposing)
     {
         if (disposed)
+        {
             return;
+        }
+
         disposed = true;
         if (disposing && windowOpen)
         {
@@ -155,7 +170,10 @@ public sealed partial class RaylibHost : GameHost
             windowOpen = false;
         }
         if (disposing)
+        {
             displayHold?.Dispose();
+        }
+
         base.Dispose(disposing);
     }
 }

@@ -35,11 +35,20 @@ internal static class KeyMap
             [Key.Equal] = KeyboardKey.Equal,
         };
         for (var i = 0; i <= 9; i++)
+        {
             map[Key.D0 + i] = KeyboardKey.Zero + i;
+        }
+
         for (var i = 0; i < 26; i++)
+        {
             map[Key.A + i] = KeyboardKey.A + i;
+        }
+
         for (var i = 0; i < 12; i++)
+        {
             map[Key.F1 + i] = KeyboardKey.F1 + i;
+        }
+
         return map;
     }
 
@@ -50,7 +59,9 @@ internal static class KeyMap
         foreach (var (key, raylibKey) in ToRaylib)
         {
             if (Rl.IsKeyDown(raylibKey))
+            {
                 held.Add(key);
+            }
         }
         return held;
     }

@@ -47,10 +47,16 @@ internal sealed class PointerTracker
         rawHeld = nowHeld;
 
         if (events.Count == 0)
+        {
             return new PointerReport(position, held, false, false);
+        }
+
         var press = events.Dequeue();
         if (press == held)
+        {
             return new PointerReport(position, held, false, false); // a repeat of the state we are in
+        }
+
         held = press;
         return new PointerReport(position, held, press, !press);
     }
@@ -58,6 +64,8 @@ internal sealed class PointerTracker
     private void Enqueue(bool press)
     {
         if (events.Count < MaxQueued)
+        {
             events.Enqueue(press);
+        }
     }
 }

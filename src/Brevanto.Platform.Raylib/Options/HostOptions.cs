@@ -40,7 +40,9 @@ public sealed record HostOptions
                     if (value is null)
                     {
                         if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        {
                             value = args[++i];
+                        }
                     }
                     if (string.IsNullOrWhiteSpace(value))
                     {
@@ -71,7 +73,10 @@ public sealed record HostOptions
         {
             case "--frames":
                 if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0)
+                {
                     return options with { Frames = frames };
+                }
+
                 log?.Invoke($"Option --frames needs a positive whole number, got '{value}'; ignored");
                 return options;
             case "--screenshot":
@@ -80,7 +85,10 @@ public sealed record HostOptions
                 return options with { DataDir = Path.GetFullPath(value) };
             default:
                 if (TryParseSize(value, out var w, out var h))
+                {
                     return options with { Width = w, Height = h };
+                }
+
                 log?.Invoke($"Option --windowed needs WIDTHxHEIGHT, got '{value}'; ignored");
                 return options;
         }
@@ -91,7 +99,9 @@ public sealed record HostOptions
         width = height = 0;
         var x = text.IndexOfAny(['x', 'X']);
         if (x <= 0)
+        {
             return false;
+        }
         // A window below a few pixels or beyond any real screen is a typo, not a request.
         return int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
             && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)

@@ -23,11 +23,20 @@ public sealed class SystemBrowser : IUrlOpener
     public static Uri? Validate(string? url)
     {
         if (string.IsNullOrWhiteSpace(url) || url.Any(char.IsControl))
+        {
             return null;
+        }
+
         if (!Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri))
+        {
             return null;
+        }
+
         if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+        {
             return null;
+        }
+
         return string.IsNullOrEmpty(uri.Host) ? null : uri;
     }
 

@@ -59,16 +59,23 @@ public static class FontLocator
             {
                 var found = FindFile(folder, file);
                 if (found is not null)
+                {
                     return found;
+                }
             }
         }
         if (fcMatch is null)
+        {
             return null;
+        }
+
         foreach (var family in PreferredFamilies)
         {
             var path = fcMatch(family);
             if (IsLoadable(path))
+            {
                 return path;
+            }
         }
         return null;
     }
@@ -127,7 +134,10 @@ public static class FontLocator
     private static string? RunFcMatch(string family)
     {
         if (OperatingSystem.IsWindows())
+        {
             return null;
+        }
+
         try
         {
             var start = new ProcessStartInfo("fc-match")
@@ -141,7 +151,10 @@ public static class FontLocator
             start.ArgumentList.Add(family);
             using var process = Process.Start(start);
             if (process is null)
+            {
                 return null;
+            }
+
             var output = process.StandardOutput.ReadToEndAsync();
             if (!process.WaitForExit(2000))
             {

@@ -21,6 +21,8 @@ public static class GlyphSet
     private static void AddRange(List<int> points, int first, int last)
     {
         for (var c = first; c <= last; c++)
+        {
             points.Add(c);
+        }
     }
 }

@@ -60,12 +60,16 @@ internal sealed class RaylibFont : IDisposable
     public void Draw(string text, Vector2 position, float size, Raylib_cs.Color color)
     {
         if (!string.IsNullOrEmpty(text))
+        {
             Rl.DrawTextEx(Font, text, position, size, Spacing(size), color);
+        }
     }
 
     public void Dispose()
     {
         if (owned)
+        {
             Rl.UnloadFont(Font);
+        }
     }
 }

@@ -66,13 +66,25 @@ public static class Application
     {
         uri = null;
         if (string.IsNullOrWhiteSpace(url) || url.Any(char.IsControl))
+        {
             return false;
+        }
+
         if (!Uri.TryCreate(url, UriKind.Absolute, out var parsed))
+        {
             return false;
+        }
+
         if (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps)
+        {
             return false;
+        }
+
         if (string.IsNullOrEmpty(parsed.Host))
+        {
             return false;
+        }
+
         uri = parsed;
         return true;
     }

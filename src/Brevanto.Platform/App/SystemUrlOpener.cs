@@ -14,7 +14,10 @@ public sealed class SystemUrlOpener : IUrlOpener
         ArgumentNullException.ThrowIfNull(url);
         var psi = Launcher(url.AbsoluteUri);
         if (psi is null)
+        {
             return false;
+        }
+
         try
         {
             using var process = Process.Start(psi);

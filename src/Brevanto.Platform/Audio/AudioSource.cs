@@ -43,7 +43,9 @@ public sealed class AudioSource : Behaviour
     public void Play()
     {
         if (clip is not null && IsActiveAndEnabled)
+        {
             Device?.Play(this);
+        }
     }
 
     /// <summary>Plays a clip once over whatever plays now.</summary>
@@ -51,21 +53,27 @@ public sealed class AudioSource : Behaviour
     {
         ArgumentNullException.ThrowIfNull(oneShot);
         if (IsActiveAndEnabled)
+        {
             Device?.PlayOneShot(this, oneShot, volumeScale);
+        }
     }
 
     /// <summary>Stops playback.</summary>
     public void Stop()
     {
         if (IsAttached)
+        {
             Device?.Stop(this);
+        }
     }
 
     /// <inheritdoc/>
     protected override void OnEnable()
     {
         if (playOnAwake)
+        {
             Play();
+        }
     }
 
     /// <inheritdoc/>
@@ -74,6 +82,8 @@ public sealed class AudioSource : Behaviour
     private void Changed()
     {
         if (IsAttached)
+        {
             Device?.SourceChanged(this);
+        }
     }
 }

@@ -23,7 +23,10 @@ public sealed class RecordingAudioDevice : IAudioDevice
     {
         ArgumentNullException.ThrowIfNull(source);
         if (source.clip is null)
+        {
             return;
+        }
+
         var now = source.SceneObject.World.Clock.Time;
         startedAt[source] = now;
         played.Add(new PlayedSound(source.clip.Name, source.Name, now, source.mute ? 0 : source.volume, false));
@@ -46,9 +49,15 @@ public sealed class RecordingAudioDevice : IAudioDevice
     {
         ArgumentNullException.ThrowIfNull(source);
         if (!startedAt.TryGetValue(source, out var t0) || source.clip is null)
+        {
             return false;
+        }
+
         if (source.loop)
+        {
             return true;
+        }
+
         return source.SceneObject.World.Clock.Time - t0 < source.clip.Length;
     }
 

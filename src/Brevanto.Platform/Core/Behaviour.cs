@@ -29,15 +29,25 @@ public abstract class Behaviour : Component
         set
         {
             if (enabled == value)
+            {
                 return;
+            }
+
             enabled = value;
             // While assembling, the wake-up at the end decides; OnEnable must never precede Awake.
             if (!IsAttached || !SceneObject.ActiveInHierarchy || IsDestroyed || ActivationDeferred || !Awoken)
+            {
                 return;
+            }
+
             if (value)
+            {
                 GoLive();
+            }
             else
+            {
                 GoDormant(stopRoutines: false);
+            }
         }
     }
 
@@ -119,36 +129,50 @@ public abstract class Behaviour : Component
     public void StopAllRoutines()
     {
         if (IsAttached)
+        {
             SceneObject.World.Routines.StopAll(this);
+        }
     }
 
     internal void HandleObjectShown()
     {
         // A callback earlier in the same pass may have hidden the object again.
         if (IsDestroyed || ActivationDeferred || !SceneObject.ActiveInHierarchy)
+        {
             return;
+        }
+
         if (!Awoken)
         {
             Awoken = true;
             SceneObject.World.Invoke(Awake, this);
             if (!SceneObject.ActiveInHierarchy || IsDestroyed)
+            {
                 return;
+            }
         }
 
         if (enabled)
+        {
             GoLive();
+        }
     }
 
     internal void HandleObjectHidden()
     {
         if (!SceneObject.ActiveInHierarchy || IsDestroyed)
+        {
             GoDormant(stopRoutines: true);
+        }
     }
 
     private void GoLive()
     {
         if (Live)
+        {
             return;
+        }
+
         Live = true;
         SceneObject.World.Invoke(OnEnable, this);
         if (!Started && !startQueued)
@@ -161,9 +185,15 @@ public abstract class Behaviour : Component
     private void GoDormant(bool stopRoutines)
     {
         if (stopRoutines)
+        {
             StopAllRoutines();
+        }
+
         if (!Live)
+        {
             return;
+        }
+
         Live = false;
         SceneObject.World.Invoke(OnDisable, this);
     }
@@ -172,7 +202,10 @@ public abstract class Behaviour : Component
     {
         startQueued = false;
         if (Started || !Live)
+        {
             return;
+        }
+
         Started = true;
         SceneObject.World.Invoke(Start, this);
     }
@@ -197,7 +230,10 @@ public abstract class Behaviour : Component
         }
 
         if (Awoken)
+        {
             SceneObject.World.Invoke(OnDestroy, this);
+        }
+
         IsDestroyed = true;
     }
 

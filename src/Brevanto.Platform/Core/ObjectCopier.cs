@@ -24,12 +24,19 @@ internal static class ObjectCopier
             var copies = new List<(Component Copy, SceneObject Owner)>();
             root = CopyTree(world, template, parent, map, copies);
             foreach (var (copy, _) in copies)
+            {
                 Remap(copy, map);
+            }
+
             foreach (var (copy, owner) in copies)
+            {
                 owner.Attach(copy);
+            }
 
             if (keepWorldPlacement)
+            {
                 root.Transform.Position = template.Transform.Position;
+            }
         });
         return root!;
     }
@@ -38,7 +45,10 @@ internal static class ObjectCopier
     {
         var copy = new SceneObject(source.Name, world) { Tag = source.Tag };
         if (!source.ActiveSelf)
+        {
             copy.SetActive(false);
+        }
+
         copy.Transform.CopyPlacementFrom(source.Transform);
         copy.Transform.AttachSilently(parent);
         map[source] = copy;
@@ -46,7 +56,10 @@ internal static class ObjectCopier
         foreach (var c in source.ComponentList)
         {
             if (c.IsDestroyed)
+            {
                 continue;
+            }
+
             var clone = c.CloneRaw();
             clone.ResetCopiedState();
             map[c] = clone;
@@ -56,7 +69,9 @@ internal static class ObjectCopier
         foreach (var child in source.Transform.Children.ToArray())
         {
             if (!child.SceneObject.IsDestroyed)
+            {
                 CopyTree(world, child.SceneObject, copy.Transform, map, copies);
+            }
         }
 
         return copy;
@@ -71,7 +86,9 @@ internal static class ObjectCopier
                 var value = field.GetValue(copy);
                 var mapped = MapValue(value, map);
                 if (!ReferenceEquals(mapped, value))
+                {
                     field.SetValue(copy, mapped);
+                }
             }
         }
     }
@@ -91,7 +108,10 @@ internal static class ObjectCopier
             case IList list when IsGeneric(value, typeof(List<>)):
                 var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                 foreach (var item in list)
+                {
                     copy.Add(MapValue(item, map));
+                }
+
                 return copy;
             case not null when IsGeneric(value, typeof(Dictionary<,>)):
                 return CopyWithComparer(value, typeof(IDictionary<,>));
@@ -121,10 +141,16 @@ internal static class ObjectCopier
         var copy = (Array)array.Clone();
         var elementType = array.GetType().GetElementType()!;
         if (elementType.IsValueType || elementType == typeof(string))
+        {
             return copy;
+        }
+
         var lengths = Enumerable.Range(0, array.Rank).Select(array.GetLength).ToArray();
         if (lengths.Any(l => l == 0))
+        {
             return copy;
+        }
+
         var index = new int[array.Rank];
         while (true)
         {
@@ -137,7 +163,9 @@ internal static class ObjectCopier
             }
 
             if (dim < 0)
+            {
                 return copy;
+            }
         }
     }
 
@@ -149,7 +177,10 @@ internal static class ObjectCopier
             var target = entry.Target;
             var mapped = entry;
             if (target is not null && !ReferenceEquals(MapTarget(target, map), target))
+            {
                 mapped = Delegate.CreateDelegate(entry.GetType(), map[target], entry.Method);
+            }
+
             result = Delegate.Combine(result, mapped);
         }
 
@@ -166,10 +197,15 @@ internal static class ObjectCopier
     private static object MapTarget(object target, Dictionary<object, object> map)
     {
         if (map.TryGetValue(target, out var known))
+        {
             return known;
+        }
+
         var type = target.GetType();
         if (!IsClosure(type))
+        {
             return target;
+        }
 
         // Registered before its fields are mapped, so a lambda that refers to itself lands on the copy.
         var clone = CloneObject(target);
@@ -193,7 +229,10 @@ internal static class ObjectCopier
         }
 
         if (changed)
+        {
             return clone;
+        }
+
         map[target] = target;
         return target;
     }

@@ -16,12 +16,20 @@ public sealed partial class SceneObject
             foreach (var root in world.Roots)
             {
                 if (root.Name != parts[0] || root.IsDestroyed)
+                {
                     continue;
+                }
+
                 var t = root.Transform;
                 for (var i = 1; i < parts.Length && t is not null; i++)
+                {
                     t = t.Find(parts[i]);
+                }
+
                 if (t is not null && t.SceneObject.ActiveInHierarchy)
+                {
                     return t.SceneObject;
+                }
             }
 
             return null;
@@ -71,7 +79,10 @@ public sealed partial class SceneObject
     public static void Destroy(SceneObject? obj)
     {
         if (obj is null || obj.IsDestroyed || obj.DestroyMarked)
+        {
             return;
+        }
+
         obj.DestroyMarked = true;
         obj.World.QueueDestroy(obj);
     }
@@ -80,7 +91,10 @@ public sealed partial class SceneObject
     public static void Destroy(Component? component)
     {
         if (component is null || component.IsDestroyed || component.SceneObject.IsDestroyed)
+        {
             return;
+        }
+
         component.SceneObject.World.QueueDestroy(component);
     }
 
@@ -100,7 +114,9 @@ public sealed partial class SceneObject
         foreach (var child in Transform.Children.ToArray())
         {
             foreach (var d in child.SceneObject.SelfAndDescendants())
+            {
                 yield return d;
+            }
         }
     }
 }

@@ -64,12 +64,17 @@ public sealed partial class SceneObject
     public void SetActive(bool value)
     {
         if (activeSelf == value || IsDestroyed)
+        {
             return;
+        }
+
         var before = ActiveInHierarchy;
         activeSelf = value;
         var after = ActiveInHierarchy;
         if (before != after)
+        {
             PropagateActive(after);
+        }
     }
 
     internal void PropagateActive(bool nowActive)
@@ -80,16 +85,22 @@ public sealed partial class SceneObject
             if (c is Behaviour b)
             {
                 if (nowActive)
+                {
                     b.HandleObjectShown();
+                }
                 else
+                {
                     b.HandleObjectHidden();
+                }
             }
         }
 
         foreach (var child in Transform.Children.ToArray())
         {
             if (child.SceneObject.activeSelf)
+            {
                 child.SceneObject.PropagateActive(nowActive);
+            }
         }
     }
 
@@ -107,7 +118,10 @@ public sealed partial class SceneObject
     {
         ArgumentNullException.ThrowIfNull(type);
         if (!typeof(Component).IsAssignableFrom(type))
+        {
             throw new ArgumentException($"{type.Name} is not a component", nameof(type));
+        }
+
         var component = (Component)(Activator.CreateInstance(type)
             ?? throw new ArgumentException($"{type.Name} cannot be created", nameof(type)));
         Attach(component);
@@ -119,7 +133,10 @@ public sealed partial class SceneObject
         component.Bind(this);
         components.Add(component);
         if (component is not Behaviour b)
+        {
             return;
+        }
+
         if (World.IsAssembling)
         {
             b.ActivationDeferred = true;
@@ -140,7 +157,9 @@ public sealed partial class SceneObject
         foreach (var c in components)
         {
             if (c is T t && !c.IsDestroyed)
+            {
                 return t;
+            }
         }
 
         return null;
@@ -155,15 +174,23 @@ public sealed partial class SceneObject
         where T : class
     {
         if (!includeInactive && !ActiveInHierarchy)
+        {
             return null;
+        }
+
         var own = GetComponent<T>();
         if (own is not null)
+        {
             return own;
+        }
+
         foreach (var child in Transform.Children)
         {
             var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
+            {
                 return found;
+            }
         }
 
         return null;
@@ -180,10 +207,15 @@ public sealed partial class SceneObject
         static void Collect(SceneObject obj, List<T> into, bool inactive)
         {
             if (!inactive && !obj.ActiveInHierarchy)
+            {
                 return;
+            }
+
             into.AddRange(obj.GetComponents<T>());
             foreach (var child in obj.Transform.Children)
+            {
                 Collect(child.SceneObject, into, inactive);
+            }
         }
     }
 
@@ -195,7 +227,9 @@ public sealed partial class SceneObject
         {
             var c = t.SceneObject.GetComponent<T>();
             if (c is not null)
+            {
                 return c;
+            }
         }
 
         return null;

@@ -113,7 +113,10 @@ public sealed class Transform
     public void SetSiblingIndex(int index)
     {
         if (Parent is null)
+        {
             return;
+        }
+
         Parent.children.Remove(this);
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
     }
@@ -133,7 +136,9 @@ public sealed class Transform
         {
             t = t.children.FirstOrDefault(c => c.SceneObject.Name == part && !c.SceneObject.IsDestroyed);
             if (t is null)
+            {
                 return null;
+            }
         }
 
         return t;
@@ -145,7 +150,9 @@ public sealed class Transform
         for (var t = this; t is not null; t = t.Parent)
         {
             if (t == other)
+            {
                 return true;
+            }
         }
 
         return false;
@@ -158,9 +165,14 @@ public sealed class Transform
     public void SetParent(Transform? parent, bool keepWorldPlacement = true)
     {
         if (parent == Parent)
+        {
             return;
+        }
+
         if (parent is not null && parent.IsChildOf(this))
+        {
             throw new InvalidOperationException("A transform cannot become a child of its own descendant.");
+        }
 
         var wasActive = SceneObject.ActiveInHierarchy;
         var worldPos = Position;
@@ -182,7 +194,9 @@ public sealed class Transform
         Version++;
         var nowActive = SceneObject.ActiveInHierarchy;
         if (wasActive != nowActive)
+        {
             SceneObject.PropagateActive(nowActive);
+        }
 
         static float Div(float a, float b) => b == 0 ? a : a / b;
     }

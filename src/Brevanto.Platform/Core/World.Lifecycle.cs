@@ -35,7 +35,10 @@ public sealed partial class World
         {
             assembling--;
             if (assembling == 0)
+            {
                 WakeDeferred();
+            }
+
             Current = previous ?? this;
         }
     }
@@ -52,7 +55,9 @@ public sealed partial class World
             {
                 b.ActivationDeferred = false;
                 if (b.IsAttached && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy)
+                {
                     b.HandleObjectShown();
+                }
             }
         }
     }
@@ -68,7 +73,9 @@ public sealed partial class World
     {
         var n = posted.Count;
         for (var i = 0; i < n && posted.TryDequeue(out var a); i++)
+        {
             Invoke(a, null);
+        }
     }
 
     /// <summary>Runs a callback, logging or rethrowing a failure per <see cref="RethrowCallbackErrors"/>.</summary>
@@ -99,11 +106,16 @@ public sealed partial class World
         foreach (var obj in objects)
         {
             if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+            {
                 continue;
+            }
+
             foreach (var c in obj.ComponentList)
             {
                 if (c is Behaviour { Live: true, Started: true } b)
+                {
                     list.Add(b);
+                }
             }
         }
 
@@ -122,7 +134,9 @@ public sealed partial class World
             foreach (var b in batch)
             {
                 if (!b.IsDestroyed)
+                {
                     b.RunStart();
+                }
             }
         }
     }
@@ -132,7 +146,9 @@ public sealed partial class World
         foreach (var b in RunningBehaviours())
         {
             if (b.Live)
+            {
                 b.RunFixedUpdate();
+            }
         }
     }
 
@@ -141,7 +157,9 @@ public sealed partial class World
         foreach (var b in RunningBehaviours())
         {
             if (b.Live)
+            {
                 b.RunUpdate();
+            }
         }
     }
 
@@ -150,20 +168,26 @@ public sealed partial class World
         foreach (var b in RunningBehaviours())
         {
             if (b.Live)
+            {
                 b.RunLateUpdate();
+            }
         }
     }
 
     internal void DispatchPause(bool paused)
     {
         foreach (var b in LiveBehaviours())
+        {
             b.RunPause(paused);
+        }
     }
 
     internal void DispatchQuit()
     {
         foreach (var b in LiveBehaviours())
+        {
             b.RunQuit();
+        }
     }
 
     /// <summary>Removes what was destroyed this frame (including anything destroyed while doing so).</summary>
@@ -176,9 +200,15 @@ public sealed partial class World
             foreach (var c in comps)
             {
                 if (c.IsDestroyed || !c.IsAttached)
+                {
                     continue;
+                }
+
                 if (c is Behaviour b)
+                {
                     b.RunDestroy();
+                }
+
                 c.IsDestroyed = true;
                 c.SceneObject.Detach(c);
             }
@@ -186,7 +216,9 @@ public sealed partial class World
             var objs = destroyQueue.ToArray();
             destroyQueue.Clear();
             foreach (var o in objs)
+            {
                 DestroyNow(o);
+            }
         }
     }
 
@@ -194,14 +226,20 @@ public sealed partial class World
     internal void DestroyNow(SceneObject obj)
     {
         if (obj.IsDestroyed)
+        {
             return;
+        }
+
         var all = obj.SelfAndDescendants().ToList();
         foreach (var o in all)
         {
             foreach (var c in o.ComponentList.ToArray())
             {
                 if (c is Behaviour b && !b.IsDestroyed)
+                {
                     b.RunDestroy();
+                }
+
                 c.IsDestroyed = true;
             }
         }

@@ -70,13 +70,17 @@ public sealed partial class World
     internal void QueueDestroy(SceneObject obj)
     {
         if (!destroyQueue.Contains(obj))
+        {
             destroyQueue.Add(obj);
+        }
     }
 
     internal void QueueDestroy(Component component)
     {
         if (!componentDestroyQueue.Contains(component))
+        {
             componentDestroyQueue.Add(component);
+        }
     }
 
     /// <summary>Every component of type <typeparamref name="T"/> on live objects, active or not when asked.</summary>
@@ -86,11 +90,16 @@ public sealed partial class World
         foreach (var obj in objects.ToArray())
         {
             if (obj.IsDestroyed || (!includeInactive && !obj.ActiveInHierarchy))
+            {
                 continue;
+            }
+
             foreach (var c in obj.ComponentList)
             {
                 if (c is T t)
+                {
                     yield return t;
+                }
             }
         }
     }

@@ -11,8 +11,12 @@ public static class Log
     {
         var sink = World.CurrentOrNull?.Services.LogSink;
         if (sink is not null)
+        {
             sink(line);
+        }
         else
+        {
             Console.Error.WriteLine(line);
+        }
     }
 }

@@ -103,7 +103,10 @@ public abstract class GameHost : IDisposable
             // The app is ending: every object is disabled and destroyed as a scene end would do it,
             // so what saves in OnDisable or frees in OnDestroy runs before the store is flushed.
             foreach (var root in w.Roots.ToList())
+            {
                 w.DestroyNow(root);
+            }
+
             w.Services.Prefs.Save();
         }
     }
@@ -160,6 +163,8 @@ public abstract class GameHost : IDisposable
     protected virtual void Dispose(bool disposing)
     {
         if (disposing && World.CurrentOrNull == World)
+        {
             World.Current = null!;
+        }
     }
 }

@@ -50,14 +50,19 @@ public sealed partial class HeadlessHost
         ArgumentNullException.ThrowIfNull(obj);
         MakeCurrent();
         if (!obj.ActiveInHierarchy || obj.IsDestroyed)
+        {
             throw new InvalidOperationException($"'{obj.Name}' is hidden.");
+        }
+
         PointerHit? lastHit = null;
         foreach (var candidate in CandidatePoints(obj))
         {
             var hit = HitTester.Pick(World, candidate);
             lastHit = hit;
             if (hit is not null && hit.SceneObject.Transform.IsChildOf(obj.Transform))
+            {
                 return candidate;
+            }
         }
 
         var blocker = lastHit is null ? "nothing" : $"'{lastHit.SceneObject.Name}'";
@@ -71,13 +76,19 @@ public sealed partial class HeadlessHost
         {
             var r = element.ScreenRect;
             foreach (var f in Fractions)
+            {
                 yield return new Vector2(r.X + (r.Width * f.X), r.Y + (r.Height * f.Y));
+            }
+
             yield break;
         }
 
         var cam = World.ComponentsOf<Camera>().Where(c => c.IsActiveAndEnabled).OrderByDescending(c => c.Depth).FirstOrDefault();
         if (cam is null)
+        {
             yield break;
+        }
+
         var collider = obj.GetComponentInChildren<Collider>();
         var centre = collider switch
         {

@@ -25,7 +25,10 @@ public sealed partial class HeadlessHost : GameHost
         World.Services.LogSink = line =>
         {
             lock (logLines)
+            {
                 logLines.Add(line);
+            }
+
             sink?.Invoke(line);
         };
         Sounds = new RecordingAudioDevice();
@@ -49,7 +52,9 @@ public sealed partial class HeadlessHost : GameHost
         get
         {
             lock (logLines)
+            {
                 return [.. logLines];
+            }
         }
     }
 
@@ -77,7 +82,9 @@ public sealed partial class HeadlessHost : GameHost
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
+        {
             RunFrame(FrameTime);
+        }
     }
 
     /// <summary>Runs frames until at least <paramref name="seconds"/> of fake time have passed.</summary>
@@ -85,7 +92,9 @@ public sealed partial class HeadlessHost : GameHost
     {
         var end = World.Clock.RealTime + seconds - 1e-9;
         while (World.Clock.RealTime < end)
+        {
             RunFrame(FrameTime);
+        }
     }
 
     /// <summary>
@@ -100,7 +109,10 @@ public sealed partial class HeadlessHost : GameHost
         while (!condition())
         {
             if (World.Clock.RealTime >= end)
+            {
                 return false;
+            }
+
             RunFrame(FrameTime);
         }
 
@@ -156,7 +168,10 @@ public sealed partial class HeadlessHost : GameHost
     private static GameHostOptions Effective(GameHostOptions? options)
     {
         if (options is null)
+        {
             return new GameHostOptions { InMemoryPreferences = true, RethrowCallbackErrors = true };
+        }
+
         if (options.DataFolder is null && !options.InMemoryPreferences)
         {
             // Tests must never read or write the real user's preferences.

@@ -21,7 +21,9 @@ public static class HitTester
         {
             var e = layout[i];
             if (e.IsRaycastTarget && e.ScreenRect.Contains(screenPoint))
+            {
                 return new PointerHit(e.SceneObject, e, null, 0, Vector3.Zero);
+            }
         }
 
         return null;
@@ -34,21 +36,31 @@ public static class HitTester
         var screen = world.ScreenSize;
         var colliders = world.ComponentsOf<Collider>().Where(c => c.IsActiveAndEnabled).ToList();
         if (colliders.Count == 0)
+        {
             return null;
+        }
+
         foreach (var cam in world.ComponentsOf<Camera>().Where(c => c.IsActiveAndEnabled).OrderByDescending(c => c.Depth))
         {
             if (!cam.PixelRect(screen).Contains(screenPoint))
+            {
                 continue;
+            }
+
             var ray = cam.ScreenPointToRay(screenPoint, screen);
             PointerHit? best = null;
             foreach (var col in colliders)
             {
                 if (col.Raycast(ray, out var d) && (best is null || d < best.Distance))
+                {
                     best = new PointerHit(col.SceneObject, null, col, d, ray.GetPoint(d));
+                }
             }
 
             if (best is not null)
+            {
                 return best;
+            }
         }
 
         return null;

@@ -24,7 +24,9 @@ internal sealed class InputState
         PointerUp = releasedThisFrame;
         PointerHeld = held;
         if (pressedThisFrame)
+        {
             PressPosition = position;
+        }
     }
 
     internal void SetKeys(IEnumerable<Key> keysHeld)

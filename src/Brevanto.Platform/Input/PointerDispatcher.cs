@@ -22,19 +22,26 @@ internal sealed class PointerDispatcher
             clickTarget = Bubble<IPointerClick>(pressed);
             var downTarget = Bubble<IPointerDown>(pressed);
             if (downTarget is not null)
+            {
                 Call<IPointerDown>(world, downTarget, h => h.OnPointerDown(e));
+            }
         }
 
         if (input.PointerUp)
         {
             var e = new PointerEvent(input.PointerPosition, input.PressPosition, pressed);
             if (upTarget is not null)
+            {
                 Call<IPointerUp>(world, upTarget, h => h.OnPointerUp(e));
+            }
+
             if (clickTarget is not null)
             {
                 var releasedOn = HitTester.Pick(world, input.PointerPosition)?.SceneObject;
                 if (Bubble<IPointerClick>(releasedOn) == clickTarget)
+                {
                     Call<IPointerClick>(world, clickTarget, h => h.OnPointerClick(e));
+                }
             }
 
             pressed = null;
@@ -50,7 +57,9 @@ internal sealed class PointerDispatcher
         for (var t = start?.Transform; t is not null; t = t.Parent)
         {
             if (Handlers<T>(t.SceneObject).Any())
+            {
                 return t.SceneObject;
+            }
         }
 
         return null;
@@ -66,6 +75,8 @@ internal sealed class PointerDispatcher
         where T : class
     {
         foreach (var h in Handlers<T>(target).ToArray())
+        {
             world.Invoke(() => call(h), h as Behaviour);
+        }
     }
 }

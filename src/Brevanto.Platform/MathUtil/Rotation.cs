@@ -30,7 +30,10 @@ public static class Rotation
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
         if (forward.LengthSquared() < 1e-12f)
+        {
             return Quaternion.Identity;
+        }
+
         var f = Vector3.Normalize(forward);
         var side = Vector3.Cross(up, f);
         if (side.LengthSquared() < 1e-10f)
@@ -78,12 +81,17 @@ public static class Rotation
         {
             deg %= 360f;
             if (deg < 0)
+            {
                 deg += 360f;
+            }
             // Single-precision round trips land a hair off whole degrees (179.99998 for a half turn);
             // snap them, so code that reads the angle as a whole number sees 180 and not 179.
             var whole = MathF.Round(deg);
             if (MathF.Abs(deg - whole) < 1e-3f)
+            {
                 deg = whole;
+            }
+
             return deg >= 360f ? 0 : deg;
         }
     }

@@ -17,7 +17,10 @@ public static class VectorMath
         var originalTarget = target;
         var maxChange = maxSpeed * smoothTime;
         if (change.LengthSquared() > maxChange * maxChange)
+        {
             change = Vector3.Normalize(change) * maxChange;
+        }
+
         target = current - change;
         var temp = (velocity + (omega * change)) * deltaTime;
         velocity = (velocity - (omega * temp)) * exp;

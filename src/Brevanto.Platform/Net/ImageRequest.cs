@@ -45,7 +45,9 @@ public sealed class ImageRequest
                 var bytes = await Client.GetByteArrayAsync(uri).ConfigureAwait(false);
                 texture = Texture.TryDecode(bytes);
                 if (texture is null)
+                {
                     error = "The response is not a picture.";
+                }
             }
             catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
             {

@@ -23,22 +23,33 @@ public sealed class BoxCollider : Collider
             if (Math.Abs(d) < 1e-12f)
             {
                 if (o < min[axis] || o > max[axis])
+                {
                     return false;
+                }
+
                 continue;
             }
 
             var t1 = (min[axis] - o) / d;
             var t2 = (max[axis] - o) / d;
             if (t1 > t2)
+            {
                 (t1, t2) = (t2, t1);
+            }
+
             tMin = Math.Max(tMin, t1);
             tMax = Math.Min(tMax, t2);
             if (tMin > tMax)
+            {
                 return false;
+            }
         }
 
         if (tMax < 0)
+        {
             return false;
+        }
+
         t = tMin >= 0 ? tMin : 0;
         return true;
     }

@@ -14,9 +14,14 @@ public abstract class Collider : Behaviour
         var localOrigin = Vector3.Transform(ray.Origin, toLocal);
         var localDir = Vector3.TransformNormal(ray.Direction, toLocal);
         if (localDir.LengthSquared() < 1e-20f)
+        {
             return false;
+        }
+
         if (!RaycastLocal(localOrigin, localDir, out var t) || t < 0)
+        {
             return false;
+        }
         // t is in units of the (unnormalised) local direction, i.e. of the world ray's length.
         distance = t;
         return true;

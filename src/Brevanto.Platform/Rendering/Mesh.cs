@@ -53,7 +53,10 @@ public sealed class Mesh
         {
             ArgumentNullException.ThrowIfNull(value);
             if (value.Length % 3 != 0)
+            {
                 throw new ArgumentException("Triangle indices come in threes.", nameof(value));
+            }
+
             triangles = value;
             Version++;
         }
@@ -68,7 +71,10 @@ public sealed class Mesh
         get
         {
             if (vertices.Length == 0)
+            {
                 return (Vector3.Zero, Vector3.Zero);
+            }
+
             var min = vertices[0];
             var max = vertices[0];
             foreach (var v in vertices)
@@ -95,7 +101,10 @@ public sealed class Mesh
         }
 
         for (var i = 0; i < n.Length; i++)
+        {
             n[i] = n[i].LengthSquared() > 0 ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+        }
+
         Normals = n;
     }
 }

@@ -17,13 +17,22 @@ public sealed class SphereCollider : Collider
         var b = Vector3.Dot(m, dir);
         var c = Vector3.Dot(m, m) - (Radius * Radius);
         if (c > 0 && b > 0)
+        {
             return false;
+        }
+
         var disc = (b * b) - (a * c);
         if (disc < 0)
+        {
             return false;
+        }
+
         t = (-b - MathF.Sqrt(disc)) / a;
         if (t < 0)
+        {
             t = 0; // origin inside the sphere
+        }
+
         return true;
     }
 }

@@ -31,7 +31,10 @@ public sealed class SpriteRenderer : Behaviour
     public Vector3[] WorldCorners()
     {
         if (Sprite is null)
+        {
             return [];
+        }
+
         var size = Sprite.WorldSize;
         var x0 = -Sprite.Pivot.X * size.X;
         var y0 = -Sprite.Pivot.Y * size.Y;
@@ -39,9 +42,15 @@ public sealed class SpriteRenderer : Behaviour
         var y1 = y0 + size.Y;
         // Mirroring is about the pivot; each corner keeps its texture corner, so the picture itself flips.
         if (FlipX)
+        {
             (x0, x1) = (-x0, -x1);
+        }
+
         if (FlipY)
+        {
             (y0, y1) = (-y0, -y1);
+        }
+
         var m = WorldMatrix;
         return
         [

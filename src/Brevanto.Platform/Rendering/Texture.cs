@@ -22,7 +22,10 @@ public sealed class Texture
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         if (rgba.Length != width * height * 4)
+        {
             throw new ArgumentException("Pixel data must hold width × height × 4 bytes.", nameof(rgba));
+        }
+
         Width = width;
         Height = height;
         Pixels = rgba;
@@ -73,7 +76,9 @@ public sealed class Texture
         for (var y = 0; y < Height; y++)
         {
             for (var x = 0; x < Width; x++)
+            {
                 SetPixel(x, y, color);
+            }
         }
 
         Apply();
@@ -99,7 +104,10 @@ public sealed class Texture
     public static Texture? TryDecode(byte[]? bytes)
     {
         if (bytes is null || bytes.Length == 0)
+        {
             return null;
+        }
+
         try
         {
             return Decode(bytes);
@@ -113,7 +121,10 @@ public sealed class Texture
     private int Index(int x, int y)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+        {
             throw new ArgumentOutOfRangeException(nameof(x), $"({x}, {y}) is outside {Width}×{Height}.");
+        }
+
         return ((y * Width) + x) * 4;
     }
 }

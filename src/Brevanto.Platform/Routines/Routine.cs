@@ -36,7 +36,10 @@ public sealed class Routine
     internal bool IsDue(long frame, double now)
     {
         if (Waiting is null || frame <= SuspendedFrame)
+        {
             return false;
+        }
+
         return Waiting.Kind switch
         {
             WaitKind.Seconds => now >= DueTime - RoutineScheduler.TimeTolerance,

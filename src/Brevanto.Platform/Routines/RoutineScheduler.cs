@@ -21,7 +21,9 @@ internal sealed class RoutineScheduler(World world)
         foreach (var r in routines)
         {
             if (r.Owner == owner)
+            {
                 r.MarkStopped();
+            }
         }
     }
 
@@ -32,11 +34,16 @@ internal sealed class RoutineScheduler(World world)
         foreach (var r in routines.ToArray())
         {
             if (!r.IsRunning)
+            {
                 continue;
+            }
+
             bool due = false;
             world.Invoke(() => due = r.IsDue(frame, now), r.Owner, r.MarkStopped);
             if (due && r.IsRunning)
+            {
                 world.Invoke(() => r.Advance(frame, now), r.Owner, r.MarkStopped);
+            }
         }
 
         routines.RemoveAll(r => !r.IsRunning);

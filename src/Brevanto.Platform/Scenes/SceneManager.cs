@@ -6,8 +6,16 @@ public static class SceneManager
     /// <summary>Raised after every scene load, with the loaded scene.</summary>
     public static event Action<LoadedScene>? sceneLoaded
     {
-        add { if (value is not null) World.Current.Scenes.Subscribe(value); }
-        remove { if (value is not null) World.Current.Scenes.Unsubscribe(value); }
+        add { if (value is not null)
+            {
+                World.Current.Scenes.Subscribe(value);
+            }
+        }
+        remove { if (value is not null)
+            {
+                World.Current.Scenes.Unsubscribe(value);
+            }
+        }
     }
 
     /// <summary>Registers the builder that creates the objects of scene <paramref name="name"/>.</summary>

@@ -26,24 +26,33 @@ internal sealed class SceneRegistry(World world)
     internal void LoadNow(string name)
     {
         if (!builders.TryGetValue(name, out var build))
+        {
             throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
+        }
 
         // The old scene goes first, so the new scene's objects never meet their predecessors in Find.
         var doomed = world.Objects.Where(o => o.Transform.Parent is null && !o.IsKeptAcrossScenes).ToList();
         foreach (var obj in doomed)
+        {
             world.DestroyNow(obj);
+        }
 
         ActiveSceneName = name;
         world.Assemble(build);
         var handlers = Loaded;
         if (handlers is not null)
+        {
             world.Invoke(() => handlers(new LoadedScene(name)), null);
+        }
     }
 
     internal SceneLoadOperation LoadLater(string name)
     {
         if (!builders.ContainsKey(name))
+        {
             throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
+        }
+
         var op = new SceneLoadOperation(name);
         pending.Enqueue(op);
         return op;

@@ -31,7 +31,10 @@ public static class Json
     {
         value = default;
         if (string.IsNullOrWhiteSpace(json))
+        {
             return false;
+        }
+
         try
         {
             value = FromJson<T>(json);

@@ -91,7 +91,11 @@ public sealed class PreferenceStore
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
 
     /// <summary>Removes the key.</summary>
-    public void DeleteKey(string key) { if (Remove(key)) dirty = true; }
+    public void DeleteKey(string key) { if (Remove(key))
+        {
+            dirty = true;
+        }
+    }
 
     /// <summary>Removes every key.</summary>
     public void DeleteAll()
@@ -154,7 +158,10 @@ public sealed class PreferenceStore
         RemoveStrayTemporaryFiles();
         var path = FilePath!;
         if (!File.Exists(path))
+        {
             return;
+        }
+
         string text;
         try
         {
@@ -199,13 +206,22 @@ public sealed class PreferenceStore
     {
         var intsNode = new JsonObject();
         foreach (var (k, v) in ints.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
             intsNode[k] = v;
+        }
+
         var floatsNode = new JsonObject();
         foreach (var (k, v) in floats.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
             floatsNode[k] = float.IsFinite(v) ? v : 0;
+        }
+
         var stringsNode = new JsonObject();
         foreach (var (k, v) in strings.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
             stringsNode[k] = v;
+        }
+
         return new JsonObject { ["version"] = 1, ["ints"] = intsNode, ["floats"] = floatsNode, ["strings"] = stringsNode };
     }
 
@@ -213,11 +229,19 @@ public sealed class PreferenceStore
     {
         var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("The store is not a JSON object.");
         foreach (var (k, v) in Section(root, "ints"))
+        {
             ints[k] = v!.GetValue<int>();
+        }
+
         foreach (var (k, v) in Section(root, "floats"))
+        {
             floats[k] = v!.GetValue<float>();
+        }
+
         foreach (var (k, v) in Section(root, "strings"))
+        {
             strings[k] = v!.GetValue<string>();
+        }
 
         static IEnumerable<KeyValuePair<string, JsonNode?>> Section(JsonObject root, string name) =>
             root[name] switch
@@ -238,11 +262,16 @@ public sealed class PreferenceStore
     private void RemoveStrayTemporaryFiles()
     {
         if (!Directory.Exists(Folder))
+        {
             return;
+        }
+
         try
         {
             foreach (var stray in Directory.EnumerateFiles(Folder!, FileName + ".tmp-*"))
+            {
                 TryDelete(stray);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -49,9 +49,15 @@ internal sealed class TimeState
         }
 
         if (steps == MaxFixedStepsPerFrame && accumulator >= step)
+        {
             accumulator %= step;
+        }
+
         if (accumulator < 0)
+        {
             accumulator = 0;
+        }
+
         return steps;
     }
 }

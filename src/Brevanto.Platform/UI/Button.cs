@@ -13,7 +13,9 @@ public sealed class Button : Selectable, IPointerClick
     public void OnPointerClick(PointerEvent e)
     {
         if (IsInteractable())
+        {
             OnClick?.Invoke();
+        }
     }
 
     /// <summary>Drops every subscriber.</summary>

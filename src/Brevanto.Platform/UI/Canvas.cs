@@ -29,10 +29,16 @@ public sealed class Canvas : Behaviour
     public float ScaleFactor(Vector2 screen)
     {
         if (ConstantPixelSize)
+        {
             return 1f;
+        }
+
         var r = EffectiveReference(screen);
         if (r.X <= 0 || r.Y <= 0 || screen.X <= 0 || screen.Y <= 0)
+        {
             return 1f;
+        }
+
         return Math.Min(screen.X / r.X, screen.Y / r.Y);
     }
 

@@ -28,7 +28,10 @@ public sealed class GridLayout : Behaviour
     public int ColumnsFor(float width)
     {
         if (Columns > 0)
+        {
             return Columns;
+        }
+
         var usable = width - PaddingLeft - PaddingRight + Spacing.X;
         var per = CellSize.X + Spacing.X;
         return per <= 0 ? 1 : Math.Max(1, (int)MathF.Floor((usable + 0.001f) / per));
@@ -49,7 +52,10 @@ public sealed class GridLayout : Behaviour
     public float PreferredHeight(int count, float width)
     {
         if (count <= 0)
+        {
             return PaddingTop;
+        }
+
         var rows = (count + ColumnsFor(width) - 1) / ColumnsFor(width);
         return PaddingTop + (rows * CellSize.Y) + ((rows - 1) * Spacing.Y);
     }

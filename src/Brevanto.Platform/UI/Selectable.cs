@@ -16,16 +16,24 @@ public abstract class Selectable : Behaviour
     public bool IsInteractable()
     {
         if (!Interactable || !IsActiveAndEnabled)
+        {
             return false;
+        }
+
         for (var t = Transform; t is not null; t = t.Parent)
         {
             var g = t.SceneObject.GetComponent<CanvasGroup>();
             if (g is not null && g.Enabled)
             {
                 if (!g.Interactable)
+                {
                     return false;
+                }
+
                 if (g.IgnoreParentGroups)
+                {
                     break;
+                }
             }
         }
 

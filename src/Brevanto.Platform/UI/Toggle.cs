@@ -29,29 +29,48 @@ public sealed class Toggle : Selectable, IPointerClick
     {
         // The mark follows the state from the start, whatever the scene left it as.
         if (Checkmark is not null)
+        {
             Checkmark.Enabled = isOn;
+        }
     }
 
     /// <inheritdoc/>
     public void OnPointerClick(PointerEvent e)
     {
         if (!IsInteractable())
+        {
             return;
+        }
+
         if (isOn && Group is not null && !Group.AllowSwitchOff)
+        {
             return;
+        }
+
         IsOn = !isOn;
     }
 
     private void Set(bool value, bool notify)
     {
         if (isOn == value)
+        {
             return;
+        }
+
         isOn = value;
         if (Checkmark is not null)
+        {
             Checkmark.Enabled = value;
+        }
+
         if (value)
+        {
             Group?.TurnOthersOff(this, notify);
+        }
+
         if (notify)
+        {
             OnValueChanged?.Invoke(value);
+        }
     }
 }

@@ -22,9 +22,13 @@ public sealed class ToggleGroup : Behaviour
         foreach (var t in Toggles.ToArray())
         {
             if (notify)
+            {
                 t.IsOn = false;
+            }
             else
+            {
                 t.SetIsOnWithoutNotify(false);
+            }
         }
     }
 
@@ -33,11 +37,18 @@ public sealed class ToggleGroup : Behaviour
         foreach (var t in Toggles.ToArray())
         {
             if (t == keep || !t.IsOn)
+            {
                 continue;
+            }
+
             if (notify)
+            {
                 t.IsOn = false;
+            }
             else
+            {
                 t.SetIsOnWithoutNotify(false);
+            }
         }
     }
 }

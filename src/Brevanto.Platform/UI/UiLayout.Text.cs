@@ -6,7 +6,10 @@ public static partial class UiLayout
     internal static IReadOnlyList<TextLine> LayoutText(Text text, Rect box, float pixelSize, IFontMeasurer measurer)
     {
         if (string.IsNullOrEmpty(text.Value) || pixelSize <= 0)
+        {
             return [];
+        }
+
         var raw = new List<string>();
         foreach (var paragraph in text.Value.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
         {

@@ -47,7 +47,10 @@ public static partial class UiLayout
     private static void Visit(Context ctx, SceneObject obj, Rect localRect, Affine affine, GroupState groups, float turn, bool isCanvasRoot)
     {
         if (!isCanvasRoot)
+        {
             turn += obj.Transform.LocalEulerAngles.Z;
+        }
+
         groups = groups.With(obj.GetComponent<CanvasGroup>());
         var worldRect = affine.Apply(localRect);
         var element = new UiElement(
@@ -75,13 +78,20 @@ public static partial class UiLayout
         {
             var child = childT.SceneObject;
             if (!child.ActiveSelf || child.IsDestroyed)
+            {
                 continue;
+            }
+
             var rt = child.GetComponent<RectTransform>();
             Rect childRect;
             if (grid is not null && rt is not null)
+            {
                 childRect = grid.CellRect(cell++, localRect);
+            }
             else
+            {
                 childRect = rt?.LocalRectIn(localRect) ?? localRect;
+            }
 
             var pivot = childRect.Min + (childRect.Size * (rt?.Pivot ?? new Vector2(0.5f, 0.5f)));
             var s = childT.LocalScale;
@@ -94,12 +104,18 @@ public static partial class UiLayout
     {
         var graphic = e.Graphic;
         if (graphic is null)
+        {
             return;
+        }
+
         var color = graphic.Color;
         color = color.WithAlpha(color.A * e.Alpha);
         var control = graphic.SceneObject.GetComponentInParent<Selectable>();
         if (control is not null && control.ResolvedTargetGraphic == graphic && !control.IsInteractable())
+        {
             color *= Selectable.DisabledTint;
+        }
+
         e.DrawColor = color;
         e.PictureRect = e.ScreenRect;
 
@@ -120,7 +136,10 @@ public static partial class UiLayout
         var (w, h) = image.Sprite is { } sp ? (sp.Region.Width, sp.Region.Height)
             : image.Texture is { } tx ? (tx.Width, (float)tx.Height) : (0f, 0f);
         if (w <= 0 || h <= 0 || box.Width <= 0 || box.Height <= 0)
+        {
             return box;
+        }
+
         var k = Math.Min(box.Width / w, box.Height / h);
         var fw = w * k;
         var fh = h * k;
@@ -158,7 +177,10 @@ public static partial class UiLayout
         public GroupState With(CanvasGroup? g)
         {
             if (g is null || !g.Enabled)
+            {
                 return this;
+            }
+
             var baseState = g.IgnoreParentGroups ? Open : this;
             return new GroupState(baseState.Alpha * g.Alpha, baseState.Interactable && g.Interactable, baseState.BlocksRaycasts && g.BlocksRaycasts);
         }

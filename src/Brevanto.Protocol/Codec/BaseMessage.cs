@@ -22,7 +22,10 @@ public abstract class BaseMessage
         var layout = MessageCatalogue.LayoutOf(GetType());
         var header = layout.Header;
         if (header is null)
+        {
             return null;
+        }
+
         var buffer = new ByteBuffer();
         var flag = sender == ProtocolRole.Server ? header.IncomingFlag : header.Flag;
         buffer.SetHeader(flag, header.SubFlag, header.WillEncrypt ? (byte)1 : (byte)0, header.Etc);
@@ -34,9 +37,15 @@ public abstract class BaseMessage
             if (field.Kind == FieldKind.Text)
             {
                 if (value is not string text)
+                {
                     continue;
+                }
+
                 if (!field.HasLength)
+                {
                     return null;
+                }
+
                 buffer.Put(text, field.Width);
             }
             else
@@ -45,7 +54,10 @@ public abstract class BaseMessage
             }
         }
         if (header.WillEncrypt)
+        {
             buffer.EncriptData(cipher);
+        }
+
         return buffer.GetBytes();
     }
 
@@ -62,10 +74,15 @@ public abstract class BaseMessage
     {
         ArgumentNullException.ThrowIfNull(cipher);
         if (bytes.Length < 4)
+        {
             return null;
+        }
+
         var layout = MessageCatalogue.Match(bytes[0], receiver);
         if (layout is null || !layout.Codable)
+        {
             return null;
+        }
 
         ReadOnlySpan<byte> payload = bytes[4..];
         // An empty payload is sent plain even when the header says encrypted (the create-room request).
@@ -73,11 +90,16 @@ public abstract class BaseMessage
         {
             var plain = cipher.TryDecrypt(payload);
             if (plain is null)
+            {
                 return null;
+            }
+
             payload = plain;
         }
         if (payload.Length < layout.MinimumPayload)
+        {
             return null;
+        }
 
         var message = layout.Create();
         var offset = 0;
@@ -95,7 +117,10 @@ public abstract class BaseMessage
                 _ => null,
             };
             if (field.Kind != FieldKind.None)
+            {
                 field.Property.SetValue(message, value);
+            }
+
             offset += field.Width;
         }
         return message;

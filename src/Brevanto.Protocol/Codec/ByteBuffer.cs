@@ -51,7 +51,10 @@ public sealed class ByteBuffer
     public void Put(string? str, int length)
     {
         if (length <= 0)
+        {
             return;
+        }
+
         Span<byte> field = length <= 256 ? stackalloc byte[length] : new byte[length];
         field.Clear();
         if (!string.IsNullOrEmpty(str))
@@ -84,7 +87,10 @@ public sealed class ByteBuffer
     {
         ArgumentNullException.ThrowIfNull(cipher);
         if (buff.Count <= 4)
+        {
             return;
+        }
+
         var plain = buff.GetRange(4, buff.Count - 4).ToArray();
         buff.RemoveRange(4, buff.Count - 4);
         buff.AddRange(cipher.Encrypt(plain));

@@ -41,7 +41,10 @@ internal static class MessageCatalogue
         {
             var layout = Layouts[type];
             if (layout.Header is null)
+            {
                 continue;
+            }
+
             table[flagOf(layout.Header)] ??= layout;
         }
         return table;

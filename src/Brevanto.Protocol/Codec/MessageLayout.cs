@@ -8,7 +8,7 @@ namespace Brevanto.Protocol;
 /// </summary>
 internal sealed class MessageLayout
 {
-    private readonly Func<BaseMessage> _create;
+    private readonly Func<BaseMessage> create;
 
     private MessageLayout(Type type, HeaderAttr? header, MessageField[] fields)
     {
@@ -17,7 +17,7 @@ internal sealed class MessageLayout
         Fields = fields;
         Codable = header is not null && fields.All(f => f.HasLength);
         MinimumPayload = fields.Sum(f => f.Width);
-        _create = () => (BaseMessage)Activator.CreateInstance(type)!;
+        create = () => (BaseMessage)Activator.CreateInstance(type)!;
     }
 
     public Type Type { get; }
@@ -30,7 +30,7 @@ internal sealed class MessageLayout
     /// <summary>The plain payload length a received frame of this class needs.</summary>
     public int MinimumPayload { get; }
 
-    public BaseMessage Create() => _create();
+    public BaseMessage Create() => create();
 
     public static MessageLayout Of(Type type)
     {

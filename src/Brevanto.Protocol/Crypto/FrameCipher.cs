@@ -8,14 +8,14 @@ namespace Brevanto.Protocol;
 /// </summary>
 public sealed class FrameCipher : IDisposable
 {
-    private static FrameCipher _default = new(string.Empty);
+    private static FrameCipher defaultCipher = new(string.Empty);
 
-    private readonly ThreadLocal<Aes> _aes;
+    private readonly ThreadLocal<Aes> aes;
 
     public FrameCipher(string? keyText)
     {
         var key = keyText ?? string.Empty;
-        _aes = new ThreadLocal<Aes>(() => AES.GetRijndaelManaged(key), trackAllValues: true);
+        this.aes = new ThreadLocal<Aes>(() => AES.GetRijndaelManaged(key), trackAllValues: true);
     }
 
     /// <summary>
@@ -24,13 +24,13 @@ public sealed class FrameCipher : IDisposable
     /// </summary>
     public static FrameCipher Default
     {
-        get => Volatile.Read(ref _default);
-        set => Volatile.Write(ref _default, value ?? throw new ArgumentNullException(nameof(value)));
+        get => Volatile.Read(ref defaultCipher);
+        set => Volatile.Write(ref defaultCipher, value ?? throw new ArgumentNullException(nameof(value)));
     }
 
     public byte[] Encrypt(ReadOnlySpan<byte> plain)
     {
-        var aes = _aes.Value!;
+        var aes = this.aes.Value!;
         return aes.EncryptCbc(plain, aes.IV, PaddingMode.PKCS7);
     }
 
@@ -38,8 +38,11 @@ public sealed class FrameCipher : IDisposable
     public byte[]? TryDecrypt(ReadOnlySpan<byte> encrypted)
     {
         if (encrypted.Length == 0 || encrypted.Length % 16 != 0)
+        {
             return null;
-        var aes = _aes.Value!;
+        }
+
+        var aes = this.aes.Value!;
         try
         {
             return aes.DecryptCbc(encrypted, aes.IV, PaddingMode.PKCS7);
@@ -52,8 +55,11 @@ public sealed class FrameCipher : IDisposable
 
     public void Dispose()
     {
-        foreach (var aes in _aes.Values)
+        foreach (var aes in this.aes.Values)
+        {
             aes.Dispose();
-        _aes.Dispose();
+        }
+
+        this.aes.Dispose();
     }
 }

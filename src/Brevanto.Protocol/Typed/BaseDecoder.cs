@@ -11,10 +11,16 @@ public abstract class BaseDecoder
     {
         ArgumentNullException.ThrowIfNull(bytes);
         if (bytes.Length < 4)
+        {
             return null;
+        }
+
         var payload = bytes.AsSpan(4);
         if (bytes[2] == 1 && payload.Length > 0)
+        {
             return FrameCipher.Default.TryDecrypt(payload);
+        }
+
         return payload.ToArray();
     }
 }

@@ -6,37 +6,43 @@ namespace Brevanto.Server;
 /// </summary>
 internal sealed class AccountBook : IDisposable
 {
-    private readonly Dictionary<string, string> _hashes;
-    private readonly SemaphoreSlim _verifying = new(Math.Max(1, Environment.ProcessorCount / 2));
+    private readonly Dictionary<string, string> hashes;
+    private readonly SemaphoreSlim verifying = new(Math.Max(1, Environment.ProcessorCount / 2));
 
     public AccountBook(IEnumerable<KeyValuePair<string, string>> hashes)
     {
-        _hashes = new Dictionary<string, string>(StringComparer.Ordinal);
+        this.hashes = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (name, hash) in hashes)
         {
             if (!PasswordHash.IsWellFormed(hash))
+            {
                 throw new InvalidOperationException($"The password hash of account \"{name}\" is malformed.");
-            _hashes[name] = hash;
+            }
+
+            this.hashes[name] = hash;
         }
     }
 
-    public int Count => _hashes.Count;
+    public int Count => this.hashes.Count;
 
     public async Task<bool> VerifyAsync(string name, string password, CancellationToken cancellationToken)
     {
-        await _verifying.WaitAsync(cancellationToken).ConfigureAwait(false);
+        await verifying.WaitAsync(cancellationToken).ConfigureAwait(false);
         try
         {
-            if (_hashes.TryGetValue(name, out var hash))
+            if (this.hashes.TryGetValue(name, out var hash))
+            {
                 return PasswordHash.Verify(password, hash);
+            }
+
             PasswordHash.VerifyDecoy(password);
             return false;
         }
         finally
         {
-            _verifying.Release();
+            verifying.Release();
         }
     }
 
-    public void Dispose() => _verifying.Dispose();
+    public void Dispose() => verifying.Dispose();
 }

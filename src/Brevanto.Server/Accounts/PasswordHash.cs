@@ -57,7 +57,10 @@ internal static class PasswordHash
         if (parts is not [Scheme, var count, var saltText, var hashText]
             || !int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out iterations)
             || iterations is < 1 or > MaxIterations)
+        {
             return false;
+        }
+
         try
         {
             salt = Convert.FromBase64String(saltText);

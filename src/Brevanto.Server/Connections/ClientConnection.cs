@@ -13,23 +13,23 @@ internal sealed class ClientConnection : IDisposable
     // Queues shrink back once drained past this, so one burst does not pin memory for good.
     private const int KeptCapacity = 64;
 
-    private readonly int _capacity;
-    private readonly CancellationTokenSource _closing = new();
-    private readonly Lock _gate = new();
-    private readonly Queue<byte[]> _frames = new();
+    private readonly int capacity;
+    private readonly CancellationTokenSource closing = new();
+    private readonly Lock gate = new();
+    private readonly Queue<byte[]> frames = new();
     // Rooms whose update is waiting, in the order they first changed, each with its newest description.
-    private readonly Queue<string> _roomOrder = new();
-    private readonly Dictionary<string, byte[]> _pendingRooms = new(StringComparer.Ordinal);
-    private readonly Channel<bool> _doorbell = Channel.CreateBounded<bool>(
+    private readonly Queue<string> roomOrder = new();
+    private readonly Dictionary<string, byte[]> pendingRooms = new(StringComparer.Ordinal);
+    private readonly Channel<bool> doorbell = Channel.CreateBounded<bool>(
         new BoundedChannelOptions(1) { FullMode = BoundedChannelFullMode.DropWrite, SingleReader = true });
-    private bool _completed;
-    private string? _sessionId;
+    private bool completed;
+    private string? sessionId;
 
     public ClientConnection(long id, WebSocket socket, int sendQueueFrames)
     {
         Id = id;
         Socket = socket;
-        _capacity = Math.Max(1, sendQueueFrames);
+        capacity = Math.Max(1, sendQueueFrames);
     }
 
     public long Id { get; }
@@ -38,8 +38,8 @@ internal sealed class ClientConnection : IDisposable
     /// <summary>Set once at login; null before.</summary>
     public string? SessionId
     {
-        get => Volatile.Read(ref _sessionId);
-        set => Volatile.Write(ref _sessionId, value);
+        get => Volatile.Read(ref sessionId);
+        set => Volatile.Write(ref sessionId, value);
     }
 
     public bool IsLoggedIn => SessionId is not null;
@@ -50,7 +50,7 @@ internal sealed class ClientConnection : IDisposable
     public int FailedLogins { get; set; }
 
     /// <summary>Cancelled when the connection must end at once (a full send queue, a login time-out, shutdown).</summary>
-    public CancellationToken Closing => _closing.Token;
+    public CancellationToken Closing => closing.Token;
 
     public string? CloseReason { get; private set; }
 
@@ -58,18 +58,27 @@ internal sealed class ClientConnection : IDisposable
     public void Send(byte[] frame)
     {
         bool full;
-        lock (_gate)
+        lock (gate)
         {
-            if (_completed)
+            if (completed)
+            {
                 return;
-            full = _frames.Count >= _capacity;
+            }
+
+            full = this.frames.Count >= capacity;
             if (!full)
-                _frames.Enqueue(frame);
+            {
+                this.frames.Enqueue(frame);
+            }
         }
         if (full)
+        {
             Abort("send queue full");
+        }
         else
-            _doorbell.Writer.TryWrite(true);
+        {
+            doorbell.Writer.TryWrite(true);
+        }
     }
 
     /// <summary>
@@ -79,15 +88,21 @@ internal sealed class ClientConnection : IDisposable
     /// </summary>
     public void SendRoomUpdate(string roomId, byte[] frame)
     {
-        lock (_gate)
+        lock (gate)
         {
-            if (_completed)
+            if (completed)
+            {
                 return;
-            if (!_pendingRooms.ContainsKey(roomId))
-                _roomOrder.Enqueue(roomId);
-            _pendingRooms[roomId] = frame;
+            }
+
+            if (!pendingRooms.ContainsKey(roomId))
+            {
+                roomOrder.Enqueue(roomId);
+            }
+
+            pendingRooms[roomId] = frame;
         }
-        _doorbell.Writer.TryWrite(true);
+        doorbell.Writer.TryWrite(true);
     }
 
     public void Abort(string reason)
@@ -96,7 +111,7 @@ internal sealed class ClientConnection : IDisposable
         CompleteSending();
         try
         {
-            _closing.Cancel();
+            closing.Cancel();
         }
         catch (ObjectDisposedException)
         {
@@ -106,12 +121,15 @@ internal sealed class ClientConnection : IDisposable
     /// <summary>Stops taking frames; the sender finishes what is queued.</summary>
     public void CompleteSending()
     {
-        lock (_gate)
-            _completed = true;
-        _doorbell.Writer.TryComplete();
+        lock (gate)
+        {
+            completed = true;
+        }
+
+        doorbell.Writer.TryComplete();
     }
 
-    public void Dispose() => _closing.Dispose();
+    public void Dispose() => closing.Dispose();
 
     public async Task RunSenderAsync()
     {
@@ -123,18 +141,22 @@ internal sealed class ClientConnection : IDisposable
                 Take(batch);
                 if (batch.Count == 0)
                 {
-                    if (await _doorbell.Reader.WaitToReadAsync(_closing.Token).ConfigureAwait(false))
+                    if (await doorbell.Reader.WaitToReadAsync(closing.Token).ConfigureAwait(false))
                     {
-                        _doorbell.Reader.TryRead(out _);
+                        doorbell.Reader.TryRead(out _);
                         continue;
                     }
                     // Completed: send what was queued before, then stop.
                     Take(batch);
                     if (batch.Count == 0)
+                    {
                         return;
+                    }
                 }
                 foreach (var frame in batch)
-                    await Socket.SendAsync(frame, WebSocketMessageType.Binary, endOfMessage: true, _closing.Token).ConfigureAwait(false);
+                {
+                    await Socket.SendAsync(frame, WebSocketMessageType.Binary, endOfMessage: true, closing.Token).ConfigureAwait(false);
+                }
             }
         }
         catch (OperationCanceledException)
@@ -149,21 +171,27 @@ internal sealed class ClientConnection : IDisposable
     private void Take(List<byte[]> batch)
     {
         batch.Clear();
-        lock (_gate)
+        lock (gate)
         {
-            while (batch.Count < Batch && _frames.TryDequeue(out var frame))
+            while (batch.Count < Batch && this.frames.TryDequeue(out var frame))
+            {
                 batch.Add(frame);
-            while (batch.Count < Batch && _roomOrder.TryDequeue(out var roomId))
-            {
-                batch.Add(_pendingRooms[roomId]);
-                _pendingRooms.Remove(roomId);
             }
-            if (_frames.Count == 0 && _frames.EnsureCapacity(0) > KeptCapacity)
-                _frames.TrimExcess();
-            if (_roomOrder.Count == 0 && _roomOrder.EnsureCapacity(0) > KeptCapacity)
+
+            while (batch.Count < Batch && roomOrder.TryDequeue(out var roomId))
             {
-                _roomOrder.TrimExcess();
-                _pendingRooms.TrimExcess();
+                batch.Add(pendingRooms[roomId]);
+                pendingRooms.Remove(roomId);
+            }
+            if (this.frames.Count == 0 && this.frames.EnsureCapacity(0) > KeptCapacity)
+            {
+                this.frames.TrimExcess();
+            }
+
+            if (roomOrder.Count == 0 && roomOrder.EnsureCapacity(0) > KeptCapacity)
+            {
+                roomOrder.TrimExcess();
+                pendingRooms.TrimExcess();
             }
         }
     }

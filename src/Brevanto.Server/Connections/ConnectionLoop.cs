@@ -13,27 +13,27 @@ internal sealed partial class ConnectionLoop
 {
     private static readonly TimeSpan CloseGrace = TimeSpan.FromSeconds(2);
 
-    private readonly Lobby _lobby;
-    private readonly ConnectionRegistry _connections;
-    private readonly FrameCipher _cipher;
-    private readonly LimitOptions _limits;
-    private readonly ILogger _log;
+    private readonly Lobby lobby;
+    private readonly ConnectionRegistry connections;
+    private readonly FrameCipher cipher;
+    private readonly LimitOptions limits;
+    private readonly ILogger log;
 
     public ConnectionLoop(Lobby lobby, ConnectionRegistry connections, FrameCipher cipher, LimitOptions limits, ILogger log)
     {
-        _lobby = lobby;
-        _connections = connections;
-        _cipher = cipher;
-        _limits = limits;
-        _log = log;
+        this.lobby = lobby;
+        this.connections = connections;
+        this.cipher = cipher;
+        this.limits = limits;
+        this.log = log;
     }
 
     public async Task RunAsync(WebSocket socket, CancellationToken stopping)
     {
-        using var connection = new ClientConnection(_connections.NextId(), socket, _limits.SendQueueFrames);
+        using var connection = new ClientConnection(this.connections.NextId(), socket, this.limits.SendQueueFrames);
         using var stop = stopping.Register(() => connection.Abort("server stopping"));
-        _connections.Add(connection);
-        LogOpened(_log, connection.Id);
+        this.connections.Add(connection);
+        LogOpened(this.log, connection.Id);
         var sender = connection.RunSenderAsync();
         _ = CloseIfNotLoggedInAsync(connection);
         (WebSocketCloseStatus Status, string Reason) close = (WebSocketCloseStatus.NormalClosure, string.Empty);
@@ -53,25 +53,25 @@ internal sealed partial class ConnectionLoop
         {
             try
             {
-                _lobby.Disconnected(connection);
+                this.lobby.Disconnected(connection);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                LogHandlerFailed(_log, e, connection.Id);
+                LogHandlerFailed(this.log, e, connection.Id);
             }
-            _connections.Remove(connection);
+            this.connections.Remove(connection);
             connection.CompleteSending();
         }
 
         await FinishAsync(connection, sender, close).ConfigureAwait(false);
-        LogClosed(_log, connection.Id, connection.CloseReason ?? close.Reason);
+        LogClosed(this.log, connection.Id, connection.CloseReason ?? close.Reason);
     }
 
     private async Task<(WebSocketCloseStatus, string)> ReceiveAsync(ClientConnection connection)
     {
         var socket = connection.Socket;
-        var buffer = new byte[Math.Max(4, _limits.MaxFrameBytes)];
-        var rate = new MessageRateLimiter(_limits.MessagesPerSecond, _limits.MessageBurst);
+        var buffer = new byte[Math.Max(4, this.limits.MaxFrameBytes)];
+        var rate = new MessageRateLimiter(this.limits.MessagesPerSecond, this.limits.MessageBurst);
         var undecodable = 0;
         while (true)
         {
@@ -80,32 +80,43 @@ internal sealed partial class ConnectionLoop
             do
             {
                 if (filled == buffer.Length)
+                {
                     return (WebSocketCloseStatus.MessageTooBig, "frame too large");
+                }
+
                 result = await socket.ReceiveAsync(buffer.AsMemory(filled), connection.Closing).ConfigureAwait(false);
                 if (result.MessageType == WebSocketMessageType.Close)
+                {
                     return (WebSocketCloseStatus.NormalClosure, "closed by client");
+                }
+
                 filled += result.Count;
             }
             while (!result.EndOfMessage);
 
             if (!rate.TryTake(Stopwatch.GetTimestamp()))
+            {
                 return (WebSocketCloseStatus.PolicyViolation, "too many messages");
+            }
 
-            var message = BaseMessage.ParseBytesMessage(buffer.AsSpan(0, filled), _cipher, ProtocolRole.Server);
+            var message = BaseMessage.ParseBytesMessage(buffer.AsSpan(0, filled), this.cipher, ProtocolRole.Server);
             if (message is null)
             {
-                if (++undecodable > _limits.MaxUndecodableFrames)
+                if (++undecodable > this.limits.MaxUndecodableFrames)
+                {
                     return (WebSocketCloseStatus.InvalidPayloadData, "too many undecodable frames");
+                }
+
                 continue;
             }
 
             try
             {
-                await _lobby.HandleAsync(connection, message, connection.Closing).ConfigureAwait(false);
+                await this.lobby.HandleAsync(connection, message, connection.Closing).ConfigureAwait(false);
             }
             catch (Exception e) when (e is not OperationCanceledException and not OutOfMemoryException)
             {
-                LogHandlerFailed(_log, e, connection.Id);
+                LogHandlerFailed(this.log, e, connection.Id);
             }
         }
     }
@@ -114,9 +125,11 @@ internal sealed partial class ConnectionLoop
     {
         try
         {
-            await Task.Delay(TimeSpan.FromSeconds(_limits.LoginTimeoutSeconds), connection.Closing).ConfigureAwait(false);
+            await Task.Delay(TimeSpan.FromSeconds(this.limits.LoginTimeoutSeconds), connection.Closing).ConfigureAwait(false);
             if (!connection.IsLoggedIn)
+            {
                 connection.Abort("no login in time");
+            }
         }
         catch (OperationCanceledException)
         {
@@ -144,7 +157,9 @@ internal sealed partial class ConnectionLoop
                 // would reset the connection before the peer has read why it was closed.
                 var discard = new byte[256];
                 while (socket.State == WebSocketState.CloseSent)
+                {
                     await socket.ReceiveAsync(discard.AsMemory(), timeout.Token).ConfigureAwait(false);
+                }
             }
         }
         catch (Exception e) when (e is TimeoutException or OperationCanceledException or WebSocketException)

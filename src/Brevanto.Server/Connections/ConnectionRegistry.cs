@@ -5,36 +5,40 @@ namespace Brevanto.Server;
 /// <summary>Every open connection, and the logged-in ones that receive room updates.</summary>
 internal sealed class ConnectionRegistry
 {
-    private readonly ConcurrentDictionary<long, ClientConnection> _open = new();
-    private readonly ConcurrentDictionary<long, ClientConnection> _loggedIn = new();
-    private long _nextId;
-    private int _openCount;
+    private readonly ConcurrentDictionary<long, ClientConnection> open = new();
+    private readonly ConcurrentDictionary<long, ClientConnection> loggedIn = new();
+    private long nextId;
+    private int openCount;
 
-    public int OpenCount => Volatile.Read(ref _openCount);
+    public int OpenCount => Volatile.Read(ref openCount);
 
-    public long NextId() => Interlocked.Increment(ref _nextId);
+    public long NextId() => Interlocked.Increment(ref nextId);
 
     public void Add(ClientConnection connection)
     {
-        _open[connection.Id] = connection;
-        Interlocked.Increment(ref _openCount);
+        this.open[connection.Id] = connection;
+        Interlocked.Increment(ref openCount);
     }
 
-    public void MarkLoggedIn(ClientConnection connection) => _loggedIn[connection.Id] = connection;
+    public void MarkLoggedIn(ClientConnection connection) => loggedIn[connection.Id] = connection;
 
     public void Remove(ClientConnection connection)
     {
-        _loggedIn.TryRemove(connection.Id, out _);
-        if (_open.TryRemove(connection.Id, out _))
-            Interlocked.Decrement(ref _openCount);
+        loggedIn.TryRemove(connection.Id, out _);
+        if (this.open.TryRemove(connection.Id, out _))
+        {
+            Interlocked.Decrement(ref openCount);
+        }
     }
 
     /// <summary>Sends a room's description to every logged-in connection.</summary>
     public void BroadcastRoom(string roomId, byte[] frame)
     {
-        foreach (var connection in _loggedIn.Values)
+        foreach (var connection in loggedIn.Values)
+        {
             connection.SendRoomUpdate(roomId, frame);
+        }
     }
 
-    public IEnumerable<ClientConnection> Open => _open.Values;
+    public IEnumerable<ClientConnection> Open => this.open.Values;
 }

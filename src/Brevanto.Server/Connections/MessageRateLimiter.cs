@@ -5,19 +5,22 @@ namespace Brevanto.Server;
 /// <summary>A token bucket for one connection: a sustained rate with a burst allowance.</summary>
 internal sealed class MessageRateLimiter(double perSecond, int burst)
 {
-    private readonly double _perSecond = Math.Max(0.001, perSecond);
-    private readonly double _burst = Math.Max(1, burst);
-    private double _tokens = Math.Max(1, burst);
-    private long _last = Stopwatch.GetTimestamp();
+    private readonly double perSecond = Math.Max(0.001, perSecond);
+    private readonly double burst = Math.Max(1, burst);
+    private double tokens = Math.Max(1, burst);
+    private long last = Stopwatch.GetTimestamp();
 
     /// <summary>Takes one token; false when the connection is over its rate.</summary>
     public bool TryTake(long now)
     {
-        _tokens = Math.Min(_burst, _tokens + (Stopwatch.GetElapsedTime(_last, now).TotalSeconds * _perSecond));
-        _last = now;
-        if (_tokens < 1)
+        tokens = Math.Min(this.burst, tokens + (Stopwatch.GetElapsedTime(last, now).TotalSeconds * this.perSecond));
+        last = now;
+        if (tokens < 1)
+        {
             return false;
-        _tokens -= 1;
+        }
+
+        tokens -= 1;
         return true;
     }
 }

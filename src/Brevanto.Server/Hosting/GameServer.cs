@@ -16,15 +16,15 @@ namespace Brevanto.Server;
 /// </summary>
 internal sealed class GameServer : IAsyncDisposable
 {
-    private readonly WebApplication _app;
-    private readonly FrameCipher _cipher;
-    private readonly AccountBook _accounts;
+    private readonly WebApplication app;
+    private readonly FrameCipher cipher;
+    private readonly AccountBook accounts;
 
     private GameServer(WebApplication app, FrameCipher cipher, AccountBook accounts, ConnectionRegistry connections, IRoomStore rooms, Uri address)
     {
-        _app = app;
-        _cipher = cipher;
-        _accounts = accounts;
+        this.app = app;
+        this.cipher = cipher;
+        this.accounts = accounts;
         Connections = connections;
         Rooms = rooms;
         Address = address;
@@ -43,10 +43,15 @@ internal sealed class GameServer : IAsyncDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         if (string.IsNullOrEmpty(options.Key))
+        {
             throw new InvalidOperationException("No key text is set (Brevanto:Key or BREVANTO_KEY).");
+        }
+
         var url = new Uri(options.Url, UriKind.Absolute);
         if (url.Scheme is not ("ws" or "wss"))
+        {
             throw new InvalidOperationException("The server address must be a ws:// or wss:// address.");
+        }
 
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
@@ -103,19 +108,25 @@ internal sealed class GameServer : IAsyncDisposable
             .Features.Get<IServerAddressesFeature>()!.Addresses.First());
         var address = new UriBuilder(url) { Port = bound.Port }.Uri;
         if (accounts.Count == 0)
+        {
             log.LogWarning("No accounts are configured: every login will be refused.");
+        }
+
         log.LogInformation("Listening on {Address}", address);
         return new GameServer(app, cipher, accounts, connections, rooms, address);
     }
 
-    public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
+    public Task WaitForShutdownAsync() => this.app.WaitForShutdownAsync();
 
     public async ValueTask DisposeAsync()
     {
         using (var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5)))
-            await _app.StopAsync(timeout.Token).ConfigureAwait(false);
-        await _app.DisposeAsync().ConfigureAwait(false);
-        _cipher.Dispose();
-        _accounts.Dispose();
+        {
+            await this.app.StopAsync(timeout.Token).ConfigureAwait(false);
+        }
+
+        await this.app.DisposeAsync().ConfigureAwait(false);
+        this.cipher.Dispose();
+        this.accounts.Dispose();
     }
 }

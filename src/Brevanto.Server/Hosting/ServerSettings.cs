@@ -30,14 +30,23 @@ internal static class ServerSettings
         configuration.GetSection(ServerOptions.Section).Bind(options);
 
         if (environment.GetValueOrDefault("BREVANTO_URL") is { Length: > 0 } url)
+        {
             options.Url = url;
+        }
+
         if (environment.GetValueOrDefault("BREVANTO_KEY") is { Length: > 0 } key)
+        {
             options.Key = key;
+        }
+
         if (environment.GetValueOrDefault("BREVANTO_ACCOUNT") is { Length: > 0 } account)
         {
             var colon = account.IndexOf(':', StringComparison.Ordinal);
             if (colon <= 0)
+            {
                 throw new InvalidOperationException("BREVANTO_ACCOUNT must be \"name:password\".");
+            }
+
             options.Accounts[account[..colon]] = PasswordHash.Create(account[(colon + 1)..]);
         }
         return options;

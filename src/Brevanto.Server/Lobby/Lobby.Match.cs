@@ -10,22 +10,30 @@ internal sealed partial class Lobby
     {
         var room = connection.Room;
         if (room is null)
+        {
             return;
+        }
+
         lock (room.Gate)
         {
             var seat = room.SeatOf(connection);
             if (seat == 0)
+            {
                 return;
+            }
+
             room.MarkReady(seat);
             SendToRoom(room, Frame(new PlayerReadyMessage { playerId = connection.SessionId! }));
             if (!room.Ready1 || !room.Ready2 || room.Game is not null)
+            {
                 return;
+            }
 
             // Repeat the other player's signal so every client knows both ids, then start with White to move.
             var other = room.Occupant(seat == 1 ? (byte)2 : (byte)1)!;
             SendToRoom(room, Frame(new PlayerReadyMessage { playerId = other.SessionId! }));
             SendToRoom(room, Frame(new PlayerReadyMessage { playerId = connection.SessionId!, willPlay = 1, whoPlayFirst = WhiteFirst }));
-            room.StartGame(_newGame());
+            room.StartGame(newGame());
             Announce(room);
         }
     }
@@ -34,14 +42,20 @@ internal sealed partial class Lobby
     {
         var room = connection.Room;
         if (room is null || ToUci(move) is not { } uci)
+        {
             return;
+        }
+
         lock (room.Gate)
         {
             var game = room.Game;
             var seat = room.SeatOf(connection);
             // Seat 1 plays White.
             if (game is null || seat == 0 || game.WhiteToMove != (seat == 1) || !game.TryPlay(uci))
+            {
                 return;
+            }
+
             SendToRoom(room, Frame(new PlayerMakeMoveMessage
             {
                 sessionId = connection.SessionId!,
@@ -62,7 +76,10 @@ internal sealed partial class Lobby
     internal static string? ToUci(MakeMoveMessage move)
     {
         if (move.fromX > 7 || move.fromY > 7 || move.toX > 7 || move.toY > 7)
+        {
             return null;
+        }
+
         return string.Create(4, move, static (text, m) =>
         {
             text[0] = (char)('a' + m.fromX);

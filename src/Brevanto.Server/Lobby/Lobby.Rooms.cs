@@ -8,23 +8,27 @@ internal sealed partial class Lobby
 
     private void ListRooms(ClientConnection connection, byte amount)
     {
-        foreach (var room in _rooms.Newest(amount))
+        foreach (var room in rooms.Newest(amount))
         {
             byte[]? frame = null;
             lock (room.Gate)
             {
                 if (!room.Closed)
+                {
                     frame = Frame(room.Describe());
+                }
             }
             if (frame is not null)
+            {
                 connection.Send(frame);
+            }
         }
     }
 
     private void CreateRoom(ClientConnection connection)
     {
         Leave(connection);
-        var room = _rooms.Create(connection);
+        var room = rooms.Create(connection);
         lock (room.Gate)
         {
             connection.Room = room;
@@ -35,7 +39,7 @@ internal sealed partial class Lobby
 
     private void JoinRoom(ClientConnection connection, string roomId)
     {
-        var room = _rooms.Find(roomId);
+        var room = rooms.Find(roomId);
         if (room is null)
         {
             connection.Send(Frame(new ResponseMessageResult { resultCode = UnknownRoom, flag = FlagConst.JOIN_ROOM }));
@@ -45,7 +49,10 @@ internal sealed partial class Lobby
         {
             // Already inside: answer with the place held rather than leaving and coming back.
             lock (room.Gate)
+            {
                 connection.Send(Frame(JoinAnswer(connection, room, room.SeatOf(connection))));
+            }
+
             return;
         }
 
@@ -72,13 +79,18 @@ internal sealed partial class Lobby
     {
         var room = connection.Room;
         if (room is null)
+        {
             return;
+        }
+
         connection.Room = null;
         lock (room.Gate)
         {
             room.Remove(connection);
             if (room.Closed)
-                _rooms.Remove(room);
+            {
+                rooms.Remove(room);
+            }
             // A removed room is announced empty, so lobbies stop offering its seats.
             Announce(room);
         }

@@ -10,24 +10,24 @@ namespace Brevanto.Server;
 /// </summary>
 internal sealed partial class Lobby
 {
-    private readonly IRoomStore _rooms;
-    private readonly ConnectionRegistry _connections;
-    private readonly AccountBook _accounts;
-    private readonly FrameCipher _cipher;
-    private readonly Func<IChessReferee> _newGame;
-    private readonly LimitOptions _limits;
-    private readonly ILogger _log;
+    private readonly IRoomStore rooms;
+    private readonly ConnectionRegistry connections;
+    private readonly AccountBook accounts;
+    private readonly FrameCipher cipher;
+    private readonly Func<IChessReferee> newGame;
+    private readonly LimitOptions limits;
+    private readonly ILogger log;
 
     public Lobby(IRoomStore rooms, ConnectionRegistry connections, AccountBook accounts, FrameCipher cipher,
         Func<IChessReferee> newGame, LimitOptions limits, ILogger log)
     {
-        _rooms = rooms;
-        _connections = connections;
-        _accounts = accounts;
-        _cipher = cipher;
-        _newGame = newGame;
-        _limits = limits;
-        _log = log;
+        this.rooms = rooms;
+        this.connections = connections;
+        this.accounts = accounts;
+        this.cipher = cipher;
+        this.newGame = newGame;
+        this.limits = limits;
+        this.log = log;
     }
 
     /// <summary>Handles one decoded message; before a successful login only a login is looked at.</summary>
@@ -39,7 +39,10 @@ internal sealed partial class Lobby
             return;
         }
         if (!connection.IsLoggedIn)
+        {
             return;
+        }
+
         switch (message)
         {
             case RequestRoomMessage request: ListRooms(connection, request.roomAmount); break;
@@ -54,14 +57,16 @@ internal sealed partial class Lobby
     /// <summary>The connection is gone: free its seat and its room.</summary>
     public void Disconnected(ClientConnection connection) => Leave(connection);
 
-    private byte[] Frame(BaseMessage message) => message.ToBytes(_cipher, ProtocolRole.Server)!;
+    private byte[] Frame(BaseMessage message) => message.ToBytes(this.cipher, ProtocolRole.Server)!;
 
     private void SendToRoom(Room room, byte[] frame)
     {
         foreach (var member in room.Members)
+        {
             member.Send(frame);
+        }
     }
 
     /// <summary>Tells every lobby the room's seats and state. Called under the room's lock.</summary>
-    private void Announce(Room room) => _connections.BroadcastRoom(room.Id, Frame(room.Describe()));
+    private void Announce(Room room) => this.connections.BroadcastRoom(room.Id, Frame(room.Describe()));
 }

@@ -5,21 +5,21 @@ namespace Brevanto.Server;
 /// <summary>The referee backed by the engine library's move validation.</summary>
 internal sealed class EngineReferee : IChessReferee
 {
-    private readonly ChessGame _game;
+    private readonly ChessGame game;
 
     public EngineReferee()
         : this(ChessGame.StartPosition())
     {
     }
 
-    internal EngineReferee(ChessGame game) => _game = game;
+    internal EngineReferee(ChessGame game) => this.game = game;
 
-    public bool WhiteToMove => _game.WhiteToMove;
+    public bool WhiteToMove => this.game.WhiteToMove;
 
-    public bool TryPlay(string uci) => _game.TryPlay(uci);
+    public bool TryPlay(string uci) => this.game.TryPlay(uci);
 
     /// <summary>Mate or a draw (stalemate, repetition, fifty moves, insufficient material).</summary>
-    public bool IsOver => _game.Outcome != GameOutcome.Ongoing;
+    public bool IsOver => this.game.Outcome != GameOutcome.Ongoing;
 
-    public GameOutcome Outcome => _game.Outcome;
+    public GameOutcome Outcome => this.game.Outcome;
 }

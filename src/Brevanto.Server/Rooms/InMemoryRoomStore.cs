@@ -3,50 +3,58 @@ namespace Brevanto.Server;
 /// <summary>The rooms of this process, indexed by id and by creation order.</summary>
 internal sealed class InMemoryRoomStore : IRoomStore
 {
-    private readonly Lock _gate = new();
-    private readonly Dictionary<string, Room> _byId = new(StringComparer.Ordinal);
-    private readonly SortedDictionary<long, Room> _byAge = new(Comparer<long>.Create((a, b) => b.CompareTo(a)));
-    private long _sequence;
+    private readonly Lock gate = new();
+    private readonly Dictionary<string, Room> byId = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<long, Room> byAge = new(Comparer<long>.Create((a, b) => b.CompareTo(a)));
+    private long sequence;
 
     public int Count
     {
         get
         {
-            lock (_gate)
-                return _byId.Count;
+            lock (gate)
+            {
+                return byId.Count;
+            }
         }
     }
 
     public Room Create(ClientConnection creator)
     {
-        lock (_gate)
+        lock (gate)
         {
-            var room = new Room(Guid.NewGuid().ToString("D"), ++_sequence);
+            var room = new Room(Guid.NewGuid().ToString("D"), ++sequence);
             room.SeatCreator(creator);
-            _byId.Add(room.Id, room);
-            _byAge.Add(room.Sequence, room);
+            byId.Add(room.Id, room);
+            byAge.Add(room.Sequence, room);
             return room;
         }
     }
 
     public Room? Find(string id)
     {
-        lock (_gate)
-            return _byId.GetValueOrDefault(id);
+        lock (gate)
+        {
+            return byId.GetValueOrDefault(id);
+        }
     }
 
     public void Remove(Room room)
     {
-        lock (_gate)
+        lock (gate)
         {
-            if (_byId.Remove(room.Id))
-                _byAge.Remove(room.Sequence);
+            if (byId.Remove(room.Id))
+            {
+                byAge.Remove(room.Sequence);
+            }
         }
     }
 
     public IReadOnlyList<Room> Newest(int max)
     {
-        lock (_gate)
-            return [.. _byAge.Values.Take(Math.Max(0, max))];
+        lock (gate)
+        {
+            return [.. byAge.Values.Take(Math.Max(0, max))];
+        }
     }
 }

@@ -8,7 +8,7 @@ namespace Brevanto.Server;
 /// </summary>
 internal sealed class Room(string id, long sequence)
 {
-    private readonly List<ClientConnection> _watchers = [];
+    private readonly List<ClientConnection> watchers = [];
 
     public string Id { get; } = id;
 
@@ -28,20 +28,28 @@ internal sealed class Room(string id, long sequence)
     /// <summary>Set when the last person left; a closed room takes nobody in.</summary>
     public bool Closed { get; private set; }
 
-    public IReadOnlyList<ClientConnection> Watchers => _watchers;
+    public IReadOnlyList<ClientConnection> Watchers => this.watchers;
 
-    public bool IsEmpty => Seat1 is null && Seat2 is null && _watchers.Count == 0;
+    public bool IsEmpty => Seat1 is null && Seat2 is null && this.watchers.Count == 0;
 
     public IEnumerable<ClientConnection> Members
     {
         get
         {
             if (Seat1 is not null)
+            {
                 yield return Seat1;
+            }
+
             if (Seat2 is not null)
+            {
                 yield return Seat2;
-            foreach (var watcher in _watchers)
+            }
+
+            foreach (var watcher in this.watchers)
+            {
                 yield return watcher;
+            }
         }
     }
 
@@ -64,7 +72,7 @@ internal sealed class Room(string id, long sequence)
             Seat1 = connection;
             return 1;
         }
-        _watchers.Add(connection);
+        this.watchers.Add(connection);
         return 0;
     }
 
@@ -80,28 +88,40 @@ internal sealed class Room(string id, long sequence)
                 Seat1 = null;
                 Ready1 = false;
                 if (Game is not null)
+                {
                     EndGame();
+                }
+
                 break;
             case 2:
                 Seat2 = null;
                 Ready2 = false;
                 if (Game is not null)
+                {
                     EndGame();
+                }
+
                 break;
             default:
-                _watchers.Remove(connection);
+                this.watchers.Remove(connection);
                 break;
         }
         if (IsEmpty)
+        {
             Closed = true;
+        }
     }
 
     public void MarkReady(byte seat)
     {
         if (seat == 1)
+        {
             Ready1 = true;
+        }
         else if (seat == 2)
+        {
             Ready2 = true;
+        }
     }
 
     public void StartGame(IChessReferee game) => Game = game;
@@ -118,7 +138,7 @@ internal sealed class Room(string id, long sequence)
         id = Id,
         hasPlayer1 = Seat1 is null ? (byte)0 : (byte)1,
         hasPlayer2 = Seat2 is null ? (byte)0 : (byte)1,
-        viewerAmount = (byte)Math.Min(byte.MaxValue, _watchers.Count),
+        viewerAmount = (byte)Math.Min(byte.MaxValue, this.watchers.Count),
         status = Game is null ? (byte)0 : (byte)1,
     };
 }

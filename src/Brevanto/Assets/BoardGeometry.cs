@@ -32,7 +32,10 @@ public static class BoardGeometry
             for (var file = 0; file < 8; file++)
             {
                 if (IsDark(file, rank) != dark)
+                {
                     continue;
+                }
+
                 var c = SquareCentre(file, rank, squareSize);
                 int Corner(float dx, float dz)
                 {
@@ -61,7 +64,9 @@ public static class BoardGeometry
         var b = new MeshBuilder();
         var lengths = new float[profile.Length];
         for (var k = 1; k < profile.Length; k++)
+        {
             lengths[k] = lengths[k - 1] + Vector2.Distance(profile[k - 1], profile[k]);
+        }
 
         Vector2[] corners = [new(-1, -1), new(1, -1), new(1, 1), new(-1, 1)];
         for (var side = 0; side < 4; side++)

@@ -15,7 +15,10 @@ public static class Extrusion
         ArgumentNullException.ThrowIfNull(outline);
         var outer = outline.ToList();
         if (Polygon2D.SignedArea(outer) < 0)
+        {
             outer.Reverse();
+        }
+
         var inner = Polygon2D.Inset(outer, bevel);
         var half = thickness / 2f;
         var layers = new (IReadOnlyList<Vector2> Shape, float Z)[]

@@ -23,7 +23,10 @@ public static class Lathe
         var count = profile.Count;
         var lengths = new float[count];
         for (var i = 1; i < count; i++)
+        {
             lengths[i] = lengths[i - 1] + Vector2.Distance(profile[i - 1], profile[i]);
+        }
+
         var total = MathF.Max(lengths[^1], 1e-6f);
 
         // The profile's winding decides which side is outside; a counter-clockwise loop in (r, y) faces outward.
@@ -33,7 +36,9 @@ public static class Lathe
         {
             var angle = start + sweep * j / segments;
             for (var i = 0; i < count; i++)
+            {
                 rings[i, j] = builder.AddVertex(At(profile[i], angle), new Vector2((float)j / segments, lengths[i] / total));
+            }
         }
 
         var edges = closed ? count : count - 1;
@@ -82,6 +87,8 @@ public static class Lathe
     {
         var ids = profile.Select(p => builder.AddVertex(At(p, angle), new Vector2(p.X, p.Y))).ToArray();
         foreach (var (a, b, c) in Polygon2D.Triangulate(profile))
+        {
             builder.AddTriangleFacing(ids[a], ids[b], ids[c], outward);
+        }
     }
 }

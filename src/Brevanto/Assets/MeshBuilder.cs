@@ -34,7 +34,10 @@ public sealed class MeshBuilder
     {
         var n = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
         if (Vector3.Dot(n, outward) < 0)
+        {
             (b, c) = (c, b);
+        }
+
         AddTriangle(a, b, c);
     }
 
@@ -50,7 +53,9 @@ public sealed class MeshBuilder
     {
         ArgumentNullException.ThrowIfNull(move);
         for (var i = 0; i < positions.Count; i++)
+        {
             positions[i] = move(positions[i]);
+        }
     }
 
     /// <summary>
@@ -72,7 +77,9 @@ public sealed class MeshBuilder
                 Fan(outside);
                 inside = Clip(inside, normal, offset, keepAbove: true);
                 if (inside.Count < 3)
+                {
                     break;
+                }
             }
             // What is left lies inside every plane: it is the cut-away part.
         }
@@ -90,7 +97,10 @@ public sealed class MeshBuilder
             var aIn = keepAbove ? da > 0 : da <= 0;
             var bIn = keepAbove ? db > 0 : db <= 0;
             if (aIn)
+            {
                 result.Add(a);
+            }
+
             if (aIn != bIn)
             {
                 var k = da / (da - db);
@@ -103,7 +113,9 @@ public sealed class MeshBuilder
     private void Fan(List<int> polygon)
     {
         for (var i = 1; i + 1 < polygon.Count; i++)
+        {
             AddTriangle(polygon[0], polygon[i], polygon[i + 1]);
+        }
     }
 
     public void Append(MeshBuilder other, Matrix4x4 transform)
@@ -116,7 +128,9 @@ public sealed class MeshBuilder
             texCoords.Add(other.texCoords[i]);
         }
         foreach (var index in other.indices)
+        {
             indices.Add(index + offset);
+        }
     }
 
     /// <summary>Finishes the geometry, smoothing across edges flatter than <paramref name="creaseDegrees"/>.</summary>
@@ -142,12 +156,18 @@ public sealed class MeshBuilder
         for (var t = 0; t < triangleCount; t++)
         {
             if (!live[t])
+            {
                 continue;
+            }
+
             for (var k = 0; k < 3; k++)
             {
                 var key = Key(positions[indices[3 * t + k]]);
                 if (!weld.TryGetValue(key, out var list))
+                {
                     weld[key] = list = [];
+                }
+
                 list.Add(t);
             }
         }
@@ -161,7 +181,10 @@ public sealed class MeshBuilder
         for (var t = 0; t < triangleCount; t++)
         {
             if (!live[t])
+            {
                 continue;
+            }
+
             for (var k = 0; k < 3; k++)
             {
                 var vertex = indices[3 * t + k];
@@ -169,7 +192,9 @@ public sealed class MeshBuilder
                 foreach (var other in weld[Key(positions[vertex])])
                 {
                     if (Vector3.Dot(faceUnits[t], faceUnits[other]) >= cosCrease)
+                    {
                         sum += faceNormals[other];
+                    }
                 }
                 var normal = Vector3.Normalize(sum);
                 var id = (vertex, Quantise(normal.X), Quantise(normal.Y), Quantise(normal.Z));

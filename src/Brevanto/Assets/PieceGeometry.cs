@@ -51,7 +51,10 @@ public static class PieceGeometry
         const int count = 6;
         var step = MathF.Tau / count;
         for (var k = 0; k < count; k++)
+        {
             Lathe.Revolve(b, merlon, 8, k * step, step * 0.6f, closed: true);
+        }
+
         return b.Build();
     }
 
@@ -115,7 +118,10 @@ public static class PieceGeometry
             var z0 = halfDepth(p0);
             var z1 = halfDepth(p1);
             if (z0 <= 0 && z1 <= 0)
+            {
                 continue;
+            }
+
             var a = b.AddVertex(p0 with { Z = -z0 }, Vector2.Zero);
             var c = b.AddVertex(p1 with { Z = -z1 }, Vector2.Zero);
             var d = b.AddVertex(p1 with { Z = z1 }, Vector2.Zero);
@@ -132,9 +138,14 @@ public static class PieceGeometry
             var a = profile[i - 1];
             var c = profile[i];
             if (a.Y < from || c.Y <= a.Y)
+            {
                 continue;
+            }
+
             if (y >= a.Y && y <= c.Y)
+            {
                 return a.X + (c.X - a.X) * (y - a.Y) / (c.Y - a.Y);
+            }
         }
         return 0f;
     }
@@ -193,7 +204,10 @@ public static class PieceGeometry
         b.Append(mane, Matrix4x4.Identity);
         // Eyes: small bosses on both cheeks.
         foreach (var side in new[] { 1f, -1f })
+        {
             Lathe.Sphere(b, new Vector3(0.14f, 0.9f, side * 0.155f), 0.028f, 10);
+        }
+
         return b.Build(35f);
     }
 

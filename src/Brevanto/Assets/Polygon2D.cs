@@ -26,7 +26,10 @@ public static class Polygon2D
         var result = new List<(int, int, int)>();
         var ring = Enumerable.Range(0, polygon.Count).ToList();
         if (SignedArea(polygon) < 0)
+        {
             ring.Reverse();
+        }
+
         var guard = 0;
         while (ring.Count > 3 && guard++ < 10_000)
         {
@@ -37,17 +40,25 @@ public static class Polygon2D
                 var cur = ring[i];
                 var next = ring[(i + 1) % ring.Count];
                 if (!IsEar(polygon, ring, prev, cur, next))
+                {
                     continue;
+                }
+
                 result.Add((prev, cur, next));
                 ring.RemoveAt(i);
                 clipped = true;
                 break;
             }
             if (!clipped)
+            {
                 break; // self-touching input: keep what was clipped rather than loop forever
+            }
         }
         if (ring.Count == 3)
+        {
             result.Add((ring[0], ring[1], ring[2]));
+        }
+
         return result;
     }
 
@@ -66,7 +77,10 @@ public static class Polygon2D
             var inNext = InwardNormal(cur, next);
             var mitre = inPrev + inNext;
             if (mitre.LengthSquared() < 1e-8f)
+            {
                 mitre = inNext;
+            }
+
             mitre = Vector2.Normalize(mitre);
             var scale = distance / MathF.Max(Vector2.Dot(mitre, inNext), 0.5f);
             result[i] = cur + mitre * scale;
@@ -106,13 +120,21 @@ public static class Polygon2D
         var b = p[cur];
         var c = p[next];
         if (Cross(b - a, c - b) <= 1e-12f)
+        {
             return false; // reflex or flat corner
+        }
+
         foreach (var other in ring)
         {
             if (other == prev || other == cur || other == next)
+            {
                 continue;
+            }
+
             if (Inside(p[other], a, b, c))
+            {
                 return false;
+            }
         }
         return true;
     }

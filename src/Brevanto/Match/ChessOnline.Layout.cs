@@ -1,5 +1,5 @@
-using Brevanto.Rules;
 using Brevanto.Platform;
+using Brevanto.Rules;
 
 namespace Brevanto.Match;
 

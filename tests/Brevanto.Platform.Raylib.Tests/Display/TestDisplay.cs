@@ -55,7 +55,9 @@ public sealed partial class TestDisplay : IDisposable
     public void RequireDisplay()
     {
         if (SkipReason is not null)
+        {
             Assert.Skip(SkipReason);
+        }
     }
 
     /// <summary>Environment for a child process that must draw on this display.</summary>
@@ -63,13 +65,18 @@ public sealed partial class TestDisplay : IDisposable
     {
         ArgumentNullException.ThrowIfNull(start);
         if (!string.IsNullOrEmpty(Name))
+        {
             start.Environment["DISPLAY"] = Name;
+        }
     }
 
     public void Dispose()
     {
         if (xvfb is null)
+        {
             return;
+        }
+
         try
         {
             if (!xvfb.HasExited)
@@ -97,7 +104,10 @@ public sealed partial class TestDisplay : IDisposable
         // -noreset: without it the server resets whenever its last client leaves and drops anyone
         // connecting meanwhile, which makes back-to-back windows fail at random.
         foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" })
+        {
             start.ArgumentList.Add(arg);
+        }
+
         var process = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();

@@ -57,7 +57,9 @@ public sealed class Picture
             for (var x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
             {
                 if (test(At(x, y)))
+                {
                     n++;
+                }
             }
         }
         return n;

@@ -136,7 +136,9 @@ public sealed class RaylibHostWindowTests(TestDisplay display) : IDisposable
             Updates++;
             PlayerPrefs.SetInt("updates", Updates);
             if (Updates == QuitAfter)
+            {
                 Application.Quit();
+            }
         }
 
         protected override void OnApplicationQuit() => Quits++;
@@ -189,7 +191,10 @@ public sealed class RaylibHostWindowTests(TestDisplay display) : IDisposable
         protected override void OnApplicationQuit()
         {
             if (Scene is null)
+            {
                 return;
+            }
+
             Cube = Scene.Camera.WorldToScreenPoint(Scene.Cube.Transform.Position, Screen);
             Sprite = Scene.Camera.WorldToScreenPoint(Scene.Sprite.Transform.Position, Screen);
             Panel = UiLayout.ScreenRectOf(Scene.Panel);

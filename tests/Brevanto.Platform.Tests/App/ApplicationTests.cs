@@ -44,7 +44,9 @@ public sealed class ApplicationTests
     {
         var psi = SystemUrlOpener.Launcher("https://example.org/a;b&c|d");
         if (psi is null)
+        {
             Assert.Skip("no launcher on this OS");
+        }
 
         Assert.False(psi.UseShellExecute);
         Assert.Equal("https://example.org/a;b&c|d", psi.ArgumentList[^1]);

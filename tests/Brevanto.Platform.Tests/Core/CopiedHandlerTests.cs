@@ -65,7 +65,9 @@ public sealed class CopiedHandlerTests
             toggle.OnValueChanged += on =>
             {
                 if (on)
+                {
                     picked.Index = skin;
+                }
             };
             toggles.Add(toggle);
         }

@@ -39,9 +39,14 @@ public sealed class TransformTests
         obj.Transform.SetParent(parent.Transform, keepWorld);
 
         if (keepWorld)
+        {
             Near(new Vector3(1, 2, 3), obj.Transform.Position);
+        }
         else
+        {
             Near(new Vector3(1, 2, 3), obj.Transform.LocalPosition);
+        }
+
         Assert.Same(obj.Transform, parent.Transform.GetChild(0));
         Assert.Same(parent.Transform, obj.Transform.Root);
     }

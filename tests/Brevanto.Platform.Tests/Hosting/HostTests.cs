@@ -99,7 +99,10 @@ public sealed class HostTests
         protected override void Update()
         {
             if (Time.frameCount == 1)
+            {
                 return;
+            }
+
             Seen.Add(Input.GetKeyDown(Key.Escape) ? "down+held"
                 : Input.GetKey(Key.Escape) ? "held"
                 : Input.GetKeyUp(Key.Escape) ? "up" : "-");

@@ -62,7 +62,10 @@ public sealed class MathTests
         pos = new Vector3(-23.8f, 0, -10);
         velocity = Vector3.Zero;
         for (var i = 0; i < 18; i++)
+        {
             pos = VectorMath.SmoothDamp(pos, target, ref velocity, 0.3f, 1f / 60);
+        }
+
         Assert.InRange((pos.X + 23.8f) / 23.7f, 0.5f, 0.9f);
     }
 

@@ -148,7 +148,9 @@ public sealed class RoutineTests
         protected override void Update()
         {
             if (Time.frameCount == 1)
+            {
                 StartRoutine(Body());
+            }
         }
 
         private IEnumerator Body()

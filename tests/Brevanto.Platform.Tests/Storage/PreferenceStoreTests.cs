@@ -184,7 +184,10 @@ public sealed class PreferenceStoreTests
     public void The_data_folder_follows_the_xdg_rules(string os, string xdg, string? expected)
     {
         if (!OperatingSystem.IsLinux() || os != "Linux")
+        {
             Assert.Skip("Linux folder rules");
+        }
+
         var old = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         try
         {

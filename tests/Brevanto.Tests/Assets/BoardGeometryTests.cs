@@ -59,7 +59,9 @@ public sealed class BoardGeometryTests
             var d2 = Cross(c - b, q - b);
             var d3 = Cross(a - c, q - c);
             if ((d1 >= 0 && d2 >= 0 && d3 >= 0) || (d1 <= 0 && d2 <= 0 && d3 <= 0))
+            {
                 return true;
+            }
         }
         return false;
 
@@ -86,9 +88,13 @@ public sealed class BoardGeometryTests
             var (a, b, c) = (frame.Positions[frame.Indices[3 * t]], frame.Positions[frame.Indices[3 * t + 1]], frame.Positions[frame.Indices[3 * t + 2]]);
             var y = Vector3.Cross(b - a, c - a).Y / 2;
             if (y > 0)
+            {
                 up += y;
+            }
             else
+            {
                 down -= y;
+            }
         }
         var inner = 8 * BoardGeometry.SquareSize;
         Assert.Equal(4 * outer * outer - inner * inner, up, 1e-2f);

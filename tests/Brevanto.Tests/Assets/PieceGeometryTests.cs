@@ -46,7 +46,9 @@ public sealed class PieceGeometryTests
             var (a, b, c) = (mesh.Indices[3 * t], mesh.Indices[3 * t + 1], mesh.Indices[3 * t + 2]);
             var face = Vector3.Cross(mesh.Positions[b] - mesh.Positions[a], mesh.Positions[c] - mesh.Positions[a]);
             if (Vector3.Dot(face, mesh.Normals[a]) <= 0 || Vector3.Dot(face, mesh.Normals[b]) <= 0 || Vector3.Dot(face, mesh.Normals[c]) <= 0)
+            {
                 disagreeing++;
+            }
         }
         Assert.Equal(0, disagreeing);
     }
@@ -66,10 +68,15 @@ public sealed class PieceGeometryTests
             var n = mesh.Normals[i];
             var radial = new Vector2(p.X, p.Z);
             if (p.Y > 0.5f || radial.Length() < 0.05f || MathF.Abs(n.Y) > 0.7f)
+            {
                 continue;
+            }
+
             sideways++;
             if (Vector2.Dot(Vector2.Normalize(radial), new Vector2(n.X, n.Z)) < 0)
+            {
                 inward.Add($"{p} {n}");
+            }
         }
         Assert.True(sideways > 100);
         Assert.Empty(inward);

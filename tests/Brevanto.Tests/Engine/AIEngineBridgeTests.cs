@@ -1,6 +1,6 @@
-using Brevanto.Engine;
 using System.Numerics;
 using System.Text;
+using Brevanto.Engine;
 using Brevanto.Rules;
 
 namespace Brevanto.Tests.Engine;

@@ -1,5 +1,5 @@
-using Brevanto.Rules;
 using Brevanto.Engine;
+using Brevanto.Rules;
 
 namespace Brevanto.Tests.Engine;
 

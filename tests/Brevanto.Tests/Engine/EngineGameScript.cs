@@ -1,6 +1,6 @@
-using Brevanto.Engine;
 using System.Diagnostics;
 using System.Numerics;
+using Brevanto.Engine;
 using Brevanto.Rules;
 
 namespace Brevanto.Tests.Engine;

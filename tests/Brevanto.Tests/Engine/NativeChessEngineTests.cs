@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
-using Brevanto.Rules;
 using Brevanto.Engine;
+using Brevanto.Rules;
 
 namespace Brevanto.Tests.Engine;
 

@@ -1,7 +1,7 @@
-using Brevanto.Tests.Support;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
+using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Engine;
 

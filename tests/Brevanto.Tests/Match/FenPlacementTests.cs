@@ -1,5 +1,5 @@
-using Brevanto.Match;
 using Brevanto.Engine;
+using Brevanto.Match;
 using Brevanto.Rules;
 using Brevanto.Tests.Support;
 

@@ -1,10 +1,10 @@
-using Brevanto.Tests.Support;
 using System.Collections;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Brevanto.Engine;
 using Brevanto.Services.Settings;
+using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Services.Settings;
 

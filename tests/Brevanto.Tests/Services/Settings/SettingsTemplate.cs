@@ -1,5 +1,5 @@
-using Brevanto.Tests.Support;
 using Brevanto.Services.Settings;
+using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Services.Settings;
 
