@@ -35,7 +35,7 @@ public sealed partial class RaylibHost : GameHost
         })
     {
         hostOptions = options;
-        UrlOpener = new SystemBrowser(Log.Info);
+        UrlOpener = new SystemUrlOpener();
     }
 
     /// <summary>True when meshes are drawn with the lit shader (false: Raylib's unlit fallback).</summary>

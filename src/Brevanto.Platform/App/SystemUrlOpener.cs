@@ -4,15 +4,22 @@ namespace Brevanto.Platform;
 
 /// <summary>
 /// Hands an address to the desktop's browser launcher as a single argument, never through a shell,
-/// so characters in the address stay data.
+/// so characters in the address stay data. The address rule of <see cref="Application.OpenURL"/> is
+/// applied again here, because this is where a command starts.
 /// </summary>
 public sealed class SystemUrlOpener : IUrlOpener
 {
-    /// <inheritdoc/>
     public bool Open(Uri url)
     {
         ArgumentNullException.ThrowIfNull(url);
-        var psi = Launcher(url.AbsoluteUri);
+        if (!Application.TryParseWebAddress(url.OriginalString, out var checkedUrl))
+        {
+            Log.Info("OpenURL refused a non-http(s) address");
+            return false;
+        }
+
+        // AbsoluteUri is percent-escaped: no spaces or quotes reach the launcher.
+        var psi = Launcher(checkedUrl.AbsoluteUri);
         if (psi is null)
         {
             return false;

@@ -25,7 +25,6 @@ public sealed class AudioClip
     /// <summary>1 mono, 2 stereo.</summary>
     public int Channels { get; }
 
-    /// <summary>Interleaved samples.</summary>
     public float[] Samples { get; }
 
     /// <summary>Length in seconds.</summary>

@@ -58,7 +58,6 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    /// <summary>Stops playback.</summary>
     public void Stop()
     {
         if (IsAttached)

@@ -9,7 +9,6 @@ public interface IAudioDevice
     /// <summary>Plays a clip once on top of whatever the source plays.</summary>
     void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale);
 
-    /// <summary>Stops the source.</summary>
     void Stop(AudioSource source);
 
     /// <summary>Whether the source's clip is still sounding.</summary>

@@ -12,7 +12,6 @@ public sealed class RecordingAudioDevice : IAudioDevice
     /// <summary>Everything played so far, in order.</summary>
     public IReadOnlyList<PlayedSound> Played => played;
 
-    /// <summary>Forgets the recording.</summary>
     public void Clear() => played.Clear();
 
     /// <summary>How many times the named clip was played.</summary>

@@ -8,10 +8,8 @@ public abstract class Component
     /// <summary>The object carrying this component.</summary>
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException("The component is not attached to an object.");
 
-    /// <summary>The carrying object's transform.</summary>
     public Transform Transform => SceneObject.Transform;
 
-    /// <summary>The carrying object's name.</summary>
     public string Name => SceneObject.Name;
 
     /// <summary>True once the component (or its object) has been destroyed.</summary>

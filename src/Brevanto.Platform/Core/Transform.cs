@@ -29,7 +29,6 @@ public sealed class Transform
     /// <summary>The direct children in sibling order (which is also UI drawing order).</summary>
     public IReadOnlyList<Transform> Children => children;
 
-    /// <summary>Number of direct children.</summary>
     public int ChildCount => children.Count;
 
     /// <summary>Bumped on every change of this transform (hosts and caches may compare it).</summary>
@@ -80,14 +79,12 @@ public sealed class Transform
     /// <summary>World-to-local matrix (identity if the placement cannot be inverted).</summary>
     public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(WorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
 
-    /// <summary>Position in world space.</summary>
     public Vector3 Position
     {
         get => Parent is null ? localPosition : Vector3.Transform(localPosition, Parent.WorldMatrix);
         set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix);
     }
 
-    /// <summary>Rotation in world space.</summary>
     public Quaternion WorldRotation
     {
         get => Parent is null ? localRotation : Parent.WorldRotation * localRotation;

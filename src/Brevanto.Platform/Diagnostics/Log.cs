@@ -6,7 +6,6 @@ namespace Brevanto.Platform;
 /// </summary>
 public static class Log
 {
-    /// <summary>Writes one line.</summary>
     public static void Info(string line)
     {
         var sink = World.CurrentOrNull?.Services.LogSink;

@@ -53,7 +53,6 @@ public abstract class GameHost : IDisposable
         set => World.Services.Audio = value;
     }
 
-    /// <summary>What opens web addresses.</summary>
     protected IUrlOpener UrlOpener
     {
         get => World.Services.UrlOpener;

@@ -40,7 +40,6 @@ public sealed partial class HeadlessHost : GameHost
     /// <summary>Seconds each frame lasts on the fake clock (1/60 s unless set).</summary>
     public double FrameTime { get; set; } = 1.0 / 60.0;
 
-    /// <summary>The sounds played.</summary>
     public RecordingAudioDevice Sounds { get; }
 
     /// <summary>The addresses opened through <see cref="Application.OpenURL"/>.</summary>
@@ -78,7 +77,6 @@ public sealed partial class HeadlessHost : GameHost
         set => World.Services.Platform = value;
     }
 
-    /// <summary>Runs <paramref name="frames"/> frames.</summary>
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)

@@ -21,7 +21,6 @@ public static class Input
     /// <summary>Where the current or last press began.</summary>
     public static Vector2 PressPosition => World.Current.InputState.PressPosition;
 
-    /// <summary>The key is held.</summary>
     public static bool GetKey(Key key) => World.Current.InputState.GetKey(key);
 
     /// <summary>The key went down this frame.</summary>

@@ -3,10 +3,8 @@ namespace Brevanto.Platform;
 /// <summary>Single-precision helpers the game's code calls everywhere.</summary>
 public static class Mathf
 {
-    /// <summary>Degrees to radians.</summary>
     public const float Deg2Rad = MathF.PI / 180f;
 
-    /// <summary>Radians to degrees.</summary>
     public const float Rad2Deg = 180f / MathF.PI;
 
     /// <summary>a + (b − a)·t with t clamped to 0..1.</summary>

@@ -10,7 +10,6 @@ public sealed class ImageRequest
 
     private ImageRequest(string url) => Url = url;
 
-    /// <summary>The address requested.</summary>
     public string Url { get; }
 
     /// <summary>True once the request finished (well or not).</summary>

@@ -16,10 +16,8 @@ public sealed class Camera : Behaviour
     /// <summary>Vertical field of view in degrees when in perspective.</summary>
     public float FieldOfView { get; set; } = 60f;
 
-    /// <summary>Near clipping distance.</summary>
     public float NearClip { get; set; } = 0.3f;
 
-    /// <summary>Far clipping distance.</summary>
     public float FarClip { get; set; } = 1000f;
 
     /// <summary>The colour the view is cleared to before drawing.</summary>

@@ -3,25 +3,19 @@ namespace Brevanto.Platform;
 /// <summary>An RGBA colour with channels from 0 to 1 (use <see cref="FromBytes"/> for the 0–255 form).</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
-    /// <summary>Opaque white.</summary>
     public static Color White => new(1, 1, 1, 1);
 
-    /// <summary>Opaque black.</summary>
     public static Color Black => new(0, 0, 0, 1);
 
     /// <summary>Fully transparent black.</summary>
     public static Color Clear => new(0, 0, 0, 0);
 
-    /// <summary>Opaque red.</summary>
     public static Color Red => new(1, 0, 0, 1);
 
-    /// <summary>Opaque green.</summary>
     public static Color Green => new(0, 1, 0, 1);
 
-    /// <summary>Opaque blue.</summary>
     public static Color Blue => new(0, 0, 1, 1);
 
-    /// <summary>Opaque yellow.</summary>
     public static Color Yellow => new(1, 0.92f, 0.016f, 1);
 
     /// <summary>Opaque mid grey.</summary>

@@ -3,7 +3,6 @@ namespace Brevanto.Platform;
 /// <summary>A directional light shining along its object's forward (+Z) axis.</summary>
 public sealed class Light : Behaviour
 {
-    /// <summary>Light colour.</summary>
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Brightness factor.</summary>

@@ -17,7 +17,6 @@ public sealed class Mesh
     /// <summary>Increases on every change of the data.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Vertex positions.</summary>
     public Vector3[] Vertices
     {
         get => vertices;

@@ -3,7 +3,6 @@ namespace Brevanto.Platform;
 /// <summary>Draws a <see cref="Mesh"/> at its object's placement, tinted by <see cref="Color"/>.</summary>
 public sealed class MeshRenderer : Behaviour
 {
-    /// <summary>The geometry to draw.</summary>
     public Mesh? Mesh { get; set; }
 
     /// <summary>Tint (alpha below 1 draws translucent).</summary>

@@ -3,16 +3,12 @@ namespace Brevanto.Platform;
 /// <summary>An axis-aligned rectangle; in screen space X/Y are the top-left corner in pixels.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)
 {
-    /// <summary>Smallest corner.</summary>
     public Vector2 Min => new(X, Y);
 
-    /// <summary>Largest corner.</summary>
     public Vector2 Max => new(X + Width, Y + Height);
 
-    /// <summary>Centre point.</summary>
     public Vector2 Center => new(X + (Width / 2), Y + (Height / 2));
 
-    /// <summary>Width and height.</summary>
     public Vector2 Size => new(Width, Height);
 
     /// <summary>Whether <paramref name="point"/> lies inside (edges included on the minimum side).</summary>

@@ -3,7 +3,6 @@ namespace Brevanto.Platform;
 /// <summary>Draws a <see cref="Sprite"/> in the scene, in the object's local XY plane.</summary>
 public sealed class SpriteRenderer : Behaviour
 {
-    /// <summary>The picture to draw.</summary>
     public Sprite? Sprite { get; set; }
 
     /// <summary>Tint; alpha fades the sprite.</summary>
@@ -12,10 +11,8 @@ public sealed class SpriteRenderer : Behaviour
     /// <summary>Sprites draw in ascending order (higher on top), after opaque meshes.</summary>
     public int SortingOrder { get; set; }
 
-    /// <summary>Mirror horizontally.</summary>
     public bool FlipX { get; set; }
 
-    /// <summary>Mirror vertically.</summary>
     public bool FlipY { get; set; }
 
     /// <summary>Sets only the alpha of <see cref="Color"/>.</summary>

@@ -5,7 +5,6 @@ public sealed class SceneLoadOperation
 {
     internal SceneLoadOperation(string sceneName) => SceneName = sceneName;
 
-    /// <summary>The scene being loaded.</summary>
     public string SceneName { get; }
 
     /// <summary>True once the scene is loaded and its loaded event raised.</summary>

@@ -90,14 +90,12 @@ public sealed class PreferenceStore
     /// <summary>Whether any value is stored under the key.</summary>
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
 
-    /// <summary>Removes the key.</summary>
     public void DeleteKey(string key) { if (Remove(key))
         {
             dirty = true;
         }
     }
 
-    /// <summary>Removes every key.</summary>
     public void DeleteAll()
     {
         ints.Clear();

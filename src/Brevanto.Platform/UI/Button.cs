@@ -18,6 +18,5 @@ public sealed class Button : Selectable, IPointerClick
         }
     }
 
-    /// <summary>Drops every subscriber.</summary>
     public void RemoveAllListeners() => OnClick = null;
 }

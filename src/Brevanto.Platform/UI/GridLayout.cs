@@ -9,7 +9,6 @@ public sealed class GridLayout : Behaviour
     /// <summary>Size of each cell in canvas units.</summary>
     public Vector2 CellSize { get; set; } = new(100, 100);
 
-    /// <summary>Gap between cells.</summary>
     public Vector2 Spacing { get; set; }
 
     /// <summary>Space left free at the left edge.</summary>

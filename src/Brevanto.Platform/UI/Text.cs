@@ -1,6 +1,5 @@
 namespace Brevanto.Platform;
 
-/// <summary>A text label.</summary>
 public sealed class Text : Graphic
 {
     /// <summary>Creates a black label, as a fresh label in a layout editor would be.</summary>

@@ -21,7 +21,6 @@ public sealed class UiElement
     /// <summary>The canvas the element belongs to.</summary>
     public Canvas Canvas { get; }
 
-    /// <summary>The element's object.</summary>
     public SceneObject SceneObject { get; }
 
     /// <summary>The picture or text to draw; null for a plain container.</summary>

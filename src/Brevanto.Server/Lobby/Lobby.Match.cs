@@ -1,3 +1,4 @@
+using Brevanto.ChessEngine;
 using Brevanto.Protocol;
 
 namespace Brevanto.Server;
@@ -80,12 +81,6 @@ internal sealed partial class Lobby
             return null;
         }
 
-        return string.Create(4, move, static (text, m) =>
-        {
-            text[0] = (char)('a' + m.fromX);
-            text[1] = (char)('1' + m.fromY);
-            text[2] = (char)('a' + m.toX);
-            text[3] = (char)('1' + m.toY);
-        });
+        return Square.Name(Square.Make(move.fromX, move.fromY)) + Square.Name(Square.Make(move.toX, move.toY));
     }
 }

@@ -1,8 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
-using Brevanto.Engine;
+using Brevanto.ChessEngine;
 
 namespace Brevanto.Engine;
 
@@ -17,7 +16,7 @@ public static class AIEngine
     public static readonly char[] RowSign = ['a', 'b', 'c', 'd', 'e', 'f', 'g', 'h'];
 
     /// <summary>The standard start position, White to move.</summary>
-    public const string StartFen = "rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - 0 1";
+    public const string StartFen = Position.StartFen;
 
     private const char NoPromotion = '0';
     private const int AnswerLength = 6;
@@ -60,10 +59,8 @@ public static class AIEngine
     {
         _ = humanMoveFirst;
         var text = new StringBuilder(5)
-            .Append(RowSign[(int)fromPos.X])
-            .Append(((int)fromPos.Y + 1).ToString(CultureInfo.InvariantCulture))
-            .Append(RowSign[(int)toPos.X])
-            .Append(((int)toPos.Y + 1).ToString(CultureInfo.InvariantCulture));
+            .Append(SquareName(fromPos))
+            .Append(SquareName(toPos));
         if (promoteCode != NoPromotion)
         {
             text.Append(promoteCode);
@@ -108,6 +105,11 @@ public static class AIEngine
             new Vector2(bytes[2] - 'a', bytes[3] - '1'),
             bytes[4]);
     }
+
+    /// <summary>The name of a board square ("e4"), from its whole-number coordinates.</summary>
+    public static string SquareName(Vector2 square) => SquareName((int)square.X, (int)square.Y);
+
+    public static string SquareName(int x, int y) => Square.Name(Square.Make(x, y));
 
     public static void NewGame() => Library.newGame();
 

@@ -25,24 +25,14 @@ public sealed partial class ChessOnline
     /// <summary>Gives a record the start square of its type on White's side; other types are left alone.</summary>
     public static void SetFirstPosition(ChessModel model)
     {
-        (int x, int y)? square = model.type switch
+        if (model.type is < ChessType.King or > ChessType.Pawn8)
         {
-            ChessType.Rook1 => (0, 0),
-            ChessType.Knight1 => (1, 0),
-            ChessType.Bishop1 => (2, 0),
-            ChessType.Queen => (3, 0),
-            ChessType.King => (4, 0),
-            ChessType.Bishop2 => (5, 0),
-            ChessType.Knight2 => (6, 0),
-            ChessType.Rook2 => (7, 0),
-            >= ChessType.Pawn1 and <= ChessType.Pawn8 => (model.type - ChessType.Pawn1, 1),
-            _ => null,
-        };
-        if (square is var (x, y))
-        {
-            model.x = (byte)x;
-            model.y = (byte)y;
+            return;
         }
+
+        var (x, y) = BackRank.WhiteStart(model.type);
+        model.x = (byte)x;
+        model.y = (byte)y;
     }
 
     /// <summary>Turns every piece (Black's first) and then the board about the axis towards the viewer.</summary>

@@ -22,7 +22,6 @@ public sealed partial class ChessOnline
     /// <summary>The side the local player controls.</summary>
     public ChessGroup meChessGroup = ChessGroup.White;
 
-    /// <summary>The side to move.</summary>
     public ChessGroup groupToAction = ChessGroup.White;
 
     public bool isMeMoveFirst = true;

@@ -26,7 +26,6 @@ public sealed partial class GameData
         PlayerPrefs.Save();
     }
 
-    /// <summary>The record's JSON text.</summary>
     public override string ToString() => Json.ToJson(this);
 
     public static string Base64Encode(string plainText) => Convert.ToBase64String(Encoding.UTF8.GetBytes(plainText));

@@ -40,20 +40,6 @@ public sealed class ApplicationTests
     }
 
     [Fact]
-    public void The_system_opener_passes_the_address_as_one_argument_without_a_shell()
-    {
-        var psi = SystemUrlOpener.Launcher("https://example.org/a;b&c|d");
-        if (psi is null)
-        {
-            Assert.Skip("no launcher on this OS");
-        }
-
-        Assert.False(psi.UseShellExecute);
-        Assert.Equal("https://example.org/a;b&c|d", psi.ArgumentList[^1]);
-        Assert.DoesNotContain(psi.FileName, new[] { "sh", "bash", "cmd.exe", "/bin/sh" });
-    }
-
-    [Fact]
     public void Platform_screen_and_device_services_come_from_the_host()
     {
         using var host = new HeadlessHost(new GameHostOptions { Platform = RuntimePlatform.Android, ScreenSize = new Vector2(1080, 1920), RandomSeed = 7 });

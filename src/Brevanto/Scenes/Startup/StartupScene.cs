@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brevanto.Assets;
 using Brevanto.Platform;
+using Brevanto.Rules;
 
 namespace Brevanto.Scenes.Startup;
 
@@ -27,11 +28,7 @@ public static class StartupScene
         AddMesh(board, "DarkSquares", BoardMeshes.Squares(dark: true), BoardTextures.Squares(dark: true));
         AddMesh(board, "Frame", BoardMeshes.Frame, BoardTextures.Frame);
 
-        PieceShape[] backRank =
-        [
-            PieceShape.Rook, PieceShape.Knight, PieceShape.Bishop, PieceShape.Queen,
-            PieceShape.King, PieceShape.Bishop, PieceShape.Knight, PieceShape.Rook,
-        ];
+        var backRank = BackRank.Order.Select(ShapeOf).ToArray();
         for (var file = 0; file < 8; file++)
         {
             AddPiece(board, $"White{backRank[file]}{file}", backRank[file], file, 0, Palette.Ivory);
@@ -68,6 +65,16 @@ public static class StartupScene
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = new Color(0.96f, 0.93f, 0.86f);
     }
+
+    private static PieceShape ShapeOf(ChessType type) => type switch
+    {
+        ChessType.King => PieceShape.King,
+        ChessType.Queen => PieceShape.Queen,
+        ChessType.Bishop1 or ChessType.Bishop2 => PieceShape.Bishop,
+        ChessType.Knight1 or ChessType.Knight2 => PieceShape.Knight,
+        ChessType.Rook1 or ChessType.Rook2 => PieceShape.Rook,
+        _ => PieceShape.Pawn,
+    };
 
     private static void AddPiece(SceneObject board, string name, PieceShape shape, int file, int rank, Color color)
     {
