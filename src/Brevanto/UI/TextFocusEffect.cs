@@ -30,13 +30,16 @@ public sealed class TextFocusEffect : Behaviour
     {
         len += Time.deltaTime;
         var alpha = Mathf.Lerp(from, target, len);
-        if (alpha <= 0.51f)
+        // Each end turns the pulse only when it is heading there: the first frame of a fall from full
+        // (0.992 at 60 fps) is already "0.99 or above", and turning there again would hold it at the top.
+        var falling = target < from;
+        if (falling && alpha <= 0.51f)
         {
             from = 0.5f;
             target = 1f;
             len = 0;
         }
-        else if (alpha >= 0.99f)
+        else if (!falling && alpha >= 0.99f)
         {
             from = 1f;
             target = 0.5f;
