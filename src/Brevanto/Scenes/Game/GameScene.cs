@@ -38,7 +38,8 @@ public static class GameScene
         BuildCamera();
         BuildSound();
         var board = BuildBoard();
-        GameScreen.Build(board);
+        _ = board;
+        GameScreen.Build();
     }
 
     private static void BuildCamera()

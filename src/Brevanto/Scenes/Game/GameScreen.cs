@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brevanto.Match;
 using Brevanto.Platform;
 using Brevanto.Presentation;
 using Brevanto.UI;
@@ -7,18 +6,13 @@ using Brevanto.UI;
 namespace Brevanto.Scenes.Game;
 
 /// <summary>
-/// The game screen's canvas: the two player panels, the bottom buttons, the result texts, the message
-/// banner and the dialogs. Its controller starts a two-player game when the scene opens.
+/// The game screen's canvas: the two player panels, the bottom buttons, the result texts, the dialogs
+/// and, on top of everything, the message banner.
 /// </summary>
 public static class GameScreen
 {
-    private static readonly Color PanelColour = new(0.09f, 0.10f, 0.13f, 0.82f);
-    private static readonly Color Ink = new(0.95f, 0.93f, 0.88f);
-    private static readonly Color Gold = Color.FromBytes(246, 196, 82);
-
-    public static UIManager Build(BoardManager board)
+    public static UIManager Build()
     {
-        _ = board;
         var canvasObject = new SceneObject("Canvas");
         canvasObject.AddComponent<RectTransform>().Stretch();
         canvasObject.AddComponent<Canvas>().ReferenceSize = Canvas.LandscapeReference;
@@ -28,93 +22,55 @@ public static class GameScreen
         manager.me = Panel(canvas, "Me", new Vector2(0f, 1f), new Vector2(20, -20), new Vector2(0, 1), "White");
         manager.opponent = Panel(canvas, "Opponent", new Vector2(1f, 1f), new Vector2(-20, -20), new Vector2(1, 1), "Black");
 
-        var bar = Rect(canvas, "BottomBar", new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(420, 72), new Vector2(0.5f, 0f));
-        var barImage = bar.AddComponent<Image>();
-        barImage.Color = PanelColour;
-        manager.bottomButton.Add(Button(bar.Transform, "UndoButton", "Undo", new Vector2(-105, 0), manager.OnUndoButton));
-        manager.bottomButton.Add(Button(bar.Transform, "RestartButton", "Restart", new Vector2(105, 0), manager.OnRestartButton));
+        var bar = Widgets.Panel(canvas, "BottomBar", new Vector2(460, 84));
+        Widgets.RectOf(bar).Place(new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(460, 84), new Vector2(0.5f, 0f));
+        var undo = Widgets.Button(bar.Transform, "UndoButton", "Undo", new Vector2(200, 60));
+        Widgets.RectOf(undo).AnchoredPosition = new Vector2(-110, 0);
+        undo.OnClick += manager.OnUndoButton;
+        var restart = Widgets.Button(bar.Transform, "RestartButton", "Restart", new Vector2(200, 60));
+        Widgets.RectOf(restart).AnchoredPosition = new Vector2(110, 0);
+        restart.OnClick += manager.OnRestartButton;
+        manager.bottomButton.Add(undo);
+        manager.bottomButton.Add(restart);
 
-        manager.winText = ResultText(canvas, "WinText", Gold);
+        manager.winText = ResultText(canvas, "WinText", UiColors.Accent);
         manager.lostText = ResultText(canvas, "LostText", new Color(0.93f, 0.45f, 0.40f));
-        manager.drawText = ResultText(canvas, "DrawText", Ink);
+        manager.drawText = ResultText(canvas, "DrawText", UiColors.Title);
 
-        var message = Rect(canvas, "MsgText", new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(600, 90));
-        var messageText = Label(message, string.Empty, 54, Ink);
-        messageText.RaycastTarget = false;
-        message.AddComponent<MsgText>().text = messageText;
+        MsgDialog.Create(canvas);
+        manager.promoteDialog = PromoteDialog.Create(canvas);
 
-        var dialog = Rect(canvas, "MsgDialog", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 260));
-        dialog.AddComponent<Image>().Color = PanelColour;
-        var msgDialog = dialog.AddComponent<MsgDialog>();
-        Button(dialog.Transform, "Yes", "Yes", new Vector2(-110, -70), msgDialog.OnYes);
-        Button(dialog.Transform, "No", "No", new Vector2(110, -70), msgDialog.OnNo);
-        dialog.SetActive(false);
-
-        var promote = Rect(canvas, "PromoteDialog", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 200));
-        promote.AddComponent<Image>().Color = PanelColour;
-        manager.promoteDialog = promote.AddComponent<PromoteDialog>();
-        promote.SetActive(false);
+        // The banner goes last so it draws over the dialogs' veils.
+        MsgText.Create(canvas);
         return manager;
     }
 
     private static OpponentView Panel(Transform canvas, string name, Vector2 anchor, Vector2 position, Vector2 pivot, string side)
     {
-        var panel = Rect(canvas, name, anchor, position, new Vector2(250, 96), pivot);
-        panel.AddComponent<Image>().Color = PanelColour;
-        var view = panel.AddComponent<OpponentView>();
-        var nameObject = Rect(panel.Transform, "Name", new Vector2(0f, 1f), new Vector2(64, -12), new Vector2(170, 36), new Vector2(0, 1));
-        view.name = Label(nameObject, side, 26, Ink);
-        var time = Rect(panel.Transform, "Time", new Vector2(0f, 0f), new Vector2(64, 12), new Vector2(100, 34), new Vector2(0, 0));
-        view.time = Label(time, UIManager.ClockText(0), 24, Ink);
-        var score = Rect(panel.Transform, "Score", new Vector2(1f, 0f), new Vector2(-12, 12), new Vector2(60, 34), new Vector2(1, 0));
-        view.score = Label(score, "0", 24, Gold);
-        view.score.Alignment = TextAnchor.MiddleRight;
-        var flash = Rect(panel.Transform, "TurnMark", new Vector2(0f, 0.5f), new Vector2(32, 0), new Vector2(18, 18));
-        view.flash = flash.AddComponent<Image>();
-        view.flash.Color = Gold;
+        var size = new Vector2(260, 100);
+        var panel = Widgets.Panel(canvas, name, size);
+        Widgets.RectOf(panel).Place(anchor, position, size, pivot);
+        var view = panel.SceneObject.AddComponent<OpponentView>();
+        view.name = Widgets.Label(panel.Transform, "Name", side, UiFonts.Body, UiColors.Title, new Vector2(170, 40), TextAnchor.MiddleLeft);
+        Widgets.RectOf(view.name).Place(new Vector2(0f, 1f), new Vector2(56, -10), new Vector2(170, 40), new Vector2(0, 1));
+        view.time = Widgets.Label(panel.Transform, "Time", UIManager.ClockText(0), UiFonts.Small, UiColors.Body, new Vector2(110, 34), TextAnchor.MiddleLeft);
+        Widgets.RectOf(view.time).Place(new Vector2(0f, 0f), new Vector2(56, 12), new Vector2(110, 34), new Vector2(0, 0));
+        view.score = Widgets.Label(panel.Transform, "Score", "0", UiFonts.Small, UiColors.Accent, new Vector2(60, 34), TextAnchor.MiddleRight);
+        Widgets.RectOf(view.score).Place(new Vector2(1f, 0f), new Vector2(-14, 12), new Vector2(60, 34), new Vector2(1, 0));
+        var mark = Widgets.Node(panel.Transform, "TurnMark", new Vector2(16, 16));
+        mark.Place(new Vector2(0f, 0.5f), new Vector2(28, 0), new Vector2(16, 16));
+        view.flash = mark.SceneObject.AddComponent<Image>();
+        view.flash.Texture = PanelTexture.Rounded(32, 32, 16, 0, UiColors.Accent, UiColors.Accent);
         view.flash.RaycastTarget = false;
-        flash.AddComponent<AvatarFlash>();
+        mark.SceneObject.AddComponent<AvatarFlash>();
         return view;
     }
 
     private static Text ResultText(Transform canvas, string name, Color colour)
     {
-        var holder = Rect(canvas, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 120));
-        var text = Label(holder, string.Empty, 72, colour);
+        var text = Widgets.Label(canvas, name, string.Empty, UiFonts.Banner, colour, new Vector2(900, 120));
         text.Bold = true;
-        text.RaycastTarget = false;
-        holder.SetActive(false);
+        text.SceneObject.SetActive(false);
         return text;
-    }
-
-    private static Button Button(Transform parent, string name, string caption, Vector2 position, Action onClick)
-    {
-        var holder = Rect(parent, name, new Vector2(0.5f, 0.5f), position, new Vector2(190, 52));
-        var image = holder.AddComponent<Image>();
-        image.Color = new Color(0.24f, 0.27f, 0.33f, 1f);
-        var button = holder.AddComponent<Button>();
-        button.TargetGraphic = image;
-        button.OnClick += onClick;
-        var label = Rect(holder.Transform, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190, 52));
-        Label(label, caption, 26, Ink).RaycastTarget = false;
-        return button;
-    }
-
-    private static Text Label(SceneObject holder, string value, float size, Color colour)
-    {
-        var text = holder.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = colour;
-        text.Alignment = TextAnchor.MiddleCenter;
-        return text;
-    }
-
-    private static SceneObject Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(parent, keepWorldPlacement: false);
-        obj.AddComponent<RectTransform>().Place(anchor, position, size, pivot);
-        return obj;
     }
 }
