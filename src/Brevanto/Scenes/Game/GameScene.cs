@@ -50,8 +50,8 @@ public static class GameScene
         cam.BackgroundColor = Palette.Background;
         cam.NearClip = 0.5f;
         cam.FarClip = 100f;
-        camera.Transform.Position = new Vector3(0, -9.6f, -9.4f);
-        camera.Transform.LocalRotation = Rotation.LookRotation(new Vector3(0, -0.55f, 0) - camera.Transform.Position, -Vector3.UnitZ);
+        camera.Transform.Position = new Vector3(0, -7.5f, -11.8f);
+        camera.Transform.LocalRotation = Rotation.LookRotation(new Vector3(0, -0.45f, 0) - camera.Transform.Position, -Vector3.UnitZ);
 
         var sun = new SceneObject("Directional Light");
         var light = sun.AddComponent<Light>();
@@ -171,8 +171,8 @@ public static class GameScene
         };
         var obj = piece.SceneObject;
         obj.AddComponent<PieceView>().chess = piece;
-        obj.AddComponent<BoxCollider>().Size = new Vector3(0.72f, 0.72f, 1.5f);
-        obj.GetComponent<BoxCollider>()!.Center = new Vector3(0, 0, -0.6f);
+        obj.AddComponent<BoxCollider>().Size = new Vector3(0.7f, 0.7f, 1f);
+        obj.GetComponent<BoxCollider>()!.Center = new Vector3(0, 0, -0.5f);
         var shape = ShapeOf(type);
         var look = Child(obj, "Look");
         // Mesh space has y up, the board's up is -z. Knights (modelled looking along +x) look towards
