@@ -51,6 +51,14 @@ internal sealed class RulesPlay(TestBoard board)
         return moves;
     }
 
+    /// <summary>The legal move of this engine text ("e2e4", "e7e8q"); fails when there is none.</summary>
+    public PlayedMove Legal(string uci) =>
+        LegalMoves().SingleOrDefault(m => m.Uci == uci) ?? throw new InvalidOperationException($"{uci} is not legal here");
+
+    /// <summary>Whether <paramref name="move"/> takes a piece or moves a pawn, asked before it is made.</summary>
+    public bool IsCaptureOrPawnMove(PlayedMove move) =>
+        move.Piece.IsPawn() || (board.At(move.ToX, move.ToY) is { } there && there.chessGroup != move.Piece.chessGroup);
+
     /// <summary>Leaf nodes of the legal move tree to <paramref name="depth"/>.</summary>
     public long Perft(int depth)
     {
