@@ -61,6 +61,17 @@ public sealed class DrawTracker
         return true;
     }
 
+    /// <summary>
+    /// Whether a move resets the fifty-move count: a pawn move, or a capture (en passant is a pawn
+    /// move). Asked of the board BEFORE the move, while the taken piece still stands on the target.
+    /// </summary>
+    public static bool IsCaptureOrPawnMove(IChessBoard boardBefore, Chess piece, int toX, int toY)
+    {
+        ArgumentNullException.ThrowIfNull(boardBefore);
+        ArgumentNullException.ThrowIfNull(piece);
+        return piece.IsPawn() || (boardBefore.ChessMatrix[toY, toX] is { } there && there.chessGroup != piece.chessGroup);
+    }
+
     /// <summary>How often the current position has occurred so far, the current occurrence included.</summary>
     public int Occurrences
     {

@@ -56,8 +56,7 @@ internal sealed class RulesPlay(TestBoard board)
         LegalMoves().SingleOrDefault(m => m.Uci == uci) ?? throw new InvalidOperationException($"{uci} is not legal here");
 
     /// <summary>Whether <paramref name="move"/> takes a piece or moves a pawn, asked before it is made.</summary>
-    public bool IsCaptureOrPawnMove(PlayedMove move) =>
-        move.Piece.IsPawn() || (board.At(move.ToX, move.ToY) is { } there && there.chessGroup != move.Piece.chessGroup);
+    public bool IsCaptureOrPawnMove(PlayedMove move) => DrawTracker.IsCaptureOrPawnMove(board.Board, move.Piece, move.ToX, move.ToY);
 
     /// <summary>Leaf nodes of the legal move tree to <paramref name="depth"/>.</summary>
     public long Perft(int depth)
