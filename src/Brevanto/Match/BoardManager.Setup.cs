@@ -33,7 +33,6 @@ public sealed partial class BoardManager
         SelectingChess = null;
         lastChessMove = null;
         moveNotes.Clear();
-        ResetDraws();
 
         var state = State;
         if (state.chessMode is ChessMode.SinglePlayer or ChessMode.Handicap)
@@ -67,7 +66,6 @@ public sealed partial class BoardManager
                 AIEngine.SetEndgameAI();
                 state.SetFenPosition(state.EndgameFen);
                 UpdateBoardAfterSetFen();
-                ResetDraws();
                 StartGame(false);
                 break;
         }
@@ -100,6 +98,7 @@ public sealed partial class BoardManager
         }
 
         ColourSelectionFlash();
+        ResetDraws();
         AIEngine.InitGame();
         AIEngine.SetDifficultyLevel(state.AILevel);
     }
@@ -128,6 +127,7 @@ public sealed partial class BoardManager
         // A position laid out in check must say so, or the king could castle out of it.
         FlagChecks();
         ColourSelectionFlash();
+        ResetDraws();
     }
 
     /// <summary>Lets play begin; <paramref name="fromSave"/> resumes the saved moves of the record.</summary>

@@ -189,10 +189,8 @@ public sealed partial class BoardManager
         var refused = AIEngine.HumanMove(new(x1, y1), new(x2, y2), false, letter) == -1;
         var check = Algorithm.IsChecking(this, piece.chessGroup);
         var mate = check && Algorithm.IsCheckMatch(this, Algorithm.Opponent(piece.chessGroup));
-        pendingNote = note;
-        var promotion = code is >= 2 and <= 5 ? "=" + char.ToUpperInvariant(letter) : string.Empty;
-        moveNotes.Add(note + promotion + (mate ? "#" : check ? "+" : string.Empty));
-        RecordDraw(pendingResetsCount || captured is not null);
+        moveNotes.Add(Finish(note, letter, check, mate));
+        RecordDraw(Algorithm.Opponent(piece.chessGroup), pendingResetsCount || captured is not null);
         return (true, refused ? "the engine refused it" : null);
     }
 
