@@ -20,12 +20,77 @@ public sealed class PieceView : Behaviour, IPointerUp
 
     public Chess? chess;
 
+    /// <summary>
+    /// A press on the piece is a touch on its square. Seen at an angle, a standing piece also covers part
+    /// of the square behind it; when that square is lit as a move target and the piece's own square is
+    /// not, the touch goes to the lit square the pointer is over.
+    /// </summary>
     public void OnPointerUp(PointerEvent e)
     {
-        if (chess is { } piece && BoardManager.instance is { } board)
+        ArgumentNullException.ThrowIfNull(e);
+        if (chess is not { } piece || BoardManager.instance is not { } board)
         {
-            board.OnSquareClicked(piece.chessModel.x, piece.chessModel.y);
+            return;
         }
+
+        int x = piece.chessModel.x, y = piece.chessModel.y;
+        var squares = SelectionManager.instance;
+        if (squares.At(x, y) is not { willShow: true, cantMove: false }
+            && SquareUnder(board, e.Position) is var (px, py)
+            && squares.At(px, py) is { willShow: true, cantMove: false })
+        {
+            (x, y) = (px, py);
+        }
+
+        board.OnSquareClicked(x, y);
+    }
+
+    /// <summary>The square of the board plane under a screen point, or none off the board.</summary>
+    public static (int X, int Y)? SquareUnder(BoardManager board, Vector2 screenPoint)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        if (Camera.Main is not { } camera)
+        {
+            return null;
+        }
+
+        var ray = camera.ScreenPointToRay(screenPoint);
+        var toLocal = board.Transform.WorldToLocalMatrix;
+        var origin = Vector3.Transform(ray.Origin, toLocal);
+        var direction = Vector3.TransformNormal(ray.Direction, toLocal);
+        if (MathF.Abs(direction.Z) < 1e-6f)
+        {
+            return null;
+        }
+
+        var t = -origin.Z / direction.Z;
+        if (t < 0)
+        {
+            return null;
+        }
+
+        var hit = origin + (direction * t);
+        var file = Nearest(board.piecePos, hit.X);
+        var rank = Nearest(board.piecePos, hit.Y);
+        return file >= 0 && rank >= 0 ? (file, rank) : null;
+    }
+
+    // The index of the square centre within half a square of the coordinate, or -1.
+    private static int Nearest(float[] centres, float value)
+    {
+        var best = -1;
+        var bestDistance = 0.5f;
+        for (var i = 0; i < centres.Length; i++)
+        {
+            var d = MathF.Abs(centres[i] - value);
+            if (d < bestDistance)
+            {
+                best = i;
+                bestDistance = d;
+            }
+        }
+
+        return best;
     }
 
     protected override void Awake() => chess ??= SceneObject.GetComponent<Chess>();

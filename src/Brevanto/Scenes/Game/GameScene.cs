@@ -171,8 +171,6 @@ public static class GameScene
         };
         var obj = piece.SceneObject;
         obj.AddComponent<PieceView>().chess = piece;
-        obj.AddComponent<BoxCollider>().Size = new Vector3(0.7f, 0.7f, 1f);
-        obj.GetComponent<BoxCollider>()!.Center = new Vector3(0, 0, -0.5f);
         var shape = ShapeOf(type);
         var look = Child(obj, "Look");
         // Mesh space has y up, the board's up is -z. Knights (modelled looking along +x) look towards
@@ -185,6 +183,7 @@ public static class GameScene
         };
         look.Transform.LocalScale = new Vector3(BoardGeometry.SquareSize);
         AddMesh(look, null, PieceMeshes.Get(shape), null).Color = group == ChessGroup.White ? Palette.Ivory : Palette.Ebony;
+        look.AddComponent<MeshCollider>().Mesh = PieceMeshes.Get(shape);
         var shadow = AddMesh(look, "Shadow", BlobShadow.Mesh, BlobShadow.Texture);
         shadow.Color = BlobShadow.Tint();
         shadow.Unlit = true;
