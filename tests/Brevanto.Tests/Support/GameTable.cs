@@ -89,6 +89,27 @@ internal sealed class GameTable : IDisposable
         }
     }
 
+    /// <summary>
+    /// Steps frames while real time passes, for what another thread does (the computer's worker polls
+    /// the engine once a real second): true once <paramref name="condition"/> holds.
+    /// </summary>
+    public bool StepUntil(Func<bool> condition, double realSeconds = 10)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > realSeconds)
+            {
+                return false;
+            }
+
+            Host.Step(1);
+            Thread.Sleep(2);
+        }
+
+        return true;
+    }
+
     public void RunUntilSettled(double limitSeconds = 10)
     {
         Host.Step(1);
