@@ -1,6 +1,6 @@
 using Brevanto.Engine;
 using Brevanto.Platform;
-using Brevanto.Scenes.Startup;
+using Brevanto.Scenes.Game;
 using Brevanto.Services.Settings;
 
 namespace Brevanto;
@@ -12,7 +12,7 @@ namespace Brevanto;
 public static class GameSetup
 {
     /// <summary>The scene a run starts with.</summary>
-    public const string FirstScene = StartupScene.Name;
+    public const string FirstScene = GameScene.Name;
 
     /// <summary>Sets up the world of <paramref name="host"/>; call after the host is made, before its first frame.</summary>
     public static DeploymentSettings Configure(GameHost host)
@@ -20,7 +20,7 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(host);
         var settings = DeploymentSettings.Initialize(host.Preferences);
         AIEngine.Library = ChessEngineBindings.Create(settings.Engine.Binding, settings.Engine.LibraryPath);
-        StartupScene.Register();
+        GameScene.Register();
         return settings;
     }
 }

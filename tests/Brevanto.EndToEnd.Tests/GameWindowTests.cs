@@ -36,9 +36,10 @@ public sealed class GameWindowTests(TestDisplay display) : IDisposable
         Assert.True(warm > total * 0.8, $"board pixels are wood-coloured ({warm} of {total})");
         Assert.True(light > total * 0.2 && dark > total * 0.2, $"both square colours show (light {light}, dark {dark})");
 
-        // The title sits in the top band, light on the dark background.
-        var title = picture.Count(400, 20, 800, 160, p => Luma(p) > 200);
-        Assert.True(title > 1500, $"the title's letters show ({title} bright pixels)");
+        // The two player panels sit in the top corners, their names light on the dark panels.
+        var white = picture.Count(20, 20, 280, 120, p => Luma(p) > 180);
+        var black = picture.Count(920, 20, 1180, 120, p => Luma(p) > 180);
+        Assert.True(white > 300 && black > 300, $"both player panels show their names ({white}, {black} bright pixels)");
     }
 
     private static double Luma((byte R, byte G, byte B) p) => 0.299 * p.R + 0.587 * p.G + 0.114 * p.B;

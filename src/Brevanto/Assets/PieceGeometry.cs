@@ -29,22 +29,70 @@ public static class PieceGeometry
             .Curve(new Vector2(r - 0.07f, 0.09f), new Vector2(r - 0.085f, 0.125f), 3)
             .Arc(r - 0.09f, 0.15f, 0.025f, -90, 90, 6);
 
-    private static MeshData Pawn()
+    /// <summary>
+    /// The lathe profile of a piece, (radius, height) from the foot's centre up; for the knight, only its
+    /// round base. The flat pictures of the pieces are drawn from the same outlines.
+    /// </summary>
+    internal static Profile ProfileOf(PieceShape shape) => shape switch
     {
-        var p = Base(0.30f)
+        PieceShape.Pawn => PawnProfile(),
+        PieceShape.Knight => KnightBaseProfile(),
+        PieceShape.Bishop => BishopProfile(),
+        PieceShape.Rook => RookProfile(),
+        PieceShape.Queen => QueenProfile(),
+        PieceShape.King => KingProfile(),
+        _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "unknown piece shape"),
+    };
+
+    private static Profile PawnProfile() =>
+        Base(0.30f)
             .Curve(new Vector2(0.12f, 0.26f), new Vector2(0.10f, 0.40f), 8)
             .To(0.17f, 0.42f).Arc(0.17f, 0.44f, 0.02f, -90, 90, 6).To(0.09f, 0.48f)
             .Arc(0, 0.62f, 0.15f, -53, 90, 12);
-        return Revolved(p);
-    }
 
-    private static MeshData Rook()
-    {
-        var p = Base(0.33f)
+    private static Profile RookProfile() =>
+        Base(0.33f)
             .To(0.21f, 0.20f)
             .Curve(new Vector2(0.17f, 0.45f), new Vector2(0.19f, 0.66f), 10)
             .To(0.25f, 0.70f).Curve(new Vector2(0.27f, 0.72f), new Vector2(0.27f, 0.76f), 4)
             .To(0.27f, 0.86f).To(0.20f, 0.86f).To(0.20f, 0.82f).To(0, 0.82f);
+
+    private static Profile BishopProfile() =>
+        Base(0.32f)
+            .Curve(new Vector2(0.12f, 0.30f), new Vector2(0.10f, 0.56f), 10)
+            .To(0.18f, 0.58f).Arc(0.18f, 0.60f, 0.02f, -90, 90, 6).To(0.12f, 0.63f)
+            .Arc(0.145f, 0.66f, 0.015f, -90, 90, 4).To(0.10f, 0.69f)
+            .Curve(new Vector2(0.19f, 0.76f), new Vector2(0.15f, 0.90f), 12)
+            .Curve(new Vector2(0.11f, 1.02f), new Vector2(0.025f, 1.08f), 12)
+            .Arc(0, 1.125f, 0.045f, -60, 90, 10);
+
+    private static Profile QueenProfile() =>
+        Base(0.35f)
+            .Curve(new Vector2(0.12f, 0.40f), new Vector2(0.10f, 0.78f), 12)
+            .To(0.19f, 0.80f).Arc(0.19f, 0.82f, 0.02f, -90, 90, 6).To(0.12f, 0.85f)
+            .Arc(0.15f, 0.875f, 0.013f, -90, 90, 4).To(0.10f, 0.90f)
+            .Curve(new Vector2(0.12f, 1.05f), new Vector2(0.20f, 1.16f), 12)
+            .To(0.205f, 1.18f).To(0.16f, 1.19f)
+            .Curve(new Vector2(0.14f, 1.30f), new Vector2(0.03f, 1.31f), 10)
+            .Arc(0, 1.345f, 0.045f, -50, 90, 10);
+
+    private static Profile KingProfile() =>
+        Base(0.36f)
+            .Curve(new Vector2(0.13f, 0.42f), new Vector2(0.11f, 0.86f), 12)
+            .To(0.20f, 0.88f).Arc(0.20f, 0.90f, 0.02f, -90, 90, 6).To(0.13f, 0.93f)
+            .Arc(0.16f, 0.955f, 0.013f, -90, 90, 4).To(0.11f, 0.98f)
+            .Curve(new Vector2(0.13f, 1.10f), new Vector2(0.19f, 1.20f), 12)
+            .To(0.19f, 1.23f).To(0.16f, 1.25f)
+            .Curve(new Vector2(0.15f, 1.33f), new Vector2(0.04f, 1.35f), 10)
+            .To(0.04f, 1.38f).To(0, 1.38f);
+
+    private static Profile KnightBaseProfile() => Base(0.33f).To(0.21f, 0.21f).To(0, 0.21f);
+
+    private static MeshData Pawn() => Revolved(PawnProfile());
+
+    private static MeshData Rook()
+    {
+        var p = RookProfile();
         var b = new MeshBuilder();
         Lathe.Revolve(b, p.Points, Segments);
         Vector2[] merlon = [new(0.20f, 0.855f), new(0.27f, 0.855f), new(0.27f, 0.95f), new(0.20f, 0.95f)];
@@ -60,13 +108,7 @@ public static class PieceGeometry
 
     private static MeshData Bishop()
     {
-        var p = Base(0.32f)
-            .Curve(new Vector2(0.12f, 0.30f), new Vector2(0.10f, 0.56f), 10)
-            .To(0.18f, 0.58f).Arc(0.18f, 0.60f, 0.02f, -90, 90, 6).To(0.12f, 0.63f)
-            .Arc(0.145f, 0.66f, 0.015f, -90, 90, 4).To(0.10f, 0.69f)
-            .Curve(new Vector2(0.19f, 0.76f), new Vector2(0.15f, 0.90f), 12)
-            .Curve(new Vector2(0.11f, 1.02f), new Vector2(0.025f, 1.08f), 12)
-            .Arc(0, 1.125f, 0.045f, -60, 90, 10);
+        var p = BishopProfile();
         var b = new MeshBuilder();
         Lathe.Revolve(b, p.Points, Segments * 3 / 2);
         CutSlit(b, p.Points);
@@ -152,14 +194,7 @@ public static class PieceGeometry
 
     private static MeshData Queen()
     {
-        var p = Base(0.35f)
-            .Curve(new Vector2(0.12f, 0.40f), new Vector2(0.10f, 0.78f), 12)
-            .To(0.19f, 0.80f).Arc(0.19f, 0.82f, 0.02f, -90, 90, 6).To(0.12f, 0.85f)
-            .Arc(0.15f, 0.875f, 0.013f, -90, 90, 4).To(0.10f, 0.90f)
-            .Curve(new Vector2(0.12f, 1.05f), new Vector2(0.20f, 1.16f), 12)
-            .To(0.205f, 1.18f).To(0.16f, 1.19f)
-            .Curve(new Vector2(0.14f, 1.30f), new Vector2(0.03f, 1.31f), 10)
-            .Arc(0, 1.345f, 0.045f, -50, 90, 10);
+        var p = QueenProfile();
         var b = new MeshBuilder();
         Lathe.Revolve(b, p.Points, Segments);
         const int points = 9;
@@ -173,14 +208,7 @@ public static class PieceGeometry
 
     private static MeshData King()
     {
-        var p = Base(0.36f)
-            .Curve(new Vector2(0.13f, 0.42f), new Vector2(0.11f, 0.86f), 12)
-            .To(0.20f, 0.88f).Arc(0.20f, 0.90f, 0.02f, -90, 90, 6).To(0.13f, 0.93f)
-            .Arc(0.16f, 0.955f, 0.013f, -90, 90, 4).To(0.11f, 0.98f)
-            .Curve(new Vector2(0.13f, 1.10f), new Vector2(0.19f, 1.20f), 12)
-            .To(0.19f, 1.23f).To(0.16f, 1.25f)
-            .Curve(new Vector2(0.15f, 1.33f), new Vector2(0.04f, 1.35f), 10)
-            .To(0.04f, 1.38f).To(0, 1.38f);
+        var p = KingProfile();
         var b = new MeshBuilder();
         Lathe.Revolve(b, p.Points, Segments);
         Extrusion.Box(b, new Vector3(0, 1.47f, 0), new Vector3(0.055f, 0.19f, 0.055f));
@@ -190,7 +218,7 @@ public static class PieceGeometry
 
     private static MeshData Knight()
     {
-        var p = Base(0.33f).To(0.21f, 0.21f).To(0, 0.21f);
+        var p = KnightBaseProfile();
         var b = new MeshBuilder();
         Lathe.Revolve(b, p.Points, Segments);
 
@@ -212,7 +240,7 @@ public static class PieceGeometry
     }
 
     /// <summary>The mane: a band along the back of the neck, a little outside the head's outline.</summary>
-    private static readonly Vector2[] ManeOutline =
+    internal static readonly Vector2[] ManeOutline =
     [
         new(-0.02f, 1.12f), new(-0.10f, 1.10f), new(-0.21f, 1.00f), new(-0.30f, 0.86f),
         new(-0.35f, 0.70f), new(-0.365f, 0.56f), new(-0.27f, 0.56f), new(-0.24f, 0.70f),

@@ -71,15 +71,26 @@ public static class AIEngine
     }
 
     /// <summary>May run on the worker thread of a strong computer turn.</summary>
-    public static void Think() => Library.think();
+    public static void Think() => Think(Library);
+
+    /// <summary>Starts the search on <paramref name="library"/>; may run on the worker thread of a strong computer turn.</summary>
+    public static void Think(IChessEngineLibrary library)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        library.think();
+    }
 
     /// <summary>
     /// The engine's answer to the last <see cref="Think"/>, or a move of all zeros while it has none.
     /// May run on the worker thread of a strong computer turn.
     /// </summary>
-    public static AIMove GetAIMove()
+    public static AIMove GetAIMove() => GetAIMove(Library);
+
+    /// <summary>As <see cref="GetAIMove()"/>, from <paramref name="library"/>.</summary>
+    public static AIMove GetAIMove(IChessEngineLibrary library)
     {
-        var answer = Library.getMove();
+        ArgumentNullException.ThrowIfNull(library);
+        var answer = library.getMove();
 
         // A null answer would crash the process on the copy below; it can only mean "nothing yet",
         // so the caller keeps polling instead.

@@ -6,7 +6,7 @@ namespace Brevanto.Rules;
 /// Check, mate and the legality of a piece's squares, on any board. A bare grid (indexed [y, x])
 /// stands for a board with no last move, so it offers no en passant; pass the board to keep it.
 /// </summary>
-public static class Algorithm
+public static partial class Algorithm
 {
     /// <summary>True when some piece of <paramref name="groupToCheck"/> can move to the other side's king.</summary>
     public static bool IsChecking(IChessBoard board, ChessGroup groupToCheck)

@@ -35,6 +35,7 @@ public partial class Chess : Behaviour
     protected override void OnEnable()
     {
         base.OnEnable();
+        isFirstState = true;
         if (resetPending)
         {
             ResetRuleState();

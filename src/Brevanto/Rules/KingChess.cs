@@ -48,6 +48,17 @@ public sealed class KingChess : Chess
         return points;
     }
 
+    /// <summary>
+    /// The castling right towards one side as a position's identity counts it: king and that
+    /// corner's rook both unmoved, whether or not castling is possible this move.
+    /// </summary>
+    public bool HasCastlingRight(Chess?[,] matrix, bool kingSide)
+    {
+        ArgumentNullException.ThrowIfNull(matrix);
+        int x0 = chessModel.x, y0 = chessModel.y;
+        return isFirstMove && OnBoard(x0, y0) && IsCastlingRook(matrix[y0, kingSide ? 7 : 0]);
+    }
+
     public override void OnChessAfterMoved() => isFirstMove = false;
 
     protected override void OnShown() => isFirstMove = true;

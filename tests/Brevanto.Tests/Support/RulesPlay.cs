@@ -51,6 +51,13 @@ internal sealed class RulesPlay(TestBoard board)
         return moves;
     }
 
+    /// <summary>The legal move of this engine text ("e2e4", "e7e8q"); fails when there is none.</summary>
+    public PlayedMove Legal(string uci) =>
+        LegalMoves().SingleOrDefault(m => m.Uci == uci) ?? throw new InvalidOperationException($"{uci} is not legal here");
+
+    /// <summary>Whether <paramref name="move"/> takes a piece or moves a pawn, asked before it is made.</summary>
+    public bool IsCaptureOrPawnMove(PlayedMove move) => DrawTracker.IsCaptureOrPawnMove(board.Board, move.Piece, move.ToX, move.ToY);
+
     /// <summary>Leaf nodes of the legal move tree to <paramref name="depth"/>.</summary>
     public long Perft(int depth)
     {

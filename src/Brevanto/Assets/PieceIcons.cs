@@ -1,0 +1,155 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Brevanto.Platform;
+
+namespace Brevanto.Assets;
+
+/// <summary>
+/// Flat pictures of the pieces for screen controls: the side view of the 3D pieces (the same lathe profiles
+/// and knight outline) as a filled silhouette with an outline, ivory with a dark rim, ebony with a light one.
+/// Small features (merlons, crown, cross, slit, eye) are drawn a little bolder than on the model so that
+/// they still read at 64 px.
+/// </summary>
+public static class PieceIcons
+{
+    public const int DefaultSize = 96;
+
+    private const int Supersample = 4;
+
+    private static readonly ConcurrentDictionary<(PieceShape, bool, int), Texture> Cache = new();
+
+    private static readonly Color IvoryRim = Color.FromBytes(34, 26, 22);
+    private static readonly Color EbonyRim = Color.FromBytes(236, 226, 204);
+
+    /// <summary>The picture of <paramref name="shape"/> for the ivory (White) or ebony (Black) side, drawn once per size.</summary>
+    public static Texture Get(PieceShape shape, bool ivory, int size = DefaultSize) =>
+        Cache.GetOrAdd((shape, ivory, size), key => Draw(key.Item1, key.Item2, key.Item3));
+
+    /// <summary>The outline colour for a side: dark around ivory, light around ebony.</summary>
+    public static Color RimOf(bool ivory) => ivory ? IvoryRim : EbonyRim;
+
+    private static Texture Draw(PieceShape shape, bool ivory, int size)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(size, 16);
+        var figure = PieceFigure.Of(shape);
+        var rim = MathF.Max(1.5f, size / 32f);
+        var (min, max) = figure.Bounds();
+        var extent = max - min;
+        var usable = size - (2 * (rim + 2));
+        var scale = MathF.Min(usable / extent.X, usable / extent.Y);
+        var centre = (min + max) / 2;
+
+        // Pixel (px, py), y down, to piece units, y up.
+        Vector2 ToPiece(float px, float py) => new(
+            centre.X + ((px - (size / 2f)) / scale),
+            centre.Y - ((py - (size / 2f)) / scale));
+
+        var cover = new float[size * size];
+        var detail = new float[size * size];
+        const float sub = 1f / Supersample;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                int inside = 0, marked = 0;
+                for (var sy = 0; sy < Supersample; sy++)
+                {
+                    for (var sx = 0; sx < Supersample; sx++)
+                    {
+                        var p = ToPiece(x + ((sx + 0.5f) * sub), y + ((sy + 0.5f) * sub));
+                        if (figure.Contains(p))
+                        {
+                            inside++;
+                            if (figure.IsDetail(p))
+                            {
+                                marked++;
+                            }
+                        }
+                    }
+                }
+
+                cover[(y * size) + x] = inside * sub * sub;
+                detail[(y * size) + x] = inside == 0 ? 0 : (float)marked / inside;
+            }
+        }
+
+        var outline = Dilate(cover, size, rim);
+        var fill = ivory ? Palette.Ivory : Palette.Ebony;
+        var edge = RimOf(ivory);
+        var texture = new Texture(size, size) { Name = $"{(ivory ? "Ivory" : "Ebony")}{shape}Icon" };
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var i = (y * size) + x;
+                var c = cover[i];
+                var o = outline[i];
+                var alpha = c + (o * (1 - c));
+                if (alpha <= 0)
+                {
+                    continue;
+                }
+
+                // Light from the upper left: a gentle lift there, a shade towards the lower right.
+                var u = ((x / (float)size) - 0.5f) + (0.5f * ((y / (float)size) - 0.5f));
+                var shaded = Shade(fill, 1.08f - (0.22f * u));
+                var body = Color.Lerp(shaded, edge, detail[i]);
+                var colour = Color.Lerp(edge, body, alpha > 0 ? c / alpha : 0);
+                texture.SetPixel(x, y, colour.WithAlpha(alpha));
+            }
+        }
+
+        texture.Apply();
+        return texture;
+    }
+
+    /// <summary>
+    /// The coverage grown by <paramref name="radius"/> pixels: each pixel takes the strongest nearby coverage,
+    /// weakened over the last pixel of distance so the rim's outer edge stays smooth.
+    /// </summary>
+    private static float[] Dilate(float[] cover, int size, float radius)
+    {
+        var result = new float[cover.Length];
+        var reach = (int)MathF.Ceiling(radius + 1);
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var best = 0f;
+                for (var dy = -reach; dy <= reach; dy++)
+                {
+                    var yy = y + dy;
+                    if (yy < 0 || yy >= size)
+                    {
+                        continue;
+                    }
+
+                    for (var dx = -reach; dx <= reach; dx++)
+                    {
+                        var xx = x + dx;
+                        if (xx < 0 || xx >= size)
+                        {
+                            continue;
+                        }
+
+                        var c = cover[(yy * size) + xx];
+                        if (c <= best)
+                        {
+                            continue;
+                        }
+
+                        var d = MathF.Sqrt((dx * dx) + (dy * dy));
+                        best = MathF.Max(best, c * Mathf.Clamp01(radius + 0.5f - d));
+                    }
+                }
+
+                result[(y * size) + x] = best;
+            }
+        }
+
+        return result;
+    }
+
+    private static Color Shade(Color c, float k) =>
+        new(Mathf.Clamp01(c.R * k), Mathf.Clamp01(c.G * k), Mathf.Clamp01(c.B * k), c.A);
+}

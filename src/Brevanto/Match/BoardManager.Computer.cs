@@ -1,0 +1,149 @@
+using System.Collections;
+using Brevanto.Engine;
+using Brevanto.Platform;
+using Brevanto.Rules;
+
+namespace Brevanto.Match;
+
+public sealed partial class BoardManager
+{
+    /// <summary>Strength levels up to this one think on the main thread; stronger ones on a worker.</summary>
+    public const int MainThreadLevels = 4;
+
+    /// <summary>How often a computer turn asks the engine once more after its move was refused by the rules.</summary>
+    private const int RefusedMoveRetries = 1;
+
+    private int refusedMoves;
+
+    /// <summary>Starts the computer's turn: a routine on the main thread at the weak levels, a worker thread above.</summary>
+    public void AIGo()
+    {
+        if (State.AILevel <= MainThreadLevels)
+        {
+            StartRoutine(_WaitToAIMove());
+            return;
+        }
+
+        Screen.DisableHUD();
+        var turn = handoff;
+        var library = AIEngine.Library;
+        thread = new Thread(() => AIThread(library, turn)) { IsBackground = true, Name = "Computer turn" };
+        thread.Start();
+    }
+
+    /// <summary>
+    /// The worker of a strong computer turn: starts the search and polls for the answer once a second,
+    /// then hands it over. A turn cancelled by the end of the scene ends without handing anything over.
+    /// </summary>
+    public static void AIThread(IChessEngineLibrary library, AIHandoff turn)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        ArgumentNullException.ThrowIfNull(turn);
+        try
+        {
+            AIEngine.Think(library);
+            while (!turn.IsCancelled)
+            {
+                var move = AIEngine.GetAIMove(library);
+                if (move.Exists)
+                {
+                    if (!turn.IsCancelled)
+                    {
+                        turn.HandOver(move);
+                    }
+
+                    return;
+                }
+
+                if (!turn.Sleep(1000))
+                {
+                    return;
+                }
+            }
+        }
+        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
+        {
+            // The engine went away with the scene; the move is no longer wanted.
+        }
+    }
+
+    /// <summary>A move of the remote player in online play; nothing happens for an empty from-square.</summary>
+    public void OpponentMove(int fromX, int fromY, int toX, int toY)
+    {
+        SelectingChess = At(fromX, fromY);
+        if (SelectingChess is not null)
+        {
+            MoveChess(toX, toY, true);
+        }
+    }
+
+    /// <summary>The weak levels' turn on the main thread: think, look after 0.8 s, then once a second until a move exists.</summary>
+    public IEnumerator _WaitToAIMove()
+    {
+        AIEngine.Think();
+        yield return Wait.Seconds(0.8f);
+        var move = AIEngine.GetAIMove();
+        while (!move.Exists)
+        {
+            yield return Wait.Seconds(1f);
+            move = AIEngine.GetAIMove();
+        }
+
+        PlayComputerMove(move);
+    }
+
+    /// <summary>The next game's first computer move, a second after it starts.</summary>
+    public IEnumerator _WaitToNextAI()
+    {
+        yield return Wait.Seconds(1f);
+        AIGo();
+    }
+
+    // The hand-over of a strong computer turn is played on the first fixed step after it arrives.
+    protected override void FixedUpdate()
+    {
+        var turn = handoff;
+        if (!turn.WillMove)
+        {
+            return;
+        }
+
+        var move = turn.Move;
+        PlayComputerMove(move);
+        Screen.EnableHUD();
+        turn.Take();
+    }
+
+    /// <summary>
+    /// Plays the engine's move after the rules accept it. A refused move is logged and the engine asked
+    /// once more; a second refusal ends the game as a win for the player instead of corrupting the board.
+    /// </summary>
+    private void PlayComputerMove(AIMove move)
+    {
+        int fromX = (int)move.fromPos.X, fromY = (int)move.fromPos.Y, toX = (int)move.toPos.X, toY = (int)move.toPos.Y;
+        var piece = At(fromX, fromY);
+        var legal = piece is not null
+            && piece.chessGroup == State.groupToAction
+            && Algorithm.GetLegalPoints(this, piece).Any(p => (int)p.X == toX && (int)p.Y == toY);
+        if (!legal)
+        {
+            Log.Info($"The engine's move {AIEngine.SquareName(move.fromPos)}{AIEngine.SquareName(move.toPos)} breaks the rules and is not played");
+            if (refusedMoves++ < RefusedMoveRetries)
+            {
+                AIGo();
+            }
+            else
+            {
+                refusedMoves = 0;
+                OnCheckMated(State.groupToAction);
+            }
+
+            return;
+        }
+
+        refusedMoves = 0;
+        SelectingChess = piece;
+        piece!.promoteCode = move.promoteCode;
+        MoveChess(toX, toY, false);
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Brevanto.Match;
+using Brevanto.Platform;
+using Brevanto.Rules;
+
+namespace Brevanto.Presentation;
+
+/// <summary>
+/// How a piece shows what the rules and the controller decide: it glides to the square in its record
+/// on every fixed step, reports the arrival of a move once, snaps to its square when shown, and
+/// passes a press that began on it to the board as a touch on its square.
+/// </summary>
+public sealed class PieceView : Behaviour, IPointerUp
+{
+    /// <summary>Within this distance of its square a moving piece has arrived (exactly this counts).</summary>
+    public const float ArrivalDistance = 0.02f;
+
+    /// <summary>The share of the remaining distance covered per second of fixed steps.</summary>
+    public const float GlideRate = 8f;
+
+    public Chess? chess;
+
+    /// <summary>
+    /// A press on the piece is a touch on its square. Seen at an angle, a standing piece also covers part
+    /// of the square behind it; when that square is lit as a move target and the piece's own square is
+    /// not, the touch goes to the lit square the pointer is over.
+    /// </summary>
+    public void OnPointerUp(PointerEvent e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        if (chess is not { } piece || BoardManager.instance is not { } board)
+        {
+            return;
+        }
+
+        int x = piece.chessModel.x, y = piece.chessModel.y;
+        var squares = SelectionManager.instance;
+        if (squares.At(x, y) is not { willShow: true, cantMove: false }
+            && SquareUnder(board, e.Position) is var (px, py)
+            && squares.At(px, py) is { willShow: true, cantMove: false })
+        {
+            (x, y) = (px, py);
+        }
+
+        board.OnSquareClicked(x, y);
+    }
+
+    /// <summary>The square of the board plane under a screen point, or none off the board.</summary>
+    public static (int X, int Y)? SquareUnder(BoardManager board, Vector2 screenPoint)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        if (Camera.Main is not { } camera)
+        {
+            return null;
+        }
+
+        var ray = camera.ScreenPointToRay(screenPoint);
+        var toLocal = board.Transform.WorldToLocalMatrix;
+        var origin = Vector3.Transform(ray.Origin, toLocal);
+        var direction = Vector3.TransformNormal(ray.Direction, toLocal);
+        if (MathF.Abs(direction.Z) < 1e-6f)
+        {
+            return null;
+        }
+
+        var t = -origin.Z / direction.Z;
+        if (t < 0)
+        {
+            return null;
+        }
+
+        var hit = origin + (direction * t);
+        var file = Nearest(board.piecePos, hit.X);
+        var rank = Nearest(board.piecePos, hit.Y);
+        return file >= 0 && rank >= 0 ? (file, rank) : null;
+    }
+
+    // The index of the square centre within half a square of the coordinate, or -1.
+    private static int Nearest(float[] centres, float value)
+    {
+        var best = -1;
+        var bestDistance = 0.5f;
+        for (var i = 0; i < centres.Length; i++)
+        {
+            var d = MathF.Abs(centres[i] - value);
+            if (d < bestDistance)
+            {
+                best = i;
+                bestDistance = d;
+            }
+        }
+
+        return best;
+    }
+
+    protected override void Awake() => chess ??= SceneObject.GetComponent<Chess>();
+
+    protected override void FixedUpdate()
+    {
+        if (chess is not { } piece || BoardManager.instance is not { } board)
+        {
+            return;
+        }
+
+        var target = board.GetBoardPosition(piece.chessModel.x, piece.chessModel.y);
+        if (piece.isFirstState)
+        {
+            Transform.LocalPosition = target;
+            piece.isFirstState = false;
+        }
+        else
+        {
+            Transform.LocalPosition = Vector3.Lerp(Transform.LocalPosition, target, Mathf.Clamp01(GlideRate * Time.fixedDeltaTime));
+        }
+
+        if (piece.isMovingSelf && Vector3.Distance(target, Transform.LocalPosition) <= ArrivalDistance && ChessOnline.instance.isChessMoving)
+        {
+            piece.isMovingSelf = false;
+            board.OnChessFinishMove(piece, '0');
+        }
+    }
+}

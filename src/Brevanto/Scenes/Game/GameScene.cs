@@ -1,0 +1,235 @@
+using System.Numerics;
+using Brevanto.Assets;
+using Brevanto.Match;
+using Brevanto.Platform;
+using Brevanto.Presentation;
+using Brevanto.Rules;
+using Brevanto.Services.Audio;
+
+namespace Brevanto.Scenes.Game;
+
+/// <summary>
+/// The "game" scene: the board with its 32 pieces, 64 touch squares, markers and promotion templates,
+/// the camera and light, the sound sources and the game screen. The board lies in the x-y plane of
+/// its object, its top towards -z; the pieces stand on it at the controller's board positions.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "game";
+
+    /// <summary>Heights above the playing surface (towards -z), so the flat pictures never fight the board's own.</summary>
+    private const float MarkerLift = -0.006f;
+    private const float SquareLift = -0.010f;
+    private const float FlashLift = -0.014f;
+
+    private static readonly (ChessType Type, char Sign)[] Layout =
+    [
+        (ChessType.King, 'K'), (ChessType.Queen, 'Q'), (ChessType.Bishop1, 'B'), (ChessType.Bishop2, 'B'),
+        (ChessType.Knight1, 'N'), (ChessType.Knight2, 'N'), (ChessType.Rook1, 'R'), (ChessType.Rook2, 'R'),
+        (ChessType.Pawn1, 'P'), (ChessType.Pawn2, 'P'), (ChessType.Pawn3, 'P'), (ChessType.Pawn4, 'P'),
+        (ChessType.Pawn5, 'P'), (ChessType.Pawn6, 'P'), (ChessType.Pawn7, 'P'), (ChessType.Pawn8, 'P'),
+    ];
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    public static void Build()
+    {
+        World.Current.AmbientLight = new Color(0.30f, 0.29f, 0.32f);
+        BuildCamera();
+        BuildSound();
+        var board = BuildBoard();
+        _ = board;
+        GameScreen.Build();
+    }
+
+    private static void BuildCamera()
+    {
+        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = camera.AddComponent<Camera>();
+        cam.FieldOfView = 40f;
+        cam.BackgroundColor = Palette.Background;
+        cam.NearClip = 0.5f;
+        cam.FarClip = 100f;
+        camera.Transform.Position = new Vector3(0, -7.5f, -11.8f);
+        camera.Transform.LocalRotation = Rotation.LookRotation(new Vector3(0, -0.45f, 0) - camera.Transform.Position, -Vector3.UnitZ);
+
+        var sun = new SceneObject("Directional Light");
+        var light = sun.AddComponent<Light>();
+        light.Color = new Color(1f, 0.95f, 0.87f);
+        light.Intensity = 0.78f;
+        sun.Transform.LocalRotation = Rotation.LookRotation(new Vector3(0.45f, 0.55f, 0.75f), -Vector3.UnitZ);
+    }
+
+    private static void BuildSound()
+    {
+        var holder = new SceneObject("AudioManager");
+        var manager = holder.AddComponent<AudioManager>();
+        var clips = SoundEffects.All();
+        for (var i = 0; i < clips.Length && i < manager._au.Length; i++)
+        {
+            var source = new SceneObject("Sound " + clips[i].Name);
+            source.Transform.SetParent(holder.Transform, keepWorldPlacement: false);
+            var audio = source.AddComponent<AudioSource>();
+            audio.clip = clips[i];
+            manager._au[i] = audio;
+        }
+    }
+
+    private static BoardManager BuildBoard()
+    {
+        var boardObject = new SceneObject("Board");
+        var board = boardObject.AddComponent<BoardManager>();
+        new SceneObject("SelectionManager").AddComponent<SelectionManager>();
+
+        // Mesh space has y up; the board's up is -z.
+        var look = Child(boardObject, "BoardMesh");
+        look.Transform.LocalRotation = Rotation.AboutX(-90f);
+        board.lightSquaresRenderer = AddMesh(look, "LightSquares", BoardMeshes.Squares(dark: false), BoardTextures.Squares(dark: false));
+        board.darkSquaresRenderer = AddMesh(look, "DarkSquares", BoardMeshes.Squares(dark: true), BoardTextures.Squares(dark: true));
+        board.frameRenderer = AddMesh(look, "Frame", BoardMeshes.Frame, BoardTextures.Frame);
+        board.BoardSprite = [new BoardSkin("Walnut", BoardTextures.Squares(dark: false), BoardTextures.Squares(dark: true), BoardTextures.Frame)];
+
+        for (var y = 0; y < 8; y++)
+        {
+            for (var x = 0; x < 8; x++)
+            {
+                var square = Child(boardObject, "Square " + Engine.AIEngine.SquareName(x, y));
+                square.Transform.LocalPosition = board.GetBoardPosition(x, y) with { Z = SquareLift };
+                var sprite = square.AddComponent<SpriteRenderer>();
+                sprite.Sprite = MarkerTextures.SpriteOf(MarkerTextures.Square);
+                sprite.Color = Color.White.WithAlpha(0f);
+                sprite.SortingOrder = 20;
+                var touch = square.AddComponent<SelectionSquare>();
+                touch.x = x;
+                touch.y = y;
+                touch.sprite = sprite;
+                square.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 0.02f);
+            }
+        }
+
+        board.selectRedSmall = Marker(boardObject, "LastMove White From", MarkerTextures.LastMoveFrom, Color.FromBytes(255, 214, 92, 110));
+        board.selectRedBig = Marker(boardObject, "LastMove White To", MarkerTextures.LastMoveTo, Color.FromBytes(255, 214, 92, 230));
+        board.selectBlueSmall = Marker(boardObject, "LastMove Black From", MarkerTextures.LastMoveFrom, Color.FromBytes(120, 200, 255, 110));
+        board.selectBlueBig = Marker(boardObject, "LastMove Black To", MarkerTextures.LastMoveTo, Color.FromBytes(120, 200, 255, 230));
+
+        var flash = Child(boardObject, "SelectionFlash");
+        flash.Transform.LocalPosition = new Vector3(0, 0, FlashLift);
+        var flashSprite = flash.AddComponent<SpriteRenderer>();
+        flashSprite.Sprite = MarkerTextures.SpriteOf(MarkerTextures.SelectionGlow, 0.5f);
+        flashSprite.SortingOrder = 15;
+        flash.AddComponent<SelectionFlash>();
+        board.selectionFlash = flashSprite;
+        flash.SetActive(false);
+
+        foreach (var group in new[] { ChessGroup.White, ChessGroup.Black })
+        {
+            var side = group == ChessGroup.White ? "White" : "Black";
+            foreach (var (type, sign) in Layout)
+            {
+                var letter = group == ChessGroup.White ? sign : char.ToLowerInvariant(sign);
+                var (x, y) = BackRank.WhiteStart(type);
+                var piece = Piece($"{side} {type}", letter, group, type, boardObject, show: true, file: x);
+                piece.Transform.LocalPosition = board.GetBoardPosition(x, group == ChessGroup.White ? y : 7 - y);
+                if (piece is KingChess king)
+                {
+                    if (group == ChessGroup.White)
+                    {
+                        board.redGeneral = king;
+                    }
+                    else
+                    {
+                        board.blueGeneral = king;
+                    }
+                }
+            }
+        }
+
+        for (var i = 0; i < 2; i++)
+        {
+            var group = i == 0 ? ChessGroup.White : ChessGroup.Black;
+            var side = group == ChessGroup.White ? "White" : "Black";
+            char Letter(char c) => group == ChessGroup.White ? c : char.ToLowerInvariant(c);
+            board.rook[i] = Piece($"Template {side} Rook", Letter('R'), group, ChessType.Rook1, boardObject, show: false, file: 0);
+            board.knight[i] = Piece($"Template {side} Knight", Letter('N'), group, ChessType.Knight1, boardObject, show: false, file: 1);
+            board.bishop[i] = Piece($"Template {side} Bishop", Letter('B'), group, ChessType.Bishop1, boardObject, show: false, file: 2);
+            board.queen[i] = Piece($"Template {side} Queen", Letter('Q'), group, ChessType.Queen, boardObject, show: false, file: 3);
+        }
+
+        return board;
+    }
+
+    private static Chess Piece(string name, char sign, ChessGroup group, ChessType type, SceneObject parent, bool show, int file)
+    {
+        var piece = char.ToUpperInvariant(sign) switch
+        {
+            'K' => (Chess)Chess.Create<KingChess>(name, sign, group, type, parent, show: false),
+            'Q' => Chess.Create<QueenChess>(name, sign, group, type, parent, show: false),
+            'R' => Chess.Create<RookChess>(name, sign, group, type, parent, show: false),
+            'B' => Chess.Create<BishopChess>(name, sign, group, type, parent, show: false),
+            'N' => Chess.Create<KnightChess>(name, sign, group, type, parent, show: false),
+            _ => Chess.Create<PawnChess>(name, sign, group, type, parent, show: false),
+        };
+        var obj = piece.SceneObject;
+        obj.AddComponent<PieceView>().chess = piece;
+        var shape = ShapeOf(type);
+        var look = Child(obj, "Look");
+        // Mesh space has y up, the board's up is -z. Knights (modelled looking along +x) look towards
+        // the middle files, showing their heads in profile; bishops turn their cut towards the viewer.
+        look.Transform.LocalRotation = Rotation.AboutX(-90f) * shape switch
+        {
+            PieceShape.Knight => Rotation.AboutY(file < 4 ? 0f : 180f),
+            PieceShape.Bishop => Rotation.AboutY(90f),
+            _ => Quaternion.Identity,
+        };
+        look.Transform.LocalScale = new Vector3(BoardGeometry.SquareSize);
+        AddMesh(look, null, PieceMeshes.Get(shape), null).Color = group == ChessGroup.White ? Palette.Ivory : Palette.Ebony;
+        look.AddComponent<MeshCollider>().Mesh = PieceMeshes.Get(shape);
+        var shadow = AddMesh(look, "Shadow", BlobShadow.Mesh, BlobShadow.Texture);
+        shadow.Color = BlobShadow.Tint();
+        shadow.Unlit = true;
+        if (show)
+        {
+            obj.SetActive(true);
+        }
+
+        return piece;
+    }
+
+    private static PieceShape ShapeOf(ChessType type) => type switch
+    {
+        ChessType.King => PieceShape.King,
+        ChessType.Queen => PieceShape.Queen,
+        ChessType.Bishop1 or ChessType.Bishop2 => PieceShape.Bishop,
+        ChessType.Knight1 or ChessType.Knight2 => PieceShape.Knight,
+        ChessType.Rook1 or ChessType.Rook2 => PieceShape.Rook,
+        _ => PieceShape.Pawn,
+    };
+
+    private static SpriteRenderer Marker(SceneObject board, string name, Texture texture, Color colour)
+    {
+        var marker = Child(board, name);
+        marker.Transform.LocalPosition = new Vector3(0, 0, MarkerLift);
+        var sprite = marker.AddComponent<SpriteRenderer>();
+        sprite.Sprite = MarkerTextures.SpriteOf(texture, 0.95f);
+        sprite.Color = colour;
+        sprite.SortingOrder = BoardManager.LAYER_SELECT_SIGNAL;
+        marker.SetActive(false);
+        return sprite;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(parent.Transform, keepWorldPlacement: false);
+        return child;
+    }
+
+    private static MeshRenderer AddMesh(SceneObject parent, string? name, Mesh mesh, Texture? texture)
+    {
+        var holder = name is null ? parent : Child(parent, name);
+        var renderer = holder.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Texture = texture;
+        return renderer;
+    }
+}

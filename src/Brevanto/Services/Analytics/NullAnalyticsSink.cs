@@ -1,0 +1,11 @@
+namespace Brevanto.Services.Analytics;
+
+/// <summary>Drops every event.</summary>
+public sealed class NullAnalyticsSink : IAnalyticsSink
+{
+    public static NullAnalyticsSink Instance { get; } = new();
+
+    public void LogEvent(string category, string action, string label, long value)
+    {
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Brevanto.Platform;
+
+namespace Brevanto.UI;
+
+/// <summary>
+/// The yes/no confirmation ("Do you want to exit game?"). While shown, its veil catches every touch
+/// meant for what lies behind it; each answer reaches the stored callback once.
+/// </summary>
+public sealed class MsgDialog : MonoSingleton<MsgDialog>
+{
+    public const string ObjectName = "MsgDialog";
+
+    public Text? title;
+
+    public Text? content;
+
+    // The name the game's design gives this field, underscore and all.
+#pragma warning disable IDE1006
+    private Action<bool>? _callback;
+#pragma warning restore IDE1006
+
+    /// <summary>
+    /// Makes the dialog, hidden, under <paramref name="canvas"/>: "MsgDialog" (the veil) holding "Panel"
+    /// with "Title", "Content" and the buttons "Yes" and "No".
+    /// </summary>
+    public static MsgDialog Create(Transform canvas)
+    {
+        var veil = Widgets.Backdrop(canvas, ObjectName);
+        var dialog = veil.SceneObject.AddComponent<MsgDialog>();
+        var panel = Widgets.Panel(veil.Transform, "Panel", new Vector2(640, 360)).Transform;
+
+        dialog.title = Widgets.Label(panel, "Title", "", UiFonts.Title, UiColors.Title, new Vector2(580, 60));
+        dialog.title.Bold = true;
+        Widgets.RectOf(dialog.title).AnchoredPosition = new Vector2(0, 122);
+        dialog.content = Widgets.Label(panel, "Content", "", UiFonts.Body, UiColors.Body, new Vector2(560, 130));
+        Widgets.RectOf(dialog.content).AnchoredPosition = new Vector2(0, 14);
+
+        var yes = Widgets.Button(panel, "Yes", "Yes", new Vector2(220, 78));
+        Widgets.RectOf(yes).AnchoredPosition = new Vector2(-140, -112);
+        yes.OnClick += dialog.OnYes;
+        var no = Widgets.Button(panel, "No", "No", new Vector2(220, 78));
+        Widgets.RectOf(no).AnchoredPosition = new Vector2(140, -112);
+        no.OnClick += dialog.OnNo;
+
+        veil.SceneObject.SetActive(false);
+        return dialog;
+    }
+
+    /// <summary>Sets the title and the question, keeps <paramref name="callback"/> and shows the dialog.</summary>
+    public void Show(string msg, string title, Action<bool> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (this.title is not null)
+        {
+            this.title.Value = title;
+        }
+
+        if (content is not null)
+        {
+            content.Value = msg;
+        }
+
+        _callback = callback;
+        SceneObject.SetActive(true);
+    }
+
+    public void OnYes() => Answer(true);
+
+    public void OnNo() => Answer(false);
+
+    // Hidden before the answer is handed on, so a callback that asks again shows its own question.
+    private void Answer(bool yes)
+    {
+        var callback = _callback;
+        _callback = null;
+        SceneObject.SetActive(false);
+        callback?.Invoke(yes);
+    }
+}

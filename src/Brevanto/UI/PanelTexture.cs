@@ -1,0 +1,65 @@
+using System.Collections.Concurrent;
+using Brevanto.Platform;
+
+namespace Brevanto.UI;
+
+/// <summary>
+/// Rounded, framed rectangles drawn once per size and look. A picture is made at the element's size in
+/// canvas units, so its corners stay round under the canvas' uniform scaling.
+/// </summary>
+public static class PanelTexture
+{
+    private static readonly ConcurrentDictionary<(int W, int H, int Radius, int Border, Color Fill, Color Edge), Texture> Cache = new();
+
+    /// <summary>
+    /// A <paramref name="width"/>×<paramref name="height"/> picture: <paramref name="fill"/> inside a band of
+    /// <paramref name="edge"/> <paramref name="border"/> pixels wide, corners of <paramref name="radius"/> pixels.
+    /// </summary>
+    public static Texture Rounded(int width, int height, int radius, int border, Color fill, Color edge)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        return Cache.GetOrAdd((width, height, radius, border, fill, edge), Draw);
+    }
+
+    private static Texture Draw((int W, int H, int Radius, int Border, Color Fill, Color Edge) key)
+    {
+        var (w, h, radius, border, fill, edge) = key;
+        radius = Math.Clamp(radius, 0, Math.Min(w, h) / 2);
+        var texture = new Texture(w, h) { Name = "Panel" };
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                // Distance inside the rounded outline, at the pixel's centre; one pixel of fall-off smooths the edges.
+                var inside = InsideDistance(x + 0.5f, y + 0.5f, w, h, radius);
+                var cover = Mathf.Clamp01(inside + 0.5f);
+                if (cover <= 0)
+                {
+                    continue;
+                }
+
+                var toFill = Mathf.Clamp01(inside - border + 0.5f);
+                var c = Color.Lerp(edge, fill, toFill);
+                texture.SetPixel(x, y, c.WithAlpha(c.A * cover));
+            }
+        }
+
+        texture.Apply();
+        return texture;
+    }
+
+    private static float InsideDistance(float x, float y, int w, int h, int radius)
+    {
+        var cx = Mathf.Clamp(x, radius, w - radius);
+        var cy = Mathf.Clamp(y, radius, h - radius);
+        var dx = x - cx;
+        var dy = y - cy;
+        if (dx != 0 || dy != 0)
+        {
+            return radius - MathF.Sqrt((dx * dx) + (dy * dy));
+        }
+
+        return Math.Min(Math.Min(x, w - x), Math.Min(y, h - y));
+    }
+}

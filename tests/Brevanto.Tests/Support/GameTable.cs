@@ -1,0 +1,134 @@
+using System.Numerics;
+using Brevanto.Engine;
+using Brevanto.Match;
+using Brevanto.Platform;
+using Brevanto.Play;
+using Brevanto.Rules;
+using Brevanto.Scenes.Game;
+
+namespace Brevanto.Tests.Support;
+
+/// <summary>
+/// The game scene in a headless host, set up as the game sets it up, with its store in a temporary
+/// folder. Moves are made by clicking the screen points of the squares, as a person clicks them.
+/// </summary>
+internal sealed class GameTable : IDisposable
+{
+    private readonly string folder;
+    private readonly bool ownsFolder;
+
+    private GameTable(string? dataFolder)
+    {
+        ownsFolder = dataFolder is null;
+        folder = dataFolder ?? Path.Combine(Path.GetTempPath(), "brevanto-game-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        Host = new HeadlessHost(new GameHostOptions { DataFolder = folder, RethrowCallbackErrors = true, RandomSeed = 1 });
+        GameSetup.Configure(Host);
+        SceneManager.Load(GameScene.Name);
+        Host.Step(2);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public string DataFolder => folder;
+
+    public BoardManager Board => BoardManager.instance ?? throw new InvalidOperationException("no board");
+
+    public UIManager Screen => UIManager.instance;
+
+    public static ChessOnline State => ChessOnline.instance;
+
+    /// <summary>A fresh run that opens on a two-player game, as the window does.</summary>
+    public static GameTable Open(string? dataFolder = null) => new(dataFolder);
+
+    public static (int X, int Y) Square(string name) => (name[0] - 'a', name[1] - '1');
+
+    public Chess? At(string square)
+    {
+        var (x, y) = Square(square);
+        return Board.At(x, y);
+    }
+
+    public SelectionSquare Touch(string square)
+    {
+        var (x, y) = Square(square);
+        return SelectionManager.instance.At(x, y) ?? throw new InvalidOperationException("no touch square " + square);
+    }
+
+    /// <summary>The window pixel of a square's centre under the current camera.</summary>
+    public Vector2 PointOf(string square)
+    {
+        var (x, y) = Square(square);
+        var world = Vector3.Transform(Board.GetBoardPosition(x, y), Board.Transform.WorldMatrix);
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    public void ClickSquare(string square)
+    {
+        var p = PointOf(square);
+        Host.Click(p.X, p.Y);
+    }
+
+    /// <summary>Clicks the two squares and runs until the piece has landed and the move is complete.</summary>
+    public void Move(string from, string to)
+    {
+        ClickSquare(from);
+        ClickSquare(to);
+        RunUntilSettled();
+    }
+
+    /// <summary>Plays moves given as "e2e4" pairs by clicks, one after the other.</summary>
+    public void Play(params string[] moves)
+    {
+        foreach (var move in moves)
+        {
+            Move(move[..2], move[2..4]);
+        }
+    }
+
+    public void RunUntilSettled(double limitSeconds = 10)
+    {
+        Host.Step(1);
+        Assert.True(Host.RunUntil(() => !State.isChessMoving, limitSeconds), "the move did not complete");
+    }
+
+    /// <summary>
+    /// Starts a game from a position with White to move, as the handicap set-up does: the position
+    /// placed on the board and given to the engine, the player on <paramref name="player"/>'s side.
+    /// </summary>
+    public void StartFromPosition(string fen, ChessMode mode, ChessGroup player = ChessGroup.White, int level = 3)
+    {
+        var state = State;
+        state.chessMode = mode;
+        state.AILevel = level;
+        GameData.GetData().piece = player == ChessGroup.Black ? 1 : 0;
+        Board.InitGame();
+        state.meChessGroup = player;
+        state.isMeMoveFirst = player == ChessGroup.White;
+        Screen.MoveState.Clear();
+        Screen.MoveStatePlus.Clear();
+        state.SetFenPosition(fen);
+        Board.UpdateBoardAfterSetFen();
+        AIEngine.SetFen(fen);
+        Screen.UpdateFlashAvatar();
+        Board.StartGame(false);
+        Host.Step(2);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (ownsFolder)
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A leftover temporary folder is harmless.
+            }
+        }
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Brevanto.Platform;
+using Brevanto.Tests.Support;
+using Brevanto.UI;
+
+namespace Brevanto.Tests.UI;
+
+public sealed class EffectTests
+{
+    [Fact]
+    public void Loading_cycles_every_0_4_seconds_and_starts_over_when_shown_again()
+    {
+        using var stage = new UiStage();
+        var effect = LoadingEffect.Create(stage.Canvas);
+        var text = effect.text!;
+        var seen = new List<string>();
+        stage.Host.Step();
+        for (var i = 0; i < 6; i++)
+        {
+            stage.Host.RunFor(0.4);
+            seen.Add(text.Value);
+        }
+
+        Assert.Equal(["Loading", "Loading.", "Loading..", "Loading...", "Loading", "Loading."], seen);
+
+        stage.Host.RunFor(0.4);
+        Assert.Equal("Loading..", text.Value);
+        effect.SceneObject.SetActive(false);
+        stage.Host.RunFor(1.0);
+        Assert.Equal("Loading..", text.Value);
+
+        effect.SceneObject.SetActive(true);
+        stage.Host.RunFor(0.3);
+        Assert.Equal("Loading..", text.Value);
+        stage.Host.RunFor(0.1);
+        Assert.Equal("Loading", text.Value);
+        stage.Host.RunFor(0.4);
+        Assert.Equal("Loading.", text.Value);
+    }
+
+    [Fact]
+    public void Stopped_loading_keeps_its_last_text()
+    {
+        using var stage = new UiStage();
+        var effect = LoadingEffect.Create(stage.Canvas);
+        var text = effect.text!;
+        stage.Host.RunFor(0.81);
+        Assert.Equal("Loading.", text.Value);
+
+        effect.StopEffect();
+        stage.Host.RunFor(2);
+
+        Assert.Equal("Loading.", text.Value);
+    }
+
+    [Fact]
+    public void A_panel_slides_its_left_edge_to_the_target_with_a_tenth_per_frame_at_60_fps_and_keeps_its_bottom()
+    {
+        using var stage = new UiStage();
+        var panel = StackEffect.Create(stage.Canvas, "About", startLeft: 2000);
+        var rect = Widgets.RectOf(panel);
+        stage.Host.Step();
+        Assert.Equal(2000f, rect.OffsetMin.X, 3);
+        var bottom = rect.OffsetMin.Y;
+        var size = rect.SizeDelta;
+
+        panel.left -= 2000;
+        stage.Host.Step();
+        // One frame covers 1/60 × 10 of the way.
+        Assert.Equal(2000f - (2000f / 6f), rect.OffsetMin.X, 1);
+        stage.Host.RunFor(1.0);
+
+        Assert.InRange(rect.OffsetMin.X, -0.1f, 0.5f);
+        Assert.Equal(bottom, rect.OffsetMin.Y);
+        Assert.Equal(size, rect.SizeDelta);
+    }
+
+    [Fact]
+    public void A_long_frame_never_carries_a_panel_past_its_target()
+    {
+        using var stage = new UiStage();
+        var panel = StackEffect.Create(stage.Canvas, "Main");
+        stage.Host.Step();
+        stage.Host.FrameTime = 0.5;
+
+        panel.left = -2000;
+        stage.Host.Step();
+
+        Assert.Equal(-2000f, Widgets.RectOf(panel).OffsetMin.X, 3);
+    }
+
+    [Fact]
+    public void A_focus_label_pulses_between_full_and_half_opacity_about_every_second_each_way()
+    {
+        using var stage = new UiStage();
+        var effect = TextFocusEffect.Create(stage.Canvas, "TapToStart", "Tap to start");
+        var text = effect.text!;
+        text.Color = new Color(0.2f, 0.4f, 0.6f);
+        var alphas = new List<float>();
+        for (var i = 0; i < 240; i++)
+        {
+            stage.Host.Step();
+            alphas.Add(text.Color.A);
+        }
+
+        Assert.InRange(alphas.Min(), 0.49f, 0.52f);
+        Assert.InRange(alphas.Max(), 0.98f, 1f);
+        // Turning points: the first low near 0.98 s (frame 59), back to full near 1.96 s.
+        var firstLow = alphas.FindIndex(a => a <= 0.51f);
+        var nextHigh = alphas.FindIndex(firstLow, a => a >= 0.99f);
+        Assert.InRange(firstLow, 57, 60);
+        Assert.InRange(nextHigh - firstLow, 57, 61);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f), text.Color with { A = 1 });
+    }
+}
