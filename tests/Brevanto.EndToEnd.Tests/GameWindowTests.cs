@@ -4,6 +4,7 @@ using Brevanto.Platform.Raylib.Tests;
 namespace Brevanto.EndToEnd.Tests;
 
 /// <summary>Runs the real game executable in a window for a few frames and looks at what it drew.</summary>
+[Collection(DisplayCollection.Name)]
 public sealed class GameWindowTests(TestDisplay display) : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("brevanto-e2e-").FullName;

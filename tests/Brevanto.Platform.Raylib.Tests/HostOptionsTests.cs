@@ -12,26 +12,29 @@ public sealed class HostOptionsTests
         Assert.Null(options.Frames);
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.DataDir);
+        Assert.Null(options.UiMapPath);
         Assert.Equal((1200, 900), (options.Width, options.Height));
     }
 
     [Fact]
     public void All_options_together_are_read_in_both_spellings()
     {
-        var options = HostOptions.Parse(["--frames", "30", "--screenshot=/tmp/a/shot.png", "--data-dir", "/tmp/data", "--windowed=800x600"]);
+        var options = HostOptions.Parse(["--frames", "30", "--screenshot=/tmp/a/shot.png", "--data-dir", "/tmp/data", "--windowed=800x600", "--ui-map", "/tmp/map.json"]);
 
         Assert.Equal(30, options.Frames);
         Assert.Equal("/tmp/a/shot.png", options.ScreenshotPath);
         Assert.Equal("/tmp/data", options.DataDir);
+        Assert.Equal("/tmp/map.json", options.UiMapPath);
         Assert.Equal((800, 600), (options.Width, options.Height));
     }
 
     [Fact]
     public void Relative_paths_become_absolute_so_a_changed_working_folder_does_not_move_the_files()
     {
-        var options = HostOptions.Parse(["--screenshot", "shot.png", "--data-dir", "data"]);
+        var options = HostOptions.Parse(["--screenshot", "shot.png", "--data-dir", "data", "--ui-map=map.json"]);
 
         Assert.Equal(Path.GetFullPath("shot.png"), options.ScreenshotPath);
+        Assert.Equal(Path.GetFullPath("map.json"), options.UiMapPath);
         Assert.Equal(Path.GetFullPath("data"), options.DataDir);
     }
 
@@ -46,6 +49,7 @@ public sealed class HostOptionsTests
     [InlineData(new[] { "--windowed", "0x600" }, "Option --windowed needs WIDTHxHEIGHT, got '0x600'; ignored")]
     [InlineData(new[] { "--windowed", "800x600x2" }, "Option --windowed needs WIDTHxHEIGHT, got '800x600x2'; ignored")]
     [InlineData(new[] { "--screenshot=" }, "Option --screenshot needs a value; ignored")]
+    [InlineData(new[] { "--ui-map" }, "Option --ui-map needs a value; ignored")]
     public void Bad_or_unknown_options_are_logged_once_and_change_nothing(string[] args, string expectedLog)
     {
         var log = new List<string>();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Brevanto.Platform.Raylib;
@@ -26,12 +27,16 @@ public sealed partial class RaylibHost : GameHost
     private bool windowOpen;
     private bool disposed;
 
+    // Set from the signal handler's thread; read by the frame loop.
+    private volatile bool quitSignalled;
+
     public RaylibHost(HostOptions options, Action<string>? logSink = null)
         : base(new GameHostOptions
         {
             DataFolder = (options ?? throw new ArgumentNullException(nameof(options))).DataDir,
             ScreenSize = new System.Numerics.Vector2(options.Width, options.Height),
             LogSink = logSink,
+            UiMapPath = options.UiMapPath,
         })
     {
         hostOptions = options;
@@ -66,6 +71,10 @@ public sealed partial class RaylibHost : GameHost
         SetScreenSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         SceneManager.Load(sceneName);
 
+        // Ctrl+C in a terminal or a SIGTERM from a session ends the run as the close button does: the last
+        // frame is saved if asked, quit callbacks run, preferences are flushed. A second signal is not held.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnQuitSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnQuitSignal);
         var shotSaved = hostOptions.ScreenshotPath is null;
         var inBackground = IsInBackground();
         var framesRun = 0;
@@ -73,7 +82,7 @@ public sealed partial class RaylibHost : GameHost
         clock.Restart();
         while (true)
         {
-            if (Rl.WindowShouldClose() || framesRun + 1 >= hostOptions.Frames)
+            if (Rl.WindowShouldClose() || quitSignalled || framesRun + 1 >= hostOptions.Frames)
             {
                 RequestQuit();
             }
@@ -107,6 +116,12 @@ public sealed partial class RaylibHost : GameHost
             }
         }
         return shotSaved ? 0 : 1;
+    }
+
+    private void OnQuitSignal(PosixSignalContext context)
+    {
+        context.Cancel = !quitSignalled;
+        quitSignalled = true;
     }
 
     protected override void Vibrate() => shake.Start((float)clock.Elapsed.TotalSeconds);

@@ -20,6 +20,9 @@ public sealed record HostOptions
     /// <summary>Folder of the preference store and settings; null uses the user's data folder.</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>Absolute path of the UI map the host keeps up to date (see <c>UiMap</c>); null writes none.</summary>
+    public string? UiMapPath { get; init; }
+
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
 
@@ -36,6 +39,7 @@ public sealed record HostOptions
                 case "--screenshot":
                 case "--data-dir":
                 case "--windowed":
+                case "--ui-map":
                     var value = inlineValue;
                     if (value is null)
                     {
@@ -83,6 +87,8 @@ public sealed record HostOptions
                 return options with { ScreenshotPath = Path.GetFullPath(value) };
             case "--data-dir":
                 return options with { DataDir = Path.GetFullPath(value) };
+            case "--ui-map":
+                return options with { UiMapPath = Path.GetFullPath(value) };
             default:
                 if (TryParseSize(value, out var w, out var h))
                 {

@@ -9,6 +9,7 @@ namespace Brevanto.Platform;
 public abstract class GameHost : IDisposable
 {
     private readonly PointerDispatcher pointer = new();
+    private readonly UiMapWriter? uiMap;
     private bool quitDispatched;
 
     /// <summary>Creates the host's world and makes it current on this thread.</summary>
@@ -26,6 +27,7 @@ public abstract class GameHost : IDisposable
         services.Prefs = Options.InMemoryPreferences
             ? PreferenceStore.InMemory()
             : new PreferenceStore(Options.DataFolder ?? Platform.DataFolder.Default(), line => Log.Info(line));
+        uiMap = Options.UiMapPath is { } map ? new UiMapWriter(map) : null;
     }
 
     /// <summary>The options the host started with.</summary>
@@ -93,6 +95,8 @@ public abstract class GameHost : IDisposable
         w.Routines.ResumeDue();
         w.RunLateUpdates();
         Draw();
+        // What was just drawn, before this frame's destroyed objects go.
+        uiMap?.Update(w);
         w.ProcessDestroyQueue();
 
         if (QuitRequested && !quitDispatched)

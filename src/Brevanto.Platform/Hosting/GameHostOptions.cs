@@ -26,4 +26,7 @@ public sealed class GameHostOptions
 
     /// <summary>Most fixed steps in one frame; the time beyond is dropped.</summary>
     public int MaxFixedStepsPerFrame { get; init; } = 5;
+
+    /// <summary>File the host keeps the UI map in (see <see cref="UiMap"/>); null writes none.</summary>
+    public string? UiMapPath { get; init; }
 }

@@ -182,6 +182,7 @@ public sealed partial class HeadlessHost : GameHost
                 LogSink = options.LogSink,
                 RethrowCallbackErrors = options.RethrowCallbackErrors,
                 MaxFixedStepsPerFrame = options.MaxFixedStepsPerFrame,
+                UiMapPath = options.UiMapPath,
             };
         }
 

@@ -19,4 +19,6 @@ public sealed class Button : Selectable, IPointerClick
     }
 
     public void RemoveAllListeners() => OnClick = null;
+
+    internal Delegate[] ClickHandlers => OnClick?.GetInvocationList() ?? [];
 }

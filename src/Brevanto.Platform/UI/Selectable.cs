@@ -9,6 +9,12 @@ public abstract class Selectable : Behaviour
     /// <summary>Whether the control reacts to the pointer.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>
+    /// The name the UI map gives what the control does. Unset, the map takes the name of the handler
+    /// method (<c>button.OnClick += OnUndoButton</c> gives "OnUndoButton"); set it for handlers wired as lambdas.
+    /// </summary>
+    public string? ActionName { get; set; }
+
     /// <summary>The graphic tinted by the control's state; the graphic on the same object when not set.</summary>
     public Graphic? TargetGraphic { get; set; }
 

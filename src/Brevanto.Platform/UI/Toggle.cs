@@ -8,6 +8,8 @@ public sealed class Toggle : Selectable, IPointerClick
     /// <summary>Raised with the new value whenever <see cref="IsOn"/> changes (not by <see cref="SetIsOnWithoutNotify"/>).</summary>
     public event Action<bool>? OnValueChanged;
 
+    internal Delegate[] ValueChangedHandlers => OnValueChanged?.GetInvocationList() ?? [];
+
     /// <summary>The group this toggle belongs to, if any.</summary>
     public ToggleGroup? Group { get; set; }
 

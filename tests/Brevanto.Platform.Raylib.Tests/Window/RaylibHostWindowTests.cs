@@ -70,6 +70,26 @@ public sealed class RaylibHostWindowTests(TestDisplay display) : IDisposable
     }
 
     [Fact]
+    public void The_window_keeps_the_ui_map_it_is_given_in_window_pixels()
+    {
+        display.RequireDisplay();
+        var map = Path.Combine(folder, "map", "ui.json");
+        var options = HostOptions.Parse(["--frames", "3", "--windowed", $"{Width}x{Height}", "--ui-map", map, "--data-dir", folder]);
+        using var host = new RaylibHost(options, _ => { });
+        SceneManager.Register("smoke", () => SmokeScene.Build(Background, orthographic: false));
+
+        Assert.Equal(0, host.Run("smoke"));
+
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(map));
+        var root = doc.RootElement;
+        Assert.Equal("smoke", root.GetProperty("scene").GetString());
+        Assert.Equal([Width, Height], root.GetProperty("window").EnumerateArray().Select(v => v.GetInt32()));
+        var panel = root.GetProperty("elements").EnumerateArray().Single(e => e.GetProperty("name").GetString() == "Panel");
+        Assert.Equal([10f, 10f, 60f, 40f], panel.GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()));
+        Assert.Equal("Échec", root.GetProperty("elements").EnumerateArray().Single(e => e.GetProperty("kind").GetString() == "text").GetProperty("text").GetString());
+    }
+
+    [Fact]
     public void The_frame_limit_ends_the_run_with_the_quit_callbacks_and_saved_preferences()
     {
         display.RequireDisplay();

@@ -1,0 +1,69 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Brevanto.EndToEnd.Tests;
+
+/// <summary>The UI map a running game keeps with <c>--ui-map</c>, read as the game rewrites it.</summary>
+public sealed class UiMapFile(string path, GameProcess game)
+{
+    public string Path { get; } = path;
+
+    /// <summary>The map as it is now; null while there is none yet.</summary>
+    public JsonElement? Read()
+    {
+        if (!File.Exists(Path))
+        {
+            return null;
+        }
+
+        // Replaced atomically by the game, so whatever is read is a whole document.
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path));
+        return doc.RootElement.Clone();
+    }
+
+    /// <summary>Polls the map until <paramref name="condition"/> holds; fails if the game ends or the limit passes.</summary>
+    public async Task<JsonElement> WaitForAsync(string what, Func<JsonElement, bool> condition, TimeSpan limit, CancellationToken cancel)
+    {
+        var end = DateTime.UtcNow + limit;
+        JsonElement? last = null;
+        while (true)
+        {
+            last = Read() ?? last;
+            if (last is { } map && condition(map))
+            {
+                return map;
+            }
+
+            if (game.HasExited)
+            {
+                throw new InvalidOperationException($"the game ended while waiting for {what}:\n{game.Output}");
+            }
+
+            if (DateTime.UtcNow > end)
+            {
+                throw new TimeoutException($"no map with {what} within {limit.TotalSeconds} s; last map:\n{last}\ngame output:\n{game.Output}");
+            }
+
+            await Task.Delay(50, cancel);
+        }
+    }
+
+    public static Vector2 Square(JsonElement map, string square)
+    {
+        var p = map.GetProperty("squares").GetProperty(square);
+        return new Vector2(p[0].GetSingle(), p[1].GetSingle());
+    }
+
+    public static string[] Moves(JsonElement map) =>
+        [.. map.GetProperty("state").GetProperty("moves").EnumerateArray().Select(m => m.GetString() ?? "")];
+
+    public static bool IsSettled(JsonElement map) =>
+        map.TryGetProperty("state", out var state) && !state.GetProperty("moving").GetBoolean();
+
+    /// <summary>"white pawn" for the piece the map puts on <paramref name="square"/>; null for none.</summary>
+    public static string? PieceOn(JsonElement map, string square) =>
+        map.GetProperty("pieces").EnumerateArray()
+            .Where(p => p.GetProperty("square").GetString() == square)
+            .Select(p => $"{p.GetProperty("side").GetString()} {p.GetProperty("type").GetString()}")
+            .SingleOrDefault();
+}

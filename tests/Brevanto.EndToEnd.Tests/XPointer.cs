@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.Globalization;
+using Brevanto.Platform.Raylib.Tests;
+
+namespace Brevanto.EndToEnd.Tests;
+
+/// <summary>
+/// The real X pointer, moved and pressed with xdotool (XTEST), so events reach the window as a mouse's do.
+/// Coordinates are window pixels; the window's position on the screen is added here.
+/// </summary>
+public sealed class XPointer
+{
+    private readonly TestDisplay display;
+    private readonly string window;
+
+    private XPointer(TestDisplay display, string window, int x, int y, int width, int height)
+    {
+        this.display = display;
+        this.window = window;
+        Origin = (x, y);
+        Size = (width, height);
+    }
+
+    /// <summary>Where the window's top-left pixel is on the screen.</summary>
+    public (int X, int Y) Origin { get; }
+
+    public (int Width, int Height) Size { get; }
+
+    /// <summary>Null when xdotool is not installed.</summary>
+    public static string? Program =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => Path.Combine(dir, "xdotool"))
+            .FirstOrDefault(File.Exists);
+
+    /// <summary>Finds the shown window titled <paramref name="title"/> and reads its place on the screen.</summary>
+    public static async Task<XPointer> ForWindowAsync(TestDisplay display, string title)
+    {
+        var found = await Run(display, "search", "--onlyvisible", "--name", $"^{title}$");
+        var window = found.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault()
+            ?? throw new InvalidOperationException($"no window titled {title}");
+        // --shell prints WINDOW=, X=, Y=, WIDTH=, HEIGHT= lines.
+        var geometry = (await Run(display, "getwindowgeometry", "--shell", window))
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(l => l.Split('=', 2))
+            .Where(p => p.Length == 2)
+            .ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
+        return new XPointer(display, window, geometry["X"], geometry["Y"], geometry["WIDTH"], geometry["HEIGHT"]);
+    }
+
+    /// <summary>Moves to a window pixel, presses, waits as a finger does, releases.</summary>
+    public async Task PressAndReleaseAsync(float x, float y, CancellationToken cancel)
+    {
+        await MoveAsync(x, y);
+        await Run(display, "mousedown", "1");
+        await Task.Delay(80, cancel);
+        await Run(display, "mouseup", "1");
+    }
+
+    /// <summary>Moves to a window pixel and clicks with xdotool's instant click: press and release with no time between.</summary>
+    public async Task InstantClickAsync(float x, float y)
+    {
+        await MoveAsync(x, y);
+        await Run(display, "click", "1");
+    }
+
+    private async Task MoveAsync(float x, float y)
+    {
+        await Run(display, "mousemove", "--sync",
+            ((int)MathF.Round(Origin.X + x)).ToString(CultureInfo.InvariantCulture),
+            ((int)MathF.Round(Origin.Y + y)).ToString(CultureInfo.InvariantCulture));
+        // A click that would land on another window is the test's fault, not the game's: say so.
+        var under = (await Run(display, "getmouselocation", "--shell"))
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .FirstOrDefault(l => l.StartsWith("WINDOW=", StringComparison.Ordinal))?["WINDOW=".Length..];
+        if (under != window)
+        {
+            throw new InvalidOperationException($"the pointer at window pixel ({x}, {y}) is over window {under}, not the game's {this}");
+        }
+    }
+
+    public override string ToString() => $"window {window} at {Origin} size {Size}";
+
+    private static async Task<string> Run(TestDisplay display, params string[] args)
+    {
+        var start = new ProcessStartInfo(Program ?? "xdotool")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        display.ApplyTo(start);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        await process.WaitForExitAsync();
+        if (process.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed ({process.ExitCode}): {await stderr}");
+        }
+
+        return await stdout;
+    }
+}
