@@ -19,12 +19,12 @@ internal sealed class GameTable : IDisposable
     private readonly bool ownsFolder;
     private RecordingChessEngine? recording;
 
-    private GameTable(string? dataFolder)
+    private GameTable(string? dataFolder, string? uiMapPath)
     {
         ownsFolder = dataFolder is null;
         folder = dataFolder ?? Path.Combine(Path.GetTempPath(), "brevanto-game-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        Host = new HeadlessHost(new GameHostOptions { DataFolder = folder, RethrowCallbackErrors = true, RandomSeed = 1 });
+        Host = new HeadlessHost(new GameHostOptions { DataFolder = folder, RethrowCallbackErrors = true, RandomSeed = 1, UiMapPath = uiMapPath });
         GameSetup.Configure(Host);
         SceneManager.Load(GameScene.Name);
         Host.Step(2);
@@ -41,7 +41,7 @@ internal sealed class GameTable : IDisposable
     public static ChessOnline State => ChessOnline.instance;
 
     /// <summary>A fresh run that opens on a two-player game, as the window does.</summary>
-    public static GameTable Open(string? dataFolder = null) => new(dataFolder);
+    public static GameTable Open(string? dataFolder = null, string? uiMapPath = null) => new(dataFolder, uiMapPath);
 
     public static (int X, int Y) Square(string name) => (name[0] - 'a', name[1] - '1');
 
