@@ -89,6 +89,7 @@ public sealed partial class BoardManager
         lastChessMove = null;
         ResetDraws();
         AIEngine.NewGame();
+        GiveEngineStartPosition();
         isPause = false;
         if (!state.isMeMoveFirst && state.chessMode != ChessMode.TwoPlayer)
         {

@@ -74,8 +74,29 @@ public sealed partial class BoardManager
         }
 
         AIEngine.NewGame();
+        GiveEngineStartPosition();
         lastChessMove = null;
         ResetDraws();
+    }
+
+    /// <summary>
+    /// Gives the engine the position this game started from, so the moves replayed or played next are
+    /// judged on the board the player sees, whatever position the engine was given before.
+    /// </summary>
+    private void GiveEngineStartPosition()
+    {
+        var state = State;
+        var fen = state.chessMode switch
+        {
+            ChessMode.Handicap when state.LastFEN.Length > 0 => state.LastFEN,
+            ChessMode.Posture when state.EndgameFen.Length > 0 => state.EndgameFen,
+            _ => AIEngine.StartFen,
+        };
+        AIEngine.SetFen(fen);
+        if (state.chessMode == ChessMode.Posture)
+        {
+            AIEngine.SetEndgameAI();
+        }
     }
 
     /// <summary>
