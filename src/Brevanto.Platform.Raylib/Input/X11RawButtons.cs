@@ -68,11 +68,14 @@ internal sealed unsafe class X11RawButtons : IDisposable
 
             int opcode, firstEvent, firstError;
             var name = "XInputExtension\0"u8;
-            int major = 2, minor = 0;
+            // 2.1 or later: older clients get no raw events while another client (the window) holds the
+            // implicit grab a press starts, so every release would be missing.
+            int major = 2, minor = 2;
             bool ok;
             fixed (byte* n = name)
             {
-                ok = queryExtension(display, n, &opcode, &firstEvent, &firstError) != 0 && queryVersion(display, &major, &minor) == 0;
+                ok = queryExtension(display, n, &opcode, &firstEvent, &firstError) != 0
+                    && queryVersion(display, &major, &minor) == 0 && (major, minor) is (> 2, _) or (2, >= 1);
             }
 
             if (!ok)
