@@ -55,7 +55,15 @@ public sealed class Routine
         while (IsRunning && stack.Count > 0)
         {
             var top = stack.Peek();
-            if (!top.MoveNext())
+            var more = top.MoveNext();
+
+            // The body may have stopped its own routine (by hiding its object, say) while it ran.
+            if (!IsRunning)
+            {
+                return;
+            }
+
+            if (!more)
             {
                 stack.Pop();
                 continue;

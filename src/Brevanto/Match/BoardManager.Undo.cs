@@ -99,7 +99,7 @@ public sealed partial class BoardManager
             }
 
             var (applied, problem) = i < codes.Count
-                ? ReplayHalfMove(moves[i], codes[i], changeSides ? state.groupToAction : null)
+                ? ReplayHalfMove(moves[i], codes[i], changeSides ? Algorithm.Opponent(state.groupToAction) : null)
                 : (false, "it has no special-move code");
             if (problem is not null)
             {

@@ -212,6 +212,34 @@ public sealed class RoutineTests
         Assert.Equal(2, ticks);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_routine_may_hide_its_own_object_as_its_last_step_or_mid_way(bool keepsGoing)
+    {
+        using var host = new HeadlessHost(new GameHostOptions { RethrowCallbackErrors = true });
+        var runner = new SceneObject("runner").AddComponent<Runner>();
+        var after = 0;
+        var routine = runner.StartRoutine(HideSelf(runner, keepsGoing, () => after++));
+
+        host.Step(3);
+
+        Assert.False(runner.SceneObject.ActiveSelf);
+        Assert.False(routine.IsRunning);
+        Assert.Equal(0, after);
+
+        static IEnumerator<Wait> HideSelf(Runner runner, bool keepsGoing, Action afterwards)
+        {
+            yield return Wait.Frame;
+            runner.SceneObject.SetActive(false);
+            if (keepsGoing)
+            {
+                yield return Wait.Frame;
+                afterwards();
+            }
+        }
+    }
+
     [Fact]
     public void Destroying_an_object_stops_its_routines()
     {

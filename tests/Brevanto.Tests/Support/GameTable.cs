@@ -5,6 +5,7 @@ using Brevanto.Platform;
 using Brevanto.Play;
 using Brevanto.Rules;
 using Brevanto.Scenes.Game;
+using Brevanto.Tests.Engine;
 
 namespace Brevanto.Tests.Support;
 
@@ -16,6 +17,7 @@ internal sealed class GameTable : IDisposable
 {
     private readonly string folder;
     private readonly bool ownsFolder;
+    private RecordingChessEngine? recording;
 
     private GameTable(string? dataFolder)
     {
@@ -87,6 +89,27 @@ internal sealed class GameTable : IDisposable
         }
     }
 
+    /// <summary>
+    /// Steps frames while real time passes, for what another thread does (the computer's worker polls
+    /// the engine once a real second): true once <paramref name="condition"/> holds.
+    /// </summary>
+    public bool StepUntil(Func<bool> condition, double realSeconds = 10)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > realSeconds)
+            {
+                return false;
+            }
+
+            Host.Step(1);
+            Thread.Sleep(2);
+        }
+
+        return true;
+    }
+
     public void RunUntilSettled(double limitSeconds = 10)
     {
         Host.Step(1);
@@ -94,10 +117,12 @@ internal sealed class GameTable : IDisposable
     }
 
     /// <summary>
-    /// Starts a game from a position with White to move, as the handicap set-up does: the position
-    /// placed on the board and given to the engine, the player on <paramref name="player"/>'s side.
+    /// Starts a game from a FEN position, as the handicap and puzzle set-ups do: the position placed on
+    /// the board and given to the engine, the player on <paramref name="player"/>'s side, the side to
+    /// move taken from the text. Placed as a puzzle, kings cannot castle and pawns off their start rank
+    /// cannot double-step; otherwise every king and rook counts as unmoved.
     /// </summary>
-    public void StartFromPosition(string fen, ChessMode mode, ChessGroup player = ChessGroup.White, int level = 3)
+    public void StartFromPosition(string fen, ChessMode mode, ChessGroup player = ChessGroup.White, int level = 3, bool asPuzzle = true)
     {
         var state = State;
         state.chessMode = mode;
@@ -105,10 +130,14 @@ internal sealed class GameTable : IDisposable
         GameData.GetData().piece = player == ChessGroup.Black ? 1 : 0;
         Board.InitGame();
         state.meChessGroup = player;
-        state.isMeMoveFirst = player == ChessGroup.White;
         Screen.MoveState.Clear();
         Screen.MoveStatePlus.Clear();
+        state.chessMode = asPuzzle ? ChessMode.Posture : ChessMode.Handicap;
         state.SetFenPosition(fen);
+        state.chessMode = mode;
+        state.isMeMoveFirst = player == ChessGroup.White;
+        state.groupToAction = fen.Split(' ') is [_, "b", ..] ? ChessGroup.Black : ChessGroup.White;
+        state.LastFEN = fen;
         Board.UpdateBoardAfterSetFen();
         AIEngine.SetFen(fen);
         Screen.UpdateFlashAvatar();
@@ -116,9 +145,31 @@ internal sealed class GameTable : IDisposable
         Host.Step(2);
     }
 
+    /// <summary>Binds a recording engine for the rest of the run; its answers are set with <see cref="Answer"/>.</summary>
+    public RecordingChessEngine UseRecordingEngine()
+    {
+        var engine = new RecordingChessEngine();
+        AIEngine.Library = engine;
+        recording = engine;
+        return engine;
+    }
+
+    /// <summary>Makes the recording engine answer <paramref name="move"/> ("e7e5", "a2a1r") from now on.</summary>
+    public static void Answer(RecordingChessEngine engine, string? move)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Answer(move is null ? null : System.Text.Encoding.ASCII.GetBytes(move.PadRight(6, '\0')));
+    }
+
     public void Dispose()
     {
         Host.Dispose();
+        if (recording is not null)
+        {
+            AIEngine.Library = new InProcessChessEngine();
+            recording.Dispose();
+        }
+
         if (ownsFolder)
         {
             try

@@ -40,6 +40,7 @@ public static class GameScene
         var board = BuildBoard();
         _ = board;
         GameScreen.Build();
+        GameUiMap.Register();
     }
 
     private static void BuildCamera()

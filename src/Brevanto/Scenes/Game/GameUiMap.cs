@@ -1,0 +1,99 @@
+using System.Numerics;
+using Brevanto.Engine;
+using Brevanto.Match;
+using Brevanto.Platform;
+using Brevanto.Rules;
+
+namespace Brevanto.Scenes.Game;
+
+/// <summary>
+/// The game's sections of the UI map: where each square is on screen, the pieces on the board and the
+/// state of play, so a test driving the real window clicks where a person would.
+/// </summary>
+public static class GameUiMap
+{
+    public static void Register()
+    {
+        UiMap.AddSection("squares", Squares);
+        UiMap.AddSection("pieces", Pieces);
+        UiMap.AddSection("state", State);
+    }
+
+    private static object? Squares()
+    {
+        if (BoardManager.instance is not { } board)
+        {
+            return null;
+        }
+
+        var squares = new SortedDictionary<string, Vector2>(StringComparer.Ordinal);
+        for (var y = 0; y < BoardManager.MAX_ROW; y++)
+        {
+            for (var x = 0; x < BoardManager.MAX_COL; x++)
+            {
+                var world = Vector3.Transform(board.GetBoardPosition(x, y), board.Transform.WorldMatrix);
+                if (UiMap.WindowPoint(world) is { } point)
+                {
+                    squares[AIEngine.SquareName(x, y)] = point;
+                }
+            }
+        }
+
+        return squares;
+    }
+
+    private static object? Pieces()
+    {
+        if (BoardManager.instance is not { } board)
+        {
+            return null;
+        }
+
+        var pieces = new List<PieceEntry>();
+        for (var y = 0; y < BoardManager.MAX_ROW; y++)
+        {
+            for (var x = 0; x < BoardManager.MAX_COL; x++)
+            {
+                if (board.At(x, y) is { } piece && piece.SceneObject.ActiveInHierarchy)
+                {
+                    pieces.Add(new PieceEntry(AIEngine.SquareName(x, y), KindOf(piece), SideOf(piece.chessGroup)));
+                }
+            }
+        }
+
+        return pieces;
+    }
+
+    private static object? State()
+    {
+        if (BoardManager.instance is not { } board)
+        {
+            return null;
+        }
+
+        var state = ChessOnline.instance;
+        return new StateEntry(
+            state.chessMode,
+            SideOf(state.groupToAction),
+            state.isChessMoving,
+            board.isGameOver,
+            GameScreens.Current is UIManager screen ? screen.ResultText : string.Empty,
+            [.. board.moveNotes]);
+    }
+
+    private static string SideOf(ChessGroup group) => group == ChessGroup.Black ? "black" : "white";
+
+    private static string KindOf(Chess piece) => piece switch
+    {
+        KingChess => "king",
+        QueenChess => "queen",
+        RookChess => "rook",
+        BishopChess => "bishop",
+        KnightChess => "knight",
+        _ => "pawn",
+    };
+
+    private sealed record PieceEntry(string Square, string Type, string Side);
+
+    private sealed record StateEntry(ChessMode Mode, string Turn, bool Moving, bool GameOver, string Result, string[] Moves);
+}
