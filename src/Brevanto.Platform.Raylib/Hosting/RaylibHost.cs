@@ -24,6 +24,7 @@ public sealed partial class RaylibHost : GameHost
     private RaylibFont? boldFont;
     private RaylibAudioDevice? audio;
     private DisplayProbe? displayHold;
+    private X11RawButtons? xButtons;
     private bool windowOpen;
     private bool disposed;
 
@@ -148,6 +149,7 @@ public sealed partial class RaylibHost : GameHost
         }
 
         windowOpen = true;
+        xButtons = X11RawButtons.Open();
         // Escape belongs to the game (its back button), not to Raylib's close shortcut.
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(FramesPerSecond);
@@ -186,6 +188,7 @@ public sealed partial class RaylibHost : GameHost
         }
         if (disposing)
         {
+            xButtons?.Dispose();
             displayHold?.Dispose();
         }
 

@@ -2,14 +2,19 @@ using System.Numerics;
 
 namespace Brevanto.Platform.Raylib;
 
-/// <summary>What the mouse and touch screen reported since the last frame.</summary>
+/// <summary>
+/// What the mouse and touch screen reported since the last frame. <see cref="ButtonEvents"/> are the left
+/// button's presses (true) and releases (false) as the display delivered them, oldest first, where the
+/// host can see them (X); Raylib's own flags only tell the state at the end of the frame.
+/// </summary>
 public readonly record struct PointerSample(
     Vector2 MousePosition,
     bool MouseHeld,
     bool MousePressed,
     bool MouseReleased,
     int TouchCount,
-    Vector2 TouchPosition);
+    Vector2 TouchPosition,
+    IReadOnlyList<bool>? ButtonEvents = null);
 
 /// <summary>The primary pointer for one frame, as the platform takes it.</summary>
 public readonly record struct PointerReport(Vector2 Position, bool Held, bool Pressed, bool Released);
@@ -17,7 +22,8 @@ public readonly record struct PointerReport(Vector2 Position, bool Held, bool Pr
 /// <summary>
 /// Merges mouse and touch into the one primary pointer and hands the platform at most one press or
 /// release per frame, in the order they happened: a click that went down and up between two frames
-/// becomes a press on this frame and a release on the next, so objects always see both.
+/// becomes a press on this frame and a release on the next, so objects always see both. Such a click
+/// leaves Raylib's state as it was, so it is known from the display's own events.
 /// </summary>
 internal sealed class PointerTracker
 {
@@ -43,6 +49,14 @@ internal sealed class PointerTracker
         else if (pressed || released)
         {
             Enqueue(pressed);
+        }
+        else if (s.ButtonEvents is { } events && events.Contains(true) && events.Contains(false))
+        {
+            // Raylib saw no change, yet a press and a release came: a click shorter than a frame.
+            foreach (var down in events)
+            {
+                Enqueue(down);
+            }
         }
         rawHeld = nowHeld;
 
