@@ -46,7 +46,7 @@ public sealed class BoardPlayWindowTests(TestDisplay display) : IDisposable
 
         var start = await map.WaitForAsync("the board", m => m.TryGetProperty("squares", out _) && UiMapFile.IsSettled(m), Patience, cancel);
         Assert.Empty(UiMapFile.Moves(start));
-        var pointer = await XPointer.ForWindowAsync(display, "Brevanto");
+        var pointer = await XPointer.ForWindowAsync(display, "Brevanto", game.Id);
         var window = start.GetProperty("window");
         Assert.True((window[0].GetInt32(), window[1].GetInt32()) == pointer.Size, $"the map's window size is the X window's ({pointer})");
 

@@ -33,9 +33,10 @@ public sealed class XPointer
             .FirstOrDefault(File.Exists);
 
     /// <summary>Finds the shown window titled <paramref name="title"/> and reads its place on the screen.</summary>
-    public static async Task<XPointer> ForWindowAsync(TestDisplay display, string title)
+    public static async Task<XPointer> ForWindowAsync(TestDisplay display, string title, int processId)
     {
-        var found = await Run(display, "search", "--onlyvisible", "--name", $"^{title}$");
+        // The process as well as the title, so another program's window of the same name is never taken.
+        var found = await Run(display, "search", "--onlyvisible", "--pid", processId.ToString(CultureInfo.InvariantCulture), "--name", $"^{title}$");
         var window = found.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault()
             ?? throw new InvalidOperationException($"no window titled {title}");
         // --shell prints WINDOW=, X=, Y=, WIDTH=, HEIGHT= lines.

@@ -6,7 +6,9 @@ namespace Brevanto.Platform.Raylib.Tests;
 /// <summary>
 /// The X display window tests draw on: the one in DISPLAY when there is one, otherwise a private Xvfb
 /// started for the test run (and stopped after it) when Xvfb is installed. Without either, window tests
-/// skip themselves with <see cref="SkipReason"/>.
+/// skip themselves with <see cref="SkipReason"/>. Built with OWN_DISPLAY, a private Xvfb is preferred
+/// even when DISPLAY is set: tests that move the real pointer must not share a screen with the windows
+/// of test assemblies running beside them, which would open on top and take the clicks.
 /// </summary>
 public sealed partial class TestDisplay : IDisposable
 {
@@ -21,12 +23,17 @@ public sealed partial class TestDisplay : IDisposable
             return;
         }
         var given = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(given))
+        var server = FindOnPath("Xvfb");
+#if OWN_DISPLAY
+        var useGiven = server is null;
+#else
+        var useGiven = true;
+#endif
+        if (!string.IsNullOrEmpty(given) && useGiven)
         {
             Name = given;
             return;
         }
-        var server = FindOnPath("Xvfb");
         if (server is null)
         {
             SkipReason = "No display: DISPLAY is not set and Xvfb is not installed";
