@@ -11,6 +11,11 @@ namespace Brevanto.Scenes.Game;
 
 public sealed partial class UIManager
 {
+    /// <summary>Prepares the screen for the mode in the match state, after the board's own set-up.</summary>
+    public void InitGame()
+    {
+    }
+
     /// <summary>Starts a game for two people on this device, White first.</summary>
     public void StartTwoPlayerGame()
     {
