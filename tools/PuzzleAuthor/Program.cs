@@ -12,6 +12,9 @@ string output = Option("--out", "src/Brevanto/Scenes/Endgame/Endgames.cs");
 string report = Option("--report", "tools/PuzzleAuthor/puzzles.tsv");
 string stockfishPath = Option("--stockfish", "/usr/games/stockfish");
 int jobs = int.Parse(Option("--jobs", "6"), CultureInfo.InvariantCulture);
+// Node budgets of the refining passes, each run over the rows whose mate is at least its --from-mate.
+long[] refineNodes = [.. Option("--nodes", "16000000,64000000").Split(',').Select(n => long.Parse(n, CultureInfo.InvariantCulture))];
+int[] refineFrom = [.. Option("--from-mate", "1,15").Split(',').Select(n => int.Parse(n, CultureInfo.InvariantCulture))];
 int seed = int.Parse(Option("--seed", "1963"), CultureInfo.InvariantCulture);
 
 // The depths at which our engine must already see the win, and the score it must reach there: the table's
@@ -89,13 +92,29 @@ using var cache = new VerdictCache(Option("--cache", "tools/PuzzleAuthor/cache.t
 if (args.Length > 0 && args[0] == "refine")
 {
     // A longer look shortens the mates Stockfish reports; each is a forced mate, so the shorter stands.
-    long refineNodes = long.Parse(Option("--nodes", "16000000"), CultureInfo.InvariantCulture);
-    var refined = Table.ReadReport(report).AsParallel().AsOrdered().WithDegreeOfParallelism(jobs).Select(c =>
+    var refined = Table.ReadReport(report);
+    for (int pass = 0; pass < refineNodes.Length; pass++)
     {
-        var longer = cache.Analyse(c.Fen, refineNodes, () => Search(c.Fen, refineNodes));
-        return longer.MateIn > 0 && longer.MateIn < c.Verdict.MateIn ? c with { Verdict = longer } : c;
-    }).ToList();
-    Table.Publish(refined, output, report, engineDepths, EngineBar);
+        long nodes = refineNodes[pass];
+        int from = refineFrom[pass];
+        refined = refined.AsParallel().AsOrdered().WithDegreeOfParallelism(jobs).Select(c =>
+        {
+            if (c.Verdict.MateIn < from)
+            {
+                return c;
+            }
+
+            var longer = cache.Analyse(c.Fen, nodes, () => Search(c.Fen, nodes));
+            return longer.MateIn > 0 && longer.MateIn < c.Verdict.MateIn ? c with { Verdict = longer } : c;
+        }).ToList();
+    }
+
+    foreach (var sf in engines)
+    {
+        sf.Dispose();
+    }
+
+    Table.Publish(refined, output, report, engineDepths, EngineBar, refineNodes);
     return 0;
 }
 
@@ -190,7 +209,7 @@ if (chosen.Count < authored)
     return 1;
 }
 
-Table.Publish(chosen, output, report, engineDepths, EngineBar);
+Table.Publish(chosen, output, report, engineDepths, EngineBar, refineNodes);
 return 0;
 
 string Option(string name, string fallback)

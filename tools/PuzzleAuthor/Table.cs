@@ -18,7 +18,7 @@ internal static class Table
         [299] = "8/6k1/3R4/5K2/3b1P2/8/8/8 b - - 0 1",
     };
 
-    public static void Publish(List<Candidate> chosen, string output, string report, int[] engineDepths, int engineBar)
+    public static void Publish(List<Candidate> chosen, string output, string report, int[] engineDepths, int engineBar, IReadOnlyList<long> refineNodes)
     {
         chosen.Sort((a, b) =>
         {
@@ -40,7 +40,7 @@ internal static class Table
             rows[index] = (c.Fen, FormattableString.Invariant($"{c.Category.Name}, mate in {c.Verdict.MateIn}, seen at depth {c.Verdict.MateSeenAtDepth}"));
         }
 
-        TableWriter.Write(output, rows, engineDepths, engineBar);
+        TableWriter.Write(output, rows, engineDepths, engineBar, refineNodes);
         File.WriteAllLines(report, chosen.Select(c => string.Join('\t',
             c.Fen, c.Category.White, c.Category.Black,
             c.Verdict.MateIn.ToString(CultureInfo.InvariantCulture),
