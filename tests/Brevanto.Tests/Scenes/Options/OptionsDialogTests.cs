@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Brevanto.Match;
 using Brevanto.Platform;
@@ -124,6 +125,13 @@ public sealed class OptionsDialogTests
         // A parallel view shows the far rank as wide as the near one.
         Assert.Equal(table.PointOf("h1").X - table.PointOf("a1").X, table.PointOf("h8").X - table.PointOf("a8").X, 1f);
 
+        // Clicks still land on the squares under the parallel view.
+        table.Host.Click("OKButton");
+        table.Host.RunFor(0.2);
+        table.Move("e2", "e4");
+        Assert.Equal('P', table.At("e4")?.Sign);
+        Open(table);
+
         table.Host.Click("ThreeDToggle");
 
         Assert.False(camera.Orthographic);
@@ -207,27 +215,52 @@ public sealed class OptionsDialogTests
         Assert.False(table.Board.isPause);
     }
 
-    [Theory]
-    [InlineData("MusicToggle", "OnMusicChanged")]
-    [InlineData("SoundToggle", "OnSoundChanged")]
-    [InlineData("VibrateToggle", "OnVibrateChanged")]
-    [InlineData("WhiteToggle", "OnWhitePiece")]
-    [InlineData("BlackToggle", "OnBlackPiece")]
-    [InlineData("ThreeDToggle", "On3D")]
-    [InlineData("IsometricToggle", "OnIsometric")]
-    [InlineData("BoardSkin0", "OnBoardSkin")]
-    [InlineData("BoardSkin2", "OnBoardSkin")]
-    [InlineData("CoordinatesToggle", "OnShowCoordinate")]
-    [InlineData("UndoOffToggle", "OnUndoOff")]
-    public void Each_switch_names_its_handler_for_the_ui_map(string control, string action)
+    [Fact]
+    public void The_ui_map_lists_every_control_with_its_handler_inside_the_screen_and_none_overlapping()
     {
-        using var stage = new UiStage();
-        var dialog = OptionsDialog.Create(stage.Canvas);
-        dialog.Show();
-        stage.Host.Step();
+        var folder = NewFolder();
+        var path = Path.Combine(folder, "map.json");
+        try
+        {
+            using var table = GameTable.Open(uiMapPath: path);
+            Open(table);
+            table.Host.Step(2);
 
-        Assert.Equal([action], UiStage.HandlerNames(Toggle(dialog, control), nameof(Platform.Toggle.OnValueChanged)));
-        Assert.Equal(["OnOKButton"], UiStage.HandlerNames(SceneObject.Find("OKButton")!.GetComponent<Button>()!, "OnClick"));
+            using var map = JsonDocument.Parse(File.ReadAllText(path));
+            var controls = map.RootElement.GetProperty("elements").EnumerateArray()
+                .Where(e => e.GetProperty("kind").GetString() is "toggle" or "button")
+                .ToDictionary(e => e.GetProperty("name").GetString()!, e => e);
+            var expected = new Dictionary<string, string>
+            {
+                ["MusicToggle"] = "OnMusicChanged", ["SoundToggle"] = "OnSoundChanged", ["VibrateToggle"] = "OnVibrateChanged",
+                ["WhiteToggle"] = "OnWhitePiece", ["BlackToggle"] = "OnBlackPiece", ["ThreeDToggle"] = "On3D",
+                ["IsometricToggle"] = "OnIsometric", ["BoardSkin0"] = "OnBoardSkin", ["BoardSkin1"] = "OnBoardSkin",
+                ["BoardSkin2"] = "OnBoardSkin", ["CoordinatesToggle"] = "OnShowCoordinate", ["UndoOffToggle"] = "OnUndoOff",
+                ["OKButton"] = "OnOKButton",
+            };
+            var rects = new List<(string Name, float X, float Y, float W, float H)>();
+            foreach (var (name, action) in expected)
+            {
+                Assert.True(controls.TryGetValue(name, out var element), name + " is not in the map");
+                Assert.Equal(action, element.GetProperty("action").GetString());
+                var r = element.GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()).ToArray();
+                Assert.True(r[0] >= 0 && r[1] >= 0 && r[0] + r[2] <= 1200 && r[1] + r[3] <= 900, name + " leaves the screen");
+                rects.Add((name, r[0], r[1], r[2], r[3]));
+            }
+
+            foreach (var a in rects)
+            {
+                foreach (var b in rects.Where(b => string.CompareOrdinal(a.Name, b.Name) < 0))
+                {
+                    var overlap = a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;
+                    Assert.False(overlap, $"{a.Name} overlaps {b.Name}");
+                }
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     private static OptionsDialog Open(GameTable table)
