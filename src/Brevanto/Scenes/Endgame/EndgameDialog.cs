@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Brevanto.Match;
 using Brevanto.Platform;
 using Brevanto.Play;
 using Brevanto.UI;
@@ -18,12 +19,18 @@ public sealed class EndgameDialog : Behaviour
     public const int GamePerPage = 25;
 
     private const int Columns = 5;
+    private const string ChooseHint = "Play White and checkmate the computer";
+    private const string WaitHint = "The computer is moving...";
     private static readonly Vector2 EntrySize = new(120, 80);
     private static readonly Vector2 EntrySpacing = new(14, 14);
 
     /// <summary>The entry template, which is also the first entry of the list.</summary>
     public EndgameView? Model;
     public Text? Page;
+    public Text? Hint;
+
+    /// <summary>The entries' group, locked while the computer's move is under way.</summary>
+    public CanvasGroup? ListGroup;
     public Text? Progress;
     public Button? PreviousButton;
     public Button? NextButton;
@@ -49,14 +56,15 @@ public sealed class EndgameDialog : Behaviour
         var title = Widgets.Label(panel, "Title", "Endgame puzzles", UiFonts.Title, UiColors.Title, new Vector2(680, 56));
         title.Bold = true;
         Widgets.RectOf(title).AnchoredPosition = new Vector2(0, 362);
-        var hint = Widgets.Label(panel, "Hint", "Play White and checkmate the computer", UiFonts.Small, UiColors.Body, new Vector2(680, 36));
-        Widgets.RectOf(hint).AnchoredPosition = new Vector2(0, 318);
+        dialog.Hint = Widgets.Label(panel, "Hint", ChooseHint, UiFonts.Small, UiColors.Body, new Vector2(680, 36));
+        Widgets.RectOf(dialog.Hint).AnchoredPosition = new Vector2(0, 318);
 
         var listSize = new Vector2(
             (Columns * EntrySize.X) + ((Columns - 1) * EntrySpacing.X),
             (GamePerPage / Columns * EntrySize.Y) + ((GamePerPage / Columns - 1) * EntrySpacing.Y));
         var list = Widgets.Node(panel, "List", listSize);
         list.AnchoredPosition = new Vector2(0, 60);
+        dialog.ListGroup = list.SceneObject.AddComponent<CanvasGroup>();
         var grid = list.SceneObject.AddComponent<GridLayout>();
         grid.Columns = Columns;
         grid.CellSize = EntrySize;
@@ -165,6 +173,30 @@ public sealed class EndgameDialog : Behaviour
         _page = (EndgamePuzzle.CurrentIndex / GamePerPage) + 1;
         Render();
     }
+
+    // A puzzle laid out while the computer's worker still thinks on the last one would be handed that
+    // search's move, so the entries wait until the move has been played.
+    protected override void Update()
+    {
+        if (ListGroup is null)
+        {
+            return;
+        }
+
+        var idle = !ComputerMoving;
+        if (ListGroup.Interactable != idle)
+        {
+            ListGroup.Interactable = idle;
+            if (Hint is not null)
+            {
+                Hint.Value = idle ? ChooseHint : WaitHint;
+            }
+        }
+    }
+
+    /// <summary>A move is under way: the computer's search, its answer waiting to be played, or a piece gliding.</summary>
+    public static bool ComputerMoving =>
+        BoardManager.instance is { thread.IsAlive: true } || BoardManager.staticWillMove || ChessOnline.instance.isChessMoving;
 
     // Refreshed on every opening, since a puzzle may have been solved since the last one.
     protected override void OnEnable() => ShowProgress();

@@ -25,6 +25,11 @@ public sealed class EndgameView : Behaviour
     /// <summary>Makes this puzzle the current one, starts it and closes the list.</summary>
     public void OnButton()
     {
+        if (EndgameDialog.ComputerMoving)
+        {
+            return;
+        }
+
         var data = GameData.GetData();
         data.EndgameIndex = Index;
         data.Save();
