@@ -22,8 +22,9 @@ int seed = int.Parse(Option("--seed", "1963"), CultureInfo.InvariantCulture);
 int[] engineDepths = [14, 16, 18];
 const int EngineBar = 500;
 
-// Placements searched per material at most: the rarest wins (rook and bishop against rook) would otherwise run for hours.
-const int MaxTries = 2500;
+// Placements searched per material at most, so that the rarest wins cannot run for hours (rook and bishop
+// against rook needed some 4,200 for its 12 wins).
+const int MaxTries = 5000;
 
 Category[] categories =
 [

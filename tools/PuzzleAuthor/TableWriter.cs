@@ -16,7 +16,7 @@ internal static class TableWriter
             "The endgame puzzles; the player sees index + 1 and the numbering runs from easy to hard. Hardness is "
             + "measured, not judged: the number of moves in which Stockfish 15.1 mates Black against best defence "
             + "(Black to move, one thread, the shortest of the mates it reports with 1 to 4 million nodes by "
-            + FormattableString.Invariant($"material and with {string.Join(" and ", refineNodes.Select(n => $"{n / 1_000_000} million"))}), ")
+            + FormattableString.Invariant($"material and again with up to {refineNodes.Max() / 1_000_000} million), ")
             + "and between equal distances the search depth at which it first saw a mate. The rows at 0, 1, 2, 3, "
             + "6, 200, 265 and 299 are fixed by the game's design and keep their places; the authored rows fill the "
             + "others in order of hardness. Each row's comment gives its material and measure.",

@@ -20,18 +20,9 @@ public sealed partial class BoardManager
         }
 
         DestroyPromoted(keepOnBoard: false);
-        var state = State;
-        state.groupToAction = ChessGroup.White;
+        State.groupToAction = ChessGroup.White;
         ClearSelection();
-        Reset();
-        if (state.chessMode == ChessMode.Handicap && state.LastFEN.Length > 0)
-        {
-            state.SetFenPosition(state.LastFEN);
-            UpdateBoardAfterSetFen();
-        }
-
-        lastChessMove = null;
-        ResetDraws();
+        LayOutStart();
         StartRoutine(_RunReviewSequence());
     }
 
@@ -79,15 +70,7 @@ public sealed partial class BoardManager
         isGameOver = false;
         var state = State;
         state.groupToAction = ChessGroup.White;
-        Reset();
-        if (state.chessMode == ChessMode.Handicap && state.LastFEN.Length > 0)
-        {
-            state.SetFenPosition(state.LastFEN);
-            UpdateBoardAfterSetFen();
-        }
-
-        lastChessMove = null;
-        ResetDraws();
+        LayOutStart();
         AIEngine.NewGame();
         GiveEngineStartPosition();
         isPause = false;

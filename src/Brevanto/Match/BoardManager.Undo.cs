@@ -51,14 +51,22 @@ public sealed partial class BoardManager
         FlagChecks();
     }
 
-    /// <summary>
-    /// The board and the engine back at the game's start: the start position, or the handicap or
-    /// puzzle position, with the last game's promoted pieces gone before a placed position adds its own.
-    /// </summary>
+    /// <summary>The board and the engine back at the game's start, for a replay of the record.</summary>
     private void RebuildFromStart()
     {
-        var state = State;
         AIEngine.FreeEngine();
+        LayOutStart();
+        AIEngine.NewGame();
+        GiveEngineStartPosition();
+    }
+
+    /// <summary>
+    /// The position the game started from on the board: the start position, or the handicap or puzzle
+    /// position, with the last game's promoted pieces gone before a placed position adds its own.
+    /// </summary>
+    private void LayOutStart()
+    {
+        var state = State;
         Reset();
         DestroyPromoted(keepOnBoard: false);
         var fen = state.chessMode switch
@@ -73,8 +81,6 @@ public sealed partial class BoardManager
             UpdateBoardAfterSetFen();
         }
 
-        AIEngine.NewGame();
-        GiveEngineStartPosition();
         lastChessMove = null;
         ResetDraws();
     }

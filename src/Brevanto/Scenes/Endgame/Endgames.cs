@@ -3,10 +3,10 @@
 // The endgame puzzles; the player sees index + 1 and the numbering runs from easy to hard. Hardness is
 // measured, not judged: the number of moves in which Stockfish 15.1 mates Black against best defence
 // (Black to move, one thread, the shortest of the mates it reports with 1 to 4 million nodes by
-// material and with 16 million), and between equal distances the search depth at which it first saw a
-// mate. The rows at 0, 1, 2, 3, 6, 200, 265 and 299 are fixed by the game's design and keep their
-// places; the authored rows fill the others in order of hardness. Each row's comment gives its material
-// and measure.
+// material and again with up to 64 million), and between equal distances the search depth at which it
+// first saw a mate. The rows at 0, 1, 2, 3, 6, 200, 265 and 299 are fixed by the game's design and keep
+// their places; the authored rows fill the others in order of hardness. Each row's comment gives its
+// material and measure.
 //
 // How the authored rows were made: random placements of a chosen material (3 to 5 men, one king a side,
 // pawns off the first and last ranks, two bishops on unlike squares, Black to move, not in check and
@@ -198,123 +198,123 @@ public static class Endgames
         "8/7P/3K4/3P4/7p/8/8/5k2 b - - 0 1", // 176: KPPvKP, mate in 11, seen at depth 23
         "8/8/3K4/8/1k5P/8/8/8 b - - 0 1", // 177: KPvK, mate in 11, seen at depth 24
         "8/8/8/8/3K4/8/4k1P1/8 b - - 0 1", // 178: KPvK, mate in 11, seen at depth 24
-        "7k/8/5R2/K7/8/8/8/8 b - - 0 1", // 179: KRvK, mate in 12, seen at depth 15
-        "K1k5/8/8/8/6R1/8/8/8 b - - 0 1", // 180: KRvK, mate in 12, seen at depth 15
-        "8/5P2/3k4/7K/7B/8/7n/8 b - - 0 1", // 181: KBPvKN, mate in 12, seen at depth 17
-        "7k/8/1K6/8/2r5/6Q1/8/8 b - - 0 1", // 182: KQvKR, mate in 12, seen at depth 18
-        "8/4PKR1/8/8/8/8/4k3/6r1 b - - 0 1", // 183: KRPvKR, mate in 12, seen at depth 18
-        "8/6P1/7K/4k3/n6B/8/8/8 b - - 0 1", // 184: KBPvKN, mate in 12, seen at depth 18
-        "8/8/1Q6/4k3/2K5/8/7b/8 b - - 0 1", // 185: KQvKB, mate in 12, seen at depth 18
-        "5k2/8/6R1/8/8/8/4K3/8 b - - 0 1", // 186: KRvK, mate in 12, seen at depth 19
-        "6K1/8/4pP2/8/8/1P6/8/k7 b - - 0 1", // 187: KPPvKP, mate in 12, seen at depth 19
-        "8/1P6/8/4Pp2/4k3/1K6/8/8 b - - 0 1", // 188: KPPvKP, mate in 12, seen at depth 19
-        "1k6/5R2/p7/8/8/1K6/8/8 b - - 0 1", // 189: KRvKP, mate in 12, seen at depth 20
-        "3k4/8/8/7Q/K7/8/1b6/8 b - - 0 1", // 190: KQvKB, mate in 12, seen at depth 20
-        "8/3p4/6k1/8/8/Q7/8/1K6 b - - 0 1", // 191: KQvKP, mate in 12, seen at depth 20
-        "8/8/3Q4/1K6/8/1k6/3n4/8 b - - 0 1", // 192: KQvKN, mate in 12, seen at depth 20
-        "8/8/3k4/8/5K2/2R5/5P2/8 b - - 0 1", // 193: KRPvK, mate in 12, seen at depth 20
-        "8/8/5K2/8/1P6/8/8/3k4 b - - 0 1", // 194: KPvK, mate in 12, seen at depth 20
-        "8/8/8/5P2/8/8/8/1K5k b - - 0 1", // 195: KPvK, mate in 12, seen at depth 21
-        "5kr1/8/7K/8/4Q3/8/8/8 b - - 0 1", // 196: KQvKR, mate in 12, seen at depth 22
-        "8/8/7K/7P/8/8/1k6/8 b - - 0 1", // 197: KPvK, mate in 12, seen at depth 22
-        "8/8/8/5P2/2P5/2k5/8/1K6 b - - 0 1", // 198: KPPvK, mate in 12, seen at depth 23
-        "8/7P/2k5/4p3/3P4/8/8/6K1 b - - 0 1", // 199: KPPvKP, mate in 12, seen at depth 24
+        "7Q/8/8/p5k1/8/8/1K5p/8 b - - 0 1", // 179: KQvKPP, mate in 11, seen at depth 28
+        "7k/8/5R2/K7/8/8/8/8 b - - 0 1", // 180: KRvK, mate in 12, seen at depth 15
+        "K1k5/8/8/8/6R1/8/8/8 b - - 0 1", // 181: KRvK, mate in 12, seen at depth 15
+        "8/5P2/3k4/7K/7B/8/7n/8 b - - 0 1", // 182: KBPvKN, mate in 12, seen at depth 17
+        "7k/8/1K6/8/2r5/6Q1/8/8 b - - 0 1", // 183: KQvKR, mate in 12, seen at depth 18
+        "8/4PKR1/8/8/8/8/4k3/6r1 b - - 0 1", // 184: KRPvKR, mate in 12, seen at depth 18
+        "8/6P1/7K/4k3/n6B/8/8/8 b - - 0 1", // 185: KBPvKN, mate in 12, seen at depth 18
+        "8/8/1Q6/4k3/2K5/8/7b/8 b - - 0 1", // 186: KQvKB, mate in 12, seen at depth 18
+        "5k2/8/6R1/8/8/8/4K3/8 b - - 0 1", // 187: KRvK, mate in 12, seen at depth 19
+        "6K1/8/4pP2/8/8/1P6/8/k7 b - - 0 1", // 188: KPPvKP, mate in 12, seen at depth 19
+        "8/1P6/8/4Pp2/4k3/1K6/8/8 b - - 0 1", // 189: KPPvKP, mate in 12, seen at depth 19
+        "1k6/5R2/p7/8/8/1K6/8/8 b - - 0 1", // 190: KRvKP, mate in 12, seen at depth 20
+        "3k4/8/8/7Q/K7/8/1b6/8 b - - 0 1", // 191: KQvKB, mate in 12, seen at depth 20
+        "8/3p4/6k1/8/8/Q7/8/1K6 b - - 0 1", // 192: KQvKP, mate in 12, seen at depth 20
+        "8/8/3Q4/1K6/8/1k6/3n4/8 b - - 0 1", // 193: KQvKN, mate in 12, seen at depth 20
+        "8/8/3k4/8/5K2/2R5/5P2/8 b - - 0 1", // 194: KRPvK, mate in 12, seen at depth 20
+        "8/8/5K2/8/1P6/8/8/3k4 b - - 0 1", // 195: KPvK, mate in 12, seen at depth 20
+        "8/8/8/5P2/8/8/8/1K5k b - - 0 1", // 196: KPvK, mate in 12, seen at depth 21
+        "5kr1/8/7K/8/4Q3/8/8/8 b - - 0 1", // 197: KQvKR, mate in 12, seen at depth 22
+        "8/8/7K/7P/8/8/1k6/8 b - - 0 1", // 198: KPvK, mate in 12, seen at depth 22
+        "8/8/8/5P2/2P5/2k5/8/1K6 b - - 0 1", // 199: KPPvK, mate in 12, seen at depth 23
         "8/5P1K/8/5k2/6rp/8/8/8 b - - 0 1", // 200: fixed row
-        "8/8/8/5K2/8/8/P7/7k b - - 0 1", // 201: KPvK, mate in 12, seen at depth 26
-        "8/8/8/P7/K7/8/8/6k1 b - - 0 1", // 202: KPvK, mate in 12, seen at depth 27
-        "8/8/5k2/8/8/3R1K2/8/8 b - - 0 1", // 203: KRvK, mate in 13, seen at depth 16
-        "8/5K2/8/8/3B4/8/7k/3B4 b - - 0 1", // 204: KBBvK, mate in 13, seen at depth 17
-        "8/8/1k6/8/8/8/1K3R2/8 b - - 0 1", // 205: KRvK, mate in 13, seen at depth 17
-        "8/8/1k6/8/8/K7/R7/8 b - - 0 1", // 206: KRvK, mate in 13, seen at depth 17
-        "8/3K4/8/8/k7/8/2R5/8 b - - 0 1", // 207: KRvK, mate in 13, seen at depth 18
-        "8/3R4/8/7k/8/8/5K2/8 b - - 0 1", // 208: KRvK, mate in 13, seen at depth 18
-        "8/8/6R1/4K3/8/8/1k6/8 b - - 0 1", // 209: KRvK, mate in 13, seen at depth 19
-        "k7/6K1/8/8/b7/8/8/R7 b - - 0 1", // 210: KRvKB, mate in 13, seen at depth 19
-        "7k/8/8/8/5K2/6Q1/3r4/8 b - - 0 1", // 211: KQvKR, mate in 13, seen at depth 21
-        "8/1Q6/8/1pp5/8/6k1/8/K7 b - - 0 1", // 212: KQvKPP, mate in 13, seen at depth 21
-        "8/6N1/8/K7/8/4P3/8/6k1 b - - 0 1", // 213: KNPvK, mate in 13, seen at depth 21
-        "8/8/8/8/8/6K1/3k4/Q4b2 b - - 0 1", // 214: KQvKB, mate in 13, seen at depth 21
-        "1k6/8/3p4/8/8/8/4p3/2R1K3 b - - 0 1", // 215: KRvKPP, mate in 13, seen at depth 23
-        "2r3RK/2k5/8/6P1/8/8/8/8 b - - 0 1", // 216: KRPvKR, mate in 13, seen at depth 23
-        "k7/8/8/2p5/7P/4K3/8/8 b - - 0 1", // 217: KPvKP, mate in 13, seen at depth 23
-        "1k6/8/8/4K3/8/6P1/3P4/8 b - - 0 1", // 218: KPPvK, mate in 13, seen at depth 24
-        "8/8/2K5/8/8/2P5/8/3k4 b - - 0 1", // 219: KPvK, mate in 13, seen at depth 24
-        "8/8/p3P3/8/8/2K1P3/8/3k4 b - - 0 1", // 220: KPPvKP, mate in 13, seen at depth 25
-        "8/8/k5K1/3B4/8/B7/8/8 b - - 0 1", // 221: KBBvK, mate in 14, seen at depth 18
-        "4k3/8/2P5/8/1R6/3K4/3n4/8 b - - 0 1", // 222: KRPvKN, mate in 14, seen at depth 19
-        "8/3P4/1K4k1/1Q3q2/8/8/8/8 b - - 0 1", // 223: KQPvKQ, mate in 14, seen at depth 19
-        "k7/8/3P4/8/8/8/5K2/1B6 b - - 0 1", // 224: KBPvK, mate in 14, seen at depth 19
-        "8/4P1K1/8/3k4/5Q2/8/8/3q4 b - - 0 1", // 225: KQPvKQ, mate in 14, seen at depth 20
-        "k7/2P5/8/2R5/8/4K3/8/6r1 b - - 0 1", // 226: KRPvKR, mate in 14, seen at depth 20
-        "8/5K2/4R3/k7/8/8/8/8 b - - 0 1", // 227: KRvK, mate in 14, seen at depth 21
-        "4K3/8/5p2/k2P4/8/8/8/8 b - - 0 1", // 228: KPvKP, mate in 14, seen at depth 23
-        "8/2K2k2/8/6P1/8/8/P7/8 b - - 0 1", // 229: KPPvK, mate in 14, seen at depth 24
-        "8/8/6K1/8/8/8/k6P/8 b - - 0 1", // 230: KPvK, mate in 14, seen at depth 26
-        "1N5k/2B5/8/8/6K1/8/8/8 b - - 0 1", // 231: KBNvK, mate in 15, seen at depth 16
-        "8/8/8/6Q1/5r2/7K/8/7k b - - 0 1", // 232: KQvKR, mate in 15, seen at depth 16
-        "8/8/2K3P1/1p6/8/k7/8/8 b - - 0 1", // 233: KPvKP, mate in 15, seen at depth 19
-        "1k6/8/8/8/8/8/6R1/1K6 b - - 0 1", // 234: KRvK, mate in 15, seen at depth 20
-        "2K5/8/8/8/8/6R1/2k5/8 b - - 0 1", // 235: KRvK, mate in 15, seen at depth 20
-        "2k5/8/8/B7/8/4K3/8/7B b - - 0 1", // 236: KBBvK, mate in 15, seen at depth 20
-        "3B4/8/B5K1/8/k7/8/8/8 b - - 0 1", // 237: KBBvK, mate in 15, seen at depth 20
-        "8/2R5/8/8/8/7k/1K6/8 b - - 0 1", // 238: KRvK, mate in 15, seen at depth 20
-        "8/8/8/1k6/5BB1/1K6/8/8 b - - 0 1", // 239: KBBvK, mate in 15, seen at depth 21
-        "4K3/1r6/8/8/8/4Q3/8/7k b - - 0 1", // 240: KQvKR, mate in 15, seen at depth 22
-        "6K1/1p6/8/1Q6/7p/8/7k/8 b - - 0 1", // 241: KQvKPP, mate in 15, seen at depth 25
-        "7Q/8/8/p5k1/8/8/1K5p/8 b - - 0 1", // 242: KQvKPP, mate in 15, seen at depth 28
-        "r7/7Q/8/8/1K6/8/8/6k1 b - - 0 1", // 243: KQvKR, mate in 16, seen at depth 19
-        "2k5/8/5K1R/8/8/5p2/8/8 b - - 0 1", // 244: KRvKP, mate in 16, seen at depth 20
-        "8/2K5/6B1/8/8/k7/7B/8 b - - 0 1", // 245: KBBvK, mate in 16, seen at depth 20
-        "8/8/8/8/6k1/8/5pK1/R7 b - - 0 1", // 246: KRvKP, mate in 16, seen at depth 20
-        "8/8/B7/5K2/3k3B/8/8/8 b - - 0 1", // 247: KBBvK, mate in 16, seen at depth 20
-        "K7/B7/8/8/8/1k1B4/8/8 b - - 0 1", // 248: KBBvK, mate in 16, seen at depth 20
-        "8/8/8/8/K4n2/1Q6/8/7k b - - 0 1", // 249: KQvKN, mate in 16, seen at depth 21
-        "8/8/K7/5R2/8/8/7k/8 b - - 0 1", // 250: KRvK, mate in 16, seen at depth 21
-        "1k6/4K3/8/2Q5/5r2/8/8/8 b - - 0 1", // 251: KQvKR, mate in 16, seen at depth 24
-        "8/4P3/5K2/8/1r6/8/3R4/6k1 b - - 0 1", // 252: KRPvKR, mate in 17, seen at depth 19
-        "4K3/8/4p3/8/1k6/4R3/8/8 b - - 0 1", // 253: KRvKP, mate in 17, seen at depth 22
-        "5R2/P7/8/3b4/8/8/2k2K2/8 b - - 0 1", // 254: KRPvKB, mate in 17, seen at depth 22
-        "8/8/8/2k5/4R3/8/6K1/8 b - - 0 1", // 255: KRvK, mate in 17, seen at depth 22
-        "4n3/3R4/8/5K2/8/8/8/7k b - - 0 1", // 256: KRvKN, mate in 17, seen at depth 23
-        "7k/8/4B3/8/8/6B1/8/5K2 b - - 0 1", // 257: KBBvK, mate in 17, seen at depth 24
-        "8/8/6K1/p7/8/3R4/8/5k2 b - - 0 1", // 258: KRvKP, mate in 17, seen at depth 24
-        "8/8/4P2K/8/1k2p2P/8/8/8 b - - 0 1", // 259: KPPvKP, mate in 17, seen at depth 28
-        "1bk5/8/2K5/8/8/1R6/8/8 b - - 0 1", // 260: KRvKB, mate in 18, seen at depth 20
-        "3q4/2k3P1/4Q3/7K/8/8/8/8 b - - 0 1", // 261: KQPvKQ, mate in 18, seen at depth 21
-        "k7/2R5/7p/1p6/8/8/K7/8 b - - 0 1", // 262: KRvKPP, mate in 18, seen at depth 21
-        "8/K1P5/6R1/7r/k7/8/8/8 b - - 0 1", // 263: KRPvKR, mate in 18, seen at depth 22
-        "8/7K/B7/2B5/8/8/6k1/8 b - - 0 1", // 264: KBBvK, mate in 18, seen at depth 23
+        "8/7P/2k5/4p3/3P4/8/8/6K1 b - - 0 1", // 201: KPPvKP, mate in 12, seen at depth 24
+        "8/8/8/5K2/8/8/P7/7k b - - 0 1", // 202: KPvK, mate in 12, seen at depth 26
+        "8/8/8/P7/K7/8/8/6k1 b - - 0 1", // 203: KPvK, mate in 12, seen at depth 27
+        "8/8/5k2/8/8/3R1K2/8/8 b - - 0 1", // 204: KRvK, mate in 13, seen at depth 16
+        "8/5K2/8/8/3B4/8/7k/3B4 b - - 0 1", // 205: KBBvK, mate in 13, seen at depth 17
+        "8/8/1k6/8/8/8/1K3R2/8 b - - 0 1", // 206: KRvK, mate in 13, seen at depth 17
+        "8/8/1k6/8/8/K7/R7/8 b - - 0 1", // 207: KRvK, mate in 13, seen at depth 17
+        "8/3K4/8/8/k7/8/2R5/8 b - - 0 1", // 208: KRvK, mate in 13, seen at depth 18
+        "8/3R4/8/7k/8/8/5K2/8 b - - 0 1", // 209: KRvK, mate in 13, seen at depth 18
+        "8/8/6R1/4K3/8/8/1k6/8 b - - 0 1", // 210: KRvK, mate in 13, seen at depth 19
+        "k7/6K1/8/8/b7/8/8/R7 b - - 0 1", // 211: KRvKB, mate in 13, seen at depth 19
+        "3B4/8/B5K1/8/k7/8/8/8 b - - 0 1", // 212: KBBvK, mate in 13, seen at depth 20
+        "7k/8/8/8/5K2/6Q1/3r4/8 b - - 0 1", // 213: KQvKR, mate in 13, seen at depth 21
+        "8/1Q6/8/1pp5/8/6k1/8/K7 b - - 0 1", // 214: KQvKPP, mate in 13, seen at depth 21
+        "8/6N1/8/K7/8/4P3/8/6k1 b - - 0 1", // 215: KNPvK, mate in 13, seen at depth 21
+        "8/8/8/1k6/5BB1/1K6/8/8 b - - 0 1", // 216: KBBvK, mate in 13, seen at depth 21
+        "8/8/8/8/8/6K1/3k4/Q4b2 b - - 0 1", // 217: KQvKB, mate in 13, seen at depth 21
+        "4K3/1r6/8/8/8/4Q3/8/7k b - - 0 1", // 218: KQvKR, mate in 13, seen at depth 22
+        "1k6/8/3p4/8/8/8/4p3/2R1K3 b - - 0 1", // 219: KRvKPP, mate in 13, seen at depth 23
+        "2r3RK/2k5/8/6P1/8/8/8/8 b - - 0 1", // 220: KRPvKR, mate in 13, seen at depth 23
+        "k7/8/8/2p5/7P/4K3/8/8 b - - 0 1", // 221: KPvKP, mate in 13, seen at depth 23
+        "1k6/8/8/4K3/8/6P1/3P4/8 b - - 0 1", // 222: KPPvK, mate in 13, seen at depth 24
+        "8/8/2K5/8/8/2P5/8/3k4 b - - 0 1", // 223: KPvK, mate in 13, seen at depth 24
+        "8/8/p3P3/8/8/2K1P3/8/3k4 b - - 0 1", // 224: KPPvKP, mate in 13, seen at depth 25
+        "8/8/k5K1/3B4/8/B7/8/8 b - - 0 1", // 225: KBBvK, mate in 14, seen at depth 18
+        "4k3/8/2P5/8/1R6/3K4/3n4/8 b - - 0 1", // 226: KRPvKN, mate in 14, seen at depth 19
+        "8/3P4/1K4k1/1Q3q2/8/8/8/8 b - - 0 1", // 227: KQPvKQ, mate in 14, seen at depth 19
+        "k7/8/3P4/8/8/8/5K2/1B6 b - - 0 1", // 228: KBPvK, mate in 14, seen at depth 19
+        "1k6/8/8/8/8/8/6R1/1K6 b - - 0 1", // 229: KRvK, mate in 14, seen at depth 20
+        "2k5/8/8/B7/8/4K3/8/7B b - - 0 1", // 230: KBBvK, mate in 14, seen at depth 20
+        "8/2K5/6B1/8/8/k7/7B/8 b - - 0 1", // 231: KBBvK, mate in 14, seen at depth 20
+        "8/4P1K1/8/3k4/5Q2/8/8/3q4 b - - 0 1", // 232: KQPvKQ, mate in 14, seen at depth 20
+        "8/8/B7/5K2/3k3B/8/8/8 b - - 0 1", // 233: KBBvK, mate in 14, seen at depth 20
+        "k7/2P5/8/2R5/8/4K3/8/6r1 b - - 0 1", // 234: KRPvKR, mate in 14, seen at depth 20
+        "8/5K2/4R3/k7/8/8/8/8 b - - 0 1", // 235: KRvK, mate in 14, seen at depth 21
+        "8/8/8/8/K4n2/1Q6/8/7k b - - 0 1", // 236: KQvKN, mate in 14, seen at depth 21
+        "4K3/8/5p2/k2P4/8/8/8/8 b - - 0 1", // 237: KPvKP, mate in 14, seen at depth 23
+        "8/2K2k2/8/6P1/8/8/P7/8 b - - 0 1", // 238: KPPvK, mate in 14, seen at depth 24
+        "2K5/R7/8/8/4B3/3r4/8/1k6 b - - 0 1", // 239: KRBvKR, mate in 14, seen at depth 25
+        "6K1/1p6/8/1Q6/7p/8/7k/8 b - - 0 1", // 240: KQvKPP, mate in 14, seen at depth 25
+        "8/8/6K1/8/8/8/k6P/8 b - - 0 1", // 241: KPvK, mate in 14, seen at depth 26
+        "1N5k/2B5/8/8/6K1/8/8/8 b - - 0 1", // 242: KBNvK, mate in 15, seen at depth 16
+        "8/8/8/6Q1/5r2/7K/8/7k b - - 0 1", // 243: KQvKR, mate in 15, seen at depth 16
+        "8/8/2K3P1/1p6/8/k7/8/8 b - - 0 1", // 244: KPvKP, mate in 15, seen at depth 19
+        "1bk5/8/2K5/8/8/1R6/8/8 b - - 0 1", // 245: KRvKB, mate in 15, seen at depth 20
+        "2K5/8/8/8/8/6R1/2k5/8 b - - 0 1", // 246: KRvK, mate in 15, seen at depth 20
+        "8/2R5/8/8/8/7k/1K6/8 b - - 0 1", // 247: KRvK, mate in 15, seen at depth 20
+        "8/8/8/8/6k1/8/5pK1/R7 b - - 0 1", // 248: KRvKP, mate in 15, seen at depth 20
+        "8/8/K7/5R2/8/8/7k/8 b - - 0 1", // 249: KRvK, mate in 15, seen at depth 21
+        "8/K1P5/6R1/7r/k7/8/8/8 b - - 0 1", // 250: KRPvKR, mate in 15, seen at depth 22
+        "4n3/3R4/8/5K2/8/8/8/7k b - - 0 1", // 251: KRvKN, mate in 15, seen at depth 23
+        "1k6/4K3/8/2Q5/5r2/8/8/8 b - - 0 1", // 252: KQvKR, mate in 15, seen at depth 24
+        "8/8/6K1/p7/8/3R4/8/5k2 b - - 0 1", // 253: KRvKP, mate in 15, seen at depth 24
+        "r7/7Q/8/8/1K6/8/8/6k1 b - - 0 1", // 254: KQvKR, mate in 16, seen at depth 19
+        "2k5/8/5K1R/8/8/5p2/8/8 b - - 0 1", // 255: KRvKP, mate in 16, seen at depth 20
+        "K7/B7/8/8/8/1k1B4/8/8 b - - 0 1", // 256: KBBvK, mate in 16, seen at depth 20
+        "8/8/8/2k5/4R3/8/6K1/8 b - - 0 1", // 257: KRvK, mate in 16, seen at depth 22
+        "8/7K/B7/2B5/8/8/6k1/8 b - - 0 1", // 258: KBBvK, mate in 16, seen at depth 23
+        "6R1/8/8/3k4/8/4Kb2/8/8 b - - 0 1", // 259: KRvKB, mate in 16, seen at depth 24
+        "7k/8/4B3/8/8/6B1/8/5K2 b - - 0 1", // 260: KBBvK, mate in 16, seen at depth 24
+        "8/8/4P2K/8/1k2p2P/8/8/8 b - - 0 1", // 261: KPPvKP, mate in 16, seen at depth 28
+        "8/4P3/5K2/8/1r6/8/3R4/6k1 b - - 0 1", // 262: KRPvKR, mate in 17, seen at depth 19
+        "3q4/2k3P1/4Q3/7K/8/8/8/8 b - - 0 1", // 263: KQPvKQ, mate in 17, seen at depth 21
+        "k7/2R5/7p/1p6/8/8/K7/8 b - - 0 1", // 264: KRvKPP, mate in 17, seen at depth 21
         "8/6PK/8/4N3/5r2/4k3/8/8 b - - 0 1", // 265: fixed row
-        "6R1/8/8/3k4/8/4Kb2/8/8 b - - 0 1", // 266: KRvKB, mate in 18, seen at depth 24
-        "8/5R2/1k6/8/8/8/K7/8 b - - 0 1", // 267: KRvK, mate in 18, seen at depth 24
-        "8/8/6p1/k3K3/8/8/6p1/3R4 b - - 0 1", // 268: KRvKPP, mate in 18, seen at depth 24
-        "2K5/R7/8/8/4B3/3r4/8/1k6 b - - 0 1", // 269: KRBvKR, mate in 18, seen at depth 25
-        "8/8/5k2/8/7K/6p1/8/3R4 b - - 0 1", // 270: KRvKP, mate in 18, seen at depth 25
-        "8/8/8/2B2k2/1KB5/8/8/8 b - - 0 1", // 271: KBBvK, mate in 19, seen at depth 24
-        "1Kn5/8/6R1/8/8/8/4k3/8 b - - 0 1", // 272: KRvKN, mate in 19, seen at depth 25
-        "8/8/3K4/n7/1R6/8/7k/8 b - - 0 1", // 273: KRvKN, mate in 19, seen at depth 25
-        "4k3/8/8/8/2P5/7K/4N3/8 b - - 0 1", // 274: KNPvK, mate in 19, seen at depth 26
-        "8/4P3/8/R2K1n1k/8/8/8/8 b - - 0 1", // 275: KRPvKN, mate in 20, seen at depth 25
-        "8/4kp2/1R6/8/1p4K1/8/8/8 b - - 0 1", // 276: KRvKPP, mate in 21, seen at depth 25
-        "K7/8/8/8/8/R3b2k/8/8 b - - 0 1", // 277: KRvKB, mate in 21, seen at depth 26
-        "8/8/8/5Q2/7k/7r/5K2/8 b - - 0 1", // 278: KQvKR, mate in 21, seen at depth 27
-        "1B6/8/8/2k3K1/8/8/2B5/8 b - - 0 1", // 279: KBBvK, mate in 22, seen at depth 24
-        "8/7B/8/8/k7/2B5/7K/8 b - - 0 1", // 280: KBBvK, mate in 22, seen at depth 27
-        "8/6K1/6n1/5R2/8/8/8/2k5 b - - 0 1", // 281: KRvKN, mate in 23, seen at depth 25
-        "K7/3P4/8/8/4p3/8/8/4k3 b - - 0 1", // 282: KPvKP, mate in 23, seen at depth 29
-        "8/8/3P4/4k3/8/5R2/K7/8 b - - 0 1", // 283: KRPvK, mate in 24, seen at depth 25
-        "5K2/8/8/8/8/4N3/2B5/6k1 b - - 0 1", // 284: KBNvK, mate in 25, seen at depth 22
-        "5B2/7K/8/8/5k2/8/8/5B2 b - - 0 1", // 285: KBBvK, mate in 26, seen at depth 29
-        "8/8/8/8/7K/3N4/3B4/k7 b - - 0 1", // 286: KBNvK, mate in 27, seen at depth 22
-        "8/B2K4/7N/8/8/8/8/1k6 b - - 0 1", // 287: KBNvK, mate in 27, seen at depth 28
-        "8/8/N4K2/8/7k/8/8/3B4 b - - 0 1", // 288: KBNvK, mate in 29, seen at depth 24
-        "B7/8/8/B7/K4k2/8/8/8 b - - 0 1", // 289: KBBvK, mate in 29, seen at depth 26
-        "k7/3R4/4P3/8/8/5K2/8/r7 b - - 0 1", // 290: KRPvKR, mate in 30, seen at depth 24
+        "4K3/8/4p3/8/1k6/4R3/8/8 b - - 0 1", // 266: KRvKP, mate in 17, seen at depth 22
+        "5R2/P7/8/3b4/8/8/2k2K2/8 b - - 0 1", // 267: KRPvKB, mate in 17, seen at depth 22
+        "8/5R2/1k6/8/8/8/K7/8 b - - 0 1", // 268: KRvK, mate in 17, seen at depth 24
+        "8/8/6p1/k3K3/8/8/6p1/3R4 b - - 0 1", // 269: KRvKPP, mate in 17, seen at depth 24
+        "8/8/8/2B2k2/1KB5/8/8/8 b - - 0 1", // 270: KBBvK, mate in 17, seen at depth 24
+        "8/4P3/8/R2K1n1k/8/8/8/8 b - - 0 1", // 271: KRPvKN, mate in 17, seen at depth 25
+        "8/8/5k2/8/7K/6p1/8/3R4 b - - 0 1", // 272: KRvKP, mate in 17, seen at depth 25
+        "4k3/8/8/8/2P5/7K/4N3/8 b - - 0 1", // 273: KNPvK, mate in 17, seen at depth 26
+        "1B6/8/8/2k3K1/8/8/2B5/8 b - - 0 1", // 274: KBBvK, mate in 18, seen at depth 24
+        "8/4kp2/1R6/8/1p4K1/8/8/8 b - - 0 1", // 275: KRvKPP, mate in 18, seen at depth 25
+        "8/8/3K4/n7/1R6/8/7k/8 b - - 0 1", // 276: KRvKN, mate in 18, seen at depth 25
+        "K7/8/8/8/8/R3b2k/8/8 b - - 0 1", // 277: KRvKB, mate in 18, seen at depth 26
+        "8/7B/8/8/k7/2B5/7K/8 b - - 0 1", // 278: KBBvK, mate in 18, seen at depth 27
+        "1Kn5/8/6R1/8/8/8/4k3/8 b - - 0 1", // 279: KRvKN, mate in 19, seen at depth 25
+        "8/8/3P4/4k3/8/5R2/K7/8 b - - 0 1", // 280: KRPvK, mate in 19, seen at depth 25
+        "8/8/8/5Q2/7k/7r/5K2/8 b - - 0 1", // 281: KQvKR, mate in 19, seen at depth 27
+        "8/6K1/6n1/5R2/8/8/8/2k5 b - - 0 1", // 282: KRvKN, mate in 20, seen at depth 25
+        "5B2/7K/8/8/5k2/8/8/5B2 b - - 0 1", // 283: KBBvK, mate in 20, seen at depth 29
+        "8/8/N4K2/8/7k/8/8/3B4 b - - 0 1", // 284: KBNvK, mate in 21, seen at depth 24
+        "B7/8/8/B7/K4k2/8/8/8 b - - 0 1", // 285: KBBvK, mate in 21, seen at depth 26
+        "k7/3R4/4P3/8/8/5K2/8/r7 b - - 0 1", // 286: KRPvKR, mate in 22, seen at depth 24
+        "5K2/8/8/8/8/4N3/2B5/6k1 b - - 0 1", // 287: KBNvK, mate in 23, seen at depth 22
+        "K7/3P4/8/8/4p3/8/8/4k3 b - - 0 1", // 288: KPvKP, mate in 23, seen at depth 29
+        "8/8/8/8/7K/3N4/3B4/k7 b - - 0 1", // 289: KBNvK, mate in 24, seen at depth 22
+        "8/B2K4/7N/8/8/8/8/1k6 b - - 0 1", // 290: KBNvK, mate in 25, seen at depth 28
         "8/8/8/k7/5N2/4K3/2B5/8 b - - 0 1", // 291: KBNvK, mate in 31, seen at depth 25
         "B6N/8/8/8/8/4K3/2k5/8 b - - 0 1", // 292: KBNvK, mate in 31, seen at depth 30
         "6N1/5k1K/8/8/6B1/8/8/8 b - - 0 1", // 293: KBNvK, mate in 32, seen at depth 29
-        "8/3N4/8/8/4B3/8/1K6/3k4 b - - 0 1", // 294: KBNvK, mate in 35, seen at depth 30
-        "2k5/8/1B6/8/3K4/8/5N2/8 b - - 0 1", // 295: KBNvK, mate in 35, seen at depth 32
+        "8/3N4/8/8/4B3/8/1K6/3k4 b - - 0 1", // 294: KBNvK, mate in 32, seen at depth 30
+        "2k5/8/1B6/8/3K4/8/5N2/8 b - - 0 1", // 295: KBNvK, mate in 33, seen at depth 32
         "4NK2/8/8/7k/8/8/2B5/8 b - - 0 1", // 296: KBNvK, mate in 38, seen at depth 32
         "8/4N3/8/3K4/k7/8/8/1B6 b - - 0 1", // 297: KBNvK, mate in 43, seen at depth 31
         "8/3K4/6k1/8/8/8/3N3B/8 b - - 0 1", // 298: KBNvK, mate in 43, seen at depth 34
