@@ -82,8 +82,9 @@ public sealed class EndgameResultDialog : Behaviour
     /// <summary>Back to the menu screen through the loader's fade.</summary>
     public void OnMenuButton()
     {
-        var menu = UIMenu.instance;
-        if (menu.GameCanvas is { } game && menu.MenuCanvas is { } menuCanvas)
+        // Looked up rather than made: a game screen without a menu (a test's, a bare scene) has nowhere to go.
+        if (SceneObject.FindObjectOfType<UIMenu>(includeInactive: true) is { MenuCanvas: { } menuCanvas } menu
+            && (menu.GameCanvas ?? GetComponentInParent<Canvas>()?.SceneObject) is { } game)
         {
             ZarvoLoader.instance.SwitchScreen(game, menuCanvas, null);
         }
