@@ -132,14 +132,9 @@ public sealed class EndgameDialog : Behaviour
             entry.SceneObject.SetActive(false);
         }
 
-        var count = Endgames.Fen.Count;
-        for (var i = (_page - 1) * GamePerPage; i < _page * GamePerPage && i < count; i++)
+        var count = _list.Count == GamePerPage ? Endgames.Fen.Count : 0;
+        for (var i = Math.Max(0, (_page - 1) * GamePerPage); i < _page * GamePerPage && i < count; i++)
         {
-            if (i < 0 || _list.Count < GamePerPage)
-            {
-                continue;
-            }
-
             var entry = _list[i % GamePerPage];
             var number = (i + 1).ToString(CultureInfo.InvariantCulture);
             entry.Index = i;
