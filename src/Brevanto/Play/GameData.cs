@@ -38,7 +38,7 @@ public sealed partial class GameData
     /// <summary>The solved puzzles' indices in decimal, joined by "," in the order solved.</summary>
     public string EndgameDoneData = string.Empty;
 
-    /// <summary>Training games: the undo button takes nothing back.</summary>
+    /// <summary>Undo is turned off for training games. Last, so records written before it existed read unchanged.</summary>
     public bool undoOff;
 
     /// <summary>True when puzzle <paramref name="index"/> is in the solved list (whole entries are compared).</summary>
