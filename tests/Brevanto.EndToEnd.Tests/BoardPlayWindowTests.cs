@@ -5,8 +5,9 @@ using Brevanto.Platform.Raylib.Tests;
 namespace Brevanto.EndToEnd.Tests;
 
 /// <summary>
-/// A two-player game played in the real window with the real pointer: xdotool moves and presses the X
-/// mouse over the squares the game's UI map gives, and the last frame must show the outcome.
+/// A two-player game played in the real window with the real pointer: xdotool presses the menu's
+/// two-player button and then the squares where the game's UI map puts them, and the last frame must
+/// show the outcome and both player panels.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class BoardPlayWindowTests(TestDisplay display) : IDisposable
@@ -44,11 +45,21 @@ public sealed class BoardPlayWindowTests(TestDisplay display) : IDisposable
         using var game = GameProcess.Start(display, folder, ["--ui-map", Path.Combine(folder, "map.json"), "--screenshot", shot, "--data-dir", Path.Combine(folder, "data")]);
         var map = new UiMapFile(Path.Combine(folder, "map.json"), game);
 
-        var start = await map.WaitForAsync("the board", m => m.TryGetProperty("squares", out _) && UiMapFile.IsSettled(m), Patience, cancel);
-        Assert.Empty(UiMapFile.Moves(start));
+        // The game opens at the menu; its two-player button leads to the board.
+        var menu = await map.WaitForAsync("the menu", m => UiMapFile.Element(m, "TwoPlayerButton") is not null, Patience, cancel);
         var pointer = await XPointer.ForWindowAsync(display, "Brevanto", game.Id);
-        var window = start.GetProperty("window");
+        var window = menu.GetProperty("window");
         Assert.True((window[0].GetInt32(), window[1].GetInt32()) == pointer.Size, $"the map's window size is the X window's ({pointer})");
+        var twoPlayer = UiMapFile.Element(menu, "TwoPlayerButton")!.Value;
+        Assert.Equal("On1vs1Play", twoPlayer.GetProperty("action").GetString());
+        await pointer.PressAndReleaseAsync(UiMapFile.Centre(twoPlayer).X, UiMapFile.Centre(twoPlayer).Y, cancel);
+
+        var start = await map.WaitForAsync(
+            "the two-player game",
+            m => UiMapFile.Element(m, "TwoPlayerButton") is null && m.GetProperty("state").GetProperty("mode").GetString() == "twoPlayer" && UiMapFile.IsSettled(m),
+            Patience,
+            cancel);
+        Assert.Empty(UiMapFile.Moves(start));
 
         for (var i = 0; i < Moves.Length; i++)
         {
@@ -70,7 +81,17 @@ public sealed class BoardPlayWindowTests(TestDisplay display) : IDisposable
         var code = await game.QuitAsync(Patience, cancel);
         Assert.True(code == 0, $"the game quit cleanly on SIGTERM (exit {code}):\n{game.Output}");
         Assert.True(File.Exists(shot), "the last frame was saved\n" + game.Output);
-        CheckPicture(Picture.Load(shot), end);
+        var picture = Picture.Load(shot);
+        CheckPicture(picture, end);
+
+        // The two player panels show their names, light on the dark panels.
+        foreach (var panel in new[] { "Me", "Opponent" })
+        {
+            var rect = UiMapFile.Element(end, panel)?.GetProperty("rect") ?? throw new InvalidOperationException($"no panel {panel} in the map");
+            var (x, y, w, h) = ((int)rect[0].GetSingle(), (int)rect[1].GetSingle(), (int)rect[2].GetSingle(), (int)rect[3].GetSingle());
+            var bright = picture.Count(x, y, x + w, y + h, p => (0.299 * p.R) + (0.587 * p.G) + (0.114 * p.B) > 180);
+            Assert.True(bright > 300, $"the {panel} panel shows its name ({bright} bright pixels)");
+        }
     }
 
     private static Task Click(XPointer pointer, Vector2 at, bool instant, CancellationToken cancel) =>

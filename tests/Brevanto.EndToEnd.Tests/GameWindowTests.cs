@@ -12,7 +12,7 @@ public sealed class GameWindowTests(TestDisplay display) : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
-    public async Task The_game_opens_its_window_draws_the_board_and_saves_the_last_frame()
+    public async Task The_game_opens_its_window_at_the_menu_and_saves_the_last_frame()
     {
         display.RequireDisplay();
         var shot = Path.Combine(folder, "frame.png");
@@ -27,19 +27,19 @@ public sealed class GameWindowTests(TestDisplay display) : IDisposable
         Assert.Equal((1200, 900), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColours(0, 0, 1200, 900) > 200, "a drawn scene has many shades");
 
-        // The middle of the view is the board: warm wood, light and dark squares both present.
-        var (x0, y0, x1, y1) = (600 - 150, 450 - 150, 600 + 150, 450 + 150);
-        var total = 300 * 300;
-        var warm = picture.Count(x0, y0, x1, y1, p => p.R > p.G && p.G > p.B && p.R - p.B > 30);
-        var light = picture.Count(x0, y0, x1, y1, p => Luma(p) > 150);
-        var dark = picture.Count(x0, y0, x1, y1, p => Luma(p) < 115);
-        Assert.True(warm > total * 0.8, $"board pixels are wood-coloured ({warm} of {total})");
-        Assert.True(light > total * 0.2 && dark > total * 0.2, $"both square colours show (light {light}, dark {dark})");
+        // The title stands at the top in light letters.
+        var title = picture.Count(390, 90, 810, 170, p => Luma(p) > 180);
+        Assert.True(title > 2000, $"the title shows ({title} bright pixels)");
 
-        // The two player panels sit in the top corners, their names light on the dark panels.
-        var white = picture.Count(20, 20, 280, 120, p => Luma(p) > 180);
-        var black = picture.Count(920, 20, 1180, 120, p => Luma(p) > 180);
-        Assert.True(white > 300 && black > 300, $"both player panels show their names ({white}, {black} bright pixels)");
+        // The four mode buttons stack in the middle: wooden faces with light captions.
+        foreach (var y in new[] { 297, 395, 493, 591 })
+        {
+            var (x0, y0, x1, y1) = (400, y - 25, 800, y + 25);
+            var total = (x1 - x0) * (y1 - y0);
+            var warm = picture.Count(x0, y0, x1, y1, p => p.R > p.G && p.G > p.B && p.R - p.B > 40);
+            var caption = picture.Count(x0, y0, x1, y1, p => Luma(p) > 180);
+            Assert.True(warm > total * 0.6 && caption > 150, $"the mode button at y {y} shows (warm {warm} of {total}, caption {caption})");
+        }
     }
 
     private static double Luma((byte R, byte G, byte B) p) => 0.299 * p.R + 0.587 * p.G + 0.114 * p.B;

@@ -54,6 +54,20 @@ public sealed class UiMapFile(string path, GameProcess game)
         return new Vector2(p[0].GetSingle(), p[1].GetSingle());
     }
 
+    /// <summary>The first shown element named <paramref name="name"/>; null when none is on screen.</summary>
+    public static JsonElement? Element(JsonElement map, string name) =>
+        map.GetProperty("elements").EnumerateArray()
+            .Where(e => e.GetProperty("name").GetString() == name)
+            .Select(e => (JsonElement?)e)
+            .FirstOrDefault();
+
+    /// <summary>The middle of an element's rectangle, in window pixels.</summary>
+    public static Vector2 Centre(JsonElement element)
+    {
+        var r = element.GetProperty("rect");
+        return new Vector2(r[0].GetSingle() + (r[2].GetSingle() / 2), r[1].GetSingle() + (r[3].GetSingle() / 2));
+    }
+
     public static string[] Moves(JsonElement map) =>
         [.. map.GetProperty("state").GetProperty("moves").EnumerateArray().Select(m => m.GetString() ?? "")];
 
