@@ -125,6 +125,12 @@ public sealed class AnalyticsFile : IAnalyticsSink
         try
         {
             var file = new FileInfo(path);
+            if (file.LinkTarget is not null && file.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target)
+            {
+                // A link's own length is that of the name it holds; what is read is the file it names.
+                file = target;
+            }
+
             if (!file.Exists)
             {
                 return;
