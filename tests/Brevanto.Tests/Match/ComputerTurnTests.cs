@@ -89,7 +89,9 @@ public sealed class ComputerTurnTests
         Assert.True(worker.Join(TimeSpan.FromSeconds(5)), "the worker ended with its scene");
         table.Host.Step(30);
         Assert.False(BoardManager.staticWillMove);
-        Assert.IsType<PawnChess>(table.At("e7"));
+        // The new scene opens at the menu, its pieces on their start squares: the black e-pawn's record stays on e7.
+        Assert.Contains(GameTable.State.chessBlue, m => m.type >= ChessType.Pawn1 && (m.x, m.y) == (4, 6));
+        Assert.Empty(table.Screen.MoveState);
         Assert.Contains("freeEngine", engine.Calls);
     }
 

@@ -28,6 +28,8 @@ internal sealed class GameTable : IDisposable
         GameSetup.Configure(Host);
         SceneManager.Load(GameScene.Name);
         Host.Step(2);
+        MenuPassage.ShowGameScreen();
+        Screen.StartTwoPlayerGame();
     }
 
     public HeadlessHost Host { get; }
@@ -40,7 +42,7 @@ internal sealed class GameTable : IDisposable
 
     public static ChessOnline State => ChessOnline.instance;
 
-    /// <summary>A fresh run that opens on a two-player game, as the window does.</summary>
+    /// <summary>A fresh run past the menu, on a two-player game.</summary>
     public static GameTable Open(string? dataFolder = null, string? uiMapPath = null) => new(dataFolder, uiMapPath);
 
     public static (int X, int Y) Square(string name) => (name[0] - 'a', name[1] - '1');

@@ -4,6 +4,7 @@ using Brevanto.Match;
 using Brevanto.Platform;
 using Brevanto.Presentation;
 using Brevanto.Rules;
+using Brevanto.Scenes.Menu;
 using Brevanto.Services.Audio;
 
 namespace Brevanto.Scenes.Game;
@@ -39,7 +40,9 @@ public static class GameScene
         BuildSound();
         var board = BuildBoard();
         _ = board;
-        GameScreen.Build();
+        var screen = GameScreen.Build();
+        MenuScreen.Build(screen.SceneObject);
+        LoadingOverlay.Ensure();
         GameUiMap.Register();
     }
 

@@ -154,9 +154,6 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
 
     protected override void OnDestroy() => GameScreens.Clear(this);
 
-    // Until the menu leads into the modes, the screen opens on a game for two people.
-    protected override void Start() => StartTwoPlayerGame();
-
     private static string Level => ChessOnline.instance.AILevel.ToString(CultureInfo.InvariantCulture);
 
     private static string ResultFor(bool win)

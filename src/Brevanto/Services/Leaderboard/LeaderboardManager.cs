@@ -6,10 +6,12 @@ namespace Brevanto.Services.Leaderboard;
 
 /// <summary>
 /// Signs the player in to the games service, submits the total score and shows the leaderboard.
-/// The service is the one bound for the world (the desktop's, or a phone plugin's); with none bound
-/// every call does nothing.
+/// The games service is the one bound for the world (the desktop's, or a phone plugin's); with none
+/// bound every call does nothing. Callers reach the leaderboard through the class-wide
+/// <see cref="ShowLeaderBoard"/> and <see cref="SubmitScore"/>, which go to <see cref="Service"/>: the
+/// scene's manager unless another leaderboard is set (tests set a recording one).
 /// </summary>
-public sealed class LeaderboardManager : MonoSingleton<LeaderboardManager>
+public sealed class LeaderboardManager : MonoSingleton<LeaderboardManager>, ILeaderboard
 {
     /// <summary>The stored key: 1 once the player has signed in, so later runs sign in at start.</summary>
     public const string SigninKey = "isGameSignin";
@@ -25,6 +27,17 @@ public sealed class LeaderboardManager : MonoSingleton<LeaderboardManager>
     /// <summary>Receives the player's photo when the native side sends it (iOS).</summary>
     public Action<Texture>? iosCallback;
 
+    public static ILeaderboard Service
+    {
+        get => World.Current.FindSlot<ILeaderboard>() ?? instance;
+        set => World.Current.SetSlot(value);
+    }
+
+    public static void ShowLeaderBoard() => Service.ShowLeaderBoard();
+
+    /// <summary>Submits the player's total score (called on a win).</summary>
+    public static void SubmitScore(long score) => Service.SubmitScore(score);
+
     public void Connect()
     {
         java?.Connect();
@@ -35,7 +48,7 @@ public sealed class LeaderboardManager : MonoSingleton<LeaderboardManager>
 
     public bool IsSignedIn() => java?.IsSignedIn() ?? false;
 
-    public void ShowLeaderBoard()
+    void ILeaderboard.ShowLeaderBoard()
     {
         if (!IsSignedIn())
         {
@@ -47,7 +60,7 @@ public sealed class LeaderboardManager : MonoSingleton<LeaderboardManager>
     }
 
     /// <summary>Submits the player's total score; scores are never negative, so a negative one is ignored.</summary>
-    public void SubmitScore(long score)
+    void ILeaderboard.SubmitScore(long score)
     {
         if (score < 0)
         {

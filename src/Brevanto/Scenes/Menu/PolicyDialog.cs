@@ -1,0 +1,58 @@
+using System.Numerics;
+using Brevanto.Platform;
+using Brevanto.UI;
+
+namespace Brevanto.Scenes.Menu;
+
+/// <summary>The privacy policy, opened from the menu.</summary>
+public sealed class PolicyDialog : Behaviour
+{
+    public const string ObjectName = "PolicyDialog";
+
+    private const string Policy =
+        "Brevanto keeps your settings, your saved game and your solved puzzles on this device only. "
+        + "The desktop game sends nothing about you anywhere.\n\n"
+        + "On phones, the game counts which screens and modes are used, without your name or contacts, "
+        + "to learn what to improve, and shows advertisements from an advertising network that may use "
+        + "your device's advertising identifier. The leaderboard receives your total score when you sign in "
+        + "to the games service.\n\n"
+        + "Store and social pages open in your browser and follow their own policies.";
+
+    /// <summary>The policy's text.</summary>
+    public Text? AndroidPolicy;
+
+    /// <summary>Makes the dialog, hidden, under <paramref name="canvas"/>: the veil "PolicyDialog", the text and a close button.</summary>
+    public static PolicyDialog Create(Transform canvas)
+    {
+        var veil = Widgets.Backdrop(canvas, ObjectName);
+        var dialog = veil.SceneObject.AddComponent<PolicyDialog>();
+        var panel = Widgets.Panel(veil.Transform, "Panel", new Vector2(880, 660)).Transform;
+
+        var title = Widgets.Label(panel, "Title", "Privacy policy", UiFonts.Title, UiColors.Title, new Vector2(800, 60));
+        title.Bold = true;
+        Widgets.RectOf(title).AnchoredPosition = new Vector2(0, 270);
+        dialog.AndroidPolicy = Widgets.Label(panel, "Policy", Policy, UiFonts.Small, UiColors.Body, new Vector2(780, 420), TextAnchor.UpperLeft);
+        Widgets.RectOf(dialog.AndroidPolicy).AnchoredPosition = new Vector2(0, 20);
+
+        var close = Widgets.Button(panel, "PolicyCloseButton", "Close", new Vector2(220, 72));
+        Widgets.RectOf(close).AnchoredPosition = new Vector2(0, -262);
+        close.OnClick += dialog.OnExitButton;
+
+        veil.SceneObject.SetActive(false);
+        return dialog;
+    }
+
+    public void Show() => SceneObject.SetActive(true);
+
+    public void OnExitButton() => SceneObject.SetActive(false);
+
+    protected override void Start()
+    {
+        // Hidden and shown again so the text is laid out with the dialog on screen.
+        if (AndroidPolicy is { } text)
+        {
+            text.SceneObject.SetActive(false);
+            text.SceneObject.SetActive(true);
+        }
+    }
+}
