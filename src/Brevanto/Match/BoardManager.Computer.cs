@@ -67,6 +67,20 @@ public sealed partial class BoardManager
         }
     }
 
+    /// <summary>
+    /// Stops a computer turn under way: the routine of the weak levels, the worker's hand-over (its move is
+    /// dropped) and the engine's search, which <c>freeEngine</c> stops and waits for.
+    /// </summary>
+    private void CancelComputerTurn()
+    {
+        StopAllRoutines();
+        handoff.Cancel();
+        handoff = new AIHandoff();
+        AIEngine.FreeEngine();
+        refusedMoves = 0;
+        Screen.EnableHUD();
+    }
+
     /// <summary>A move of the remote player in online play; nothing happens for an empty from-square.</summary>
     public void OpponentMove(int fromX, int fromY, int toX, int toY)
     {

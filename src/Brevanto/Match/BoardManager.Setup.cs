@@ -21,6 +21,8 @@ public sealed partial class BoardManager
     /// </summary>
     public void InitGame()
     {
+        // A computer turn of the last game may still be thinking; its move must not land in this one.
+        CancelComputerTurn();
         isPause = false;
         isReviewing = false;
         isGameOver = false;

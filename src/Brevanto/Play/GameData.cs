@@ -38,6 +38,9 @@ public sealed partial class GameData
     /// <summary>The solved puzzles' indices in decimal, joined by "," in the order solved.</summary>
     public string EndgameDoneData = string.Empty;
 
+    /// <summary>Undo is turned off for training games. Last, so records written before it existed read unchanged.</summary>
+    public bool undoOff;
+
     /// <summary>True when puzzle <paramref name="index"/> is in the solved list (whole entries are compared).</summary>
     public bool HasDoneEndgame(int index)
     {

@@ -83,8 +83,9 @@ public sealed class BoardSetupTests
         Assert.Equal(ChessGroup.White, GameTable.State.meChessGroup);
         Assert.Equal(ChessGroup.Black, GameTable.State.groupToAction);
         Assert.False(table.Board.isPause);
+        // The strong turn thinks on its own thread, which need not have run within the two frames.
+        Assert.True(table.StepUntil(() => engine.Calls.Contains("think")), "the computer's turn began");
         var think = engine.Calls.IndexOf("think");
-        Assert.True(think > 0, "the computer's turn began");
         var beforeThink = engine.Calls.Take(think).ToList();
         Assert.Equal(20, engine.Levels[^1]);
         Assert.True(beforeThink.LastIndexOf("setEndgameAI") > beforeThink.LastIndexOf("setLevel"), "endgame mode after the level: " + string.Join(",", beforeThink));

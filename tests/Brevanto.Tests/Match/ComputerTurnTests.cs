@@ -95,6 +95,30 @@ public sealed class ComputerTurnTests
         Assert.Contains("freeEngine", engine.Calls);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void A_new_game_set_up_while_the_computer_thinks_drops_the_old_turns_move(int level)
+    {
+        using var table = GameTable.Open();
+        var engine = table.UseRecordingEngine();
+        StartAgainst(table, level);
+        table.Move("e2", "e4");
+        var worker = level > 4 ? table.Board.thread : null;
+
+        table.Screen.StartComputerGame(level);
+        GameTable.Answer(engine, "e7e5");
+        Assert.True(worker?.Join(TimeSpan.FromSeconds(5)) ?? true, "the old worker ended");
+        table.StepUntil(() => false, 1.5);
+
+        Assert.IsType<PawnChess>(table.At("e7"));
+        Assert.IsType<PawnChess>(table.At("e2"));
+        Assert.Equal(ChessGroup.White, GameTable.State.groupToAction);
+        Assert.False(table.Board.isGameOver);
+        Assert.DoesNotContain(table.Host.LogLines, l => l.Contains("breaks the rules", StringComparison.Ordinal));
+        Assert.All(table.Screen.bottomButton, b => Assert.True(b.Interactable));
+    }
+
     [Fact]
     public void A_whole_game_against_the_real_engine_at_level_1_plays_to_its_end_by_clicks()
     {

@@ -56,6 +56,7 @@ public static class GameScene
         cam.FarClip = 100f;
         camera.Transform.Position = new Vector3(0, -7.5f, -11.8f);
         camera.Transform.LocalRotation = Rotation.LookRotation(new Vector3(0, -0.45f, 0) - camera.Transform.Position, -Vector3.UnitZ);
+        camera.AddComponent<CameraModes>();
 
         var sun = new SceneObject("Directional Light");
         var light = sun.AddComponent<Light>();
@@ -91,7 +92,7 @@ public static class GameScene
         board.lightSquaresRenderer = AddMesh(look, "LightSquares", BoardMeshes.Squares(dark: false), BoardTextures.Squares(dark: false));
         board.darkSquaresRenderer = AddMesh(look, "DarkSquares", BoardMeshes.Squares(dark: true), BoardTextures.Squares(dark: true));
         board.frameRenderer = AddMesh(look, "Frame", BoardMeshes.Frame, BoardTextures.Frame);
-        board.BoardSprite = [new BoardSkin("Walnut", BoardTextures.Squares(dark: false), BoardTextures.Squares(dark: true), BoardTextures.Frame)];
+        board.BoardSprite = BoardSkins.All();
 
         for (var y = 0; y < 8; y++)
         {

@@ -1,18 +1,271 @@
+using System.Collections;
+using System.Numerics;
+using Brevanto.Assets;
+using Brevanto.Match;
 using Brevanto.Platform;
+using Brevanto.Play;
+using Brevanto.Presentation;
+using Brevanto.Scenes.Game;
+using Brevanto.Services.Audio;
+using Brevanto.UI;
 
 namespace Brevanto.Scenes.Options;
 
-/// <summary>The player's settings, each saved the moment it changes.</summary>
+/// <summary>
+/// The player's settings, each taking effect and saved the moment it changes; there is no cancel.
+/// Opened from the menu and from the game screen (which pauses the board first); OK closes it.
+/// </summary>
 public sealed class OptionsDialog : Behaviour
 {
+    public const string ObjectName = "OptionsDialog";
+
+    private const float RowLeft = -180f;
+    private const float SwitchWidth = 180f;
+    private const float SwitchHeight = 64f;
+    private const float Gap = 20f;
+    private const float SwatchTile = 112f;
+    private const float SwatchPicture = 92f;
+
+    public Toggle? white;
+    public Toggle? black;
+    public Toggle? music;
+    public Toggle? sound;
+    public Toggle? vibrate;
+    public Toggle? threeD;
+    public Toggle? isometric;
+
+    /// <summary>One switch per board picture, in the order of the board controller's pictures.</summary>
+    public Toggle[] boardSkin = [];
+
+    public Toggle? showCoordinate;
+    public Toggle? undoOff;
+
+    /// <summary>
+    /// Makes the dialog, hidden, under <paramref name="canvas"/>: "OptionsDialog" (the veil) holding "Panel"
+    /// with the switches "MusicToggle", "SoundToggle", "VibrateToggle", "WhiteToggle", "BlackToggle",
+    /// "ThreeDToggle", "IsometricToggle", "BoardSkin0" onwards, "CoordinatesToggle", "UndoOffToggle"
+    /// and the button "OKButton".
+    /// </summary>
     public static OptionsDialog Create(Transform canvas)
     {
-        var obj = new SceneObject("OptionsDialog");
-        obj.Transform.SetParent(canvas, keepWorldPlacement: false);
-        var dialog = obj.AddComponent<OptionsDialog>();
-        obj.SetActive(false);
+        var veil = Widgets.Backdrop(canvas, ObjectName);
+        var dialog = veil.SceneObject.AddComponent<OptionsDialog>();
+        var panel = Widgets.Panel(veil.Transform, "Panel", new Vector2(880, 800)).Transform;
+        var title = Widgets.Label(panel, "Title", "Options", UiFonts.Title, UiColors.Title, new Vector2(600, 60));
+        title.Bold = true;
+        Widgets.RectOf(title).AnchoredPosition = new Vector2(0, 340);
+
+        RowLabel(panel, "SoundLabel", "Sound", 255);
+        dialog.music = Switch(panel, "MusicToggle", "Music", 0, 255);
+        dialog.sound = Switch(panel, "SoundToggle", "Effects", 1, 255);
+        dialog.vibrate = Switch(panel, "VibrateToggle", "Vibrate", 2, 255);
+        dialog.music.OnValueChanged += dialog.OnMusicChanged;
+        dialog.sound.OnValueChanged += dialog.OnSoundChanged;
+        dialog.vibrate.OnValueChanged += dialog.OnVibrateChanged;
+
+        RowLabel(panel, "SideLabel", "Play as", 165);
+        var sides = Group(panel, "SideGroup");
+        dialog.white = Switch(panel, "WhiteToggle", "White", 0, 165, sides);
+        dialog.black = Switch(panel, "BlackToggle", "Black", 1, 165, sides);
+        dialog.white.OnValueChanged += dialog.OnWhitePiece;
+        dialog.black.OnValueChanged += dialog.OnBlackPiece;
+
+        RowLabel(panel, "ViewLabel", "View", 75);
+        var views = Group(panel, "ViewGroup");
+        dialog.threeD = Switch(panel, "ThreeDToggle", "3D", 0, 75, views);
+        dialog.isometric = Switch(panel, "IsometricToggle", "Isometric", 1, 75, views);
+        dialog.threeD.OnValueChanged += dialog.On3D;
+        dialog.isometric.OnValueChanged += dialog.OnIsometric;
+
+        RowLabel(panel, "BoardLabel", "Board", -55);
+        var skins = Group(panel, "BoardSkinGroup");
+        var looks = BoardManager.instance is { BoardSprite.Length: > 0 } board ? board.BoardSprite : BoardSkins.All();
+        dialog.boardSkin = new Toggle[looks.Length];
+        for (var i = 0; i < looks.Length; i++)
+        {
+            dialog.boardSkin[i] = Swatch(panel, dialog, i, looks[i], skins);
+        }
+
+        RowLabel(panel, "TrainingLabel", "Training", -215);
+        dialog.showCoordinate = Switch(panel, "CoordinatesToggle", "Coordinates", 0, -215, width: 260);
+        dialog.undoOff = Switch(panel, "UndoOffToggle", "Undo off", 0, -215, width: 260, left: RowLeft + 280);
+        dialog.showCoordinate.OnValueChanged += dialog.OnShowCoordinate;
+        dialog.undoOff.OnValueChanged += dialog.OnUndoOff;
+
+        var ok = Widgets.Button(panel, "OKButton", "OK", new Vector2(220, 72));
+        Widgets.RectOf(ok).AnchoredPosition = new Vector2(0, -320);
+        ok.OnClick += dialog.OnOKButton;
+
+        veil.SceneObject.SetActive(false);
         return dialog;
     }
 
-    public void Show() => SceneObject.SetActive(true);
+    /// <summary>Sets every switch from the stored settings, without storing them again, and opens the dialog.</summary>
+    public void Show()
+    {
+        var data = GameData.GetData();
+        white?.SetIsOnWithoutNotify(data.piece == 0);
+        black?.SetIsOnWithoutNotify(data.piece != 0);
+        music?.SetIsOnWithoutNotify(data.music);
+        sound?.SetIsOnWithoutNotify(data.sound);
+        vibrate?.SetIsOnWithoutNotify(data.vibrate);
+        threeD?.SetIsOnWithoutNotify(false);
+        isometric?.SetIsOnWithoutNotify(false);
+        (data.cameraMode == CameraModes.Isometric ? isometric : threeD)?.SetIsOnWithoutNotify(true);
+        for (var i = 0; i < boardSkin.Length; i++)
+        {
+            boardSkin[i].SetIsOnWithoutNotify(i == data.boardSkin);
+        }
+
+        showCoordinate?.SetIsOnWithoutNotify(data.showCoordinate);
+        undoOff?.SetIsOnWithoutNotify(data.undoOff);
+        SceneObject.SetActive(true);
+    }
+
+    public void OnMusicChanged(bool value)
+    {
+        var data = GameData.GetData();
+        data.music = value;
+        data.Save();
+        MusicManager.instance?.Turn(value);
+    }
+
+    public void OnSoundChanged(bool value)
+    {
+        var data = GameData.GetData();
+        data.sound = value;
+        data.Save();
+        AudioManager.instance.OnTurnAudio(value);
+    }
+
+    public void OnVibrateChanged(bool value)
+    {
+        var data = GameData.GetData();
+        data.vibrate = value;
+        data.Save();
+    }
+
+    // Turning a side off does nothing by itself: its group turns the other side on, which stores it.
+    public void OnWhitePiece(bool value) => StorePiece(value, 0);
+
+    public void OnBlackPiece(bool value) => StorePiece(value, 1);
+
+    public void On3D(bool value) => StoreCameraMode(value, CameraModes.ThreeD);
+
+    public void OnIsometric(bool value) => StoreCameraMode(value, CameraModes.Isometric);
+
+    public void OnBoardSkin(int skin)
+    {
+        var data = GameData.GetData();
+        data.boardSkin = skin;
+        data.Save();
+        if (InGameScene)
+        {
+            BoardManager.instance?.UpdateBoardSkin();
+        }
+    }
+
+    public void OnShowCoordinate(bool value)
+    {
+        var data = GameData.GetData();
+        data.showCoordinate = value;
+        data.Save();
+    }
+
+    public void OnUndoOff(bool value)
+    {
+        var data = GameData.GetData();
+        data.undoOff = value;
+        data.Save();
+    }
+
+    public void OnOKButton()
+    {
+        StopAllRoutines();
+        StartRoutine(_CloseDialog());
+    }
+
+    // The menu and the offline game share the scene named "game"; the online scene has its own board and view.
+    private static bool InGameScene => SceneManager.GetActiveScene().name == GameScene.Name;
+
+    private static void StorePiece(bool value, int piece)
+    {
+        if (!value)
+        {
+            return;
+        }
+
+        var data = GameData.GetData();
+        data.piece = piece;
+        data.Save();
+    }
+
+    private static void StoreCameraMode(bool value, int cameraMode)
+    {
+        if (!value)
+        {
+            return;
+        }
+
+        var data = GameData.GetData();
+        data.cameraMode = cameraMode;
+        data.Save();
+        if (InGameScene)
+        {
+            CameraModes.Apply(cameraMode);
+        }
+    }
+
+    // The short wait lets the button's press show before the dialog goes. Closing on the menu clears
+    // the same pause flag; no game runs there, and the next set-up pauses as it needs.
+    private IEnumerator _CloseDialog()
+    {
+        yield return Wait.Seconds(0.1f);
+        SceneObject.SetActive(false);
+        if (InGameScene && BoardManager.instance is { } board)
+        {
+            board.isPause = false;
+        }
+    }
+
+    private static void RowLabel(Transform panel, string name, string caption, float y)
+    {
+        var label = Widgets.Label(panel, name, caption, UiFonts.Body, UiColors.Title, new Vector2(200, SwitchHeight), TextAnchor.MiddleLeft);
+        Widgets.RectOf(label).AnchoredPosition = new Vector2(-300, y);
+    }
+
+    private static ToggleGroup Group(Transform panel, string name)
+    {
+        var group = Widgets.Node(panel, name, Vector2.Zero).SceneObject.AddComponent<ToggleGroup>();
+        group.AllowSwitchOff = false;
+        return group;
+    }
+
+    private static Toggle Switch(Transform panel, string name, string caption, int slot, float y, ToggleGroup? group = null, float width = SwitchWidth, float left = RowLeft)
+    {
+        var toggle = Widgets.Toggle(panel, name, new Vector2(width, SwitchHeight));
+        Widgets.RectOf(toggle).AnchoredPosition = new Vector2(left + (width / 2) + (slot * (width + Gap)), y);
+        var label = Widgets.Label(toggle.Transform, "Text", caption, UiFonts.Small, UiColors.Caption, new Vector2(width, SwitchHeight));
+        label.Bold = true;
+        toggle.Group = group;
+        return toggle;
+    }
+
+    private static Toggle Swatch(Transform panel, OptionsDialog dialog, int index, BoardSkin look, ToggleGroup group)
+    {
+        var toggle = Widgets.Toggle(panel, "BoardSkin" + index, new Vector2(SwatchTile, SwatchTile));
+        Widgets.RectOf(toggle).AnchoredPosition = new Vector2(RowLeft + (SwatchTile / 2) + (index * (SwatchTile + 50f)), -55);
+        toggle.Group = group;
+        var picture = Widgets.Node(toggle.Transform, "Picture", new Vector2(SwatchPicture, SwatchPicture)).SceneObject.AddComponent<Image>();
+        picture.Texture = BoardTextures.Swatch(look.LightSquares, look.DarkSquares, look.Frame);
+        picture.RaycastTarget = false;
+        var name = Widgets.Label(toggle.Transform, "Text", look.Name, UiFonts.Small, UiColors.Body, new Vector2(SwatchTile + 50f, 34));
+        Widgets.RectOf(name).AnchoredPosition = new Vector2(0, -(SwatchTile / 2) - 22);
+
+        var skinSwitch = toggle.SceneObject.AddComponent<BoardSkinSwitch>();
+        skinSwitch.skin = index;
+        skinSwitch.dialog = dialog;
+        toggle.OnValueChanged += skinSwitch.OnBoardSkin;
+        return toggle;
+    }
 }

@@ -7,7 +7,7 @@ namespace Brevanto.Services.Audio;
 /// Plays the game's sound effects, one source per <see cref="AudioListing"/> value, while the sound
 /// switch of the stored settings is on.
 /// </summary>
-public sealed class AudioManager : MonoSingleton<AudioManager>
+public sealed partial class AudioManager : MonoSingleton<AudioManager>
 {
     /// <summary>One source per <see cref="AudioListing"/> value, in its order; set up by the scene.</summary>
     public AudioSource?[] _au = new AudioSource?[8];
