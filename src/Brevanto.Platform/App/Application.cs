@@ -61,6 +61,59 @@ public static class Application
         return World.Current.Services.UrlOpener.Open(uri);
     }
 
+    /// <summary>
+    /// Shows a folder inside the data folder (where the preference store lives) in the system's file
+    /// manager. A path outside it, one that is not an existing folder, or a store kept in memory is
+    /// refused and returns false.
+    /// </summary>
+    public static bool OpenFolder(string? path)
+    {
+        if (!TryDataSubfolder(path, out var full))
+        {
+            Log.Info("OpenFolder refused a path outside the data folder");
+            return false;
+        }
+
+        return World.Current.Services.FolderOpener.Open(full);
+    }
+
+    /// <summary>Whether <paramref name="path"/> names an existing folder in the data folder (or the data folder itself); its full path.</summary>
+    public static bool TryDataSubfolder(string? path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? fullPath)
+    {
+        fullPath = null;
+        var root = World.Current.Services.Prefs.Folder;
+        if (root is null || string.IsNullOrWhiteSpace(path) || path.Any(char.IsControl))
+        {
+            return false;
+        }
+
+        try
+        {
+            var rootFull = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+            var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));
+            var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+            var inside = string.Equals(full, rootFull, comparison)
+                || full.StartsWith(rootFull + Path.DirectorySeparatorChar, comparison);
+            if (!inside || !Directory.Exists(full))
+            {
+                return false;
+            }
+
+            // A link inside the data folder could lead anywhere; only real folders are shown.
+            if (new DirectoryInfo(full).LinkTarget is not null)
+            {
+                return false;
+            }
+
+            fullPath = full;
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Whether <paramref name="url"/> is an absolute http/https address with a host.</summary>
     public static bool TryParseWebAddress(string? url, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Uri? uri)
     {

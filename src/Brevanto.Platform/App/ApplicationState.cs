@@ -15,6 +15,8 @@ internal sealed class ApplicationState
 
     internal IUrlOpener UrlOpener { get; set; } = new RecordingUrlOpener();
 
+    internal IFolderOpener FolderOpener { get; set; } = new RecordingFolderOpener();
+
     internal IAudioDevice? Audio { get; set; } = new RecordingAudioDevice();
 
     internal System.Random Random { get; set; } = new();

@@ -61,6 +61,12 @@ public abstract class GameHost : IDisposable
         set => World.Services.UrlOpener = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    protected IFolderOpener FolderOpener
+    {
+        get => World.Services.FolderOpener;
+        set => World.Services.FolderOpener = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     /// <summary>Makes this host's world the one the static facades use on the calling thread.</summary>
     public void MakeCurrent() => World.Current = World;
 

@@ -35,6 +35,8 @@ public sealed partial class HeadlessHost : GameHost
         AudioDevice = Sounds;
         Urls = new RecordingUrlOpener();
         UrlOpener = Urls;
+        Folders = new RecordingFolderOpener();
+        FolderOpener = Folders;
     }
 
     /// <summary>Seconds each frame lasts on the fake clock (1/60 s unless set).</summary>
@@ -44,6 +46,9 @@ public sealed partial class HeadlessHost : GameHost
 
     /// <summary>The addresses opened through <see cref="Application.OpenURL"/>.</summary>
     public RecordingUrlOpener Urls { get; }
+
+    /// <summary>The folders the game asked to show in the file manager.</summary>
+    public RecordingFolderOpener Folders { get; }
 
     /// <summary>Log lines written so far.</summary>
     public IReadOnlyList<string> LogLines

@@ -39,6 +39,7 @@ public sealed class UndoResumeTests
         var start = StartBoard(table);
         table.Move("e2", "e4");
         ComputerPlays(table, engine, "e7e5");
+        engine.Calls.Clear();
 
         table.Host.Click("UndoButton");
 
@@ -47,7 +48,7 @@ public sealed class UndoResumeTests
         Assert.Empty(table.Board.moveNotes);
         Assert.Equal(start, StartBoard(table));
         Assert.Equal(ChessGroup.White, GameTable.State.groupToAction);
-        Assert.Equal(["freeEngine", "initEngine", "setLevel", "newGame"], engine.Calls.SkipWhile(c => c != "freeEngine").Take(4));
+        Assert.Equal(["freeEngine", "initEngine", "setLevel", "newGame", "setFen"], engine.Calls);
         table.Host.Step(2);
         Assert.Equal(table.Board.GetBoardPosition(4, 1), table.At("e2")!.Transform.LocalPosition);
     }

@@ -23,6 +23,9 @@ public static class GameScene
     private const float SquareLift = -0.010f;
     private const float FlashLift = -0.014f;
 
+    /// <summary>Board units the camera stands to the right of the board's centre line.</summary>
+    private const float CameraShift = 1.25f;
+
     private static readonly (ChessType Type, char Sign)[] Layout =
     [
         (ChessType.King, 'K'), (ChessType.Queen, 'Q'), (ChessType.Bishop1, 'B'), (ChessType.Bishop2, 'B'),
@@ -54,8 +57,10 @@ public static class GameScene
         cam.BackgroundColor = Palette.Background;
         cam.NearClip = 0.5f;
         cam.FarClip = 100f;
-        camera.Transform.Position = new Vector3(0, -7.5f, -11.8f);
-        camera.Transform.LocalRotation = Rotation.LookRotation(new Vector3(0, -0.45f, 0) - camera.Transform.Position, -Vector3.UnitZ);
+        // Aimed to the right of the board's centre, so the board stands left of the screen's centre and
+        // the move list has room on the right.
+        camera.Transform.Position = new Vector3(CameraShift, -7.5f, -11.8f);
+        camera.Transform.LocalRotation = Rotation.LookRotation(new Vector3(CameraShift, -0.45f, 0) - camera.Transform.Position, -Vector3.UnitZ);
         camera.AddComponent<CameraModes>();
 
         var sun = new SceneObject("Directional Light");

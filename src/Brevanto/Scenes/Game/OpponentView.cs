@@ -7,8 +7,20 @@ public sealed class OpponentView : Behaviour
 {
     public Text? name;
     public Image? avatar;
-    public Image? sideIcon;
+
+    /// <summary>A row every offline mode hides; online games may fill <see cref="gold"/>.</summary>
+    public SceneObject? goldRow;
+    public Text? gold;
+
+    /// <summary>mm:ss of this side's thinking time.</summary>
     public Text? time;
+
+    /// <summary>The decimal count of games won in the current run of games.</summary>
     public Text? score;
+
+    /// <summary>The side icon (White's or Black's king).</summary>
+    public Image? chessGroup;
+
+    /// <summary>The blinking mark of the side to move.</summary>
     public Image? flash;
 }

@@ -1,22 +1,162 @@
+using System.Globalization;
+using System.Numerics;
 using Brevanto.Engine;
 using Brevanto.Match;
 using Brevanto.Platform;
 using Brevanto.Play;
 using Brevanto.Rules;
 using Brevanto.Services.Analytics;
-using Brevanto.Services.Audio;
-using Brevanto.UI;
 
 namespace Brevanto.Scenes.Game;
 
 public sealed partial class UIManager
 {
-    /// <summary>Prepares the screen for the mode in the match state, after the board's own set-up.</summary>
+    /// <summary>
+    /// Prepares the screen for the mode in the match state, after the board's own set-up: panels, clocks
+    /// and record cleared, then by mode the opponent chooser, the saved game, the handicap dialog or the
+    /// two-player start.
+    /// </summary>
     public void InitGame()
     {
+        gameStarted = true;
+        matchReviewBar?.Hide();
+        autoSave = true;
+        StopAllRoutines();
+        clock = null;
+        countMeTime = true;
+        isGameOver = false;
+        meTime = 0;
+        oppTime = 0;
+        SetText(me?.time, ClockText(0));
+        SetText(opponent?.time, ClockText(0));
+        ResultText = string.Empty;
+        HideResultTexts();
+        selectOpponentDialog?.SceneObject.SetActive(false);
+
+        var state = ChessOnline.instance;
+        ListEndGameButton?.SceneObject.SetActive(state.chessMode == ChessMode.Posture);
+        state.LastFEN = string.Empty;
+        MoveState.Clear();
+        MoveStatePlus.Clear();
+
+        switch (state.chessMode)
+        {
+            case ChessMode.SinglePlayer:
+                HandleSinglePlayer();
+                break;
+            case ChessMode.Posture:
+                HandlePostureMode();
+                break;
+            case ChessMode.Handicap:
+                HandleHandicapMode();
+                break;
+            default:
+                HandleTwoPlayer();
+                break;
+        }
     }
 
-    /// <summary>Starts a game for two people on this device, White first.</summary>
+    /// <summary>A new game against the computer waits for the chooser; a saved one resumes against its opponent.</summary>
+    public void HandleSinglePlayer()
+    {
+        var saved = GameData.GetData().savedGame;
+        if (BoardManager.gameMode == GameMode.Online)
+        {
+            // The online match names the seats and starts play itself.
+            return;
+        }
+
+        var state = ChessOnline.instance;
+        if (saved.lastSaveGame.Length == 0)
+        {
+            SetSideIcons(state.isMeMoveFirst);
+            if (BoardManager.instance is { } board)
+            {
+                board.isPause = true;
+            }
+
+            selectOpponentDialog?.Show(OnOpponentChosen);
+            return;
+        }
+
+        state.isMeMoveFirst = saved.isMeMoveFirst;
+        MoveState.AddRange(saved.lastSaveGame);
+        MoveStatePlus.AddRange(saved.lastSaveGamePlus);
+        meTime = saved.meTime;
+        oppTime = saved.oppTime;
+        SetText(me?.time, ClockText(meTime));
+        SetText(opponent?.time, ClockText(oppTime));
+        SetText(me?.score, saved.meScore.ToString(CultureInfo.InvariantCulture));
+        SetText(opponent?.score, saved.oppScore.ToString(CultureInfo.InvariantCulture));
+        countMeTime = saved.countMeTime;
+        var slot = SelectOpponentDialog.GetAIIndex(saved.AIPerson);
+        ShowOpponent(selectOpponentDialog?.NameOf(slot) ?? SelectOpponentDialog.Names[slot], selectOpponentDialog?.AvatarOf(slot));
+        SetSideIcons(state.isMeMoveFirst);
+        state.AILevel = saved.AIPerson;
+        AIEngine.SetDifficultyLevel(saved.AIPerson);
+
+        UpdateFlashAvatar();
+        StartCountTime();
+        BoardManager.instance?.StartGame(true);
+        UpdateFlashAvatar();
+        AnalyticsManager.LogEvent("game", "resume level " + Level, "resume", 1);
+    }
+
+    /// <summary>A puzzle: the board has placed it and started play; the screen shows the endgame opponent.</summary>
+    public void HandlePostureMode()
+    {
+        // The board set level 20 and the engine's endgame play before the computer's first search,
+        // which may be running now: the engine is not configured again here.
+        ChessOnline.instance.AILevel = 20;
+        var slot = GameRandom.Range(0, SelectOpponentDialog.Levels.Length);
+        ShowOpponent("Endgame", selectOpponentDialog?.AvatarOf(slot));
+        SetSideIcons(meWhite: true);
+        HideGoldRows();
+        UpdateFlashAvatar();
+        StartCountTime();
+    }
+
+    /// <summary>The handicap dialog and the chooser together; the dialog stands in front, so the position is set before play starts.</summary>
+    public void HandleHandicapMode()
+    {
+        var state = ChessOnline.instance;
+        SetSideIcons(state.isMeMoveFirst);
+        if (BoardManager.instance is { } board)
+        {
+            board.isPause = true;
+        }
+
+        selectOpponentDialog?.Show(OnHandicapOpponentChosen);
+        HandicapDialog?.Show();
+    }
+
+    /// <summary>Two people on this device: "Friend" opposite, never saved, White first.</summary>
+    public void HandleTwoPlayer()
+    {
+        autoSave = false;
+        var state = ChessOnline.instance;
+        if (state.meChessGroup != ChessGroup.White || !state.isMeMoveFirst)
+        {
+            // A game as Black before leaves the side and the board's turn behind; two players always
+            // sit with White at the near edge.
+            state.meChessGroup = ChessGroup.White;
+            state.isMeMoveFirst = true;
+            if (BoardManager.instance is { } turned)
+            {
+                turned.Transform.LocalRotation = Quaternion.Identity;
+                turned.Reset();
+            }
+        }
+
+        SetText(opponent?.name, "Friend");
+        SetSideIcons(meWhite: true);
+        HideGoldRows();
+        UpdateFlashAvatar();
+        StartCountTime();
+        BoardManager.instance?.StartGame(false);
+    }
+
+    /// <summary>Starts a game for two people on this device, as the menu's two-player button does.</summary>
     public void StartTwoPlayerGame()
     {
         var state = ChessOnline.instance;
@@ -24,152 +164,88 @@ public sealed partial class UIManager
         state.meChessGroup = ChessGroup.White;
         state.isMeMoveFirst = true;
         state.groupToAction = ChessGroup.White;
-        if (BoardManager.instance is not { } board)
-        {
-            return;
-        }
-
-        board.InitGame();
-        ClearForNewGame();
-        autoSave = false;
-        UpdateFlashAvatar();
-        StartCountTime();
-        board.StartGame(false);
+        BoardManager.instance?.InitGame();
+        InitGame();
     }
 
     /// <summary>
-    /// Starts a game against the computer at <paramref name="level"/>: the saved game when one is
-    /// stored, otherwise a new game with the player on the side of the stored choice.
+    /// Starts a game against the computer as the single-player button does: the saved game when one is
+    /// stored, otherwise a new game against the opponent of <paramref name="level"/>, chosen in the chooser.
     /// </summary>
     public void StartComputerGame(int level)
     {
         var state = ChessOnline.instance;
         state.chessMode = ChessMode.SinglePlayer;
-        var saved = GameData.GetData().savedGame;
-        var resume = saved.lastSaveGame.Length > 0;
-        state.AILevel = resume && saved.AIPerson > 0 ? saved.AIPerson : level;
-        if (BoardManager.instance is not { } board)
+        state.groupToAction = ChessGroup.White;
+        state.isMeMoveFirst = true;
+        BoardManager.instance?.InitGame();
+        InitGame();
+        if (selectOpponentDialog is { IsShown: true } chooser)
         {
-            return;
+            Action choose = SelectOpponentDialog.GetAIIndex(level) switch
+            {
+                1 => chooser.OnNormal,
+                2 => chooser.OnHard,
+                3 => chooser.OnVeryHard,
+                4 => chooser.OnNightmare,
+                _ => chooser.OnEasy,
+            };
+            choose();
         }
+    }
 
-        board.InitGame();
-        ClearForNewGame();
-        AIEngine.SetDifficultyLevel(state.AILevel);
-        if (resume)
-        {
-            MoveState.AddRange(saved.lastSaveGame);
-            MoveStatePlus.AddRange(saved.lastSaveGamePlus);
-            meTime = saved.meTime;
-            oppTime = saved.oppTime;
-            countMeTime = saved.countMeTime;
-            UpdateFlashAvatar();
-            StartCountTime();
-            board.StartGame(true);
-            UpdateFlashAvatar();
-            AnalyticsManager.LogEvent("game", "resume level " + Level, "resume", 1);
-            return;
-        }
-
-        AudioManager.instance.Play(AudioListing.Battle_Start);
-        MsgText.instance.Show("Fight!", 1f);
+    private void OnOpponentChosen(OfflineModeOpponent data)
+    {
+        ApplyOpponent(data);
+        SetText(me?.score, "0");
+        SetText(opponent?.score, "0");
         UpdateFlashAvatar();
         StartCountTime();
-        board.StartGame(false);
+        BoardManager.instance?.StartGame(false);
+        AnalyticsManager.LogEvent("game", "play level " + Level, "play", 1);
     }
 
-    /// <summary>Writes the unfinished game against the computer while the player is to move.</summary>
-    public void SaveGame()
+    private void OnHandicapOpponentChosen(OfflineModeOpponent data)
     {
-        var state = ChessOnline.instance;
-        if (state.groupToAction != state.meChessGroup || state.chessMode != ChessMode.SinglePlayer || !autoSave
-            || isGameOver || MoveState.Count == 0 || BoardManager.gameMode == GameMode.Online)
+        ApplyOpponent(data);
+        UpdateFlashAvatar();
+        StartCountTime();
+        BoardManager.instance?.StartGame(false);
+    }
+
+    private void ApplyOpponent(OfflineModeOpponent data)
+    {
+        ChessOnline.instance.AILevel = data.AILevel;
+        AIEngine.SetDifficultyLevel(data.AILevel);
+        ShowOpponent(data.Name, data.avatar);
+        HideGoldRows();
+    }
+
+    private void ShowOpponent(string name, Texture? picture)
+    {
+        SetText(opponent?.name, name);
+        if (opponent?.avatar is { } avatar && picture is not null)
         {
-            return;
-        }
-
-        var data = GameData.GetData();
-        var saved = data.savedGame;
-        saved.isMeMoveFirst = state.isMeMoveFirst;
-        saved.lastSaveGame = [.. MoveState];
-        saved.lastSaveGamePlus = [.. MoveStatePlus];
-        saved.meTime = meTime;
-        saved.oppTime = oppTime;
-        saved.countMeTime = countMeTime;
-        saved.meScore = ScoreOf(me);
-        saved.oppScore = ScoreOf(opponent);
-        saved.AIPerson = state.AILevel;
-        data.Save();
-    }
-
-    /// <summary>The next game against the same opponent, from a finished one.</summary>
-    public void NewGame()
-    {
-        AnalyticsManager.LogEvent("game", "new-game level " + Level, "play", 1);
-        var data = GameData.GetData();
-        data.savedGame.lastSaveGame = [];
-        data.Save();
-        BoardManager.instance?.OnNewNextGame();
-        isGameOver = false;
-        ResultText = string.Empty;
-    }
-
-    public void OnUndoButton() => BoardManager.instance?.Undo();
-
-    public void OnRestartButton()
-    {
-        AnalyticsManager.LogEvent("game", "restart button", "button", 1);
-        if (BoardManager.instance is not { } board)
-        {
-            return;
-        }
-
-        board.isPause = true;
-        MsgDialog.instance.Show("Do you want to restart game?", "Restart", OnRestartAnswered);
-    }
-
-    public void OnNewGameButton()
-    {
-        if (!ChessOnline.instance.isChessMoving && isGameOver)
-        {
-            NewGame();
+            avatar.Texture = picture;
         }
     }
 
-    protected override void OnApplicationPause(bool paused)
+    private void SetSideIcons(bool meWhite)
     {
-        if (paused)
+        if (me?.chessGroup is { } mine)
         {
-            SaveGame();
+            mine.Texture = meWhite ? WhiteGroup : BlackGroup;
+        }
+
+        if (opponent?.chessGroup is { } theirs)
+        {
+            theirs.Texture = meWhite ? BlackGroup : WhiteGroup;
         }
     }
 
-    protected override void OnDisable() => SaveGame();
-
-    private void OnRestartAnswered(bool yes)
+    private void HideGoldRows()
     {
-        if (BoardManager.instance is not { } board)
-        {
-            return;
-        }
-
-        board.isPause = false;
-        if (!yes)
-        {
-            return;
-        }
-
-        var state = ChessOnline.instance;
-        if (state.chessMode == ChessMode.SinglePlayer)
-        {
-            var data = GameData.GetData();
-            data.savedGame.lastSaveGame = [];
-            data.Save();
-            StartComputerGame(state.AILevel);
-        }
-        else
-        {
-            StartTwoPlayerGame();
-        }
+        me?.goldRow?.SetActive(false);
+        opponent?.goldRow?.SetActive(false);
     }
 }

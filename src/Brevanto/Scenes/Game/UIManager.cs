@@ -4,16 +4,24 @@ using Brevanto.Match;
 using Brevanto.Platform;
 using Brevanto.Play;
 using Brevanto.Rules;
+using Brevanto.Scenes.Endgame;
+using Brevanto.Scenes.Options;
 using Brevanto.Services.Analytics;
+using Brevanto.UI;
 
 namespace Brevanto.Scenes.Game;
 
 /// <summary>
-/// The game screen controller: the move record of the current game, the clocks, the bottom buttons,
-/// the promotion dialog and the result texts, and the set-up of a game on this screen.
+/// The game screen controller: the move record of the current game, the player panels and clocks,
+/// the bottom buttons, the dialogs opened from the game screen, the result texts and the set-up of a
+/// game for each mode.
 /// </summary>
 public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
 {
+    /// <summary>The vertical places of the two result texts in a two-player game (canvas units from the centre).</summary>
+    public const float NearTextY = -175f;
+    public const float FarTextY = 120f;
+
     public List<int> MoveState { get; } = [];
 
     public List<int> MoveStatePlus { get; } = [];
@@ -23,10 +31,10 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
     public int oppTime;
 
     /// <summary>The player's clock runs (else the opponent's).</summary>
-    public bool countMeTime;
+    public bool countMeTime = true;
 
     /// <summary>The current game may be saved.</summary>
-    public bool autoSave;
+    public bool autoSave = true;
 
     /// <summary>A result has been shown for the current game.</summary>
     public bool isGameOver;
@@ -34,19 +42,42 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
     public OpponentView? me;
     public OpponentView? opponent;
 
+    /// <summary>The side icons put in the panels.</summary>
+    public Texture? WhiteGroup;
+    public Texture? BlackGroup;
+
     public Text? winText;
     public Text? lostText;
     public Text? drawText;
 
     public PromoteDialog? promoteDialog;
+    public SelectOpponentDialog? selectOpponentDialog;
+    public HandicapDialog? HandicapDialog;
+    public OptionsDialog? optionDialog;
+    public EndgameDialog? endgameDialog;
+    public EndgameResultDialog? EndgameResultDialog;
+    public MsgDialog? msgDialog;
+    public UIMatchReviewBar? matchReviewBar;
+
+    /// <summary>The puzzle-list button, shown in puzzle games only.</summary>
+    public Button? ListEndGameButton;
 
     /// <summary>The game screen's row of buttons, locked while the computer thinks on its worker.</summary>
     public List<Button> bottomButton = [];
 
+    /// <summary>The undo button among them, which the training option keeps locked.</summary>
+    public Button? undoButton;
+
     private Routine? clock;
+    private bool appPaused;
+    private bool hudOn = true;
+    private bool gameStarted;
 
     /// <summary>The result text on screen, empty while a game is being played.</summary>
     public string ResultText { get; private set; } = string.Empty;
+
+    /// <summary>The path of the last finished game's PGN file, or none.</summary>
+    public string? LastPgnPath { get; private set; }
 
     /// <summary>The clock text of <paramref name="seconds"/>: mm:ss, the minutes held at 59 from 59:00 on.</summary>
     public static string ClockText(int seconds)
@@ -78,36 +109,6 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
         promoteDialog.ShowDialogWith(callback, side);
     }
 
-    public void StartWinEffect()
-    {
-        AnalyticsManager.LogEvent("game", "win level " + Level, "play", 1);
-        isGameOver = true;
-        AddScore(me);
-        if (ChessOnline.instance.chessMode != ChessMode.TwoPlayer)
-        {
-            var data = GameData.GetData();
-            data.totalScore += ChessOnline.instance.AILevel * ScoreOf(me);
-            data.Save();
-        }
-
-        ShowResult(winText, ResultFor(win: true));
-    }
-
-    public void StartLostEffect()
-    {
-        AnalyticsManager.LogEvent("game", "lose level " + Level, "play", 1);
-        isGameOver = true;
-        AddScore(opponent);
-        ShowResult(lostText, ResultFor(win: false));
-    }
-
-    public void StartDrawEffect(string reason)
-    {
-        AnalyticsManager.LogEvent("game", "draw level " + Level, "play", 1);
-        isGameOver = true;
-        ShowResult(drawText, "Draw: " + reason);
-    }
-
     /// <summary>Shows the turn mark of the panel whose side is to move and hides the other.</summary>
     public void UpdateFlashAvatar()
     {
@@ -116,32 +117,45 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
         opponent?.flash?.SceneObject.SetActive(!mine);
     }
 
-    /// <summary>Starts the clock routine; one tick a second while the board is not paused.</summary>
+    /// <summary>Shows an online room player's name in panel 1 (me) or 2 (opponent); an empty name reads "Waiting opponent...".</summary>
+    public void UpdateSlot(int nSlot, string? playerName, bool seated = true)
+    {
+        if (!seated || nSlot is not (1 or 2))
+        {
+            return;
+        }
+
+        var panel = nSlot == 1 ? me : opponent;
+        SetText(panel?.name, string.IsNullOrEmpty(playerName) ? "Waiting opponent..." : playerName);
+    }
+
+    /// <summary>Starts the clock routine; the side the board names counts while the board and the app run.</summary>
     public void StartCountTime()
     {
         StopRoutine(clock);
         clock = StartRoutine(_CountTime());
     }
 
+    /// <summary>
+    /// One tick a second of the host's clock (its fake clock in tests, real time in the window), summed
+    /// from the frames' lengths so no frame rate makes it drift; paused board or app, no time counts.
+    /// </summary>
     public IEnumerator _CountTime()
     {
+        var carried = 0.0;
         while (true)
         {
-            yield return Wait.Seconds(1f);
-            if (BoardManager.instance is not { isPause: false })
+            yield return Wait.Frame;
+            if (appPaused || BoardManager.instance is not { isPause: false })
             {
                 continue;
             }
 
-            if (countMeTime)
+            carried += Time.unscaledDeltaTime;
+            while (carried >= 1.0 - 1e-4)
             {
-                meTime++;
-                SetText(me?.time, ClockText(meTime));
-            }
-            else
-            {
-                oppTime++;
-                SetText(opponent?.time, ClockText(oppTime));
+                carried -= 1.0;
+                Tick();
             }
         }
     }
@@ -154,19 +168,27 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
 
     protected override void OnDestroy() => GameScreens.Clear(this);
 
-    private static string Level => ChessOnline.instance.AILevel.ToString(CultureInfo.InvariantCulture);
-
-    private static string ResultFor(bool win)
+    // Without a menu in the scene (a bare game screen) the screen opens on a game for two people.
+    protected override void Start()
     {
-        var state = ChessOnline.instance;
-        if (state.chessMode != ChessMode.TwoPlayer)
+        if (!gameStarted && SceneObject.FindObjectOfType<Menu.UIMenu>(includeInactive: true) is null)
         {
-            return win ? "You win!" : "You lose";
+            StartTwoPlayerGame();
         }
-
-        var winner = win ? state.meChessGroup : Algorithm.Opponent(state.meChessGroup);
-        return winner == ChessGroup.White ? "White wins" : "Black wins";
     }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        appPaused = paused;
+        if (paused)
+        {
+            SaveGame();
+        }
+    }
+
+    protected override void OnDisable() => SaveGame();
+
+    private static string Level => ChessOnline.instance.AILevel.ToString(CultureInfo.InvariantCulture);
 
     private static int ScoreOf(OpponentView? view) =>
         view?.score is { } text && int.TryParse(text.Value.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
@@ -182,66 +204,39 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
         }
     }
 
+    private void Tick()
+    {
+        if (countMeTime)
+        {
+            meTime++;
+            SetText(me?.time, ClockText(meTime));
+        }
+        else
+        {
+            oppTime++;
+            SetText(opponent?.time, ClockText(oppTime));
+        }
+    }
+
     private void SetHud(bool interactable)
     {
+        hudOn = interactable;
         foreach (var button in bottomButton)
         {
-            button.Interactable = interactable;
+            button.Interactable = interactable && (button != undoButton || !GameData.GetData().undoOff);
         }
     }
 
-    private void ShowResult(Text? text, string message)
+    /// <summary>The undo button follows the training option as soon as it changes.</summary>
+    protected override void Update()
     {
-        ResultText = message;
-        if (text is null)
+        if (undoButton is not null)
         {
-            return;
-        }
-
-        text.Value = message;
-        StartRoutine(_FadeInTextEffect(text));
-    }
-
-    /// <summary>The result text fades in, stays 3 seconds and fades out; the result stays known until the next game.</summary>
-    public IEnumerator _FadeInTextEffect(Text txt)
-    {
-        ArgumentNullException.ThrowIfNull(txt);
-        txt.SetAlpha(0f);
-        txt.SceneObject.SetActive(true);
-        var alpha = 0f;
-        while (alpha <= 1f)
-        {
-            alpha += 0.04f;
-            txt.SetAlpha(Math.Min(alpha, 1f));
-            yield return Wait.Seconds(0.001f);
-        }
-
-        yield return Wait.Seconds(3f);
-        while (alpha >= 0f)
-        {
-            alpha -= 0.06f;
-            txt.SetAlpha(Math.Max(alpha, 0f));
-            yield return Wait.Seconds(0.001f);
-        }
-
-        txt.SceneObject.SetActive(false);
-    }
-
-    /// <summary>A new game on this screen: record, clocks and result cleared.</summary>
-    private void ClearForNewGame()
-    {
-        MoveState.Clear();
-        MoveStatePlus.Clear();
-        ResultText = string.Empty;
-        isGameOver = false;
-        autoSave = true;
-        meTime = 0;
-        oppTime = 0;
-        SetText(me?.time, ClockText(0));
-        SetText(opponent?.time, ClockText(0));
-        foreach (var text in new[] { winText, lostText, drawText })
-        {
-            text?.SceneObject.SetActive(false);
+            var on = hudOn && !GameData.GetData().undoOff;
+            if (undoButton.Interactable != on)
+            {
+                undoButton.Interactable = on;
+            }
         }
     }
 }

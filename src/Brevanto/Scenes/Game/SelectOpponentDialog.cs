@@ -1,0 +1,146 @@
+using System.Globalization;
+using System.Numerics;
+using Brevanto.Assets;
+using Brevanto.Engine;
+using Brevanto.Match;
+using Brevanto.Platform;
+using Brevanto.Services.Audio;
+using Brevanto.UI;
+
+namespace Brevanto.Scenes.Game;
+
+/// <summary>
+/// The opponent chooser: five computer opponents from easy to nightmare, each with its picture and
+/// approximate rating. A choice hides the dialog and hands the opponent to the stored step.
+/// </summary>
+public sealed class SelectOpponentDialog : Behaviour
+{
+    public const string ObjectName = "SelectOpponentDialog";
+
+    /// <summary>The strength level of each slot, easy to nightmare.</summary>
+    public static readonly int[] Levels = [1, 3, 5, 6, 7];
+
+    /// <summary>The slots' names as the panels show them.</summary>
+    public static readonly string[] Names = ["Easy", "Normal", "Hard", "Very hard", "Nightmare"];
+
+    /// <summary>Approximate playing strength of each slot on the Elo scale, rounded to 50.</summary>
+    public static readonly int[] Ratings = [800, 1200, 1500, 1700, 1900];
+
+    /// <summary>The buttons' object names, in slot order.</summary>
+    public static readonly string[] ButtonNames = ["EasyButton", "NormalButton", "HardButton", "VeryHardButton", "NightmareButton"];
+
+    private static readonly PieceShape[] Pictures = [PieceShape.Pawn, PieceShape.Knight, PieceShape.Bishop, PieceShape.Rook, PieceShape.Queen];
+
+    public Text?[] name = new Text?[5];
+    public Image?[] avatar = new Image?[5];
+    public Text?[] rating = new Text?[5];
+
+    // The name the game's design gives this field, underscore and all.
+#pragma warning disable IDE1006
+    private Action<OfflineModeOpponent>? _callback;
+#pragma warning restore IDE1006
+
+    /// <summary>Makes the chooser, hidden, under <paramref name="canvas"/>: a veil holding "Panel" with a title and the five buttons.</summary>
+    public static SelectOpponentDialog Create(Transform canvas)
+    {
+        var veil = Widgets.Backdrop(canvas, ObjectName);
+        var dialog = veil.SceneObject.AddComponent<SelectOpponentDialog>();
+        var panel = Widgets.Panel(veil.Transform, "Panel", new Vector2(1120, 470)).Transform;
+        var title = Widgets.Label(panel, "Title", "Choose your opponent", UiFonts.Title, UiColors.Title, new Vector2(1000, 60));
+        title.Bold = true;
+        Widgets.RectOf(title).AnchoredPosition = new Vector2(0, 180);
+
+        Action[] handlers = [dialog.OnEasy, dialog.OnNormal, dialog.OnHard, dialog.OnVeryHard, dialog.OnNightmare];
+        for (var slot = 0; slot < Levels.Length; slot++)
+        {
+            var button = Widgets.Button(panel, ButtonNames[slot], string.Empty, new Vector2(200, 320));
+            Widgets.RectOf(button).AnchoredPosition = new Vector2((slot - 2) * 216, -36);
+            button.OnClick += handlers[slot];
+            var holder = button.Transform;
+
+            var picture = Widgets.Node(holder, "Avatar", new Vector2(120, 120));
+            picture.AnchoredPosition = new Vector2(0, 70);
+            var image = picture.SceneObject.AddComponent<Image>();
+            image.Texture = PieceIcons.Get(Pictures[slot], ivory: false);
+            image.PreserveAspect = true;
+            image.RaycastTarget = false;
+            dialog.avatar[slot] = image;
+
+            var label = Widgets.Label(holder, "Name", Names[slot], UiFonts.Body, UiColors.Caption, new Vector2(190, 44));
+            label.Bold = true;
+            Widgets.RectOf(label).AnchoredPosition = new Vector2(0, -28);
+            dialog.name[slot] = label;
+
+            var strength = Widgets.Label(holder, "Rating", RatingText(slot), UiFonts.Small, UiColors.Accent, new Vector2(190, 36));
+            Widgets.RectOf(strength).AnchoredPosition = new Vector2(0, -78);
+            dialog.rating[slot] = strength;
+
+            var level = Widgets.Label(holder, "Level", "Level " + Levels[slot].ToString(CultureInfo.InvariantCulture), UiFonts.Small, UiColors.Body, new Vector2(190, 34));
+            Widgets.RectOf(level).AnchoredPosition = new Vector2(0, -118);
+        }
+
+        veil.SceneObject.SetActive(false);
+        return dialog;
+    }
+
+    /// <summary>"Rating ~1500": the slot's approximate strength.</summary>
+    public static string RatingText(int slot) => "Rating ~" + Ratings[slot].ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The slot of a strength level: 3 → 1, 5 → 2, 6 → 3, 7 → 4, anything else → 0.</summary>
+    public static int GetAIIndex(int aiLevel) => aiLevel switch
+    {
+        3 => 1,
+        5 => 2,
+        6 => 3,
+        7 => 4,
+        _ => 0,
+    };
+
+    /// <summary>Keeps <paramref name="callback"/> for the choice and shows the dialog.</summary>
+    public void Show(Action<OfflineModeOpponent> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        _callback = callback;
+        SceneObject.SetActive(true);
+    }
+
+    public bool IsShown => SceneObject.ActiveSelf;
+
+    public void OnEasy() => Choose(0);
+
+    public void OnNormal() => Choose(1);
+
+    public void OnHard() => Choose(2);
+
+    public void OnVeryHard() => Choose(3);
+
+    public void OnNightmare() => Choose(4);
+
+    /// <summary>The name shown for a slot (slot 0 for a value out of range).</summary>
+    public string NameOf(int slot) => name[InRange(slot)]?.Value ?? Names[InRange(slot)];
+
+    /// <summary>The picture of a slot (slot 0 for a value out of range).</summary>
+    public Texture? AvatarOf(int slot) => avatar[InRange(slot)]?.Texture;
+
+    /// <summary>Hides the dialog, hands <paramref name="data"/> on once, and announces the fight.</summary>
+    public void HideDialog(OfflineModeOpponent data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var callback = _callback;
+        _callback = null;
+        SceneObject.SetActive(false);
+        callback?.Invoke(data);
+        AudioManager.instance.Play(AudioListing.Battle_Start);
+        MsgText.instance.Show("Fight!", 1f);
+    }
+
+    private static int InRange(int slot) => slot >= 0 && slot < Levels.Length ? slot : 0;
+
+    private void Choose(int slot)
+    {
+        var level = Levels[slot];
+        ChessOnline.instance.AILevel = level;
+        AIEngine.SetDifficultyLevel(level);
+        HideDialog(new OfflineModeOpponent(NameOf(slot), level, AvatarOf(slot)));
+    }
+}

@@ -1,0 +1,55 @@
+using System.Globalization;
+using Brevanto.Match;
+using Brevanto.Play;
+using Brevanto.Rules;
+
+namespace Brevanto.Scenes.Game;
+
+public sealed partial class UIManager
+{
+    /// <summary>The finished game as PGN: the seven standard tags, the opponent and level, the start position of a handicap, the moves.</summary>
+    public PgnGame PgnOfGame(string result, string termination)
+    {
+        var state = ChessOnline.instance;
+        var game = new PgnGame { Result = result };
+        var twoPlayers = state.chessMode == ChessMode.TwoPlayer;
+        var opponentName = opponent?.name?.Value is { Length: > 0 } shown ? shown : "Computer";
+        var level = state.AILevel.ToString(CultureInfo.InvariantCulture);
+        var computer = twoPlayers ? "Friend" : $"{opponentName} (level {level})";
+        var player = me?.name?.Value is { Length: > 0 } mine ? mine : "Player";
+        var playerWhite = state.meChessGroup == ChessGroup.White;
+
+        game.SetTag("Event", state.chessMode switch
+        {
+            ChessMode.TwoPlayer => "Brevanto two-player game",
+            ChessMode.Handicap => "Brevanto handicap game",
+            _ => "Brevanto game against the computer",
+        });
+        game.SetTag("Site", "Brevanto");
+        game.SetTag("Date", DateTime.Now.ToString("yyyy.MM.dd", CultureInfo.InvariantCulture));
+        game.SetTag("Round", "-");
+        game.SetTag("White", playerWhite ? player : computer);
+        game.SetTag("Black", playerWhite ? computer : player);
+        game.SetTag("Result", result);
+        if (!twoPlayers)
+        {
+            game.SetTag("Opponent", opponentName);
+            game.SetTag("OpponentLevel", level);
+        }
+
+        if (state.chessMode == ChessMode.Handicap && state.LastFEN.Length > 0)
+        {
+            game.SetTag("SetUp", "1");
+            game.SetTag("FEN", state.LastFEN);
+        }
+
+        game.SetTag("Termination", termination);
+        game.SetTag("PlyCount", MoveState.Count.ToString(CultureInfo.InvariantCulture));
+        if (BoardManager.instance is { } board)
+        {
+            game.Moves.AddRange(board.moveNotes);
+        }
+
+        return game;
+    }
+}

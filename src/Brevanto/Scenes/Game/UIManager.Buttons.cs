@@ -1,0 +1,161 @@
+using Brevanto.Match;
+using Brevanto.Platform;
+using Brevanto.Play;
+using Brevanto.Presentation;
+using Brevanto.Rules;
+using Brevanto.Scenes.Menu;
+using Brevanto.Services.Analytics;
+using Brevanto.UI;
+
+namespace Brevanto.Scenes.Game;
+
+public sealed partial class UIManager
+{
+    /// <summary>
+    /// Writes the unfinished game against the computer, whoever is to move: a game left while the
+    /// computer thinks resumes with the computer's move. Online matches, two-player and puzzle games,
+    /// games without a move, finished games and reviews are never written.
+    /// </summary>
+    public void SaveGame()
+    {
+        var state = ChessOnline.instance;
+        if (state.chessMode != ChessMode.SinglePlayer || BoardManager.gameMode == GameMode.Online || !autoSave
+            || isGameOver || MoveState.Count == 0 || BoardManager.instance is { isGameOver: true } or { isReviewing: true })
+        {
+            return;
+        }
+
+        var data = GameData.GetData();
+        var saved = data.savedGame;
+        saved.isMeMoveFirst = state.isMeMoveFirst;
+        saved.lastSaveGame = [.. MoveState];
+        saved.lastSaveGamePlus = [.. MoveStatePlus];
+        saved.meTime = meTime;
+        saved.oppTime = oppTime;
+        saved.countMeTime = countMeTime;
+        saved.meScore = ScoreOf(me);
+        saved.oppScore = ScoreOf(opponent);
+        saved.AIPerson = state.AILevel;
+        data.Save();
+    }
+
+    /// <summary>The next game against the same opponent, from a finished one; clocks and scores carry on.</summary>
+    public void NewGame()
+    {
+        AnalyticsManager.LogEvent("game", "new-game level " + Level, "play", 1);
+        var data = GameData.GetData();
+        data.savedGame.lastSaveGame = [];
+        data.Save();
+        BoardManager.instance?.OnNewNextGame();
+        isGameOver = false;
+        ResultText = string.Empty;
+        HideResultTexts();
+    }
+
+    public void OnBackButton()
+    {
+        if (ChessOnline.instance.isChessMoving)
+        {
+            return;
+        }
+
+        AnalyticsManager.LogEvent("game", "back button", "button", 1);
+        Confirm("Do you want to exit game?", "Brevanto", OnBackAnswered);
+    }
+
+    public void OnRestartButton()
+    {
+        AnalyticsManager.LogEvent("game", "restart button", "button", 1);
+        if (BoardManager.instance is { } board)
+        {
+            board.isPause = true;
+        }
+
+        Confirm("Do you want to restart game?", "Restart", OnRestartAnswered);
+    }
+
+    /// <summary>Pauses the board and opens the options, which release the board when they close.</summary>
+    public void OnSettingButton()
+    {
+        if (BoardManager.instance is { } board)
+        {
+            board.isPause = true;
+        }
+
+        optionDialog?.Show();
+    }
+
+    /// <summary>Takes back the last pair of moves, unless the training option keeps undo off.</summary>
+    public void OnUndoButton()
+    {
+        if (GameData.GetData().undoOff)
+        {
+            return;
+        }
+
+        BoardManager.instance?.Undo();
+    }
+
+    /// <summary>The puzzle list, from a puzzle game.</summary>
+    public void OnListEndGame() => endgameDialog?.Show();
+
+    public void OnReplay()
+    {
+    }
+
+    private void Confirm(string question, string title, Action<bool> answered)
+    {
+        var dialog = msgDialog ?? MsgDialog.instance;
+        dialog.Show(question, title, answered);
+    }
+
+    private void OnBackAnswered(bool yes)
+    {
+        if (!yes)
+        {
+            return;
+        }
+
+        matchReviewBar?.StopAllRoutines();
+        var board = BoardManager.instance;
+        board?.StopAllRoutines();
+        SaveGame();
+        if (board is not null)
+        {
+            // Nothing plays or counts on the board behind the menu.
+            board.isPause = true;
+        }
+
+        if (SceneObject.FindObjectOfType<UIMenu>(includeInactive: true) is { MenuCanvas: { } menu } uiMenu)
+        {
+            ZarvoLoader.instance.SwitchScreen(uiMenu.GameCanvas ?? SceneObject, menu, null);
+        }
+    }
+
+    private void OnRestartAnswered(bool yes)
+    {
+        var board = BoardManager.instance;
+        if (board is not null)
+        {
+            board.isPause = false;
+        }
+
+        if (!yes)
+        {
+            return;
+        }
+
+        var state = ChessOnline.instance;
+        if (state.chessMode == ChessMode.SinglePlayer)
+        {
+            var data = GameData.GetData();
+            data.savedGame.lastSaveGame = [];
+            data.Save();
+        }
+
+        state.groupToAction = ChessGroup.White;
+        state.isMeMoveFirst = true;
+        board?.InitGame();
+        InitGame();
+    }
+}

@@ -1,0 +1,240 @@
+using System.Collections;
+using System.Numerics;
+using Brevanto.Match;
+using Brevanto.Platform;
+using Brevanto.Play;
+using Brevanto.Rules;
+using Brevanto.Scenes.Menu;
+using Brevanto.Services.Analytics;
+
+namespace Brevanto.Scenes.Game;
+
+public sealed partial class UIManager
+{
+    /// <summary>The player's side mated the other: the score, the total, the texts, the saved game file.</summary>
+    public void StartWinEffect()
+    {
+        AnalyticsManager.LogEvent("game", "win level " + Level, "play", 1);
+        isGameOver = true;
+        ResetText(winText);
+        AddScore(me);
+        var state = ChessOnline.instance;
+        EndOfGame(state.meChessGroup == ChessGroup.White ? "1-0" : "0-1", "checkmate");
+        ResultText = state.chessMode == ChessMode.TwoPlayer ? SideWins(state.meChessGroup) : "You win!";
+        if (state.chessMode != ChessMode.TwoPlayer)
+        {
+            ShowResult(winText, Words(win: true, near: true), showOnly: false, win: true);
+            var data = GameData.GetData();
+            data.totalScore += state.AILevel * ScoreOf(me);
+            data.Save();
+            SubmitScore(data.totalScore);
+            return;
+        }
+
+        PlaceForTwo(winText, NearTextY, turned: false);
+        PlaceForTwo(lostText, FarTextY, turned: true);
+        ShowResult(winText, Words(win: true, near: true), showOnly: false, win: true);
+        ShowResult(lostText, Words(win: false, near: false), showOnly: true, win: true);
+    }
+
+    /// <summary>The other side mated the player's: the opponent's score and the texts; the total never changes.</summary>
+    public void StartLostEffect()
+    {
+        AnalyticsManager.LogEvent("game", "lose level " + Level, "play", 1);
+        isGameOver = true;
+        ResetText(lostText);
+        AddScore(opponent);
+        var state = ChessOnline.instance;
+        EndOfGame(state.meChessGroup == ChessGroup.White ? "0-1" : "1-0", "checkmate");
+        ResultText = state.chessMode == ChessMode.TwoPlayer ? SideWins(Algorithm.Opponent(state.meChessGroup)) : "You lose";
+        if (state.chessMode == ChessMode.TwoPlayer)
+        {
+            PlaceForTwo(winText, FarTextY, turned: true);
+            PlaceForTwo(lostText, NearTextY, turned: false);
+            ShowResult(winText, Words(win: true, near: false), showOnly: true, win: false);
+        }
+
+        ShowResult(lostText, Words(win: false, near: true), showOnly: false, win: false);
+    }
+
+    /// <summary>A draw: its text, no score; a puzzle drawn counts as failed.</summary>
+    public void StartDrawEffect(string reason)
+    {
+        AnalyticsManager.LogEvent("game", "draw level " + Level, "play", 1);
+        isGameOver = true;
+        ResetText(drawText);
+        EndOfGame("1/2-1/2", reason);
+        ResultText = "Draw: " + reason;
+        ShowResult(drawText, ResultText, showOnly: false, win: false);
+    }
+
+    /// <summary>
+    /// The result text fades in by 0.04 a frame, stays 3 seconds and fades out by 0.06 a frame; then,
+    /// unless <paramref name="showOnly"/>, the puzzle's result or the rating prompt and the review bar follow.
+    /// </summary>
+    public IEnumerator _FadeInTextEffect(Text txt, bool showOnly, bool win)
+    {
+        ArgumentNullException.ThrowIfNull(txt);
+        txt.SetAlpha(0f);
+        txt.SceneObject.SetActive(true);
+        var alpha = 0f;
+        while (alpha <= 1f)
+        {
+            alpha += 0.04f;
+            txt.SetAlpha(Math.Min(alpha, 1f));
+            yield return Wait.Seconds(0.001f);
+        }
+
+        yield return Wait.Seconds(3f);
+        while (alpha >= 0f)
+        {
+            alpha -= 0.06f;
+            txt.SetAlpha(Math.Max(alpha, 0f));
+            yield return Wait.Seconds(0.001f);
+        }
+
+        txt.SceneObject.SetActive(false);
+        if (showOnly)
+        {
+            yield break;
+        }
+
+        AfterResult(win);
+    }
+
+    /// <summary>The step after the result text: the puzzle's dialog, or the review bar (after the rating prompt while it is offered).</summary>
+    private void AfterResult(bool win)
+    {
+        if (ChessOnline.instance.chessMode == ChessMode.Posture)
+        {
+            EndgameResultDialog?.Show(win);
+            return;
+        }
+
+        var rate = RatingDialog();
+        if (StoredFlags.neverRating != 0 || rate is null)
+        {
+            matchReviewBar?.Show();
+            return;
+        }
+
+        rate.Show(() => matchReviewBar?.Show());
+    }
+
+    /// <summary>A rating dialog that can be seen from the game screen, or none.</summary>
+    private static RateDialog? RatingDialog()
+    {
+        foreach (var dialog in SceneObject.FindObjectsOfType<RateDialog>(includeInactive: true))
+        {
+            if (dialog.SceneObject.Transform.Parent?.SceneObject.ActiveInHierarchy != false)
+            {
+                return dialog;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A finished game is never resumed: the saved one goes, and the game is kept as a PGN file.</summary>
+    private void EndOfGame(string result, string termination)
+    {
+        var state = ChessOnline.instance;
+        if (state.chessMode == ChessMode.SinglePlayer && BoardManager.gameMode == GameMode.Offline)
+        {
+            var data = GameData.GetData();
+            if (data.savedGame.lastSaveGame.Length > 0)
+            {
+                data.savedGame.lastSaveGame = [];
+                data.Save();
+            }
+        }
+
+        if (state.chessMode != ChessMode.Posture && BoardManager.gameMode == GameMode.Offline)
+        {
+            LastPgnPath = GameArchive.Save(PgnOfGame(result, termination));
+        }
+    }
+
+    private static string SideWins(ChessGroup side) => side == ChessGroup.White ? "White wins" : "Black wins";
+
+    /// <summary>The words of a result text: "You win!" against the computer; for two players, the side and its outcome.</summary>
+    private static string Words(bool win, bool near)
+    {
+        var state = ChessOnline.instance;
+        if (state.chessMode != ChessMode.TwoPlayer)
+        {
+            return win ? "You win!" : "You lose";
+        }
+
+        // The near text is the player at the board's near edge (the first panel's side), the far one the other.
+        var side = near ? state.meChessGroup : Algorithm.Opponent(state.meChessGroup);
+        var name = side == ChessGroup.White ? "White" : "Black";
+        return name + (win ? " wins" : " loses");
+    }
+
+    /// <summary>
+    /// Puts a two-player result text at its height. On a phone the far player's text is turned to face
+    /// them across the device; on the desktop both players look from the same side, so both stay upright.
+    /// </summary>
+    private static void PlaceForTwo(Text? text, float y, bool turned)
+    {
+        if (text is null)
+        {
+            return;
+        }
+
+        var rect = text.GetComponent<RectTransform>();
+        if (rect is not null)
+        {
+            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, y);
+        }
+
+        text.Transform.LocalRotation = turned && Application.IsMobile ? Rotation.AboutZ(180f) : Quaternion.Identity;
+        text.SceneObject.SetActive(false);
+    }
+
+    private static void ResetText(Text? text)
+    {
+        if (text is null)
+        {
+            return;
+        }
+
+        text.SceneObject.SetActive(false);
+        text.Transform.LocalRotation = Quaternion.Identity;
+        if (text.GetComponent<RectTransform>() is { } rect)
+        {
+            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, 0f);
+        }
+    }
+
+    private void ShowResult(Text? text, string message, bool showOnly, bool win)
+    {
+        if (text is null)
+        {
+            if (!showOnly)
+            {
+                AfterResult(win);
+            }
+
+            return;
+        }
+
+        text.Value = message;
+        StartRoutine(_FadeInTextEffect(text, showOnly, win));
+    }
+
+    private void HideResultTexts()
+    {
+        foreach (var text in new[] { winText, lostText, drawText })
+        {
+            text?.SceneObject.SetActive(false);
+        }
+    }
+
+    /// <summary>The leaderboard takes the new total; nothing is bound to it on the desktop yet.</summary>
+    private static void SubmitScore(long total)
+    {
+        _ = total;
+    }
+}

@@ -1,0 +1,195 @@
+using System.Collections;
+using System.Numerics;
+using Brevanto.Match;
+using Brevanto.Platform;
+using Brevanto.Play;
+using Brevanto.Services.Audio;
+using Brevanto.UI;
+
+namespace Brevanto.Scenes.Game;
+
+/// <summary>
+/// The bar offered after a finished game: review it move by move, start the next game, or open the
+/// folder of saved games. On a phone it slides up from behind the bottom bar and back down; on the
+/// desktop it appears and goes in place.
+/// </summary>
+public sealed class UIMatchReviewBar : Behaviour
+{
+    public const string ObjectName = "MatchReviewBar";
+
+    /// <summary>On a phone the shown bar stands this far above the bottom bar (canvas units).</summary>
+    public const float PhoneRise = 144f;
+
+    /// <summary>On the desktop the bar stands just above the bottom bar.</summary>
+    public const float DesktopRise = 96f;
+
+    public Text? reviewText;
+    public RectTransform? rect;
+    public RectTransform? bottomBar;
+    public AudioListing dialogAppear = AudioListing.Select;
+
+    /// <summary>The bar is meant to be up (phone slide).</summary>
+    public bool willShow;
+
+    private BoardManager? listenedBoard;
+    private Routine? hiding;
+
+    public static UIMatchReviewBar Create(Transform canvas, RectTransform bottomBar)
+    {
+        ArgumentNullException.ThrowIfNull(bottomBar);
+        var size = new Vector2(660, 84);
+        var panel = Widgets.Panel(canvas, ObjectName, size);
+        var bar = panel.SceneObject.AddComponent<UIMatchReviewBar>();
+        bar.rect = Widgets.RectOf(panel);
+        bar.rect.Place(new Vector2(0.5f, 0f), new Vector2(bottomBar.AnchoredPosition.X, bottomBar.AnchoredPosition.Y + DesktopRise), size, new Vector2(0.5f, 0f));
+        bar.bottomBar = bottomBar;
+
+        var review = Widgets.Button(panel.Transform, "ReviewButton", "Review", new Vector2(200, 60));
+        Widgets.RectOf(review).AnchoredPosition = new Vector2(-215, 0);
+        review.OnClick += bar.OnPreviewMatch;
+        bar.reviewText = review.Transform.Find("Text")?.SceneObject.GetComponent<Text>();
+
+        var next = Widgets.Button(panel.Transform, "NextGameButton", "Next game", new Vector2(200, 60));
+        next.OnClick += bar.OnNextMatch;
+
+        var folder = Widgets.Button(panel.Transform, "GamesFolderButton", "Saved games", new Vector2(200, 60));
+        Widgets.RectOf(folder).AnchoredPosition = new Vector2(215, 0);
+        folder.OnClick += bar.OnOpenGamesFolder;
+
+        panel.SceneObject.SetActive(false);
+        return bar;
+    }
+
+    public bool IsShown => SceneObject.ActiveSelf;
+
+    public void Show()
+    {
+        Listen();
+        StopRoutine(hiding);
+        SetCaption("Review");
+        if (!Application.IsMobile)
+        {
+            if (rect is not null && bottomBar is not null)
+            {
+                rect.AnchoredPosition = new Vector2(bottomBar.AnchoredPosition.X, bottomBar.AnchoredPosition.Y + DesktopRise);
+            }
+
+            SceneObject.SetActive(true);
+            return;
+        }
+
+        if (rect is not null)
+        {
+            rect.AnchoredPosition = Vector2.Zero;
+        }
+
+        willShow = true;
+        SceneObject.SetActive(true);
+        AudioManager.instance.Play(dialogAppear);
+    }
+
+    public void Hide()
+    {
+        if (!Application.IsMobile)
+        {
+            SceneObject.SetActive(false);
+            return;
+        }
+
+        willShow = false;
+        StopRoutine(hiding);
+        hiding = StartRoutine(_HideAfterSlide());
+    }
+
+    public void OnPreviewMatch()
+    {
+        if (BoardManager.instance is not { } board || board.isReviewing)
+        {
+            return;
+        }
+
+        SetCaption("In Review");
+        board.ReviewMatch();
+    }
+
+    public void OnNextMatch()
+    {
+        if (ChessOnline.instance.isChessMoving)
+        {
+            return;
+        }
+
+        UIManager.instance.NewGame();
+        Hide();
+    }
+
+    /// <summary>Shows the folder of saved games in the file manager, making it first if no game was saved yet.</summary>
+    public void OnOpenGamesFolder()
+    {
+        if (GameArchive.Folder is not { } folder)
+        {
+            return;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info("The games folder could not be made: " + e.Message);
+            return;
+        }
+
+        Application.OpenFolder(folder);
+    }
+
+    protected override void Update()
+    {
+        if (!Application.IsMobile || rect is null)
+        {
+            return;
+        }
+
+        var target = willShow && bottomBar is not null ? bottomBar.AnchoredPosition.Y + PhoneRise : 0f;
+        var y = rect.AnchoredPosition.Y;
+        var step = Math.Min(Time.deltaTime * 8f, 1f);
+        rect.AnchoredPosition = new Vector2(0, y + ((target - y) * step));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (listenedBoard is not null)
+        {
+            listenedBoard.reviewLabelChanged -= SetCaption;
+        }
+    }
+
+    private IEnumerator _HideAfterSlide()
+    {
+        yield return Wait.Seconds(0.5f);
+        SceneObject.SetActive(false);
+    }
+
+    private void Listen()
+    {
+        if (BoardManager.instance is { } board && !ReferenceEquals(board, listenedBoard))
+        {
+            if (listenedBoard is not null)
+            {
+                listenedBoard.reviewLabelChanged -= SetCaption;
+            }
+
+            board.reviewLabelChanged += SetCaption;
+            listenedBoard = board;
+        }
+    }
+
+    private void SetCaption(string caption)
+    {
+        if (reviewText is not null)
+        {
+            reviewText.Value = caption;
+        }
+    }
+}

@@ -1,0 +1,165 @@
+using Brevanto.Match;
+using Brevanto.Platform;
+using Brevanto.Play;
+using Brevanto.Rules;
+using Brevanto.Scenes.Game;
+using Brevanto.Services.Analytics;
+using Brevanto.Tests.Engine;
+using Brevanto.Tests.Support;
+
+namespace Brevanto.Tests.Scenes.Game;
+
+/// <summary>What the game screen shows and starts for each mode, driven by clicks on its controls.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class GameScreenSetupTests
+{
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 0)]
+    [InlineData(3, 1)]
+    [InlineData(4, 0)]
+    [InlineData(5, 2)]
+    [InlineData(6, 3)]
+    [InlineData(7, 4)]
+    [InlineData(20, 0)]
+    public void A_strength_level_maps_to_its_chooser_slot(int level, int slot) =>
+        Assert.Equal(slot, SelectOpponentDialog.GetAIIndex(level));
+
+    public static TheoryData<string, int, string, string> Slots => new()
+    {
+        { "EasyButton", 1, "Easy", "Rating ~800" },
+        { "NormalButton", 3, "Normal", "Rating ~1200" },
+        { "HardButton", 5, "Hard", "Rating ~1500" },
+        { "VeryHardButton", 6, "Very hard", "Rating ~1700" },
+        { "NightmareButton", 7, "Nightmare", "Rating ~1900" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Slots))]
+    public void Without_a_saved_game_the_board_waits_paused_until_an_opponent_is_chosen(string button, int level, string name, string rating)
+    {
+        using var table = GameTable.Open();
+        var engine = table.UseRecordingEngine();
+        var events = new RecordingAnalyticsSink();
+        AnalyticsManager.Sink = events;
+        table.Screen.me!.score!.Value = "4";
+
+        table.StartMode(ChessMode.SinglePlayer);
+
+        var chooser = table.Screen.selectOpponentDialog!;
+        Assert.True(chooser.IsShown);
+        Assert.True(table.Board.isPause);
+        Assert.Contains(rating, chooser.rating.Select(r => r!.Value));
+        table.Host.RunFor(2.5);
+        Assert.Equal(0, table.Screen.meTime);
+
+        table.Host.Click(button);
+
+        Assert.False(chooser.IsShown);
+        Assert.False(table.Board.isPause);
+        Assert.Equal(level, GameTable.State.AILevel);
+        Assert.Equal(level, engine.Levels[^1]);
+        Assert.Equal(name, table.Screen.opponent!.name!.Value);
+        Assert.Same(chooser.avatar[SelectOpponentDialog.GetAIIndex(level)]!.Texture, table.Screen.opponent.avatar!.Texture);
+        Assert.Equal("0", table.Screen.me.score.Value);
+        Assert.Equal("Fight!", Brevanto.UI.MsgText.instance.text!.Value);
+        Assert.Contains(("game", "play level " + level, "play", 1L), events.Events);
+        table.Host.RunFor(1.05);
+        Assert.Equal(1, table.Screen.meTime);
+    }
+
+    [Fact]
+    public void A_saved_game_against_level_6_resumes_against_slot_3_with_its_clocks_and_scores()
+    {
+        using var table = GameTable.Open();
+        var engine = table.UseRecordingEngine();
+        var events = new RecordingAnalyticsSink();
+        AnalyticsManager.Sink = events;
+        var data = GameData.GetData();
+        data.savedGame = new SavedGameData
+        {
+            isMeMoveFirst = true,
+            lastSaveGame = [GB.ChessMoveToInt(4, 1, 4, 3), GB.ChessMoveToInt(4, 6, 4, 4)],
+            lastSaveGamePlus = [0, 0],
+            meTime = 65,
+            oppTime = 30,
+            countMeTime = true,
+            meScore = 2,
+            oppScore = 1,
+            AIPerson = 6,
+        };
+
+        table.StartMode(ChessMode.SinglePlayer);
+
+        var screen = table.Screen;
+        Assert.False(screen.selectOpponentDialog!.IsShown);
+        Assert.Equal("Very hard", screen.opponent!.name!.Value);
+        Assert.Same(screen.selectOpponentDialog.avatar[3]!.Texture, screen.opponent.avatar!.Texture);
+        Assert.Equal(6, GameTable.State.AILevel);
+        Assert.Equal(6, engine.Levels[^1]);
+        Assert.Equal(("2", "1"), (screen.me!.score!.Value, screen.opponent.score!.Value));
+        Assert.Equal(("01:05", "00:30"), (screen.me.time!.Value, screen.opponent.time!.Value));
+        Assert.Equal(["e4", "e5"], table.Board.moveNotes);
+        Assert.Contains(("game", "resume level 6", "resume", 1L), events.Events);
+        table.Host.RunFor(1.05);
+        Assert.Equal("01:06", screen.me.time.Value);
+    }
+
+    [Fact]
+    public void Two_players_face_a_friend_and_their_game_is_never_saved()
+    {
+        using var table = GameTable.Open();
+        GameData.GetData().savedGame = new SavedGameData();
+
+        table.StartMode(ChessMode.TwoPlayer);
+        table.Play("e2e4", "e7e5", "g1f3");
+        table.Screen.SaveGame();
+        table.Host.SimulatePause(true);
+
+        Assert.Equal("Friend", table.Screen.opponent!.name!.Value);
+        Assert.False(table.Screen.autoSave);
+        Assert.Empty(GameData.GetData().savedGame.lastSaveGame);
+        Assert.False(table.Screen.me!.goldRow!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(ChessMode.Posture, true)]
+    [InlineData(ChessMode.SinglePlayer, false)]
+    [InlineData(ChessMode.TwoPlayer, false)]
+    [InlineData(ChessMode.Handicap, false)]
+    public void The_puzzle_list_button_shows_in_puzzle_games_only(ChessMode mode, bool shown)
+    {
+        using var table = GameTable.Open();
+        table.UseRecordingEngine();
+        table.StartMode(ChessMode.Posture, "4k3/8/8/8/8/8/8/R3K3 b - - 0 1");
+        Assert.True(table.Screen.ListEndGameButton!.SceneObject.ActiveInHierarchy);
+
+        table.StartMode(mode, mode == ChessMode.Posture ? "4k3/8/8/8/8/8/8/R3K3 b - - 0 1" : string.Empty);
+
+        Assert.Equal(shown, table.Screen.ListEndGameButton.SceneObject.ActiveInHierarchy);
+        if (shown)
+        {
+            Assert.Equal("Endgame", table.Screen.opponent!.name!.Value);
+            Assert.Equal(20, GameTable.State.AILevel);
+            table.Host.Click("PuzzleListButton");
+            Assert.True(table.Screen.endgameDialog!.SceneObject.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void A_handicap_game_shows_its_dialog_with_the_chooser_and_starts_when_an_opponent_is_chosen()
+    {
+        using var table = GameTable.Open();
+        table.UseRecordingEngine();
+
+        table.StartMode(ChessMode.Handicap);
+
+        Assert.True(table.Screen.HandicapDialog!.SceneObject.ActiveSelf);
+        Assert.True(table.Screen.selectOpponentDialog!.IsShown);
+        Assert.True(table.Board.isPause);
+        table.Screen.HandicapDialog.SceneObject.SetActive(false);
+        table.Host.Click("NormalButton");
+        Assert.False(table.Board.isPause);
+        Assert.Equal(3, GameTable.State.AILevel);
+    }
+}

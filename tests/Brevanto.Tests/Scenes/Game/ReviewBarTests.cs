@@ -1,0 +1,107 @@
+using Brevanto.Match;
+using Brevanto.Platform;
+using Brevanto.Play;
+using Brevanto.Rules;
+using Brevanto.Scenes.Game;
+using Brevanto.Tests.Engine;
+using Brevanto.Tests.Support;
+using Brevanto.UI;
+
+namespace Brevanto.Tests.Scenes.Game;
+
+/// <summary>The review bar after a finished game, the move list it steps through, and the screen's buttons.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class ReviewBarTests
+{
+    private static GameTable Finished()
+    {
+        var table = GameTable.Open();
+        table.StartMode(ChessMode.TwoPlayer);
+        table.Play("f2f3", "e7e5", "g2g4", "d8h4");
+        Assert.True(table.Host.RunUntil(() => table.Screen.matchReviewBar!.IsShown, 6));
+        return table;
+    }
+
+    [Fact]
+    public void Review_replays_the_game_step_by_step_in_the_move_list_and_the_caption_follows()
+    {
+        using var table = Finished();
+        var list = SceneObject.Find(MoveListView.ObjectName)!.GetComponent<MoveListView>()!;
+        Assert.Equal("1. f3      e5\n2. g4      Qh4#", list.list!.Value);
+
+        table.Host.Click("ReviewButton");
+        var caption = table.Screen.matchReviewBar!.reviewText!;
+        Assert.Equal("In Review", caption.Value);
+        Assert.True(table.Host.RunUntil(() => list.title!.Value == "Review 2/4", 10));
+        Assert.Equal("1. f3      e5", list.list.Value);
+        Assert.True(table.Host.RunUntil(() => caption.Value == "Review", 15));
+        Assert.Equal(4, table.Screen.MoveState.Count);
+    }
+
+    [Fact]
+    public void The_games_folder_button_shows_the_folder_of_saved_games()
+    {
+        using var table = Finished();
+
+        table.Host.Click("GamesFolderButton");
+
+        Assert.Equal(Path.GetFullPath(Path.Combine(table.DataFolder, GameArchive.FolderName)), Assert.Single(table.Host.Folders.Opened));
+    }
+
+    [Fact]
+    public void On_a_phone_the_bar_slides_up_from_behind_the_bottom_bar_and_back_down()
+    {
+        using var table = GameTable.Open();
+        Application.platform = RuntimePlatform.Android;
+        var bar = table.Screen.matchReviewBar!;
+        var target = bar.bottomBar!.AnchoredPosition.Y + UIMatchReviewBar.PhoneRise;
+
+        bar.Show();
+        Assert.Equal(0f, bar.rect!.AnchoredPosition.Y);
+        table.Host.RunFor(0.5);
+        Assert.InRange(bar.rect.AnchoredPosition.Y, target * 0.98f, target);
+
+        bar.Hide();
+        table.Host.RunFor(0.3);
+        Assert.True(bar.IsShown);
+        table.Host.RunFor(0.25);
+        Assert.False(bar.IsShown);
+    }
+
+    [Fact]
+    public void Next_game_waits_while_a_piece_moves()
+    {
+        using var table = Finished();
+        GameTable.State.isChessMoving = true;
+        table.Screen.matchReviewBar!.OnNextMatch();
+        Assert.Equal(4, table.Screen.MoveState.Count);
+
+        GameTable.State.isChessMoving = false;
+        table.Host.Click("NextGameButton");
+        Assert.Empty(table.Screen.MoveState);
+        Assert.False(table.Screen.isGameOver);
+    }
+
+    [Fact]
+    public void Back_asks_before_leaving_and_undo_stays_off_in_training_games()
+    {
+        using var table = GameTable.Open();
+        table.StartMode(ChessMode.TwoPlayer);
+        table.Play("e2e4", "e7e5");
+
+        table.Host.Click("BackButton");
+        Assert.Equal(("Do you want to exit game?", "Brevanto"), (MsgDialog.instance.content!.Value, MsgDialog.instance.title!.Value));
+        table.Host.Click("No");
+
+        GameData.GetData().undoOff = true;
+        table.Host.Step(1);
+        Assert.False(table.Screen.undoButton!.Interactable);
+        table.Screen.OnUndoButton();
+        Assert.Equal(2, table.Screen.MoveState.Count);
+
+        GameData.GetData().undoOff = false;
+        table.Host.Step(1);
+        table.Host.Click("UndoButton");
+        Assert.Empty(table.Screen.MoveState);
+    }
+}

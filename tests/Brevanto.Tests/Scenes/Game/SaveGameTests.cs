@@ -1,0 +1,126 @@
+using Brevanto.Match;
+using Brevanto.Platform;
+using Brevanto.Rules;
+using Brevanto.Play;
+using Brevanto.Tests.Engine;
+using Brevanto.Tests.Support;
+
+namespace Brevanto.Tests.Scenes.Game;
+
+/// <summary>When the unfinished game against the computer is written, and how it comes back.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class SaveGameTests
+{
+    private static RecordingChessEngine Against(GameTable table)
+    {
+        var engine = table.UseRecordingEngine();
+        table.StartMode(ChessMode.SinglePlayer);
+        table.Host.Click("NormalButton");
+        return engine;
+    }
+
+    [Fact]
+    public void Leaving_on_the_players_turn_saves_the_moves_clocks_scores_and_level()
+    {
+        using var table = GameTable.Open();
+        var engine = Against(table);
+        table.PlayAgainst(engine, "e2e4", "e7e5");
+        table.Host.RunFor(2);
+
+        table.Host.SimulatePause(true);
+
+        var saved = GameData.GetData().savedGame;
+        Assert.Equal(table.Screen.MoveState, saved.lastSaveGame);
+        Assert.Equal(2, saved.lastSaveGamePlus.Length);
+        Assert.Equal((table.Screen.meTime, table.Screen.oppTime, 3, true), (saved.meTime, saved.oppTime, saved.AIPerson, saved.isMeMoveFirst));
+    }
+
+    [Fact]
+    public void A_game_left_while_the_computer_is_to_move_is_saved_and_the_computer_moves_on_resume()
+    {
+        var folder = Directory.CreateTempSubdirectory("brevanto-save-").FullName;
+        try
+        {
+            using (var first = GameTable.Open(folder))
+            {
+                var engine = Against(first);
+                first.Move("e2", "e4");
+                Assert.NotEqual(GameTable.State.meChessGroup, GameTable.State.groupToAction);
+
+                // The window's close: everything is disabled before the store is flushed.
+                Application.Quit();
+                first.Host.Step(1);
+                Assert.Single(GameData.GetData().savedGame.lastSaveGame);
+            }
+
+            using var table = GameTable.Open(folder);
+            var again = table.UseRecordingEngine();
+            table.StartMode(ChessMode.SinglePlayer);
+
+            Assert.False(table.Screen.selectOpponentDialog!.IsShown);
+            Assert.Equal(["e4"], table.Board.moveNotes);
+            Assert.True(table.Host.RunUntil(() => again.Calls.Contains("think"), 5), "the computer's turn starts");
+            table.ComputerPlays(again, "e7e5");
+            Assert.Equal(GameTable.State.meChessGroup, GameTable.State.groupToAction);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("no move yet")]
+    [InlineData("two players")]
+    [InlineData("online match")]
+    [InlineData("finished game")]
+    public void Some_games_are_never_written(string why)
+    {
+        using var table = GameTable.Open();
+        var data = GameData.GetData();
+        data.savedGame = new SavedGameData();
+        switch (why)
+        {
+            case "no move yet":
+                Against(table);
+                break;
+            case "two players":
+                table.StartMode(ChessMode.TwoPlayer);
+                table.Play("e2e4", "e7e5");
+                break;
+            case "online match":
+                table.PlayAgainst(Against(table), "e2e4", "e7e5");
+                BoardManager.gameMode = GameMode.Online;
+                break;
+            default:
+                table.PlayAgainst(Against(table), "f2f3", "e7e5", "g2g4", "d8h4");
+                Assert.True(table.Screen.isGameOver);
+                break;
+        }
+
+        table.Screen.SaveGame();
+        table.Host.SimulatePause(true);
+
+        Assert.True(data.savedGame.lastSaveGame.Length == 0, why);
+    }
+
+    [Fact]
+    public void Restart_clears_the_saved_game_and_asks_for_an_opponent_again()
+    {
+        using var table = GameTable.Open();
+        var engine = Against(table);
+        table.PlayAgainst(engine, "e2e4", "e7e5");
+        table.Screen.SaveGame();
+        Assert.NotEmpty(GameData.GetData().savedGame.lastSaveGame);
+
+        table.Host.Click("RestartButton");
+        Assert.Equal("Do you want to restart game?", Brevanto.UI.MsgDialog.instance.content!.Value);
+        Assert.Equal("Restart", Brevanto.UI.MsgDialog.instance.title!.Value);
+        Assert.True(table.Board.isPause);
+        table.Host.Click("Yes");
+
+        Assert.Empty(GameData.GetData().savedGame.lastSaveGame);
+        Assert.Empty(table.Screen.MoveState);
+        Assert.True(table.Screen.selectOpponentDialog!.IsShown);
+    }
+}
