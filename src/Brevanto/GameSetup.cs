@@ -9,7 +9,7 @@ namespace Brevanto;
 /// The composition root for any host: reads the deployment settings, binds the engine library they
 /// name and registers the scenes. The window's entry point and the test fixtures both call it.
 /// </summary>
-public static class GameSetup
+public static partial class GameSetup
 {
     /// <summary>The scene a run starts with.</summary>
     public const string FirstScene = GameScene.Name;
@@ -20,6 +20,7 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(host);
         var settings = DeploymentSettings.Initialize(host.Preferences);
         AIEngine.Library = ChessEngineBindings.Create(settings.Engine.Binding, settings.Engine.LibraryPath);
+        BindDesktopServices(host, settings);
         GameScene.Register();
         return settings;
     }

@@ -3,10 +3,11 @@ using Brevanto.Platform;
 namespace Brevanto.Services.Analytics;
 
 /// <summary>
-/// Where the game's usage events go. The current world's sink receives them; until a desktop sink is
-/// bound, events are dropped.
+/// Where the game's usage events go. Callers use the class-wide <see cref="LogEvent"/>; the events
+/// reach the current world's sink (the desktop's file, bound at start, or nothing). The scene object
+/// only tells the sink when tracking begins and ends.
 /// </summary>
-public static class AnalyticsManager
+public sealed class AnalyticsManager : MonoSingleton<AnalyticsManager>
 {
     public static IAnalyticsSink Sink
     {
@@ -16,4 +17,10 @@ public static class AnalyticsManager
 
     public static void LogEvent(string category, string action, string label, long value) =>
         Sink.LogEvent(category, action, label, value);
+
+    public static void LogScreen(string screenName) => Sink.LogScreen(screenName);
+
+    protected override void Start() => Sink.StartTracking();
+
+    protected override void OnDestroy() => Sink.StopTracking();
 }

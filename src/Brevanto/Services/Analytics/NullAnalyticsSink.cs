@@ -8,4 +8,16 @@ public sealed class NullAnalyticsSink : IAnalyticsSink
     public void LogEvent(string category, string action, string label, long value)
     {
     }
+
+    public void LogScreen(string screenName)
+    {
+    }
+
+    public void StartTracking()
+    {
+    }
+
+    public void StopTracking()
+    {
+    }
 }

@@ -5,7 +5,7 @@ namespace Brevanto.Services.Settings;
 
 /// <summary>
 /// What one deployment of the game is set up with: the game server, the lobby account, the ad units,
-/// the leaderboard, the store links and the engine binding. Read once at start from the shipped
+/// the leaderboard, the store links, the analytics file and the engine binding. Read once at start from the shipped
 /// template (the only place defaults are written), then <c>settings.json</c> in the data folder, then
 /// environment variables such as <c>BREVANTO_Server__Address</c>, each layer overriding the one before.
 /// </summary>
@@ -24,6 +24,8 @@ public sealed record DeploymentSettings
     public LeaderboardSettings Leaderboard { get; init; } = new();
 
     public LinkSettings Links { get; init; } = new();
+
+    public AnalyticsSettings Analytics { get; init; } = new();
 
     public EngineSettings Engine { get; init; } = new();
 
