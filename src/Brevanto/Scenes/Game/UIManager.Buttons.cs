@@ -46,6 +46,7 @@ public sealed partial class UIManager
         var data = GameData.GetData();
         data.savedGame.lastSaveGame = [];
         data.Save();
+        Services.Ads.AdManager.instance.ShowInterstital();
         BoardManager.instance?.OnNewNextGame();
         isGameOver = false;
         ResultText = string.Empty;

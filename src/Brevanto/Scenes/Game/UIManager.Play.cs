@@ -38,6 +38,7 @@ public sealed partial class UIManager
         state.LastFEN = string.Empty;
         MoveState.Clear();
         MoveStatePlus.Clear();
+        ShowSignedInPlayer();
 
         switch (state.chessMode)
         {
@@ -54,6 +55,32 @@ public sealed partial class UIManager
                 HandleTwoPlayer();
                 break;
         }
+
+        Services.Ads.AdManager.instance.ShowInterstital();
+    }
+
+    /// <summary>The games service's player name and picture on the player's panel, when signed in.</summary>
+    private void ShowSignedInPlayer()
+    {
+        var games = Services.Leaderboard.LeaderboardManager.instance;
+        if (!games.IsSignedIn() || me is null)
+        {
+            return;
+        }
+
+        var name = games.GetPlayerName();
+        if (name.Length > 0 && me.name is not null)
+        {
+            me.name.Value = name;
+        }
+
+        games.GetPlayerAvatar(picture =>
+        {
+            if (me.avatar is not null)
+            {
+                me.avatar.Texture = picture;
+            }
+        });
     }
 
     /// <summary>A new game against the computer waits for the chooser; a saved one resumes against its opponent.</summary>

@@ -232,9 +232,6 @@ public sealed partial class UIManager
         }
     }
 
-    /// <summary>The leaderboard takes the new total; nothing is bound to it on the desktop yet.</summary>
-    private static void SubmitScore(long total)
-    {
-        _ = total;
-    }
+    /// <summary>The leaderboard takes the new total.</summary>
+    private static void SubmitScore(long total) => Services.Leaderboard.LeaderboardManager.SubmitScore(total);
 }

@@ -20,6 +20,8 @@ public sealed class ResultTests
     {
         using var table = GameTable.Open();
         var engine = table.UseRecordingEngine();
+        var leaderboard = new Brevanto.Services.Leaderboard.RecordingLeaderboard();
+        Brevanto.Services.Leaderboard.LeaderboardManager.Service = leaderboard;
         GameData.GetData().totalScore = 0;
         table.StartMode(ChessMode.SinglePlayer);
         table.Host.Click("HardButton");
@@ -39,6 +41,7 @@ public sealed class ResultTests
         }
 
         Assert.Equal([5, 15, 30], totals);
+        Assert.Equal([5L, 15L, 30L], leaderboard.Scores);
         Assert.Equal("3", table.Screen.me!.score!.Value);
     }
 
