@@ -34,7 +34,7 @@ public sealed class SinglePlayerWindowTests(TestDisplay display) : IDisposable
         var (chooser, chooserShot) = await Run("chooser", async (map, pointer) =>
         {
             await ClickElement(map, pointer, "SinglePlayerButton", "OnSinglePlay", cancel);
-            return await map.WaitForAsync("the opponent chooser", m => UiMapFile.Element(m, "EasyButton") is not null && UiMapFile.Element(m, "NightmareButton") is not null, Patience, cancel);
+            return await map.WaitForAsync("the opponent chooser, faded in", m => UiMapFile.Element(m, "EasyButton") is { } e && !e.TryGetProperty("alpha", out _), Patience, cancel);
         });
         var easy = UiMapFile.Element(chooser, "EasyButton")!.Value;
         Assert.Equal("OnEasy", easy.GetProperty("action").GetString());

@@ -139,6 +139,13 @@ internal static class UiMapDocument
         w.WritePropertyName("rect");
         WriteRect(w, e.ScreenRect);
         w.WriteBoolean("interactable", control?.IsInteractable() ?? e.Interactable);
+
+        // Only while its groups fade it: a test waits for 1 (the key absent) before judging the picture.
+        if (e.Alpha < 1f)
+        {
+            w.WriteNumber("alpha", Math.Round(e.Alpha, 2));
+        }
+
         if (control is not null && ActionOf(control) is { } action)
         {
             w.WriteString("action", action);

@@ -25,6 +25,26 @@ public sealed class UiMapTests : IDisposable
     }
 
     [Fact]
+    public void An_element_a_group_is_fading_carries_its_alpha_until_it_is_fully_shown()
+    {
+        using var host = Host();
+        var canvas = UiFixture.Canvas();
+        var screen = UiFixture.Box(canvas.SceneObject, "screen", 0, 0, 1200, 900, image: false);
+        var group = screen.AddComponent<CanvasGroup>();
+        group.Alpha = 0.35f;
+        UiFixture.ButtonBox(screen, "start", 100, 100, 200, 60);
+
+        host.Step();
+        var fading = Map().GetProperty("elements").EnumerateArray().Single(e => e.GetProperty("name").GetString() == "start");
+        group.Alpha = 1f;
+        host.Step();
+        var shown = Map().GetProperty("elements").EnumerateArray().Single(e => e.GetProperty("name").GetString() == "start");
+
+        Assert.Equal(0.35, fading.GetProperty("alpha").GetDouble(), 2);
+        Assert.False(shown.TryGetProperty("alpha", out _));
+    }
+
+    [Fact]
     public void The_map_lists_the_shown_elements_in_drawing_order_with_the_rects_hit_testing_uses()
     {
         using var host = Host();
