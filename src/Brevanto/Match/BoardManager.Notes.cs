@@ -68,7 +68,7 @@ public sealed partial class BoardManager
     private void RecordDraw(ChessGroup sideToMove, bool resetsCount) => draws.Record(this, sideToMove, resetsCount);
 
     /// <summary>The side to move at the start of the game: White, or the side a puzzle's text gives.</summary>
-    private ChessGroup StartSide()
+    public ChessGroup StartSide()
     {
         var state = State;
         if (state.chessMode == ChessMode.Posture && state.EndgameFen.Split(' ') is [_, "b", ..])

@@ -42,14 +42,24 @@ public sealed class MoveListView : Behaviour
         return view;
     }
 
-    /// <summary>The lines for <paramref name="notes"/>: "1. e4 e5", the last <paramref name="maxLines"/> of them.</summary>
-    public static string Lines(IReadOnlyList<string> notes, int maxLines = MaxLines)
+    /// <summary>
+    /// The lines for <paramref name="notes"/>: "1. e4 e5", the last <paramref name="maxLines"/> of them. A game
+    /// that Black begins (a puzzle) opens with "1... Kc1", as a score sheet writes it.
+    /// </summary>
+    public static string Lines(IReadOnlyList<string> notes, int maxLines = MaxLines, bool blackFirst = false)
     {
         ArgumentNullException.ThrowIfNull(notes);
         var lines = new List<string>();
-        for (var i = 0; i < notes.Count; i += 2)
+        var first = 0;
+        if (blackFirst && notes.Count > 0)
         {
-            var number = ((i / 2) + 1).ToString(CultureInfo.InvariantCulture) + ".";
+            lines.Add($"1... {notes[0]}");
+            first = 1;
+        }
+
+        for (var i = first; i < notes.Count; i += 2)
+        {
+            var number = (((i - first) / 2) + first + 1).ToString(CultureInfo.InvariantCulture) + ".";
             lines.Add(i + 1 < notes.Count ? $"{number} {notes[i],-7} {notes[i + 1]}" : $"{number} {notes[i]}");
         }
 
@@ -113,7 +123,7 @@ public sealed class MoveListView : Behaviour
             title.Value = heading;
         }
 
-        var text = Lines(Shown);
+        var text = Lines(Shown, blackFirst: board.StartSide() == Rules.ChessGroup.Black);
         if (list is not null && list.Value != text)
         {
             list.Value = text;
