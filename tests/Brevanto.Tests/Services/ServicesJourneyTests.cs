@@ -61,6 +61,38 @@ public sealed class ServicesJourneyTests : IDisposable
     }
 
     [Fact]
+    public void The_mode_options_and_back_buttons_reach_the_analytics_file_from_their_clicks()
+    {
+        using var host = Start(RuntimePlatform.LinuxDesktop);
+
+        host.Click("OptionsButton");
+        host.Step(2);
+        host.Click("OKButton");
+        host.RunFor(1);
+        host.Click("SinglePlayerButton");
+        host.RunFor(3);
+        host.Click("EasyButton");
+        host.RunFor(2);
+        host.Click("BackButton");
+        host.Step(2);
+        host.Click("Yes");
+        host.RunFor(3);
+        host.Click("EndgameButton");
+        host.RunFor(3);
+
+        var events = AnalyticsLines.Events(folder.File(AnalyticsFile.FileName));
+        var wanted = new[]
+        {
+            ("etc", "option", "option", 1L),
+            ("game_mode", "single_player", "single", 1L),
+            ("game", "play level 1", "play", 1L),
+            ("game", "back button", "button", 1L),
+            ("game_mode", "endgame", "endgame", 1L),
+        };
+        Assert.Equal(wanted, events.Where(e => wanted.Contains(e)));
+    }
+
+    [Fact]
     public void After_wins_the_leaderboard_dialog_shows_the_ten_best_with_the_latest_marked_and_is_in_the_ui_map()
     {
         var map = folder.File("ui-map.json");
