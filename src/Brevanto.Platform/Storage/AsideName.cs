@@ -24,4 +24,25 @@ public static class AsideName
 
         return path;
     }
+
+    /// <summary>
+    /// Moves the unreadable file at <paramref name="path"/> to a free stamped name beside it
+    /// (<c>path.corrupt-&lt;UTC time&gt;</c>); the new path, or null with <paramref name="failure"/> saying why.
+    /// </summary>
+    public static string? MoveAside(string path, out string? failure)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var target = FreePath($"{path}.corrupt-");
+        try
+        {
+            File.Move(path, target);
+            failure = null;
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failure = e.Message;
+            return null;
+        }
+    }
 }

@@ -190,17 +190,15 @@ public sealed class AnalyticsFile : IAnalyticsSink
 
     private void SetAside(string path)
     {
-        var target = AsideName.FreePath($"{path}.corrupt-");
-        try
+        if (AsideName.MoveAside(path, out var failure) is { } target)
         {
-            File.Move(path, target);
             SetAsidePath = target;
             log($"Analytics file was unreadable; moved to {Path.GetFileName(target)} and starting a new one");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
             blocked = true;
-            log($"Analytics file was unreadable and could not be moved aside ({e.Message}); keeping no events");
+            log($"Analytics file was unreadable and could not be moved aside ({failure}); keeping no events");
         }
     }
 }

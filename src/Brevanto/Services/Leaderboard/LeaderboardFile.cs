@@ -112,17 +112,15 @@ public sealed class LeaderboardFile
 
     private void SetAside(string path)
     {
-        var target = AsideName.FreePath($"{path}.corrupt-");
-        try
+        if (AsideName.MoveAside(path, out var failure) is { } target)
         {
-            File.Move(path, target);
             SetAsidePath = target;
             log($"Leaderboard file was unreadable; moved to {Path.GetFileName(target)} and starting empty");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
             saveBlocked = true;
-            log($"Leaderboard file was unreadable and could not be moved aside ({e.Message}); starting empty without saving");
+            log($"Leaderboard file was unreadable and could not be moved aside ({failure}); starting empty without saving");
         }
     }
 
