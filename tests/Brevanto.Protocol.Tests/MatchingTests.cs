@@ -104,7 +104,7 @@ public sealed class MatchingTests : IDisposable
         Assert.Equal(
             ["HandShareMessage", "ResponseMessageResult", "MakeMoveMessage", "PlayerMakeMoveMessage", "LoginMessage",
              "LoginResultMessage", "CreateRoomMessage", "JoinRoomInfoMessage", "JoinRoomMessage", "PlayerReadyMessage",
-             "RequestRoomMessage", "RoomMessage"],
+             "RequestRoomMessage", "RoomMessage", "PlayerOutMessage"],
             BaseMessage.FindDerivedTypes().Select(t => t.Name));
     }
 
