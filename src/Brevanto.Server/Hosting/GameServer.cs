@@ -71,7 +71,7 @@ internal sealed class GameServer : IAsyncDisposable
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Brevanto.Server");
         var cipher = new FrameCipher(options.Key);
-        var accounts = new AccountBook(options.Accounts);
+        var accounts = new AccountBook(options.Accounts, options.Limits.QueuedPasswordChecks);
         var connections = new ConnectionRegistry();
         rooms ??= new InMemoryRoomStore();
         var lobby = new Lobby(rooms, connections, accounts, cipher, () => new EngineReferee(), options.Limits, log);
@@ -89,7 +89,7 @@ internal sealed class GameServer : IAsyncDisposable
                 return;
             }
             using var socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
-            await loop.RunAsync(socket, stopping).ConfigureAwait(false);
+            await loop.RunAsync(socket, context.Connection.RemoteIpAddress?.ToString() ?? "unknown", stopping).ConfigureAwait(false);
         });
 
         try

@@ -17,6 +17,7 @@ internal sealed partial class Lobby
     private readonly Func<IChessReferee> newGame;
     private readonly LimitOptions limits;
     private readonly ILogger log;
+    private readonly FailedLoginLimiter failedLogins;
 
     public Lobby(IRoomStore rooms, ConnectionRegistry connections, AccountBook accounts, FrameCipher cipher,
         Func<IChessReferee> newGame, LimitOptions limits, ILogger log)
@@ -28,6 +29,7 @@ internal sealed partial class Lobby
         this.newGame = newGame;
         this.limits = limits;
         this.log = log;
+        failedLogins = new FailedLoginLimiter(limits.FailedLoginsPerAddress, limits.FailedLoginWindowSeconds);
     }
 
     /// <summary>Handles one decoded message; before a successful login only a login is looked at.</summary>
