@@ -21,4 +21,5 @@ internal sealed class LoadShared(FrameCipher cipher, IReadOnlyList<string> scrip
     public long FramesReceived;
     public long RelaysReceived;
     public long RoomUpdatesReceived;
+    public long LoginRetries;
 }

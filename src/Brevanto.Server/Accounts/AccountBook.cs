@@ -9,7 +9,7 @@ internal sealed class AccountBook : IDisposable
     private readonly Dictionary<string, string> hashes;
     private readonly PasswordCheckQueue checks;
 
-    public AccountBook(IEnumerable<KeyValuePair<string, string>> hashes, int queuedChecks = 128)
+    public AccountBook(IEnumerable<KeyValuePair<string, string>> hashes, int queuedChecks = 64)
     {
         this.hashes = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (name, hash) in hashes)

@@ -18,7 +18,7 @@ internal sealed class LimitOptions
     public int MaxFailedLogins { get; set; } = 5;
 
     /// <summary>Password checks waiting for a hashing thread; past this, logins are refused at once.</summary>
-    public int QueuedPasswordChecks { get; set; } = 128;
+    public int QueuedPasswordChecks { get; set; } = 64;
 
     /// <summary>Refused logins one remote address may have per window before it is refused unchecked.</summary>
     public int FailedLoginsPerAddress { get; set; } = 20;
