@@ -55,6 +55,9 @@ internal sealed class ClientConnection : IDisposable
 
     public int FailedLogins { get; set; }
 
+    /// <summary>How many rooms the lobby last asked for; null until it asks. Guarded by the lobby feed's lock.</summary>
+    public int? LobbyRooms { get; set; }
+
     /// <summary>
     /// Cancelled when the socket must be cut: only once the close handshake has had its chance,
     /// because cancelling a pending receive or send aborts a WebSocket before its close frame goes.
@@ -119,6 +122,20 @@ internal sealed class ClientConnection : IDisposable
             pendingRooms[roomId] = frame;
         }
         doorbell.Writer.TryWrite(true);
+    }
+
+    /// <summary>
+    /// Queues a room's description as the answer to a rooms request: in order with the other
+    /// answers, replacing an update of the same room that is still waiting (it is older).
+    /// </summary>
+    public void SendRoomSnapshot(string roomId, byte[] frame)
+    {
+        lock (gate)
+        {
+            pendingRooms.Remove(roomId);
+        }
+
+        Send(frame);
     }
 
     /// <summary>
@@ -220,8 +237,11 @@ internal sealed class ClientConnection : IDisposable
 
             while (batch.Count < Batch && roomOrder.TryDequeue(out var roomId))
             {
-                batch.Add(pendingRooms[roomId]);
-                pendingRooms.Remove(roomId);
+                // Gone when a snapshot of the same room replaced it.
+                if (pendingRooms.Remove(roomId, out var update))
+                {
+                    batch.Add(update);
+                }
             }
             if (this.frames.Count == 0 && this.frames.EnsureCapacity(0) > KeptCapacity)
             {

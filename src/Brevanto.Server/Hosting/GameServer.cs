@@ -74,13 +74,15 @@ internal sealed class GameServer : IAsyncDisposable
         var accounts = new AccountBook(options.Accounts, options.Limits.QueuedPasswordChecks);
         var connections = new ConnectionRegistry();
         rooms ??= new InMemoryRoomStore();
-        var lobby = new Lobby(rooms, connections, accounts, cipher, () => new EngineReferee(), options.Limits, log);
+        var lobbies = new LobbyFeed(options.Limits.LobbyRooms);
+        var lobby = new Lobby(rooms, connections, accounts, cipher, () => new EngineReferee(), options.Limits, log,
+            new InProcessRoomBus(lobbies), lobbies);
         var loop = new ConnectionLoop(lobby, connections, cipher, options.Limits, log);
         var stopping = app.Services.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping;
 
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
         var roomStore = rooms;
-        app.MapGet("/health", () => Results.Json(new { status = "ok", connections = connections.OpenCount, rooms = roomStore.Count }));
+        app.MapGet("/health", () => Results.Json(new { status = "ok", connections = connections.OpenCount, rooms = roomStore.Count, lobby = lobbies.Count }));
         app.Map(url.AbsolutePath, async context =>
         {
             if (!context.WebSockets.IsWebSocketRequest)

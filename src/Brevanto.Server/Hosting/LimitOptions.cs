@@ -35,4 +35,7 @@ internal sealed class LimitOptions
     public int SendQueueFrames { get; set; } = 4096;
 
     public int MaxConnections { get; set; } = 20_000;
+
+    /// <summary>Rooms a lobby follows before it has asked for a number (the game asks for 20).</summary>
+    public int LobbyRooms { get; set; } = 20;
 }

@@ -46,7 +46,10 @@ internal sealed partial class Lobby
         // The answer is queued before the connection joins the room broadcasts: a room description
         // sent first would reach a lobby that does not know its session yet.
         connection.Send(Frame(new LoginResultMessage { sessionId = sessionId, resultCode = 0 }));
-        connections.MarkLoggedIn(connection);
+        if (connection.Room is null)
+        {
+            this.lobbyFeed.Enter(connection);
+        }
     }
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Connection {Connection} logged in as {Account}")]
