@@ -12,7 +12,6 @@ internal sealed class LoadClient : IAsyncDisposable
 {
     private readonly ClientWebSocket socket = new();
     private readonly LoadShared shared;
-    private readonly bool scout;
     private TaskCompletionSource<LoginResultMessage> login = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource<ResponseMessageResult> created = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource<byte> joined = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -21,15 +20,15 @@ internal sealed class LoadClient : IAsyncDisposable
     private Task? reader;
     private int ply;
 
-    public LoadClient(LoadShared shared, bool scout)
+    public LoadClient(LoadShared shared)
     {
         this.shared = shared;
-        this.scout = scout;
         socket.Options.KeepAliveInterval = TimeSpan.Zero;
     }
 
     public string SessionId { get; private set; } = string.Empty;
     public byte Seat { get; private set; }
+    public string RoomId { get; private set; } = string.Empty;
     public Task Started => this.started.Task;
     public Task Done => done.Task;
     public bool Failed { get; private set; }
@@ -61,6 +60,8 @@ internal sealed class LoadClient : IAsyncDisposable
             }
 
             SessionId = result.sessionId;
+            // As the game's lobby does after its login.
+            await SendAsync(new RequestRoomMessage { roomAmount = 20 }).ConfigureAwait(false);
             return;
         }
     }
@@ -69,7 +70,9 @@ internal sealed class LoadClient : IAsyncDisposable
     {
         await SendAsync(new CreateRoomMessage()).ConfigureAwait(false);
         await created.Task.ConfigureAwait(false);
-        Seat = 1;
+        // The join answer for seat 1 that follows the create answer names the room.
+        Seat = await joined.Task.ConfigureAwait(false);
+        this.shared.OpenRooms.Enqueue(RoomId);
     }
 
     public async Task JoinAsync(string roomId)
@@ -138,11 +141,6 @@ internal sealed class LoadClient : IAsyncDisposable
         {
             case FlagConst.ROOM_LIST:
                 Interlocked.Increment(ref this.shared.RoomUpdatesReceived);
-                if (this.scout && Decode(frame) is RoomMessage { hasPlayer1: 1, hasPlayer2: 0, status: 0 } room && this.shared.SeenRooms.TryAdd(room.id, 0))
-                {
-                    this.shared.OpenRooms.Enqueue(room.id);
-                }
-
                 break;
             case FlagConst.LOGIN_RESULT when Decode(frame) is LoginResultMessage login:
                 this.login.TrySetResult(login);
@@ -159,6 +157,7 @@ internal sealed class LoadClient : IAsyncDisposable
 
                 break;
             case FlagConst.JOIN_ROOM when Decode(frame) is JoinRoomInfoMessage info:
+                RoomId = info.roomId;
                 joined.TrySetResult(info.position);
                 break;
             case FlagConst.PLAYER_READY when Decode(frame) is PlayerReadyMessage { willPlay: 1 }:

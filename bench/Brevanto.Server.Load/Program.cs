@@ -40,7 +40,7 @@ internal static class Program
             return 0;
         }
 
-        var clients = Enumerable.Range(0, connections).Select(i => new LoadClient(shared, scout: i == 0)).ToArray();
+        var clients = Enumerable.Range(0, connections).Select(i => new LoadClient(shared)).ToArray();
         try
         {
             var watch = Stopwatch.StartNew();
@@ -49,7 +49,7 @@ internal static class Program
 
             watch.Restart();
             await ForAll(clients, 512, c => c.LoginAsync(Account, Password)).ConfigureAwait(false);
-            Report("logged in", $"{connections} in {watch.Elapsed.TotalSeconds:F1} s ({connections / watch.Elapsed.TotalSeconds:F0}/s, PBKDF2-bound), {Memory(server)}");
+            Report("logged in", $"{connections} in {watch.Elapsed.TotalSeconds:F1} s ({connections / watch.Elapsed.TotalSeconds:F0}/s, PBKDF2-bound), {shared.LoginRetries:N0} told to try later, {Memory(server)}");
 
             watch.Restart();
             var creators = clients[..(connections / 2)];
