@@ -82,7 +82,16 @@ internal sealed class GameServer : IAsyncDisposable
 
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
         var roomStore = rooms;
-        app.MapGet("/health", () => Results.Json(new { status = "ok", connections = connections.OpenCount, rooms = roomStore.Count, lobby = lobbies.Count }));
+        // The collector's figures let a load run tell the server's pauses from its own.
+        app.MapGet("/health", () => Results.Json(new
+        {
+            status = "ok",
+            connections = connections.OpenCount,
+            rooms = roomStore.Count,
+            lobby = lobbies.Count,
+            gcPauseMs = GC.GetTotalPauseDuration().TotalMilliseconds,
+            gcCollections = new[] { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) },
+        }));
         app.Map(url.AbsolutePath, async context =>
         {
             if (!context.WebSockets.IsWebSocketRequest)
