@@ -108,7 +108,8 @@ internal static class Program
             Report("relay latency", $"median {median:F2} ms, p99 {p99:F2} ms, max {max:F2} ms over {shared.Latency.Count:N0} samples");
             var serverGc = await server.GcAsync().ConfigureAwait(false);
             Report("gc during play", $"server paused {serverGc.PauseMs - serverGcBefore.PauseMs:F0} ms "
-                + $"(gen0/1/2 {serverGc.Collections[0] - serverGcBefore.Collections[0]}/{serverGc.Collections[1] - serverGcBefore.Collections[1]}/{serverGc.Collections[2] - serverGcBefore.Collections[2]}), "
+                + $"(gen0/1/2 {serverGc.Collections[0] - serverGcBefore.Collections[0]}/{serverGc.Collections[1] - serverGcBefore.Collections[1]}/{serverGc.Collections[2] - serverGcBefore.Collections[2]}, "
+                + $"{(serverGc.Allocated - serverGcBefore.Allocated) / Math.Max(1.0, relays / 2.0):F0} bytes allocated per move), "
                 + $"load clients paused {GC.GetTotalPauseDuration().TotalMilliseconds - benchGcBefore.Item1:F0} ms "
                 + $"(gen0/1/2 {GC.CollectionCount(0) - benchGcBefore.Item2}/{GC.CollectionCount(1) - benchGcBefore.Item3}/{GC.CollectionCount(2) - benchGcBefore.Item4})");
             Report("cpu during play", $"server {serverCpu / seconds:F2} cores, load clients {benchCpu / seconds:F2} cores, of {Environment.ProcessorCount}");

@@ -64,14 +64,15 @@ internal sealed class ServerProcess : IDisposable
 
     public int Pid => this.process.Id;
 
-    /// <summary>The server's total collector pause so far (ms) and its gen 0/1/2 collection counts, from /health.</summary>
-    public async Task<(double PauseMs, int[] Collections)> GcAsync()
+    /// <summary>The server's total collector pause so far (ms), its gen 0/1/2 collection counts and bytes allocated, from /health.</summary>
+    public async Task<(double PauseMs, int[] Collections, long Allocated)> GcAsync()
     {
         using var http = new HttpClient();
         var health = new UriBuilder(Address) { Scheme = "http", Path = "/health" }.Uri;
         using var body = System.Text.Json.JsonDocument.Parse(await http.GetStringAsync(health).ConfigureAwait(false));
         var root = body.RootElement;
-        return (root.GetProperty("gcPauseMs").GetDouble(), [.. root.GetProperty("gcCollections").EnumerateArray().Select(e => e.GetInt32())]);
+        return (root.GetProperty("gcPauseMs").GetDouble(), [.. root.GetProperty("gcCollections").EnumerateArray().Select(e => e.GetInt32())],
+            root.GetProperty("allocatedBytes").GetInt64());
     }
 
     /// <summary>Resident and peak resident memory in MiB, from /proc.</summary>

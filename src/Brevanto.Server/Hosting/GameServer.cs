@@ -90,6 +90,7 @@ internal sealed class GameServer : IAsyncDisposable
             rooms = roomStore.Count,
             lobby = lobbies.Count,
             gcPauseMs = GC.GetTotalPauseDuration().TotalMilliseconds,
+            allocatedBytes = GC.GetTotalAllocatedBytes(),
             gcCollections = new[] { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) },
         }));
         app.Map(url.AbsolutePath, async context =>
