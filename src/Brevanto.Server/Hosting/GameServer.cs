@@ -75,7 +75,7 @@ internal sealed class GameServer : IAsyncDisposable
         var connections = new ConnectionRegistry();
         rooms ??= new InMemoryRoomStore();
         var lobbies = new LobbyFeed(options.Limits.LobbyRooms);
-        var lobby = new Lobby(rooms, connections, accounts, cipher, () => new EngineReferee(), options.Limits, log,
+        var lobby = new Lobby(rooms, accounts, cipher, () => new EngineReferee(), options.Limits, log,
             new InProcessRoomBus(lobbies), lobbies);
         var loop = new ConnectionLoop(lobby, connections, cipher, options.Limits, log);
         var stopping = app.Services.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping;
