@@ -35,7 +35,7 @@ internal sealed partial class Lobby
             SendToRoom(room, Frame(new PlayerReadyMessage { playerId = other.SessionId! }));
             SendToRoom(room, Frame(new PlayerReadyMessage { playerId = connection.SessionId!, willPlay = 1, whoPlayFirst = WhiteFirst }));
             room.StartGame(newGame());
-            Announce(room);
+            Announce(room, RoomChange.Started);
         }
     }
 
@@ -57,18 +57,13 @@ internal sealed partial class Lobby
                 return;
             }
 
-            SendToRoom(room, Frame(new PlayerMakeMoveMessage
-            {
-                sessionId = connection.SessionId!,
-                fromX = move.fromX,
-                fromY = move.fromY,
-                toX = move.toX,
-                toY = move.toY,
-            }));
+            SendToRoom(room, RelayFrame.Move(this.cipher, connection.SessionId!, move));
             if (game.IsOver)
             {
+                // Mate or a draw: the room's own description, right after the last move, tells its
+                // members the server has ended the game (there is no result frame).
                 room.EndGame();
-                Announce(room);
+                Announce(room, RoomChange.Updated);
             }
         }
     }

@@ -11,23 +11,27 @@ namespace Brevanto.Server;
 internal sealed partial class Lobby
 {
     private readonly IRoomStore rooms;
-    private readonly ConnectionRegistry connections;
     private readonly AccountBook accounts;
     private readonly FrameCipher cipher;
     private readonly Func<IChessReferee> newGame;
     private readonly LimitOptions limits;
     private readonly ILogger log;
+    private readonly FailedLoginLimiter failedLogins;
+    private readonly IRoomBus bus;
+    private readonly LobbyFeed lobbyFeed;
 
-    public Lobby(IRoomStore rooms, ConnectionRegistry connections, AccountBook accounts, FrameCipher cipher,
-        Func<IChessReferee> newGame, LimitOptions limits, ILogger log)
+    public Lobby(IRoomStore rooms, AccountBook accounts, FrameCipher cipher,
+        Func<IChessReferee> newGame, LimitOptions limits, ILogger log, IRoomBus bus, LobbyFeed lobbyFeed)
     {
         this.rooms = rooms;
-        this.connections = connections;
         this.accounts = accounts;
         this.cipher = cipher;
         this.newGame = newGame;
         this.limits = limits;
         this.log = log;
+        this.bus = bus;
+        this.lobbyFeed = lobbyFeed;
+        failedLogins = new FailedLoginLimiter(limits.FailedLoginsPerAddress, limits.FailedLoginWindowSeconds);
     }
 
     /// <summary>Handles one decoded message; before a successful login only a login is looked at.</summary>
@@ -55,18 +59,26 @@ internal sealed partial class Lobby
     }
 
     /// <summary>The connection is gone: free its seat and its room.</summary>
-    public void Disconnected(ClientConnection connection) => Leave(connection);
+    public void Disconnected(ClientConnection connection)
+    {
+        Leave(connection, toLobby: false);
+        this.lobbyFeed.Leave(connection);
+    }
 
     private byte[] Frame(BaseMessage message) => message.ToBytes(this.cipher, ProtocolRole.Server)!;
 
-    private void SendToRoom(Room room, byte[] frame)
-    {
-        foreach (var member in room.Members)
-        {
-            member.Send(frame);
-        }
-    }
+    /// <summary>A frame for everyone in the room. Called under the room's lock, so all see one order.</summary>
+    private void SendToRoom(Room room, byte[] frame) => this.bus.PublishToRoom(room.Id, frame);
 
-    /// <summary>Tells every lobby the room's seats and state. Called under the room's lock.</summary>
-    private void Announce(Room room) => this.connections.BroadcastRoom(room.Id, Frame(room.Describe()));
+    /// <summary>
+    /// The room's new description, to its members in order with its other frames and to the lobbies
+    /// that follow it. Called under the room's lock.
+    /// </summary>
+    private void Announce(Room room, RoomChange change)
+    {
+        var frame = Frame(room.Describe());
+        room.Description = frame;
+        this.bus.PublishToRoom(room.Id, frame);
+        this.bus.PublishRoomChanged(room.Id, frame, room.Closed ? RoomChange.Closed : change);
+    }
 }
