@@ -31,6 +31,7 @@ public sealed partial class UIMenu : MonoSingleton<UIMenu>
     public OptionsDialog? optionDialog;
     public RateDialog? rateDialog;
     public PolicyDialog? PolicyDialog;
+    public Online.UIRoomList? lobby;
 
     public void OnLeaderboard()
     {
@@ -115,7 +116,8 @@ public sealed partial class UIMenu : MonoSingleton<UIMenu>
     private bool DialogShown =>
         rateDialog is { SceneObject.ActiveSelf: true }
         || PolicyDialog is { SceneObject.ActiveSelf: true }
-        || optionDialog is { SceneObject.ActiveSelf: true };
+        || optionDialog is { SceneObject.ActiveSelf: true }
+        || lobby is { SceneObject.ActiveSelf: true };
 
     private static void NoStep()
     {
