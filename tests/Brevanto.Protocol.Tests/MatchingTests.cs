@@ -22,7 +22,7 @@ public sealed class MatchingTests : IDisposable
         { 1, ProtocolRole.Client, null },
         { 13, ProtocolRole.Client, null },
         { 32, ProtocolRole.Client, null },
-        { 33, ProtocolRole.Client, null },
+        { 33, ProtocolRole.Client, typeof(PlayerOutMessage) },
         // What a server recognises: the clients' sending flags.
         { 0, ProtocolRole.Server, typeof(ResponseMessageResult) },
         { 1, ProtocolRole.Server, typeof(LoginMessage) },
@@ -104,7 +104,7 @@ public sealed class MatchingTests : IDisposable
         Assert.Equal(
             ["HandShareMessage", "ResponseMessageResult", "MakeMoveMessage", "PlayerMakeMoveMessage", "LoginMessage",
              "LoginResultMessage", "CreateRoomMessage", "JoinRoomInfoMessage", "JoinRoomMessage", "PlayerReadyMessage",
-             "RequestRoomMessage", "RoomMessage"],
+             "RequestRoomMessage", "RoomMessage", "PlayerOutMessage"],
             BaseMessage.FindDerivedTypes().Select(t => t.Name));
     }
 

@@ -21,6 +21,7 @@ public sealed class RoundTripTests : IDisposable
         { "joined", new JoinRoomInfoMessage { playerId = "a", roomId = "b", position = 2 }, ProtocolRole.Server },
         { "start", new PlayerReadyMessage { playerId = "p2", willPlay = 1, whoPlayFirst = 1 }, ProtocolRole.Server },
         { "relay", new PlayerMakeMoveMessage { sessionId = "m", fromX = 0, fromY = 1, toX = 0, toY = 3 }, ProtocolRole.Server },
+        { "player out", new PlayerOutMessage { playerId = "a", roomId = "b", position = 1 }, ProtocolRole.Server },
         { "room", new RoomMessage { id = "r", hasPlayer1 = 1, hasPlayer2 = 0, viewerAmount = 200, status = 7 }, ProtocolRole.Server },
     };
 

@@ -63,6 +63,13 @@ public sealed class MatchTests
             Assert.Equal((mover.SessionId, moves[i]), await table.NextRelayAsync());
         }
 
+        // Right after the mating move every member hears its room is waiting again.
+        foreach (var member in table.Everyone)
+        {
+            var ended = Assert.IsType<RoomMessage>(await member.NextAsync());
+            Assert.Equal((table.RoomId, 0), (ended.id, ended.status));
+        }
+
         var waiting = await table.Watcher.NextAsync<RoomMessage>(r => r.id == table.RoomId && r.status == 0);
         Assert.Equal((1, 1), (waiting.hasPlayer1, waiting.hasPlayer2));
 

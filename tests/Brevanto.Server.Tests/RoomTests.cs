@@ -50,7 +50,10 @@ public sealed class RoomTests
         await creator.SendAsync(new CreateRoomMessage());
         var created = Assert.IsType<ResponseMessageResult>(await creator.NextNotRoomAsync());
         Assert.Equal((0, FlagConst.CREATE_ROOM), (created.resultCode, created.flag));
+        // The creator is seated at once and told so with the join answer, which names the room.
+        var entered = Assert.IsType<JoinRoomInfoMessage>(await creator.NextNotRoomAsync());
         var room = await joiner.NextAsync<RoomMessage>();
+        Assert.Equal((creator.SessionId, room.id, (byte)1), (entered.playerId, entered.roomId, entered.position));
         Assert.Equal((1, 0, 0), (room.hasPlayer1, room.hasPlayer2, room.status));
 
         await joiner.SendAsync(new JoinRoomMessage { roomId = room.id });

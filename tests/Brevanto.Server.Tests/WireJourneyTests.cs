@@ -3,7 +3,7 @@ namespace Brevanto.Server.Tests;
 /// <summary>
 /// A whole client journey on the real server, with every frame built and read by hand: login, the
 /// room list, create, join, watch, ready and start, a game to mate with dropped moves in between,
-/// the room back to waiting, and a rematch. Apart from room descriptions, which every lobby gets
+/// the room back to waiting, a rematch, and a player leaving. Apart from room descriptions, which every lobby gets
 /// whenever a room changes, each answer is checked to be the very next frame its receiver gets.
 /// </summary>
 public sealed class WireJourneyTests
@@ -31,9 +31,12 @@ public sealed class WireJourneyTests
         Assert.NotEqual(0, await alice.RoundTripAsync());
         await alice.CreateRoomAsync();
         Assert.Equal(new WireReplies.Response(0, 13), WireReplies.ReadResponse(await alice.NextAsync()));
-        var created = WireReplies.ReadRoom(alice, await alice.NextFrameAsync());
+        // The create answer names no room; the join answer for seat 1 that follows it does.
+        var entered = WireReplies.ReadJoinInfo(alice, await alice.NextAsync());
+        Assert.Equal((alice.SessionId, (byte)1), (entered.PlayerId, entered.Position));
+        var roomId = entered.RoomId;
+        var created = await alice.RoomInStateAsync(roomId, _ => true);
         Assert.Equal((1, 0, 0, 0), Seats(created));
-        var roomId = created.Id;
 
         await using var bob = await WirePeer.ConnectAsync(server.Address, TestServer.Key, isEncoded);
         Assert.Equal(0, (await bob.LoginAndReadAsync(TestServer.Bob, TestServer.BobPassword)).Code);
@@ -75,6 +78,14 @@ public sealed class WireJourneyTests
         foreach (var member in everyone)
         {
             Assert.Equal(new WireReplies.Relay(alice.SessionId, "e2e4"), WireReplies.ReadRelay(member, await member.NextAsync()));
+        }
+
+        // Black goes: the other player and the watcher hear who left which seat of which room.
+        var bobId = bob.SessionId;
+        await bob.DisposeAsync();
+        foreach (var member in new[] { alice, carol })
+        {
+            Assert.Equal(new WireReplies.JoinInfo(bobId, roomId, 2), WireReplies.ReadPlayerOut(member, await member.NextAsync()));
         }
     }
 

@@ -38,6 +38,13 @@ internal static class WireReplies
         return new JoinInfo(Id(plain, 0), Id(plain, 36), plain[72]);
     }
 
+    /// <summary>A seated player left: flag 33 with the join answer's layout.</summary>
+    public static JoinInfo ReadPlayerOut(WirePeer peer, byte[] frame)
+    {
+        var plain = Open(peer, frame, flag: 33, plainLength: 73);
+        return new JoinInfo(Id(plain, 0), Id(plain, 36), plain[72]);
+    }
+
     public static Ready ReadReady(WirePeer peer, byte[] frame)
     {
         var plain = Open(peer, frame, flag: 23, plainLength: 38);

@@ -20,6 +20,8 @@ internal static class MessageCatalogue
         typeof(PlayerReadyMessage),
         typeof(RequestRoomMessage),
         typeof(RoomMessage),
+        // Added after the original catalogue, so no earlier match changes.
+        typeof(PlayerOutMessage),
     ];
 
     private static readonly Dictionary<Type, MessageLayout> Layouts = Types.ToDictionary(t => t, MessageLayout.Of);

@@ -67,7 +67,10 @@ internal sealed partial class Lobby
             }));
             if (game.IsOver)
             {
+                // Mate or a draw: the room's own description, right after the last move, tells its
+                // members the server has ended the game (there is no result frame).
                 room.EndGame();
+                SendToRoom(room, Frame(room.Describe()));
                 Announce(room);
             }
         }

@@ -6,8 +6,10 @@ internal sealed partial class Lobby
 {
     private const int UnknownRoom = 1;
 
+    /// <summary>A rooms request means the player is back in the lobby: it leaves the room it was in.</summary>
     private void ListRooms(ClientConnection connection, byte amount)
     {
+        Leave(connection);
         foreach (var room in rooms.Newest(amount))
         {
             byte[]? frame = null;
@@ -32,7 +34,10 @@ internal sealed partial class Lobby
         lock (room.Gate)
         {
             connection.Room = room;
+            // The answer to a create names no room, so the creator also gets the join answer for
+            // seat 1: one way into a room for creators and joiners alike.
             connection.Send(Frame(new ResponseMessageResult { resultCode = 0, flag = FlagConst.CREATE_ROOM }));
+            connection.Send(Frame(JoinAnswer(connection, room, 1)));
             Announce(room);
         }
     }
@@ -74,7 +79,10 @@ internal sealed partial class Lobby
     private static JoinRoomInfoMessage JoinAnswer(ClientConnection connection, Room room, byte seat) =>
         new() { playerId = connection.SessionId!, roomId = room.Id, position = seat };
 
-    /// <summary>Takes the connection out of its room, ending a game it was playing; an empty room is removed.</summary>
+    /// <summary>
+    /// Takes the connection out of its room, ending a game it was playing and telling the others
+    /// when a player leaves its seat; an empty room is removed.
+    /// </summary>
     private void Leave(ClientConnection connection)
     {
         var room = connection.Room;
@@ -86,7 +94,13 @@ internal sealed partial class Lobby
         connection.Room = null;
         lock (room.Gate)
         {
+            var seat = room.SeatOf(connection);
             room.Remove(connection);
+            if (seat != 0)
+            {
+                SendToRoom(room, Frame(new PlayerOutMessage { playerId = connection.SessionId!, roomId = room.Id, position = seat }));
+            }
+
             if (room.Closed)
             {
                 rooms.Remove(room);
