@@ -16,10 +16,19 @@ public static class LobbyScreen
 
     private static readonly Vector2 RowSize = new(450, 46);
 
+    /// <summary>The next build of the menu opens on the lobby (the way back from an online game).</summary>
+    public static bool OpenOnNextLoad
+    {
+        get => World.Current.FindSlot<Flag>()?.Set ?? false;
+        set => World.Current.Slot(() => new Flag()).Set = value;
+    }
+
     public static UIRoomList Build(Transform canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         var panel = Widgets.Fill(canvas, PanelName).SceneObject;
+        // Hidden while it is made: a shown lobby starts the connection.
+        panel.SetActive(false);
         var veil = panel.AddComponent<Image>();
         veil.Color = UiColors.PanelFill;
         veil.RaycastTarget = true;
@@ -54,7 +63,8 @@ public static class LobbyScreen
         Widgets.RectOf(back).AnchoredPosition = new Vector2(0, -390);
         back.OnClick += list.OnBackButton;
 
-        panel.SetActive(false);
+        panel.SetActive(OpenOnNextLoad);
+        OpenOnNextLoad = false;
         return list;
     }
 
@@ -86,5 +96,10 @@ public static class LobbyScreen
         image.PreserveAspect = true;
         image.RaycastTarget = false;
         return image;
+    }
+
+    private sealed class Flag
+    {
+        public bool Set;
     }
 }
