@@ -33,13 +33,13 @@ public sealed class LobbyTests
         row.OnJoinRoomButton();
         table.WaitForOnlineGame();
 
-        Assert.Equal(roomId, OnlineTable.Room.id);
-        Assert.Same(OnlineTable.Room.player2, OnlineTable.Room.mePlayer);
+        Assert.Equal(roomId, table.Room.id);
+        Assert.Same(table.Room.player2, table.Room.mePlayer);
         Assert.Equal(GameMode.Online, BoardManager.gameMode);
-        Assert.Equal(ChessGroup.Black, OnlineTable.State.meChessGroup);
+        Assert.Equal(ChessGroup.Black, table.State.meChessGroup);
         Assert.True(table.Board.isPause);
-        Assert.True(SceneObject.Find("ReadyButton")!.ActiveInHierarchy);
-        Assert.Equal("Connected", SceneObject.Find("ConnectionText")!.GetComponent<Text>()!.Value);
+        Assert.True(table.Find("ReadyButton").ActiveInHierarchy);
+        Assert.Equal("Connected", table.Find("ConnectionText").GetComponent<Text>()!.Value);
     }
 
     [Fact]
@@ -54,12 +54,12 @@ public sealed class LobbyTests
 
         table.Host.Click("CreateRoomButton");
         table.WaitForOnlineGame();
-        var ownRoom = OnlineTable.Room.id;
+        var ownRoom = table.Room.id;
         Assert.NotEqual(otherRoom, ownRoom);
         Assert.Equal(36, ownRoom.Length);
-        Assert.Same(OnlineTable.Room.player1, OnlineTable.Room.mePlayer);
-        Assert.Equal(table.Client.sessionId, OnlineTable.Room.player1.id);
-        Assert.Equal(ChessGroup.White, OnlineTable.State.meChessGroup);
+        Assert.Same(table.Room.player1, table.Room.mePlayer);
+        Assert.Equal(table.Client.sessionId, table.Room.player1.id);
+        Assert.Equal(ChessGroup.White, table.State.meChessGroup);
 
         // Meanwhile a third room opens; back in the lobby both others are listed, and the one left is gone.
         await using var third = await ScriptedPeer.LoggedInAsync(server);

@@ -38,17 +38,34 @@ internal sealed class OnlineTable : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public ChessClient Client => ChessClient.instance ?? throw new InvalidOperationException("no client");
+    // Each accessor makes the host's world current first: an await in a test may resume on another thread.
+    public ChessClient Client => In(() => ChessClient.instance) ?? throw new InvalidOperationException("no client");
 
-    public BoardManager Board => BoardManager.instance ?? throw new InvalidOperationException("no board");
+    public BoardManager Board => In(() => BoardManager.instance) ?? throw new InvalidOperationException("no board");
 
-    public static ChessOnline State => ChessOnline.instance;
+    public ChessOnline State => In(() => ChessOnline.instance);
 
-    public UIRoomList Lobby => SceneObject.FindObjectOfType<UIRoomList>(includeInactive: true) ?? throw new InvalidOperationException("no lobby");
+    public UIManager Screen => In(() => UIManager.instance);
 
-    public GameMessageReceiver Receiver => SceneObject.FindObjectOfType<GameMessageReceiver>() ?? throw new InvalidOperationException("no online game");
+    public List<int> Moves => In(() => GameScreens.Current.MoveState);
 
-    public static RoomModel Room => GameMessageReceiver.currentRoom;
+    public HandOffSlots Slots => In(() => HandOffSlots.Current);
+
+    public UIRoomList Lobby => In(() => SceneObject.FindObjectOfType<UIRoomList>(includeInactive: true)) ?? throw new InvalidOperationException("no lobby");
+
+    public GameMessageReceiver Receiver => In(() => SceneObject.FindObjectOfType<GameMessageReceiver>()) ?? throw new InvalidOperationException("no online game");
+
+    public RoomModel Room => In(() => GameMessageReceiver.currentRoom);
+
+    /// <summary>A named object of the current scene, shown or hidden.</summary>
+    public SceneObject Find(string name) => In(() => SceneObject.FindIncludingInactive(name)) ?? throw new InvalidOperationException("no " + name);
+
+    public T In<T>(Func<T> read)
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        Host.MakeCurrent();
+        return read();
+    }
 
     public static OnlineTable Open(OnlineServer server, string? key = null)
     {
@@ -61,6 +78,7 @@ internal sealed class OnlineTable : IDisposable
     /// <summary>From the menu's Online entry to a lobby that has logged in and asked for rooms.</summary>
     public void EnterLobby()
     {
+        Host.MakeCurrent();
         Host.Click("OnlineButton");
         StepUntil(() => ChessClient.instance is { IsLoggedIn: true }, "the lobby did not log in");
     }
@@ -69,6 +87,7 @@ internal sealed class OnlineTable : IDisposable
     public void StepUntil(Func<bool> condition, string failure)
     {
         var clock = Stopwatch.StartNew();
+        Host.MakeCurrent();
         while (!condition())
         {
             Assert.True(clock.Elapsed.TotalSeconds < RealSeconds, failure);
@@ -95,6 +114,7 @@ internal sealed class OnlineTable : IDisposable
 
     public void ClickSquare(string square)
     {
+        Host.MakeCurrent();
         var world = Vector3.Transform(Board.GetBoardPosition(square[0] - 'a', square[1] - '1'), Board.Transform.WorldMatrix);
         var p = Camera.Main!.WorldToScreenPoint(world);
         Host.Click(p.X, p.Y);
@@ -103,7 +123,7 @@ internal sealed class OnlineTable : IDisposable
     /// <summary>Clicks a move's two squares and waits until the server's echo has been played and the piece has landed.</summary>
     public void Play(string uci)
     {
-        var moves = GameScreens.Current.MoveState.Count;
+        var moves = Moves.Count;
         ClickSquare(uci[..2]);
         ClickSquare(uci[2..4]);
         WaitForMoves(moves + 1);
