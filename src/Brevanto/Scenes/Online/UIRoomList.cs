@@ -146,6 +146,7 @@ public sealed class UIRoomList : Behaviour, IMessageHandler
             roomListObj.Add(row);
             Place(row, roomListObj.Count - 1);
             copy.SetActive(true);
+            row.Refresh();
             return;
         }
 
