@@ -107,6 +107,8 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
             _ => state.groupToAction,
         };
         board.StartGameOnline();
+        // A watcher only follows the relayed moves; touches select nothing.
+        board.isPause = room.mePlayer is null;
         isPlaying = true;
         hasPlayed = true;
         GameScreens.Current.UpdateFlashAvatar();

@@ -74,6 +74,37 @@ public sealed class LobbyTests
     }
 
     [Fact]
+    public async Task A_player_who_joins_a_full_room_watches_the_seated_players_game_without_a_ready_button()
+    {
+        await using var server = await OnlineServer.StartAsync();
+        await using var white = await ScriptedPeer.LoggedInAsync(server);
+        await using var black = await ScriptedPeer.LoggedInAsync(server);
+        var roomId = await white.CreateRoomAsync();
+        Assert.Equal(2, await black.JoinAsync(roomId));
+        using var table = OnlineTable.Open(server);
+        table.EnterLobby();
+        table.RowOf(roomId);
+
+        table.Host.Click("JoinButton " + UIRoomList.ShortId(roomId));
+        table.WaitForOnlineGame();
+        Assert.Null(table.Room.mePlayer);
+        Assert.False(table.Find("ReadyButton").ActiveInHierarchy);
+
+        await white.ReadyAsync();
+        await black.ReadyAsync();
+        await black.NextAsync<PlayerReadyMessage>(m => m.willPlay == 1);
+        table.WaitUntilPlaying();
+        await white.MoveAsync("e2e4");
+        await black.RelayOfAsync("e2e4");
+        table.WaitForMoves(1);
+
+        Assert.IsType<PawnChess>(table.At("e4"));
+        Assert.True(table.Board.isPause);
+        table.ClickSquare("d7");
+        Assert.NotSame(table.At("d7"), table.Board.SelectingChess);
+    }
+
+    [Fact]
     public void A_server_that_is_not_there_leaves_the_lobby_offering_to_reconnect()
     {
         using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);

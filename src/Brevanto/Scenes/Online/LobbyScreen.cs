@@ -63,6 +63,7 @@ public static class LobbyScreen
         Widgets.RectOf(back).AnchoredPosition = new Vector2(0, -390);
         back.OnClick += list.OnBackButton;
 
+        OnlineUiMap.Register();
         panel.SetActive(OpenOnNextLoad);
         OpenOnNextLoad = false;
         return list;

@@ -21,6 +21,7 @@ public static class OnlineScene
     public static void Build()
     {
         GameScene.Build();
+        OnlineUiMap.Register();
         // The menu stays in the scene, hidden: the game screen's own start takes its presence as "set up by someone".
         SceneObject.FindIncludingInactive(MenuScreen.CanvasName)?.SetActive(false);
         var screen = UIManager.instance;

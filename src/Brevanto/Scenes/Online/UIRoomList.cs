@@ -141,6 +141,13 @@ public sealed class UIRoomList : Behaviour, IMessageHandler
 
             var copy = SceneObject.Instantiate(model.SceneObject, model.Transform.Parent);
             row = copy.GetComponent<UIRoomModel>()!;
+            // Rows are told apart by name in the UI map; the id's first group is enough.
+            copy.Name = "RoomRow " + ShortId(data.id);
+            if (row.GetComponentInChildren<Button>(includeInactive: true) is { } join)
+            {
+                join.SceneObject.Name = "JoinButton " + ShortId(data.id);
+            }
+
             row.data = data;
             row.list = this;
             roomListObj.Add(row);
@@ -212,6 +219,23 @@ public sealed class UIRoomList : Behaviour, IMessageHandler
     protected override void OnDisable() => ChessClient.instance?.RemoveMessageHandler(this);
 
     protected override void Start() => UpdateUI();
+
+    /// <summary>The first group of a room id (a GUID), which tells rooms apart on screen.</summary>
+    public static string ShortId(string id)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        var cut = id.IndexOf('-', StringComparison.Ordinal);
+        return cut > 0 ? id[..cut] : id;
+    }
+
+    // Escape leaves the lobby as the back button does; the menu ignores the key while the lobby is shown.
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            OnBackButton();
+        }
+    }
 
     private static void RequestRooms() => ChessClient.instance?.Send(new RequestRoomMessage { roomAmount = RoomAmount });
 

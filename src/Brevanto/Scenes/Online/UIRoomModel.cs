@@ -46,9 +46,7 @@ public sealed class UIRoomModel : Behaviour
 
         if (title is not null)
         {
-            // The id is a GUID; its first group is enough to tell rooms apart on screen.
-            var cut = data.id.IndexOf('-', StringComparison.Ordinal);
-            title.Value = "Room " + (cut > 0 ? data.id[..cut] : data.id);
+            title.Value = "Room " + UIRoomList.ShortId(data.id);
         }
     }
 
