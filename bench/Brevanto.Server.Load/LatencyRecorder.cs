@@ -11,7 +11,9 @@ internal sealed class LatencyRecorder
     public void Add(long ticks)
     {
         lock (gate)
+        {
             this.ticks.Add(ticks);
+        }
     }
 
     public int Count
@@ -19,7 +21,9 @@ internal sealed class LatencyRecorder
         get
         {
             lock (gate)
+            {
                 return this.ticks.Count;
+            }
         }
     }
 
@@ -27,9 +31,15 @@ internal sealed class LatencyRecorder
     {
         long[] sorted;
         lock (gate)
+        {
             sorted = [.. this.ticks];
+        }
+
         if (sorted.Length == 0)
+        {
             return (0, 0, 0);
+        }
+
         Array.Sort(sorted);
         double Ms(long t) => t * 1000.0 / Stopwatch.Frequency;
         return (Ms(sorted[sorted.Length / 2]), Ms(sorted[(int)Math.Min(sorted.Length - 1, sorted.Length * 0.99)]), Ms(sorted[^1]));

@@ -12,8 +12,7 @@ internal sealed class LoadClient : IAsyncDisposable
 {
     private readonly ClientWebSocket socket = new();
     private readonly LoadShared shared;
-    private readonly bool scout;
-    private readonly TaskCompletionSource<LoginResultMessage> login = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private TaskCompletionSource<LoginResultMessage> login = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource<ResponseMessageResult> created = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource<byte> joined = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource started = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -21,15 +20,15 @@ internal sealed class LoadClient : IAsyncDisposable
     private Task? reader;
     private int ply;
 
-    public LoadClient(LoadShared shared, bool scout)
+    public LoadClient(LoadShared shared)
     {
         this.shared = shared;
-        this.scout = scout;
         socket.Options.KeepAliveInterval = TimeSpan.Zero;
     }
 
     public string SessionId { get; private set; } = string.Empty;
     public byte Seat { get; private set; }
+    public string RoomId { get; private set; } = string.Empty;
     public Task Started => this.started.Task;
     public Task Done => done.Task;
     public bool Failed { get; private set; }
@@ -40,20 +39,40 @@ internal sealed class LoadClient : IAsyncDisposable
         reader = Task.Run(ReadAsync, CancellationToken.None);
     }
 
+    /// <summary>Logs in, trying again after a pause while the server answers "try later" (a full queue of checks).</summary>
     public async Task LoginAsync(string name, string password)
     {
-        await SendAsync(new LoginMessage { UserName = name, Password = password }).ConfigureAwait(false);
-        var result = await this.login.Task.ConfigureAwait(false);
-        if (result.resultCode != 0)
-            throw new InvalidOperationException("login refused");
-        SessionId = result.sessionId;
+        while (true)
+        {
+            await SendAsync(new LoginMessage { UserName = name, Password = password }).ConfigureAwait(false);
+            var result = await this.login.Task.ConfigureAwait(false);
+            if (result.resultCode == 3)
+            {
+                Interlocked.Increment(ref this.shared.LoginRetries);
+                this.login = new TaskCompletionSource<LoginResultMessage>(TaskCreationOptions.RunContinuationsAsynchronously);
+                await Task.Delay(50 + Random.Shared.Next(100)).ConfigureAwait(false);
+                continue;
+            }
+
+            if (result.resultCode != 0)
+            {
+                throw new InvalidOperationException("login refused");
+            }
+
+            SessionId = result.sessionId;
+            // As the game's lobby does after its login.
+            await SendAsync(new RequestRoomMessage { roomAmount = 20 }).ConfigureAwait(false);
+            return;
+        }
     }
 
     public async Task CreateAsync()
     {
         await SendAsync(new CreateRoomMessage()).ConfigureAwait(false);
         await created.Task.ConfigureAwait(false);
-        Seat = 1;
+        // The join answer for seat 1 that follows the create answer names the room.
+        Seat = await joined.Task.ConfigureAwait(false);
+        this.shared.OpenRooms.Enqueue(RoomId);
     }
 
     public async Task JoinAsync(string roomId)
@@ -66,7 +85,9 @@ internal sealed class LoadClient : IAsyncDisposable
     public void Go()
     {
         if (Seat == 1)
+        {
             PlayNext(first: true);
+        }
     }
 
     public Task ReadyAsync() => SendAsync(new PlayerReadyMessage { playerId = SessionId });
@@ -90,7 +111,10 @@ internal sealed class LoadClient : IAsyncDisposable
                 }
                 while (!result.EndOfMessage);
                 if (result.MessageType == WebSocketMessageType.Close)
+                {
                     break;
+                }
+
                 Interlocked.Increment(ref this.shared.FramesReceived);
                 Handle(buffer.AsSpan(0, filled));
             }
@@ -109,24 +133,31 @@ internal sealed class LoadClient : IAsyncDisposable
     private void Handle(ReadOnlySpan<byte> frame)
     {
         if (frame.Length < 4)
+        {
             return;
+        }
+
         switch (frame[0])
         {
             case FlagConst.ROOM_LIST:
                 Interlocked.Increment(ref this.shared.RoomUpdatesReceived);
-                if (this.scout && Decode(frame) is RoomMessage { hasPlayer1: 1, hasPlayer2: 0, status: 0 } room && this.shared.SeenRooms.TryAdd(room.id, 0))
-                    this.shared.OpenRooms.Enqueue(room.id);
                 break;
             case FlagConst.LOGIN_RESULT when Decode(frame) is LoginResultMessage login:
                 this.login.TrySetResult(login);
                 break;
             case FlagConst.RESPONSE_FLAG when Decode(frame) is ResponseMessageResult response:
                 if (response.flag == FlagConst.CREATE_ROOM)
+                {
                     created.TrySetResult(response);
+                }
                 else
+                {
                     joined.TrySetException(new InvalidOperationException("join refused"));
+                }
+
                 break;
             case FlagConst.JOIN_ROOM when Decode(frame) is JoinRoomInfoMessage info:
+                RoomId = info.roomId;
                 joined.TrySetResult(info.position);
                 break;
             case FlagConst.PLAYER_READY when Decode(frame) is PlayerReadyMessage { willPlay: 1 }:
@@ -146,7 +177,10 @@ internal sealed class LoadClient : IAsyncDisposable
         var now = Stopwatch.GetTimestamp();
         Interlocked.Increment(ref this.shared.RelaysReceived);
         if (relay.sessionId != SessionId && this.shared.SentAt.TryGetValue(relay.sessionId, out var sent))
+        {
             this.shared.Latency.Add(now - sent);
+        }
+
         ply++;
         if (ply >= this.shared.Script.Count)
         {
@@ -155,7 +189,9 @@ internal sealed class LoadClient : IAsyncDisposable
         }
         // Seat 1 plays the even plies, seat 2 the odd ones.
         if ((ply % 2 == 0) == (Seat == 1))
+        {
             PlayNext();
+        }
     }
 
     private void PlayNext(bool first = false)
@@ -169,7 +205,10 @@ internal sealed class LoadClient : IAsyncDisposable
         _ = Task.Run(async () =>
         {
             if (think > 0)
+            {
                 await Task.Delay(think).ConfigureAwait(false);
+            }
+
             var move = new MakeMoveMessage
             {
                 fromX = (byte)(uci[0] - 'a'),
@@ -196,7 +235,10 @@ internal sealed class LoadClient : IAsyncDisposable
     {
         socket.Abort();
         if (reader is not null)
+        {
             await reader.ConfigureAwait(false);
+        }
+
         socket.Dispose();
     }
 }

@@ -14,11 +14,11 @@ internal sealed class LoadShared(FrameCipher cipher, IReadOnlyList<string> scrip
     /// <summary>When each player last sent a move, by session id (one move in flight per player).</summary>
     public ConcurrentDictionary<string, long> SentAt { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>Rooms seen open (seat 1 taken, seat 2 free), each handed out once.</summary>
+    /// <summary>Rooms just created (seat 2 free), each handed out once.</summary>
     public ConcurrentQueue<string> OpenRooms { get; } = new();
-    public ConcurrentDictionary<string, byte> SeenRooms { get; } = new(StringComparer.Ordinal);
 
     public long FramesReceived;
     public long RelaysReceived;
     public long RoomUpdatesReceived;
+    public long LoginRetries;
 }

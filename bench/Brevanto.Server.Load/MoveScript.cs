@@ -20,17 +20,24 @@ internal static class MoveScript
                 {
                     // Four-letter moves only: the protocol carries no promotion piece.
                     if (move.Length != 4 || !ChessGame.TryFromFen(game.Fen, out var trial) || !trial.TryPlay(move) || trial.Outcome != GameOutcome.Ongoing)
+                    {
                         continue;
+                    }
+
                     game.TryPlay(move);
                     moves.Add(move);
                     played = true;
                     break;
                 }
                 if (!played)
+                {
                     break;
+                }
             }
             if (moves.Count == plies)
+            {
                 return moves;
+            }
         }
     }
 }

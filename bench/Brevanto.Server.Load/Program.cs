@@ -9,6 +9,7 @@ namespace Brevanto.Server.Load;
 /// with bounded loops. Prints setup times, relay latency, messages per second and the server's memory.
 ///   dotnet run -c Release --project bench/Brevanto.Server.Load -- --server-dll PATH [--connections 2000]
 ///       [--plies 40] [--think-ms 100] [--server-gc 1|0]
+/// Flood mode (no game): --flood 2000 [--flood-addresses 1] times a good login under a flood of wrong ones.
 /// </summary>
 internal static class Program
 {
@@ -32,7 +33,14 @@ internal static class Program
         using var server = await ServerProcess.StartAsync(options.ServerDll, Key, $"{Account}:{Password}", connections, options.ServerGc).ConfigureAwait(false);
         Report("server started", $"pid {server.Pid}, {(options.ServerGc ? "server" : "workstation")} GC, {Memory(server)}");
 
-        var clients = Enumerable.Range(0, connections).Select(i => new LoadClient(shared, scout: i == 0)).ToArray();
+        if (options.Flood > 0)
+        {
+            await FloodRun.RunAsync(server.Address, cipher, Account, Password, options.Flood, options.FloodAddresses, Report).ConfigureAwait(false);
+            Report("server memory", Memory(server));
+            return 0;
+        }
+
+        var clients = Enumerable.Range(0, connections).Select(i => new LoadClient(shared)).ToArray();
         try
         {
             var watch = Stopwatch.StartNew();
@@ -41,7 +49,7 @@ internal static class Program
 
             watch.Restart();
             await ForAll(clients, 512, c => c.LoginAsync(Account, Password)).ConfigureAwait(false);
-            Report("logged in", $"{connections} in {watch.Elapsed.TotalSeconds:F1} s ({connections / watch.Elapsed.TotalSeconds:F0}/s, PBKDF2-bound), {Memory(server)}");
+            Report("logged in", $"{connections} in {watch.Elapsed.TotalSeconds:F1} s ({connections / watch.Elapsed.TotalSeconds:F0}/s, PBKDF2-bound), {shared.LoginRetries:N0} told to try later, {Memory(server)}");
 
             watch.Restart();
             var creators = clients[..(connections / 2)];
@@ -51,10 +59,15 @@ internal static class Program
             {
                 string? room;
                 while (!shared.OpenRooms.TryDequeue(out room))
+                {
                     await Task.Delay(5).ConfigureAwait(false);
+                }
+
                 await c.JoinAsync(room).ConfigureAwait(false);
                 if (c.Seat != 2)
+                {
                     throw new InvalidOperationException("joined without a seat");
+                }
             }).ConfigureAwait(false);
             await ForAll(clients, 512, async c => await c.ReadyAsync().ConfigureAwait(false)).ConfigureAwait(false);
             await Task.WhenAll(clients.Select(c => c.Started)).ConfigureAwait(false);
@@ -73,7 +86,10 @@ internal static class Program
             var serverCpuBefore = ServerProcess.CpuTime(server.Pid);
             var benchCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
             foreach (var client in clients)
+            {
                 client.Go();
+            }
+
             watch.Restart();
             var sampler = SampleMemoryAsync(server, clients);
             // A player whose partner was dropped never finishes; bound the wait.
@@ -96,7 +112,9 @@ internal static class Program
         finally
         {
             foreach (var client in clients)
+            {
                 await client.DisposeAsync().ConfigureAwait(false);
+            }
         }
     }
 

@@ -39,12 +39,16 @@ internal sealed class ServerProcess : IDisposable
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data?.Contains("Listening on", StringComparison.Ordinal) == true)
+            {
                 ready.TrySetResult();
+            }
         };
         process.ErrorDataReceived += (_, e) =>
         {
             if (e.Data is not null)
+            {
                 Console.Error.WriteLine("server: " + e.Data);
+            }
         };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
@@ -62,7 +66,9 @@ internal sealed class ServerProcess : IDisposable
             foreach (var line in File.ReadLines($"/proc/{pid}/status"))
             {
                 if (line.StartsWith(field, StringComparison.Ordinal))
+                {
                     return double.Parse(line[field.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
+                }
             }
             return double.NaN;
         }
@@ -88,7 +94,10 @@ internal sealed class ServerProcess : IDisposable
     public void Dispose()
     {
         if (!this.process.HasExited)
+        {
             this.process.Kill();
+        }
+
         this.process.WaitForExit(10_000);
         this.process.Dispose();
     }

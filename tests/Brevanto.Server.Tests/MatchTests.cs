@@ -63,15 +63,12 @@ public sealed class MatchTests
             Assert.Equal((mover.SessionId, moves[i]), await table.NextRelayAsync());
         }
 
-        // Right after the mating move every member hears its room is waiting again.
+        // Right after the mating move every member hears its room is waiting again, seats kept.
         foreach (var member in table.Everyone)
         {
             var ended = Assert.IsType<RoomMessage>(await member.NextAsync());
-            Assert.Equal((table.RoomId, 0), (ended.id, ended.status));
+            Assert.Equal((table.RoomId, 1, 1, 0), (ended.id, ended.hasPlayer1, ended.hasPlayer2, ended.status));
         }
-
-        var waiting = await table.Watcher.NextAsync<RoomMessage>(r => r.id == table.RoomId && r.status == 0);
-        Assert.Equal((1, 1), (waiting.hasPlayer1, waiting.hasPlayer2));
 
         // Over: no more moves until both are ready again, and the new game starts from the beginning.
         await Table.MoveAsync(table.White, "e2e4");

@@ -18,6 +18,7 @@ internal sealed class RawClient : IAsyncDisposable
     private readonly Channel<BaseMessage> received = Channel.CreateUnbounded<BaseMessage>();
     private readonly Task reader;
     private readonly TaskCompletionSource<WebSocketCloseStatus?> closed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource<(WebSocketCloseStatus?, string?)> closeFrame = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     private int disposed;
 
@@ -33,11 +34,37 @@ internal sealed class RawClient : IAsyncDisposable
     /// <summary>Completes with the server's close status when the connection ends.</summary>
     public Task<WebSocketCloseStatus?> Closed => closed.Task;
 
-    public static async Task<RawClient> ConnectAsync(Uri address, string key)
+    /// <summary>
+    /// Completes with the status and reason of the server's close frame, or faults when the
+    /// connection ended without one (aborted or reset).
+    /// </summary>
+    public Task<(WebSocketCloseStatus? Status, string? Reason)> CloseFrame => closeFrame.Task;
+
+    /// <summary>Connects, from <paramref name="local"/> when given (another loopback address stands for another machine).</summary>
+    public static async Task<RawClient> ConnectAsync(Uri address, string key, System.Net.IPAddress? local = null)
     {
         var socket = new ClientWebSocket();
         using var timeout = new CancellationTokenSource(Patience);
-        await socket.ConnectAsync(address, timeout.Token);
+        if (local is null)
+        {
+            await socket.ConnectAsync(address, timeout.Token);
+        }
+        else
+        {
+            using var handler = new System.Net.Http.SocketsHttpHandler
+            {
+                ConnectCallback = async (context, cancellationToken) =>
+                {
+                    var tcp = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+                    tcp.Bind(new System.Net.IPEndPoint(local, 0));
+                    await tcp.ConnectAsync(context.DnsEndPoint, cancellationToken);
+                    return new System.Net.Sockets.NetworkStream(tcp, ownsSocket: true);
+                },
+            };
+            using var invoker = new HttpMessageInvoker(handler);
+            await socket.ConnectAsync(address, invoker, timeout.Token);
+        }
+
         return new RawClient(socket, new FrameCipher(key));
     }
 
@@ -126,6 +153,7 @@ internal sealed class RawClient : IAsyncDisposable
                 if (result.MessageType == WebSocketMessageType.Close)
                 {
                     closed.TrySetResult(result.CloseStatus);
+                    closeFrame.TrySetResult((result.CloseStatus, result.CloseStatusDescription));
                     break;
                 }
                 if (BaseMessage.ParseBytesMessage(buffer.AsSpan(0, filled), this.cipher, ProtocolRole.Client) is { } message)
@@ -137,6 +165,7 @@ internal sealed class RawClient : IAsyncDisposable
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException)
         {
             closed.TrySetResult(null);
+            closeFrame.TrySetException(new InvalidOperationException("the connection ended without a close frame", e));
         }
         finally
         {

@@ -13,10 +13,10 @@ public sealed class SendQueueTests
 
         connection.Send([1]);
         connection.Send([2]);
-        Assert.False(connection.Closing.IsCancellationRequested);
+        Assert.False(connection.IsClosing);
         connection.Send([3]);
 
-        Assert.True(connection.Closing.IsCancellationRequested);
+        Assert.True(connection.IsClosing);
         Assert.Equal("send queue full", connection.CloseReason);
     }
 

@@ -20,6 +20,7 @@ public sealed class ServerFuzzTests
             limits.MessagesPerSecond = 1e9;
             limits.MessageBurst = int.MaxValue;
             limits.MaxFailedLogins = int.MaxValue;
+            limits.FailedLoginsPerAddress = int.MaxValue;
             limits.LoginTimeoutSeconds = 3600;
         });
         await using var table = await Table.SeatAsync(server);

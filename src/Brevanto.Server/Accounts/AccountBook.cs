@@ -1,15 +1,15 @@
 namespace Brevanto.Server;
 
 /// <summary>
-/// The accounts that may log in, as password hashes. Verification is deliberately slow, so only a
-/// few run at once and the relaying of moves keeps its threads.
+/// The accounts that may log in, as password hashes. Verification is deliberately slow, so it runs
+/// on a few threads of its own behind a bounded, fair queue (<see cref="PasswordCheckQueue"/>).
 /// </summary>
 internal sealed class AccountBook : IDisposable
 {
     private readonly Dictionary<string, string> hashes;
-    private readonly SemaphoreSlim verifying = new(Math.Max(1, Environment.ProcessorCount / 2));
+    private readonly PasswordCheckQueue checks;
 
-    public AccountBook(IEnumerable<KeyValuePair<string, string>> hashes)
+    public AccountBook(IEnumerable<KeyValuePair<string, string>> hashes, int queuedChecks = 64)
     {
         this.hashes = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (name, hash) in hashes)
@@ -21,14 +21,14 @@ internal sealed class AccountBook : IDisposable
 
             this.hashes[name] = hash;
         }
+        checks = new PasswordCheckQueue(Math.Max(1, Environment.ProcessorCount / 2), queuedChecks);
     }
 
     public int Count => this.hashes.Count;
 
-    public async Task<bool> VerifyAsync(string name, string password, CancellationToken cancellationToken)
-    {
-        await verifying.WaitAsync(cancellationToken).ConfigureAwait(false);
-        try
+    /// <summary>True or false once checked; null when the queue of checks had no place for it.</summary>
+    public Task<bool?> VerifyAsync(string name, string password, string address, CancellationToken cancellationToken) =>
+        checks.CheckAsync(address, () =>
         {
             if (this.hashes.TryGetValue(name, out var hash))
             {
@@ -37,12 +37,7 @@ internal sealed class AccountBook : IDisposable
 
             PasswordHash.VerifyDecoy(password);
             return false;
-        }
-        finally
-        {
-            verifying.Release();
-        }
-    }
+        }, cancellationToken);
 
-    public void Dispose() => verifying.Dispose();
+    public void Dispose() => checks.Dispose();
 }

@@ -25,15 +25,21 @@ internal sealed class ClientConnection : IDisposable
     private bool completed;
     private string? sessionId;
 
-    public ClientConnection(long id, WebSocket socket, int sendQueueFrames)
+    private readonly TaskCompletionSource closeRequested = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public ClientConnection(long id, WebSocket socket, int sendQueueFrames, string remoteAddress = "unknown")
     {
         Id = id;
         Socket = socket;
+        RemoteAddress = remoteAddress;
         capacity = Math.Max(1, sendQueueFrames);
     }
 
     public long Id { get; }
     public WebSocket Socket { get; }
+
+    /// <summary>The peer's IP address as text; refused logins are counted per address.</summary>
+    public string RemoteAddress { get; }
 
     /// <summary>Set once at login; null before.</summary>
     public string? SessionId
@@ -49,10 +55,23 @@ internal sealed class ClientConnection : IDisposable
 
     public int FailedLogins { get; set; }
 
-    /// <summary>Cancelled when the connection must end at once (a full send queue, a login time-out, shutdown).</summary>
+    /// <summary>How many rooms the lobby last asked for; null until it asks. Guarded by the lobby feed's lock.</summary>
+    public int? LobbyRooms { get; set; }
+
+    /// <summary>
+    /// Cancelled when the socket must be cut: only once the close handshake has had its chance,
+    /// because cancelling a pending receive or send aborts a WebSocket before its close frame goes.
+    /// </summary>
     public CancellationToken Closing => closing.Token;
 
+    /// <summary>Completes when the server has decided to end the connection (see <see cref="Abort"/>).</summary>
+    public Task CloseRequested => closeRequested.Task;
+
+    public bool IsClosing => closeRequested.Task.IsCompleted;
+
     public string? CloseReason { get; private set; }
+
+    public WebSocketCloseStatus CloseStatus { get; private set; } = WebSocketCloseStatus.PolicyViolation;
 
     /// <summary>Queues a frame. A client that lets its queue fill up is closed rather than slowing everyone.</summary>
     public void Send(byte[] frame)
@@ -105,10 +124,48 @@ internal sealed class ClientConnection : IDisposable
         doorbell.Writer.TryWrite(true);
     }
 
-    public void Abort(string reason)
+    /// <summary>
+    /// Queues a room's description as the answer to a rooms request: in order with the other
+    /// answers, replacing an update of the same room that is still waiting (it is older).
+    /// </summary>
+    public void SendRoomSnapshot(string roomId, byte[] frame)
     {
-        CloseReason ??= reason;
-        CompleteSending();
+        lock (gate)
+        {
+            pendingRooms.Remove(roomId);
+        }
+
+        Send(frame);
+    }
+
+    /// <summary>
+    /// Ends the connection politely: frames still queued are dropped, and the connection's loop
+    /// sends the close frame with this status and reason once the sender has stopped. Only the
+    /// first call counts.
+    /// </summary>
+    public void Abort(string reason, WebSocketCloseStatus status = WebSocketCloseStatus.PolicyViolation)
+    {
+        lock (gate)
+        {
+            if (CloseReason is not null)
+            {
+                return;
+            }
+
+            CloseReason = reason;
+            CloseStatus = status;
+            completed = true;
+            this.frames.Clear();
+            roomOrder.Clear();
+            pendingRooms.Clear();
+        }
+        doorbell.Writer.TryComplete();
+        closeRequested.TrySetResult();
+    }
+
+    /// <summary>Cuts the socket: any pending receive or send ends at once.</summary>
+    public void Cut()
+    {
         try
         {
             closing.Cancel();
@@ -180,8 +237,11 @@ internal sealed class ClientConnection : IDisposable
 
             while (batch.Count < Batch && roomOrder.TryDequeue(out var roomId))
             {
-                batch.Add(pendingRooms[roomId]);
-                pendingRooms.Remove(roomId);
+                // Gone when a snapshot of the same room replaced it.
+                if (pendingRooms.Remove(roomId, out var update))
+                {
+                    batch.Add(update);
+                }
             }
             if (this.frames.Count == 0 && this.frames.EnsureCapacity(0) > KeptCapacity)
             {

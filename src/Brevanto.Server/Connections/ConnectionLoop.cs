@@ -11,8 +11,6 @@ namespace Brevanto.Server;
 /// </summary>
 internal sealed partial class ConnectionLoop
 {
-    private static readonly TimeSpan CloseGrace = TimeSpan.FromSeconds(2);
-
     private readonly Lobby lobby;
     private readonly ConnectionRegistry connections;
     private readonly FrameCipher cipher;
@@ -28,29 +26,32 @@ internal sealed partial class ConnectionLoop
         this.log = log;
     }
 
-    public async Task RunAsync(WebSocket socket, CancellationToken stopping)
+    public async Task RunAsync(WebSocket socket, string remoteAddress, CancellationToken stopping)
     {
-        using var connection = new ClientConnection(this.connections.NextId(), socket, this.limits.SendQueueFrames);
-        using var stop = stopping.Register(() => connection.Abort("server stopping"));
+        using var connection = new ClientConnection(this.connections.NextId(), socket, this.limits.SendQueueFrames, remoteAddress);
+        using var stop = stopping.Register(() => connection.Abort("server stopping", WebSocketCloseStatus.EndpointUnavailable));
         this.connections.Add(connection);
         LogOpened(this.log, connection.Id);
         var sender = connection.RunSenderAsync();
+        var receiving = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var closer = CloseWhenAskedAsync(connection, sender, receiving.Task);
         _ = CloseIfNotLoggedInAsync(connection);
-        (WebSocketCloseStatus Status, string Reason) close = (WebSocketCloseStatus.NormalClosure, string.Empty);
         try
         {
-            close = await ReceiveAsync(connection).ConfigureAwait(false);
+            var (status, reason) = await ReceiveAsync(connection).ConfigureAwait(false);
+            connection.Abort(reason, status);
         }
         catch (OperationCanceledException)
         {
-            close = (WebSocketCloseStatus.PolicyViolation, connection.CloseReason ?? "closed");
+            connection.Abort("closed");
         }
         catch (WebSocketException)
         {
-            close = (WebSocketCloseStatus.EndpointUnavailable, "connection lost");
+            connection.Abort("connection lost", WebSocketCloseStatus.EndpointUnavailable);
         }
         finally
         {
+            receiving.TrySetResult();
             try
             {
                 this.lobby.Disconnected(connection);
@@ -60,11 +61,10 @@ internal sealed partial class ConnectionLoop
                 LogHandlerFailed(this.log, e, connection.Id);
             }
             this.connections.Remove(connection);
-            connection.CompleteSending();
         }
 
-        await FinishAsync(connection, sender, close).ConfigureAwait(false);
-        LogClosed(this.log, connection.Id, connection.CloseReason ?? close.Reason);
+        await closer.ConfigureAwait(false);
+        LogClosed(this.log, connection.Id, connection.CloseReason ?? "closed");
     }
 
     private async Task<(WebSocketCloseStatus, string)> ReceiveAsync(ClientConnection connection)
@@ -93,6 +93,12 @@ internal sealed partial class ConnectionLoop
                 filled += result.Count;
             }
             while (!result.EndOfMessage);
+
+            if (connection.IsClosing)
+            {
+                // Said goodbye already: only the peer's close frame matters now.
+                continue;
+            }
 
             if (!rate.TryTake(Stopwatch.GetTimestamp()))
             {
@@ -140,31 +146,54 @@ internal sealed partial class ConnectionLoop
     }
 
     /// <summary>
-    /// Lets queued frames go out, then says goodbye with the reason; ending the request afterwards
-    /// flushes it. A peer that is gone or stuck is dropped.
+    /// Once the server has decided to end the connection (its own reason, or the loop's), waits for
+    /// the sender to stop, then sends the close frame with the status and reason, and gives the
+    /// peer a grace time to answer it. Only then is the socket cut: cancelling the pending receive
+    /// first would abort the socket before the close frame left, and the reason would never arrive.
     /// </summary>
-    private static async Task FinishAsync(ClientConnection connection, Task sender, (WebSocketCloseStatus Status, string Reason) close)
+    private async Task CloseWhenAskedAsync(ClientConnection connection, Task sender, Task receiving)
     {
+        await connection.CloseRequested.ConfigureAwait(false);
         var socket = connection.Socket;
+        var grace = TimeSpan.FromSeconds(Math.Max(0.01, this.limits.CloseGraceSeconds));
         try
         {
-            await sender.WaitAsync(CloseGrace).ConfigureAwait(false);
+            using var timeout = new CancellationTokenSource(grace);
+            await sender.WaitAsync(timeout.Token).ConfigureAwait(false);
             if (socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
             {
-                using var timeout = new CancellationTokenSource(CloseGrace);
-                await socket.CloseOutputAsync(close.Status, close.Reason, timeout.Token).ConfigureAwait(false);
-                // Wait for the peer's reply, discarding what it still sends: closing with unread data
-                // would reset the connection before the peer has read why it was closed.
-                var discard = new byte[256];
-                while (socket.State == WebSocketState.CloseSent)
-                {
-                    await socket.ReceiveAsync(discard.AsMemory(), timeout.Token).ConfigureAwait(false);
-                }
+                var reason = connection.CloseReason ?? "closed";
+                await socket.CloseOutputAsync(connection.CloseStatus, reason, timeout.Token).ConfigureAwait(false);
+            }
+
+            // The peer's answer is read by the loop while it runs; after it has ended, here, discarding
+            // what the peer still sends: closing with unread data would reset the connection before the
+            // peer has read why it was closed.
+            await receiving.WaitAsync(timeout.Token).ConfigureAwait(false);
+            var discard = new byte[256];
+            while (socket.State == WebSocketState.CloseSent)
+            {
+                await socket.ReceiveAsync(discard.AsMemory(), timeout.Token).ConfigureAwait(false);
             }
         }
         catch (Exception e) when (e is TimeoutException or OperationCanceledException or WebSocketException)
         {
-            socket.Abort();
+        }
+        finally
+        {
+            connection.Cut();
+            if (socket.State is not (WebSocketState.Closed or WebSocketState.Aborted))
+            {
+                socket.Abort();
+            }
+        }
+
+        try
+        {
+            await receiving.ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
         }
     }
 

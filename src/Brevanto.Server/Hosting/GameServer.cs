@@ -71,16 +71,18 @@ internal sealed class GameServer : IAsyncDisposable
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Brevanto.Server");
         var cipher = new FrameCipher(options.Key);
-        var accounts = new AccountBook(options.Accounts);
+        var accounts = new AccountBook(options.Accounts, options.Limits.QueuedPasswordChecks);
         var connections = new ConnectionRegistry();
         rooms ??= new InMemoryRoomStore();
-        var lobby = new Lobby(rooms, connections, accounts, cipher, () => new EngineReferee(), options.Limits, log);
+        var lobbies = new LobbyFeed(options.Limits.LobbyRooms);
+        var lobby = new Lobby(rooms, connections, accounts, cipher, () => new EngineReferee(), options.Limits, log,
+            new InProcessRoomBus(lobbies), lobbies);
         var loop = new ConnectionLoop(lobby, connections, cipher, options.Limits, log);
         var stopping = app.Services.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping;
 
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
         var roomStore = rooms;
-        app.MapGet("/health", () => Results.Json(new { status = "ok", connections = connections.OpenCount, rooms = roomStore.Count }));
+        app.MapGet("/health", () => Results.Json(new { status = "ok", connections = connections.OpenCount, rooms = roomStore.Count, lobby = lobbies.Count }));
         app.Map(url.AbsolutePath, async context =>
         {
             if (!context.WebSockets.IsWebSocketRequest)
@@ -89,7 +91,7 @@ internal sealed class GameServer : IAsyncDisposable
                 return;
             }
             using var socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
-            await loop.RunAsync(socket, stopping).ConfigureAwait(false);
+            await loop.RunAsync(socket, context.Connection.RemoteIpAddress?.ToString() ?? "unknown", stopping).ConfigureAwait(false);
         });
 
         try

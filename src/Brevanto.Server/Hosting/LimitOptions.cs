@@ -17,6 +17,17 @@ internal sealed class LimitOptions
     /// <summary>Refused logins tolerated; one more closes the connection.</summary>
     public int MaxFailedLogins { get; set; } = 5;
 
+    /// <summary>Password checks waiting for a hashing thread; past this, logins are refused at once.</summary>
+    public int QueuedPasswordChecks { get; set; } = 64;
+
+    /// <summary>Refused logins one remote address may have per window before it is refused unchecked.</summary>
+    public int FailedLoginsPerAddress { get; set; } = 20;
+
+    public double FailedLoginWindowSeconds { get; set; } = 60;
+
+    /// <summary>How long a peer has to answer the close handshake (and its last frames to leave) before the socket is cut.</summary>
+    public double CloseGraceSeconds { get; set; } = 2;
+
     /// <summary>A connection that has not logged in by then is closed.</summary>
     public double LoginTimeoutSeconds { get; set; } = 60;
 
@@ -24,4 +35,7 @@ internal sealed class LimitOptions
     public int SendQueueFrames { get; set; } = 4096;
 
     public int MaxConnections { get; set; } = 20_000;
+
+    /// <summary>Rooms a lobby follows before it has asked for a number (the game asks for 20).</summary>
+    public int LobbyRooms { get; set; } = 20;
 }

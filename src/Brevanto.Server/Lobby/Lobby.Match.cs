@@ -35,7 +35,7 @@ internal sealed partial class Lobby
             SendToRoom(room, Frame(new PlayerReadyMessage { playerId = other.SessionId! }));
             SendToRoom(room, Frame(new PlayerReadyMessage { playerId = connection.SessionId!, willPlay = 1, whoPlayFirst = WhiteFirst }));
             room.StartGame(newGame());
-            Announce(room);
+            Announce(room, RoomChange.Started);
         }
     }
 
@@ -70,8 +70,7 @@ internal sealed partial class Lobby
                 // Mate or a draw: the room's own description, right after the last move, tells its
                 // members the server has ended the game (there is no result frame).
                 room.EndGame();
-                SendToRoom(room, Frame(room.Describe()));
-                Announce(room);
+                Announce(room, RoomChange.Updated);
             }
         }
     }

@@ -17,10 +17,15 @@ internal sealed partial class Lobby
     private readonly Func<IChessReferee> newGame;
     private readonly LimitOptions limits;
     private readonly ILogger log;
+    private readonly FailedLoginLimiter failedLogins;
+    private readonly IRoomBus bus;
+    private readonly LobbyFeed lobbyFeed;
 
     public Lobby(IRoomStore rooms, ConnectionRegistry connections, AccountBook accounts, FrameCipher cipher,
-        Func<IChessReferee> newGame, LimitOptions limits, ILogger log)
+        Func<IChessReferee> newGame, LimitOptions limits, ILogger log, IRoomBus bus, LobbyFeed lobbyFeed)
     {
+        this.bus = bus;
+        this.lobbyFeed = lobbyFeed;
         this.rooms = rooms;
         this.connections = connections;
         this.accounts = accounts;
@@ -28,6 +33,7 @@ internal sealed partial class Lobby
         this.newGame = newGame;
         this.limits = limits;
         this.log = log;
+        failedLogins = new FailedLoginLimiter(limits.FailedLoginsPerAddress, limits.FailedLoginWindowSeconds);
     }
 
     /// <summary>Handles one decoded message; before a successful login only a login is looked at.</summary>
@@ -55,18 +61,26 @@ internal sealed partial class Lobby
     }
 
     /// <summary>The connection is gone: free its seat and its room.</summary>
-    public void Disconnected(ClientConnection connection) => Leave(connection);
+    public void Disconnected(ClientConnection connection)
+    {
+        Leave(connection, toLobby: false);
+        this.lobbyFeed.Leave(connection);
+    }
 
     private byte[] Frame(BaseMessage message) => message.ToBytes(this.cipher, ProtocolRole.Server)!;
 
-    private void SendToRoom(Room room, byte[] frame)
-    {
-        foreach (var member in room.Members)
-        {
-            member.Send(frame);
-        }
-    }
+    /// <summary>A frame for everyone in the room. Called under the room's lock, so all see one order.</summary>
+    private void SendToRoom(Room room, byte[] frame) => this.bus.PublishToRoom(room.Id, frame);
 
-    /// <summary>Tells every lobby the room's seats and state. Called under the room's lock.</summary>
-    private void Announce(Room room) => this.connections.BroadcastRoom(room.Id, Frame(room.Describe()));
+    /// <summary>
+    /// The room's new description, to its members in order with its other frames and to the lobbies
+    /// that follow it. Called under the room's lock.
+    /// </summary>
+    private void Announce(Room room, RoomChange change)
+    {
+        var frame = Frame(room.Describe());
+        room.Description = frame;
+        this.bus.PublishToRoom(room.Id, frame);
+        this.bus.PublishRoomChanged(room.Id, frame, room.Closed ? RoomChange.Closed : change);
+    }
 }

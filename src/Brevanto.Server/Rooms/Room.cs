@@ -32,26 +32,8 @@ internal sealed class Room(string id, long sequence)
 
     public bool IsEmpty => Seat1 is null && Seat2 is null && this.watchers.Count == 0;
 
-    public IEnumerable<ClientConnection> Members
-    {
-        get
-        {
-            if (Seat1 is not null)
-            {
-                yield return Seat1;
-            }
-
-            if (Seat2 is not null)
-            {
-                yield return Seat2;
-            }
-
-            foreach (var watcher in this.watchers)
-            {
-                yield return watcher;
-            }
-        }
-    }
+    /// <summary>The frame of the room's latest description, built once per change for everyone who gets it.</summary>
+    public byte[]? Description { get; set; }
 
     /// <summary>1 or 2 for a seated connection, 0 otherwise.</summary>
     public byte SeatOf(ClientConnection connection) =>

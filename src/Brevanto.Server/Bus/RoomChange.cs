@@ -1,0 +1,17 @@
+namespace Brevanto.Server;
+
+/// <summary>What happened to a room, as the lobbies need to know it.</summary>
+internal enum RoomChange
+{
+    /// <summary>New: offered to lobbies that follow fewer rooms than they asked for.</summary>
+    Created,
+
+    /// <summary>Seats or watchers changed: sent to the lobbies that follow the room.</summary>
+    Updated,
+
+    /// <summary>A game began: sent to the followers one last time, then they stop following it.</summary>
+    Started,
+
+    /// <summary>The room is gone: sent to the followers one last time (both seats empty).</summary>
+    Closed,
+}
