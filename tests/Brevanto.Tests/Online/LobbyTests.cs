@@ -70,7 +70,13 @@ public sealed class LobbyTests
         table.RowOf(otherRoom);
         table.Host.Step(10);
         Assert.DoesNotContain(table.Lobby.roomListObj, r => r.data!.id == ownRoom);
-        Assert.Equal(GameMode.Offline, BoardManager.gameMode);
+        Assert.Equal(GameMode.Offline, table.In(() => BoardManager.gameMode));
+
+        // And from there into another room, as its second player.
+        table.Host.Click("JoinButton " + UIRoomList.ShortId(otherRoom));
+        table.WaitForOnlineGame();
+        Assert.Equal(otherRoom, table.Room.id);
+        Assert.Same(table.Room.player2, table.Room.mePlayer);
     }
 
     [Fact]
