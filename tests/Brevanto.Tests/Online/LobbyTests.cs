@@ -72,7 +72,9 @@ public sealed class LobbyTests
         Assert.DoesNotContain(table.Lobby.roomListObj, r => r.data!.id == ownRoom);
         Assert.Equal(GameMode.Offline, table.In(() => BoardManager.gameMode));
 
-        // And from there into another room, as its second player.
+        // And from there into another room, as its second player; no rating question stands in the way.
+        table.WaitForLoader();
+        Assert.False(table.Find("RateDialog").ActiveInHierarchy);
         table.Host.Click("JoinButton " + UIRoomList.ShortId(otherRoom));
         table.WaitForOnlineGame();
         Assert.Equal(otherRoom, table.Room.id);

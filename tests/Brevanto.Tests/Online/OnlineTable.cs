@@ -98,8 +98,13 @@ internal sealed class OnlineTable : IDisposable
 
     /// <summary>Steps until the online game scene is open and set up.</summary>
     public void WaitForOnlineGame() =>
-        StepUntil(() => SceneManager.GetActiveScene().name == OnlineScene.Name && SceneObject.FindObjectOfType<GameMessageReceiver>() is not null && BoardManager.instance is not null
-              && !(Brevanto.Presentation.ZarvoLoader.Exists && Brevanto.Presentation.ZarvoLoader.instance.loadingObject is { ActiveSelf: true }), "the online game did not open");
+        StepUntil(() => SceneManager.GetActiveScene().name == OnlineScene.Name && SceneObject.FindObjectOfType<GameMessageReceiver>() is not null && BoardManager.instance is not null && LoaderIdle(), "the online game did not open");
+
+    /// <summary>Steps until the loading overlay of a scene load has faded out (it takes the clicks while it shows).</summary>
+    public void WaitForLoader() => StepUntil(LoaderIdle, "the loading overlay did not fade out");
+
+    private static bool LoaderIdle() =>
+        !(Brevanto.Presentation.ZarvoLoader.Exists && Brevanto.Presentation.ZarvoLoader.instance.loadingObject is { ActiveSelf: true });
 
     public void WaitUntilPlaying() => StepUntil(() => SceneObject.FindObjectOfType<GameMessageReceiver>() is { isPlaying: true }, "the game did not start");
 
