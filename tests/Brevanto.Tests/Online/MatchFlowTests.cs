@@ -52,6 +52,7 @@ public sealed class MatchFlowTests
 
         // Out of turn, then against the rules: neither is relayed, so the next relay is White's move.
         await opponent.MoveAsync("d7d5");
+        await opponent.SyncAsync();
         table.Play("g2g4");
         var next = await opponent.NextAsync<PlayerMakeMoveMessage>();
         Assert.Equal((6, 1, 6, 3), (next.fromX, next.fromY, next.toX, next.toY));

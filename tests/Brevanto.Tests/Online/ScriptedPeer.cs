@@ -62,6 +62,13 @@ internal sealed class ScriptedPeer : IAsyncDisposable
         return seat.position;
     }
 
+    /// <summary>A round trip proving the server has handled everything this peer sent before it (a join of no room is refused).</summary>
+    public async Task SyncAsync()
+    {
+        await SendAsync(new JoinRoomMessage { roomId = "sync" });
+        await NextAsync<ResponseMessageResult>(r => r.flag == FlagConst.JOIN_ROOM);
+    }
+
     public Task ReadyAsync() => SendAsync(new PlayerReadyMessage { playerId = SessionId });
 
     /// <summary>A move given as "e7e5".</summary>
