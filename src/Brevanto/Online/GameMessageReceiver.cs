@@ -68,16 +68,21 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
         }
     }
 
-    /// <summary>A ready signal relayed by the server: the own one hides the button, another records the opponent's id, willPlay 1 starts.</summary>
+    /// <summary>
+    /// A ready signal relayed by the server: the own one hides the button, the first one of another
+    /// player records the opponent's id, and willPlay 1 from a seat of the room starts a game. A signal
+    /// from an id that is neither (the seat already holds another player) fits no state and is dropped.
+    /// </summary>
     public void OnPlayerReady(PlayerReadyMessage data)
     {
         ArgumentNullException.ThrowIfNull(data);
         var room = currentRoom;
-        if (data.playerId == OwnId && OwnId.Length > 0)
+        var own = data.playerId == OwnId && OwnId.Length > 0;
+        if (own)
         {
             view?.ReadyConfirmed();
         }
-        else if (room.Opponent is { } opponent && data.playerId.Length > 0)
+        else if (room.Opponent is { } opponent && data.playerId.Length > 0 && (opponent.id.Length == 0 || opponent.id == data.playerId))
         {
             opponent.id = data.playerId;
             view?.ShowSeats();
@@ -86,6 +91,13 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
         {
             // A watcher learns the seats from the order of the signals: the server repeats the first player's.
             RecordForWatcher(room, data.playerId);
+        }
+
+        var fromSeat = own || (data.playerId.Length > 0 && (data.playerId == room.player1.id || data.playerId == room.player2.id));
+        if (!fromSeat)
+        {
+            Drop("ready-stranger", "A ready signal from a player who has no seat in this room was dropped");
+            return;
         }
 
         if (data.willPlay != 1 || BoardManager.instance is not { } board)
@@ -157,11 +169,22 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
             return;
         }
 
-        var seat = room.Seat(data.position) is { } byPosition && byPosition.id == data.playerId ? byPosition
+        // The seat is found by the id it holds; a seat whose player never sent a ready signal has none to match.
+        var seat = data.playerId.Length == 0 ? null
             : room.player1.id == data.playerId ? room.player1
             : room.player2.id == data.playerId ? room.player2
-            : room.Seat(data.position);
-        if (seat is null || ReferenceEquals(seat, room.mePlayer))
+            : null;
+        if (seat is null)
+        {
+            if (room.Seat(data.position) is not { id.Length: 0 })
+            {
+                Drop("out-stranger", "A leaving player who has no seat in this room was ignored");
+            }
+
+            return;
+        }
+
+        if (ReferenceEquals(seat, room.mePlayer))
         {
             return;
         }

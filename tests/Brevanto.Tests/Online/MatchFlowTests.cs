@@ -187,12 +187,18 @@ public sealed class MatchFlowTests
         slots.Enqueue([31, 0, 1, 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16]);
         slots.Enqueue([]);
         slots.Enqueue(Frame(new JoinRoomInfoMessage { roomId = "elsewhere", position = 1 }));
+        slots.Enqueue(Frame(new PlayerReadyMessage { playerId = Guid.NewGuid().ToString(), willPlay = 1, whoPlayFirst = 2 }));
+        slots.Enqueue(Frame(new PlayerOutMessage { playerId = Guid.NewGuid().ToString(), roomId = table.Room.id, position = 2 }));
         table.Host.Step(30);
 
         Assert.Equal(before, Snapshot(table));
-        Assert.Single(table.Host.LogLines, l => l.Contains("no seat in this room", StringComparison.Ordinal));
+        Assert.Single(table.Host.LogLines, l => l.StartsWith("A move from a player who has no seat", StringComparison.Ordinal));
         Assert.Single(table.Host.LogLines, l => l.Contains("not legal on this board", StringComparison.Ordinal));
         Assert.Single(table.Host.LogLines, l => l.Contains("does not decode", StringComparison.Ordinal));
+        Assert.Single(table.Host.LogLines, l => l.Contains("ready signal from a player who has no seat", StringComparison.Ordinal));
+        Assert.Single(table.Host.LogLines, l => l.StartsWith("A leaving player who has no seat", StringComparison.Ordinal));
+        Assert.Equal(opponent.SessionId, table.Room.player2.id);
+        Assert.True(table.Receiver.isPlaying);
 
         // The connection still works: a real move comes through.
         table.Play("e2e4");
