@@ -67,7 +67,10 @@ public sealed class MatchFlowTests
         Assert.IsType<PawnChess>(table.At("e2"));
         Assert.Null(table.At("e4"));
         Assert.Equal(["f3", "e5", "g4", "Qh4#"], table.Board.moveNotes);
+        Assert.Equal(Brevanto.Scenes.Online.OnlineGameScreen.OpponentName, table.Screen.opponent!.name!.Value);
         table.StepUntil(() => table.Find("ReadyButton") is { ActiveInHierarchy: true }, "the ready button did not come back");
+        table.Host.RunFor(5);
+        Assert.False(table.Find(UIMatchReviewBar.ObjectName).ActiveInHierarchy);
 
         // Rematch: both ready again, a new game from the start position on both sides.
         table.Host.Click("ReadyButton");
@@ -244,6 +247,7 @@ public sealed class MatchFlowTests
         Assert.False(table.Find("ReadyButton").ActiveInHierarchy);
         Assert.Equal(opponent.SessionId, table.Room.player2.id);
         Assert.False(table.Board.isPause);
+        Assert.Equal((RoomModel.MeName, Brevanto.Scenes.Online.OnlineGameScreen.OpponentName), (table.Screen.me!.name!.Value, table.Screen.opponent!.name!.Value));
         return roomId;
     }
 

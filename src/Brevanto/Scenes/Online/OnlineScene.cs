@@ -27,6 +27,9 @@ public static class OnlineScene
         var screen = UIManager.instance;
         var canvas = screen.Transform;
         SceneObject.FindIncludingInactive("BottomBar")?.SetActive(false);
+        // The review bar's next game and saved games belong to games against the computer; online the ready button starts the next one.
+        screen.matchReviewBar?.SceneObject.SetActive(false);
+        screen.matchReviewBar = null;
 
         var holder = new SceneObject("OnlineGame");
         var controller = holder.AddComponent<OnlineGameScreen>();

@@ -22,11 +22,12 @@ public static class OnlineUiMap
             client?.IsLoggedIn ?? false,
             room?.id ?? string.Empty,
             room?.mePlayer?.position ?? 0,
+            room is null ? [] : [room.player1.id, room.player2.id],
             receiver?.isPlaying ?? false,
             lobby is null ? [] : [.. lobby.roomListObj.Where(r => r.data is not null).Select(r => new RoomEntry(r.data!.id, r.SceneObject.Name, r.data.hasPlayer1, r.data.hasPlayer2, r.data.status))]);
     }
 
-    private sealed record OnlineEntry(string Connection, bool LoggedIn, string Room, int Seat, bool Playing, RoomEntry[] Rooms);
+    private sealed record OnlineEntry(string Connection, bool LoggedIn, string Room, int Seat, string[] SeatIds, bool Playing, RoomEntry[] Rooms);
 
     private sealed record RoomEntry(string Id, string Row, int Seat1, int Seat2, int Status);
 }
