@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Brevanto.Server.Load;
 
 /// <summary>The load run's command line.</summary>
-internal sealed record Arguments(string? ServerDll, int Connections, int Plies, int ThinkMilliseconds, bool ServerGc, int Flood = 0, int FloodAddresses = 1)
+internal sealed record Arguments(string? ServerDll, int Connections, int Plies, int ThinkMilliseconds, bool ServerGc, int Flood = 0, int FloodAddresses = 1, IReadOnlyList<string>? ServerEnv = null)
 {
     public static Arguments Parse(string[] args)
     {
@@ -17,6 +17,7 @@ internal sealed record Arguments(string? ServerDll, int Connections, int Plies, 
                 "--connections" => parsed with { Connections = int.Parse(value, CultureInfo.InvariantCulture) },
                 "--plies" => parsed with { Plies = int.Parse(value, CultureInfo.InvariantCulture) },
                 "--server-gc" => parsed with { ServerGc = value is "1" or "true" },
+                "--server-env" => parsed with { ServerEnv = [.. parsed.ServerEnv ?? [], value] },
                 "--flood" => parsed with { Flood = int.Parse(value, CultureInfo.InvariantCulture) },
                 "--flood-addresses" => parsed with { FloodAddresses = int.Parse(value, CultureInfo.InvariantCulture) },
                 "--think-ms" => parsed with { ThinkMilliseconds = int.Parse(value, CultureInfo.InvariantCulture) },

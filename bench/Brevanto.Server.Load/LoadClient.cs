@@ -19,6 +19,7 @@ internal sealed class LoadClient : IAsyncDisposable
     private readonly TaskCompletionSource done = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private Task? reader;
     private int ply;
+    private byte[] ownId = new byte[36];
 
     public LoadClient(LoadShared shared)
     {
@@ -60,6 +61,8 @@ internal sealed class LoadClient : IAsyncDisposable
             }
 
             SessionId = result.sessionId;
+            ownId = new byte[36];
+            System.Text.Encoding.ASCII.GetBytes(SessionId.AsSpan(0, Math.Min(36, SessionId.Length)), ownId);
             // As the game's lobby does after its login.
             await SendAsync(new RequestRoomMessage { roomAmount = 20 }).ConfigureAwait(false);
             return;
@@ -164,19 +167,29 @@ internal sealed class LoadClient : IAsyncDisposable
                 ply = 0;
                 this.started.TrySetResult();
                 break;
-            case FlagConst.MAKE_MOVE_RESULT when Decode(frame) is PlayerMakeMoveMessage relay:
-                OnRelay(relay);
+            case FlagConst.MAKE_MOVE_RESULT:
+                OnRelay(frame);
                 break;
             default:
                 break;
         }
     }
 
-    private void OnRelay(PlayerMakeMoveMessage relay)
+    /// <summary>
+    /// A relayed move, read without the general codec: the bench must allocate little, or its own
+    /// collector pauses show up as relay latency. Only the mover's id is looked at.
+    /// </summary>
+    private void OnRelay(ReadOnlySpan<byte> frame)
     {
         var now = Stopwatch.GetTimestamp();
+        if (frame.Length < 4 || this.shared.Cipher.TryDecrypt(frame[4..]) is not { Length: >= 40 } plain)
+        {
+            return;
+        }
+
         Interlocked.Increment(ref this.shared.RelaysReceived);
-        if (relay.sessionId != SessionId && this.shared.SentAt.TryGetValue(relay.sessionId, out var sent))
+        // One move in flight per room, so the room's last send time is this move's.
+        if (!plain.AsSpan(0, 36).SequenceEqual(ownId) && this.shared.SentAt.TryGetValue(RoomId, out var sent))
         {
             this.shared.Latency.Add(now - sent);
         }
@@ -196,7 +209,7 @@ internal sealed class LoadClient : IAsyncDisposable
 
     private void PlayNext(bool first = false)
     {
-        var uci = this.shared.Script[ply];
+        var frame = this.shared.ScriptFrames[ply];
         // Think times spread around the mean, and first moves spread over one think time, so rooms
         // do not move in lockstep (real players don't, and lockstep bursts measure the bench, not the server).
         var think = this.shared.ThinkMilliseconds <= 0 ? 0
@@ -209,17 +222,10 @@ internal sealed class LoadClient : IAsyncDisposable
                 await Task.Delay(think).ConfigureAwait(false);
             }
 
-            var move = new MakeMoveMessage
-            {
-                fromX = (byte)(uci[0] - 'a'),
-                fromY = (byte)(uci[1] - '1'),
-                toX = (byte)(uci[2] - 'a'),
-                toY = (byte)(uci[3] - '1'),
-            };
-            this.shared.SentAt[SessionId] = Stopwatch.GetTimestamp();
+            this.shared.SentAt[RoomId] = Stopwatch.GetTimestamp();
             try
             {
-                await SendAsync(move).ConfigureAwait(false);
+                await socket.SendAsync(frame, WebSocketMessageType.Binary, true, CancellationToken.None).ConfigureAwait(false);
             }
             catch (WebSocketException)
             {

@@ -8,10 +8,19 @@ internal sealed class LoadShared(FrameCipher cipher, IReadOnlyList<string> scrip
 {
     public FrameCipher Cipher { get; } = cipher;
     public IReadOnlyList<string> Script { get; } = script;
+
+    /// <summary>The move frame of each ply, built once: every room plays the same script.</summary>
+    public IReadOnlyList<byte[]> ScriptFrames { get; } = [.. script.Select(uci => new MakeMoveMessage
+    {
+        fromX = (byte)(uci[0] - 'a'),
+        fromY = (byte)(uci[1] - '1'),
+        toX = (byte)(uci[2] - 'a'),
+        toY = (byte)(uci[3] - '1'),
+    }.ToBytes(cipher, ProtocolRole.Client)!)];
     public int ThinkMilliseconds { get; } = thinkMilliseconds;
     public LatencyRecorder Latency { get; } = new();
 
-    /// <summary>When each player last sent a move, by session id (one move in flight per player).</summary>
+    /// <summary>When each room's last move was sent, by room id (one move in flight per room).</summary>
     public ConcurrentDictionary<string, long> SentAt { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Rooms just created (seat 2 free), each handed out once.</summary>

@@ -8,7 +8,7 @@ namespace Brevanto.Server.Load;
 /// Load run: N connections in N/2 rooms play a scripted game against a server process on loopback,
 /// with bounded loops. Prints setup times, relay latency, messages per second and the server's memory.
 ///   dotnet run -c Release --project bench/Brevanto.Server.Load -- --server-dll PATH [--connections 2000]
-///       [--plies 40] [--think-ms 100] [--server-gc 1|0]
+///       [--plies 40] [--think-ms 100] [--server-gc 1|0] [--server-env NAME=VALUE]...
 /// Flood mode (no game): --flood 2000 [--flood-addresses 1] times a good login under a flood of wrong ones.
 /// </summary>
 internal static class Program
@@ -30,8 +30,8 @@ internal static class Program
         using var cipher = new FrameCipher(Key);
         var shared = new LoadShared(cipher, script, options.ThinkMilliseconds);
 
-        using var server = await ServerProcess.StartAsync(options.ServerDll, Key, $"{Account}:{Password}", connections, options.ServerGc).ConfigureAwait(false);
-        Report("server started", $"pid {server.Pid}, {(options.ServerGc ? "server" : "workstation")} GC, {Memory(server)}");
+        using var server = await ServerProcess.StartAsync(options.ServerDll, Key, $"{Account}:{Password}", connections, options.ServerGc, options.ServerEnv).ConfigureAwait(false);
+        Report("server started", $"pid {server.Pid}, {(options.ServerGc ? "server" : "workstation")} GC, {string.Join(' ', options.ServerEnv ?? [])} {Memory(server)}");
 
         if (options.Flood > 0)
         {
@@ -85,6 +85,8 @@ internal static class Program
             var relaysBefore = Interlocked.Read(ref shared.RelaysReceived);
             var serverCpuBefore = ServerProcess.CpuTime(server.Pid);
             var benchCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+            var serverGcBefore = await server.GcAsync().ConfigureAwait(false);
+            var benchGcBefore = (GC.GetTotalPauseDuration().TotalMilliseconds, GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
             foreach (var client in clients)
             {
                 client.Go();
@@ -104,6 +106,12 @@ internal static class Program
             Report("played", $"{script.Count} plies per room in {seconds:F1} s, think {options.ThinkMilliseconds} ms");
             Report("relays", $"{relays:N0} received, {relays / seconds:N0}/s ({relays / 2 / seconds:N0} moves/s in, {relays / seconds:N0} frames/s out)");
             Report("relay latency", $"median {median:F2} ms, p99 {p99:F2} ms, max {max:F2} ms over {shared.Latency.Count:N0} samples");
+            var serverGc = await server.GcAsync().ConfigureAwait(false);
+            Report("gc during play", $"server paused {serverGc.PauseMs - serverGcBefore.PauseMs:F0} ms "
+                + $"(gen0/1/2 {serverGc.Collections[0] - serverGcBefore.Collections[0]}/{serverGc.Collections[1] - serverGcBefore.Collections[1]}/{serverGc.Collections[2] - serverGcBefore.Collections[2]}, "
+                + $"{(serverGc.Allocated - serverGcBefore.Allocated) / Math.Max(1.0, relays / 2.0):F0} bytes allocated per move), "
+                + $"load clients paused {GC.GetTotalPauseDuration().TotalMilliseconds - benchGcBefore.Item1:F0} ms "
+                + $"(gen0/1/2 {GC.CollectionCount(0) - benchGcBefore.Item2}/{GC.CollectionCount(1) - benchGcBefore.Item3}/{GC.CollectionCount(2) - benchGcBefore.Item4})");
             Report("cpu during play", $"server {serverCpu / seconds:F2} cores, load clients {benchCpu / seconds:F2} cores, of {Environment.ProcessorCount}");
             Report("server memory", $"{Memory(server)}, highest sampled RSS during play {peak:F0} MiB");
             Report("failed clients", $"{clients.Count(c => c.Failed)} closed, {clients.Count(c => !c.Done.IsCompleted)} unfinished at the deadline");

@@ -18,7 +18,7 @@ internal sealed class ServerProcess : IDisposable
 
     public Uri Address { get; }
 
-    public static async Task<ServerProcess> StartAsync(string serverDll, string key, string account, int connections, bool serverGc)
+    public static async Task<ServerProcess> StartAsync(string serverDll, string key, string account, int connections, bool serverGc, IReadOnlyList<string>? extraEnvironment = null)
     {
         var port = FreePort();
         var address = new Uri($"ws://127.0.0.1:{port}/");
@@ -34,6 +34,12 @@ internal sealed class ServerProcess : IDisposable
         start.Environment["Brevanto__Limits__MaxConnections"] = (connections + 100).ToString(CultureInfo.InvariantCulture);
         start.Environment["Brevanto__Limits__LoginTimeoutSeconds"] = "600";
         start.Environment["DOTNET_gcServer"] = serverGc ? "1" : "0";
+        // NAME=VALUE pairs for the server alone, such as collector settings to compare.
+        foreach (var pair in extraEnvironment ?? [])
+        {
+            var equals = pair.IndexOf('=', StringComparison.Ordinal);
+            start.Environment[pair[..equals]] = pair[(equals + 1)..];
+        }
         var process = Process.Start(start) ?? throw new InvalidOperationException("the server did not start");
         var ready = new TaskCompletionSource();
         process.OutputDataReceived += (_, e) =>
@@ -57,6 +63,17 @@ internal sealed class ServerProcess : IDisposable
     }
 
     public int Pid => this.process.Id;
+
+    /// <summary>The server's total collector pause so far (ms), its gen 0/1/2 collection counts and bytes allocated, from /health.</summary>
+    public async Task<(double PauseMs, int[] Collections, long Allocated)> GcAsync()
+    {
+        using var http = new HttpClient();
+        var health = new UriBuilder(Address) { Scheme = "http", Path = "/health" }.Uri;
+        using var body = System.Text.Json.JsonDocument.Parse(await http.GetStringAsync(health).ConfigureAwait(false));
+        var root = body.RootElement;
+        return (root.GetProperty("gcPauseMs").GetDouble(), [.. root.GetProperty("gcCollections").EnumerateArray().Select(e => e.GetInt32())],
+            root.GetProperty("allocatedBytes").GetInt64());
+    }
 
     /// <summary>Resident and peak resident memory in MiB, from /proc.</summary>
     public static (double Rss, double Peak) Memory(int pid)

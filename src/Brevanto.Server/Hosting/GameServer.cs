@@ -75,14 +75,24 @@ internal sealed class GameServer : IAsyncDisposable
         var connections = new ConnectionRegistry();
         rooms ??= new InMemoryRoomStore();
         var lobbies = new LobbyFeed(options.Limits.LobbyRooms);
-        var lobby = new Lobby(rooms, connections, accounts, cipher, () => new EngineReferee(), options.Limits, log,
+        var lobby = new Lobby(rooms, accounts, cipher, () => new EngineReferee(), options.Limits, log,
             new InProcessRoomBus(lobbies), lobbies);
         var loop = new ConnectionLoop(lobby, connections, cipher, options.Limits, log);
         var stopping = app.Services.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping;
 
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
         var roomStore = rooms;
-        app.MapGet("/health", () => Results.Json(new { status = "ok", connections = connections.OpenCount, rooms = roomStore.Count, lobby = lobbies.Count }));
+        // The collector's figures let a load run tell the server's pauses from its own.
+        app.MapGet("/health", () => Results.Json(new
+        {
+            status = "ok",
+            connections = connections.OpenCount,
+            rooms = roomStore.Count,
+            lobby = lobbies.Count,
+            gcPauseMs = GC.GetTotalPauseDuration().TotalMilliseconds,
+            allocatedBytes = GC.GetTotalAllocatedBytes(),
+            gcCollections = new[] { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) },
+        }));
         app.Map(url.AbsolutePath, async context =>
         {
             if (!context.WebSockets.IsWebSocketRequest)

@@ -57,14 +57,7 @@ internal sealed partial class Lobby
                 return;
             }
 
-            SendToRoom(room, Frame(new PlayerMakeMoveMessage
-            {
-                sessionId = connection.SessionId!,
-                fromX = move.fromX,
-                fromY = move.fromY,
-                toX = move.toX,
-                toY = move.toY,
-            }));
+            SendToRoom(room, RelayFrame.Move(this.cipher, connection.SessionId!, move));
             if (game.IsOver)
             {
                 // Mate or a draw: the room's own description, right after the last move, tells its

@@ -11,7 +11,6 @@ namespace Brevanto.Server;
 internal sealed partial class Lobby
 {
     private readonly IRoomStore rooms;
-    private readonly ConnectionRegistry connections;
     private readonly AccountBook accounts;
     private readonly FrameCipher cipher;
     private readonly Func<IChessReferee> newGame;
@@ -21,18 +20,17 @@ internal sealed partial class Lobby
     private readonly IRoomBus bus;
     private readonly LobbyFeed lobbyFeed;
 
-    public Lobby(IRoomStore rooms, ConnectionRegistry connections, AccountBook accounts, FrameCipher cipher,
+    public Lobby(IRoomStore rooms, AccountBook accounts, FrameCipher cipher,
         Func<IChessReferee> newGame, LimitOptions limits, ILogger log, IRoomBus bus, LobbyFeed lobbyFeed)
     {
-        this.bus = bus;
-        this.lobbyFeed = lobbyFeed;
         this.rooms = rooms;
-        this.connections = connections;
         this.accounts = accounts;
         this.cipher = cipher;
         this.newGame = newGame;
         this.limits = limits;
         this.log = log;
+        this.bus = bus;
+        this.lobbyFeed = lobbyFeed;
         failedLogins = new FailedLoginLimiter(limits.FailedLoginsPerAddress, limits.FailedLoginWindowSeconds);
     }
 

@@ -1,6 +1,10 @@
 namespace Brevanto.Server;
 
-/// <summary>Where the rooms live. In memory by default; a shared store would let several servers hold the same rooms.</summary>
+/// <summary>
+/// Where the rooms live, in memory. A room's seats still hold this process's connections, so
+/// sharing rooms between server processes takes both a shared store of room records (seats as
+/// session ids) and the room bus, which already carries every frame a room sends (see IRoomBus).
+/// </summary>
 internal interface IRoomStore
 {
     int Count { get; }
