@@ -124,6 +124,7 @@ public sealed class LobbyTests
         table.Host.Click("OnlineButton");
         table.StepUntil(() => table.Client.State == ConnectionState.Lost, "the failed connect was not reported");
         table.Host.Step(3);
+        Assert.Equal("Not connected to the game server", table.Lobby.offlineText!.Value);
 
         Assert.True(table.Lobby.offlineMode!.ActiveSelf);
         Assert.False(table.Lobby.onlineMode!.ActiveSelf);
@@ -131,6 +132,7 @@ public sealed class LobbyTests
         Assert.Equal(GameMode.Offline, BoardManager.gameMode);
 
         table.Host.Click("ReconnectButton");
+        Assert.Equal("Connecting...", table.Lobby.offlineText.Value);
         table.StepUntil(() => table.Client.State == ConnectionState.Lost, "the second failed connect was not reported");
         Assert.True(table.Lobby.offlineMode.ActiveSelf);
     }

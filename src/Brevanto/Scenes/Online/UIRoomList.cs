@@ -51,11 +51,23 @@ public sealed class UIRoomList : Behaviour, IMessageHandler
     public void UpdateUI()
     {
         var connected = ChessClient.instance is { IsConnected: true };
-        onlineMode?.SetActive(connected);
-        offlineMode?.SetActive(!connected);
-        if (offlineText is not null)
+        if (onlineMode is not null && onlineMode.ActiveSelf != connected)
         {
-            offlineText.Value = ChessClient.instance?.State == ConnectionState.Connecting ? "Connecting..." : "Not connected to the game server";
+            onlineMode.SetActive(connected);
+        }
+
+        if (offlineMode is not null && offlineMode.ActiveSelf == connected)
+        {
+            offlineMode.SetActive(!connected);
+        }
+
+        // A client that has an address and has not failed yet is on its way (it connects when it starts).
+        var client = ChessClient.instance;
+        var connecting = client is not null && client.serverUrl.Length > 0 && client.State is ConnectionState.Connecting or ConnectionState.NotConnected;
+        var text = connecting ? "Connecting..." : "Not connected to the game server";
+        if (offlineText is not null && offlineText.Value != text)
+        {
+            offlineText.Value = text;
         }
     }
 
@@ -229,8 +241,10 @@ public sealed class UIRoomList : Behaviour, IMessageHandler
     }
 
     // Escape leaves the lobby as the back button does; the menu ignores the key while the lobby is shown.
+    // The panels follow the connection every frame, so "Connecting..." turns into the list or the reconnect button.
     protected override void Update()
     {
+        UpdateUI();
         if (Input.GetKeyDown(Key.Escape))
         {
             OnBackButton();
