@@ -12,14 +12,15 @@ internal sealed class ClientStage : IDisposable
 {
     public const string Key = "stage-key-16byte";
 
-    private readonly FrameCipher serverCipher = new(Key);
+    private readonly FrameCipher serverCipher;
 
-    public ClientStage()
+    public ClientStage(string key = Key)
     {
+        serverCipher = new FrameCipher(key);
         Host = new HeadlessHost(new GameHostOptions { RethrowCallbackErrors = true, RandomSeed = 1 });
         var obj = new SceneObject(ChessClient.ObjectName);
         Client = obj.AddComponent<ChessClient>();
-        Client.EncriptKey = Key;
+        Client.EncriptKey = key;
         Host.Step();
     }
 
@@ -31,6 +32,19 @@ internal sealed class ClientStage : IDisposable
 
     /// <summary>The frame a server sends for <paramref name="message"/>.</summary>
     public byte[] Frame(BaseMessage message) => message.ToBytes(serverCipher, ProtocolRole.Server)!;
+
+    /// <summary>Steps frames while real time passes, for what a socket does on its own threads.</summary>
+    public void StepUntil(Func<bool> condition, string failure)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Host.MakeCurrent();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 15, failure);
+            Host.Step(1);
+            Thread.Sleep(1);
+        }
+    }
 
     public static RoomMessage Room(string id) => new() { id = id, hasPlayer1 = 1 };
 
