@@ -22,6 +22,7 @@ public static partial class GameSetup
         AIEngine.Library = ChessEngineBindings.Create(settings.Engine.Binding, settings.Engine.LibraryPath);
         BindDesktopServices(host, settings);
         GameScene.Register();
+        Scenes.Online.OnlineScene.Register();
         return settings;
     }
 }

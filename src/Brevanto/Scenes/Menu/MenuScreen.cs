@@ -18,7 +18,7 @@ public static class MenuScreen
     /// <summary>Above the game screen's canvas, which it covers while both are shown during a switch.</summary>
     private const int SortingOrder = 10;
 
-    private static readonly Vector2 ModeButton = new(440, 78);
+    private static readonly Vector2 ModeButton = new(440, 70);
     private static readonly Vector2 SmallButton = new(240, 66);
 
     /// <summary>Builds the menu over <paramref name="gameCanvas"/>, the game screen's canvas, which the menu hides when it starts.</summary>
@@ -53,6 +53,7 @@ public static class MenuScreen
         menu.optionDialog = OptionsDialog.Create(canvas);
         menu.rateDialog = RateDialog.Create(canvas);
         menu.PolicyDialog = PolicyDialog.Create(canvas);
+        menu.lobby = Online.LobbyScreen.Build(canvas);
         return menu;
     }
 
@@ -68,10 +69,11 @@ public static class MenuScreen
 
         var modes = Widgets.Panel(panel, "ModePanel", new Vector2(520, 420));
         Widgets.RectOf(modes).AnchoredPosition = new Vector2(0, 6);
-        ModeButtonAt(modes.Transform, "SinglePlayerButton", "Single player", 147, menu.OnSinglePlay);
-        ModeButtonAt(modes.Transform, "TwoPlayerButton", "Two players", 49, menu.On1vs1Play);
-        ModeButtonAt(modes.Transform, "EndgameButton", "Endgame puzzles", -49, menu.OnEndgame);
-        ModeButtonAt(modes.Transform, "HandicapButton", "Handicap", -147, menu.OnHandicap);
+        ModeButtonAt(modes.Transform, "SinglePlayerButton", "Single player", 164, menu.OnSinglePlay);
+        ModeButtonAt(modes.Transform, "TwoPlayerButton", "Two players", 82, menu.On1vs1Play);
+        ModeButtonAt(modes.Transform, "EndgameButton", "Endgame puzzles", 0, menu.OnEndgame);
+        ModeButtonAt(modes.Transform, "HandicapButton", "Handicap", -82, menu.OnHandicap);
+        ModeButtonAt(modes.Transform, "OnlineButton", "Online", -164, menu.OnOnlinePlay);
 
         SmallButtonAt(panel, "OptionsButton", "Options", new Vector2(-262, -268), menu.OnOptionButton);
         SmallButtonAt(panel, "LeaderboardButton", "Leaderboard", new Vector2(0, -268), menu.OnLeaderboard);

@@ -48,6 +48,13 @@ public sealed partial class UIMenu
         SwitchToGame();
     }
 
+    /// <summary>Opens the lobby over the menu; it connects to the game server the first time.</summary>
+    public void OnOnlinePlay()
+    {
+        AnalyticsManager.LogEvent("game_mode", "online", "online", 1);
+        lobby?.SceneObject.SetActive(true);
+    }
+
     // The set-up reads the match state when it runs, so a second mode tapped during the fade-out
     // (its own switch dropped) still decides the game.
     private static void SetUpGame()

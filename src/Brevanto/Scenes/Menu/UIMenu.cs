@@ -31,6 +31,7 @@ public sealed partial class UIMenu : MonoSingleton<UIMenu>
     public OptionsDialog? optionDialog;
     public RateDialog? rateDialog;
     public PolicyDialog? PolicyDialog;
+    public Online.UIRoomList? lobby;
 
     public void OnLeaderboard()
     {
@@ -95,7 +96,8 @@ public sealed partial class UIMenu : MonoSingleton<UIMenu>
         }
 
         // Never at the very first start; at every later one until the player rates or says never.
-        if (StoredFlags.neverRating == 0 && StoredFlags.isFirst == 0 && rateDialog is not null)
+        // Nor on the way back from an online game, which opens on the lobby.
+        if (StoredFlags.neverRating == 0 && StoredFlags.isFirst == 0 && rateDialog is not null && lobby is not { SceneObject.ActiveSelf: true })
         {
             rateDialog.Show(NoStep);
         }
@@ -115,7 +117,8 @@ public sealed partial class UIMenu : MonoSingleton<UIMenu>
     private bool DialogShown =>
         rateDialog is { SceneObject.ActiveSelf: true }
         || PolicyDialog is { SceneObject.ActiveSelf: true }
-        || optionDialog is { SceneObject.ActiveSelf: true };
+        || optionDialog is { SceneObject.ActiveSelf: true }
+        || lobby is { SceneObject.ActiveSelf: true };
 
     private static void NoStep()
     {

@@ -111,6 +111,7 @@ public sealed class MenuPanelTests
                     ["TwoPlayerButton"] = "On1vs1Play",
                     ["EndgameButton"] = "OnEndgame",
                     ["HandicapButton"] = "OnHandicap",
+                    ["OnlineButton"] = "OnOnlinePlay",
                     ["OptionsButton"] = "OnOptionButton",
                     ["LeaderboardButton"] = "OnLeaderboard",
                     ["AboutButton"] = "OnAbout",

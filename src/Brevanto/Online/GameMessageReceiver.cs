@@ -1,0 +1,264 @@
+using Brevanto.Match;
+using Brevanto.Platform;
+using Brevanto.Protocol;
+using Brevanto.Rules;
+using Brevanto.UI;
+
+namespace Brevanto.Online;
+
+/// <summary>
+/// The online game's side of the protocol: ready signals, relayed moves (the local player's own echo
+/// and the opponent's), the opponent leaving and the server's end of a game. Relayed moves wait until
+/// the board is still, so one arriving while a piece glides is played after it; a move that is not
+/// legal on this board, or comes from no seat of the room, is dropped and logged.
+/// </summary>
+public sealed class GameMessageReceiver : Behaviour, IMessageHandler
+{
+    public const string OpponentLeft = "Opponent left";
+
+    /// <summary>Promotions online always make a queen: the move message names no piece.</summary>
+    public const char OnlinePromotion = 'q';
+
+    private readonly Queue<Action> pending = new();
+
+    /// <summary>The screen of the online game; set by the scene.</summary>
+    public IOnlineMatchView? view;
+
+    /// <summary>A game is under way (started by the server, not yet over).</summary>
+    public bool isPlaying { get; private set; }
+
+    /// <summary>A game has been played in this room since the board was last laid out.</summary>
+    public bool hasPlayed { get; private set; }
+
+    /// <summary>The room entered in the lobby; the same record the lobby made.</summary>
+    public static RoomModel currentRoom => RoomModel.Current ??= new RoomModel();
+
+    private static string OwnId => ChessClient.instance?.sessionId ?? string.Empty;
+
+    public void OnOpen()
+    {
+    }
+
+    public void OnClose(string season)
+    {
+        if (isPlaying)
+        {
+            EndWithoutScore("Connection lost");
+        }
+    }
+
+    public void OnHandleMessage(BaseMessage msg)
+    {
+        switch (msg)
+        {
+            case PlayerMakeMoveMessage move:
+                pending.Enqueue(() => OnPlayerMove(move));
+                break;
+            case PlayerReadyMessage ready:
+                pending.Enqueue(() => OnPlayerReady(ready));
+                break;
+            case PlayerOutMessage left:
+                pending.Enqueue(() => OnPlayerOut(left));
+                break;
+            case RoomMessage room when room.id == currentRoom.id:
+                pending.Enqueue(() => OnRoomState(room));
+                break;
+            default:
+                break;
+        }
+    }
+
+    /// <summary>
+    /// A ready signal relayed by the server: the own one hides the button, the first one of another
+    /// player records the opponent's id, and willPlay 1 from a seat of the room starts a game. A signal
+    /// from an id that is neither (the seat already holds another player) fits no state and is dropped.
+    /// </summary>
+    public void OnPlayerReady(PlayerReadyMessage data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var room = currentRoom;
+        var own = data.playerId == OwnId && OwnId.Length > 0;
+        if (own)
+        {
+            view?.ReadyConfirmed();
+        }
+        else if (room.Opponent is { } opponent && data.playerId.Length > 0 && (opponent.id.Length == 0 || opponent.id == data.playerId))
+        {
+            opponent.id = data.playerId;
+            view?.ShowSeats();
+        }
+        else if (room.mePlayer is null && data.playerId.Length > 0)
+        {
+            // A watcher learns the seats from the order of the signals: the server repeats the first player's.
+            RecordForWatcher(room, data.playerId);
+        }
+
+        var fromSeat = own || (data.playerId.Length > 0 && (data.playerId == room.player1.id || data.playerId == room.player2.id));
+        if (!fromSeat)
+        {
+            Drop("ready-stranger", "A ready signal from a player who has no seat in this room was dropped");
+            return;
+        }
+
+        if (data.willPlay != 1 || BoardManager.instance is not { } board)
+        {
+            return;
+        }
+
+        // A rematch, or a game after the opponent left, starts from the start position.
+        if (hasPlayed || board.isGameOver || GameScreens.Current.MoveState.Count > 0)
+        {
+            view?.SetUpBoard();
+        }
+
+        var state = ChessOnline.instance;
+        state.groupToAction = data.whoPlayFirst switch
+        {
+            1 => ChessGroup.White,
+            2 => ChessGroup.Black,
+            _ => state.groupToAction,
+        };
+        board.StartGameOnline();
+        // A watcher only follows the relayed moves; touches select nothing.
+        board.isPause = room.mePlayer is null;
+        isPlaying = true;
+        hasPlayed = true;
+        GameScreens.Current.UpdateFlashAvatar();
+        view?.GameStarted();
+    }
+
+    /// <summary>A relayed move: the own echo or the opponent's, each played from its from-square once the rules allow it.</summary>
+    public void OnPlayerMove(PlayerMakeMoveMessage data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var room = currentRoom;
+        var fromSeat = data.sessionId.Length > 0 && (data.sessionId == OwnId || data.sessionId == room.player1.id || data.sessionId == room.player2.id);
+        if (!fromSeat)
+        {
+            Drop("stranger", "A move from a player who has no seat in this room was dropped");
+            return;
+        }
+
+        if (BoardManager.instance is not { } board || !isPlaying || board.isGameOver)
+        {
+            Drop("not-playing", "A move arrived while no game is under way and was dropped");
+            return;
+        }
+
+        var piece = board.At(data.fromX, data.fromY);
+        var legal = piece is not null
+            && piece.chessGroup == ChessOnline.instance.groupToAction
+            && Algorithm.GetLegalPoints(board, piece).Any(p => (int)p.X == data.toX && (int)p.Y == data.toY);
+        if (!legal)
+        {
+            Drop("illegal", $"A relayed move {data.fromX},{data.fromY} to {data.toX},{data.toY} is not legal on this board and was dropped");
+            return;
+        }
+
+        piece!.promoteCode = (byte)OnlinePromotion;
+        board.OpponentMove(data.fromX, data.fromY, data.toX, data.toY);
+    }
+
+    /// <summary>A seated player left the room: their seat empties, and a game under way ends without a score.</summary>
+    public void OnPlayerOut(PlayerOutMessage data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var room = currentRoom;
+        if (data.playerId == OwnId || (data.roomId.Length > 0 && room.id.Length > 0 && data.roomId != room.id))
+        {
+            return;
+        }
+
+        // The seat is found by the id it holds; a seat whose player never sent a ready signal has none to match.
+        var seat = data.playerId.Length == 0 ? null
+            : room.player1.id == data.playerId ? room.player1
+            : room.player2.id == data.playerId ? room.player2
+            : null;
+        if (seat is null)
+        {
+            if (room.Seat(data.position) is not { id.Length: 0 })
+            {
+                Drop("out-stranger", "A leaving player who has no seat in this room was ignored");
+            }
+
+            return;
+        }
+
+        if (ReferenceEquals(seat, room.mePlayer))
+        {
+            return;
+        }
+
+        seat.id = string.Empty;
+        seat.name = string.Empty;
+        view?.ShowSeats();
+        if (isPlaying)
+        {
+            EndWithoutScore(OpponentLeft);
+        }
+    }
+
+    /// <summary>The server describes this room; status 0 while this board still plays means the server ended the game.</summary>
+    public void OnRoomState(RoomMessage data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (data.status == 0 && isPlaying && BoardManager.instance is { isGameOver: false })
+        {
+            Drop("server-ended", "The server ended the game before this board did");
+            EndWithoutScore("Game over");
+        }
+    }
+
+    protected override void OnEnable() => ChessClient.instance?.AddMessageHandler(this);
+
+    protected override void OnDisable() => ChessClient.instance?.RemoveMessageHandler(this);
+
+    // One waiting event a frame, and only while no piece glides and no promotion is being made.
+    protected override void Update()
+    {
+        var board = BoardManager.instance;
+        if (isPlaying && board is { isGameOver: true })
+        {
+            isPlaying = false;
+            view?.GameEnded(string.Empty);
+        }
+
+        if (pending.Count > 0 && !ChessOnline.instance.isChessMoving)
+        {
+            pending.Dequeue()();
+        }
+    }
+
+    private static void RecordForWatcher(RoomModel room, string playerId)
+    {
+        if (room.player1.id == playerId || room.player2.id == playerId)
+        {
+            return;
+        }
+
+        var free = room.player1.id.Length == 0 ? room.player1 : room.player2.id.Length == 0 ? room.player2 : null;
+        if (free is not null)
+        {
+            free.id = playerId;
+        }
+    }
+
+    private void EndWithoutScore(string reason)
+    {
+        isPlaying = false;
+        pending.Clear();
+        if (BoardManager.instance is { } board)
+        {
+            board.isPause = true;
+            board.isGameOver = true;
+            board.SelectingChess = null;
+            board.HideAllPoint();
+            SelectionManager.instance.HideAll(false);
+        }
+
+        MsgText.instance.Show(reason, 2f);
+        view?.GameEnded(reason);
+    }
+
+    private static void Drop(string kind, string line) => ChessClient.instance?.LogOnce("move-" + kind, line);
+}

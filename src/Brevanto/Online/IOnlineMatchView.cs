@@ -1,0 +1,20 @@
+namespace Brevanto.Online;
+
+/// <summary>What the online match asks of its screen; every call comes on the main thread.</summary>
+public interface IOnlineMatchView
+{
+    /// <summary>Lays out a fresh game: the board at the start, the local side and rotation from the seat, the seat names.</summary>
+    void SetUpBoard();
+
+    /// <summary>The seats' ids or names changed.</summary>
+    void ShowSeats();
+
+    /// <summary>The server has the local player's ready signal: the ready button goes.</summary>
+    void ReadyConfirmed();
+
+    /// <summary>Play begins (the board is already unpaused).</summary>
+    void GameStarted();
+
+    /// <summary>The game is over (<paramref name="reason"/>: why, or empty when the board showed its own result); the ready button comes back.</summary>
+    void GameEnded(string reason);
+}

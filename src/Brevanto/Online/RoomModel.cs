@@ -1,0 +1,60 @@
+using Brevanto.Platform;
+
+namespace Brevanto.Online;
+
+/// <summary>The room the player entered from the lobby, handed to the online game scene.</summary>
+public sealed class RoomModel
+{
+    public const string MeName = "Me";
+
+    public string id = string.Empty;
+
+    public PlayerModel player1 = new() { position = 1 };
+
+    public PlayerModel player2 = new() { position = 2 };
+
+    /// <summary>The local player's seat (player1 or player2), or none for a watcher.</summary>
+    public PlayerModel? mePlayer;
+
+    /// <summary>The room of the current world, kept across scene loads; replaced on every create or join.</summary>
+    public static RoomModel? Current
+    {
+        get => World.Current.FindSlot<Holder>()?.Room;
+        set => World.Current.Slot(() => new Holder()).Room = value;
+    }
+
+    /// <summary>A room entered in seat <paramref name="position"/> (1 or 2) by <paramref name="sessionId"/>; any other seat watches.</summary>
+    public static RoomModel Entered(string roomId, byte position, string sessionId)
+    {
+        var room = new RoomModel { id = roomId ?? string.Empty };
+        var seat = position switch
+        {
+            1 => room.player1,
+            2 => room.player2,
+            _ => null,
+        };
+        if (seat is not null)
+        {
+            seat.id = sessionId ?? string.Empty;
+            seat.name = MeName;
+            room.mePlayer = seat;
+        }
+
+        return room;
+    }
+
+    /// <summary>The seat that is not the local player's; none for a watcher.</summary>
+    public PlayerModel? Opponent => mePlayer is null ? null : ReferenceEquals(mePlayer, player1) ? player2 : player1;
+
+    public PlayerModel? Seat(byte position) => position switch
+    {
+        1 => player1,
+        2 => player2,
+        _ => null,
+    };
+
+    private sealed class Holder
+    {
+        public RoomModel? Room;
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Brevanto.Match;
+using Brevanto.Online;
+using Brevanto.Platform;
+using Brevanto.Presentation;
+using Brevanto.Rules;
+using Brevanto.Scenes.Game;
+
+namespace Brevanto.Scenes.Online;
+
+/// <summary>
+/// The online game screen's controller: when the scene opens it runs the board's and the screen's
+/// set-ups for the room entered (seat 1 plays White, seat 2 Black with the board turned, a watcher
+/// sees White's side), and it shows what the match reports: the ready button, the seats, the result.
+/// </summary>
+public sealed class OnlineGameScreen : Behaviour, IOnlineMatchView
+{
+    public const string WaitingOpponent = "Waiting opponent...";
+    public const string OpponentName = "Opponent";
+
+    public UIOnlineButton? buttons;
+    public GameMessageReceiver? receiver;
+
+    /// <summary>The result of the last online game that the board does not show itself ("Opponent left").</summary>
+    public Text? resultText;
+
+    public void SetUpBoard()
+    {
+        BoardManager.gameMode = GameMode.Online;
+        var state = ChessOnline.instance;
+        state.chessMode = ChessMode.SinglePlayer;
+        var room = GameMessageReceiver.currentRoom;
+        var white = room.mePlayer is null || ReferenceEquals(room.mePlayer, room.player1);
+        var screen = UIManager.instance;
+        if (BoardManager.instance is { } board)
+        {
+            board.InitGame();
+            state.meChessGroup = white ? ChessGroup.White : ChessGroup.Black;
+            state.isMeMoveFirst = white;
+            state.groupToAction = ChessGroup.White;
+            board.Transform.LocalRotation = white ? Quaternion.Identity : Rotation.AboutZ(180f);
+            board.Reset();
+            board.isPause = true;
+        }
+
+        screen.InitGame();
+        // Online a promotion is always a queen, on both boards and on the server, so no dialog is asked.
+        screen.promoteDialog = null;
+        screen.autoSave = false;
+        if (screen.me?.chessGroup is { } mine && screen.opponent?.chessGroup is { } theirs)
+        {
+            mine.Texture = white ? screen.WhiteGroup : screen.BlackGroup;
+            theirs.Texture = white ? screen.BlackGroup : screen.WhiteGroup;
+        }
+
+        SetResult(string.Empty);
+        ShowSeats();
+        screen.UpdateFlashAvatar();
+        if (room.mePlayer is not null)
+        {
+            buttons?.ShowButton();
+        }
+        else
+        {
+            buttons?.HideButton();
+        }
+    }
+
+    /// <summary>The local seat on the near panel and the other seat on the far one; a watcher sees seat 1 near.</summary>
+    public void ShowSeats()
+    {
+        var room = GameMessageReceiver.currentRoom;
+        var near = room.mePlayer ?? room.player1;
+        var far = ReferenceEquals(near, room.player1) ? room.player2 : room.player1;
+        var screen = UIManager.instance;
+        screen.UpdateSlot(1, NameOf(near));
+        screen.UpdateSlot(2, NameOf(far));
+    }
+
+    public void ReadyConfirmed() => buttons?.HideButton();
+
+    public void GameStarted()
+    {
+        buttons?.HideButton();
+        SetResult(string.Empty);
+        var screen = UIManager.instance;
+        var state = ChessOnline.instance;
+        if (state.groupToAction == state.meChessGroup)
+        {
+            screen.CountMeTime();
+        }
+        else
+        {
+            screen.CountOppTime();
+        }
+
+        screen.StartCountTime();
+    }
+
+    public void GameEnded(string reason)
+    {
+        if (reason.Length > 0)
+        {
+            SetResult(reason);
+        }
+
+        if (GameMessageReceiver.currentRoom.mePlayer is not null)
+        {
+            buttons?.ShowButton();
+        }
+    }
+
+    /// <summary>Back to the lobby; asking it for rooms takes the player out of this room on the server.</summary>
+    public void OnLeaveButton()
+    {
+        LobbyScreen.OpenOnNextLoad = true;
+        ZarvoLoader.LoadScene(Scene.game);
+    }
+
+    // The scene has loaded: nothing else sets the board or the screen up for an online game.
+    protected override void Start() => SetUpBoard();
+
+    private static string NameOf(PlayerModel seat) =>
+        seat.name.Length > 0 ? seat.name : seat.id.Length > 0 ? OpponentName : string.Empty;
+
+    private void SetResult(string text)
+    {
+        if (resultText is null)
+        {
+            return;
+        }
+
+        resultText.Value = text;
+        resultText.SceneObject.SetActive(text.Length > 0);
+    }
+}

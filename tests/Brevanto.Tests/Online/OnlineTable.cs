@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using System.Numerics;
+using Brevanto.Match;
+using Brevanto.Online;
+using Brevanto.Platform;
+using Brevanto.Rules;
+using Brevanto.Scenes.Game;
+using Brevanto.Scenes.Online;
+
+namespace Brevanto.Tests.Online;
+
+/// <summary>
+/// The game in a headless host whose deployment settings point at a test server: it starts on the
+/// menu, and a test clicks its way into the lobby and the online game as a player does.
+/// </summary>
+internal sealed class OnlineTable : IDisposable
+{
+    // Only a guard against a hung test; nothing depends on how fast the server answers.
+    private const double RealSeconds = 15;
+
+    private readonly string folder;
+
+    private OnlineTable(Uri server, string key)
+    {
+        folder = Directory.CreateTempSubdirectory("brevanto-online-").FullName;
+        File.WriteAllText(Path.Combine(folder, "settings.json"), $$"""
+            {
+              "Server": { "Address": "{{server}}", "EncriptKey": "{{key}}" },
+              "Lobby": { "UserName": "{{OnlineServer.UserName}}", "Password": "{{OnlineServer.Password}}" },
+              "Analytics": { "Enabled": false }
+            }
+            """);
+        Host = new HeadlessHost(new GameHostOptions { DataFolder = folder, RethrowCallbackErrors = true, RandomSeed = 1 });
+        GameSetup.Configure(Host);
+        SceneManager.Load(GameScene.Name);
+        Host.Step(2);
+    }
+
+    public HeadlessHost Host { get; }
+
+    // Each accessor makes the host's world current first: an await in a test may resume on another thread.
+    public ChessClient Client => In(() => ChessClient.instance) ?? throw new InvalidOperationException("no client");
+
+    public BoardManager Board => In(() => BoardManager.instance) ?? throw new InvalidOperationException("no board");
+
+    public ChessOnline State => In(() => ChessOnline.instance);
+
+    public UIManager Screen => In(() => UIManager.instance);
+
+    public List<int> Moves => In(() => GameScreens.Current.MoveState);
+
+    public HandOffSlots Slots => In(() => HandOffSlots.Current);
+
+    public UIRoomList Lobby => In(() => SceneObject.FindObjectOfType<UIRoomList>(includeInactive: true)) ?? throw new InvalidOperationException("no lobby");
+
+    public GameMessageReceiver Receiver => In(() => SceneObject.FindObjectOfType<GameMessageReceiver>()) ?? throw new InvalidOperationException("no online game");
+
+    public RoomModel Room => In(() => GameMessageReceiver.currentRoom);
+
+    /// <summary>A named object of the current scene, shown or hidden.</summary>
+    public SceneObject Find(string name) => In(() => SceneObject.FindIncludingInactive(name)) ?? throw new InvalidOperationException("no " + name);
+
+    public T In<T>(Func<T> read)
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        Host.MakeCurrent();
+        return read();
+    }
+
+    public static OnlineTable Open(OnlineServer server, string? key = null)
+    {
+        ArgumentNullException.ThrowIfNull(server);
+        return new OnlineTable(server.Address, key ?? OnlineServer.Key);
+    }
+
+    public static OnlineTable OpenAt(Uri address) => new(address, OnlineServer.Key);
+
+    /// <summary>From the menu's Online entry to a lobby that has logged in and asked for rooms.</summary>
+    public void EnterLobby()
+    {
+        Host.MakeCurrent();
+        Host.Click("OnlineButton");
+        StepUntil(() => ChessClient.instance is { IsLoggedIn: true }, "the lobby did not log in");
+    }
+
+    /// <summary>Steps frames while real time passes, for what the server does on its own threads.</summary>
+    public void StepUntil(Func<bool> condition, string failure)
+    {
+        var clock = Stopwatch.StartNew();
+        Host.MakeCurrent();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < RealSeconds, failure);
+            Host.Step(1);
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Steps until the online game scene is open and set up.</summary>
+    public void WaitForOnlineGame() =>
+        StepUntil(() => SceneManager.GetActiveScene().name == OnlineScene.Name && SceneObject.FindObjectOfType<GameMessageReceiver>() is not null && BoardManager.instance is not null && LoaderIdle(), "the online game did not open");
+
+    /// <summary>Steps until the loading overlay of a scene load has faded out (it takes the clicks while it shows).</summary>
+    public void WaitForLoader() => StepUntil(LoaderIdle, "the loading overlay did not fade out");
+
+    private static bool LoaderIdle() =>
+        !(Brevanto.Presentation.ZarvoLoader.Exists && Brevanto.Presentation.ZarvoLoader.instance.loadingObject is { ActiveSelf: true });
+
+    public void WaitUntilPlaying() => StepUntil(() => SceneObject.FindObjectOfType<GameMessageReceiver>() is { isPlaying: true }, "the game did not start");
+
+    /// <summary>The row of a room in the lobby, once it is there.</summary>
+    public UIRoomModel RowOf(string roomId)
+    {
+        StepUntil(() => Lobby.roomListObj.Exists(r => r.data?.id == roomId), "the room's row did not appear");
+        return Lobby.roomListObj.Find(r => r.data?.id == roomId)!;
+    }
+
+    public Chess? At(string square) => Board.At(square[0] - 'a', square[1] - '1');
+
+    public void ClickSquare(string square)
+    {
+        Host.MakeCurrent();
+        var world = Vector3.Transform(Board.GetBoardPosition(square[0] - 'a', square[1] - '1'), Board.Transform.WorldMatrix);
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        Host.Click(p.X, p.Y);
+    }
+
+    /// <summary>Clicks a move's two squares and waits until the server's echo has been played and the piece has landed.</summary>
+    public void Play(string uci)
+    {
+        var moves = Moves.Count;
+        ClickSquare(uci[..2]);
+        ClickSquare(uci[2..4]);
+        WaitForMoves(moves + 1);
+    }
+
+    public void WaitForMoves(int count) =>
+        StepUntil(() => GameScreens.Current.MoveState.Count >= count && !State.isChessMoving, "the move was not played (" + count + " expected)");
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder is harmless.
+        }
+    }
+}
