@@ -250,6 +250,14 @@ public sealed class Engine : IDisposable
 
     private Move Choose(Position root, EngineLevel settings, bool defend, SearchLimits limits, Action<SearchInfo>? onInfo)
     {
+        lock (gate)
+        {
+            if (!defend && settings.HastyPercent > 0 && random.Next(100) < settings.HastyPercent)
+            {
+                limits = limits with { Depth = 1 };
+            }
+        }
+
         searcher.DefendingColor = defend ? root.SideToMove : -1;
         var r = searcher.Search(root, limits, onInfo, keepStopRequest: true);
         lock (gate)

@@ -9,7 +9,8 @@ namespace Brevanto.ChessEngine;
 /// <param name="HardTimeMs">The most the level thinks in the game, and the most a weakened level thinks at all.</param>
 /// <param name="Temperature">Centipawns of deficit that cut a line's chance of being played by a factor e.</param>
 /// <param name="Margin">Lines trailing the best by more than this are never played.</param>
-public sealed record EngineLevel(int Level, int SoftTimeMs, int HardTimeMs, int MaxDepth, long MaxNodes, int MultiPv, int Temperature, int Margin)
+/// <param name="HastyPercent">Share of moves chosen on a one-ply look, which sees what can be taken but not what the opponent threatens.</param>
+public sealed record EngineLevel(int Level, int SoftTimeMs, int HardTimeMs, int MaxDepth, long MaxNodes, int MultiPv, int Temperature, int Margin, int HastyPercent = 0)
 {
     public const int Min = 1;
     public const int Max = 20;
@@ -32,7 +33,7 @@ public sealed record EngineLevel(int Level, int SoftTimeMs, int HardTimeMs, int 
         level = Clamp(level);
         return level switch
         {
-            1 => new(1, 300, 450, 2, 4_000, 5, 110, 320),
+            1 => new(1, 300, 450, 2, 10_000, 12, 150, 230, HastyPercent: 50),
             2 => new(2, 300, 450, 3, 15_000, 4, 60, 200),
             3 => new(3, 350, 500, 3, 30_000, 3, 30, 110),
             4 => new(4, 400, 550, 5, 120_000, 3, 22, 85),
