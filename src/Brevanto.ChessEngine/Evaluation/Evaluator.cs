@@ -38,10 +38,21 @@ public static class Evaluator
         int phase = pos.Phase;
         int mg = pos.PsqMg, eg = pos.PsqEg;
         int mgExtra = 0, egExtra = 0;
+        Span<ulong> attacks = stackalloc ulong[2];
+        Span<ulong> minorAttacks = stackalloc ulong[2];
+        Span<ulong> rookAttacks = stackalloc ulong[2];
         for (int c = 0; c < 2; c++)
         {
             int sign = c == Piece.White ? 1 : -1;
-            Side(pos, c, out int m, out int e);
+            Side(pos, c, out int m, out int e, out attacks[c], out minorAttacks[c], out rookAttacks[c]);
+            mgExtra += sign * m;
+            egExtra += sign * e;
+        }
+
+        for (int c = 0; c < 2; c++)
+        {
+            int sign = c == Piece.White ? 1 : -1;
+            Threats(pos, c, attacks[c], minorAttacks[c], rookAttacks[c], attacks[c ^ 1], out int m, out int e);
             mgExtra += sign * m;
             egExtra += sign * e;
         }
@@ -53,17 +64,40 @@ public static class Evaluator
         return (pos.SideToMove == Piece.White ? score : -score) + 10;
     }
 
-    private static void Side(Position pos, int us, out int mg, out int eg)
+    /// <summary>
+    /// Pieces of the other side that our pawns attack, heavy pieces our minors or rooks attack, and
+    /// anything we attack that is not defended: the side to move can cash one of them in.
+    /// </summary>
+    private static void Threats(Position pos, int us, ulong ourAttacks, ulong ourMinorAttacks, ulong ourRookAttacks, ulong theirAttacks, out int mg, out int eg)
+    {
+        int them = us ^ 1;
+        ulong theirKing = pos.Pieces(them, Piece.King);
+        ulong theirPieces = pos.Color(them) & ~pos.Pieces(them, Piece.Pawn) & ~theirKing;
+        ulong theirHeavy = pos.Pieces(them, Piece.Rook) | pos.Pieces(them, Piece.Queen);
+        int byPawn = Bitboards.Count(PawnAttacks(pos.Pieces(us, Piece.Pawn), us) & theirPieces);
+        int byMinor = Bitboards.Count(ourMinorAttacks & theirHeavy);
+        int byRook = Bitboards.Count(ourRookAttacks & pos.Pieces(them, Piece.Queen));
+        int hanging = Bitboards.Count(ourAttacks & (pos.Color(them) & ~theirKing) & ~theirAttacks);
+        mg = (55 * byPawn) + (35 * byMinor) + (35 * byRook) + (25 * hanging);
+        eg = (35 * byPawn) + (20 * byMinor) + (15 * byRook) + (15 * hanging);
+    }
+
+    private static ulong PawnAttacks(ulong pawns, int color) => color == Piece.White
+        ? ((pawns << 7) & ~(Bitboards.FileA << 7)) | ((pawns << 9) & ~Bitboards.FileA)
+        : ((pawns >> 9) & ~(Bitboards.FileA << 7)) | ((pawns >> 7) & ~Bitboards.FileA);
+
+    private static void Side(Position pos, int us, out int mg, out int eg, out ulong attacks, out ulong minorAttacks, out ulong rookAttacks)
     {
         int them = us ^ 1;
         mg = 0;
         eg = 0;
+        minorAttacks = 0;
+        rookAttacks = 0;
         ulong occ = pos.Occupied;
         ulong ownPawns = pos.Pieces(us, Piece.Pawn), theirPawns = pos.Pieces(them, Piece.Pawn);
         ulong own = pos.Color(us);
-        ulong theirPawnAttacks = them == Piece.White
-            ? ((theirPawns << 7) & ~(Bitboards.FileA << 7)) | ((theirPawns << 9) & ~Bitboards.FileA)
-            : ((theirPawns >> 9) & ~(Bitboards.FileA << 7)) | ((theirPawns >> 7) & ~Bitboards.FileA);
+        ulong theirPawnAttacks = PawnAttacks(theirPawns, them);
+        attacks = PawnAttacks(ownPawns, us) | Bitboards.King(pos.KingSquare(us));
         ulong mobilityArea = ~own & ~theirPawnAttacks;
         int theirKing = pos.KingSquare(them);
         ulong kingZone = Bitboards.King(theirKing) | (1UL << theirKing);
@@ -114,6 +148,16 @@ public static class Evaluator
                     Piece.Rook => Magics.Rook(sq, occ),
                     _ => Magics.Queen(sq, occ),
                 };
+                attacks |= att;
+                if (type <= Piece.Bishop)
+                {
+                    minorAttacks |= att;
+                }
+                else if (type == Piece.Rook)
+                {
+                    rookAttacks |= att;
+                }
+
                 int mob = Bitboards.Count(att & mobilityArea);
                 switch (type)
                 {
