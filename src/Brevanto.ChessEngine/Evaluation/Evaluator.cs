@@ -99,7 +99,7 @@ public static class Evaluator
         ulong theirPawnAttacks = PawnAttacks(theirPawns, them);
         attacks = PawnAttacks(ownPawns, us) | Bitboards.King(pos.KingSquare(us));
         ulong mobilityArea = ~own & ~theirPawnAttacks;
-        int theirKing = pos.KingSquare(them);
+        int theirKing = pos.KingSquare(them), ourKing = pos.KingSquare(us);
         ulong kingZone = Bitboards.King(theirKing) | (1UL << theirKing);
 
         // Pawns: passed, doubled, isolated.
@@ -113,6 +113,19 @@ public static class Evaluator
             {
                 mg += PassedMg[relRank];
                 eg += PassedEg[relRank];
+                if (relRank >= 3)
+                {
+                    // In the ending a passer counts for more the farther the enemy king is from its way,
+                    // the nearer ours, and when nothing stands on the square in front of it.
+                    int stop = us == Piece.White ? sq + 8 : sq - 8;
+                    int weight = relRank - 2;
+                    eg += weight * ((5 * Distance(stop, theirKing)) - (2 * Distance(stop, ourKing)));
+                    if ((occ & (1UL << stop)) == 0)
+                    {
+                        mg += 2 * weight;
+                        eg += 4 * weight;
+                    }
+                }
             }
 
             if ((AdjacentFiles[f] & ownPawns) == 0)
@@ -224,6 +237,9 @@ public static class Evaluator
         (100 * Bitboards.Count(pos.Pieces(c, Piece.Pawn))) + (320 * Bitboards.Count(pos.Pieces(c, Piece.Knight)))
         + (330 * Bitboards.Count(pos.Pieces(c, Piece.Bishop))) + (500 * Bitboards.Count(pos.Pieces(c, Piece.Rook)))
         + (950 * Bitboards.Count(pos.Pieces(c, Piece.Queen)));
+
+    // King moves between two squares, 0..7.
+    private static int Distance(int a, int b) => Math.Max(Math.Abs(Square.File(a) - Square.File(b)), Math.Abs(Square.Rank(a) - Square.Rank(b)));
 
     // Centre distance 0..3 of a square.
     private static int CentreDistance(int sq)
