@@ -137,7 +137,10 @@ public sealed partial class UciSessionTests
         d.AwaitBestMove();
         var depths = d.Lines.Select(l => InfoDepth().Match(l)).Where(m => m.Success).Select(m => int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
         var own = EngineLevel.For(level == 0 ? EngineLevel.Max : level);
-        Assert.Equal(endgame || own.MaxDepth == 0 ? 2 : Math.Min(2, own.MaxDepth), depths.Max());
+        int expected = endgame || own.MaxDepth == 0 ? 2 : Math.Min(2, own.MaxDepth);
+
+        // A level that sometimes looks only one ply deep may stop short of the limit, never past it.
+        Assert.InRange(depths.Max(), own.HastyPercent > 0 && !endgame ? 1 : expected, expected);
     }
 
     [Theory]
