@@ -39,12 +39,11 @@ public static class Evaluator
         int mg = pos.PsqMg, eg = pos.PsqEg;
         int mgExtra = 0, egExtra = 0;
         Span<ulong> attacks = stackalloc ulong[2];
-        Span<ulong> minorAttacks = stackalloc ulong[2];
-        Span<ulong> rookAttacks = stackalloc ulong[2];
+        Span<ulong> byType = stackalloc ulong[16]; // [color * 8 + type]: squares the side's pieces of that type attack
         for (int c = 0; c < 2; c++)
         {
             int sign = c == Piece.White ? 1 : -1;
-            Side(pos, c, out int m, out int e, out attacks[c], out minorAttacks[c], out rookAttacks[c]);
+            Side(pos, c, out int m, out int e, out attacks[c], byType.Slice(c * 8, 8));
             mgExtra += sign * m;
             egExtra += sign * e;
         }
@@ -52,7 +51,7 @@ public static class Evaluator
         for (int c = 0; c < 2; c++)
         {
             int sign = c == Piece.White ? 1 : -1;
-            Threats(pos, c, attacks[c], minorAttacks[c], rookAttacks[c], attacks[c ^ 1], out int m, out int e);
+            Threats(pos, c, attacks[c], byType.Slice(c * 8, 8), attacks[c ^ 1], out int m, out int e);
             mgExtra += sign * m;
             egExtra += sign * e;
         }
@@ -66,11 +65,14 @@ public static class Evaluator
 
     /// <summary>
     /// Pieces of the other side that our pawns attack, heavy pieces our minors or rooks attack, and
-    /// anything we attack that is not defended: the side to move can cash one of them in.
+    /// anything we attack that is not defended: the side to move can cash one of them in. Also the
+    /// checks we could give from squares the other side does not guard.
     /// </summary>
-    private static void Threats(Position pos, int us, ulong ourAttacks, ulong ourMinorAttacks, ulong ourRookAttacks, ulong theirAttacks, out int mg, out int eg)
+    private static void Threats(Position pos, int us, ulong ourAttacks, ReadOnlySpan<ulong> ourByType, ulong theirAttacks, out int mg, out int eg)
     {
         int them = us ^ 1;
+        ulong ourMinorAttacks = ourByType[Piece.Knight] | ourByType[Piece.Bishop];
+        ulong ourRookAttacks = ourByType[Piece.Rook];
         ulong theirKing = pos.Pieces(them, Piece.King);
         ulong theirPieces = pos.Color(them) & ~pos.Pieces(them, Piece.Pawn) & ~theirKing;
         ulong theirHeavy = pos.Pieces(them, Piece.Rook) | pos.Pieces(them, Piece.Queen);
@@ -80,19 +82,28 @@ public static class Evaluator
         int hanging = Bitboards.Count(ourAttacks & (pos.Color(them) & ~theirKing) & ~theirAttacks);
         mg = (55 * byPawn) + (35 * byMinor) + (35 * byRook) + (25 * hanging);
         eg = (35 * byPawn) + (20 * byMinor) + (15 * byRook) + (15 * hanging);
+
+        int ksq = pos.KingSquare(them);
+        ulong occ = pos.Occupied;
+        ulong safe = ~theirAttacks & ~pos.Color(us);
+        ulong diagonal = Magics.Bishop(ksq, occ), straight = Magics.Rook(ksq, occ);
+        int checks = (60 * Bitboards.Count(Bitboards.Knight(ksq) & ourByType[Piece.Knight] & safe))
+            + (40 * Bitboards.Count(diagonal & ourByType[Piece.Bishop] & safe))
+            + (70 * Bitboards.Count(straight & ourByType[Piece.Rook] & safe))
+            + (50 * Bitboards.Count((diagonal | straight) & ourByType[Piece.Queen] & safe));
+        mg += checks;
+        eg += checks / 4;
     }
 
     private static ulong PawnAttacks(ulong pawns, int color) => color == Piece.White
         ? ((pawns << 7) & ~(Bitboards.FileA << 7)) | ((pawns << 9) & ~Bitboards.FileA)
         : ((pawns >> 9) & ~(Bitboards.FileA << 7)) | ((pawns >> 7) & ~Bitboards.FileA);
 
-    private static void Side(Position pos, int us, out int mg, out int eg, out ulong attacks, out ulong minorAttacks, out ulong rookAttacks)
+    private static void Side(Position pos, int us, out int mg, out int eg, out ulong attacks, Span<ulong> byType)
     {
         int them = us ^ 1;
         mg = 0;
         eg = 0;
-        minorAttacks = 0;
-        rookAttacks = 0;
         ulong occ = pos.Occupied;
         ulong ownPawns = pos.Pieces(us, Piece.Pawn), theirPawns = pos.Pieces(them, Piece.Pawn);
         ulong own = pos.Color(us);
@@ -162,14 +173,7 @@ public static class Evaluator
                     _ => Magics.Queen(sq, occ),
                 };
                 attacks |= att;
-                if (type <= Piece.Bishop)
-                {
-                    minorAttacks |= att;
-                }
-                else if (type == Piece.Rook)
-                {
-                    rookAttacks |= att;
-                }
+                byType[type] |= att;
 
                 int mob = Bitboards.Count(att & mobilityArea);
                 switch (type)
