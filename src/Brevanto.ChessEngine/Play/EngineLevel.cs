@@ -33,7 +33,7 @@ public sealed record EngineLevel(int Level, int SoftTimeMs, int HardTimeMs, int 
         level = Clamp(level);
         return level switch
         {
-            1 => new(1, 300, 450, 2, 10_000, 12, 150, 230, HastyPercent: 50),
+            1 => new(1, 300, 450, 2, 10_000, 12, 170, 230, HastyPercent: 60),
             2 => new(2, 300, 450, 3, 15_000, 4, 60, 200),
             3 => new(3, 350, 500, 3, 30_000, 3, 30, 110),
             4 => new(4, 400, 550, 5, 120_000, 3, 22, 85),
