@@ -16,7 +16,7 @@ internal static class Program
         // BREVANTO_NO_WARMUP=1 skips the warm-up, to measure what it buys.
         if (Environment.GetEnvironmentVariable("BREVANTO_NO_WARMUP") != "1")
         {
-            session.StartWarmUp();
+            UciSession.StartWarmUp();
         }
 
         session.Run(Console.In);

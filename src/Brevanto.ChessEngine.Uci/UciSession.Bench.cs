@@ -42,28 +42,4 @@ internal sealed partial class UciSession
         Send(FormattableString.Invariant($"Nodes searched  : {nodes}"));
         Send(FormattableString.Invariant($"Nodes/second    : {nodes * 1000 / ms}"));
     }
-
-    /// <summary>
-    /// Short searches at start-up, on their own thread while the loop already answers "uci" and "isready",
-    /// so the hot paths are compiled (and re-compiled with profile data) before the first real "go",
-    /// which waits for them.
-    /// </summary>
-    public void StartWarmUp()
-    {
-        warmUp = new Thread(WarmUp) { IsBackground = true, Name = "UCI warm-up" };
-        warmUp.Start();
-    }
-
-    private static void WarmUp()
-    {
-        var warmTt = new TranspositionTable(1);
-        var warmSearcher = new Searcher(warmTt);
-        for (int i = 0; i < 3; i++)
-        {
-            Position.TryParseFen(BenchPositions[1 + i], out var p, out _);
-            warmSearcher.Search(p!, new SearchLimits { HardTimeMs = 200, Depth = 64 });
-        }
-
-        Perft.Count(Position.Start(), 4);
-    }
 }

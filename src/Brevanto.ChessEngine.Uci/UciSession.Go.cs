@@ -5,44 +5,21 @@ namespace Brevanto.ChessEngine.Uci;
 
 internal sealed partial class UciSession
 {
-    private const int MoveOverheadMs = 15;
-
     private void Go(string[] tokens)
     {
-        StopSearch();
-        warmUp?.Join();
-        warmUp = null;
+        engine.StopThinking();
+        EngineWarmUp.WaitAtMost(int.MaxValue);
         if (tokens.Length > 2 && tokens[1] == "perft" && int.TryParse(tokens[2], NumberStyles.None, CultureInfo.InvariantCulture, out int perftDepth))
         {
             RunPerft(Math.Max(1, perftDepth));
             return;
         }
 
-        var limits = ParseLimits(tokens, position.SideToMove);
-        var root = position.Clone();
-        EngineLevel? settings = level > 0 ? EngineLevel.For(level) : null;
-        if (settings is not null)
-        {
-            // A game level plays at its own settings; only "infinite" (analysis) is kept from the command.
-            limits = settings.ToLimits() with { Infinite = limits.Infinite };
-        }
-
-        if (endgameMode)
-        {
-            limits = limits with { MultiPv = 1, Depth = level > 0 ? 0 : limits.Depth, Nodes = level > 0 ? 0 : limits.Nodes };
-        }
-
-        searcher.DefendingColor = endgameMode ? root.SideToMove : -1;
-        searcher.ClearStop();
-        searchThread = new Thread(() => SearchAndReport(root, limits, settings), 16 * 1024 * 1024)
-        {
-            IsBackground = true,
-            Name = "UCI search",
-        };
-        searchThread.Start();
+        var limits = ParseLimits(tokens, engine.Position.SideToMove);
+        engine.StartThinking(limits, info => Send(FormatInfo(info)), move => Send(move.IsNone ? "bestmove (none)" : $"bestmove {move}"));
     }
 
-    private static SearchLimits ParseLimits(string[] tokens, int side)
+    internal static GoLimits ParseLimits(string[] tokens, int side)
     {
         long wtime = -1, btime = -1, winc = 0, binc = 0, movestogo = 0, movetime = 0, nodes = 0;
         int depth = 0;
@@ -52,8 +29,8 @@ internal sealed partial class UciSession
             long Next() => i + 1 < tokens.Length && long.TryParse(tokens[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v) ? v : 0;
             switch (tokens[i])
             {
-                case "wtime": wtime = Next(); i++; break;
-                case "btime": btime = Next(); i++; break;
+                case "wtime": wtime = Math.Max(0, Next()); i++; break;
+                case "btime": btime = Math.Max(0, Next()); i++; break;
                 case "winc": winc = Next(); i++; break;
                 case "binc": binc = Next(); i++; break;
                 case "movestogo": movestogo = Next(); i++; break;
@@ -64,29 +41,17 @@ internal sealed partial class UciSession
             }
         }
 
-        int soft = 0, hard = 0;
-        long left = side == Piece.White ? wtime : btime;
-        long inc = side == Piece.White ? winc : binc;
-        if (movetime > 0)
+        bool white = side == Piece.White;
+        return new GoLimits
         {
-            hard = (int)Math.Max(1, movetime - MoveOverheadMs);
-        }
-        else if (left >= 0)
-        {
-            long usable = Math.Max(1, left - MoveOverheadMs);
-            long budget = (usable / (movestogo > 0 ? Math.Min(movestogo, 40) : 30)) + (inc * 3 / 4);
-            soft = (int)Math.Clamp(budget, 1, usable);
-            hard = (int)Math.Clamp(budget * 3, 1, Math.Max(1, usable / 2));
-        }
-
-        return new SearchLimits { Depth = depth, Nodes = nodes, SoftTimeMs = soft, HardTimeMs = hard, Infinite = infinite };
-    }
-
-    private void SearchAndReport(Position root, SearchLimits limits, EngineLevel? settings)
-    {
-        var result = searcher.Search(root, limits, info => Send(FormatInfo(info)), keepStopRequest: true);
-        Move move = settings is null ? result.BestMove : MoveChooser.Choose(result, settings, random);
-        Send(move.IsNone ? "bestmove (none)" : $"bestmove {move}");
+            MoveTimeMs = (int)Math.Clamp(movetime, 0, int.MaxValue),
+            TimeLeftMs = white ? wtime : btime,
+            IncrementMs = white ? winc : binc,
+            MovesToGo = (int)Math.Clamp(movestogo, 0, 1000),
+            Depth = depth,
+            Nodes = Math.Max(0, nodes),
+            Infinite = infinite,
+        };
     }
 
     internal static string FormatInfo(SearchInfo info)
@@ -108,7 +73,7 @@ internal sealed partial class UciSession
     {
         long total = 0;
         var sb = new StringBuilder();
-        foreach (var (move, count) in Perft.Divide(position.Clone(), depth))
+        foreach (var (move, count) in Perft.Divide(engine.Position, depth))
         {
             sb.Append(CultureInfo.InvariantCulture, $"{move}: {count}\n");
             total += count;

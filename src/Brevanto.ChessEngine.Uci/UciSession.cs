@@ -3,8 +3,9 @@ using System.Globalization;
 namespace Brevanto.ChessEngine.Uci;
 
 /// <summary>
-/// The UCI command loop over one engine. Searches run on their own thread so that "stop", "isready"
-/// and "quit" are answered while thinking; all output goes through one lock so lines never interleave.
+/// The UCI command loop over one <see cref="Engine"/>, which owns the position, the level rules and the
+/// search thread, so that "stop", "isready" and "quit" are answered while thinking. All output goes
+/// through one lock so lines never interleave.
 /// </summary>
 internal sealed partial class UciSession
 {
@@ -12,19 +13,12 @@ internal sealed partial class UciSession
 
     private readonly TextWriter output;
     private readonly Lock outputGate = new();
-    private readonly TranspositionTable tt = new(DefaultHash);
-    private readonly Searcher searcher;
-    private readonly Random random = new();
-    private Position position = Position.Start();
-    private Thread? searchThread;
-    private Thread? warmUp;
-    private int level;
-    private bool endgameMode;
+    private readonly Engine engine = new(DefaultHash);
 
     public UciSession(TextWriter output)
     {
         this.output = output;
-        searcher = new Searcher(tt);
+        engine.SetLevel(LevelFor(0));
     }
 
     public void Run(TextReader input)
@@ -37,7 +31,7 @@ internal sealed partial class UciSession
             }
         }
 
-        StopSearch();
+        engine.StopThinking();
     }
 
     /// <summary>Handles one command line; false after "quit".</summary>
@@ -61,38 +55,34 @@ internal sealed partial class UciSession
                 break;
             case "isready":
                 // Ready means warm: a tool's clock starts after readyok, not during the warm-up.
-                warmUp?.Join();
-                warmUp = null;
+                EngineWarmUp.WaitAtMost(int.MaxValue);
                 Send("readyok");
                 break;
             case "setoption":
                 SetOption(tokens);
                 break;
             case "ucinewgame":
-                StopSearch();
-                tt.Clear();
-                searcher.Reset();
-                position = Position.Start();
+                engine.NewGame();
+                engine.SetPosition(Position.Start());
                 break;
             case "position":
-                StopSearch();
                 SetPosition(tokens);
                 break;
             case "go":
                 Go(tokens);
                 break;
             case "stop":
-                StopSearch();
+                engine.StopThinking();
                 break;
             case "bench":
-                StopSearch();
+                engine.StopThinking();
                 Bench(tokens.Length > 1 && int.TryParse(tokens[1], NumberStyles.None, CultureInfo.InvariantCulture, out int d) ? d : 11);
                 break;
             case "d":
-                Send(position.ToFen());
+                Send(engine.Position.ToFen());
                 break;
             case "quit":
-                StopSearch();
+                engine.StopThinking();
                 return false;
             default:
                 Send($"info string unknown command {tokens[0]}");
@@ -103,7 +93,13 @@ internal sealed partial class UciSession
     }
 
     /// <summary>Waits for a running search to finish by itself.</summary>
-    public void WaitForSearch() => searchThread?.Join();
+    public void WaitForSearch() => engine.WaitForSearch();
+
+    /// <summary>Starts the engine's once-per-process warm-up; "isready" and the first "go" wait for it.</summary>
+    public static void StartWarmUp() => EngineWarmUp.Start();
+
+    // The option's 0 means no level of its own: full strength under the caller's limits.
+    private static int LevelFor(int option) => option == 0 ? EngineLevel.Max : option;
 
     private void SetOption(string[] tokens)
     {
@@ -116,17 +112,17 @@ internal sealed partial class UciSession
         int nameEnd = valueAt > nameAt ? valueAt : tokens.Length;
         string name = string.Join(' ', tokens[(nameAt + 1)..nameEnd]);
         string value = valueAt > 0 ? string.Join(' ', tokens[(valueAt + 1)..]) : "";
-        StopSearch();
+        engine.StopThinking();
         switch (name.ToLowerInvariant())
         {
             case "hash" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int mb):
-                tt.Resize(Math.Clamp(mb, 1, 1024));
+                engine.ResizeHash(mb);
                 break;
             case "level" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int lv):
-                level = Math.Clamp(lv, 0, 20);
+                engine.SetLevel(LevelFor(lv));
                 break;
             case "endgamemode":
-                endgameMode = value.Equals("true", StringComparison.OrdinalIgnoreCase);
+                engine.SetEndgameMode(value.Equals("true", StringComparison.OrdinalIgnoreCase));
                 break;
             default:
                 Send($"info string unknown option {name}");
@@ -168,20 +164,7 @@ internal sealed partial class UciSession
             p.MakeMove(m);
         }
 
-        position = p;
-    }
-
-    private void StopSearch()
-    {
-        var t = searchThread;
-        if (t is null)
-        {
-            return;
-        }
-
-        searcher.Stop();
-        t.Join();
-        searchThread = null;
+        engine.SetPosition(p);
     }
 
     private void Send(string line)

@@ -109,14 +109,52 @@ public sealed partial class UciSessionTests
         Assert.Contains(d.Lines, l => InfoLine().IsMatch(l));
     }
 
-    [Fact]
-    public void Stop_ends_an_infinite_search()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void Only_stop_ends_an_infinite_search_at_any_level(int level)
     {
-        var d = new Driver().Send("position startpos", "go infinite");
-        Thread.Sleep(100);
+        // Level 1's own depth cap ends its search at once; the answer still waits for "stop".
+        var d = new Driver().Send($"setoption name Level value {level}", "position startpos", "go infinite");
+        Thread.Sleep(300);
         Assert.DoesNotContain(d.Lines, l => l.StartsWith("bestmove", StringComparison.Ordinal));
         d.Send("stop");
         Assert.Contains(d.AwaitBestMove(), Position.Start().LegalMoves().Select(m => m.ToString()));
+        Assert.Single(d.Lines, l => l.StartsWith("bestmove", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<int, bool> LevelsAndModes => new()
+    {
+        { 0, false }, { 1, false }, { 3, false }, { 5, false }, { 6, false }, { 7, false }, { 20, false }, { 20, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(LevelsAndModes))]
+    public void A_depth_limit_stops_the_search_at_every_level(int level, bool endgame)
+    {
+        var d = new Driver().Send($"setoption name Level value {level}", $"setoption name EndgameMode value {endgame}", "position startpos moves e2e4", "go depth 2");
+        d.AwaitBestMove();
+        var depths = d.Lines.Select(l => InfoDepth().Match(l)).Where(m => m.Success).Select(m => int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        var own = EngineLevel.For(level == 0 ? EngineLevel.Max : level);
+        int expected = endgame || own.MaxDepth == 0 ? 2 : Math.Min(2, own.MaxDepth);
+
+        // A level that sometimes looks only one ply deep may stop short of the limit, never past it.
+        Assert.InRange(depths.Max(), own.HastyPercent > 0 && !endgame ? 1 : expected, expected);
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsAndModes))]
+    public void A_node_limit_stops_the_search_at_every_level(int level, bool endgame)
+    {
+        const long limit = 3000;
+        var d = new Driver().Send($"setoption name Level value {level}", $"setoption name EndgameMode value {endgame}", "position startpos moves e2e4", $"go nodes {limit}");
+        d.AwaitBestMove();
+        var nodes = d.Lines.Select(l => InfoNodes().Match(l)).Where(m => m.Success).Select(m => long.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Assert.NotEmpty(nodes);
+
+        // Limits are looked at every 1024 nodes.
+        Assert.InRange(nodes.Max(), 1, limit + 1024);
     }
 
     [Fact]
@@ -161,12 +199,23 @@ public sealed partial class UciSessionTests
     }
 
     [Fact]
-    public void Bench_prints_nodes_and_speed()
+    public void Bench_prints_nodes_and_speed_and_counts_the_same_nodes_every_time()
     {
-        var d = new Driver().Send("bench 4");
-        Assert.Contains(d.Lines, l => Regex.IsMatch(l, @"^Nodes searched  : \d+$"));
+        // Run after a search, so that anything a search leaves behind would show.
+        var d = new Driver().Send("position startpos", "go depth 6");
+        d.AwaitBestMove();
+        d.Send("bench 6", "bench 6");
+        var counts = d.Lines.Where(l => Regex.IsMatch(l, @"^Nodes searched  : \d+$")).ToArray();
+        Assert.Equal(2, counts.Length);
+        Assert.Equal(counts[0], counts[1]);
         Assert.Contains(d.Lines, l => Regex.IsMatch(l, @"^Nodes/second    : \d+$"));
     }
+
+    [GeneratedRegex(@"^info depth (\d+) ")]
+    private static partial Regex InfoDepth();
+
+    [GeneratedRegex(@"^info .* nodes (\d+) ")]
+    private static partial Regex InfoNodes();
 
     [GeneratedRegex(@"^[a-h][1-8][a-h][1-8][nbrq]?: \d+$")]
     private static partial Regex PerftLine();

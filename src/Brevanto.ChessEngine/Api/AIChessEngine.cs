@@ -16,6 +16,7 @@ public static unsafe class AIChessEngine
     private static readonly byte* MoveBuffer = (byte*)NativeMemory.AllocZeroed(MoveBufferSize);
     private static readonly byte* InfoBuffer = CreateInfo();
     private static Engine? engine;
+    // The engine's level and mode, kept across freeEngine so that the next engine starts with them.
     private static int level = 1;
     private static bool endgameMode;
     private static string? lastFen;
@@ -63,13 +64,10 @@ public static unsafe class AIChessEngine
     {
         lock (Gate)
         {
-            level = Math.Clamp(value, 1, 20);
-            if (level != 20)
-            {
-                endgameMode = false;
-            }
-
-            Current().SetLevel(level);
+            var e = Current();
+            e.SetLevel(value);
+            level = e.Level;
+            endgameMode = e.EndgameMode;
         }
     }
 

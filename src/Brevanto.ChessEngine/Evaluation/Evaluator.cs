@@ -38,10 +38,20 @@ public static class Evaluator
         int phase = pos.Phase;
         int mg = pos.PsqMg, eg = pos.PsqEg;
         int mgExtra = 0, egExtra = 0;
+        Span<ulong> attacks = stackalloc ulong[2];
+        Span<ulong> byType = stackalloc ulong[16]; // [color * 8 + type]: squares the side's pieces of that type attack
         for (int c = 0; c < 2; c++)
         {
             int sign = c == Piece.White ? 1 : -1;
-            Side(pos, c, out int m, out int e);
+            Side(pos, c, out int m, out int e, out attacks[c], byType.Slice(c * 8, 8));
+            mgExtra += sign * m;
+            egExtra += sign * e;
+        }
+
+        for (int c = 0; c < 2; c++)
+        {
+            int sign = c == Piece.White ? 1 : -1;
+            Threats(pos, c, attacks[c], byType.Slice(c * 8, 8), attacks[c ^ 1], out int m, out int e);
             mgExtra += sign * m;
             egExtra += sign * e;
         }
@@ -53,7 +63,43 @@ public static class Evaluator
         return (pos.SideToMove == Piece.White ? score : -score) + 10;
     }
 
-    private static void Side(Position pos, int us, out int mg, out int eg)
+    /// <summary>
+    /// Pieces of the other side that our pawns attack, heavy pieces our minors or rooks attack, and
+    /// anything we attack that is not defended: the side to move can cash one of them in. Also the
+    /// checks we could give from squares the other side does not guard.
+    /// </summary>
+    private static void Threats(Position pos, int us, ulong ourAttacks, ReadOnlySpan<ulong> ourByType, ulong theirAttacks, out int mg, out int eg)
+    {
+        int them = us ^ 1;
+        ulong ourMinorAttacks = ourByType[Piece.Knight] | ourByType[Piece.Bishop];
+        ulong ourRookAttacks = ourByType[Piece.Rook];
+        ulong theirKing = pos.Pieces(them, Piece.King);
+        ulong theirPieces = pos.Color(them) & ~pos.Pieces(them, Piece.Pawn) & ~theirKing;
+        ulong theirHeavy = pos.Pieces(them, Piece.Rook) | pos.Pieces(them, Piece.Queen);
+        int byPawn = Bitboards.Count(PawnAttacks(pos.Pieces(us, Piece.Pawn), us) & theirPieces);
+        int byMinor = Bitboards.Count(ourMinorAttacks & theirHeavy);
+        int byRook = Bitboards.Count(ourRookAttacks & pos.Pieces(them, Piece.Queen));
+        int hanging = Bitboards.Count(ourAttacks & (pos.Color(them) & ~theirKing) & ~theirAttacks);
+        mg = (55 * byPawn) + (35 * byMinor) + (35 * byRook) + (25 * hanging);
+        eg = (35 * byPawn) + (20 * byMinor) + (15 * byRook) + (15 * hanging);
+
+        int ksq = pos.KingSquare(them);
+        ulong occ = pos.Occupied;
+        ulong safe = ~theirAttacks & ~pos.Color(us);
+        ulong diagonal = Magics.Bishop(ksq, occ), straight = Magics.Rook(ksq, occ);
+        int checks = (60 * Bitboards.Count(Bitboards.Knight(ksq) & ourByType[Piece.Knight] & safe))
+            + (40 * Bitboards.Count(diagonal & ourByType[Piece.Bishop] & safe))
+            + (70 * Bitboards.Count(straight & ourByType[Piece.Rook] & safe))
+            + (50 * Bitboards.Count((diagonal | straight) & ourByType[Piece.Queen] & safe));
+        mg += checks;
+        eg += checks / 4;
+    }
+
+    private static ulong PawnAttacks(ulong pawns, int color) => color == Piece.White
+        ? ((pawns << 7) & ~(Bitboards.FileA << 7)) | ((pawns << 9) & ~Bitboards.FileA)
+        : ((pawns >> 9) & ~(Bitboards.FileA << 7)) | ((pawns >> 7) & ~Bitboards.FileA);
+
+    private static void Side(Position pos, int us, out int mg, out int eg, out ulong attacks, Span<ulong> byType)
     {
         int them = us ^ 1;
         mg = 0;
@@ -61,11 +107,10 @@ public static class Evaluator
         ulong occ = pos.Occupied;
         ulong ownPawns = pos.Pieces(us, Piece.Pawn), theirPawns = pos.Pieces(them, Piece.Pawn);
         ulong own = pos.Color(us);
-        ulong theirPawnAttacks = them == Piece.White
-            ? ((theirPawns << 7) & ~(Bitboards.FileA << 7)) | ((theirPawns << 9) & ~Bitboards.FileA)
-            : ((theirPawns >> 9) & ~(Bitboards.FileA << 7)) | ((theirPawns >> 7) & ~Bitboards.FileA);
+        ulong theirPawnAttacks = PawnAttacks(theirPawns, them);
+        attacks = PawnAttacks(ownPawns, us) | Bitboards.King(pos.KingSquare(us));
         ulong mobilityArea = ~own & ~theirPawnAttacks;
-        int theirKing = pos.KingSquare(them);
+        int theirKing = pos.KingSquare(them), ourKing = pos.KingSquare(us);
         ulong kingZone = Bitboards.King(theirKing) | (1UL << theirKing);
 
         // Pawns: passed, doubled, isolated.
@@ -79,6 +124,19 @@ public static class Evaluator
             {
                 mg += PassedMg[relRank];
                 eg += PassedEg[relRank];
+                if (relRank >= 3)
+                {
+                    // In the ending a passer counts for more the farther the enemy king is from its way,
+                    // the nearer ours, and when nothing stands on the square in front of it.
+                    int stop = us == Piece.White ? sq + 8 : sq - 8;
+                    int weight = relRank - 2;
+                    eg += weight * ((5 * Distance(stop, theirKing)) - (2 * Distance(stop, ourKing)));
+                    if ((occ & (1UL << stop)) == 0)
+                    {
+                        mg += 2 * weight;
+                        eg += 4 * weight;
+                    }
+                }
             }
 
             if ((AdjacentFiles[f] & ownPawns) == 0)
@@ -114,6 +172,9 @@ public static class Evaluator
                     Piece.Rook => Magics.Rook(sq, occ),
                     _ => Magics.Queen(sq, occ),
                 };
+                attacks |= att;
+                byType[type] |= att;
+
                 int mob = Bitboards.Count(att & mobilityArea);
                 switch (type)
                 {
@@ -180,6 +241,9 @@ public static class Evaluator
         (100 * Bitboards.Count(pos.Pieces(c, Piece.Pawn))) + (320 * Bitboards.Count(pos.Pieces(c, Piece.Knight)))
         + (330 * Bitboards.Count(pos.Pieces(c, Piece.Bishop))) + (500 * Bitboards.Count(pos.Pieces(c, Piece.Rook)))
         + (950 * Bitboards.Count(pos.Pieces(c, Piece.Queen)));
+
+    // King moves between two squares, 0..7.
+    private static int Distance(int a, int b) => Math.Max(Math.Abs(Square.File(a) - Square.File(b)), Math.Abs(Square.Rank(a) - Square.Rank(b)));
 
     // Centre distance 0..3 of a square.
     private static int CentreDistance(int sq)

@@ -51,13 +51,13 @@ public sealed class Engine : IDisposable
         get { lock (gate) { return worker is not null && !resultReady; } }
     }
 
-    /// <summary>Sets the level for later searches; a level other than 20 also leaves the endgame mode.</summary>
+    /// <summary>Sets the level for later searches (clamped to 1..20); a level other than 20 also leaves the endgame mode.</summary>
     public void SetLevel(int value)
     {
         lock (gate)
         {
-            level = Math.Clamp(value, 1, 20);
-            if (level != 20)
+            level = EngineLevel.Clamp(value);
+            if (!EngineLevel.KeepsEndgameMode(level))
             {
                 endgameMode = false;
             }
@@ -101,6 +101,27 @@ public sealed class Engine : IDisposable
         }
 
         return true;
+    }
+
+    /// <summary>Replaces the position for the next search; the position a later <see cref="NewGame"/> returns to is kept.</summary>
+    public void SetPosition(Position value)
+    {
+        StopThinking();
+        lock (gate)
+        {
+            position = value.Clone();
+            ClearResult();
+        }
+    }
+
+    /// <summary>Gives the hash table a new size (1..1024 MB), emptying it.</summary>
+    public void ResizeHash(int megabytes)
+    {
+        StopThinking();
+        lock (gate)
+        {
+            tt.Resize(Math.Clamp(megabytes, 1, 1024));
+        }
     }
 
     /// <summary>Back to the position last given by <see cref="TrySetFen"/>, or the standard start.</summary>
@@ -150,18 +171,23 @@ public sealed class Engine : IDisposable
         }
     }
 
-    /// <summary>Starts a search on the engine's thread and returns at once.</summary>
-    public void StartThinking()
+    /// <summary>
+    /// Starts a search on the engine's thread at the current level and returns at once. Every limit in
+    /// <paramref name="limits"/> bounds it (none given: the level's own timing, as the game uses).
+    /// <paramref name="onInfo"/> hears of each completed line, on the search thread. Without
+    /// <paramref name="onBestMove"/> the move is played in the engine's position and answered by
+    /// <see cref="TryGetMove"/> (the game); with it, the move (or <see cref="Move.None"/> when there is
+    /// none) is handed to it once when the search ends, also when stopped, and the position stays as it is.
+    /// </summary>
+    public void StartThinking(GoLimits? limits = null, Action<SearchInfo>? onInfo = null, Action<Move>? onBestMove = null)
     {
         StopThinking();
         lock (gate)
         {
             ClearResult();
-            var root = position.Clone();
-            var settings = EngineLevel.For(level);
-            bool defend = endgameMode;
+            var job = new SearchJob(position.Clone(), EngineLevel.For(level), endgameMode, limits ?? GoLimits.LevelDefault, onInfo, onBestMove);
             searcher.ClearStop();
-            var thread = new Thread(() => Think(root, settings, defend), 16 * 1024 * 1024)
+            var thread = new Thread(() => Think(job), 16 * 1024 * 1024)
             {
                 IsBackground = true,
                 Name = "Brevanto engine search",
@@ -169,6 +195,18 @@ public sealed class Engine : IDisposable
             worker = thread;
             thread.Start();
         }
+    }
+
+    /// <summary>Waits for a running search to end by itself.</summary>
+    public void WaitForSearch()
+    {
+        Thread? t;
+        lock (gate)
+        {
+            t = worker;
+        }
+
+        t?.Join();
     }
 
     /// <summary>The move of the last search once it is ready (already played in the engine's position), else false.</summary>
@@ -181,7 +219,10 @@ public sealed class Engine : IDisposable
         }
     }
 
-    /// <summary>Stops a running search and waits for its thread; the search's move is then discarded.</summary>
+    /// <summary>
+    /// Stops a running search and waits for its thread. A move handed to a search's own callback is still
+    /// reported; a move meant for the engine's position is discarded.
+    /// </summary>
     public void StopThinking()
     {
         Thread? t;
@@ -200,45 +241,66 @@ public sealed class Engine : IDisposable
         t.Join();
     }
 
-    /// <summary>Searches synchronously at the current level and returns the move without playing it.</summary>
-    public Move ChooseMove(Position root, EngineLevel settings, bool defend, Action<SearchInfo>? onInfo = null) =>
-        ChooseMove(root, settings, defend, onInfo, keepStopRequest: false);
-
-    private Move ChooseMove(Position root, EngineLevel settings, bool defend, Action<SearchInfo>? onInfo, bool keepStopRequest, int spentMs = 0)
+    /// <summary>Searches synchronously at the given level's own timing and returns the move without playing it.</summary>
+    public Move ChooseMove(Position root, EngineLevel settings, bool defend, Action<SearchInfo>? onInfo = null)
     {
-        var limits = settings.ToLimits();
-        if (spentMs > 0)
-        {
-            // Time already spent waiting for the warm-up comes out of this move's time.
-            limits = limits with
-            {
-                SoftTimeMs = Math.Max(limits.SoftTimeMs / 2, limits.SoftTimeMs - spentMs),
-                HardTimeMs = Math.Max(limits.HardTimeMs / 2, limits.HardTimeMs - spentMs),
-            };
-        }
+        searcher.ClearStop();
+        return Choose(root, settings, defend, settings.LimitsFor(GoLimits.LevelDefault, defend), onInfo);
+    }
 
-        if (defend)
+    private Move Choose(Position root, EngineLevel settings, bool defend, SearchLimits limits, Action<SearchInfo>? onInfo)
+    {
+        lock (gate)
         {
-            // Defending a lost ending: look as deep as the time allows and keep looking after a mate is seen.
-            limits = limits with { Depth = 0, Nodes = 0, MultiPv = 1 };
+            if (!defend && settings.HastyPercent > 0 && random.Next(100) < settings.HastyPercent)
+            {
+                limits = limits with { Depth = 1 };
+            }
         }
 
         searcher.DefendingColor = defend ? root.SideToMove : -1;
-        var r = searcher.Search(root, limits, onInfo, keepStopRequest);
+        var r = searcher.Search(root, limits, onInfo, keepStopRequest: true);
         lock (gate)
         {
             return MoveChooser.Choose(r, settings, random);
         }
     }
 
-    private void Think(Position root, EngineLevel settings, bool defend)
+    private void Think(SearchJob job)
     {
-        // A warm-up still running (a fresh process) is let finish if the move's time allows: the weaker
-        // levels must answer before the game's first look, the others take the wait out of their time.
-        int spent = settings.Level <= 4
-            ? EngineWarmUp.WaitAtMost(FirstAnswerMs - settings.HardTimeMs - AnswerMarginMs, () => searcher.StopRequested)
-            : EngineWarmUp.WaitAtMost(EngineWarmUp.BudgetMs, () => searcher.StopRequested);
-        Move m = ChooseMove(root, settings, defend, null, keepStopRequest: true, spentMs: settings.Level <= 4 ? 0 : spent);
+        var limits = job.Settings.LimitsFor(job.Limits, job.Defend);
+        int spent = WaitForWarmUp(job, limits);
+        bool ceiling = !job.Limits.IsLevelDefault;
+        if (spent > 0 && limits.HardTimeMs > 0 && (ceiling || job.Settings.Level > 4))
+        {
+            // Time spent waiting comes out of this move's time: all of it under a caller's clock, which is a
+            // ceiling; in the game's own timing a strong level keeps at least half of its time (the weaker
+            // ones waited only as long as their answer time allows).
+            int Less(int ms) => ms <= 0 ? ms : ceiling ? Math.Max(1, ms - spent) : Math.Max(ms / 2, ms - spent);
+            limits = limits with { SoftTimeMs = Less(limits.SoftTimeMs), HardTimeMs = Less(limits.HardTimeMs) };
+        }
+
+        Move m = Choose(job.Root, job.Settings, job.Defend, limits, job.OnInfo);
+        if (job.Limits.Infinite)
+        {
+            // An analysis search answers only once it is told to stop, even when its level's caps ended it earlier.
+            while (!searcher.StopRequested)
+            {
+                Thread.Sleep(1);
+            }
+        }
+
+        if (job.OnBestMove is not null)
+        {
+            job.OnBestMove(m);
+            lock (gate)
+            {
+                resultReady = true;
+            }
+
+            return;
+        }
+
         lock (gate)
         {
             if (worker != Thread.CurrentThread)
@@ -246,7 +308,7 @@ public sealed class Engine : IDisposable
                 return; // stopped: the position may have changed since
             }
 
-            if (!m.IsNone && position.Key == root.Key && position.Ply == root.Ply)
+            if (!m.IsNone && position.Key == job.Root.Key && position.Ply == job.Root.Ply)
             {
                 position.MakeMove(m);
                 result = m;
@@ -254,6 +316,17 @@ public sealed class Engine : IDisposable
 
             resultReady = true;
         }
+    }
+
+    // A warm-up still running (a fresh process) is let finish if the move's time allows, and the wait is
+    // returned. In the game the weaker levels must answer before the game's first look; under a caller's
+    // clock at most a quarter of the move's time is spent waiting.
+    private int WaitForWarmUp(SearchJob job, SearchLimits limits)
+    {
+        int most = !job.Limits.IsLevelDefault
+            ? (limits.HardTimeMs > 0 ? limits.HardTimeMs / 4 : EngineWarmUp.BudgetMs)
+            : job.Settings.Level <= 4 ? FirstAnswerMs - job.Settings.HardTimeMs - AnswerMarginMs : EngineWarmUp.BudgetMs;
+        return EngineWarmUp.WaitAtMost(most, () => searcher.StopRequested);
     }
 
     private void ClearResult()
