@@ -28,7 +28,8 @@ public sealed class PieceView : Behaviour, IPointerUp
     public void OnPointerUp(PointerEvent e)
     {
         ArgumentNullException.ThrowIfNull(e);
-        if (chess is not { } piece || BoardManager.instance is not { } board)
+        // A press that turned the board or carried the piece was a drag, not a touch.
+        if (chess is not { } piece || BoardManager.instance is not { } board || BoardGesture.WasDrag)
         {
             return;
         }
