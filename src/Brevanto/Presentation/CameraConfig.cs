@@ -81,6 +81,9 @@ public sealed class CameraConfig : Behaviour
         return a < 1.5f ? size + 1.3f : size;
     }
 
+    /// <summary>The camera is still on its way: more than a fiftieth of a square from its target.</summary>
+    public bool IsGliding => theCamera is { } camera && Vector3.Distance(camera.Transform.LocalPosition, Target) > 0.02f;
+
     /// <summary>Places camera and board for the screen's shape and the stored view.</summary>
     public void ConfigCamera()
     {

@@ -38,6 +38,9 @@ public sealed class RotateManager : Behaviour
 
     public static RotateManager? instance => World.Current.FindSlot<Holder>()?.Manager;
 
+    /// <summary>The board still turns noticeably (more than a hundredth of a degree a frame).</summary>
+    public bool IsTurning => MathF.Abs(rotateBy) > 0.01f;
+
     public void OnCameraModeChanged()
     {
         CanRotate = GameData.GetData().cameraMode == CameraConfig.ThreeD;
