@@ -5,6 +5,9 @@ namespace Brevanto.Platform.Raylib;
 
 public sealed partial class RaylibHost
 {
+    /// <summary>Seconds after which a still picture is drawn again all the same.</summary>
+    private const double RefreshSeconds = 1.0;
+
     private readonly PointerTracker pointer = new();
     private readonly List<bool> buttonEvents = [];
 
@@ -33,9 +36,36 @@ public sealed partial class RaylibHost
             return;
         }
 
+        var now = clock.Elapsed.TotalSeconds;
+        var elements = UiLayout.Compute(World);
+        var scenePicture = PictureSignature.OfScene(World);
+        var screenPicture = PictureSignature.OfScreen(elements);
+        // Redrawn also now and then: an uncovered window without a compositor has lost its picture.
+        var whole = forceDraw
+            || shake.IsShaking((float)now)
+            || Rl.IsWindowResized()
+            || now - lastDrawnAt >= RefreshSeconds
+            || (QuitRequested && hostOptions.ScreenshotPath is not null);
+        var sceneChanged = whole || scenePicture != lastScenePicture;
+        if (!sceneChanged && screenPicture == lastScreenPicture)
+        {
+            return;
+        }
+
+        lastScenePicture = scenePicture;
+        lastScreenPicture = screenPicture;
+        lastDrawnAt = now;
+        drewThisFrame = true;
+        Rl.BeginDrawing();
         var screen = World.ScreenSize;
-        var shakeOffset = shake.Offset((float)clock.Elapsed.TotalSeconds);
-        scene.Draw(World, screen, shakeOffset);
-        ui.Draw(UiLayout.Compute(World));
+        var shakeOffset = shake.Offset((float)now);
+        // While only screen elements change (a pulse, a fade, a clock) the 3D views drawn last are kept.
+        scene.Draw(World, screen, shakeOffset, reuseViews: !sceneChanged);
+        if (sceneChanged)
+        {
+            SceneDrawnFrames++;
+        }
+
+        ui.Draw(elements);
     }
 }

@@ -27,6 +27,12 @@ public sealed partial class RaylibHost : GameHost
     private X11RawButtons? xButtons;
     private bool windowOpen;
     private bool disposed;
+    private bool drewThisFrame;
+    private bool forceDraw;
+    private bool wasInBackground;
+    private ulong lastScenePicture;
+    private ulong lastScreenPicture;
+    private double lastDrawnAt = double.NegativeInfinity;
 
     // Set from the signal handler's thread; read by the frame loop.
     private volatile bool quitSignalled;
@@ -53,6 +59,12 @@ public sealed partial class RaylibHost : GameHost
 
     /// <summary>True when antialiasing comes from drawing at double size (the display offers no multisampling).</summary>
     public bool IsSupersampled => scene?.IsSupersampled ?? false;
+
+    /// <summary>Frames actually drawn and shown; a frame whose picture did not change is not drawn.</summary>
+    public long DrawnFrames { get; private set; }
+
+    /// <summary>Drawn frames whose 3D views were drawn afresh rather than kept from the frame before.</summary>
+    public long SceneDrawnFrames { get; private set; }
 
     /// <summary>True when sound reaches an audio device.</summary>
     public bool IsAudible => audio?.IsAudible ?? false;
@@ -100,24 +112,51 @@ public sealed partial class RaylibHost : GameHost
             var elapsed = framesRun == 0 ? 1.0 / FramesPerSecond : now - last;
             last = now;
 
-            Rl.BeginDrawing();
+            // Draw begins the frame's drawing only when the picture changed (see Draw).
+            drewThisFrame = false;
+            forceDraw = framesRun == 0 || background != wasInBackground;
+            wasInBackground = background;
             RunFrame(elapsed);
             framesRun++;
             audio?.Update();
             var lastFrame = QuitRequested;
-            if (lastFrame && hostOptions.ScreenshotPath is { } path)
+            if (drewThisFrame)
             {
-                shotSaved = FrameCapture.Save(path, Log.Info);
+                if (lastFrame && hostOptions.ScreenshotPath is { } path)
+                {
+                    shotSaved = FrameCapture.Save(path, Log.Info);
+                }
+
+                // Swaps, then waits out the rest of the frame and reads the window's events.
+                Rl.EndDrawing();
+                cache?.EndFrame();
+                DrawnFrames++;
+            }
+            else
+            {
+                // Nothing to show: the last picture stays on screen. Events are still read every frame,
+                // so input is taken as promptly as while drawing.
+                Rl.PollInputEvents();
+                WaitRestOfFrame(now);
             }
 
-            Rl.EndDrawing();
-            cache?.EndFrame();
             if (lastFrame)
             {
                 break;
             }
         }
+        Log.Info($"{framesRun} frames run, {DrawnFrames} drawn, {SceneDrawnFrames} with the 3D views drawn afresh");
         return shotSaved ? 0 : 1;
+    }
+
+    private void WaitRestOfFrame(double frameStart)
+    {
+        var rate = Application.targetFrameRate > 0 ? Application.targetFrameRate : FramesPerSecond;
+        var rest = frameStart + (1.0 / rate) - clock.Elapsed.TotalSeconds;
+        if (rest > 0)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(rest));
+        }
     }
 
     private void OnQuitSignal(PosixSignalContext context)
