@@ -13,6 +13,7 @@ public sealed partial class RaylibHost
 
     protected override void ReadInput()
     {
+        KeepWindow();
         SetScreenSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         buttonEvents.Clear();
         xButtons?.Drain(buttonEvents);

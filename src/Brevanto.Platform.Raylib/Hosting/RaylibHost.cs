@@ -82,6 +82,7 @@ public sealed partial class RaylibHost : GameHost
         ArgumentException.ThrowIfNullOrEmpty(sceneName);
         MakeCurrent();
         OpenWindow();
+        RestoreWindow();
         SetScreenSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         SceneManager.Load(sceneName);
 

@@ -11,8 +11,19 @@ public sealed class BoardGesture
     /// <summary>The press has turned the board by dragging.</summary>
     public bool Turned { get; set; }
 
+    /// <summary>The press began on a piece of the side to move: a drag carries it instead of turning the board.</summary>
+    public bool OnPiece { get; set; }
+
     /// <summary>A piece is being carried under the pointer by this press.</summary>
     public bool Carrying { get; set; }
+
+    /// <summary>Forgets the press that ended; called once its release has been handled.</summary>
+    public void Clear()
+    {
+        Turned = false;
+        OnPiece = false;
+        Carrying = false;
+    }
 
     public static BoardGesture Current => World.Current.Slot(() => new BoardGesture());
 

@@ -72,10 +72,11 @@ public sealed class RotateManager : Behaviour
 
     protected override void Update()
     {
+        // The release's handlers ran before this update; the next press starts afresh.
         var gesture = BoardGesture.Current;
-        if (Input.PointerDown)
+        if (Input.PointerUp)
         {
-            gesture.Turned = false;
+            gesture.Clear();
         }
 
         if (isLocked || !CanRotate || CameraConfig.instance is not { Scene: not Scene.menu })
@@ -96,7 +97,7 @@ public sealed class RotateManager : Behaviour
         else if (isTouch)
         {
             // A piece carried to a square is a move, not a turn of the board.
-            if (!gesture.Carrying)
+            if (!gesture.OnPiece)
             {
                 var dx = Input.PointerPosition.X - lastMouse.X;
                 if (dx > DISTANCE || dx < -DISTANCE)

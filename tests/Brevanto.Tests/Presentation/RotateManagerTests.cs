@@ -158,26 +158,27 @@ public sealed class RotateManagerTests
     }
 
     [Fact]
-    public void A_drag_across_the_board_selects_nothing_and_a_click_still_selects()
+    public void A_drag_from_a_lit_square_turns_the_board_and_moves_nothing_and_a_click_there_still_moves()
     {
         using var table = GameTable.Open();
-        var from = table.PointOf("e2");
-
-        // Pressed on the pawn, dragged along the rank and let go where it began.
-        table.Host.Press(from.X, from.Y);
-        table.Host.Step();
-        table.Host.Move(from.X + 60, from.Y);
-        table.Host.Step();
-        table.Host.Move(from.X, from.Y);
-        table.Host.Step();
-        table.Host.Release(from.X, from.Y);
-        table.Host.Step();
-        table.Host.RunFor(0.5);
-        Assert.True(Math.Abs(Turn(table)) > 1f, "the drag did not turn the board");
-        Assert.False(table.Touch("e4").willShow, "the drag selected the pawn");
-
         table.ClickSquare("e2");
-        Assert.True(table.Touch("e4").willShow, "the click did not select the pawn");
+        var e4 = table.PointOf("e4");
+
+        // Pressed on the lit, empty square, dragged along the rank and let go where it began.
+        table.Host.Press(e4.X, e4.Y);
+        table.Host.Step();
+        table.Host.Move(e4.X + 60, e4.Y);
+        table.Host.Step();
+        table.Host.Move(e4.X, e4.Y);
+        table.Host.Step();
+        table.Host.Release(e4.X, e4.Y);
+        table.Host.Step();
+        table.Host.RunFor(1);
+        Assert.True(Math.Abs(Turn(table)) > 1f, "the drag did not turn the board");
+        Assert.Null(table.At("e4"));
+
+        table.Move("e2", "e4");
+        Assert.Equal('P', table.At("e4")?.Sign);
     }
 
     private static void Drag(GameTable table, Vector2 from, float dx)
