@@ -49,6 +49,7 @@ public static class GameScene
         RotateControls.Create(screen.Transform, board.SceneObject.AddComponent<RotateManager>());
         MenuScreen.Build(screen.SceneObject);
         LoadingOverlay.Ensure();
+        DesktopInput.Create();
         GameUiMap.Register();
     }
 
