@@ -5,7 +5,7 @@
 # (its first frame taken as the moment its window is mapped).
 #
 #   bench/window-idle.sh            # SIZE=1200x900 IDLE=10 by default
-#   SCREEN=menu bench/window-idle.sh   # idle on the menu instead of the game screen
+#   BENCH_SCREEN=menu bench/window-idle.sh   # idle on the menu instead of the game screen
 set -euo pipefail
 cd "$(dirname "$0")/.."
 SIZE=${SIZE:-1200x900}
@@ -39,7 +39,7 @@ measure_idle() {
     a=$(cpu_ticks "$1")
     sleep "$IDLE"
     b=$(cpu_ticks "$1")
-    echo "$(echo "scale=3; ($b - $a) / $ticks / $IDLE" | bc) $(rss_mb "$1")"
+    echo "$(echo "scale=3; ($b - $a) / $ticks / $IDLE" | bc) $(rss_mb "$1") $(( b - a ))"
 }
 
 map=$work/map.json
@@ -54,7 +54,7 @@ until window=$(xdotool search --onlyvisible --pid "$pid" --name '^Brevanto$' 2>/
 eval "$(xdotool getwindowgeometry --shell "$window")"
 button() { jq -r --arg n "$1" '.elements[] | select(.name == $n) | .rect | "\(.[0] + .[2] / 2 | floor) \(.[1] + .[3] / 2 | floor)"' "$map"; }
 until [ -n "$(button TwoPlayerButton 2>/dev/null)" ]; do sleep 0.05; done
-if [ "${SCREEN:-game}" = game ]; then
+if [ "${BENCH_SCREEN:-game}" = game ]; then
     read -r bx by <<<"$(button TwoPlayerButton)"
     xdotool mousemove --sync $((X + bx)) $((Y + by)) click 1
     # Park the pointer off the board, then wait for the screen switch, the glide and the fades to end.
@@ -63,18 +63,24 @@ if [ "${SCREEN:-game}" = game ]; then
     until jq -e '.state.mode == "twoPlayer" and (.state.moving | not) and (.state.viewMoving | not)' "$map" >/dev/null 2>&1; do sleep 0.05; done
 fi
 sleep 3
-read -r cores rss <<<"$(measure_idle "$pid")"
-printf 'brevanto %-5s first frame %.2f s   idle %.3f cores over %s s   resident %s MB\n' "${SCREEN:-game}" "$first" "$cores" "$IDLE" "$rss"
+# The map's frame number counts frames run (it is rewritten whenever what is shown changes).
+f0=$(jq .frame "$map")
+read -r cores rss used <<<"$(measure_idle "$pid")"
+f1=$(jq .frame "$map")
+printf 'brevanto %-5s first frame %.2f s   idle %.3f cores over %s s   resident %s MB\n' "${BENCH_SCREEN:-game}" "$first" "$cores" "$IDLE" "$rss"
+if [ "$f1" -gt "$f0" ]; then
+    printf '             %s frames shown in the idle time, %.1f ms of CPU each\n' $((f1 - f0)) "$(echo "scale=3; $used * 1000 / $ticks / ($f1 - $f0)" | bc)"
+fi
 kill "$pid"; wait "$pid" 2>/dev/null || true; pid=
 grep -h "frames run" "$work/game.log" | sed 's/^/             /' || true
 
-if [ "${BRUTALCHESS:-0}" = 1 ] && command -v brutalchess >/dev/null; then
+if [ "${BRUTALCHESS:-0}" = 1 ] && command -v /usr/games/brutalchess >/dev/null; then
     start=$(now)
-    brutalchess >/dev/null 2>&1 &
+    /usr/games/brutalchess >/dev/null 2>&1 &
     pid=$!
     until xdotool search --onlyvisible --pid "$pid" >/dev/null 2>&1; do sleep 0.005; done
     first=$(echo "$(now) - $start" | bc)
     sleep 3
-    read -r cores rss <<<"$(measure_idle "$pid")"
+    read -r cores rss _ <<<"$(measure_idle "$pid")"
     printf 'brutalchess  first frame %.2f s   idle %.3f cores over %s s   resident %s MB\n' "$first" "$cores" "$IDLE" "$rss"
 fi
