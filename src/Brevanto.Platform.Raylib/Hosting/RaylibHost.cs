@@ -31,6 +31,9 @@ public sealed partial class RaylibHost : GameHost
     private bool forceDraw;
     private bool wasInBackground;
     private ulong lastScenePicture;
+    private ulong[]? lastElementPictures;
+    private Rect[]? lastElementRects;
+    private bool keepsPicture;
     private ulong lastScreenPicture;
     private double lastDrawnAt = double.NegativeInfinity;
 
@@ -65,6 +68,12 @@ public sealed partial class RaylibHost : GameHost
 
     /// <summary>Drawn frames whose 3D views were drawn afresh rather than kept from the frame before.</summary>
     public long SceneDrawnFrames { get; private set; }
+
+    /// <summary>Drawn frames that redrew only the part of the window whose screen elements changed.</summary>
+    public long PartialFrames { get; private set; }
+
+    /// <summary>True when the display keeps the last frame's picture in the buffer drawn next (then frames may redraw a part).</summary>
+    public bool KeepsPicture => keepsPicture;
 
     /// <summary>True when sound reaches an audio device.</summary>
     public bool IsAudible => audio?.IsAudible ?? false;
@@ -146,8 +155,42 @@ public sealed partial class RaylibHost : GameHost
                 break;
             }
         }
-        Log.Info($"{framesRun} frames run, {DrawnFrames} drawn, {SceneDrawnFrames} with the 3D views drawn afresh");
+        Log.Info($"{framesRun} frames run, {DrawnFrames} drawn, {SceneDrawnFrames} with the 3D views drawn afresh, {PartialFrames} in part");
         return shotSaved ? 0 : 1;
+    }
+
+    // Two frames of different colours, then a look at the buffer about to be drawn: if it still holds the
+    // second, each swap copies and keeps the picture (software GL on X does), and a frame may redraw only
+    // a part of it. A display that flips between buffers shows the first colour; anything else, neither.
+    private static bool ProbeKeptPicture()
+    {
+        Rl.SetTargetFPS(0);
+        Rl.BeginDrawing();
+        Rl.ClearBackground(Raylib_cs.Color.Magenta);
+        Rl.EndDrawing();
+        Rl.BeginDrawing();
+        Rl.ClearBackground(new Raylib_cs.Color(0, 255, 0, 255));
+        Rl.EndDrawing();
+        Rl.BeginDrawing();
+        Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromScreen();
+        var kept = false;
+        try
+        {
+            if (image.Width > 2 && image.Height > 2)
+            {
+                var c = Rl.GetImageColor(image, image.Width / 2, image.Height / 2);
+                kept = c.R < 40 && c.G > 215 && c.B < 40;
+            }
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+
+        Rl.ClearBackground(Raylib_cs.Color.Black);
+        Rl.EndDrawing();
+        return kept;
     }
 
     private void WaitRestOfFrame(double frameStart)
@@ -193,6 +236,7 @@ public sealed partial class RaylibHost : GameHost
         xButtons = X11RawButtons.Open();
         // Escape belongs to the game (its back button), not to Raylib's close shortcut.
         Rl.SetExitKey(KeyboardKey.Null);
+        keepsPicture = ProbeKeptPicture();
         Rl.SetTargetFPS(FramesPerSecond);
 
         cache = new GpuCache();

@@ -95,31 +95,41 @@ public static class PictureSignature
         h.Add(elements.Count);
         foreach (var e in elements)
         {
-            h.Add(e.Graphic);
-            h.Add(e.ScreenRect);
-            h.Add(e.PictureRect);
-            h.Add(e.DrawColor);
-            h.Add(e.Rotation, PlaceSteps);
-            h.Add(e.Pivot.X, PixelSteps);
-            h.Add(e.Pivot.Y, PixelSteps);
-            h.Add(e.FontPixelSize, PixelSteps);
-            switch (e.Graphic)
-            {
-                case Image image:
-                    h.Add(image.Sprite);
-                    h.Add(image.Sprite?.Texture ?? image.Texture);
-                    break;
-                case Text text:
-                    h.Add(text.Bold ? 1 : 0);
-                    foreach (var line in e.Lines)
-                    {
-                        h.Add(line.Text);
-                        h.Add(line.Position.X, PixelSteps);
-                        h.Add(line.Position.Y, PixelSteps);
-                    }
+            h.Add((long)OfElement(e));
+        }
 
-                    break;
-            }
+        return h.Value;
+    }
+
+    /// <summary>One screen element as laid out: where, in what colour and turn, with what picture or text.</summary>
+    public static ulong OfElement(UiElement e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        var h = new Digest();
+        h.Add(e.Graphic);
+        h.Add(e.ScreenRect);
+        h.Add(e.PictureRect);
+        h.Add(e.DrawColor);
+        h.Add(e.Rotation, PlaceSteps);
+        h.Add(e.Pivot.X, PixelSteps);
+        h.Add(e.Pivot.Y, PixelSteps);
+        h.Add(e.FontPixelSize, PixelSteps);
+        switch (e.Graphic)
+        {
+            case Image image:
+                h.Add(image.Sprite);
+                h.Add(image.Sprite?.Texture ?? image.Texture);
+                break;
+            case Text text:
+                h.Add(text.Bold ? 1 : 0);
+                foreach (var line in e.Lines)
+                {
+                    h.Add(line.Text);
+                    h.Add(line.Position.X, PixelSteps);
+                    h.Add(line.Position.Y, PixelSteps);
+                }
+
+                break;
         }
 
         return h.Value;
