@@ -72,7 +72,8 @@ public sealed class UiMapFile(string path, GameProcess game)
         [.. map.GetProperty("state").GetProperty("moves").EnumerateArray().Select(m => m.GetString() ?? "")];
 
     public static bool IsSettled(JsonElement map) =>
-        map.TryGetProperty("state", out var state) && !state.GetProperty("moving").GetBoolean();
+        map.TryGetProperty("state", out var state) && !state.GetProperty("moving").GetBoolean()
+        && !(state.TryGetProperty("viewMoving", out var view) && view.GetBoolean());
 
     /// <summary>"white pawn" for the piece the map puts on <paramref name="square"/>; null for none.</summary>
     public static string? PieceOn(JsonElement map, string square) =>

@@ -57,6 +57,31 @@ public sealed class XPointer
         await Run(display, "mouseup", "1");
     }
 
+    /// <summary>Presses at one window pixel, moves to another in <paramref name="steps"/> steps as a hand does, and releases there.</summary>
+    public async Task DragAsync(float fromX, float fromY, float toX, float toY, int steps, CancellationToken cancel)
+    {
+        await MoveAsync(fromX, fromY);
+        await Run(display, "mousedown", "1");
+        for (var i = 1; i <= steps; i++)
+        {
+            await Task.Delay(30, cancel);
+            await MoveAsync(fromX + ((toX - fromX) * i / steps), fromY + ((toY - fromY) * i / steps));
+        }
+
+        await Task.Delay(80, cancel);
+        await Run(display, "mouseup", "1");
+    }
+
+    /// <summary>Taps keys (X key names such as Up, Return, Tab) one after the other through XTEST, each press and release instant; they go to the window with the focus (under the pointer when no window manager runs).</summary>
+    public async Task KeysAsync(CancellationToken cancel, params string[] keys)
+    {
+        foreach (var key in keys)
+        {
+            await Run(display, "key", key);
+            await Task.Delay(60, cancel);
+        }
+    }
+
     /// <summary>Moves to a window pixel and clicks with xdotool's instant click: press and release with no time between.</summary>
     public async Task InstantClickAsync(float x, float y)
     {

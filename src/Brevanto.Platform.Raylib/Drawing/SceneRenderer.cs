@@ -38,8 +38,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>True when the 3D view is drawn at double size and filtered down (no multisampling available).</summary>
     public bool IsSupersampled => supersample;
 
-    /// <summary>Draws every camera's view. <paramref name="shake"/> nudges the views (the desktop vibration).</summary>
-    public void Draw(World world, Vector2 screen, Vector2 shake)
+    /// <summary>
+    /// Draws every camera's view. <paramref name="shake"/> nudges the views (the desktop vibration).
+    /// With <paramref name="reuseViews"/>, views drawn off screen last time are shown again as they are
+    /// when they can be (double-size drawing keeps them); otherwise they are drawn afresh.
+    /// </summary>
+    public void Draw(World world, Vector2 screen, Vector2 shake, bool reuseViews = false)
     {
         var width = Rl.GetRenderWidth();
         var height = Rl.GetRenderHeight();
@@ -48,10 +52,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawViews(world, screen, shake, width, height);
             return;
         }
-        EnsureTarget(2 * width, 2 * height);
-        Rl.BeginTextureMode(target);
-        DrawViews(world, screen, shake, target.Texture.Width, target.Texture.Height);
-        Rl.EndTextureMode();
+        var kept = reuseViews && hasTarget && target.Texture.Width == 2 * width && target.Texture.Height == 2 * height;
+        if (!kept)
+        {
+            EnsureTarget(2 * width, 2 * height);
+            Rl.BeginTextureMode(target);
+            DrawViews(world, screen, shake, target.Texture.Width, target.Texture.Height);
+            Rl.EndTextureMode();
+        }
         // Copied without blending: translucent draws leave alpha below one in the target, which must not show through.
         Rlgl.DisableColorBlend();
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height); // render targets are stored upside down

@@ -5,11 +5,15 @@ namespace Brevanto.Platform.Raylib;
 
 public sealed partial class RaylibHost
 {
+    /// <summary>Seconds after which a still picture is drawn again all the same.</summary>
+    private const double RefreshSeconds = 1.0;
+
     private readonly PointerTracker pointer = new();
     private readonly List<bool> buttonEvents = [];
 
     protected override void ReadInput()
     {
+        KeepWindow();
         SetScreenSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         buttonEvents.Clear();
         xButtons?.Drain(buttonEvents);
@@ -33,9 +37,129 @@ public sealed partial class RaylibHost
             return;
         }
 
+        var now = clock.Elapsed.TotalSeconds;
+        var elements = UiLayout.Compute(World);
+        var scenePicture = PictureSignature.OfScene(World);
+        var screenPicture = PictureSignature.OfScreen(elements);
+        // Redrawn also now and then: an uncovered window without a compositor has lost its picture.
+        var whole = forceDraw
+            || shake.IsShaking((float)now)
+            || Rl.IsWindowResized()
+            || now - lastDrawnAt >= RefreshSeconds;
+        // The screenshot reads the buffer drawn this frame: it must be drawn, in part if that is enough.
+        var shotDue = QuitRequested && hostOptions.ScreenshotPath is not null;
+        var sceneChanged = whole || scenePicture != lastScenePicture;
+        if (!sceneChanged && screenPicture == lastScreenPicture && !shotDue)
+        {
+            return;
+        }
+
+        var pictures = new ulong[elements.Count];
+        for (var i = 0; i < pictures.Length; i++)
+        {
+            pictures[i] = PictureSignature.OfElement(elements[i]);
+        }
+
+        // Only screen elements changed and the window keeps its last picture between swaps: redraw just
+        // the part that changed (a pulsing mark, a clock's text), clipped to it.
+        var dirty = !sceneChanged && keepsPicture ? DirtyRect(elements, pictures) : null;
+        lastScenePicture = scenePicture;
+        lastScreenPicture = screenPicture;
+        lastElementPictures = pictures;
+        lastElementRects = [.. elements.Select(Extent)];
+        lastDrawnAt = now;
+        drewThisFrame = true;
+        Rl.BeginDrawing();
+        if (dirty is { } clip)
+        {
+            Rl.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+            PartialFrames++;
+        }
+
         var screen = World.ScreenSize;
-        var shakeOffset = shake.Offset((float)clock.Elapsed.TotalSeconds);
-        scene.Draw(World, screen, shakeOffset);
-        ui.Draw(UiLayout.Compute(World));
+        var shakeOffset = shake.Offset((float)now);
+        // While only screen elements change (a pulse, a fade, a clock) the 3D views drawn last are kept.
+        scene.Draw(World, screen, shakeOffset, reuseViews: !sceneChanged);
+        if (sceneChanged)
+        {
+            SceneDrawnFrames++;
+        }
+
+        ui.Draw(elements);
+        if (dirty is not null)
+        {
+            Rl.EndScissorMode();
+        }
+    }
+
+    /// <summary>
+    /// The screen area whose elements changed since the last drawn frame (old and new places), or none
+    /// when too much changed for a clip to pay: other elements, a turned one, or a quarter of the screen.
+    /// </summary>
+    private Rect? DirtyRect(IReadOnlyList<UiElement> elements, ulong[] pictures)
+    {
+        if (lastElementPictures is not { } before || lastElementRects is not { } places || before.Length != pictures.Length)
+        {
+            return null;
+        }
+
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (var i = 0; i < pictures.Length; i++)
+        {
+            if (pictures[i] == before[i])
+            {
+                continue;
+            }
+
+            if (MathF.Abs(elements[i].Rotation) > 0.01f)
+            {
+                return null;
+            }
+
+            foreach (var r in new[] { places[i], Extent(elements[i]) })
+            {
+                x0 = MathF.Min(x0, r.X);
+                y0 = MathF.Min(y0, r.Y);
+                x1 = MathF.Max(x1, r.X + r.Width);
+                y1 = MathF.Max(y1, r.Y + r.Height);
+            }
+        }
+
+        if (x1 < x0)
+        {
+            return null;
+        }
+
+        var screen = World.ScreenSize;
+        // A little room for filtering and antialiased edges.
+        x0 = MathF.Max(0, MathF.Floor(x0) - 2);
+        y0 = MathF.Max(0, MathF.Floor(y0) - 2);
+        x1 = MathF.Min(screen.X, MathF.Ceiling(x1) + 2);
+        y1 = MathF.Min(screen.Y, MathF.Ceiling(y1) + 2);
+        var area = (x1 - x0) * (y1 - y0);
+        return area <= 0 || area > screen.X * screen.Y / 4 ? null : new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    // Where an element may paint: its rectangle, and for text its lines with a font's height of room,
+    // as glyphs may stand outside the box.
+    private static Rect Extent(UiElement e)
+    {
+        var r = e.ScreenRect;
+        if (e.Graphic is not Text)
+        {
+            return r;
+        }
+
+        var pad = e.FontPixelSize;
+        float x0 = r.X - pad, y0 = r.Y - pad, x1 = r.X + r.Width + pad, y1 = r.Y + r.Height + pad;
+        foreach (var line in e.Lines)
+        {
+            x0 = MathF.Min(x0, line.Position.X - pad);
+            y0 = MathF.Min(y0, line.Position.Y - pad);
+            x1 = MathF.Max(x1, line.Position.X + line.Width + pad);
+            y1 = MathF.Max(y1, line.Position.Y + (2 * pad));
+        }
+
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 }

@@ -27,6 +27,15 @@ public sealed partial class RaylibHost : GameHost
     private X11RawButtons? xButtons;
     private bool windowOpen;
     private bool disposed;
+    private bool drewThisFrame;
+    private bool forceDraw;
+    private bool wasInBackground;
+    private ulong lastScenePicture;
+    private ulong[]? lastElementPictures;
+    private Rect[]? lastElementRects;
+    private bool keepsPicture;
+    private ulong lastScreenPicture;
+    private double lastDrawnAt = double.NegativeInfinity;
 
     // Set from the signal handler's thread; read by the frame loop.
     private volatile bool quitSignalled;
@@ -54,6 +63,18 @@ public sealed partial class RaylibHost : GameHost
     /// <summary>True when antialiasing comes from drawing at double size (the display offers no multisampling).</summary>
     public bool IsSupersampled => scene?.IsSupersampled ?? false;
 
+    /// <summary>Frames actually drawn and shown; a frame whose picture did not change is not drawn.</summary>
+    public long DrawnFrames { get; private set; }
+
+    /// <summary>Drawn frames whose 3D views were drawn afresh rather than kept from the frame before.</summary>
+    public long SceneDrawnFrames { get; private set; }
+
+    /// <summary>Drawn frames that redrew only the part of the window whose screen elements changed.</summary>
+    public long PartialFrames { get; private set; }
+
+    /// <summary>True when the display keeps the last frame's picture in the buffer drawn next (then frames may redraw a part).</summary>
+    public bool KeepsPicture => keepsPicture;
+
     /// <summary>True when sound reaches an audio device.</summary>
     public bool IsAudible => audio?.IsAudible ?? false;
 
@@ -70,6 +91,7 @@ public sealed partial class RaylibHost : GameHost
         ArgumentException.ThrowIfNullOrEmpty(sceneName);
         MakeCurrent();
         OpenWindow();
+        RestoreWindow();
         SetScreenSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         SceneManager.Load(sceneName);
 
@@ -100,24 +122,85 @@ public sealed partial class RaylibHost : GameHost
             var elapsed = framesRun == 0 ? 1.0 / FramesPerSecond : now - last;
             last = now;
 
-            Rl.BeginDrawing();
+            // Draw begins the frame's drawing only when the picture changed (see Draw).
+            drewThisFrame = false;
+            forceDraw = framesRun == 0 || background != wasInBackground;
+            wasInBackground = background;
             RunFrame(elapsed);
             framesRun++;
             audio?.Update();
             var lastFrame = QuitRequested;
-            if (lastFrame && hostOptions.ScreenshotPath is { } path)
+            if (drewThisFrame)
             {
-                shotSaved = FrameCapture.Save(path, Log.Info);
+                if (lastFrame && hostOptions.ScreenshotPath is { } path)
+                {
+                    shotSaved = FrameCapture.Save(path, Log.Info);
+                }
+
+                // Swaps, then waits out the rest of the frame and reads the window's events.
+                Rl.EndDrawing();
+                cache?.EndFrame();
+                DrawnFrames++;
+            }
+            else
+            {
+                // Nothing to show: the last picture stays on screen. Events are still read every frame,
+                // so input is taken as promptly as while drawing.
+                Rl.PollInputEvents();
+                WaitRestOfFrame(now);
             }
 
-            Rl.EndDrawing();
-            cache?.EndFrame();
             if (lastFrame)
             {
                 break;
             }
         }
+        Log.Info($"{framesRun} frames run, {DrawnFrames} drawn, {SceneDrawnFrames} with the 3D views drawn afresh, {PartialFrames} in part");
         return shotSaved ? 0 : 1;
+    }
+
+    // Two frames of different colours, then a look at the buffer about to be drawn: if it still holds the
+    // second, each swap copies and keeps the picture (software GL on X does), and a frame may redraw only
+    // a part of it. A display that flips between buffers shows the first colour; anything else, neither.
+    private static bool ProbeKeptPicture()
+    {
+        Rl.SetTargetFPS(0);
+        Rl.BeginDrawing();
+        Rl.ClearBackground(Raylib_cs.Color.Magenta);
+        Rl.EndDrawing();
+        Rl.BeginDrawing();
+        Rl.ClearBackground(new Raylib_cs.Color(0, 255, 0, 255));
+        Rl.EndDrawing();
+        Rl.BeginDrawing();
+        Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromScreen();
+        var kept = false;
+        try
+        {
+            if (image.Width > 2 && image.Height > 2)
+            {
+                var c = Rl.GetImageColor(image, image.Width / 2, image.Height / 2);
+                kept = c.R < 40 && c.G > 215 && c.B < 40;
+            }
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+
+        Rl.ClearBackground(Raylib_cs.Color.Black);
+        Rl.EndDrawing();
+        return kept;
+    }
+
+    private void WaitRestOfFrame(double frameStart)
+    {
+        var rate = Application.targetFrameRate > 0 ? Application.targetFrameRate : FramesPerSecond;
+        var rest = frameStart + (1.0 / rate) - clock.Elapsed.TotalSeconds;
+        if (rest > 0)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(rest));
+        }
     }
 
     private void OnQuitSignal(PosixSignalContext context)
@@ -153,6 +236,7 @@ public sealed partial class RaylibHost : GameHost
         xButtons = X11RawButtons.Open();
         // Escape belongs to the game (its back button), not to Raylib's close shortcut.
         Rl.SetExitKey(KeyboardKey.Null);
+        keepsPicture = ProbeKeptPicture();
         Rl.SetTargetFPS(FramesPerSecond);
 
         cache = new GpuCache();

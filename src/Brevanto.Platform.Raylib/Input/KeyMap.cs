@@ -52,7 +52,12 @@ internal static class KeyMap
         return map;
     }
 
-    /// <summary>The keys held now, as the platform names them.</summary>
+    private static readonly Dictionary<KeyboardKey, Key> FromRaylib = ToRaylib.ToDictionary(p => p.Value, p => p.Key);
+
+    /// <summary>
+    /// The keys held now, as the platform names them, and the keys pressed since the last frame even if
+    /// already let go: a tap shorter than a frame (a quick finger, xdotool's key) is held for one frame.
+    /// </summary>
     public static List<Key> HeldKeys()
     {
         var held = new List<Key>();
@@ -63,6 +68,15 @@ internal static class KeyMap
                 held.Add(key);
             }
         }
+
+        for (var code = Rl.GetKeyPressed(); code != 0; code = Rl.GetKeyPressed())
+        {
+            if (FromRaylib.TryGetValue((KeyboardKey)code, out var key) && !held.Contains(key))
+            {
+                held.Add(key);
+            }
+        }
+
         return held;
     }
 }

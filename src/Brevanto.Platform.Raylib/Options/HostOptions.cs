@@ -26,6 +26,9 @@ public sealed record HostOptions
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>The size came from <c>--windowed</c>: it wins over the size and place remembered from the last run.</summary>
+    public bool SizeGiven { get; init; }
+
     public static HostOptions Parse(IReadOnlyList<string> args, Action<string>? log = null)
     {
         ArgumentNullException.ThrowIfNull(args);
@@ -92,7 +95,7 @@ public sealed record HostOptions
             default:
                 if (TryParseSize(value, out var w, out var h))
                 {
-                    return options with { Width = w, Height = h };
+                    return options with { Width = w, Height = h, SizeGiven = true };
                 }
 
                 log?.Invoke($"Option --windowed needs WIDTHxHEIGHT, got '{value}'; ignored");

@@ -48,7 +48,14 @@ public sealed class SelectionSquare : Behaviour, IPointerClick
         cantMove = true;
     }
 
-    public void OnPointerClick(PointerEvent e) => BoardManager.instance?.OnSquareClicked(this);
+    public void OnPointerClick(PointerEvent e)
+    {
+        // A press that turned the board or carried a piece was a drag, not a touch.
+        if (!BoardGesture.WasDrag)
+        {
+            BoardManager.instance?.OnSquareClicked(this);
+        }
+    }
 
     protected override void Start()
     {

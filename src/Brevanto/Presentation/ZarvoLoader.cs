@@ -170,6 +170,7 @@ public sealed class ZarvoLoader : MonoSingleton<ZarvoLoader>
         toCanvas.SetActive(true);
         fromCanvas.SetActive(false);
         callback?.Invoke();
+        CameraConfig.instance?.ConfigCamera();
 
         // The new screen stays invisible a moment while the board settles into the new game.
         yield return Wait.Seconds(1f);

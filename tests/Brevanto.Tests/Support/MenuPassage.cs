@@ -1,4 +1,5 @@
 using Brevanto.Platform;
+using Brevanto.Presentation;
 using Brevanto.Scenes.Menu;
 
 namespace Brevanto.Tests.Support;
@@ -19,6 +20,15 @@ internal static class MenuPassage
         if (game.GetComponent<CanvasGroup>() is { } group)
         {
             group.Alpha = 1f;
+        }
+
+        // The camera stands where its glide to the game ends.
+        if (CameraConfig.instance is { theCamera: { } camera } config)
+        {
+            config.Scene = Scene.game;
+            config.ConfigCamera();
+            camera.Transform.LocalPosition = config.GameCamPosX;
+            config.velocity = System.Numerics.Vector3.Zero;
         }
     }
 }

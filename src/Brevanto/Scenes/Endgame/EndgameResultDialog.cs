@@ -86,7 +86,7 @@ public sealed class EndgameResultDialog : Behaviour
         if (SceneObject.FindObjectOfType<UIMenu>(includeInactive: true) is { MenuCanvas: { } menuCanvas } menu
             && (menu.GameCanvas ?? GetComponentInParent<Canvas>()?.SceneObject) is { } game)
         {
-            ZarvoLoader.instance.SwitchScreen(game, menuCanvas, null);
+            ZarvoLoader.instance.SwitchScreen(game, menuCanvas, () => CameraConfig.ServeScene(Scene.menu));
         }
 
         SceneObject.SetActive(false);
@@ -96,6 +96,7 @@ public sealed class EndgameResultDialog : Behaviour
     public void OnReplayButton()
     {
         EndgamePuzzle.Start();
+        CameraConfig.instance?.StartCamEffect();
         SelectionManager.instance.HideAll(false);
         SceneObject.SetActive(false);
     }

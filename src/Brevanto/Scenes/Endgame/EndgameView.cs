@@ -1,5 +1,6 @@
 using Brevanto.Platform;
 using Brevanto.Play;
+using Brevanto.Presentation;
 using Brevanto.Services.Analytics;
 
 namespace Brevanto.Scenes.Endgame;
@@ -35,6 +36,7 @@ public sealed class EndgameView : Behaviour
         data.Save();
         AnalyticsManager.LogEvent("game_mode", "endgame", "endgame", 1);
         EndgamePuzzle.Start();
+        CameraConfig.instance?.StartCamEffect();
         GetComponentInParent<EndgameDialog>()?.OnOKButton();
     }
 

@@ -26,6 +26,9 @@ public static class GameScene
     /// <summary>Board units the camera stands to the right of the board's centre line.</summary>
     private const float CameraShift = 1.25f;
 
+    /// <summary>Where the camera stands in the game, in the scene.</summary>
+    private static readonly Vector3 GamePlace = new(CameraShift, -7.5f, -11.8f);
+
     private static readonly (ChessType Type, char Sign)[] Layout =
     [
         (ChessType.King, 'K'), (ChessType.Queen, 'Q'), (ChessType.Bishop1, 'B'), (ChessType.Bishop2, 'B'),
@@ -42,16 +45,22 @@ public static class GameScene
         BuildCamera();
         BuildSound();
         var board = BuildBoard();
-        _ = board;
         var screen = GameScreen.Build();
+        RotateControls.Create(screen.Transform, board.SceneObject.AddComponent<RotateManager>());
         MenuScreen.Build(screen.SceneObject);
         LoadingOverlay.Ensure();
+        DesktopInput.Create();
         GameUiMap.Register();
     }
 
     private static void BuildCamera()
     {
+        // The camera hangs from a rig placed so that the camera's own game position, (-0.1, y, z) with
+        // y and z those of the landscape start, is the game place in the scene.
+        var rig = new SceneObject("CameraRig");
+        rig.Transform.Position = GamePlace - (CameraConfig.LandscapeStart with { X = CameraConfig.GameCamX });
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camera.Transform.SetParent(rig.Transform, keepWorldPlacement: false);
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 40f;
         cam.BackgroundColor = Palette.Background;
@@ -59,9 +68,9 @@ public static class GameScene
         cam.FarClip = 100f;
         // Aimed to the right of the board's centre, so the board stands left of the screen's centre and
         // the move list has room on the right.
-        camera.Transform.Position = new Vector3(CameraShift, -7.5f, -11.8f);
-        camera.Transform.LocalRotation = Rotation.LookRotation(new Vector3(CameraShift, -0.45f, 0) - camera.Transform.Position, -Vector3.UnitZ);
-        camera.AddComponent<CameraModes>();
+        camera.Transform.Position = GamePlace;
+        camera.Transform.LocalRotation = Rotation.LookRotation(new Vector3(CameraShift, -0.45f, 0) - GamePlace, -Vector3.UnitZ);
+        camera.AddComponent<CameraConfig>().theCamera = cam;
 
         var sun = new SceneObject("Directional Light");
         var light = sun.AddComponent<Light>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brevanto.Engine;
 using Brevanto.Match;
 using Brevanto.Platform;
+using Brevanto.Presentation;
 using Brevanto.Rules;
 
 namespace Brevanto.Scenes.Game;
@@ -76,6 +77,7 @@ public static class GameUiMap
             state.chessMode,
             SideOf(state.groupToAction),
             state.isChessMoving,
+            (CameraConfig.instance?.IsGliding ?? false) || (RotateManager.instance?.IsTurning ?? false),
             board.isGameOver,
             GameScreens.Current is UIManager screen ? screen.ResultText : string.Empty,
             [.. board.moveNotes]);
@@ -95,5 +97,5 @@ public static class GameUiMap
 
     private sealed record PieceEntry(string Square, string Type, string Side);
 
-    private sealed record StateEntry(ChessMode Mode, string Turn, bool Moving, bool GameOver, string Result, string[] Moves);
+    private sealed record StateEntry(ChessMode Mode, string Turn, bool Moving, bool ViewMoving, bool GameOver, string Result, string[] Moves);
 }

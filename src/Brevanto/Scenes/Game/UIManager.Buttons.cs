@@ -129,7 +129,7 @@ public sealed partial class UIManager
 
         if (SceneObject.FindObjectOfType<UIMenu>(includeInactive: true) is { MenuCanvas: { } menu } uiMenu)
         {
-            ZarvoLoader.instance.SwitchScreen(uiMenu.GameCanvas ?? SceneObject, menu, null);
+            ZarvoLoader.instance.SwitchScreen(uiMenu.GameCanvas ?? SceneObject, menu, () => CameraConfig.ServeScene(Scene.menu));
         }
     }
 
@@ -158,5 +158,6 @@ public sealed partial class UIManager
         state.isMeMoveFirst = true;
         board?.InitGame();
         InitGame();
+        CameraConfig.instance?.StartCamEffect();
     }
 }

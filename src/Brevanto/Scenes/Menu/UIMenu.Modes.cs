@@ -59,6 +59,7 @@ public sealed partial class UIMenu
     // (its own switch dropped) still decides the game.
     private static void SetUpGame()
     {
+        CameraConfig.ServeScene(Scene.game);
         BoardManager.instance?.InitGame();
         UIManager.instance.InitGame();
     }

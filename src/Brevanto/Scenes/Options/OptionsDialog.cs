@@ -111,7 +111,7 @@ public sealed class OptionsDialog : Behaviour
         vibrate?.SetIsOnWithoutNotify(data.vibrate);
         threeD?.SetIsOnWithoutNotify(false);
         isometric?.SetIsOnWithoutNotify(false);
-        (data.cameraMode == CameraModes.Isometric ? isometric : threeD)?.SetIsOnWithoutNotify(true);
+        (data.cameraMode == CameraConfig.Isometric ? isometric : threeD)?.SetIsOnWithoutNotify(true);
         for (var i = 0; i < boardSkin.Length; i++)
         {
             boardSkin[i].SetIsOnWithoutNotify(i == data.boardSkin);
@@ -150,9 +150,9 @@ public sealed class OptionsDialog : Behaviour
 
     public void OnBlackPiece(bool value) => StorePiece(value, 1);
 
-    public void On3D(bool value) => StoreCameraMode(value, CameraModes.ThreeD);
+    public void On3D(bool value) => StoreCameraMode(value, CameraConfig.ThreeD);
 
-    public void OnIsometric(bool value) => StoreCameraMode(value, CameraModes.Isometric);
+    public void OnIsometric(bool value) => StoreCameraMode(value, CameraConfig.Isometric);
 
     public void OnBoardSkin(int skin)
     {
@@ -212,7 +212,8 @@ public sealed class OptionsDialog : Behaviour
         data.Save();
         if (InGameScene)
         {
-            CameraModes.Apply(cameraMode);
+            CameraConfig.instance?.ConfigCamera();
+            RotateManager.instance?.OnCameraModeChanged();
         }
     }
 

@@ -66,10 +66,14 @@ public sealed class MenuPanelTests
         Assert.True(MenuStage.Shown(PolicyDialog.ObjectName));
         Assert.Contains("this device", MenuStage.Menu.PolicyDialog!.AndroidPolicy!.Value, StringComparison.Ordinal);
         Assert.Throws<InvalidOperationException>(() => stage.Host.Click("SinglePlayerButton"));
-        // Back while a dialog is open leaves the menu as it is.
+        // Back while a dialog is open closes the dialog and leaves the menu as it is.
         stage.Host.TapKey(Key.Escape);
+        stage.Host.RunFor(0.2);
         Assert.Single(MenuStage.Menu.stackUI);
+        Assert.False(MenuStage.Shown(PolicyDialog.ObjectName));
+        Assert.False(stage.Host.QuitRequested);
 
+        stage.Host.Click("PolicyButton");
         stage.Host.Click("PolicyCloseButton");
         Assert.False(MenuStage.Shown(PolicyDialog.ObjectName));
         stage.Host.Click("SinglePlayerButton");

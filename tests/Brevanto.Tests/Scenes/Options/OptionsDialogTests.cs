@@ -107,7 +107,7 @@ public sealed class OptionsDialogTests
     }
 
     [Fact]
-    public void The_view_switch_moves_the_picture_at_once_keeps_every_square_on_screen_and_3D_brings_it_back()
+    public void The_view_switch_moves_the_picture_at_once_keeps_every_square_on_screen_and_3D_glides_it_back()
     {
         using var table = GameTable.Open();
         Open(table);
@@ -133,6 +133,8 @@ public sealed class OptionsDialogTests
         Open(table);
 
         table.Host.Click("ThreeDToggle");
+        // On a landscape screen the camera starts a little aside and glides home.
+        table.Host.RunFor(2.5);
 
         Assert.False(camera.Orthographic);
         var back = squares.Select(table.PointOf).ToArray();

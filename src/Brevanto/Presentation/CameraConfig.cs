@@ -1,0 +1,192 @@
+using System.Numerics;
+using Brevanto.Match;
+using Brevanto.Platform;
+using Brevanto.Play;
+
+namespace Brevanto.Presentation;
+
+/// <summary>
+/// Places the main camera and the board for the screen's shape and the stored view (0 the 3D view in
+/// perspective, 1 the fixed isometric view in parallel projection from the same place), and glides the
+/// camera between the menu's position and the game's. Sits on the camera; positions are the camera's
+/// local ones, in the frame of the rig it hangs from.
+/// </summary>
+#pragma warning disable CA1707, IDE1006 // the names the game's design gives these members, underscores and all
+public sealed class CameraConfig : Behaviour
+{
+    public const int ThreeD = 0;
+    public const int Isometric = 1;
+
+    // Design sizes of the screen in pixels, portrait and landscape.
+    public const int SCREEN_WIDTH = 750;
+    public const int SCREEN_HEIGHT = 1334;
+    public const int SCREEN_WIDTH_LAND = 1200;
+    public const int SCREEN_HEIGHT_LAND = 900;
+
+    /// <summary>Seconds of the critically damped glide towards the target position.</summary>
+    public const float GlideTime = 0.3f;
+
+    /// <summary>Half the visible height in world units on the portrait design screen.</summary>
+    public const float PortraitSize = 6.7f;
+
+    /// <summary>Half the visible height in world units on any landscape screen.</summary>
+    public const float LandscapeSize = 4.1f;
+
+    public const float MenuCamX = -23.8f;
+    public const float GameCamX = -0.1f;
+
+    /// <summary>Where a landscape screen puts the camera before it glides to its target.</summary>
+    public static readonly Vector3 LandscapeStart = new(-1.62f, -4.5f, -10f);
+
+    public Camera? theCamera;
+    public Scene Scene = Scene.menu;
+    public Vector3 MenuCamPosX;
+    public Vector3 GameCamPosX;
+    public Vector3 velocity;
+    public float _posY3D;
+    public float _posYIsoMetric = -0.5f;
+
+    public static CameraConfig? instance
+    {
+        get => World.Current.FindSlot<Holder>()?.Config;
+        set => World.Current.Slot(() => new Holder()).Config = value;
+    }
+
+    /// <summary>Points the camera of the current world, if there is one, at the menu's or the game's position.</summary>
+    public static void ServeScene(Scene scene)
+    {
+        if (instance is { } config)
+        {
+            config.Scene = scene;
+        }
+    }
+
+    /// <summary>The position the glide pulls the camera towards now.</summary>
+    public Vector3 Target => Scene == Scene.menu ? MenuCamPosX : GameCamPosX;
+
+    /// <summary>
+    /// The orthographic size for a screen of <paramref name="width"/> × <paramref name="height"/> pixels:
+    /// fixed on landscape screens, growing with the height on portrait ones (a tablet's nearly square
+    /// screen gets more room above and below).
+    /// </summary>
+    public static float OrthographicSizeFor(float width, float height)
+    {
+        var a = height / width;
+        if (a < 1f)
+        {
+            return LandscapeSize;
+        }
+
+        var size = PortraitSize / SCREEN_HEIGHT * SCREEN_WIDTH / width * height;
+        return a < 1.5f ? size + 1.3f : size;
+    }
+
+    /// <summary>The camera is still on its way: more than a fiftieth of a square from its target.</summary>
+    public bool IsGliding => theCamera is { } camera && Vector3.Distance(camera.Transform.LocalPosition, Target) > 0.02f;
+
+    /// <summary>Places camera and board for the screen's shape and the stored view.</summary>
+    public void ConfigCamera()
+    {
+        var camera = theCamera ?? SceneObject.GetComponent<Camera>();
+        var width = (float)Application.screenWidth;
+        var height = (float)Application.screenHeight;
+        var a = height / width;
+        var isometric = GameData.GetData().cameraMode == Isometric;
+        if (camera is not null)
+        {
+            if (a < 1f)
+            {
+                camera.Transform.LocalPosition = LandscapeStart;
+            }
+            else if (a >= 2f)
+            {
+                // Tall phones: step back so the board's width still fits.
+                var z = isometric ? -12.1f : -13.8f;
+                camera.Transform.LocalPosition = camera.Transform.LocalPosition with { Z = z };
+                GameCamPosX = GameCamPosX with { Z = z };
+                MenuCamPosX = MenuCamPosX with { Z = z };
+            }
+
+            camera.OrthographicSize = OrthographicSizeFor(width, height);
+            camera.Orthographic = isometric;
+        }
+
+        if (BoardManager.instance?.Transform is not { } board)
+        {
+            return;
+        }
+
+        if (isometric)
+        {
+            board.LocalPosition = board.LocalPosition with { Y = _posYIsoMetric };
+            // Stretched along the ranks, so the far rows are not squeezed by the parallel view.
+            board.LocalScale = new Vector3(1f, 1.06f, 1f);
+            // The fixed view knows only the two upright turns. The fraction is dropped, after a
+            // hair's allowance: a turn made of float steps lands a hair off 180.
+            var turn = (int)(Rotation.ToEuler(board.LocalRotation).Z + 0.001f) % 360;
+            if (turn != 180 && turn != 0)
+            {
+                board.LocalRotation = Quaternion.Identity;
+            }
+        }
+        else
+        {
+            board.LocalPosition = board.LocalPosition with { Y = _posY3D };
+            board.LocalScale = Vector3.One;
+        }
+    }
+
+    /// <summary>A short zoom-in: one unit back at once, and the glide brings the camera in again.</summary>
+    public void StartCamEffect()
+    {
+        var camera = theCamera ?? SceneObject.GetComponent<Camera>();
+        if (camera is not null)
+        {
+            var p = camera.Transform.LocalPosition;
+            camera.Transform.LocalPosition = p with { Z = p.Z - 1f };
+        }
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        theCamera ??= SceneObject.GetComponent<Camera>();
+        var p = (theCamera?.Transform ?? Transform).LocalPosition;
+        MenuCamPosX = p with { X = MenuCamX };
+        GameCamPosX = p with { X = GameCamX };
+        _posY3D = 0f;
+        _posYIsoMetric = -0.5f;
+    }
+
+    protected override void Start()
+    {
+        Application.KeepAwake = true;
+        Application.targetFrameRate = 60;
+        ConfigCamera();
+    }
+
+    protected override void Update()
+    {
+        if (theCamera is not { } camera)
+        {
+            return;
+        }
+
+        var t = camera.Transform;
+        t.LocalPosition = VectorMath.SmoothDamp(t.LocalPosition, Target, ref velocity, GlideTime);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
+
+    private sealed class Holder
+    {
+        public CameraConfig? Config;
+    }
+}
+#pragma warning restore CA1707, IDE1006

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Brevanto.Platform;
+using Brevanto.Presentation;
+using Brevanto.UI;
+
+namespace Brevanto.Scenes.Game;
+
+/// <summary>
+/// The board's turning controls on the game screen: a step to the left, the lock, a step to the right.
+/// Two layouts, one shown per platform: small buttons in the bottom-right corner on the desktop
+/// ("RotateDesktop": "TurnLeftButton", "LockButton", "TurnRightButton") and large ones on a phone
+/// ("RotatePhone", the same names with a "Phone" prefix).
+/// </summary>
+public static class RotateControls
+{
+    public static void Create(Transform canvas, RotateManager rotate)
+    {
+        ArgumentNullException.ThrowIfNull(rotate);
+        var mobile = Application.IsMobile;
+        rotate.lockBtnDesktop = Row(canvas, "RotateDesktop", string.Empty, rotate, new Vector2(72, 60), show: !mobile);
+        rotate.lockBtn = Row(canvas, "RotatePhone", "Phone", rotate, new Vector2(110, 96), show: mobile);
+        rotate.lockButtonDesktop = rotate.lockBtnDesktop.GetComponent<Image>();
+        rotate.lockButton = rotate.lockBtn.GetComponent<Image>();
+    }
+
+    private static Button Row(Transform canvas, string name, string prefix, RotateManager rotate, Vector2 size, bool show)
+    {
+        const float gap = 8f;
+        var rowSize = new Vector2((size.X * 3) + (gap * 2), size.Y);
+        var row = Widgets.Node(canvas, name, rowSize);
+        row.Place(new Vector2(1f, 0f), new Vector2(-20, 26), rowSize, new Vector2(1, 0));
+        var left = Widgets.Button(row.Transform, prefix + "TurnLeftButton", "<", size);
+        var lockButton = Widgets.Button(row.Transform, prefix + "LockButton", "Lock", size);
+        var right = Widgets.Button(row.Transform, prefix + "TurnRightButton", ">", size);
+        Widgets.RectOf(left).AnchoredPosition = new Vector2(-(size.X + gap), 0);
+        Widgets.RectOf(right).AnchoredPosition = new Vector2(size.X + gap, 0);
+        left.OnClick += rotate.HandleLeft;
+        right.OnClick += rotate.HandleRight;
+        lockButton.OnClick += rotate.OnLockButton;
+        row.SceneObject.SetActive(show);
+        return lockButton;
+    }
+}

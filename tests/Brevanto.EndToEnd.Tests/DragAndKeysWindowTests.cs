@@ -1,0 +1,59 @@
+using Brevanto.Platform.Raylib.Tests;
+
+namespace Brevanto.EndToEnd.Tests;
+
+/// <summary>
+/// Play without clicks in the real window: White's knight carried by a pointer drag, Black's pawn moved
+/// with the arrow keys and Enter, both through X as a person's hand and keyboard send them.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class DragAndKeysWindowTests(TestDisplay display) : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    private readonly string folder = Directory.CreateTempSubdirectory("brevanto-e2e-drag-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public async Task A_move_dragged_with_the_pointer_and_one_played_with_the_keyboard_reach_the_board()
+    {
+        display.RequireDisplay();
+        if (XPointer.Program is null)
+        {
+            Assert.Skip("xdotool is not installed");
+        }
+
+        var cancel = TestContext.Current.CancellationToken;
+        var shot = Path.Combine(folder, "drag-and-keys.png");
+        using var game = GameProcess.Start(display, folder, ["--ui-map", Path.Combine(folder, "map.json"), "--screenshot", shot, "--data-dir", Path.Combine(folder, "data")]);
+        var map = new UiMapFile(Path.Combine(folder, "map.json"), game);
+        var menu = await map.WaitForAsync("the menu", m => UiMapFile.Element(m, "TwoPlayerButton") is not null, Patience, cancel);
+        var pointer = await XPointer.ForWindowAsync(display, "Brevanto", game.Id);
+        var twoPlayer = UiMapFile.Centre(UiMapFile.Element(menu, "TwoPlayerButton")!.Value);
+        await pointer.PressAndReleaseAsync(twoPlayer.X, twoPlayer.Y, cancel);
+        var start = await map.WaitForAsync(
+            "the two-player game",
+            m => UiMapFile.Element(m, "TwoPlayerButton") is null && m.GetProperty("state").GetProperty("mode").GetString() == "twoPlayer" && UiMapFile.IsSettled(m),
+            Patience,
+            cancel);
+
+        var from = UiMapFile.Square(start, "g1");
+        var to = UiMapFile.Square(start, "f3");
+        await pointer.DragAsync(from.X, from.Y, to.X, to.Y, steps: 8, cancel);
+        var dragged = await map.WaitForAsync("the dragged knight", m => UiMapFile.Moves(m).Length == 1 && UiMapFile.IsSettled(m), Patience, cancel);
+        Assert.Equal(["Nf3"], UiMapFile.Moves(dragged));
+
+        // The cursor shows on e2 at the first arrow; five up is e7, then two down is e5.
+        await pointer.KeysAsync(cancel, "Up", "Up", "Up", "Up", "Up", "Up", "Return", "Down", "Down", "space");
+        var keyed = await map.WaitForAsync("the pawn moved by keys", m => UiMapFile.Moves(m).Length == 2 && UiMapFile.IsSettled(m), Patience, cancel);
+        Assert.Equal(["Nf3", "e5"], UiMapFile.Moves(keyed));
+        Assert.Equal(("white knight", "black pawn"), (UiMapFile.PieceOn(keyed, "f3"), UiMapFile.PieceOn(keyed, "e5")));
+
+        var code = await game.QuitAsync(Patience, cancel);
+        Assert.True(code == 0, $"the game quit cleanly (exit {code}):\n{game.Output}");
+        Assert.True(File.Exists(shot), "the last frame was saved\n" + game.Output);
+        var picture = Picture.Load(shot);
+        Assert.Equal(pointer.Size, (picture.Width, picture.Height));
+    }
+}
