@@ -22,6 +22,12 @@ public static class OnlineScene
     {
         GameScene.Build();
         OnlineUiMap.Register();
+
+        // The online scene opens on the game, not the menu: the camera stands at the game's place from the start.
+        if (SceneObject.FindObjectOfType<Presentation.CameraConfig>(includeInactive: true) is { } camera)
+        {
+            camera.Scene = Presentation.Scene.game;
+        }
         // The menu stays in the scene, hidden: the game screen's own start takes its presence as "set up by someone".
         SceneObject.FindIncludingInactive(MenuScreen.CanvasName)?.SetActive(false);
         var screen = UIManager.instance;
