@@ -23,8 +23,12 @@ public sealed class SelectOpponentDialog : Behaviour
     /// <summary>The slots' names as the panels show them.</summary>
     public static readonly string[] Names = ["Easy", "Normal", "Hard", "Very hard", "Nightmare"];
 
-    /// <summary>Approximate playing strength of each slot on the Elo scale, rounded to 50.</summary>
-    public static readonly int[] Ratings = [800, 1200, 1500, 1700, 1900];
+    /// <summary>
+    /// Approximate playing strength of each slot on the Elo scale, rounded to 50. Easy and Nightmare are
+    /// measured against Stockfish limited by UCI_Elo at 100 ms a move (level 1: 1.8% against 1350; level 7:
+    /// 66% against 2000 and 36% against 2200); the middle three are estimates between them.
+    /// </summary>
+    public static readonly int[] Ratings = [650, 1200, 1500, 1750, 2100];
 
     /// <summary>The buttons' object names, in slot order.</summary>
     public static readonly string[] ButtonNames = ["EasyButton", "NormalButton", "HardButton", "VeryHardButton", "NightmareButton"];

@@ -27,11 +27,11 @@ public sealed class GameScreenSetupTests
 
     public static TheoryData<string, int, string, string> Slots => new()
     {
-        { "EasyButton", 1, "Easy", "Rating ~800" },
+        { "EasyButton", 1, "Easy", "Rating ~650" },
         { "NormalButton", 3, "Normal", "Rating ~1200" },
         { "HardButton", 5, "Hard", "Rating ~1500" },
-        { "VeryHardButton", 6, "Very hard", "Rating ~1700" },
-        { "NightmareButton", 7, "Nightmare", "Rating ~1900" },
+        { "VeryHardButton", 6, "Very hard", "Rating ~1750" },
+        { "NightmareButton", 7, "Nightmare", "Rating ~2100" },
     };
 
     [Theory]
