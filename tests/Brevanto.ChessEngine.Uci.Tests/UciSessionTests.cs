@@ -9,14 +9,30 @@ public sealed partial class UciSessionTests
     private sealed class Driver
     {
         private readonly StringWriter output = new();
+        private readonly TextWriter writer;
 
-        public Driver() => Session = new UciSession(TextWriter.Synchronized(output));
+        public Driver()
+        {
+            writer = TextWriter.Synchronized(output);
+            Session = new UciSession(writer);
+        }
 
         public UciSession Session { get; }
 
-        public string[] Lines => output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
+        public string[] Lines => Text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
 
-        public string Text => output.ToString();
+        // The synchronized writer locks on itself while it writes; reading under the same lock never
+        // sees the buffer half grown by the engine's thread.
+        public string Text
+        {
+            get
+            {
+                lock (writer)
+                {
+                    return output.ToString();
+                }
+            }
+        }
 
         public Driver Send(params string[] commands)
         {
