@@ -192,11 +192,10 @@ public static class GameScene
         obj.AddComponent<PieceView>().chess = piece;
         var shape = ShapeOf(type);
         var look = Child(obj, "Look");
-        // Mesh space has y up, the board's up is -z. Knights (modelled looking along +x) look towards
-        // the middle files, showing their heads in profile; bishops turn their cut towards the viewer.
+        // Mesh space has y up, the board's up is -z; bishops turn their cut towards the viewer.
         look.Transform.LocalRotation = Rotation.AboutX(-90f) * shape switch
         {
-            PieceShape.Knight => Rotation.AboutY(file < 4 ? 0f : 180f),
+            PieceShape.Knight => Rotation.AboutY(KnightTurn(group, file)),
             PieceShape.Bishop => Rotation.AboutY(90f),
             _ => Quaternion.Identity,
         };
@@ -212,6 +211,19 @@ public static class GameScene
         }
 
         return piece;
+    }
+
+    /// <summary>
+    /// The turn in degrees about the mesh's up of a knight (modelled looking along mesh +x) on
+    /// <paramref name="file"/> (0..7): it looks at the opponent's side, 45° towards the middle files. Seen
+    /// from either side's camera, that shows the head in three-quarter view, mane and muzzle both; a
+    /// profile seen from 57° above read as a block, and straight ahead as a thin slab.
+    /// </summary>
+    public static float KnightTurn(ChessGroup group, int file)
+    {
+        // Mesh +z is the board's +y (towards Black); AboutY(a) sends mesh +x to (cos a, -sin a) on the board.
+        var turn = group == ChessGroup.White ? -45f : 45f;
+        return file < 4 ? turn : 180f - turn;
     }
 
     private static PieceShape ShapeOf(ChessType type) => type switch

@@ -33,8 +33,6 @@ public sealed class SelectOpponentDialog : Behaviour
     /// <summary>The buttons' object names, in slot order.</summary>
     public static readonly string[] ButtonNames = ["EasyButton", "NormalButton", "HardButton", "VeryHardButton", "NightmareButton"];
 
-    private static readonly PieceShape[] Pictures = [PieceShape.Pawn, PieceShape.Knight, PieceShape.Bishop, PieceShape.Rook, PieceShape.Queen];
-
     public Text?[] name = new Text?[5];
     public Image?[] avatar = new Image?[5];
     public Text?[] rating = new Text?[5];
@@ -65,7 +63,7 @@ public sealed class SelectOpponentDialog : Behaviour
             var picture = Widgets.Node(holder, "Avatar", new Vector2(120, 120));
             picture.AnchoredPosition = new Vector2(0, 70);
             var image = picture.SceneObject.AddComponent<Image>();
-            image.Texture = PieceIcons.Get(Pictures[slot], ivory: false);
+            image.Texture = OpponentPictures.Get(slot);
             image.PreserveAspect = true;
             image.RaycastTarget = false;
             dialog.avatar[slot] = image;

@@ -64,8 +64,8 @@ public static class MenuScreen
         Widgets.RectOf(title).AnchoredPosition = new Vector2(0, 318);
         var subtitle = Widgets.Label(panel, "Subtitle", "Chess in three dimensions", UiFonts.Body, UiColors.Accent, new Vector2(640, 44));
         Widgets.RectOf(subtitle).AnchoredPosition = new Vector2(0, 244);
-        Emblem(panel, "WhiteKing", PieceShape.King, ivory: true, x: -370);
-        Emblem(panel, "BlackKing", PieceShape.King, ivory: false, x: 370);
+        Emblem(panel, "WhiteKing", ivory: true, x: -380);
+        Emblem(panel, "BlackKing", ivory: false, x: 380);
 
         var modes = Widgets.Panel(panel, "ModePanel", new Vector2(520, 420));
         Widgets.RectOf(modes).AnchoredPosition = new Vector2(0, 6);
@@ -111,12 +111,12 @@ public static class MenuScreen
         back.OnClick += menu.OnBackButton;
     }
 
-    private static void Emblem(Transform panel, string name, PieceShape shape, bool ivory, float x)
+    private static void Emblem(Transform panel, string name, bool ivory, float x)
     {
-        var node = Widgets.Node(panel, name, new Vector2(120, 120));
-        node.AnchoredPosition = new Vector2(x, 300);
+        var node = Widgets.Node(panel, name, new Vector2(150, 150));
+        node.AnchoredPosition = new Vector2(x, 296);
         var image = node.SceneObject.AddComponent<Image>();
-        image.Texture = PieceIcons.Get(shape, ivory, 128);
+        image.Texture = TitleCrest.Get(ivory);
         image.PreserveAspect = true;
         image.RaycastTarget = false;
     }
