@@ -15,6 +15,7 @@ public static class MusicLoop
     private const int Rate = 22050;
     private const float ChordSeconds = 4f;
     private const float ArpSeconds = 0.5f;
+    private const float PadRelease = 1.5f;
 
     // MIDI notes of the pad voicing and the bass of each chord, in playing order.
     private static readonly int[][] Pads =
@@ -39,21 +40,27 @@ public static class MusicLoop
     public static AudioClip Create()
     {
         var samples = new float[(int)(Seconds * Rate)];
+        // Every voice of a kind shares one envelope, worked out once rather than per sample.
+        var pad = Envelope(ChordSeconds + PadRelease, PadLevel);
+        var bass = Envelope(ChordSeconds + 0.4f, t => 0.11f * MathF.Min(1f, t / 0.08f) * MathF.Exp(-t * 0.35f) * MathF.Min(1f, (ChordSeconds + 0.4f - t) / 0.4f));
+        var bell = Envelope(2.2f, t => MathF.Min(1f, t / 0.006f) * MathF.Exp(-t * 2.4f) * MathF.Min(1f, (2.2f - t) / 0.2f));
         for (var c = 0; c < Pads.Length; c++)
         {
             var start = c * ChordSeconds;
             foreach (var note in Pads[c])
             {
-                Pad(samples, start, Hz(note));
+                // Two slightly detuned tones make the pad warm rather than pure.
+                Voice(samples, start, Hz(note) * 0.9988, 0.15f, 0f, pad, 1f);
+                Voice(samples, start, Hz(note) * 1.0012, 0.15f, 0f, pad, 1f);
             }
 
-            Bass(samples, start, Hz(Basses[c]));
+            Voice(samples, start, Hz(Basses[c]), 0.12f, 0f, bass, 1f);
             for (var k = 0; k < ArpPattern.Length; k++)
             {
                 var step = ArpPattern[k];
                 var note = step < 4 ? Pads[c][step] + 12 : Pads[c][0] + 24;
                 // The first note of each chord a little louder, so the phrase breathes with the harmony.
-                Bell(samples, start + (k * ArpSeconds), Hz(note), k == 0 ? 0.085f : 0.06f);
+                Voice(samples, start + (k * ArpSeconds), Hz(note), 0.2f, 0.05f, bell, k == 0 ? 0.085f : 0.06f);
             }
         }
 
@@ -63,49 +70,42 @@ public static class MusicLoop
 
     private static double Hz(int midi) => 440.0 * Math.Pow(2.0, (midi - 69) / 12.0);
 
-    // A warm pad: two slightly detuned tones with a soft octave, a slow swell and a long release.
-    private static void Pad(float[] samples, float startSeconds, double hz)
+    private static float[] Envelope(float seconds, Func<float, float> level)
     {
-        const float attack = 1.0f;
-        const float release = 1.5f;
-        var length = ChordSeconds + release;
-        Voice(samples, startSeconds, length, hz * 0.9988, 0.15f, 0f, t => 0.035f * PadEnvelope(t, attack, release));
-        Voice(samples, startSeconds, length, hz * 1.0012, 0.15f, 0f, t => 0.035f * PadEnvelope(t, attack, release));
+        var values = new float[(int)(seconds * Rate)];
+        for (var i = 0; i < values.Length; i++)
+        {
+            values[i] = level((float)i / Rate);
+        }
+
+        return values;
     }
 
-    private static float PadEnvelope(float t, float attack, float release)
+    // A slow swell over a second, held for the chord, then a long release into the next one.
+    private static float PadLevel(float t)
     {
-        var rise = MathF.Min(1f, t / attack);
-        var fall = t <= ChordSeconds ? 1f : MathF.Max(0f, 1f - ((t - ChordSeconds) / release));
-        return rise * rise * (3f - (2f * rise)) * fall;
+        var rise = MathF.Min(1f, t / 1.0f);
+        var fall = t <= ChordSeconds ? 1f : MathF.Max(0f, 1f - ((t - ChordSeconds) / PadRelease));
+        return 0.035f * rise * rise * (3f - (2f * rise)) * fall;
     }
 
-    private static void Bass(float[] samples, float startSeconds, double hz) =>
-        Voice(samples, startSeconds, ChordSeconds + 0.4f, hz, 0.12f, 0f, t =>
-            0.11f * MathF.Min(1f, t / 0.08f) * MathF.Exp(-t * 0.35f) * MathF.Min(1f, (ChordSeconds + 0.4f - t) / 0.4f));
-
-    private static void Bell(float[] samples, float startSeconds, double hz, float gain) =>
-        Voice(samples, startSeconds, 2.2f, hz, 0.2f, 0.05f, t =>
-            gain * MathF.Min(1f, t / 0.006f) * MathF.Exp(-t * 2.4f) * MathF.Min(1f, (2.2f - t) / 0.2f));
-
-    // Adds one tone with its second and third harmonics, wrapping past the end onto the start.
-    // The sine comes from a rotating phasor rather than a sine call per sample, which keeps the
-    // whole loop's synthesis to a few milliseconds at start.
-    private static void Voice(float[] samples, float startSeconds, float seconds, double hz, float second, float third, Func<float, float> envelope)
+    // Adds one tone with its second and third harmonics, shaped by the envelope, wrapping past the
+    // end onto the start. The sine comes from a rotating phasor rather than a sine call per sample.
+    private static void Voice(float[] samples, float startSeconds, double hz, float second, float third, float[] envelope, float gain)
     {
         var n = samples.Length;
         var first = (int)(startSeconds * Rate);
-        var count = (int)(seconds * Rate);
         var w = 2.0 * Math.PI * hz / Rate;
         var (rs, rc) = Math.SinCos(w);
         double s = 0;
         double c = 1;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < envelope.Length; i++)
         {
             var sin = (float)s;
             var cos = (float)c;
             var tone = sin + (second * 2f * sin * cos) + (third * sin * (3f - (4f * sin * sin)));
-            samples[(first + i) % n] += envelope((float)i / Rate) * tone;
+            var at = first + i;
+            samples[at < n ? at : at - n] += gain * envelope[i] * tone;
             (s, c) = ((s * rc) + (c * rs), (c * rc) - (s * rs));
         }
     }
