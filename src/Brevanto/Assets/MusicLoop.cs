@@ -5,14 +5,15 @@ namespace Brevanto.Assets;
 /// <summary>
 /// The background music, synthesised at start: eight soft chords of four seconds each (C major 7,
 /// A minor 7, F major 7, G6, E minor 7, A minor 7, D minor 7, G suspended) as a slow pad over a
-/// quiet bass, with a bell-like arpeggio in half seconds above. Mono, 22,050 samples a second,
+/// quiet bass, with a bell-like arpeggio in half seconds above. Mono, 16,000 samples a second,
 /// 32 seconds. Tails that run past the end are wrapped onto the start, so the loop has no seam.
 /// </summary>
 public static class MusicLoop
 {
     public const string ClipName = "Music";
 
-    private const int Rate = 22050;
+    // Enough for the loop's highest partial (about 2.6 kHz) and a quarter cheaper to make than the effects' rate.
+    private const int Rate = 16000;
     private const float ChordSeconds = 4f;
     private const float ArpSeconds = 0.5f;
     private const float PadRelease = 1.5f;
