@@ -92,6 +92,12 @@ public static class GameScene
             audio.clip = clips[i];
             manager._au[i] = audio;
         }
+
+        var music = new SceneObject("MusicManager");
+        var bgMusic = music.AddComponent<AudioSource>();
+        bgMusic.clip = MusicLoop.Create();
+        bgMusic.loop = true;
+        music.AddComponent<MusicManager>().bgMusic = bgMusic;
     }
 
     private static BoardManager BuildBoard()

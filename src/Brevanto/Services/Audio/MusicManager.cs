@@ -29,7 +29,15 @@ public sealed class MusicManager : Behaviour
 
     protected override void Awake() => instance = this;
 
-    protected override void Start() => Turn(GameData.GetData().music);
+    // The volume is set before the loop starts, so music switched off never sounds for a moment.
+    protected override void Start()
+    {
+        Turn(GameData.GetData().music);
+        if (bgMusic is { isPlaying: false })
+        {
+            bgMusic.Play();
+        }
+    }
 
     protected override void OnDestroy()
     {
