@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Brevanto.Platform.Raylib.Tests;
 
 namespace Brevanto.EndToEnd.Tests;
@@ -46,37 +45,9 @@ public sealed class GameWindowTests(TestDisplay display) : IDisposable
 
     private async Task<(int Code, string Output)> RunGame(IEnumerable<string> args)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "Brevanto.dll");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = folder,
-        };
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(game);
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        display.ApplyTo(start);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
-        var stdout = process.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
-        var stderr = process.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
-        // A guard against a hung window, not a speed target: 30 frames take a few seconds.
-        using var guard = CancellationTokenSource.CreateLinkedTokenSource(TestContext.Current.CancellationToken);
-        guard.CancelAfter(TimeSpan.FromMinutes(3));
-        try
-        {
-            await process.WaitForExitAsync(guard.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
-            throw;
-        }
-        return (process.ExitCode, await stdout + await stderr);
+        using var game = GameProcess.Start(display, folder, args);
+        // A guard against a hung window, not a speed target: the frames asked for take a few seconds.
+        var code = await game.WaitForExitAsync(TimeSpan.FromMinutes(3), TestContext.Current.CancellationToken);
+        return (code, game.Output);
     }
 }
