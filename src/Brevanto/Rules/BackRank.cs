@@ -10,6 +10,18 @@ public static class BackRank
         ChessType.King, ChessType.Bishop2, ChessType.Knight2, ChessType.Rook2,
     ];
 
+    /// <summary>
+    /// A side's sixteen pieces in the order the board scene makes them, with White's FEN letters; the
+    /// piece lists of the match state follow this order.
+    /// </summary>
+    public static IReadOnlyList<(ChessType Type, char Sign)> Sixteen { get; } =
+    [
+        (ChessType.King, 'K'), (ChessType.Queen, 'Q'), (ChessType.Bishop1, 'B'), (ChessType.Bishop2, 'B'),
+        (ChessType.Knight1, 'N'), (ChessType.Knight2, 'N'), (ChessType.Rook1, 'R'), (ChessType.Rook2, 'R'),
+        (ChessType.Pawn1, 'P'), (ChessType.Pawn2, 'P'), (ChessType.Pawn3, 'P'), (ChessType.Pawn4, 'P'),
+        (ChessType.Pawn5, 'P'), (ChessType.Pawn6, 'P'), (ChessType.Pawn7, 'P'), (ChessType.Pawn8, 'P'),
+    ];
+
     /// <summary>The start square of <paramref name="type"/> on White's side (file, rank from 0); Black's mirrors the rank.</summary>
     public static (int X, int Y) WhiteStart(ChessType type) => type switch
     {

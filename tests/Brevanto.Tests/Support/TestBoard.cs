@@ -11,14 +11,6 @@ namespace Brevanto.Tests.Support;
 /// </summary>
 internal sealed class TestBoard : IDisposable
 {
-    private static readonly (ChessType Type, char Sign)[] Layout =
-    [
-        (ChessType.King, 'K'), (ChessType.Queen, 'Q'), (ChessType.Bishop1, 'B'), (ChessType.Bishop2, 'B'),
-        (ChessType.Knight1, 'N'), (ChessType.Knight2, 'N'), (ChessType.Rook1, 'R'), (ChessType.Rook2, 'R'),
-        (ChessType.Pawn1, 'P'), (ChessType.Pawn2, 'P'), (ChessType.Pawn3, 'P'), (ChessType.Pawn4, 'P'),
-        (ChessType.Pawn5, 'P'), (ChessType.Pawn6, 'P'), (ChessType.Pawn7, 'P'), (ChessType.Pawn8, 'P'),
-    ];
-
     private readonly TestWorld world;
 
     private TestBoard(TestWorld world, ChessMode mode)
@@ -29,7 +21,7 @@ internal sealed class TestBoard : IDisposable
         Board = boardObject.AddComponent<BoardManager>();
         foreach (var group in new[] { ChessGroup.White, ChessGroup.Black })
         {
-            foreach (var (type, sign) in Layout)
+            foreach (var (type, sign) in BackRank.Sixteen)
             {
                 var letter = group == ChessGroup.White ? sign : char.ToLowerInvariant(sign);
                 var piece = CreatePiece(type, letter, group, boardObject, show: true);

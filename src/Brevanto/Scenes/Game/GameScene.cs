@@ -29,13 +29,6 @@ public static class GameScene
     /// <summary>Where the camera stands in the game, in the scene.</summary>
     private static readonly Vector3 GamePlace = new(CameraShift, -7.5f, -11.8f);
 
-    private static readonly (ChessType Type, char Sign)[] Layout =
-    [
-        (ChessType.King, 'K'), (ChessType.Queen, 'Q'), (ChessType.Bishop1, 'B'), (ChessType.Bishop2, 'B'),
-        (ChessType.Knight1, 'N'), (ChessType.Knight2, 'N'), (ChessType.Rook1, 'R'), (ChessType.Rook2, 'R'),
-        (ChessType.Pawn1, 'P'), (ChessType.Pawn2, 'P'), (ChessType.Pawn3, 'P'), (ChessType.Pawn4, 'P'),
-        (ChessType.Pawn5, 'P'), (ChessType.Pawn6, 'P'), (ChessType.Pawn7, 'P'), (ChessType.Pawn8, 'P'),
-    ];
 
     public static void Register() => SceneManager.Register(Name, Build);
 
@@ -149,7 +142,7 @@ public static class GameScene
         foreach (var group in new[] { ChessGroup.White, ChessGroup.Black })
         {
             var side = group == ChessGroup.White ? "White" : "Black";
-            foreach (var (type, sign) in Layout)
+            foreach (var (type, sign) in BackRank.Sixteen)
             {
                 var letter = group == ChessGroup.White ? sign : char.ToLowerInvariant(sign);
                 var (x, y) = BackRank.WhiteStart(type);
