@@ -38,8 +38,11 @@ public sealed partial class GameProcess : IDisposable
         }
     }
 
-    /// <summary>Starts the game built beside the tests, in <paramref name="workingFolder"/>, on <paramref name="display"/>.</summary>
-    public static GameProcess Start(TestDisplay display, string workingFolder, IEnumerable<string> args)
+    /// <summary>
+    /// Starts the game built beside the tests, in <paramref name="workingFolder"/>, on <paramref name="display"/>,
+    /// with <paramref name="environment"/> added to the test's own (which sound server it reaches, say).
+    /// </summary>
+    public static GameProcess Start(TestDisplay display, string workingFolder, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Brevanto.dll");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -55,6 +58,11 @@ public sealed partial class GameProcess : IDisposable
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
+        }
+
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
         }
 
         display.ApplyTo(start);

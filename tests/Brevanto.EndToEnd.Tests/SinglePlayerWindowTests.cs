@@ -71,6 +71,29 @@ public sealed class SinglePlayerWindowTests(TestDisplay display) : IDisposable
         Assert.Equal("white pawn", UiMapFile.PieceOn(resumed, "e4"));
     }
 
+    private static readonly string StartRank = "rook knight bishop queen king bishop knight rook";
+
+    [Fact]
+    public async Task Right_after_the_opponent_is_chosen_both_sides_stand_on_their_start_squares_as_the_map_says()
+    {
+        using var run = await WindowGame.StartAsync(display, folder, "single-player-start");
+        var start = await run.StartSinglePlayerAsync();
+        var picture = await run.ShotAsync("board");
+
+        var back = StartRank.Split(' ');
+        var expected = BoardLooks.AllSquares
+            .Where(s => s[1] is '1' or '2' or '7' or '8')
+            .ToDictionary(s => s, s => $"{(s[1] < '5' ? "white" : "black")} {(s[1] is '1' or '8' ? back[s[0] - 'a'] : "pawn")}");
+        Assert.Equal(32, start.GetProperty("pieces").GetArrayLength());
+        Assert.All(expected, e => Assert.Equal(e.Value, UiMapFile.PieceOn(start, e.Key)));
+
+        var empty = BoardLooks.EmptySquares(picture, start, BoardLooks.AllSquares.Where(s => s[1] is >= '3' and <= '6'));
+        BoardLooks.PiecesShow(picture, start, expected.Select(e => (e.Key, e.Value.Split(' ')[0])), empty);
+
+        var last = await run.QuitAsync();
+        Assert.Equal(run.Pointer.Size, (last.Width, last.Height));
+    }
+
     private async Task<(JsonElement Map, Picture Shot)> Run(string name, Func<UiMapFile, XPointer, Task<JsonElement>> journey)
     {
         var cancel = TestContext.Current.CancellationToken;

@@ -68,6 +68,24 @@ public sealed class UiMapFile(string path, GameProcess game)
         return new Vector2(r[0].GetSingle() + (r[2].GetSingle() / 2), r[1].GetSingle() + (r[3].GetSingle() / 2));
     }
 
+    /// <summary>An element's rectangle in window pixels: left, top, width, height.</summary>
+    public static (float X, float Y, float W, float H) Rect(JsonElement element)
+    {
+        var r = element.GetProperty("rect");
+        return (r[0].GetSingle(), r[1].GetSingle(), r[2].GetSingle(), r[3].GetSingle());
+    }
+
+    /// <summary>The window's size as the map gives it.</summary>
+    public static (int Width, int Height) Window(JsonElement map)
+    {
+        var w = map.GetProperty("window");
+        return (w[0].GetInt32(), w[1].GetInt32());
+    }
+
+    /// <summary>How many times the clip <paramref name="clip"/> ("Move") was started, by the map's audio section.</summary>
+    public static int Plays(JsonElement map, string clip) =>
+        map.TryGetProperty("audio", out var audio) && audio.GetProperty("plays").TryGetProperty(clip, out var n) ? n.GetInt32() : 0;
+
     public static string[] Moves(JsonElement map) =>
         [.. map.GetProperty("state").GetProperty("moves").EnumerateArray().Select(m => m.GetString() ?? "")];
 

@@ -26,6 +26,9 @@ public sealed class XPointer
 
     public (int Width, int Height) Size { get; }
 
+    /// <summary>The X window's id.</summary>
+    public ulong Window => ulong.Parse(window, CultureInfo.InvariantCulture);
+
     /// <summary>Null when xdotool is not installed.</summary>
     public static string? Program =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
@@ -80,6 +83,34 @@ public sealed class XPointer
             await Run(display, "key", key);
             await Task.Delay(60, cancel);
         }
+    }
+
+    /// <summary>Resizes the window as a window manager would (xdotool windowsize); read the pointer again after.</summary>
+    public Task ResizeAsync(int width, int height) =>
+        Run(display, "windowsize", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// The window's picture as X shows it, kept as the artefact <paramref name="name"/>. Taken again until two
+    /// reads in a row agree (all but a pulsing mark's few pixels), so a frame half drawn is never judged.
+    /// </summary>
+    public async Task<Picture> ShotAsync(string name, CancellationToken cancel)
+    {
+        var path = Artefacts.Shot(name);
+        var last = XScreen.Capture(display, Window, Size.Width, Size.Height, path);
+        // A guard for a window that never settles, not a speed target.
+        for (var attempt = 0; attempt < 50; attempt++)
+        {
+            await Task.Delay(100, cancel);
+            var next = XScreen.Capture(display, Window, Size.Width, Size.Height, path);
+            if (Looks.Differing(next, last) < Size.Width * Size.Height / 200)
+            {
+                return next;
+            }
+
+            last = next;
+        }
+
+        throw new TimeoutException($"the picture of {this} kept changing; the last one is {path}");
     }
 
     /// <summary>Moves to a window pixel and clicks with xdotool's instant click: press and release with no time between.</summary>

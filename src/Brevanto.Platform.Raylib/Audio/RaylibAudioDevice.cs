@@ -12,6 +12,9 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Func<double> clock;
     private readonly Dictionary<AudioSource, Playing> playing = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Sound Alias, double EndsAt)> oneShots = [];
+    private readonly SortedDictionary<string, int> plays = new(StringComparer.Ordinal);
+    private string? lastPlayed;
+    private bool lastValid;
 
     private RaylibAudioDevice(RaylibSoundBank bank, Func<double> clock)
     {
@@ -21,6 +24,9 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     /// <summary>True when sound really reaches a device.</summary>
     public bool IsAudible => bank.IsReady;
+
+    /// <summary>The device's state and the clips started so far (by <see cref="Play"/> and <see cref="PlayOneShot"/>).</summary>
+    public AudioReport Report() => new(bank.IsReady, bank.Count, new SortedDictionary<string, int>(plays, StringComparer.Ordinal), lastPlayed, lastValid);
 
     /// <summary>Opens the default audio device; <paramref name="enabled"/> false opens none (silent).</summary>
     public static RaylibAudioDevice Open(bool enabled, Func<double> clock, Action<string>? log) =>
@@ -37,6 +43,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
         Stop(source);
         var sound = SoundOf(clip);
+        Count(clip, sound);
         playing[source] = new Playing(clip, sound, clock());
         if (sound is { } s)
         {
@@ -48,7 +55,9 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(clip);
-        if (SoundOf(clip) is not { } sound)
+        var valid = SoundOf(clip);
+        Count(clip, valid);
+        if (valid is not { } sound)
         {
             return;
         }
@@ -134,6 +143,13 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         oneShots.Clear();
         playing.Clear();
         bank.Dispose();
+    }
+
+    private void Count(AudioClip clip, Sound? sound)
+    {
+        plays[clip.Name] = plays.GetValueOrDefault(clip.Name) + 1;
+        lastPlayed = clip.Name;
+        lastValid = sound is not null;
     }
 
     private static float Volume(AudioSource source, float scale) => source.mute ? 0f : Math.Clamp(source.volume * scale, 0f, 1f);

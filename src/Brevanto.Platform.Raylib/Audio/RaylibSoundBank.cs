@@ -19,6 +19,9 @@ internal sealed unsafe class RaylibSoundBank : IDisposable
 
     public bool IsReady { get; }
 
+    /// <summary>Clips loaded as valid sounds on the device.</summary>
+    public int Count => loaded.Count;
+
     public static RaylibSoundBank Open(bool enabled, Action<string>? log)
     {
         if (!enabled)

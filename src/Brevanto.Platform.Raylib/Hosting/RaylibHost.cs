@@ -249,6 +249,11 @@ public sealed partial class RaylibHost : GameHost
         ui = new UiPainter(cache, measurer, regularFont, boldFont);
         audio = RaylibAudioDevice.Open(enabled: true, () => clock.Elapsed.TotalSeconds, Log.Info);
         AudioDevice = audio;
+        if (UiMap.IsKept)
+        {
+            // Lets window tests see whether sound reached a device and which clips the game started.
+            UiMap.AddSection("audio", audio.Report);
+        }
     }
 
     protected override void Dispose(bool disposing)
