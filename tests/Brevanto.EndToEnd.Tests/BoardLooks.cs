@@ -97,5 +97,46 @@ public static class BoardLooks
     /// <summary>How far from grey a colour is: red less blue over red (the board's wood is orange, the pieces near grey).</summary>
     public static float Chroma(Vector3 c) => (c.X - c.Z) / Math.Max(1f, c.X);
 
+    /// <summary>
+    /// The share of points along the inner rim of <paramref name="square"/> (just inside its edges, where a
+    /// marker's frame or fill shows around a piece) whose colour changed from <paramref name="before"/> to
+    /// <paramref name="after"/>; both pictures seen through the same camera.
+    /// </summary>
+    public static double RimChanged(Picture before, Picture after, JsonElement map, string square)
+    {
+        var centre = UiMapFile.Square(map, square);
+        Vector2 Step(string other) => (UiMapFile.Square(map, other) - centre) * (other[0] < square[0] || other[1] < square[1] ? -1 : 1);
+        var file = Step($"{(square[0] < 'h' ? (char)(square[0] + 1) : (char)(square[0] - 1))}{square[1]}");
+        var rank = Step($"{square[0]}{(square[1] < '8' ? (char)(square[1] + 1) : (char)(square[1] - 1))}");
+        const int PerSide = 16;
+        var changed = 0;
+        var total = 0;
+        for (var side = 0; side < 4; side++)
+        {
+            for (var i = 0; i < PerSide; i++)
+            {
+                var along = -0.45f + (0.9f * i / (PerSide - 1));
+                var hit = false;
+                foreach (var depth in new[] { 0.38f, 0.42f, 0.46f })
+                {
+                    var (u, v) = side switch
+                    {
+                        0 => (along, depth),
+                        1 => (along, -depth),
+                        2 => (depth, along),
+                        _ => (-depth, along),
+                    };
+                    var p = centre + (u * file) + (v * rank);
+                    hit |= Vector3.Distance(Looks.Mean(before, p, 1), Looks.Mean(after, p, 1)) > Unlike;
+                }
+
+                changed += hit ? 1 : 0;
+                total++;
+            }
+        }
+
+        return changed / (double)total;
+    }
+
     public static string Describe(Vector3 c) => $"({c.X:F0},{c.Y:F0},{c.Z:F0})";
 }

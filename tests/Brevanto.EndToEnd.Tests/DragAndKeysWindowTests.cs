@@ -38,22 +38,49 @@ public sealed class DragAndKeysWindowTests(TestDisplay display) : IDisposable
             Patience,
             cancel);
 
+        var atStart = await pointer.ShotAsync("drag-and-keys-start", cancel);
         var from = UiMapFile.Square(start, "g1");
         var to = UiMapFile.Square(start, "f3");
         await pointer.DragAsync(from.X, from.Y, to.X, to.Y, steps: 8, cancel);
         var dragged = await map.WaitForAsync("the dragged knight", m => UiMapFile.Moves(m).Length == 1 && UiMapFile.IsSettled(m), Patience, cancel);
         Assert.Equal(["Nf3"], UiMapFile.Moves(dragged));
+        var afterDrag = await pointer.ShotAsync("drag-and-keys-dragged", cancel);
+        LastMoveMarked(atStart, afterDrag, dragged, "g1", "f3");
 
         // The cursor shows on e2 at the first arrow; five up is e7, then two down is e5.
         await pointer.KeysAsync(cancel, "Up", "Up", "Up", "Up", "Up", "Up", "Return", "Down", "Down", "space");
         var keyed = await map.WaitForAsync("the pawn moved by keys", m => UiMapFile.Moves(m).Length == 2 && UiMapFile.IsSettled(m), Patience, cancel);
         Assert.Equal(["Nf3", "e5"], UiMapFile.Moves(keyed));
         Assert.Equal(("white knight", "black pawn"), (UiMapFile.PieceOn(keyed, "f3"), UiMapFile.PieceOn(keyed, "e5")));
+        var afterKeys = await pointer.ShotAsync("drag-and-keys-keyed", cancel);
+        LastMoveMarked(afterDrag, afterKeys, keyed, "e7", "e5");
+        Assert.True(BoardLooks.RimChanged(afterDrag, afterKeys, keyed, "g1") > 0.5, "the knight's marker left g1 when the pawn moved");
 
         var code = await game.QuitAsync(Patience, cancel);
         Assert.True(code == 0, $"the game quit cleanly (exit {code}):\n{game.Output}");
         Assert.True(File.Exists(shot), "the last frame was saved\n" + game.Output);
         var picture = Picture.Load(shot);
         Assert.Equal(pointer.Size, (picture.Width, picture.Height));
+    }
+
+    /// <summary>
+    /// The last move's squares carry its marker: the origin, now empty, no longer looks like an empty square
+    /// of its colour, and the rim around the arrived piece changed; squares the move did not touch did not.
+    /// </summary>
+    private static void LastMoveMarked(Picture before, Picture after, System.Text.Json.JsonElement map, string from, string to)
+    {
+        var untouched = new[] { "a3", "c3", "b4", "d4", "b3", "d3", "a4", "c4", "h4", "h5" };
+        var plain = BoardLooks.EmptySquares(after, map, untouched);
+        var origin = BoardLooks.Look(after, map, from);
+        var ground = BoardLooks.IsLight(from) ? plain.Light : plain.Dark;
+        Assert.True(System.Numerics.Vector3.Distance(origin, ground) > BoardLooks.Unlike,
+            $"the origin {from} carries the marker: {BoardLooks.Describe(origin)}, an empty square there is {BoardLooks.Describe(ground)}");
+        var arrival = BoardLooks.RimChanged(before, after, map, to);
+        Assert.True(arrival > 0.5, $"the marker shows around the piece on {to} ({arrival:P0} of its rim changed)");
+        foreach (var square in untouched)
+        {
+            var rim = BoardLooks.RimChanged(before, after, map, square);
+            Assert.True(rim < 0.1, $"{square} did not change ({rim:P0} of its rim did)");
+        }
     }
 }
