@@ -75,6 +75,21 @@ public sealed class UiMapFile(string path, GameProcess game)
         return (r[0].GetSingle(), r[1].GetSingle(), r[2].GetSingle(), r[3].GetSingle());
     }
 
+    /// <summary>
+    /// The first shown element, other than the window-wide layers (veils, the banner's layer), whose
+    /// rectangle holds <paramref name="point"/>: what covers the board there; null for none.
+    /// </summary>
+    public static string? CoveredBy(JsonElement map, Vector2 point)
+    {
+        var (width, height) = Window(map);
+        return map.GetProperty("elements").EnumerateArray()
+            .Select(e => (Name: e.GetProperty("name").GetString(), Rect: Rect(e)))
+            .Where(e => !(e.Rect.X <= 0 && e.Rect.Y <= 0 && e.Rect.W >= width && e.Rect.H >= height))
+            .Where(e => point.X >= e.Rect.X && point.Y >= e.Rect.Y && point.X < e.Rect.X + e.Rect.W && point.Y < e.Rect.Y + e.Rect.H)
+            .Select(e => e.Name)
+            .FirstOrDefault();
+    }
+
     /// <summary>The window's size as the map gives it.</summary>
     public static (int Width, int Height) Window(JsonElement map)
     {

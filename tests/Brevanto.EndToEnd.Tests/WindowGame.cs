@@ -71,7 +71,7 @@ public sealed class WindowGame : IDisposable
     {
         var shown = await WaitAsync(name, m => UiMapFile.Element(m, name) is { } e && e.GetProperty("interactable").GetBoolean() && !e.TryGetProperty("alpha", out _));
         var element = UiMapFile.Element(shown, name)!.Value;
-        Assert.Equal(action, element.GetProperty("action").GetString());
+        Assert.Equal(action, element.TryGetProperty("action", out var handler) ? handler.GetString() : null);
         var centre = UiMapFile.Centre(element);
         await Pointer.PressAndReleaseAsync(centre.X, centre.Y, TestContext.Current.CancellationToken);
     }
