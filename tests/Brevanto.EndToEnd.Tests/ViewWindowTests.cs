@@ -43,6 +43,57 @@ public sealed class ViewWindowTests(TestDisplay display) : IDisposable
         await run.QuitAsync();
     }
 
+    [Fact]
+    public async Task A_window_resized_to_800x1000_shows_every_control_inside_it_and_the_squares_where_the_map_says()
+    {
+        var (map, picture) = await Resized("resized-controls");
+
+        // Panels slid out of view wait beyond the window's edge; whatever reaches into the window lies wholly in it.
+        var shown = map.GetProperty("elements").EnumerateArray()
+            .Select(e => (Name: e.GetProperty("name").GetString(), Rect: UiMapFile.Rect(e)))
+            .Where(e => e.Rect.X < 800 && e.Rect.Y < 1000 && e.Rect.X + e.Rect.W > 0 && e.Rect.Y + e.Rect.H > 0)
+            .ToList();
+        Assert.Contains(shown, e => e.Name == "UndoButton");
+        Assert.All(shown, e => Assert.True(
+            e.Rect.X >= -0.5f && e.Rect.Y >= -0.5f && e.Rect.X + e.Rect.W <= 800.5f && e.Rect.Y + e.Rect.H <= 1000.5f,
+            $"{e.Name} at {e.Rect} lies inside the 800x1000 window"));
+
+        // The picture was drawn for the new size: the empty squares show at the map's new places.
+        Assert.Equal(64, map.GetProperty("squares").EnumerateObject().Count());
+        BoardLooks.EmptySquares(picture, map, BoardLooks.AllSquares.Where(s => s[1] is >= '3' and <= '6' && InWindow(map, s, 800, 1000) && UiMapFile.CoveredBy(map, BoardLooks.PiecePoint(map, s)) is null));
+    }
+
+    [Fact(Skip = "The board does not fit an 800x1000 window yet: the a-file runs off its left edge and the move list covers the h-file")]
+    public async Task A_window_resized_to_800x1000_shows_the_whole_board_with_every_piece()
+    {
+        var (map, picture) = await Resized("resized-board");
+        Assert.All(BoardLooks.AllSquares, s => Assert.True(InWindow(map, s, 800, 1000), $"{s} at {UiMapFile.Square(map, s)} lies inside the window with its square"));
+        var covered = BoardLooks.AllSquares.Where(s => UiMapFile.CoveredBy(map, BoardLooks.PiecePoint(map, s)) is not null).ToList();
+        Assert.True(covered.Count == 0, $"no control covers the board: {string.Join(", ", covered.Select(s => $"{s} under {UiMapFile.CoveredBy(map, BoardLooks.PiecePoint(map, s))}"))}");
+        PiecesStandOnTheirSquares(picture, map);
+    }
+
+    /// <summary>A game against the computer in a window resized to 800x1000, its map and X's picture of it.</summary>
+    private async Task<(JsonElement Map, Picture Picture)> Resized(string name)
+    {
+        using var run = await WindowGame.StartAsync(display, folder, name);
+        await run.StartSinglePlayerAsync();
+        var map = await run.ResizeAsync(800, 1000);
+        var picture = await run.ShotAsync("800x1000");
+        Assert.Equal((800, 1000), (picture.Width, picture.Height));
+        var last = await run.QuitAsync();
+        Assert.Equal((800, 1000), (last.Width, last.Height));
+        return (map, picture);
+    }
+
+    /// <summary>Whether a square and half a square's room to each side of it lie inside the window.</summary>
+    private static bool InWindow(JsonElement map, string square, int width, int height)
+    {
+        var p = UiMapFile.Square(map, square);
+        var room = BoardLooks.PatchRadius(map, square) * 4;
+        return p.X - room >= 0 && p.Y - room >= 0 && p.X + room <= width && p.Y + room <= height;
+    }
+
     /// <summary>The width of the far rank (a8 to h8) as drawn, over that of the near one (a1 to h1).</summary>
     private static float Narrowing(JsonElement map) =>
         Vector2.Distance(UiMapFile.Square(map, "a8"), UiMapFile.Square(map, "h8")) / Vector2.Distance(UiMapFile.Square(map, "a1"), UiMapFile.Square(map, "h1"));

@@ -85,9 +85,15 @@ public sealed class XPointer
         }
     }
 
-    /// <summary>Resizes the window as a window manager would (xdotool windowsize); read the pointer again after.</summary>
-    public Task ResizeAsync(int width, int height) =>
-        Run(display, "windowsize", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+    /// <summary>
+    /// Moves the window to the screen's top-left corner and resizes it, as a window manager would (xdotool
+    /// windowmove and windowsize), so a tall window still fits on the screen; read the pointer again after.
+    /// </summary>
+    public async Task ResizeAsync(int width, int height)
+    {
+        await Run(display, "windowmove", "--sync", window, "0", "0");
+        await Run(display, "windowsize", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+    }
 
     /// <summary>
     /// The window's picture as X shows it, kept as the artefact <paramref name="name"/>. Taken again until two
@@ -96,6 +102,14 @@ public sealed class XPointer
     public async Task<Picture> ShotAsync(string name, CancellationToken cancel)
     {
         var path = Artefacts.Shot(name);
+        // X refuses (and Xlib's default handler ends the process) to read a window that runs off the screen.
+        var screen = (await Run(display, "getdisplaygeometry")).Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(n => int.Parse(n, CultureInfo.InvariantCulture)).ToArray();
+        if (Origin.X < 0 || Origin.Y < 0 || Origin.X + Size.Width > screen[0] || Origin.Y + Size.Height > screen[1])
+        {
+            throw new InvalidOperationException($"{this} does not lie wholly on the {screen[0]}x{screen[1]} screen, so it cannot be read");
+        }
+
         var last = XScreen.Capture(display, Window, Size.Width, Size.Height, path);
         // A guard for a window that never settles, not a speed target.
         for (var attempt = 0; attempt < 50; attempt++)
