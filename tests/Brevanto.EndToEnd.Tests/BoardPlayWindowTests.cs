@@ -41,7 +41,7 @@ public sealed class BoardPlayWindowTests(TestDisplay display) : IDisposable
         }
 
         var cancel = TestContext.Current.CancellationToken;
-        var shot = Path.Combine(folder, "last.png");
+        var shot = Artefacts.Shot("two-player-clicks-last");
         using var game = GameProcess.Start(display, folder, ["--ui-map", Path.Combine(folder, "map.json"), "--screenshot", shot, "--data-dir", Path.Combine(folder, "data")]);
         var map = new UiMapFile(Path.Combine(folder, "map.json"), game);
 

@@ -25,7 +25,7 @@ public sealed class DragAndKeysWindowTests(TestDisplay display) : IDisposable
         }
 
         var cancel = TestContext.Current.CancellationToken;
-        var shot = Path.Combine(folder, "drag-and-keys.png");
+        var shot = Artefacts.Shot("drag-and-keys-last");
         using var game = GameProcess.Start(display, folder, ["--ui-map", Path.Combine(folder, "map.json"), "--screenshot", shot, "--data-dir", Path.Combine(folder, "data")]);
         var map = new UiMapFile(Path.Combine(folder, "map.json"), game);
         var menu = await map.WaitForAsync("the menu", m => UiMapFile.Element(m, "TwoPlayerButton") is not null, Patience, cancel);

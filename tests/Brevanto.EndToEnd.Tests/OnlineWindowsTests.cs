@@ -97,7 +97,7 @@ public sealed class OnlineWindowsTests(TestDisplay display) : IDisposable
             Assert.Equal(0, await blackGame.QuitAsync(Patience, cancel));
             foreach (var side in new[] { "white", "black" })
             {
-                var shot = Picture.Load(Path.Combine(folder, side + ".png"));
+                var shot = Picture.Load(Artefacts.Shot("online-" + side));
                 Assert.True(shot.DistinctColours(0, 0, shot.Width, shot.Height) > 200, $"{side}'s last frame shows the board");
             }
         }
@@ -111,7 +111,7 @@ public sealed class OnlineWindowsTests(TestDisplay display) : IDisposable
             { "Server": { "Address": "ws://127.0.0.1:{{port}}/", "EncriptKey": "{{Key}}" }, "Lobby": { "UserName": "guest", "Password": "123" } }
             """);
         var mapPath = Path.Combine(folder, side + ".json");
-        var game = GameProcess.Start(screen, folder, ["--ui-map", mapPath, "--screenshot", Path.Combine(folder, side + ".png"), "--data-dir", data]);
+        var game = GameProcess.Start(screen, folder, ["--ui-map", mapPath, "--screenshot", Artefacts.Shot("online-" + side), "--data-dir", data]);
         var map = new UiMapFile(mapPath, game);
         await map.WaitForAsync("the menu", m => UiMapFile.Element(m, "OnlineButton") is not null && IsCalm(m), Patience, cancel);
         var pointer = await XPointer.ForWindowAsync(screen, "Brevanto", game.Id);

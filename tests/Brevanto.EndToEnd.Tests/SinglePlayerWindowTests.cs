@@ -97,7 +97,7 @@ public sealed class SinglePlayerWindowTests(TestDisplay display) : IDisposable
     private async Task<(JsonElement Map, Picture Shot)> Run(string name, Func<UiMapFile, XPointer, Task<JsonElement>> journey)
     {
         var cancel = TestContext.Current.CancellationToken;
-        var shot = Path.Combine(folder, name + ".png");
+        var shot = Artefacts.Shot("single-player-" + name);
         var mapPath = Path.Combine(folder, name + ".json");
         using var game = GameProcess.Start(display, folder, ["--ui-map", mapPath, "--screenshot", shot, "--data-dir", Data]);
         var map = new UiMapFile(mapPath, game);
