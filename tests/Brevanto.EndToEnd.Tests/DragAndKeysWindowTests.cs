@@ -34,7 +34,7 @@ public sealed class DragAndKeysWindowTests(TestDisplay display) : IDisposable
         await pointer.PressAndReleaseAsync(twoPlayer.X, twoPlayer.Y, cancel);
         var start = await map.WaitForAsync(
             "the two-player game",
-            m => UiMapFile.Element(m, "TwoPlayerButton") is null && m.GetProperty("state").GetProperty("mode").GetString() == "twoPlayer" && UiMapFile.IsSettled(m),
+            m => UiMapFile.Element(m, "TwoPlayerButton") is null && m.GetProperty("state").GetProperty("mode").GetString() == "twoPlayer" && UiMapFile.IsSettled(m) && !UiMapFile.ShowsFight(m),
             Patience,
             cancel);
 

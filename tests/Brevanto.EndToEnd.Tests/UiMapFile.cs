@@ -90,6 +90,10 @@ public sealed class UiMapFile(string path, GameProcess game)
             .FirstOrDefault();
     }
 
+    /// <summary>Whether the banner that opens a game still floats over the middle of the board (until it has faded out).</summary>
+    public static bool ShowsFight(JsonElement map) =>
+        map.GetProperty("elements").EnumerateArray().Any(e => e.TryGetProperty("text", out var t) && t.GetString() == "Fight!");
+
     /// <summary>The window's size as the map gives it.</summary>
     public static (int Width, int Height) Window(JsonElement map)
     {

@@ -84,7 +84,7 @@ public sealed class WindowGame : IDisposable
         return await WaitAsync(
             "the game against the computer, settled",
             m => UiMapFile.Element(m, "EasyButton") is null && UiMapFile.Element(m, "UndoButton") is { } undo && !undo.TryGetProperty("alpha", out _)
-                && m.GetProperty("state").GetProperty("mode").GetString() == "singlePlayer" && UiMapFile.IsSettled(m) && !ShowsFight(m));
+                && m.GetProperty("state").GetProperty("mode").GetString() == "singlePlayer" && UiMapFile.IsSettled(m) && !UiMapFile.ShowsFight(m));
     }
 
     /// <summary>From the menu into a two-player game, nothing moving.</summary>
@@ -94,12 +94,8 @@ public sealed class WindowGame : IDisposable
         return await WaitAsync(
             "the two-player game, settled",
             m => UiMapFile.Element(m, "TwoPlayerButton") is null && UiMapFile.Element(m, "UndoButton") is { } undo && !undo.TryGetProperty("alpha", out _)
-                && m.GetProperty("state").GetProperty("mode").GetString() == "twoPlayer" && UiMapFile.IsSettled(m) && !ShowsFight(m));
+                && m.GetProperty("state").GetProperty("mode").GetString() == "twoPlayer" && UiMapFile.IsSettled(m) && !UiMapFile.ShowsFight(m));
     }
-
-    // The banner that opens a game floats over the middle of the board until it has faded out.
-    private static bool ShowsFight(JsonElement map) =>
-        map.GetProperty("elements").EnumerateArray().Any(e => e.TryGetProperty("text", out var t) && t.GetString() == "Fight!");
 
     /// <summary>Resizes the window and waits until the map has the new size and nothing moves.</summary>
     public async Task<JsonElement> ResizeAsync(int width, int height)
