@@ -66,8 +66,8 @@ public sealed class BoardPlayWindowTests(TestDisplay display) : IDisposable
             var (from, to, san, instant) = Moves[i];
             var before = await map.WaitForAsync($"move {i + 1} possible", UiMapFile.IsSettled, Patience, cancel);
             await Click(pointer, UiMapFile.Square(before, from), instant, cancel);
-            // The press and release must be taken at the piece before the pointer moves on: a few frames.
-            await Task.Delay(600, cancel);
+            // The press and release must be taken at the piece before the pointer moves on: its sound says so.
+            await map.WaitForAsync($"the piece on {from} selected", m => UiMapFile.Plays(m, "Select") > UiMapFile.Plays(before, "Select"), Patience, cancel);
             await Click(pointer, UiMapFile.Square(before, to), instant, cancel);
             var after = await map.WaitForAsync($"the move {san}", m => UiMapFile.Moves(m).Length > i && UiMapFile.IsSettled(m), Patience, cancel);
             Assert.Equal(Moves.Take(i + 1).Select(m => m.San), UiMapFile.Moves(after));

@@ -48,7 +48,13 @@ public sealed class DragAndKeysWindowTests(TestDisplay display) : IDisposable
         LastMoveMarked(atStart, afterDrag, dragged, "g1", "f3");
 
         // The cursor shows on e2 at the first arrow; five up is e7, then two down is e5.
-        await pointer.KeysAsync(cancel, "Up", "Up", "Up", "Up", "Up", "Up", "Return", "Down", "Down", "space");
+        // Each key is pressed once the board shows what the one before did, as a person looking at it would;
+        // the arrows are xdotool's instant taps (shorter than a frame), Enter and Space are held a moment.
+        foreach (var key in new[] { "Up", "Up", "Up", "Up", "Up", "Up", "Return", "Down", "Down", "space" })
+        {
+            await KeyAndWatch(pointer, dragged, key, cancel);
+        }
+
         var keyed = await map.WaitForAsync("the pawn moved by keys", m => UiMapFile.Moves(m).Length == 2 && UiMapFile.IsSettled(m), Patience, cancel);
         Assert.Equal(["Nf3", "e5"], UiMapFile.Moves(keyed));
         Assert.Equal(("white knight", "black pawn"), (UiMapFile.PieceOn(keyed, "f3"), UiMapFile.PieceOn(keyed, "e5")));
@@ -61,6 +67,47 @@ public sealed class DragAndKeysWindowTests(TestDisplay display) : IDisposable
         Assert.True(File.Exists(shot), "the last frame was saved\n" + game.Output);
         var picture = Picture.Load(shot);
         Assert.Equal(pointer.Size, (picture.Width, picture.Height));
+    }
+
+    /// <summary>Presses a key and waits until the board's part of the window changes (the cursor moved, a piece was lit).</summary>
+    private static async Task KeyAndWatch(XPointer pointer, System.Text.Json.JsonElement map, string key, CancellationToken cancel)
+    {
+        var squares = BoardLooks.AllSquares.Select(s => UiMapFile.Square(map, s)).ToList();
+        var (x0, y0) = ((int)squares.Min(p => p.X) - 50, (int)squares.Min(p => p.Y) - 50);
+        var (x1, y1) = ((int)squares.Max(p => p.X) + 50, (int)squares.Max(p => p.Y) + 50);
+        var before = pointer.Peek();
+        if (key.StartsWith("Up", StringComparison.Ordinal) || key.StartsWith("Down", StringComparison.Ordinal))
+        {
+            await pointer.KeysAsync(cancel, key);
+        }
+        else
+        {
+            await pointer.KeyAsync(key, cancel);
+        }
+
+        // A guard against a key that never shows, not a speed target.
+        var end = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (true)
+        {
+            var now = pointer.Peek();
+            var changed = 0;
+            for (var y = Math.Max(0, y0); y < Math.Min(now.Height, y1); y += 2)
+            {
+                for (var x = Math.Max(0, x0); x < Math.Min(now.Width, x1); x += 2)
+                {
+                    var (p, q) = (before.At(x, y), now.At(x, y));
+                    changed += Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60 ? 1 : 0;
+                }
+            }
+
+            if (changed > 30)
+            {
+                return;
+            }
+
+            Assert.True(DateTime.UtcNow < end, $"the board showed no change within 30 s of the key {key}");
+            await Task.Delay(50, cancel);
+        }
     }
 
     /// <summary>

@@ -48,8 +48,10 @@ public sealed class SinglePlayerWindowTests(TestDisplay display) : IDisposable
             await ClickElement(map, pointer, "SinglePlayerButton", "OnSinglePlay", cancel);
             await ClickElement(map, pointer, "EasyButton", "OnEasy", cancel);
             var board = await map.WaitForAsync("the board", m => UiMapFile.Element(m, "EasyButton") is null && UiMapFile.IsSettled(m), Patience, cancel);
+            var selects = UiMapFile.Plays(board, "Select");
             await pointer.PressAndReleaseAsync(UiMapFile.Square(board, "e2").X, UiMapFile.Square(board, "e2").Y, cancel);
-            await Task.Delay(600, cancel);
+            // The pawn is taken when its sound is started, before the pointer moves on.
+            await map.WaitForAsync("the pawn selected", m => UiMapFile.Plays(m, "Select") > selects, Patience, cancel);
             await pointer.PressAndReleaseAsync(UiMapFile.Square(board, "e4").X, UiMapFile.Square(board, "e4").Y, cancel);
             return await map.WaitForAsync("the computer's answer", m => UiMapFile.Moves(m).Length == 2 && UiMapFile.IsSettled(m), Patience, cancel);
         });

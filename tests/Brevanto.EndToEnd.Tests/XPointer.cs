@@ -75,6 +75,28 @@ public sealed class XPointer
         await Run(display, "mouseup", "1");
     }
 
+    /// <summary>Presses a key (an X key name such as Up, Return), holds it as a finger does and lets it go.</summary>
+    public async Task KeyAsync(string key, CancellationToken cancel)
+    {
+        await Run(display, "keydown", key);
+        await Task.Delay(60, cancel);
+        await Run(display, "keyup", key);
+    }
+
+    /// <summary>X's picture of the window now, not kept (for waiting on a change a person would see).</summary>
+    public Picture Peek()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"brevanto-peek-{Environment.ProcessId}.png");
+        try
+        {
+            return XScreen.Capture(display, Window, Size.Width, Size.Height, path);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
     /// <summary>Taps keys (X key names such as Up, Return, Tab) one after the other through XTEST, each press and release instant; they go to the window with the focus (under the pointer when no window manager runs).</summary>
     public async Task KeysAsync(CancellationToken cancel, params string[] keys)
     {
