@@ -10,6 +10,7 @@ public sealed partial class RaylibHost
 
     private readonly PointerTracker pointer = new();
     private readonly List<bool> buttonEvents = [];
+    private readonly KeyTapTracker keys = new();
 
     protected override void ReadInput()
     {
@@ -27,7 +28,7 @@ public sealed partial class RaylibHost
             // The display's events are everyone's: they count only while the cursor is over the window.
             buttonEvents.Count > 0 && Rl.IsCursorOnScreen() ? buttonEvents : null));
         SetPointer(report.Position, report.Held, report.Pressed, report.Released);
-        SetKeys(KeyMap.HeldKeys());
+        SetKeys(keys.Next(KeyMap.DownKeys(), KeyMap.Presses()));
     }
 
     protected override void Draw()

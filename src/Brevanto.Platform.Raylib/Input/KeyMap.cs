@@ -54,29 +54,33 @@ internal static class KeyMap
 
     private static readonly Dictionary<KeyboardKey, Key> FromRaylib = ToRaylib.ToDictionary(p => p.Value, p => p.Key);
 
-    /// <summary>
-    /// The keys held now, as the platform names them, and the keys pressed since the last frame even if
-    /// already let go: a tap shorter than a frame (a quick finger, xdotool's key) is held for one frame.
-    /// </summary>
-    public static List<Key> HeldKeys()
+    /// <summary>The keys down now, as the platform names them.</summary>
+    public static List<Key> DownKeys()
     {
-        var held = new List<Key>();
+        var down = new List<Key>();
         foreach (var (key, raylibKey) in ToRaylib)
         {
             if (Rl.IsKeyDown(raylibKey))
             {
-                held.Add(key);
+                down.Add(key);
             }
         }
 
+        return down;
+    }
+
+    /// <summary>The keys pressed since the last frame, oldest first, a key once per press.</summary>
+    public static List<Key> Presses()
+    {
+        var presses = new List<Key>();
         for (var code = Rl.GetKeyPressed(); code != 0; code = Rl.GetKeyPressed())
         {
-            if (FromRaylib.TryGetValue((KeyboardKey)code, out var key) && !held.Contains(key))
+            if (FromRaylib.TryGetValue((KeyboardKey)code, out var key))
             {
-                held.Add(key);
+                presses.Add(key);
             }
         }
 
-        return held;
+        return presses;
     }
 }
