@@ -51,13 +51,15 @@ public sealed class EndgameDialog : Behaviour
     {
         var veil = Widgets.Backdrop(canvas, ObjectName);
         var dialog = veil.SceneObject.AddComponent<EndgameDialog>();
-        var panel = Widgets.Panel(veil.Transform, "Panel", new Vector2(760, 820)).Transform;
+        var panelImage = Widgets.Panel(veil.Transform, "Panel", new Vector2(720, 820));
+        ShapeLayout.Of(veil).Fit(panelImage);
+        var panel = panelImage.Transform;
 
-        var title = Widgets.Label(panel, "Title", "Endgame puzzles", UiFonts.Title, UiColors.Title, new Vector2(680, 56));
-        title.Bold = true;
-        Widgets.RectOf(title).AnchoredPosition = new Vector2(0, 362);
-        dialog.Hint = Widgets.Label(panel, "Hint", ChooseHint, UiFonts.Small, UiColors.Body, new Vector2(680, 36));
-        Widgets.RectOf(dialog.Hint).AnchoredPosition = new Vector2(0, 318);
+        var title = Widgets.Title(panel, "Title", "Endgame puzzles", new Vector2(640, 56));
+        Widgets.RectOf(title).AnchoredPosition = new Vector2(0, 364);
+        dialog.Hint = Widgets.Label(panel, "Hint", ChooseHint, UiFonts.Small, UiColors.Muted, new Vector2(640, 36), localized: true);
+        Widgets.RectOf(dialog.Hint).AnchoredPosition = new Vector2(0, 322);
+        Widgets.RectOf(Widgets.Rule(panel, "Rule", 640)).AnchoredPosition = new Vector2(0, 294);
 
         var listSize = new Vector2(
             (Columns * EntrySize.X) + ((Columns - 1) * EntrySpacing.X),
@@ -71,19 +73,19 @@ public sealed class EndgameDialog : Behaviour
         grid.Spacing = EntrySpacing;
         dialog.Model = Entry(list.Transform);
 
-        dialog.PreviousButton = Widgets.Button(panel, "PreviousButton", "Previous", new Vector2(190, 64));
-        Widgets.RectOf(dialog.PreviousButton).AnchoredPosition = new Vector2(-240, -250);
+        dialog.PreviousButton = Widgets.Button(panel, "PreviousButton", "Previous", new Vector2(190, 62));
+        Widgets.RectOf(dialog.PreviousButton).AnchoredPosition = new Vector2(-227, -250);
         dialog.PreviousButton.OnClick += dialog.OnPrevious;
         dialog.Page = Widgets.Label(panel, "Page", string.Empty, UiFonts.Body, UiColors.Title, new Vector2(220, 64));
         dialog.Page.Bold = true;
         Widgets.RectOf(dialog.Page).AnchoredPosition = new Vector2(0, -250);
-        dialog.NextButton = Widgets.Button(panel, "NextButton", "Next", new Vector2(190, 64));
-        Widgets.RectOf(dialog.NextButton).AnchoredPosition = new Vector2(240, -250);
+        dialog.NextButton = Widgets.Button(panel, "NextButton", "Next", new Vector2(190, 62));
+        Widgets.RectOf(dialog.NextButton).AnchoredPosition = new Vector2(227, -250);
         dialog.NextButton.OnClick += dialog.OnNext;
 
-        dialog.Progress = Widgets.Label(panel, "Progress", string.Empty, UiFonts.Small, UiColors.Body, new Vector2(680, 36));
+        dialog.Progress = Widgets.Label(panel, "Progress", string.Empty, UiFonts.Small, UiColors.Muted, new Vector2(640, 36));
         Widgets.RectOf(dialog.Progress).AnchoredPosition = new Vector2(0, -306);
-        var ok = Widgets.Button(panel, "EndgameOKButton", "OK", new Vector2(220, 70));
+        var ok = Widgets.Button(panel, "EndgameOKButton", "OK", new Vector2(220, 66), ButtonLook.Primary);
         Widgets.RectOf(ok).AnchoredPosition = new Vector2(0, -362);
         ok.OnClick += dialog.OnOKButton;
 

@@ -46,15 +46,17 @@ public sealed class LeaderboardDialog : Behaviour
         var veil = Widgets.Backdrop(canvas, ObjectName);
         var dialog = veil.SceneObject.AddComponent<LeaderboardDialog>();
         var size = new Vector2(620, 720);
-        var panel = Widgets.Panel(veil.Transform, "Panel", size).Transform;
+        var panelImage = Widgets.Panel(veil.Transform, "Panel", size);
+        ShapeLayout.Of(veil).Fit(panelImage);
+        var panel = panelImage.Transform;
         var y = (size.Y / 2) - 50;
 
-        dialog.title = Widgets.Label(panel, "Title", "Leaderboard", UiFonts.Title, UiColors.Title, new Vector2(560, 56));
-        dialog.title.Bold = true;
+        dialog.title = Widgets.Title(panel, "Title", "Leaderboard", new Vector2(560, 56));
         Widgets.RectOf(dialog.title).AnchoredPosition = new Vector2(0, y);
-        dialog.player = Widgets.Label(panel, "Player", "", UiFonts.Small, UiColors.Body, new Vector2(560, 36));
-        Widgets.RectOf(dialog.player).AnchoredPosition = new Vector2(0, y -= 48);
-        y -= 18;
+        dialog.player = Widgets.Label(panel, "Player", "", UiFonts.Small, UiColors.Muted, new Vector2(560, 36));
+        Widgets.RectOf(dialog.player).AnchoredPosition = new Vector2(0, y -= 44);
+        Widgets.RectOf(Widgets.Rule(panel, "Rule", 560)).AnchoredPosition = new Vector2(0, y -= 30);
+        y -= 6;
         for (var i = 0; i < LeaderboardFile.Kept; i++)
         {
             var row = Widgets.Label(panel, "Score " + (i + 1).ToString(CultureInfo.InvariantCulture), "", UiFonts.Small, UiColors.Body, new Vector2(540, RowHeight - 4), TextAnchor.MiddleLeft);
@@ -64,10 +66,10 @@ public sealed class LeaderboardDialog : Behaviour
 
         dialog.latest = Widgets.Label(panel, "LatestScore", "", UiFonts.Small, UiColors.Accent, new Vector2(540, RowHeight - 4), TextAnchor.MiddleLeft);
         Widgets.RectOf(dialog.latest).AnchoredPosition = new Vector2(0, y - RowHeight);
-        dialog.empty = Widgets.Label(panel, "NoScores", "No scores yet: win a game to get one.", UiFonts.Small, UiColors.Body, new Vector2(540, 80));
+        dialog.empty = Widgets.Label(panel, "NoScores", "No scores yet: win a game to get one.", UiFonts.Body, UiColors.Body, new Vector2(520, 100), localized: true);
         Widgets.RectOf(dialog.empty).AnchoredPosition = new Vector2(0, 40);
 
-        var close = Widgets.Button(panel, "LeaderboardClose", "Close", new Vector2(220, 70));
+        var close = Widgets.Button(panel, "LeaderboardClose", "Close", new Vector2(220, 66), ButtonLook.Primary);
         Widgets.RectOf(close).AnchoredPosition = new Vector2(0, (-size.Y / 2) + 56);
         close.OnClick += dialog.OnClose;
 
