@@ -45,9 +45,16 @@ public static class MenuScreen
         menu.GameCanvas = gameCanvas;
         var canvas = canvasObject.Transform;
 
-        var backdrop = Widgets.Fill(canvas, "Backdrop").SceneObject.AddComponent<Image>();
-        backdrop.Texture = MenuBackdrop.Texture();
+        var backdrop = Widgets.Node(canvas, "Backdrop", Vector2.Zero).SceneObject.AddComponent<Image>();
         backdrop.RaycastTarget = true;
+        var wide = MenuBackdrop.Texture();
+        var tall = MenuBackdrop.Texture(tall: true);
+        var shape = ShapeLayout.Of(canvasComponent);
+        shape.Follow(narrow =>
+        {
+            backdrop.Texture = narrow ? tall : wide;
+            Widgets.RectOf(backdrop).SizeDelta = MenuBackdrop.Cover(backdrop.Texture, shape.Room());
+        });
 
         menu.MAIN = StackEffect.Create(canvas, "MainPanel");
         BuildMain(menu, menu.MAIN);
@@ -69,14 +76,14 @@ public static class MenuScreen
         var layout = ShapeLayout.Of(main);
         var title = Widgets.Label(panel, "Title", "Brevanto", 96f, UiColors.Title, new Vector2(640, 120), localized: true);
         title.Bold = true;
-        layout.Place(title, new Vector2(0, 340), new Vector2(0, 430));
+        layout.Place(title, new Vector2(0, 340), new Vector2(0, 406));
         var subtitle = Widgets.Label(panel, "Subtitle", "Chess in three dimensions", UiFonts.Body, UiColors.Accent, new Vector2(640, 44), localized: true);
-        layout.Place(subtitle, new Vector2(0, 268), new Vector2(0, 346));
-        layout.Place(Emblem(panel, "WhiteKing", ivory: true), new Vector2(-390, 318), new Vector2(-292, 430));
-        layout.Place(Emblem(panel, "BlackKing", ivory: false), new Vector2(390, 318), new Vector2(292, 430));
+        layout.Place(subtitle, new Vector2(0, 268), new Vector2(0, 322));
+        layout.Place(Emblem(panel, "WhiteKing", ivory: true), new Vector2(-390, 318), new Vector2(-292, 406));
+        layout.Place(Emblem(panel, "BlackKing", ivory: false), new Vector2(390, 318), new Vector2(292, 406));
 
         var modes = Widgets.Panel(panel, "ModePanel", ModePanel);
-        layout.Place(modes, new Vector2(0, 10), new Vector2(0, 40));
+        layout.Place(modes, new Vector2(0, 10), new Vector2(0, 16));
         var top = 2 * ModeStep;
         ModeButtonAt(modes.Transform, "SinglePlayerButton", "Single player", top, menu.OnSinglePlay, ButtonLook.Primary);
         ModeButtonAt(modes.Transform, "TwoPlayerButton", "Two players", top - ModeStep, menu.On1vs1Play);
@@ -84,12 +91,12 @@ public static class MenuScreen
         ModeButtonAt(modes.Transform, "HandicapButton", "Handicap", top - (3 * ModeStep), menu.OnHandicap);
         ModeButtonAt(modes.Transform, "OnlineButton", "Online", top - (4 * ModeStep), menu.OnOnlinePlay);
 
-        layout.Place(SmallButtonAt(panel, "OptionsButton", "Options", menu.OnOptionButton), new Vector2(-236, -280), new Vector2(-236, -300));
-        layout.Place(SmallButtonAt(panel, "LeaderboardButton", "Leaderboard", menu.OnLeaderboard), new Vector2(0, -280), new Vector2(0, -300));
-        layout.Place(SmallButtonAt(panel, "AboutButton", "About", menu.OnAbout), new Vector2(236, -280), new Vector2(236, -300));
+        layout.Place(SmallButtonAt(panel, "OptionsButton", "Options", menu.OnOptionButton), new Vector2(-236, -280), new Vector2(-236, -324));
+        layout.Place(SmallButtonAt(panel, "LeaderboardButton", "Leaderboard", menu.OnLeaderboard), new Vector2(0, -280), new Vector2(0, -324));
+        layout.Place(SmallButtonAt(panel, "AboutButton", "About", menu.OnAbout), new Vector2(236, -280), new Vector2(236, -324));
         var policy = Widgets.Button(panel, "PolicyButton", "Privacy policy", new Vector2(220, 44), ButtonLook.Quiet);
         policy.OnClick += menu.OnPolicyDialog;
-        layout.Place(policy, new Vector2(0, -374), new Vector2(0, -420));
+        layout.Place(policy, new Vector2(0, -374), new Vector2(0, -444));
     }
 
     // One card for both shapes: 700 units wide, it fits the portrait reference as it is.
@@ -155,7 +162,7 @@ public static class MenuScreen
     {
         var button = Widgets.Button(parent, name, caption, SmallButton);
         // A size below the modes' captions: these are the menu's lesser ways, and "Leaderboard" keeps its room.
-        if (button.GetComponentInChildren<Text>() is { } label)
+        if (button.GetComponentInChildren<Text>(includeInactive: true) is { } label)
         {
             label.FontSize = 28f;
         }

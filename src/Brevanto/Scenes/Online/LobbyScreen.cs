@@ -47,7 +47,9 @@ public static class LobbyScreen
         list.filledSlotSprite1 = PieceIcons.Get(PieceShape.King, ivory: true, 48);
         list.filledSlotSprite2 = PieceIcons.Get(PieceShape.King, ivory: false, 48);
 
-        var offline = Widgets.Node(card, "OfflineMode", new Vector2(640, 300)).SceneObject;
+        var offline = Widgets.Node(card, "OfflineMode", new Vector2(640, 400)).SceneObject;
+        OfflineSeat(offline.Transform, "WhiteSeat", list.filledSlotSprite1, -60);
+        OfflineSeat(offline.Transform, "BlackSeat", list.filledSlotSprite2, 60);
         list.offlineText = Widgets.Label(offline.Transform, "OfflineText", "Not connected to the game server", UiFonts.Body, UiColors.Body, new Vector2(620, 60), localized: true);
         Widgets.RectOf(list.offlineText).AnchoredPosition = new Vector2(0, 60);
         var reconnect = Widgets.Button(offline.Transform, "ReconnectButton", "Reconnect", new Vector2(260, 66), ButtonLook.Primary);
@@ -112,7 +114,7 @@ public static class LobbyScreen
         Widgets.RectOf(model.status).AnchoredPosition = new Vector2(90, 0);
         var join = Widgets.Button(row.Transform, "JoinButton", "Join", new Vector2(78, 34));
         Widgets.RectOf(join).AnchoredPosition = new Vector2(190, 0);
-        if (join.GetComponentInChildren<Text>() is { } caption)
+        if (join.GetComponentInChildren<Text>(includeInactive: true) is { } caption)
         {
             caption.FontSize = UiFonts.Small;
         }
@@ -120,6 +122,18 @@ public static class LobbyScreen
         join.OnClick += model.OnJoinRoomButton;
         row.SceneObject.SetActive(false);
         return model;
+    }
+
+    // The two kings that wait for a table while there is no server.
+    private static void OfflineSeat(Transform parent, string name, Texture picture, float x)
+    {
+        var tile = Widgets.Panel(parent, name, new Vector2(96, 96));
+        Widgets.RectOf(tile).AnchoredPosition = new Vector2(x, 170);
+        tile.RaycastTarget = false;
+        var king = Widgets.Node(tile.Transform, "Picture", new Vector2(72, 72)).SceneObject.AddComponent<Image>();
+        king.Texture = picture;
+        king.PreserveAspect = true;
+        king.RaycastTarget = false;
     }
 
     private static Image Seat(Transform row, string name, float x)
