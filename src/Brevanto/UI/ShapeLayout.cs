@@ -7,7 +7,9 @@ namespace Brevanto.UI;
 /// Lays a screen or dialog out for the room its canvas has, and again whenever that room changes (the
 /// window resized, turned from landscape to portrait). Elements get a wide placement, used while the
 /// canvas is at least <see cref="WideFrom"/> units wide, and a narrow one otherwise (a portrait screen);
-/// fitted panels shrink, evenly, to stay whole on the canvas with a margin round them.
+/// fitted panels shrink, evenly, to stay whole on the canvas with a margin round them. On a canvas held to
+/// the landscape reference while the screen stands upright, a fitted panel also grows back to the size it
+/// has on the portrait reference, room allowing, so a dialog stays as readable as on the screens around it.
 /// </summary>
 public sealed class ShapeLayout : Behaviour
 {
@@ -60,14 +62,33 @@ public sealed class ShapeLayout : Behaviour
     /// <summary>The canvas' room in its own units, for the screen as it is now.</summary>
     public Vector2 Room()
     {
+        var screen = SceneObject.World.ScreenSize;
+        return RootCanvas()?.Size(screen) ?? screen;
+    }
+
+    // How much larger the reference of the screen's own shape would draw than this canvas does (1 when it is that reference).
+    private float Shortfall()
+    {
+        var screen = SceneObject.World.ScreenSize;
+        if (RootCanvas() is not { } canvas || screen.X <= 0 || screen.Y <= 0)
+        {
+            return 1f;
+        }
+
+        var natural = screen.X >= screen.Y ? Canvas.LandscapeReference : Canvas.PortraitReference;
+        var naturalScale = Math.Min(screen.X / natural.X, screen.Y / natural.Y);
+        return Math.Max(1f, naturalScale / canvas.ScaleFactor(screen));
+    }
+
+    private Canvas? RootCanvas()
+    {
         Canvas? canvas = null;
         for (var t = Transform; t is not null; t = t.Parent)
         {
             canvas = t.SceneObject.GetComponent<Canvas>() ?? canvas;
         }
 
-        var screen = SceneObject.World.ScreenSize;
-        return canvas?.Size(screen) ?? screen;
+        return canvas;
     }
 
     // Shown again after a resize while hidden: laid out before it is drawn.
@@ -101,10 +122,11 @@ public sealed class ShapeLayout : Behaviour
             follow(Narrow);
         }
 
+        var grow = Shortfall();
         foreach (var rect in fitted)
         {
             var size = rect.SizeDelta;
-            var scale = Math.Min(1f, Math.Min((room.X - (2 * Margin)) / Math.Max(size.X, 1f), (room.Y - (2 * Margin)) / Math.Max(size.Y, 1f)));
+            var scale = Math.Min(grow, Math.Min((room.X - (2 * Margin)) / Math.Max(size.X, 1f), (room.Y - (2 * Margin)) / Math.Max(size.Y, 1f)));
             rect.Transform.LocalScale = new Vector3(scale, scale, 1f);
         }
     }

@@ -61,10 +61,11 @@ public sealed class LeaderboardDialog : Behaviour
         {
             var row = Widgets.Label(panel, "Score " + (i + 1).ToString(CultureInfo.InvariantCulture), "", UiFonts.Small, UiColors.Body, new Vector2(540, RowHeight - 4), TextAnchor.MiddleLeft);
             Widgets.RectOf(row).AnchoredPosition = new Vector2(0, y -= RowHeight);
+            Columns(row);
             dialog.rows.Add(row);
         }
 
-        dialog.latest = Widgets.Label(panel, "LatestScore", "", UiFonts.Small, UiColors.Accent, new Vector2(540, RowHeight - 4), TextAnchor.MiddleLeft);
+        dialog.latest = Widgets.Label(panel, "LatestScore", "", UiFonts.Small, UiColors.Accent, new Vector2(540, RowHeight - 4));
         Widgets.RectOf(dialog.latest).AnchoredPosition = new Vector2(0, y - RowHeight);
         dialog.empty = Widgets.Label(panel, "NoScores", "No scores yet: win a game to get one.", UiFonts.Body, UiColors.Body, new Vector2(520, 100), localized: true);
         Widgets.RectOf(dialog.empty).AnchoredPosition = new Vector2(0, 40);
@@ -109,8 +110,7 @@ public sealed class LeaderboardDialog : Behaviour
             if (shown)
             {
                 rows[i].Value = RowText(i + 1, board.Best[i]) + (i == marked ? LatestMark : "");
-                rows[i].Color = i == marked ? UiColors.Accent : UiColors.Body;
-                rows[i].Bold = i == marked;
+                ShowColumns(rows[i], i + 1, board.Best[i], i == marked);
             }
         }
 
@@ -129,6 +129,53 @@ public sealed class LeaderboardDialog : Behaviour
     }
 
     public void OnClose() => SceneObject.SetActive(false);
+
+    // A row's text is the whole line, as the window's map reads it; it is drawn in columns, so the ranks,
+    // scores and days line up whatever the font: its own label stays clear and four children show it.
+    private static void Columns(Text row)
+    {
+        row.Color = Color.Clear;
+        var mark = Widgets.Fill(row.Transform, "Highlight").SceneObject.AddComponent<Image>();
+        mark.Texture = PanelTexture.Rounded(540, (int)RowHeight - 4, Widgets.ButtonRadius, 1, UiColors.TileOn.WithAlpha(0.22f), UiColors.Rule);
+        mark.RaycastTarget = false;
+        Column(row, "Rank", -250, 50, TextAnchor.MiddleRight);
+        Column(row, "Points", -190, 150, TextAnchor.MiddleRight);
+        Column(row, "Day", -10, 160, TextAnchor.MiddleLeft);
+        Column(row, "Latest", 160, 100, TextAnchor.MiddleRight).Value = "latest";
+    }
+
+    private static Text Column(Text row, string name, float left, float width, TextAnchor alignment)
+    {
+        var text = Widgets.Label(row.Transform, name, "", UiFonts.Small, UiColors.Body, new Vector2(width, RowHeight - 4), alignment);
+        Widgets.RectOf(text).AnchoredPosition = new Vector2(left + (width / 2), 0);
+        return text;
+    }
+
+    private static void ShowColumns(Text row, int rank, ScoreEntry entry, bool marked)
+    {
+        var colour = marked ? UiColors.Accent : UiColors.Body;
+        foreach (var child in row.Transform.Children)
+        {
+            var obj = child.SceneObject;
+            if (obj.GetComponent<Text>() is { } text)
+            {
+                text.Value = obj.Name switch
+                {
+                    "Rank" => rank.ToString(CultureInfo.InvariantCulture) + ".",
+                    "Points" => entry.Score.ToString("N0", CultureInfo.InvariantCulture),
+                    "Day" => entry.Date.ToString("d MMM yyyy", CultureInfo.InvariantCulture),
+                    _ => text.Value,
+                };
+                text.Color = obj.Name == "Rank" && !marked ? UiColors.Muted : colour;
+                text.Bold = marked;
+            }
+
+            if (obj.Name is "Highlight" or "Latest")
+            {
+                obj.SetActive(marked);
+            }
+        }
+    }
 
     private static Transform OwnCanvas()
     {
