@@ -130,11 +130,12 @@ public sealed class LeaderboardDialog : Behaviour
 
     public void OnClose() => SceneObject.SetActive(false);
 
-    // A row's text is the whole line, as the window's map reads it; it is drawn in columns, so the ranks,
-    // scores and days line up whatever the font: its own label stays clear and four children show it.
+    // A row's text is the whole line, as the window's map reads it; it is shown in columns, so the ranks,
+    // scores and days line up whatever the font. The row's own label is drawn at the faintest opacity that
+    // still counts as drawn (the map lists only what is), and four children show the line.
     private static void Columns(Text row)
     {
-        row.Color = Color.Clear;
+        row.Color = UiColors.Body.WithAlpha(1f / 255f);
         var mark = Widgets.Fill(row.Transform, "Highlight").SceneObject.AddComponent<Image>();
         mark.Texture = PanelTexture.Rounded(540, (int)RowHeight - 4, Widgets.ButtonRadius, 1, UiColors.TileOn.WithAlpha(0.22f), UiColors.Rule);
         mark.RaycastTarget = false;
