@@ -14,9 +14,9 @@ public static class LobbyScreen
 {
     public const string PanelName = "LobbyPanel";
 
-    private static readonly Vector2 RowSize = new(470, 44);
+    private static readonly Vector2 RowSize = new(480, 44);
     private static readonly Vector2 WideCard = new(1040, 820);
-    private static readonly Vector2 NarrowCard = new(700, 1240);
+    private static readonly Vector2 NarrowCard = new(700, 1280);
 
     /// <summary>The next build of the menu opens on the lobby (the way back from an online game).</summary>
     public static bool OpenOnNextLoad
@@ -60,6 +60,7 @@ public static class LobbyScreen
         var online = Widgets.Fill(card, "OnlineMode").SceneObject;
         var create = Widgets.Button(online.Transform, "CreateRoomButton", "Create room", new Vector2(260, 62), ButtonLook.Primary);
         create.OnClick += list.OnCreateRoomButton;
+        var hint = Widgets.Label(online.Transform, "LobbyHint", "Join a waiting room, or create one and wait for a player.", UiFonts.Small, UiColors.Muted, new Vector2(620, 34), localized: true);
         list.model = TemplateRow(online.Transform, list);
         list.onlineMode = online;
         online.SetActive(false);
@@ -81,13 +82,14 @@ public static class LobbyScreen
             Widgets.RectOf(title).AnchoredPosition = new Vector2(0, top - 50);
             Widgets.RectOf(rule).AnchoredPosition = new Vector2(0, top - 86);
             Widgets.RectOf(create).AnchoredPosition = new Vector2(0, top - 140);
+            Widgets.RectOf(hint).AnchoredPosition = new Vector2(0, top - 196);
             Widgets.RectOf(back).AnchoredPosition = new Vector2(0, -top + 56);
-            list.rowStep = narrow ? 46f : 50f;
+            list.rowStep = narrow ? 46f : 48f;
             list.rowsPerColumn = narrow ? 2 * UIRoomList.RowsPerColumn : UIRoomList.RowsPerColumn;
             list.columnStep = RowSize.X + 24f;
             if (list.model is { } template)
             {
-                Widgets.RectOf(template).AnchoredPosition = new Vector2(narrow ? 0 : -list.columnStep / 2, top - 212);
+                Widgets.RectOf(template).AnchoredPosition = new Vector2(narrow ? 0 : -list.columnStep / 2, top - 250);
             }
 
             list.PlaceRows();
@@ -106,14 +108,14 @@ public static class LobbyScreen
         var row = Widgets.Panel(parent, "RoomRow", RowSize);
         var model = row.SceneObject.AddComponent<UIRoomModel>();
         model.list = list;
-        model.title = Widgets.Label(row.Transform, "RoomName", string.Empty, UiFonts.Small, UiColors.Title, new Vector2(150, 40), TextAnchor.MiddleLeft);
-        Widgets.RectOf(model.title).AnchoredPosition = new Vector2(-143, 0);
-        model.slot1 = Seat(row.Transform, "Slot1", -42);
-        model.slot2 = Seat(row.Transform, "Slot2", -4);
+        model.title = Widgets.Label(row.Transform, "RoomName", string.Empty, UiFonts.Small, UiColors.Title, new Vector2(184, 40), TextAnchor.MiddleLeft);
+        Widgets.RectOf(model.title).AnchoredPosition = new Vector2(-130, 0);
+        model.slot1 = Seat(row.Transform, "Slot1", -16);
+        model.slot2 = Seat(row.Transform, "Slot2", 22);
         model.status = Widgets.Label(row.Transform, "Status", UIRoomModel.Waiting, UiFonts.Small, UiColors.Body, new Vector2(124, 40));
-        Widgets.RectOf(model.status).AnchoredPosition = new Vector2(90, 0);
-        var join = Widgets.Button(row.Transform, "JoinButton", "Join", new Vector2(78, 34));
-        Widgets.RectOf(join).AnchoredPosition = new Vector2(190, 0);
+        Widgets.RectOf(model.status).AnchoredPosition = new Vector2(100, 0);
+        var join = Widgets.Button(row.Transform, "JoinButton", "Join", new Vector2(74, 34));
+        Widgets.RectOf(join).AnchoredPosition = new Vector2(197, 0);
         if (join.GetComponentInChildren<Text>(includeInactive: true) is { } caption)
         {
             caption.FontSize = UiFonts.Small;
