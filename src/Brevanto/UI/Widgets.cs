@@ -145,6 +145,18 @@ public static class Widgets
         _ => PanelTexture.Rounded((int)size.X, (int)size.Y, ButtonRadius, ButtonBorder, UiColors.ButtonFill, UiColors.ButtonEdge, UiColors.ButtonFillBottom),
     };
 
+    /// <summary>
+    /// The keyboard focus frame for a control drawn <paramref name="pixelSize"/> pixels large at
+    /// <paramref name="scale"/> pixels per canvas unit: a gold ring whose corners follow the control's, made
+    /// at the frame's own size so they stay round (a ring stretched from another size bends its corners).
+    /// </summary>
+    public static Texture FocusRingPicture(Vector2 pixelSize, float scale = 1f)
+    {
+        var radius = (int)MathF.Round((ButtonRadius * scale) + 6);
+        var band = Math.Max(3, (int)MathF.Round(3 * scale));
+        return PanelTexture.Rounded(Math.Max(1, (int)pixelSize.X), Math.Max(1, (int)pixelSize.Y), radius, band, Color.Clear, UiColors.Accent);
+    }
+
     /// <summary>A switch drawn as a tile; while on, an accent frame (a child named "Checkmark") rims it.</summary>
     public static Toggle Toggle(Transform parent, string name, Vector2 size)
     {

@@ -26,8 +26,8 @@ public static class LoadingOverlay
 
         var root = new SceneObject(ObjectName);
         root.AddComponent<RectTransform>().Stretch();
+        // The reference of the screen's own shape, so the emblem keeps its size on an upright window.
         var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceSize = Canvas.LandscapeReference;
         canvas.SortingOrder = SortingOrder;
         var loader = root.AddComponent<ZarvoLoader>();
 
@@ -46,8 +46,9 @@ public static class LoadingOverlay
         loader.logo.SetAlpha(0f);
 
         var loading = LoadingEffect.Create(overlay.Transform);
-        // Left-aligned from a fixed edge, so the growing dots never shift the word.
-        Widgets.RectOf(loading).AnchoredPosition = new Vector2(110, -70);
+        // Left-aligned from a fixed edge, so the growing dots never shift the word; the edge sits where
+        // "Loading..." stands centred under the emblem.
+        Widgets.RectOf(loading).AnchoredPosition = new Vector2(120, -70);
         loader.loadingText = loading.text;
         loader.loadingText?.SetAlpha(0f);
 

@@ -21,7 +21,7 @@ public sealed class OptionsDialog : Behaviour
 
     // The panel is 700 units wide in both shapes, so it fits the portrait reference as it is: a column
     // of row names on the left, the switches from SwitchLeft on.
-    private static readonly Vector2 PanelSize = new(700, 780);
+    private static readonly Vector2 PanelSize = new(700, 750);
     private const float LabelLeft = -316f;
     private const float SwitchLeft = -176f;
     private const float SwitchWidth = 152f;
@@ -59,32 +59,32 @@ public sealed class OptionsDialog : Behaviour
         ShapeLayout.Of(veil).Fit(panelImage);
         var panel = panelImage.Transform;
         var title = Widgets.Title(panel, "Title", "Options", new Vector2(600, 56));
-        Widgets.RectOf(title).AnchoredPosition = new Vector2(0, 340);
-        Widgets.RectOf(Widgets.Rule(panel, "Rule", 620)).AnchoredPosition = new Vector2(0, 302);
+        Widgets.RectOf(title).AnchoredPosition = new Vector2(0, 326);
+        Widgets.RectOf(Widgets.Rule(panel, "Rule", 620)).AnchoredPosition = new Vector2(0, 290);
 
-        RowLabel(panel, "SoundLabel", "Sound", 236);
-        dialog.music = Switch(panel, "MusicToggle", "Music", 0, 236);
-        dialog.sound = Switch(panel, "SoundToggle", "Effects", 1, 236);
-        dialog.vibrate = Switch(panel, "VibrateToggle", "Vibrate", 2, 236);
+        RowLabel(panel, "SoundLabel", "Sound", 224);
+        dialog.music = Switch(panel, "MusicToggle", "Music", 0, 224);
+        dialog.sound = Switch(panel, "SoundToggle", "Effects", 1, 224);
+        dialog.vibrate = Switch(panel, "VibrateToggle", "Vibrate", 2, 224);
         dialog.music.OnValueChanged += dialog.OnMusicChanged;
         dialog.sound.OnValueChanged += dialog.OnSoundChanged;
         dialog.vibrate.OnValueChanged += dialog.OnVibrateChanged;
 
-        RowLabel(panel, "SideLabel", "Play as", 152);
+        RowLabel(panel, "SideLabel", "Play as", 142);
         var sides = Group(panel, "SideGroup");
-        dialog.white = Switch(panel, "WhiteToggle", "White", 0, 152, sides);
-        dialog.black = Switch(panel, "BlackToggle", "Black", 1, 152, sides);
+        dialog.white = Switch(panel, "WhiteToggle", "White", 0, 142, sides);
+        dialog.black = Switch(panel, "BlackToggle", "Black", 1, 142, sides);
         dialog.white.OnValueChanged += dialog.OnWhitePiece;
         dialog.black.OnValueChanged += dialog.OnBlackPiece;
 
-        RowLabel(panel, "ViewLabel", "View", 68);
+        RowLabel(panel, "ViewLabel", "View", 60);
         var views = Group(panel, "ViewGroup");
-        dialog.threeD = Switch(panel, "ThreeDToggle", "3D", 0, 68, views);
-        dialog.isometric = Switch(panel, "IsometricToggle", "Isometric", 1, 68, views);
+        dialog.threeD = Switch(panel, "ThreeDToggle", "3D", 0, 60, views);
+        dialog.isometric = Switch(panel, "IsometricToggle", "Isometric", 1, 60, views);
         dialog.threeD.OnValueChanged += dialog.On3D;
         dialog.isometric.OnValueChanged += dialog.OnIsometric;
 
-        RowLabel(panel, "BoardLabel", "Board", -40);
+        RowLabel(panel, "BoardLabel", "Board", -42);
         var skins = Group(panel, "BoardSkinGroup");
         var looks = BoardManager.instance is { BoardSprite.Length: > 0 } board ? board.BoardSprite : BoardSkins.All();
         dialog.boardSkin = new Toggle[looks.Length];
@@ -93,16 +93,16 @@ public sealed class OptionsDialog : Behaviour
             dialog.boardSkin[i] = Swatch(panel, dialog, i, looks[i], skins);
         }
 
-        RowLabel(panel, "TrainingLabel", "Training", -190);
+        RowLabel(panel, "TrainingLabel", "Training", -180);
         // Two switches across the width of three.
         var wide = ((3 * SwitchWidth) + Gap) / 2;
-        dialog.showCoordinate = Switch(panel, "CoordinatesToggle", "Coordinates", 0, -190, width: wide);
-        dialog.undoOff = Switch(panel, "UndoOffToggle", "Undo off", 0, -190, width: wide, left: SwitchLeft + wide + Gap);
+        dialog.showCoordinate = Switch(panel, "CoordinatesToggle", "Coordinates", 0, -180, width: wide);
+        dialog.undoOff = Switch(panel, "UndoOffToggle", "Undo off", 0, -180, width: wide, left: SwitchLeft + wide + Gap);
         dialog.showCoordinate.OnValueChanged += dialog.OnShowCoordinate;
         dialog.undoOff.OnValueChanged += dialog.OnUndoOff;
 
         var ok = Widgets.Button(panel, "OKButton", "OK", new Vector2(220, 66), ButtonLook.Primary);
-        Widgets.RectOf(ok).AnchoredPosition = new Vector2(0, -316);
+        Widgets.RectOf(ok).AnchoredPosition = new Vector2(0, -300);
         ok.OnClick += dialog.OnOKButton;
 
         veil.SceneObject.SetActive(false);
@@ -271,7 +271,7 @@ public sealed class OptionsDialog : Behaviour
     private static Toggle Swatch(Transform panel, OptionsDialog dialog, int index, BoardSkin look, ToggleGroup group)
     {
         var toggle = Widgets.Toggle(panel, "BoardSkin" + index, new Vector2(SwatchTile, SwatchTile));
-        Widgets.RectOf(toggle).AnchoredPosition = new Vector2(SwitchLeft + (SwatchTile / 2) + (index * SwatchStep), -24);
+        Widgets.RectOf(toggle).AnchoredPosition = new Vector2(SwitchLeft + (SwatchTile / 2) + (index * SwatchStep), -30);
         toggle.Group = group;
         var picture = Widgets.Node(toggle.Transform, "Picture", new Vector2(SwatchPicture, SwatchPicture)).SceneObject.AddComponent<Image>();
         picture.Texture = BoardTextures.Swatch(look.LightSquares, look.DarkSquares, look.Frame);
