@@ -5,7 +5,8 @@ namespace Brevanto.Tests.UI;
 
 /// <summary>
 /// What a player would call a broken screen, read from the shared layout pass: a control or a text cut
-/// off by the window's edge, two buttons on top of each other, a caption that spills out of its button.
+/// off by the window's edge, words running into a button, two buttons on top of each other, a caption that
+/// spills out of its button.
 /// </summary>
 internal static class LayoutRules
 {
@@ -34,6 +35,17 @@ internal static class LayoutRules
                 Assert.True(
                     line.Position.X >= -0.5f && line.Position.X + line.Width <= screen.X + 0.5f && top >= -0.5f && top + e.FontPixelSize <= screen.Y + 0.5f,
                     $"{where}: the text \"{line.Text}\" of {e.SceneObject.Name} is cut off");
+            }
+        }
+
+        // Words run into no button but their own.
+        foreach (var e in shown.Where(e => e.Graphic is Text { Value.Length: > 0 } && !controls.Any(c => IsWithin(e.SceneObject, c.SceneObject))))
+        {
+            foreach (var line in e.Lines)
+            {
+                var box = new Rect(line.Position.X, line.Position.Y, line.Width, e.FontPixelSize);
+                var hit = controls.FirstOrDefault(c => Overlap(box, c.ScreenRect));
+                Assert.True(hit is null, $"{where}: the text \"{line.Text}\" of {e.SceneObject.Name} runs into {hit?.SceneObject.Name}");
             }
         }
 

@@ -27,18 +27,18 @@ public sealed class PolicyDialog : Behaviour
         var veil = Widgets.Backdrop(canvas, ObjectName);
         var dialog = veil.SceneObject.AddComponent<PolicyDialog>();
         // 700 units wide in both shapes: it fits the portrait reference as it is.
-        var panelImage = Widgets.Panel(veil.Transform, "Panel", new Vector2(700, 760));
+        var panelImage = Widgets.Panel(veil.Transform, "Panel", new Vector2(700, 640));
         ShapeLayout.Of(veil).Fit(panelImage);
         var panel = panelImage.Transform;
 
         var title = Widgets.Title(panel, "Title", "Privacy policy", new Vector2(620, 56));
-        Widgets.RectOf(title).AnchoredPosition = new Vector2(0, 326);
-        Widgets.RectOf(Widgets.Rule(panel, "Rule", 620)).AnchoredPosition = new Vector2(0, 290);
-        dialog.AndroidPolicy = Widgets.Label(panel, "Policy", Policy, UiFonts.Small, UiColors.Body, new Vector2(620, 520), TextAnchor.UpperLeft, localized: true);
-        Widgets.RectOf(dialog.AndroidPolicy).AnchoredPosition = new Vector2(0, 16);
+        Widgets.RectOf(title).AnchoredPosition = new Vector2(0, 270);
+        Widgets.RectOf(Widgets.Rule(panel, "Rule", 620)).AnchoredPosition = new Vector2(0, 236);
+        dialog.AndroidPolicy = Widgets.Label(panel, "Policy", Policy, UiFonts.Small, UiColors.Body, new Vector2(620, 400), TextAnchor.UpperLeft, localized: true);
+        Widgets.RectOf(dialog.AndroidPolicy).AnchoredPosition = new Vector2(0, 12);
 
         var close = Widgets.Button(panel, "PolicyCloseButton", "Close", new Vector2(220, 66), ButtonLook.Primary);
-        Widgets.RectOf(close).AnchoredPosition = new Vector2(0, -310);
+        Widgets.RectOf(close).AnchoredPosition = new Vector2(0, -262);
         close.OnClick += dialog.OnExitButton;
 
         veil.SceneObject.SetActive(false);

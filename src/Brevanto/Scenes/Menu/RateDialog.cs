@@ -25,7 +25,7 @@ public sealed class RateDialog : Behaviour
         var title = Widgets.Title(panel, "Title", "Enjoying Brevanto?", new Vector2(580, 56));
         Widgets.RectOf(title).AnchoredPosition = new Vector2(0, 136);
         Widgets.RectOf(Widgets.Rule(panel, "Rule", 560)).AnchoredPosition = new Vector2(0, 100);
-        var content = Widgets.Label(panel, "Content", "If the game gives you good moments, a rating in the store helps it grow. It takes a minute.", UiFonts.Body, UiColors.Body, new Vector2(560, 130), localized: true);
+        var content = Widgets.Label(panel, "Content", "If you enjoy the game, a rating in the store helps it grow. It takes a minute.", UiFonts.Body, UiColors.Body, new Vector2(560, 130), localized: true);
         Widgets.RectOf(content).AnchoredPosition = new Vector2(0, 22);
 
         AddButton(panel, "RateYesButton", "Rate", -190, dialog.OnYes, ButtonLook.Primary);

@@ -60,7 +60,7 @@ public static class LobbyScreen
         var online = Widgets.Fill(card, "OnlineMode").SceneObject;
         var create = Widgets.Button(online.Transform, "CreateRoomButton", "Create room", new Vector2(260, 62), ButtonLook.Primary);
         create.OnClick += list.OnCreateRoomButton;
-        var hint = Widgets.Label(online.Transform, "LobbyHint", "Join a waiting room, or create one and wait for a player.", UiFonts.Small, UiColors.Muted, new Vector2(620, 34), localized: true);
+        var hint = Widgets.Label(online.Transform, "LobbyHint", "Join a waiting room, or create your own.", UiFonts.Small, UiColors.Muted, new Vector2(620, 34), localized: true);
         list.model = TemplateRow(online.Transform, list);
         list.onlineMode = online;
         online.SetActive(false);
