@@ -134,16 +134,43 @@ public static class Widgets
         var dim = obj.AddComponent<DimWhenDisabled>();
         dim.control = button;
         dim.caption = label;
+        var face = obj.AddComponent<ButtonFace>();
+        face.image = image;
+        face.control = button;
+        face.rest = image.Texture;
+        face.hover = ButtonPicture(size, look, lit: 1);
+        face.pressed = ButtonPicture(size, look, lit: -1);
+        // One per world, made with its first button.
+        _ = HoverTracker.instance;
         return button;
     }
 
-    /// <summary>The tile of a button of <paramref name="size"/> and <paramref name="look"/>.</summary>
-    public static Texture ButtonPicture(Vector2 size, ButtonLook look = ButtonLook.Plain) => look switch
+    /// <summary>
+    /// The tile of a button of <paramref name="size"/> and <paramref name="look"/>: at rest (<paramref name="lit"/> 0),
+    /// lit under the pointer (1) or pressed (−1, its shading turned over, as if pushed in).
+    /// </summary>
+    public static Texture ButtonPicture(Vector2 size, ButtonLook look = ButtonLook.Plain, int lit = 0)
     {
-        ButtonLook.Primary => PanelTexture.Rounded((int)size.X, (int)size.Y, ButtonRadius, ButtonBorder, UiColors.PrimaryFill, UiColors.PrimaryEdge, UiColors.PrimaryFillBottom),
-        ButtonLook.Quiet => PanelTexture.Rounded((int)size.X, (int)size.Y, ButtonRadius, 1, Color.FromBytes(255, 236, 186, 10), UiColors.Rule),
-        _ => PanelTexture.Rounded((int)size.X, (int)size.Y, ButtonRadius, ButtonBorder, UiColors.ButtonFill, UiColors.ButtonEdge, UiColors.ButtonFillBottom),
-    };
+        var (top, bottom, edge, border) = look switch
+        {
+            ButtonLook.Primary => (UiColors.PrimaryFill, UiColors.PrimaryFillBottom, UiColors.PrimaryEdge, ButtonBorder),
+            ButtonLook.Quiet => (Color.FromBytes(255, 236, 186, 10), Color.FromBytes(255, 236, 186, 10), UiColors.Rule, 1),
+            _ => (UiColors.ButtonFill, UiColors.ButtonFillBottom, UiColors.ButtonEdge, ButtonBorder),
+        };
+        if (lit > 0)
+        {
+            (top, bottom) = look == ButtonLook.Quiet
+                ? (Color.FromBytes(255, 236, 186, 34), Color.FromBytes(255, 236, 186, 34))
+                : (Color.Lerp(top, Color.FromBytes(255, 226, 178), 0.18f), Color.Lerp(bottom, Color.FromBytes(255, 226, 178), 0.12f));
+            edge = look == ButtonLook.Quiet ? UiColors.Accent : edge;
+        }
+        else if (lit < 0)
+        {
+            (top, bottom) = (Color.Lerp(bottom, Color.Black, 0.12f), top);
+        }
+
+        return PanelTexture.Rounded((int)size.X, (int)size.Y, ButtonRadius, border, top, edge, bottom);
+    }
 
     /// <summary>
     /// The keyboard focus frame for a control drawn <paramref name="pixelSize"/> pixels large at
