@@ -78,6 +78,12 @@ public sealed class ScreenLayoutTests
         LayoutRules.AssertWhole(screen.endgameDialog.SceneObject, "the puzzle list");
         stage.Host.Click("EndgameOKButton");
 
+        screen.optionDialog!.Show();
+        stage.Host.Step();
+        LayoutRules.AssertWhole(screen.optionDialog.SceneObject, "the options over the game");
+        stage.Host.Click("OKButton");
+        stage.Host.RunFor(0.3);
+
         screen.EndgameResultDialog!.Show(resolved: true);
         stage.Host.Step();
         LayoutRules.AssertWhole(screen.EndgameResultDialog.SceneObject, "the puzzle result");
