@@ -44,12 +44,13 @@ public static class LobbyScreen
 
         var list = panel.AddComponent<UIRoomList>();
         list.emptySlotSprite = PanelTexture.Rounded(48, 48, 24, 3, UiColors.TileFill, UiColors.ButtonEdge);
-        list.filledSlotSprite1 = PieceIcons.Get(PieceShape.King, ivory: true, 48);
-        list.filledSlotSprite2 = PieceIcons.Get(PieceShape.King, ivory: false, 48);
+        // The menu's crests: each king on a ground that sets it off, on the dark rows too.
+        list.filledSlotSprite1 = TitleCrest.Get(ivory: true, 64);
+        list.filledSlotSprite2 = TitleCrest.Get(ivory: false, 64);
 
         var offline = Widgets.Node(card, "OfflineMode", new Vector2(640, 400)).SceneObject;
-        OfflineSeat(offline.Transform, "WhiteSeat", list.filledSlotSprite1, -60);
-        OfflineSeat(offline.Transform, "BlackSeat", list.filledSlotSprite2, 60);
+        OfflineSeat(offline.Transform, "WhiteSeat", TitleCrest.Get(ivory: true), -60);
+        OfflineSeat(offline.Transform, "BlackSeat", TitleCrest.Get(ivory: false), 60);
         list.offlineText = Widgets.Label(offline.Transform, "OfflineText", "Not connected to the game server", UiFonts.Body, UiColors.Body, new Vector2(620, 60), localized: true);
         Widgets.RectOf(list.offlineText).AnchoredPosition = new Vector2(0, 60);
         var reconnect = Widgets.Button(offline.Transform, "ReconnectButton", "Reconnect", new Vector2(260, 66), ButtonLook.Primary);
@@ -129,10 +130,8 @@ public static class LobbyScreen
     // The two kings that wait for a table while there is no server.
     private static void OfflineSeat(Transform parent, string name, Texture picture, float x)
     {
-        var tile = Widgets.Panel(parent, name, new Vector2(96, 96));
-        Widgets.RectOf(tile).AnchoredPosition = new Vector2(x, 170);
-        tile.RaycastTarget = false;
-        var king = Widgets.Node(tile.Transform, "Picture", new Vector2(72, 72)).SceneObject.AddComponent<Image>();
+        var king = Widgets.Node(parent, name, new Vector2(100, 100)).SceneObject.AddComponent<Image>();
+        Widgets.RectOf(king).AnchoredPosition = new Vector2(x, 170);
         king.Texture = picture;
         king.PreserveAspect = true;
         king.RaycastTarget = false;
