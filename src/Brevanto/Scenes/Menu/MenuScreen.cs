@@ -74,13 +74,17 @@ public static class MenuScreen
     {
         var panel = main.Transform;
         var layout = ShapeLayout.Of(main);
+        // The title stands off the backdrop on a soft shadow, a copy of it a little down and to the right.
+        var shadow = Widgets.Label(panel, "TitleShadow", "Brevanto", 96f, Color.FromBytes(10, 6, 4, 150), new Vector2(640, 120), localized: true);
+        shadow.Bold = true;
+        layout.Place(shadow, new Vector2(4, 335), new Vector2(4, 401));
         var title = Widgets.Label(panel, "Title", "Brevanto", 96f, UiColors.Title, new Vector2(640, 120), localized: true);
         title.Bold = true;
         layout.Place(title, new Vector2(0, 340), new Vector2(0, 406));
         var subtitle = Widgets.Label(panel, "Subtitle", "Chess in three dimensions", UiFonts.Body, UiColors.Accent, new Vector2(640, 44), localized: true);
         layout.Place(subtitle, new Vector2(0, 268), new Vector2(0, 322));
-        layout.Place(Emblem(panel, "WhiteKing", ivory: true), new Vector2(-390, 318), new Vector2(-292, 406));
-        layout.Place(Emblem(panel, "BlackKing", ivory: false), new Vector2(390, 318), new Vector2(292, 406));
+        layout.Place(Emblem(panel, "WhiteKing", ivory: true), new Vector2(-336, 318), new Vector2(-292, 406));
+        layout.Place(Emblem(panel, "BlackKing", ivory: false), new Vector2(336, 318), new Vector2(292, 406));
 
         var modes = Widgets.Panel(panel, "ModePanel", ModePanel);
         layout.Place(modes, new Vector2(0, 10), new Vector2(0, 16));
