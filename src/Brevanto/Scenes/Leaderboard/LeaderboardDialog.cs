@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Brevanto.Assets;
 using Brevanto.Platform;
 using Brevanto.Services.Leaderboard;
 using Brevanto.UI;
@@ -68,7 +69,13 @@ public sealed class LeaderboardDialog : Behaviour
         dialog.latest = Widgets.Label(panel, "LatestScore", "", UiFonts.Small, UiColors.Accent, new Vector2(540, RowHeight - 4));
         Widgets.RectOf(dialog.latest).AnchoredPosition = new Vector2(0, y - RowHeight);
         dialog.empty = Widgets.Label(panel, "NoScores", "No scores yet: win a game to get one.", UiFonts.Body, UiColors.Body, new Vector2(520, 100), localized: true);
-        Widgets.RectOf(dialog.empty).AnchoredPosition = new Vector2(0, 40);
+        Widgets.RectOf(dialog.empty).AnchoredPosition = new Vector2(0, -30);
+        // A crest over the empty board, shown and hidden with its line.
+        var crest = Widgets.Node(dialog.empty.Transform, "EmptyCrest", new Vector2(110, 110)).SceneObject.AddComponent<Image>();
+        Widgets.RectOf(crest).AnchoredPosition = new Vector2(0, 120);
+        crest.Texture = TitleCrest.Get(ivory: false);
+        crest.PreserveAspect = true;
+        crest.RaycastTarget = false;
 
         var close = Widgets.Button(panel, "LeaderboardClose", "Close", new Vector2(220, 66), ButtonLook.Primary);
         Widgets.RectOf(close).AnchoredPosition = new Vector2(0, (-size.Y / 2) + 56);
