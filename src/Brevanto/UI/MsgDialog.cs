@@ -28,19 +28,21 @@ public sealed class MsgDialog : MonoSingleton<MsgDialog>
     {
         var veil = Widgets.Backdrop(canvas, ObjectName);
         var dialog = veil.SceneObject.AddComponent<MsgDialog>();
-        var panel = Widgets.Panel(veil.Transform, "Panel", new Vector2(640, 360)).Transform;
+        var panelImage = Widgets.Panel(veil.Transform, "Panel", new Vector2(600, 340));
+        ShapeLayout.Of(veil).Fit(panelImage);
+        var panel = panelImage.Transform;
 
-        dialog.title = Widgets.Label(panel, "Title", "", UiFonts.Title, UiColors.Title, new Vector2(580, 60));
-        dialog.title.Bold = true;
-        Widgets.RectOf(dialog.title).AnchoredPosition = new Vector2(0, 122);
-        dialog.content = Widgets.Label(panel, "Content", "", UiFonts.Body, UiColors.Body, new Vector2(560, 130));
-        Widgets.RectOf(dialog.content).AnchoredPosition = new Vector2(0, 14);
+        dialog.title = Widgets.Title(panel, "Title", "", new Vector2(540, 56));
+        Widgets.RectOf(dialog.title).AnchoredPosition = new Vector2(0, 118);
+        Widgets.RectOf(Widgets.Rule(panel, "Rule", 520)).AnchoredPosition = new Vector2(0, 82);
+        dialog.content = Widgets.Label(panel, "Content", "", UiFonts.Body, UiColors.Body, new Vector2(520, 110), localized: true);
+        Widgets.RectOf(dialog.content).AnchoredPosition = new Vector2(0, 12);
 
-        var yes = Widgets.Button(panel, "Yes", "Yes", new Vector2(220, 78));
-        Widgets.RectOf(yes).AnchoredPosition = new Vector2(-140, -112);
+        var yes = Widgets.Button(panel, "Yes", "Yes", new Vector2(200, 68), ButtonLook.Primary);
+        Widgets.RectOf(yes).AnchoredPosition = new Vector2(-116, -108);
         yes.OnClick += dialog.OnYes;
-        var no = Widgets.Button(panel, "No", "No", new Vector2(220, 78));
-        Widgets.RectOf(no).AnchoredPosition = new Vector2(140, -112);
+        var no = Widgets.Button(panel, "No", "No", new Vector2(200, 68));
+        Widgets.RectOf(no).AnchoredPosition = new Vector2(116, -108);
         no.OnClick += dialog.OnNo;
 
         veil.SceneObject.SetActive(false);

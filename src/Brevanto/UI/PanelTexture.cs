@@ -9,26 +9,28 @@ namespace Brevanto.UI;
 /// </summary>
 public static class PanelTexture
 {
-    private static readonly ConcurrentDictionary<(int W, int H, int Radius, int Border, Color Fill, Color Edge), Texture> Cache = new();
+    private static readonly ConcurrentDictionary<(int W, int H, int Radius, int Border, Color Fill, Color Edge, Color Bottom), Texture> Cache = new();
 
     /// <summary>
     /// A <paramref name="width"/>×<paramref name="height"/> picture: <paramref name="fill"/> inside a band of
     /// <paramref name="edge"/> <paramref name="border"/> pixels wide, corners of <paramref name="radius"/> pixels.
+    /// With <paramref name="fillBottom"/> the fill shades from <paramref name="fill"/> at the top to it at the bottom.
     /// </summary>
-    public static Texture Rounded(int width, int height, int radius, int border, Color fill, Color edge)
+    public static Texture Rounded(int width, int height, int radius, int border, Color fill, Color edge, Color? fillBottom = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        return Cache.GetOrAdd((width, height, radius, border, fill, edge), Draw);
+        return Cache.GetOrAdd((width, height, radius, border, fill, edge, fillBottom ?? fill), Draw);
     }
 
-    private static Texture Draw((int W, int H, int Radius, int Border, Color Fill, Color Edge) key)
+    private static Texture Draw((int W, int H, int Radius, int Border, Color Fill, Color Edge, Color Bottom) key)
     {
-        var (w, h, radius, border, fill, edge) = key;
+        var (w, h, radius, border, top, edge, bottom) = key;
         radius = Math.Clamp(radius, 0, Math.Min(w, h) / 2);
         var texture = new Texture(w, h) { Name = "Panel" };
         for (var y = 0; y < h; y++)
         {
+            var fill = Color.Lerp(top, bottom, h > 1 ? y / (h - 1f) : 0f);
             for (var x = 0; x < w; x++)
             {
                 // Distance inside the rounded outline, at the pixel's centre; one pixel of fall-off smooths the edges.

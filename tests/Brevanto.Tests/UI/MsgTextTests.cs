@@ -23,6 +23,8 @@ public sealed class MsgTextTests
         {
             stage.Host.Step();
             alphas.Add(UiStage.DrawnAlpha(msg.text!)!.Value);
+            // The band behind the words fades with them, so none is left on the board.
+            Assert.Equal(alphas[^1] * 0.62f, DrawnAlpha(msg.ribbon!)!.Value, 3);
         }
 
         Assert.Equal(message, msg.text!.Value);
@@ -84,6 +86,7 @@ public sealed class MsgTextTests
         var msg = MsgText.Create(stage.Canvas);
         stage.Host.Step();
         Assert.Null(UiStage.DrawnAlpha(msg.text!));
+        Assert.Null(DrawnAlpha(msg.ribbon!));
 
         msg.Show("Fight!", 1f);
         stage.Host.Click(UiStage.CentreOf(msg.text!.SceneObject).X, UiStage.CentreOf(msg.text.SceneObject).Y);
@@ -102,5 +105,8 @@ public sealed class MsgTextTests
         host.Step();
 
         Assert.Equal(1f, UiStage.DrawnAlpha(MsgText.instance.text!));
+        Assert.True(DrawnAlpha(MsgText.instance.ribbon!) > 0);
     }
+
+    private static float? DrawnAlpha(Graphic graphic) => UiLayout.ElementOf(graphic.SceneObject) is { Graphic: not null } e ? e.DrawColor.A : null;
 }

@@ -51,19 +51,21 @@ public sealed class EndgameDialog : Behaviour
     {
         var veil = Widgets.Backdrop(canvas, ObjectName);
         var dialog = veil.SceneObject.AddComponent<EndgameDialog>();
-        var panel = Widgets.Panel(veil.Transform, "Panel", new Vector2(760, 820)).Transform;
+        var panelImage = Widgets.Panel(veil.Transform, "Panel", new Vector2(720, 800));
+        ShapeLayout.Of(veil).Fit(panelImage);
+        var panel = panelImage.Transform;
 
-        var title = Widgets.Label(panel, "Title", "Endgame puzzles", UiFonts.Title, UiColors.Title, new Vector2(680, 56));
-        title.Bold = true;
-        Widgets.RectOf(title).AnchoredPosition = new Vector2(0, 362);
-        dialog.Hint = Widgets.Label(panel, "Hint", ChooseHint, UiFonts.Small, UiColors.Body, new Vector2(680, 36));
-        Widgets.RectOf(dialog.Hint).AnchoredPosition = new Vector2(0, 318);
+        var title = Widgets.Title(panel, "Title", "Endgame puzzles", new Vector2(640, 56));
+        Widgets.RectOf(title).AnchoredPosition = new Vector2(0, 354);
+        dialog.Hint = Widgets.Label(panel, "Hint", ChooseHint, UiFonts.Small, UiColors.Muted, new Vector2(640, 36), localized: true);
+        Widgets.RectOf(dialog.Hint).AnchoredPosition = new Vector2(0, 314);
+        Widgets.RectOf(Widgets.Rule(panel, "Rule", 640)).AnchoredPosition = new Vector2(0, 288);
 
         var listSize = new Vector2(
             (Columns * EntrySize.X) + ((Columns - 1) * EntrySpacing.X),
             (GamePerPage / Columns * EntrySize.Y) + ((GamePerPage / Columns - 1) * EntrySpacing.Y));
         var list = Widgets.Node(panel, "List", listSize);
-        list.AnchoredPosition = new Vector2(0, 60);
+        list.AnchoredPosition = new Vector2(0, 40);
         dialog.ListGroup = list.SceneObject.AddComponent<CanvasGroup>();
         var grid = list.SceneObject.AddComponent<GridLayout>();
         grid.Columns = Columns;
@@ -71,20 +73,20 @@ public sealed class EndgameDialog : Behaviour
         grid.Spacing = EntrySpacing;
         dialog.Model = Entry(list.Transform);
 
-        dialog.PreviousButton = Widgets.Button(panel, "PreviousButton", "Previous", new Vector2(190, 64));
-        Widgets.RectOf(dialog.PreviousButton).AnchoredPosition = new Vector2(-240, -250);
+        dialog.PreviousButton = Widgets.Button(panel, "PreviousButton", "Previous", new Vector2(190, 62));
+        Widgets.RectOf(dialog.PreviousButton).AnchoredPosition = new Vector2(-227, -240);
         dialog.PreviousButton.OnClick += dialog.OnPrevious;
         dialog.Page = Widgets.Label(panel, "Page", string.Empty, UiFonts.Body, UiColors.Title, new Vector2(220, 64));
         dialog.Page.Bold = true;
-        Widgets.RectOf(dialog.Page).AnchoredPosition = new Vector2(0, -250);
-        dialog.NextButton = Widgets.Button(panel, "NextButton", "Next", new Vector2(190, 64));
-        Widgets.RectOf(dialog.NextButton).AnchoredPosition = new Vector2(240, -250);
+        Widgets.RectOf(dialog.Page).AnchoredPosition = new Vector2(0, -240);
+        dialog.NextButton = Widgets.Button(panel, "NextButton", "Next", new Vector2(190, 62));
+        Widgets.RectOf(dialog.NextButton).AnchoredPosition = new Vector2(227, -240);
         dialog.NextButton.OnClick += dialog.OnNext;
 
-        dialog.Progress = Widgets.Label(panel, "Progress", string.Empty, UiFonts.Small, UiColors.Body, new Vector2(680, 36));
-        Widgets.RectOf(dialog.Progress).AnchoredPosition = new Vector2(0, -306);
-        var ok = Widgets.Button(panel, "EndgameOKButton", "OK", new Vector2(220, 70));
-        Widgets.RectOf(ok).AnchoredPosition = new Vector2(0, -362);
+        dialog.Progress = Widgets.Label(panel, "Progress", string.Empty, UiFonts.Small, UiColors.Muted, new Vector2(640, 36));
+        Widgets.RectOf(dialog.Progress).AnchoredPosition = new Vector2(0, -296);
+        var ok = Widgets.Button(panel, "EndgameOKButton", "OK", new Vector2(220, 66), ButtonLook.Primary);
+        Widgets.RectOf(ok).AnchoredPosition = new Vector2(0, -350);
         ok.OnClick += dialog.OnOKButton;
 
         veil.SceneObject.SetActive(false);

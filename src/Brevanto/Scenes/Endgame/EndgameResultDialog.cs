@@ -30,22 +30,24 @@ public sealed class EndgameResultDialog : Behaviour
     {
         var veil = Widgets.Backdrop(canvas, ObjectName);
         var dialog = veil.SceneObject.AddComponent<EndgameResultDialog>();
-        var panel = Widgets.Panel(veil.Transform, "Panel", new Vector2(660, 360)).Transform;
+        var panelImage = Widgets.Panel(veil.Transform, "Panel", new Vector2(640, 360));
+        ShapeLayout.Of(veil).Fit(panelImage);
+        var panel = panelImage.Transform;
 
-        dialog.Title = Widgets.Label(panel, "Title", string.Empty, UiFonts.Title, UiColors.Title, new Vector2(600, 56));
-        dialog.Title.Bold = true;
+        dialog.Title = Widgets.Title(panel, "Title", string.Empty, new Vector2(580, 56));
         Widgets.RectOf(dialog.Title).AnchoredPosition = new Vector2(0, 124);
+        Widgets.RectOf(Widgets.Rule(panel, "Rule", 560)).AnchoredPosition = new Vector2(0, 88);
         dialog.ResolvedText = Caption(panel, "ResolvedText", "Solved! Checkmate.", UiColors.Accent);
         dialog.FailedText = Caption(panel, "FailedText", "Not solved this time.", Color.FromBytes(237, 115, 102));
 
-        dialog.MenuButton = Widgets.Button(panel, "EndgameMenuButton", "Menu", new Vector2(180, 72));
-        Widgets.RectOf(dialog.MenuButton).AnchoredPosition = new Vector2(-200, -110);
+        dialog.MenuButton = Widgets.Button(panel, "EndgameMenuButton", "Menu", new Vector2(176, 66));
+        Widgets.RectOf(dialog.MenuButton).AnchoredPosition = new Vector2(-192, -112);
         dialog.MenuButton.OnClick += dialog.OnMenuButton;
-        dialog.ReplayButton = Widgets.Button(panel, "ReplayButton", "Replay", new Vector2(180, 72));
-        Widgets.RectOf(dialog.ReplayButton).AnchoredPosition = new Vector2(0, -110);
+        dialog.ReplayButton = Widgets.Button(panel, "ReplayButton", "Replay", new Vector2(176, 66));
+        Widgets.RectOf(dialog.ReplayButton).AnchoredPosition = new Vector2(0, -112);
         dialog.ReplayButton.OnClick += dialog.OnReplayButton;
-        dialog.NextGameButton = Widgets.Button(panel, "NextGameButton", "Next", new Vector2(180, 72));
-        Widgets.RectOf(dialog.NextGameButton).AnchoredPosition = new Vector2(200, -110);
+        dialog.NextGameButton = Widgets.Button(panel, "NextGameButton", "Next", new Vector2(176, 66), ButtonLook.Primary);
+        Widgets.RectOf(dialog.NextGameButton).AnchoredPosition = new Vector2(192, -112);
         dialog.NextGameButton.OnClick += dialog.OnNextGameButton;
 
         veil.SceneObject.SetActive(false);
@@ -116,9 +118,9 @@ public sealed class EndgameResultDialog : Behaviour
 
     private static Text Caption(Transform panel, string name, string value, Color colour)
     {
-        var text = Widgets.Label(panel, name, value, UiFonts.Body, colour, new Vector2(600, 80));
+        var text = Widgets.Label(panel, name, value, UiFonts.Body, colour, new Vector2(560, 80), localized: true);
         text.Bold = true;
-        Widgets.RectOf(text).AnchoredPosition = new Vector2(0, 30);
+        Widgets.RectOf(text).AnchoredPosition = new Vector2(0, 22);
         text.SceneObject.SetActive(false);
         return text;
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Brevanto.Assets;
 using Brevanto.Platform;
 using Brevanto.Services.Leaderboard;
 using Brevanto.UI;
@@ -46,28 +47,37 @@ public sealed class LeaderboardDialog : Behaviour
         var veil = Widgets.Backdrop(canvas, ObjectName);
         var dialog = veil.SceneObject.AddComponent<LeaderboardDialog>();
         var size = new Vector2(620, 720);
-        var panel = Widgets.Panel(veil.Transform, "Panel", size).Transform;
+        var panelImage = Widgets.Panel(veil.Transform, "Panel", size);
+        ShapeLayout.Of(veil).Fit(panelImage);
+        var panel = panelImage.Transform;
         var y = (size.Y / 2) - 50;
 
-        dialog.title = Widgets.Label(panel, "Title", "Leaderboard", UiFonts.Title, UiColors.Title, new Vector2(560, 56));
-        dialog.title.Bold = true;
+        dialog.title = Widgets.Title(panel, "Title", "Leaderboard", new Vector2(560, 56));
         Widgets.RectOf(dialog.title).AnchoredPosition = new Vector2(0, y);
-        dialog.player = Widgets.Label(panel, "Player", "", UiFonts.Small, UiColors.Body, new Vector2(560, 36));
-        Widgets.RectOf(dialog.player).AnchoredPosition = new Vector2(0, y -= 48);
-        y -= 18;
+        dialog.player = Widgets.Label(panel, "Player", "", UiFonts.Small, UiColors.Muted, new Vector2(560, 36));
+        Widgets.RectOf(dialog.player).AnchoredPosition = new Vector2(0, y -= 44);
+        Widgets.RectOf(Widgets.Rule(panel, "Rule", 560)).AnchoredPosition = new Vector2(0, y -= 30);
+        y -= 6;
         for (var i = 0; i < LeaderboardFile.Kept; i++)
         {
             var row = Widgets.Label(panel, "Score " + (i + 1).ToString(CultureInfo.InvariantCulture), "", UiFonts.Small, UiColors.Body, new Vector2(540, RowHeight - 4), TextAnchor.MiddleLeft);
             Widgets.RectOf(row).AnchoredPosition = new Vector2(0, y -= RowHeight);
+            Columns(row);
             dialog.rows.Add(row);
         }
 
-        dialog.latest = Widgets.Label(panel, "LatestScore", "", UiFonts.Small, UiColors.Accent, new Vector2(540, RowHeight - 4), TextAnchor.MiddleLeft);
+        dialog.latest = Widgets.Label(panel, "LatestScore", "", UiFonts.Small, UiColors.Accent, new Vector2(540, RowHeight - 4));
         Widgets.RectOf(dialog.latest).AnchoredPosition = new Vector2(0, y - RowHeight);
-        dialog.empty = Widgets.Label(panel, "NoScores", "No scores yet: win a game to get one.", UiFonts.Small, UiColors.Body, new Vector2(540, 80));
-        Widgets.RectOf(dialog.empty).AnchoredPosition = new Vector2(0, 40);
+        dialog.empty = Widgets.Label(panel, "NoScores", "No scores yet: win a game to get one.", UiFonts.Body, UiColors.Body, new Vector2(520, 100), localized: true);
+        Widgets.RectOf(dialog.empty).AnchoredPosition = new Vector2(0, -30);
+        // A crest over the empty board, shown and hidden with its line.
+        var crest = Widgets.Node(dialog.empty.Transform, "EmptyCrest", new Vector2(110, 110)).SceneObject.AddComponent<Image>();
+        Widgets.RectOf(crest).AnchoredPosition = new Vector2(0, 120);
+        crest.Texture = TitleCrest.Get(ivory: false);
+        crest.PreserveAspect = true;
+        crest.RaycastTarget = false;
 
-        var close = Widgets.Button(panel, "LeaderboardClose", "Close", new Vector2(220, 70));
+        var close = Widgets.Button(panel, "LeaderboardClose", "Close", new Vector2(220, 66), ButtonLook.Primary);
         Widgets.RectOf(close).AnchoredPosition = new Vector2(0, (-size.Y / 2) + 56);
         close.OnClick += dialog.OnClose;
 
@@ -107,8 +117,7 @@ public sealed class LeaderboardDialog : Behaviour
             if (shown)
             {
                 rows[i].Value = RowText(i + 1, board.Best[i]) + (i == marked ? LatestMark : "");
-                rows[i].Color = i == marked ? UiColors.Accent : UiColors.Body;
-                rows[i].Bold = i == marked;
+                ShowColumns(rows[i], i + 1, board.Best[i], i == marked);
             }
         }
 
@@ -127,6 +136,54 @@ public sealed class LeaderboardDialog : Behaviour
     }
 
     public void OnClose() => SceneObject.SetActive(false);
+
+    // A row's text is the whole line, as the window's map reads it; it is shown in columns, so the ranks,
+    // scores and days line up whatever the font. The row's own label is drawn at the faintest opacity that
+    // still counts as drawn (the map lists only what is), and four children show the line.
+    private static void Columns(Text row)
+    {
+        row.Color = UiColors.Body.WithAlpha(1f / 255f);
+        var mark = Widgets.Fill(row.Transform, "Highlight").SceneObject.AddComponent<Image>();
+        mark.Texture = PanelTexture.Rounded(540, (int)RowHeight - 4, Widgets.ButtonRadius, 1, UiColors.TileOn.WithAlpha(0.22f), UiColors.Rule);
+        mark.RaycastTarget = false;
+        Column(row, "Rank", -250, 50, TextAnchor.MiddleRight);
+        Column(row, "Points", -190, 150, TextAnchor.MiddleRight);
+        Column(row, "Day", -10, 160, TextAnchor.MiddleLeft);
+        Column(row, "Latest", 160, 100, TextAnchor.MiddleRight).Value = "latest";
+    }
+
+    private static Text Column(Text row, string name, float left, float width, TextAnchor alignment)
+    {
+        var text = Widgets.Label(row.Transform, name, "", UiFonts.Small, UiColors.Body, new Vector2(width, RowHeight - 4), alignment);
+        Widgets.RectOf(text).AnchoredPosition = new Vector2(left + (width / 2), 0);
+        return text;
+    }
+
+    private static void ShowColumns(Text row, int rank, ScoreEntry entry, bool marked)
+    {
+        var colour = marked ? UiColors.Accent : UiColors.Body;
+        foreach (var child in row.Transform.Children)
+        {
+            var obj = child.SceneObject;
+            if (obj.GetComponent<Text>() is { } text)
+            {
+                text.Value = obj.Name switch
+                {
+                    "Rank" => rank.ToString(CultureInfo.InvariantCulture) + ".",
+                    "Points" => entry.Score.ToString("N0", CultureInfo.InvariantCulture),
+                    "Day" => entry.Date.ToString("d MMM yyyy", CultureInfo.InvariantCulture),
+                    _ => text.Value,
+                };
+                text.Color = obj.Name == "Rank" && !marked ? UiColors.Muted : colour;
+                text.Bold = marked;
+            }
+
+            if (obj.Name is "Highlight" or "Latest")
+            {
+                obj.SetActive(marked);
+            }
+        }
+    }
 
     private static Transform OwnCanvas()
     {

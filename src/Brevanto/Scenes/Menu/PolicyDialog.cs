@@ -26,15 +26,18 @@ public sealed class PolicyDialog : Behaviour
     {
         var veil = Widgets.Backdrop(canvas, ObjectName);
         var dialog = veil.SceneObject.AddComponent<PolicyDialog>();
-        var panel = Widgets.Panel(veil.Transform, "Panel", new Vector2(880, 660)).Transform;
+        // 700 units wide in both shapes: it fits the portrait reference as it is.
+        var panelImage = Widgets.Panel(veil.Transform, "Panel", new Vector2(700, 640));
+        ShapeLayout.Of(veil).Fit(panelImage);
+        var panel = panelImage.Transform;
 
-        var title = Widgets.Label(panel, "Title", "Privacy policy", UiFonts.Title, UiColors.Title, new Vector2(800, 60));
-        title.Bold = true;
+        var title = Widgets.Title(panel, "Title", "Privacy policy", new Vector2(620, 56));
         Widgets.RectOf(title).AnchoredPosition = new Vector2(0, 270);
-        dialog.AndroidPolicy = Widgets.Label(panel, "Policy", Policy, UiFonts.Small, UiColors.Body, new Vector2(780, 420), TextAnchor.UpperLeft);
-        Widgets.RectOf(dialog.AndroidPolicy).AnchoredPosition = new Vector2(0, 20);
+        Widgets.RectOf(Widgets.Rule(panel, "Rule", 620)).AnchoredPosition = new Vector2(0, 236);
+        dialog.AndroidPolicy = Widgets.Label(panel, "Policy", Policy, UiFonts.Small, UiColors.Body, new Vector2(620, 400), TextAnchor.UpperLeft, localized: true);
+        Widgets.RectOf(dialog.AndroidPolicy).AnchoredPosition = new Vector2(0, 12);
 
-        var close = Widgets.Button(panel, "PolicyCloseButton", "Close", new Vector2(220, 72));
+        var close = Widgets.Button(panel, "PolicyCloseButton", "Close", new Vector2(220, 66), ButtonLook.Primary);
         Widgets.RectOf(close).AnchoredPosition = new Vector2(0, -262);
         close.OnClick += dialog.OnExitButton;
 

@@ -18,17 +18,19 @@ public sealed class RateDialog : Behaviour
     {
         var veil = Widgets.Backdrop(canvas, ObjectName);
         var dialog = veil.SceneObject.AddComponent<RateDialog>();
-        var panel = Widgets.Panel(veil.Transform, "Panel", new Vector2(680, 380)).Transform;
+        var panelImage = Widgets.Panel(veil.Transform, "Panel", new Vector2(640, 380));
+        ShapeLayout.Of(veil).Fit(panelImage);
+        var panel = panelImage.Transform;
 
-        var title = Widgets.Label(panel, "Title", "Enjoying Brevanto?", UiFonts.Title, UiColors.Title, new Vector2(620, 60));
-        title.Bold = true;
-        Widgets.RectOf(title).AnchoredPosition = new Vector2(0, 134);
-        var content = Widgets.Label(panel, "Content", "If the game gives you good moments, a rating in the store helps it grow. It takes a minute.", UiFonts.Body, UiColors.Body, new Vector2(600, 140));
-        Widgets.RectOf(content).AnchoredPosition = new Vector2(0, 28);
+        var title = Widgets.Title(panel, "Title", "Enjoying Brevanto?", new Vector2(580, 56));
+        Widgets.RectOf(title).AnchoredPosition = new Vector2(0, 136);
+        Widgets.RectOf(Widgets.Rule(panel, "Rule", 560)).AnchoredPosition = new Vector2(0, 100);
+        var content = Widgets.Label(panel, "Content", "If you enjoy the game, a rating in the store helps it grow. It takes a minute.", UiFonts.Body, UiColors.Body, new Vector2(560, 130), localized: true);
+        Widgets.RectOf(content).AnchoredPosition = new Vector2(0, 22);
 
-        AddButton(panel, "RateYesButton", "Rate", -210, dialog.OnYes);
+        AddButton(panel, "RateYesButton", "Rate", -190, dialog.OnYes, ButtonLook.Primary);
         AddButton(panel, "RateLaterButton", "Later", 0, dialog.OnNo);
-        AddButton(panel, "RateNeverButton", "Never", 210, dialog.OnNever);
+        AddButton(panel, "RateNeverButton", "Never", 190, dialog.OnNever);
 
         veil.SceneObject.SetActive(false);
         return dialog;
@@ -61,10 +63,10 @@ public sealed class RateDialog : Behaviour
         SceneObject.SetActive(false);
     }
 
-    private static void AddButton(Transform panel, string name, string caption, float x, Action onClick)
+    private static void AddButton(Transform panel, string name, string caption, float x, Action onClick, ButtonLook look = ButtonLook.Plain)
     {
-        var button = Widgets.Button(panel, name, caption, new Vector2(190, 76));
-        Widgets.RectOf(button).AnchoredPosition = new Vector2(x, -120);
+        var button = Widgets.Button(panel, name, caption, new Vector2(174, 66), look);
+        Widgets.RectOf(button).AnchoredPosition = new Vector2(x, -122);
         button.OnClick += onClick;
     }
 }

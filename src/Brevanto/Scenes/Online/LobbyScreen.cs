@@ -14,7 +14,9 @@ public static class LobbyScreen
 {
     public const string PanelName = "LobbyPanel";
 
-    private static readonly Vector2 RowSize = new(450, 46);
+    private static readonly Vector2 RowSize = new(480, 44);
+    private static readonly Vector2 WideCard = new(1040, 820);
+    private static readonly Vector2 NarrowCard = new(700, 1280);
 
     /// <summary>The next build of the menu opens on the lobby (the way back from an online game).</summary>
     public static bool OpenOnNextLoad
@@ -30,38 +32,70 @@ public static class LobbyScreen
         // Hidden while it is made: a shown lobby starts the connection.
         panel.SetActive(false);
         var veil = panel.AddComponent<Image>();
-        veil.Color = UiColors.PanelFill;
+        veil.Color = UiColors.Dim;
         veil.RaycastTarget = true;
-        var card = panel.Transform;
+        var layout = ShapeLayout.Of(veil);
 
-        var title = Widgets.Label(card, "LobbyTitle", "Online", UiFonts.Title, UiColors.Title, new Vector2(600, 60));
-        title.Bold = true;
-        Widgets.RectOf(title).AnchoredPosition = new Vector2(0, 380);
+        // Landscape: a wide card with two columns of ten rooms. Portrait: a tall card with one column of twenty.
+        var cardImage = Widgets.Panel(panel.Transform, "LobbyCard", WideCard);
+        var card = cardImage.Transform;
+        var title = Widgets.Title(card, "LobbyTitle", "Online", new Vector2(600, 56));
+        var rule = Widgets.Rule(card, "Rule", 600);
 
         var list = panel.AddComponent<UIRoomList>();
         list.emptySlotSprite = PanelTexture.Rounded(48, 48, 24, 3, UiColors.TileFill, UiColors.ButtonEdge);
-        list.filledSlotSprite1 = PieceIcons.Get(PieceShape.King, ivory: true, 48);
-        list.filledSlotSprite2 = PieceIcons.Get(PieceShape.King, ivory: false, 48);
+        // The menu's crests: each king on a ground that sets it off, on the dark rows too.
+        list.filledSlotSprite1 = TitleCrest.Get(ivory: true, 64);
+        list.filledSlotSprite2 = TitleCrest.Get(ivory: false, 64);
 
-        var offline = Widgets.Node(card, "OfflineMode", new Vector2(700, 300)).SceneObject;
-        list.offlineText = Widgets.Label(offline.Transform, "OfflineText", "Not connected to the game server", UiFonts.Body, UiColors.Body, new Vector2(700, 60));
+        var offline = Widgets.Node(card, "OfflineMode", new Vector2(640, 400)).SceneObject;
+        OfflineSeat(offline.Transform, "WhiteSeat", TitleCrest.Get(ivory: true), -60);
+        OfflineSeat(offline.Transform, "BlackSeat", TitleCrest.Get(ivory: false), 60);
+        list.offlineText = Widgets.Label(offline.Transform, "OfflineText", "Not connected to the game server", UiFonts.Body, UiColors.Body, new Vector2(620, 60), localized: true);
         Widgets.RectOf(list.offlineText).AnchoredPosition = new Vector2(0, 60);
-        var reconnect = Widgets.Button(offline.Transform, "ReconnectButton", "Reconnect", new Vector2(280, 72));
-        Widgets.RectOf(reconnect).AnchoredPosition = new Vector2(0, -40);
+        var reconnect = Widgets.Button(offline.Transform, "ReconnectButton", "Reconnect", new Vector2(260, 66), ButtonLook.Primary);
+        Widgets.RectOf(reconnect).AnchoredPosition = new Vector2(0, -36);
         reconnect.OnClick += list.OnReconnectButton;
         list.offlineMode = offline;
 
-        var online = Widgets.Node(card, "OnlineMode", new Vector2(1000, 700)).SceneObject;
-        var create = Widgets.Button(online.Transform, "CreateRoomButton", "Create room", new Vector2(280, 66));
-        Widgets.RectOf(create).AnchoredPosition = new Vector2(0, 290);
+        var online = Widgets.Fill(card, "OnlineMode").SceneObject;
+        var create = Widgets.Button(online.Transform, "CreateRoomButton", "Create room", new Vector2(260, 62), ButtonLook.Primary);
         create.OnClick += list.OnCreateRoomButton;
+        var hint = Widgets.Label(online.Transform, "LobbyHint", "Join a waiting room, or create your own.", UiFonts.Small, UiColors.Muted, new Vector2(620, 34), localized: true);
         list.model = TemplateRow(online.Transform, list);
         list.onlineMode = online;
         online.SetActive(false);
 
-        var back = Widgets.Button(card, "LobbyBackButton", "Back", new Vector2(220, 66));
-        Widgets.RectOf(back).AnchoredPosition = new Vector2(0, -390);
+        var back = Widgets.Button(card, "LobbyBackButton", "Back", new Vector2(220, 62));
         back.OnClick += list.OnBackButton;
+
+        layout.Follow(narrow =>
+        {
+            var size = narrow ? NarrowCard : WideCard;
+            var rect = Widgets.RectOf(cardImage);
+            if (rect.SizeDelta != size)
+            {
+                rect.SizeDelta = size;
+                cardImage.Texture = Widgets.PanelPicture(size);
+            }
+
+            var top = size.Y / 2;
+            Widgets.RectOf(title).AnchoredPosition = new Vector2(0, top - 50);
+            Widgets.RectOf(rule).AnchoredPosition = new Vector2(0, top - 86);
+            Widgets.RectOf(create).AnchoredPosition = new Vector2(0, top - 140);
+            Widgets.RectOf(hint).AnchoredPosition = new Vector2(0, top - 196);
+            Widgets.RectOf(back).AnchoredPosition = new Vector2(0, -top + 56);
+            list.rowStep = narrow ? 46f : 48f;
+            list.rowsPerColumn = narrow ? 2 * UIRoomList.RowsPerColumn : UIRoomList.RowsPerColumn;
+            list.columnStep = RowSize.X + 24f;
+            if (list.model is { } template)
+            {
+                Widgets.RectOf(template).AnchoredPosition = new Vector2(narrow ? 0 : -list.columnStep / 2, top - 250);
+            }
+
+            list.PlaceRows();
+        });
+        layout.Fit(cardImage);
 
         OnlineUiMap.Register();
         panel.SetActive(OpenOnNextLoad);
@@ -73,20 +107,34 @@ public static class LobbyScreen
     private static UIRoomModel TemplateRow(Transform parent, UIRoomList list)
     {
         var row = Widgets.Panel(parent, "RoomRow", RowSize);
-        Widgets.RectOf(row).AnchoredPosition = new Vector2(-235, 220);
         var model = row.SceneObject.AddComponent<UIRoomModel>();
         model.list = list;
-        model.title = Widgets.Label(row.Transform, "RoomName", string.Empty, UiFonts.Small, UiColors.Title, new Vector2(150, 40), TextAnchor.MiddleLeft);
-        Widgets.RectOf(model.title).AnchoredPosition = new Vector2(-140, 0);
-        model.slot1 = Seat(row.Transform, "Slot1", -45);
-        model.slot2 = Seat(row.Transform, "Slot2", -5);
-        model.status = Widgets.Label(row.Transform, "Status", UIRoomModel.Waiting, UiFonts.Small, UiColors.Body, new Vector2(120, 40));
-        Widgets.RectOf(model.status).AnchoredPosition = new Vector2(85, 0);
-        var join = Widgets.Button(row.Transform, "JoinButton", "Join", new Vector2(80, 38));
-        Widgets.RectOf(join).AnchoredPosition = new Vector2(180, 0);
+        model.title = Widgets.Label(row.Transform, "RoomName", string.Empty, UiFonts.Small, UiColors.Title, new Vector2(184, 40), TextAnchor.MiddleLeft);
+        Widgets.RectOf(model.title).AnchoredPosition = new Vector2(-130, 0);
+        model.slot1 = Seat(row.Transform, "Slot1", -16);
+        model.slot2 = Seat(row.Transform, "Slot2", 22);
+        model.status = Widgets.Label(row.Transform, "Status", UIRoomModel.Waiting, UiFonts.Small, UiColors.Body, new Vector2(124, 40));
+        Widgets.RectOf(model.status).AnchoredPosition = new Vector2(100, 0);
+        var join = Widgets.Button(row.Transform, "JoinButton", "Join", new Vector2(74, 34));
+        Widgets.RectOf(join).AnchoredPosition = new Vector2(197, 0);
+        if (join.GetComponentInChildren<Text>(includeInactive: true) is { } caption)
+        {
+            caption.FontSize = UiFonts.Small;
+        }
+
         join.OnClick += model.OnJoinRoomButton;
         row.SceneObject.SetActive(false);
         return model;
+    }
+
+    // The two kings that wait for a table while there is no server.
+    private static void OfflineSeat(Transform parent, string name, Texture picture, float x)
+    {
+        var king = Widgets.Node(parent, name, new Vector2(100, 100)).SceneObject.AddComponent<Image>();
+        Widgets.RectOf(king).AnchoredPosition = new Vector2(x, 170);
+        king.Texture = picture;
+        king.PreserveAspect = true;
+        king.RaycastTarget = false;
     }
 
     private static Image Seat(Transform row, string name, float x)

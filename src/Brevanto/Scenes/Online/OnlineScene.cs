@@ -51,10 +51,22 @@ public static class OnlineScene
         BarButton(bar.Transform, "LeaveButton", "Leave", 180, controller.OnLeaveButton);
         controller.buttons = buttons;
 
-        var status = Widgets.Label(canvas, "ConnectionText", ConnectionStatusView.TextOf(ConnectionState.NotConnected), UiFonts.Small, UiColors.Body, new Vector2(300, 36));
-        Widgets.RectOf(status).Place(new Vector2(0f, 0f), new Vector2(20, 20), new Vector2(300, 36), new Vector2(0, 0));
-        status.Alignment = TextAnchor.MiddleLeft;
-        status.SceneObject.AddComponent<ConnectionStatusView>().text = status;
+        // A pill at the top between the two players' panels: the lamp, then the word.
+        var pill = Widgets.Node(canvas, "ConnectionStatus", new Vector2(220, 40));
+        pill.Place(new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(220, 40), new Vector2(0.5f, 1f));
+        var pillImage = pill.SceneObject.AddComponent<Image>();
+        pillImage.Texture = PanelTexture.Rounded(220, 40, 20, 1, UiColors.PanelFill, UiColors.Rule, UiColors.PanelFillBottom);
+        pillImage.RaycastTarget = false;
+        var lamp = Widgets.Node(pill.Transform, "Lamp", new Vector2(14, 14));
+        lamp.Place(new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(14, 14), new Vector2(0, 0.5f));
+        var lampImage = lamp.SceneObject.AddComponent<Image>();
+        lampImage.Texture = PanelTexture.Rounded(28, 28, 14, 0, Color.White, Color.White);
+        lampImage.RaycastTarget = false;
+        var status = Widgets.Label(pill.Transform, "ConnectionText", ConnectionStatusView.TextOf(ConnectionState.NotConnected), UiFonts.Small, UiColors.Body, new Vector2(176, 36), TextAnchor.MiddleLeft);
+        Widgets.RectOf(status).Place(new Vector2(0f, 0.5f), new Vector2(36, 0), new Vector2(176, 36), new Vector2(0, 0.5f));
+        var view = status.SceneObject.AddComponent<ConnectionStatusView>();
+        view.text = status;
+        view.lamp = lampImage;
 
         var result = Widgets.Label(canvas, "OnlineResultText", string.Empty, UiFonts.Banner, UiColors.Title, new Vector2(900, 120));
         result.Bold = true;

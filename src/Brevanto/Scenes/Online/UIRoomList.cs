@@ -18,7 +18,7 @@ public sealed class UIRoomList : Behaviour, IMessageHandler
     /// <summary>How many rooms the lobby asks for.</summary>
     public const byte RoomAmount = 20;
 
-    /// <summary>Rows per column of the list, and the list's two columns.</summary>
+    /// <summary>Rows per column of the list on a landscape screen, and the list's two columns.</summary>
     public const int RowsPerColumn = 10;
 
     public SceneObject? offlineMode;
@@ -45,6 +45,9 @@ public sealed class UIRoomList : Behaviour, IMessageHandler
     /// <summary>Canvas units between two rows and between the two columns.</summary>
     public float rowStep = 50f;
     public float columnStep = 470f;
+
+    /// <summary>Rows in a column before the next column starts; one long column on a portrait screen.</summary>
+    public int rowsPerColumn = RowsPerColumn;
 
     private bool entering;
 
@@ -264,12 +267,22 @@ public sealed class UIRoomList : Behaviour, IMessageHandler
         roomListObj.Clear();
     }
 
+    /// <summary>Puts every shown row in its place from the template's, after the list's shape changed.</summary>
+    public void PlaceRows()
+    {
+        for (var i = 0; i < roomListObj.Count; i++)
+        {
+            Place(roomListObj[i], i);
+        }
+    }
+
     private void Place(UIRoomModel row, int index)
     {
         if (row.GetComponent<RectTransform>() is { } rect && model?.GetComponent<RectTransform>() is { } template)
         {
-            var column = index / RowsPerColumn;
-            rect.AnchoredPosition = template.AnchoredPosition + new System.Numerics.Vector2(column * columnStep, -(index % RowsPerColumn) * rowStep);
+            var perColumn = Math.Max(1, rowsPerColumn);
+            var column = index / perColumn;
+            rect.AnchoredPosition = template.AnchoredPosition + new System.Numerics.Vector2(column * columnStep, -(index % perColumn) * rowStep);
         }
     }
 }

@@ -19,12 +19,17 @@ public sealed class OptionsDialog : Behaviour
 {
     public const string ObjectName = "OptionsDialog";
 
-    private const float RowLeft = -180f;
-    private const float SwitchWidth = 180f;
-    private const float SwitchHeight = 64f;
-    private const float Gap = 20f;
-    private const float SwatchTile = 112f;
-    private const float SwatchPicture = 92f;
+    // The panel is 700 units wide in both shapes, so it fits the portrait reference as it is: a column
+    // of row names on the left, the switches from SwitchLeft on.
+    private static readonly Vector2 PanelSize = new(700, 750);
+    private const float LabelLeft = -316f;
+    private const float SwitchLeft = -176f;
+    private const float SwitchWidth = 152f;
+    private const float SwitchHeight = 60f;
+    private const float Gap = 14f;
+    private const float SwatchTile = 104f;
+    private const float SwatchPicture = 86f;
+    private const float SwatchStep = 166f;
 
     public Toggle? white;
     public Toggle? black;
@@ -50,34 +55,36 @@ public sealed class OptionsDialog : Behaviour
     {
         var veil = Widgets.Backdrop(canvas, ObjectName);
         var dialog = veil.SceneObject.AddComponent<OptionsDialog>();
-        var panel = Widgets.Panel(veil.Transform, "Panel", new Vector2(880, 800)).Transform;
-        var title = Widgets.Label(panel, "Title", "Options", UiFonts.Title, UiColors.Title, new Vector2(600, 60));
-        title.Bold = true;
-        Widgets.RectOf(title).AnchoredPosition = new Vector2(0, 340);
+        var panelImage = Widgets.Panel(veil.Transform, "Panel", PanelSize);
+        ShapeLayout.Of(veil).Fit(panelImage);
+        var panel = panelImage.Transform;
+        var title = Widgets.Title(panel, "Title", "Options", new Vector2(600, 56));
+        Widgets.RectOf(title).AnchoredPosition = new Vector2(0, 326);
+        Widgets.RectOf(Widgets.Rule(panel, "Rule", 620)).AnchoredPosition = new Vector2(0, 290);
 
-        RowLabel(panel, "SoundLabel", "Sound", 255);
-        dialog.music = Switch(panel, "MusicToggle", "Music", 0, 255);
-        dialog.sound = Switch(panel, "SoundToggle", "Effects", 1, 255);
-        dialog.vibrate = Switch(panel, "VibrateToggle", "Vibrate", 2, 255);
+        RowLabel(panel, "SoundLabel", "Sound", 224);
+        dialog.music = Switch(panel, "MusicToggle", "Music", 0, 224);
+        dialog.sound = Switch(panel, "SoundToggle", "Effects", 1, 224);
+        dialog.vibrate = Switch(panel, "VibrateToggle", "Vibrate", 2, 224);
         dialog.music.OnValueChanged += dialog.OnMusicChanged;
         dialog.sound.OnValueChanged += dialog.OnSoundChanged;
         dialog.vibrate.OnValueChanged += dialog.OnVibrateChanged;
 
-        RowLabel(panel, "SideLabel", "Play as", 165);
+        RowLabel(panel, "SideLabel", "Play as", 142);
         var sides = Group(panel, "SideGroup");
-        dialog.white = Switch(panel, "WhiteToggle", "White", 0, 165, sides);
-        dialog.black = Switch(panel, "BlackToggle", "Black", 1, 165, sides);
+        dialog.white = Switch(panel, "WhiteToggle", "White", 0, 142, sides);
+        dialog.black = Switch(panel, "BlackToggle", "Black", 1, 142, sides);
         dialog.white.OnValueChanged += dialog.OnWhitePiece;
         dialog.black.OnValueChanged += dialog.OnBlackPiece;
 
-        RowLabel(panel, "ViewLabel", "View", 75);
+        RowLabel(panel, "ViewLabel", "View", 60);
         var views = Group(panel, "ViewGroup");
-        dialog.threeD = Switch(panel, "ThreeDToggle", "3D", 0, 75, views);
-        dialog.isometric = Switch(panel, "IsometricToggle", "Isometric", 1, 75, views);
+        dialog.threeD = Switch(panel, "ThreeDToggle", "3D", 0, 60, views);
+        dialog.isometric = Switch(panel, "IsometricToggle", "Isometric", 1, 60, views);
         dialog.threeD.OnValueChanged += dialog.On3D;
         dialog.isometric.OnValueChanged += dialog.OnIsometric;
 
-        RowLabel(panel, "BoardLabel", "Board", -55);
+        RowLabel(panel, "BoardLabel", "Board", -42);
         var skins = Group(panel, "BoardSkinGroup");
         var looks = BoardManager.instance is { BoardSprite.Length: > 0 } board ? board.BoardSprite : BoardSkins.All();
         dialog.boardSkin = new Toggle[looks.Length];
@@ -86,14 +93,16 @@ public sealed class OptionsDialog : Behaviour
             dialog.boardSkin[i] = Swatch(panel, dialog, i, looks[i], skins);
         }
 
-        RowLabel(panel, "TrainingLabel", "Training", -215);
-        dialog.showCoordinate = Switch(panel, "CoordinatesToggle", "Coordinates", 0, -215, width: 260);
-        dialog.undoOff = Switch(panel, "UndoOffToggle", "Undo off", 0, -215, width: 260, left: RowLeft + 280);
+        RowLabel(panel, "TrainingLabel", "Training", -180);
+        // Two switches across the width of three.
+        var wide = ((3 * SwitchWidth) + Gap) / 2;
+        dialog.showCoordinate = Switch(panel, "CoordinatesToggle", "Coordinates", 0, -180, width: wide);
+        dialog.undoOff = Switch(panel, "UndoOffToggle", "Undo off", 0, -180, width: wide, left: SwitchLeft + wide + Gap);
         dialog.showCoordinate.OnValueChanged += dialog.OnShowCoordinate;
         dialog.undoOff.OnValueChanged += dialog.OnUndoOff;
 
-        var ok = Widgets.Button(panel, "OKButton", "OK", new Vector2(220, 72));
-        Widgets.RectOf(ok).AnchoredPosition = new Vector2(0, -320);
+        var ok = Widgets.Button(panel, "OKButton", "OK", new Vector2(220, 66), ButtonLook.Primary);
+        Widgets.RectOf(ok).AnchoredPosition = new Vector2(0, -300);
         ok.OnClick += dialog.OnOKButton;
 
         veil.SceneObject.SetActive(false);
@@ -231,8 +240,9 @@ public sealed class OptionsDialog : Behaviour
 
     private static void RowLabel(Transform panel, string name, string caption, float y)
     {
-        var label = Widgets.Label(panel, name, caption, UiFonts.Body, UiColors.Title, new Vector2(200, SwitchHeight), TextAnchor.MiddleLeft);
-        Widgets.RectOf(label).AnchoredPosition = new Vector2(-300, y);
+        var width = SwitchLeft - LabelLeft - Gap;
+        var label = Widgets.Label(panel, name, caption, UiFonts.Body, UiColors.Title, new Vector2(width, SwitchHeight), TextAnchor.MiddleLeft, localized: true);
+        Widgets.RectOf(label).AnchoredPosition = new Vector2(LabelLeft + (width / 2), y);
     }
 
     private static ToggleGroup Group(Transform panel, string name)
@@ -242,11 +252,17 @@ public sealed class OptionsDialog : Behaviour
         return group;
     }
 
-    private static Toggle Switch(Transform panel, string name, string caption, int slot, float y, ToggleGroup? group = null, float width = SwitchWidth, float left = RowLeft)
+    private static Toggle Switch(Transform panel, string name, string caption, int slot, float y, ToggleGroup? group = null, float width = SwitchWidth, float left = SwitchLeft)
     {
         var toggle = Widgets.Toggle(panel, name, new Vector2(width, SwitchHeight));
         Widgets.RectOf(toggle).AnchoredPosition = new Vector2(left + (width / 2) + (slot * (width + Gap)), y);
-        var label = Widgets.Label(toggle.Transform, "Text", caption, UiFonts.Small, UiColors.Caption, new Vector2(width, SwitchHeight));
+        // On reads at a glance: the tile fills with the accent under its gold rim.
+        if (toggle.Checkmark is Image mark)
+        {
+            mark.Texture = PanelTexture.Rounded((int)width, (int)SwitchHeight, Widgets.ButtonRadius, 3, UiColors.TileOn, UiColors.Accent);
+        }
+
+        var label = Widgets.Label(toggle.Transform, "Text", caption, UiFonts.Small, UiColors.Caption, new Vector2(width, SwitchHeight), localized: true);
         label.Bold = true;
         toggle.Group = group;
         return toggle;
@@ -255,12 +271,12 @@ public sealed class OptionsDialog : Behaviour
     private static Toggle Swatch(Transform panel, OptionsDialog dialog, int index, BoardSkin look, ToggleGroup group)
     {
         var toggle = Widgets.Toggle(panel, "BoardSkin" + index, new Vector2(SwatchTile, SwatchTile));
-        Widgets.RectOf(toggle).AnchoredPosition = new Vector2(RowLeft + (SwatchTile / 2) + (index * (SwatchTile + 50f)), -55);
+        Widgets.RectOf(toggle).AnchoredPosition = new Vector2(SwitchLeft + (SwatchTile / 2) + (index * SwatchStep), -30);
         toggle.Group = group;
         var picture = Widgets.Node(toggle.Transform, "Picture", new Vector2(SwatchPicture, SwatchPicture)).SceneObject.AddComponent<Image>();
         picture.Texture = BoardTextures.Swatch(look.LightSquares, look.DarkSquares, look.Frame);
         picture.RaycastTarget = false;
-        var name = Widgets.Label(toggle.Transform, "Text", look.Name, UiFonts.Small, UiColors.Body, new Vector2(SwatchTile + 50f, 34));
+        var name = Widgets.Label(toggle.Transform, "Text", look.Name, UiFonts.Small, UiColors.Body, new Vector2(SwatchStep - 8f, 34), localized: true);
         Widgets.RectOf(name).AnchoredPosition = new Vector2(0, -(SwatchTile / 2) - 22);
 
         var skinSwitch = toggle.SceneObject.AddComponent<BoardSkinSwitch>();

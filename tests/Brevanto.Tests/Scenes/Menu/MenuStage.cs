@@ -17,7 +17,7 @@ internal sealed class MenuStage : IDisposable
     private readonly bool ownsFolder;
     private bool ended;
 
-    private MenuStage(string? dataFolder, RuntimePlatform? platform, string? uiMapPath)
+    private MenuStage(string? dataFolder, RuntimePlatform? platform, string? uiMapPath, System.Numerics.Vector2? screen)
     {
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("brevanto-menu-").FullName;
@@ -28,6 +28,7 @@ internal sealed class MenuStage : IDisposable
             RandomSeed = 1,
             Platform = platform,
             UiMapPath = uiMapPath,
+            ScreenSize = screen ?? new System.Numerics.Vector2(1200, 900),
         });
         GameSetup.Configure(Host);
         AnalyticsManager.Sink = Events;
@@ -52,8 +53,8 @@ internal sealed class MenuStage : IDisposable
 
     public SceneObject GameCanvas => Menu.GameCanvas ?? throw new InvalidOperationException("no game canvas");
 
-    public static MenuStage Open(string? dataFolder = null, RuntimePlatform? platform = null, string? uiMapPath = null) =>
-        new(dataFolder, platform, uiMapPath);
+    public static MenuStage Open(string? dataFolder = null, RuntimePlatform? platform = null, string? uiMapPath = null, System.Numerics.Vector2? screen = null) =>
+        new(dataFolder, platform, uiMapPath, screen);
 
     public static bool Shown(string name) => SceneObject.Find(name) is not null;
 
