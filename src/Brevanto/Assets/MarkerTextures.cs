@@ -19,6 +19,7 @@ public static class MarkerTextures
     // A legal target: a dot on an empty square, a ring round the edge of a square with a piece to take.
     // Their rims are darker than their middles, so the tint reads on light wood and on dark.
     private static readonly Lazy<Texture> MoveDotTexture = new(() => Draw("MoveDot", (u, v) => Disc(u, v, 0.17f), (u, v) => Rimmed(MathF.Sqrt((u * u) + (v * v)), 0.17f, 0.045f)));
+    private static readonly Lazy<Texture> CheckGlowTexture = new(() => Draw("CheckGlow", CheckFalloff));
     private static readonly Lazy<Texture> CaptureRingTexture = new(() => Draw("CaptureRing", (u, v) => Ring(u, v, 0.47f, 0.085f), (u, v) => Rimmed(0.47f - MathF.Max(MathF.Abs(u), MathF.Abs(v)), 0.085f, 0.03f)));
 
     /// <summary>A filled square with rounded corners, one board square wide at 128 pixels a unit.</summary>
@@ -32,6 +33,9 @@ public static class MarkerTextures
 
     /// <summary>A fainter filled square marking where the last move came from.</summary>
     public static Texture LastMoveFrom => DotTexture.Value;
+
+    /// <summary>A soft red-hot glow spreading from under a king in check, strongest at its foot.</summary>
+    public static Texture CheckGlow => CheckGlowTexture.Value;
 
     /// <summary>A round dot in the middle of an empty square the selected piece may go to.</summary>
     public static Texture MoveDot => MoveDotTexture.Value;
@@ -75,6 +79,13 @@ public static class MarkerTextures
         var outside = MathF.Sqrt((MathF.Max(qx, 0f) * MathF.Max(qx, 0f)) + (MathF.Max(qy, 0f) * MathF.Max(qy, 0f)));
         var d = outside + MathF.Min(MathF.Max(qx, qy), 0f) - r;
         return 1f - Math.Clamp((d + soft) / (2f * soft), 0f, 1f);
+    }
+
+    // Radial, clipped to the square's rounded outline: full under the king's foot, fading towards the corners.
+    private static float CheckFalloff(float u, float v)
+    {
+        var d = MathF.Min(1f, MathF.Sqrt((u * u) + (v * v)) / 0.62f);
+        return RoundedSquare(u, v, 0.47f, 0.10f, 0.03f) * MathF.Pow(1f - d, 1.2f) * 1.15f;
     }
 
     private static float Disc(float u, float v, float radius)

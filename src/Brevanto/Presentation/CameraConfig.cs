@@ -47,6 +47,9 @@ public sealed class CameraConfig : Behaviour
     /// <summary>Share of a portrait screen's width the board may take in the 3D view.</summary>
     public const float PortraitWidthShare = 0.94f;
 
+    /// <summary>Width over height of the landscape design screen.</summary>
+    public const float DesignAspect = (float)SCREEN_WIDTH_LAND / SCREEN_HEIGHT_LAND;
+
     public Camera? theCamera;
 
     /// <summary>
@@ -181,7 +184,16 @@ public sealed class CameraConfig : Behaviour
             rig.LocalPosition = rigPlace + (portrait ? PortraitShift : Vector3.Zero);
         }
 
+        // A landscape window narrower than the 4:3 design sees as much across as the design does; the
+        // controls shrink with its width likewise, so the board keeps its share of the width.
+        var aspect = width / height;
+        var design = MathF.Tan(LandscapeFieldOfView * Mathf.Deg2Rad / 2f);
         camera.FieldOfView = LandscapeFieldOfView;
+        if (!portrait && aspect < DesignAspect)
+        {
+            camera.FieldOfView = 2f * MathF.Atan(design * DesignAspect / aspect) * Mathf.Rad2Deg;
+        }
+
         if (!portrait || isometric || BoardManager.instance?.Transform is not { } board)
         {
             return;
@@ -193,8 +205,7 @@ public sealed class CameraConfig : Behaviour
         var view = camera.ViewMatrix;
         t.LocalPosition = was;
 
-        var aspect = width / height;
-        var need = MathF.Tan(LandscapeFieldOfView * Mathf.Deg2Rad / 2f);
+        var need = design;
         foreach (var corner in FramingPoints())
         {
             var v = Vector3.Transform(Vector3.Transform(corner, board.WorldMatrix), view);

@@ -6,8 +6,8 @@ namespace Brevanto.Presentation;
 
 /// <summary>
 /// The picture a touch square is drawn with, chosen every frame from what the square means now: a dot
-/// for an empty square the selected piece may go to, a ring round one whose piece it may take, and the
-/// whole square for a king in check or a square refused. The square's controller keeps the colour and
+/// for an empty square the selected piece may go to, a ring round one whose piece it may take, a glow
+/// under a king in check and the whole square for a square refused. The square's controller keeps the colour and
 /// the fading; only the shape is chosen here.
 /// </summary>
 public sealed class TouchSquareLook : Behaviour
@@ -18,6 +18,7 @@ public sealed class TouchSquareLook : Behaviour
     private Sprite? dot;
     private Sprite? ring;
     private Sprite? square;
+    private Sprite? check;
 
     protected override void Start()
     {
@@ -26,6 +27,7 @@ public sealed class TouchSquareLook : Behaviour
         square = sprite?.Sprite;
         dot = MarkerTextures.SpriteOf(MarkerTextures.MoveDot);
         ring = MarkerTextures.SpriteOf(MarkerTextures.CaptureRing);
+        check = MarkerTextures.SpriteOf(MarkerTextures.CheckGlow);
     }
 
     protected override void LateUpdate()
@@ -39,7 +41,7 @@ public sealed class TouchSquareLook : Behaviour
         Sprite? wanted;
         if (touch.isCheck)
         {
-            wanted = square;
+            wanted = check;
         }
         else if (!touch.willShow)
         {

@@ -18,12 +18,18 @@ public sealed class GameLayout : Behaviour
 
     public const float PanelHeight = 110f;
 
+    public static readonly Vector2 PuzzleButton = new(150, 56);
+
     /// <summary>The portrait move strip: below the panels, full width.</summary>
     public const float StripTop = 140f;
     public const float StripHeight = 150f;
 
     /// <summary>The portrait row above the review bar's place: turning controls and the puzzle button.</summary>
     public const float PortraitRowY = 206f;
+
+    /// <summary>The landscape column: the move list's height, and where the review bar's foot stands above the turning controls.</summary>
+    public const float ColumnListHeight = 410f;
+    public const float ReviewColumnY = 150f;
 
     public RectTransform? me;
     public RectTransform? opponent;
@@ -88,16 +94,28 @@ public sealed class GameLayout : Behaviour
     {
         me?.Place(new Vector2(0f, 1f), new Vector2(Margin, -Margin), new Vector2(GameScreen.PanelWidth, PanelHeight), new Vector2(0, 1));
         opponent?.Place(new Vector2(1f, 1f), new Vector2(-Margin, -Margin), new Vector2(GameScreen.PanelWidth, PanelHeight), new Vector2(1, 1));
-        moveList?.Place(new Vector2(1f, 1f), new Vector2(-15, -140), new Vector2(270, 600), new Vector2(1, 1));
-        moves?.Arrange(column: true, new Vector2(270, 600));
-        puzzles?.Place(new Vector2(0f, 1f), new Vector2(Margin, -150), new Vector2(200, 60), new Vector2(0, 1));
+        // The right-hand column: the move list on top, the review bar's place below it, the turning controls at the foot.
+        moveList?.Place(new Vector2(1f, 1f), new Vector2(-15, -140), new Vector2(270, ColumnListHeight), new Vector2(1, 1));
+        moves?.Arrange(column: true, new Vector2(270, ColumnListHeight));
+        // Under the player's panel, left of the board's far corner.
+        puzzles?.Place(new Vector2(0f, 1f), new Vector2(Margin, -146), PuzzleButton, new Vector2(0, 1));
         bottomBar?.Place(new Vector2(0.5f, 0f), new Vector2(GameScreen.BoardCentreX, 14), new Vector2(700, 84), new Vector2(0.5f, 0f));
         foreach (var row in RotateRows())
         {
             row.Place(new Vector2(1f, 0f), new Vector2(-Margin, 26), row.SizeDelta, new Vector2(1, 0));
         }
 
-        FollowBottomBar();
+        if (reviewBar is not null)
+        {
+            var bar = reviewBar.SceneObject.GetComponent<UIMatchReviewBar>();
+            bar?.Arrange(column: !Application.IsMobile);
+            if (!Application.IsMobile)
+            {
+                reviewBar.AnchorMin = reviewBar.AnchorMax = reviewBar.Pivot = new Vector2(1f, 0f);
+                reviewBar.AnchoredPosition = new Vector2(-15, ReviewColumnY);
+                bar!.desktopPlace = reviewBar.AnchoredPosition;
+            }
+        }
     }
 
     private void Portrait(Vector2 canvas)
@@ -107,7 +125,7 @@ public sealed class GameLayout : Behaviour
         var strip = new Vector2(canvas.X - (2 * Margin), StripHeight);
         moveList?.Place(new Vector2(0.5f, 1f), new Vector2(0, -StripTop), strip, new Vector2(0.5f, 1f));
         moves?.Arrange(column: false, strip);
-        puzzles?.Place(new Vector2(0f, 0f), new Vector2(Margin, PortraitRowY), new Vector2(200, 60), new Vector2(0, 0));
+        puzzles?.Place(new Vector2(0f, 0f), new Vector2(Margin, PortraitRowY), PuzzleButton, new Vector2(0, 0));
         bottomBar?.Place(new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(700, 84), new Vector2(0.5f, 0f));
         foreach (var row in RotateRows())
         {
@@ -129,12 +147,20 @@ public sealed class GameLayout : Behaviour
         }
     }
 
-    // The review bar stands over the bottom bar wherever that goes; its height is its own.
+    // The review bar stands over the bottom bar wherever that goes.
     private void FollowBottomBar()
     {
-        if (reviewBar is not null && bottomBar is not null && !Application.IsMobile)
+        if (reviewBar is null || bottomBar is null || reviewBar.SceneObject.GetComponent<UIMatchReviewBar>() is not { } bar)
+        {
+            return;
+        }
+
+        bar.Arrange(column: false);
+        reviewBar.AnchorMin = reviewBar.AnchorMax = reviewBar.Pivot = new Vector2(0.5f, 0f);
+        if (!Application.IsMobile)
         {
             reviewBar.AnchoredPosition = new Vector2(bottomBar.AnchoredPosition.X, bottomBar.AnchoredPosition.Y + UIMatchReviewBar.DesktopRise);
+            bar.desktopPlace = reviewBar.AnchoredPosition;
         }
     }
 

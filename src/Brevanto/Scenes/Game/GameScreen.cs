@@ -51,8 +51,12 @@ public static class GameScreen
         layout.moves = moves;
         layout.moveList = Widgets.RectOf(moves);
 
-        var puzzles = Widgets.Button(canvas, "PuzzleListButton", "Puzzles", new Vector2(200, 60));
-        Widgets.RectOf(puzzles).Place(new Vector2(0f, 1f), new Vector2(20, -150), new Vector2(200, 60), new Vector2(0, 1));
+        var puzzles = Widgets.Button(canvas, "PuzzleListButton", "Puzzles", GameLayout.PuzzleButton);
+        if (puzzles.Transform.Find("Text")?.SceneObject.GetComponent<Text>() is { } puzzlesCaption)
+        {
+            puzzlesCaption.FontSize = UiFonts.Body - 4f;
+        }
+
         puzzles.OnClick += manager.OnListEndGame;
         puzzles.SceneObject.SetActive(false);
         manager.ListEndGameButton = puzzles;
@@ -71,8 +75,13 @@ public static class GameScreen
         ];
         for (var i = 0; i < buttons.Length; i++)
         {
-            var button = Widgets.Button(bar.Transform, buttons[i].Name, buttons[i].Caption, new Vector2(156, 60));
-            Widgets.RectOf(button).AnchoredPosition = new Vector2(-255 + (i * 170), 0);
+            var button = Widgets.Button(bar.Transform, buttons[i].Name, buttons[i].Caption, new Vector2(162, 60));
+            Widgets.RectOf(button).AnchoredPosition = new Vector2((i - 1.5f) * 170f, 0);
+            if (button.Transform.Find("Text")?.SceneObject.GetComponent<Text>() is { } caption)
+            {
+                caption.FontSize = UiFonts.Body;
+            }
+
             button.OnClick += buttons[i].Handler;
             manager.bottomButton.Add(button);
         }

@@ -30,6 +30,7 @@ public sealed class MoveListView : Behaviour
     /// <summary>Laid out as a column (one full move a line) or as a strip (moves packed side by side).</summary>
     public bool column = true;
     public int stripChars = 50;
+    public int columnLines = MaxLines;
 
     private Texture? skin;
     private bool wasReviewing;
@@ -78,6 +79,7 @@ public sealed class MoveListView : Behaviour
             title.Alignment = TextAnchor.MiddleCenter;
             Widgets.RectOf(title).Place(new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(size.X - 20, 44), new Vector2(0.5f, 1f));
             Widgets.RectOf(list).Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(size.X - 30, size.Y - 80), new Vector2(0.5f, 1f));
+            columnLines = Math.Max(1, (int)((size.Y - 80) / (list.FontSize * list.LineSpacing)));
         }
         else
         {
@@ -221,7 +223,7 @@ public sealed class MoveListView : Behaviour
         }
 
         var blackFirst = board.StartSide() == Rules.ChessGroup.Black;
-        var text = column ? Lines(Shown, blackFirst: blackFirst) : Packed(Shown, stripChars, blackFirst: blackFirst);
+        var text = column ? Lines(Shown, columnLines, blackFirst) : Packed(Shown, stripChars, blackFirst: blackFirst);
         if (list is not null && list.Value != text)
         {
             list.Value = text;
