@@ -1,5 +1,8 @@
 using System.Numerics;
 using Brevanto.Platform;
+using Brevanto.Play;
+using Brevanto.Presentation;
+using Brevanto.UI;
 
 namespace Brevanto.Scenes.Game;
 
@@ -40,7 +43,12 @@ public sealed class GameLayout : Behaviour
     public RectTransform? reviewBar;
     public SelectOpponentDialog? chooser;
 
+    /// <summary>Height of the bottom bar laid out two by two.</summary>
+    private const float IsoBarHeight = 140f;
+
+    private Vector2 skinnedBar = new(700, 84);
     private bool? portrait;
+    private bool isometric;
     private Vector2 laidOutFor;
 
     /// <summary>The shape the layout is in now; a square window counts as landscape, as the canvas takes it.</summary>
@@ -70,16 +78,25 @@ public sealed class GameLayout : Behaviour
 
         var size = canvas.Size(screen);
         var tall = PortraitFor(screen);
-        if (portrait == tall && laidOutFor == size)
+        var flat = GameData.GetData().cameraMode == CameraConfig.Isometric;
+        if (portrait == tall && laidOutFor == size && isometric == flat)
         {
             return;
         }
 
         portrait = tall;
+        isometric = flat;
         laidOutFor = size;
+        Scale(me, 1f);
+        Scale(opponent, 1f);
+        ButtonsInRow();
         if (tall)
         {
             Portrait(size);
+        }
+        else if (flat)
+        {
+            IsometricLandscape(size);
         }
         else
         {
@@ -133,6 +150,100 @@ public sealed class GameLayout : Behaviour
         }
 
         FollowBottomBar();
+    }
+
+    /// <summary>
+    /// The isometric view on a landscape screen: its parallel projection gives the board nearly the whole
+    /// height and three quarters of the width, so everything else stands in one column on the right:
+    /// the opponent, the player, the moves, the puzzle button and the review bar's place, the turning
+    /// controls and the four buttons two by two at the foot.
+    /// </summary>
+    private void IsometricLandscape(Vector2 canvas)
+    {
+        const float column = 262f;
+        const float right = -14f;
+        var shrink = column / GameScreen.PanelWidth;
+        var panel = PanelHeight * shrink;
+        var top = new Vector2(1f, 1f);
+        var foot = new Vector2(1f, 0f);
+        opponent?.Place(top, new Vector2(right, -Margin), new Vector2(GameScreen.PanelWidth, PanelHeight), top);
+        me?.Place(top, new Vector2(right, -Margin - panel - 8), new Vector2(GameScreen.PanelWidth, PanelHeight), top);
+        Scale(opponent, shrink);
+        Scale(me, shrink);
+
+        ButtonsInGrid();
+        bottomBar?.Place(foot, new Vector2(right, 14), new Vector2(column, IsoBarHeight), foot);
+        var rowY = 14 + IsoBarHeight + 8;
+        foreach (var row in RotateRows())
+        {
+            row.Place(foot, new Vector2(right - ((column - row.SizeDelta.X) / 2), rowY), row.SizeDelta, foot);
+        }
+
+        var puzzleY = rowY + 60 + 8;
+        puzzles?.Place(foot, new Vector2(right - ((column - PuzzleButton.X) / 2), puzzleY), PuzzleButton, foot);
+        var reviewY = puzzleY + PuzzleButton.Y + 8;
+        var listTop = Margin + (2 * panel) + 16;
+        var listHeight = MathF.Max(140f, canvas.Y - listTop - reviewY - UIMatchReviewBar.ColumnSize.Y - 16);
+        moveList?.Place(top, new Vector2(right, -listTop), new Vector2(column, listHeight), top);
+        moves?.Arrange(column: true, new Vector2(column, listHeight));
+        if (reviewBar?.SceneObject.GetComponent<UIMatchReviewBar>() is { } bar)
+        {
+            bar.Arrange(column: true);
+            reviewBar.AnchorMin = reviewBar.AnchorMax = reviewBar.Pivot = foot;
+            reviewBar.AnchoredPosition = new Vector2(right - ((column - UIMatchReviewBar.ColumnSize.X) / 2), reviewY);
+            bar.desktopPlace = reviewBar.AnchoredPosition;
+        }
+    }
+
+    private static void Scale(RectTransform? rect, float scale)
+    {
+        if (rect is not null)
+        {
+            rect.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        }
+    }
+
+    // The bottom bar's four buttons: side by side under the board, or two by two at the foot of the column.
+    private void ButtonsInRow() => PlaceButtons(grid: false);
+
+    private void ButtonsInGrid() => PlaceButtons(grid: true);
+
+    private void PlaceButtons(bool grid)
+    {
+        if (bottomBar is null)
+        {
+            return;
+        }
+
+        var i = 0;
+        foreach (var child in bottomBar.Transform.Children)
+        {
+            if (child.SceneObject.GetComponent<Button>() is null || child.SceneObject.GetComponent<RectTransform>() is not { } button)
+            {
+                continue;
+            }
+
+            button.SizeDelta = grid ? new Vector2(122, 56) : new Vector2(162, 60);
+            button.AnchoredPosition = grid
+                ? new Vector2(((i % 2) - 0.5f) * 128f, (0.5f - (i / 2)) * 62f)
+                : new Vector2((i - 1.5f) * 170f, 0);
+            if (child.Find("Text")?.SceneObject.GetComponent<Text>() is { } caption)
+            {
+                caption.FontSize = grid ? UiFonts.Small - 2f : UiFonts.Body;
+            }
+
+            i++;
+        }
+
+        if (bottomBar.SceneObject.GetComponent<Image>() is { } panel)
+        {
+            var size = grid ? new Vector2(262, IsoBarHeight) : new Vector2(700, 84);
+            if (size != skinnedBar)
+            {
+                skinnedBar = size;
+                panel.Texture = PanelTexture.Rounded((int)size.X, (int)size.Y, 18, 3, UiColors.PanelFill, UiColors.PanelEdge);
+            }
+        }
     }
 
     // The turning controls are made after the screen, with the board's turning object.

@@ -111,6 +111,7 @@ public static class GameScreen
         manager.selectOpponentDialog = SelectOpponentDialog.Create(canvas);
         layout.chooser = manager.selectOpponentDialog;
         manager.HandicapDialog = HandicapDialog.Create(canvas);
+        manager.selectOpponentDialog.handicap = manager.HandicapDialog;
         manager.endgameDialog = EndgameDialog.Create(canvas);
         manager.EndgameResultDialog = EndgameResultDialog.Create(canvas);
         manager.optionDialog = OptionsDialog.Create(canvas);

@@ -37,6 +37,10 @@ public sealed class SelectOpponentDialog : Behaviour
     public Image?[] avatar = new Image?[5];
     public Text?[] rating = new Text?[5];
 
+    /// <summary>The dialog this one waits behind while it is open.</summary>
+    public HandicapDialog? handicap;
+
+    private CanvasGroup? group;
     private RectTransform? panelRect;
     private RectTransform? titleRect;
     private readonly RectTransform?[] cards = new RectTransform?[5];
@@ -51,6 +55,7 @@ public sealed class SelectOpponentDialog : Behaviour
     {
         var veil = Widgets.Backdrop(canvas, ObjectName);
         var dialog = veil.SceneObject.AddComponent<SelectOpponentDialog>();
+        dialog.group = veil.SceneObject.AddComponent<CanvasGroup>();
         var panelImage = Widgets.Panel(veil.Transform, "Panel", new Vector2(1120, 470));
         var panel = panelImage.Transform;
         dialog.panelRect = Widgets.RectOf(panelImage);
@@ -172,6 +177,27 @@ public sealed class SelectOpponentDialog : Behaviour
         callback?.Invoke(data);
         AudioManager.instance.Play(AudioListing.Battle_Start);
         MsgText.instance.Show("Fight!", 1f);
+    }
+
+    /// <summary>
+    /// Waits unseen behind the handicap dialog while that is open (the two open together at the start of
+    /// a handicap game): one dialog at a time reads clearly, and the choice of pieces comes first.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (group is null)
+        {
+            return;
+        }
+
+        var behind = handicap is not null && handicap.SceneObject.ActiveInHierarchy;
+        var alpha = behind ? 0f : 1f;
+        if (group.Alpha != alpha)
+        {
+            group.Alpha = alpha;
+            group.Interactable = !behind;
+            group.BlocksRaycasts = !behind;
+        }
     }
 
     private static int InRange(int slot) => slot >= 0 && slot < Levels.Length ? slot : 0;

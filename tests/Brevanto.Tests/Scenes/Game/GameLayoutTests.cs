@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevanto.Match;
+using Brevanto.Play;
 using Brevanto.Presentation;
 using Brevanto.Platform;
 using Brevanto.Scenes.Game;
@@ -27,21 +28,40 @@ public sealed class GameLayoutTests
         SelectOpponentDialog.ObjectName, HandicapDialog.ObjectName, "PromoteDialog", "MsgDialog", "OptionsDialog", "EndgameDialog", "EndgameResultDialog",
     ];
 
-    public static TheoryData<int, int> Windows => new()
+    private static readonly (int Width, int Height)[] Shapes = [(1200, 900), (750, 1334), (800, 1000), (1600, 900), (1080, 2340), (1000, 1000)];
+
+    public static TheoryData<int, int> Windows()
     {
-        { 1200, 900 },
-        { 750, 1334 },
-        { 800, 1000 },
-        { 1600, 900 },
-        { 1080, 2340 },
-        { 1000, 1000 },
-    };
+        var data = new TheoryData<int, int>();
+        foreach (var (width, height) in Shapes)
+        {
+            data.Add(width, height);
+        }
+
+        return data;
+    }
+
+    /// <summary>Each window in the 3D view, and the shapes of window in the isometric view, whose parallel projection gives the board more room.</summary>
+    public static TheoryData<int, int, int> WindowsAndViews()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var (width, height) in Shapes)
+        {
+            data.Add(width, height, CameraConfig.ThreeD);
+        }
+
+        data.Add(1200, 900, CameraConfig.Isometric);
+        data.Add(1600, 900, CameraConfig.Isometric);
+        data.Add(750, 1334, CameraConfig.Isometric);
+        data.Add(800, 1000, CameraConfig.Isometric);
+        return data;
+    }
 
     [Theory]
-    [MemberData(nameof(Windows))]
-    public void Every_control_is_inside_the_window_and_clear_of_the_squares_and_of_each_other(int width, int height)
+    [MemberData(nameof(WindowsAndViews))]
+    public void Every_control_is_inside_the_window_and_clear_of_the_squares_and_of_each_other(int width, int height, int view)
     {
-        using var table = Resized(width, height);
+        using var table = Resized(width, height, view);
         // Everything the screen may show around the board at once: the review bar and the puzzle button too.
         table.Screen.matchReviewBar!.Show();
         table.Screen.ListEndGameButton!.SceneObject.SetActive(true);
@@ -148,9 +168,11 @@ public sealed class GameLayoutTests
         return (layout.Single(e => e.SceneObject.Name == "MoveList").ScreenRect, layout.Single(e => e.SceneObject.Name == "BottomBar").ScreenRect);
     }
 
-    private static GameTable Resized(int width, int height)
+    private static GameTable Resized(int width, int height, int view = CameraConfig.ThreeD)
     {
         var table = GameTable.Open();
+        GameData.GetData().cameraMode = view;
+        CameraConfig.instance!.ConfigCamera();
         table.Host.ScreenSize = new Vector2(width, height);
         table.Host.Step(2);
         // The camera glides to its place in a few tenths of a second.

@@ -165,7 +165,15 @@ public sealed class GameScreenSetupTests
         Assert.True(table.Screen.HandicapDialog!.SceneObject.ActiveSelf);
         Assert.True(table.Screen.selectOpponentDialog!.IsShown);
         Assert.True(table.Board.isPause);
-        table.Screen.HandicapDialog.SceneObject.SetActive(false);
+        // One dialog at a time: the chooser waits unseen and untouchable behind the handicap dialog.
+        table.Host.Step(1);
+        var waiting = UiLayout.Compute(World.Current).Single(e => e.SceneObject.Name == "NormalButton");
+        Assert.Equal(0f, waiting.Alpha);
+        Assert.False(waiting.Interactable);
+
+        table.Host.Click("HandicapOKButton");
+        table.Host.Step(1);
+        Assert.Equal(1f, UiLayout.Compute(World.Current).Single(e => e.SceneObject.Name == "NormalButton").Alpha);
         table.Host.Click("NormalButton");
         Assert.False(table.Board.isPause);
         Assert.Equal(3, GameTable.State.AILevel);
