@@ -60,7 +60,7 @@ public sealed class CameraConfig : Behaviour
     public Vector3 PortraitShift;
 
     /// <summary>Shares of a portrait screen's height taken by the controls above and below the board.</summary>
-    public float PortraitTop = 0.235f;
+    public float PortraitTop = 0.27f;
     public float PortraitBottom = 0.21f;
 
     /// <summary>The scene's field of view (degrees, vertical), kept on landscape screens.</summary>

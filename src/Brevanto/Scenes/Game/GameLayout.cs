@@ -25,7 +25,10 @@ public sealed class GameLayout : Behaviour
 
     /// <summary>The portrait move strip: below the panels, full width.</summary>
     public const float StripTop = 140f;
-    public const float StripHeight = 150f;
+    public const float StripHeight = 190f;
+
+    /// <summary>The isometric view's fixed scale gives the board more of the height: the strip is shorter there.</summary>
+    public const float IsometricStripHeight = 150f;
 
     /// <summary>The portrait row above the review bar's place: turning controls and the puzzle button.</summary>
     public const float PortraitRowY = 206f;
@@ -139,7 +142,7 @@ public sealed class GameLayout : Behaviour
     {
         me?.Place(new Vector2(0f, 1f), new Vector2(Margin, -Margin), new Vector2(GameScreen.PanelWidth, PanelHeight), new Vector2(0, 1));
         opponent?.Place(new Vector2(1f, 1f), new Vector2(-Margin, -Margin), new Vector2(GameScreen.PanelWidth, PanelHeight), new Vector2(1, 1));
-        var strip = new Vector2(canvas.X - (2 * Margin), StripHeight);
+        var strip = new Vector2(canvas.X - (2 * Margin), isometric ? IsometricStripHeight : StripHeight);
         moveList?.Place(new Vector2(0.5f, 1f), new Vector2(0, -StripTop), strip, new Vector2(0.5f, 1f));
         moves?.Arrange(column: false, strip);
         puzzles?.Place(new Vector2(0f, 0f), new Vector2(Margin, PortraitRowY), PuzzleButton, new Vector2(0, 0));

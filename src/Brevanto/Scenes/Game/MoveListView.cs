@@ -19,7 +19,7 @@ public sealed class MoveListView : Behaviour
     public const int MaxLines = 17;
 
     /// <summary>Full-move lines the portrait strip holds, moves packed several to a line.</summary>
-    public const int StripLines = 3;
+    public const int StripLines = 4;
 
     /// <summary>Characters of a strip line: its width over the small font's average glyph.</summary>
     private const float StripGlyph = 13.5f;
@@ -31,6 +31,7 @@ public sealed class MoveListView : Behaviour
     public bool column = true;
     public int stripChars = 50;
     public int columnLines = MaxLines;
+    public int stripLines = StripLines;
 
     private Texture? skin;
     private bool wasReviewing;
@@ -88,6 +89,7 @@ public sealed class MoveListView : Behaviour
             var text = new Vector2(size.X - 40, size.Y - 54);
             Widgets.RectOf(list).Place(new Vector2(0f, 1f), new Vector2(20, -46), text, new Vector2(0, 1));
             stripChars = Math.Max(20, (int)(text.X / StripGlyph));
+            stripLines = Math.Clamp((int)(text.Y / (list.FontSize * list.LineSpacing)), 1, StripLines);
         }
 
         if (BoardManager.instance is { } board)
@@ -223,7 +225,7 @@ public sealed class MoveListView : Behaviour
         }
 
         var blackFirst = board.StartSide() == Rules.ChessGroup.Black;
-        var text = column ? Lines(Shown, columnLines, blackFirst) : Packed(Shown, stripChars, blackFirst: blackFirst);
+        var text = column ? Lines(Shown, columnLines, blackFirst) : Packed(Shown, stripChars, stripLines, blackFirst);
         if (list is not null && list.Value != text)
         {
             list.Value = text;
