@@ -33,7 +33,7 @@ public sealed class MoveListView : Behaviour
     public int columnLines = MaxLines;
     public int stripLines = StripLines;
 
-    private Texture? skin;
+    private Vector2 skinSize;
     private bool wasReviewing;
     private bool wasMoving;
     private int reviewStep;
@@ -67,12 +67,15 @@ public sealed class MoveListView : Behaviour
             return;
         }
 
-        if (SceneObject.GetComponent<Image>() is { } panel && SceneObject.GetComponent<RectTransform>() is { } rect && (rect.SizeDelta != size || skin is null))
+        if (SceneObject.GetComponent<Image>() is { } panel && SceneObject.GetComponent<RectTransform>() is { } rect)
         {
-            // A picture drawn for this size, so the frame's corners keep their shape.
-            skin = PanelTexture.Rounded((int)size.X, (int)size.Y, 18, 3, UiColors.PanelFill, UiColors.PanelEdge);
-            panel.Texture = skin;
             rect.SizeDelta = size;
+            if (skinSize != size)
+            {
+                // A picture drawn for this size, so the frame's corners keep their shape.
+                skinSize = size;
+                panel.Texture = PanelTexture.Rounded((int)size.X, (int)size.Y, 18, 3, UiColors.PanelFill, UiColors.PanelEdge);
+            }
         }
 
         if (column)

@@ -33,7 +33,7 @@ public sealed class UIMatchReviewBar : Behaviour
     public Vector2? desktopPlace;
 
     private readonly List<RectTransform> buttons = [];
-    private Texture? skin;
+    private Vector2 skinSize;
     public RectTransform? rect;
     public RectTransform? bottomBar;
     public AudioListing dialogAppear = AudioListing.Select;
@@ -81,12 +81,15 @@ public sealed class UIMatchReviewBar : Behaviour
     public void Arrange(bool column)
     {
         var size = column ? ColumnSize : RowSize;
-        if (rect is not null && (rect.SizeDelta != size || skin is null) && SceneObject.GetComponent<Image>() is { } panel)
+        if (rect is not null && SceneObject.GetComponent<Image>() is { } panel)
         {
-            // A picture drawn for this size, so the frame's corners keep their shape.
-            skin = PanelTexture.Rounded((int)size.X, (int)size.Y, 18, 3, UiColors.PanelFill, UiColors.PanelEdge);
-            panel.Texture = skin;
             rect.SizeDelta = size;
+            if (skinSize != size)
+            {
+                // A picture drawn for this size, so the frame's corners keep their shape.
+                skinSize = size;
+                panel.Texture = PanelTexture.Rounded((int)size.X, (int)size.Y, 18, 3, UiColors.PanelFill, UiColors.PanelEdge);
+            }
         }
 
         for (var i = 0; i < buttons.Count; i++)

@@ -156,9 +156,24 @@ public sealed class GameLayoutTests
         Assert.True(landscape.MoveList.Height > landscape.MoveList.Width, "and a column beside the board on a landscape one");
         Assert.True(portrait.MoveList.Y + portrait.MoveList.Height < PlayingArea(table).Min(p => p.Y), "the strip stands above the board");
 
+        AssertFramesDrawnForTheirSize();
+
         table.Host.ScreenSize = new Vector2(1200, 900);
         table.Host.RunFor(1.5);
         Assert.Equal(landscape, Widgets(table));
+        AssertFramesDrawnForTheirSize();
+    }
+
+    // A panel laid out at a new size gets a picture of that size: a stretched one would bend its rounded corners.
+    private static void AssertFramesDrawnForTheirSize()
+    {
+        foreach (var name in new[] { "MoveList", "BottomBar", "MatchReviewBar" })
+        {
+            var panel = SceneObject.FindIncludingInactive(name)!;
+            var size = panel.GetComponent<RectTransform>()!.SizeDelta;
+            var picture = panel.GetComponent<Image>()!.Texture!;
+            Assert.Equal(((int)size.X, (int)size.Y), (picture.Width, picture.Height));
+        }
     }
 
     private static (Rect MoveList, Rect BottomBar) Widgets(GameTable table)
