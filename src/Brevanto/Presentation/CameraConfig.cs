@@ -67,6 +67,7 @@ public sealed class CameraConfig : Behaviour
     public float LandscapeFieldOfView = 40f;
 
     private Vector3 rigPlace;
+    private float sceneZ;
     private Vector2 configuredFor;
     public Scene Scene = Scene.menu;
     public Vector3 MenuCamPosX;
@@ -128,6 +129,13 @@ public sealed class CameraConfig : Behaviour
         configuredFor = new Vector2(width, height);
         if (camera is not null)
         {
+            if (a < 2f && GameCamPosX.Z != sceneZ)
+            {
+                // A window no longer as tall as a phone's: the step back a tall shape took is undone.
+                GameCamPosX = GameCamPosX with { Z = sceneZ };
+                MenuCamPosX = MenuCamPosX with { Z = sceneZ };
+            }
+
             if (a < 1f && !resized)
             {
                 camera.Transform.LocalPosition = LandscapeStart;
@@ -253,6 +261,7 @@ public sealed class CameraConfig : Behaviour
         theCamera ??= SceneObject.GetComponent<Camera>();
         var p = (theCamera?.Transform ?? Transform).LocalPosition;
         MenuCamPosX = p with { X = MenuCamX };
+        sceneZ = p.Z;
         GameCamPosX = p with { X = GameCamX };
         _posY3D = 0f;
         _posYIsoMetric = -0.5f;
