@@ -54,9 +54,7 @@ public sealed class GameLayout : Behaviour
     private bool isometric;
     private Vector2 laidOutFor;
 
-    /// <summary>The shape the layout is in now; a square window counts as landscape, as the canvas takes it.</summary>
-    public bool IsPortrait => portrait == true;
-
+    /// <summary>A square window counts as landscape, as the canvas takes it.</summary>
     public static bool PortraitFor(Vector2 screen) => screen.Y > screen.X;
 
     /// <summary>Lays the screen out for the current window, at once, whatever was laid out before.</summary>

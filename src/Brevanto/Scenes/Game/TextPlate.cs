@@ -25,7 +25,9 @@ public sealed class TextPlate : Behaviour
     {
         ArgumentNullException.ThrowIfNull(text);
         var parent = text.Transform.Parent ?? throw new InvalidOperationException("a text on a canvas has a parent");
-        var node = Widgets.Node(parent, text.SceneObject.Name + "Plate", new Vector2(100, 100));
+        // "WinTextPlate"; the banner's label is only "Text", so its plate takes the banner's name.
+        var owner = text.SceneObject.Name == "Text" ? parent.SceneObject.Name : text.SceneObject.Name;
+        var node = Widgets.Node(parent, owner + "Plate", new Vector2(100, 100));
         node.Transform.SetSiblingIndex(text.Transform.GetSiblingIndex());
         var image = node.SceneObject.AddComponent<Image>();
         image.RaycastTarget = false;
