@@ -12,7 +12,7 @@ public static class BlobShadow
     private static readonly Lazy<Mesh> QuadMesh = new(() =>
     {
         var b = new MeshBuilder();
-        const float h = 0.78f;
+        const float h = 0.56f;
         const float lift = 0.004f; // just above the squares, so depth testing keeps it visible
         var a = b.AddVertex(new Vector3(-h, lift, -h), new Vector2(0, 0));
         var c = b.AddVertex(new Vector3(h, lift, -h), new Vector2(1, 0));
@@ -33,7 +33,7 @@ public static class BlobShadow
                 var dx = (x + 0.5f) / size * 2 - 1;
                 var dy = (y + 0.5f) / size * 2 - 1;
                 var r = MathF.Sqrt(dx * dx + dy * dy);
-                var t = Math.Clamp((r - 0.42f) / 0.58f, 0f, 1f);
+                var t = Math.Clamp((r - 0.5f) / 0.5f, 0f, 1f);
                 var alpha = MathF.Pow(1 - t * t * (3 - 2 * t), 1.5f);
                 var i = (y * size + x) * 4;
                 rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
@@ -43,12 +43,12 @@ public static class BlobShadow
         return new Texture(size, size, rgba) { Name = "BlobShadow" };
     });
 
-    /// <summary>The quad, one square across, in piece units (y up, centred).</summary>
+    /// <summary>The quad, a little over a square across (the shadow stays close round the foot), in piece units (y up, centred).</summary>
     public static Mesh Mesh => QuadMesh.Value;
 
     /// <summary>The faded disc (white, the alpha carries the shape).</summary>
     public static Texture Texture => Disc.Value;
 
     /// <summary>The tint to draw it with: black at the given strength.</summary>
-    public static Color Tint(float strength = 0.6f) => new(0, 0, 0, strength);
+    public static Color Tint(float strength = 0.55f) => new(0, 0, 0, strength);
 }

@@ -12,8 +12,15 @@ public static class MarkerTextures
 
     private static readonly Lazy<Texture> SquareTexture = new(() => Draw("TouchSquare", (u, v) => RoundedSquare(u, v, 0.47f, 0.10f, 0.03f)));
     private static readonly Lazy<Texture> GlowTexture = new(() => Draw("SelectionGlow", Glow));
-    private static readonly Lazy<Texture> FrameTexture = new(() => Draw("LastMoveTo", (u, v) => Ring(u, v, 0.46f, 0.075f)));
-    private static readonly Lazy<Texture> DotTexture = new(() => Draw("LastMoveFrom", (u, v) => RoundedSquare(u, v, 0.47f, 0.10f, 0.03f) * 0.55f));
+    // The last move's squares: a tinted square with a firmer rim, the arrival stronger than the start.
+    private static readonly Lazy<Texture> FrameTexture = new(() => Draw("LastMoveTo", (u, v) => (RoundedSquare(u, v, 0.47f, 0.10f, 0.03f) * 0.5f) + (Ring(u, v, 0.46f, 0.06f) * 0.5f)));
+    private static readonly Lazy<Texture> DotTexture = new(() => Draw("LastMoveFrom", (u, v) => (RoundedSquare(u, v, 0.47f, 0.10f, 0.03f) * 0.38f) + (Ring(u, v, 0.46f, 0.05f) * 0.32f)));
+
+    // A legal target: a dot on an empty square, a ring round the edge of a square with a piece to take.
+    // Their rims are darker than their middles, so the tint reads on light wood and on dark.
+    private static readonly Lazy<Texture> MoveDotTexture = new(() => Draw("MoveDot", (u, v) => Disc(u, v, 0.17f), (u, v) => Rimmed(MathF.Sqrt((u * u) + (v * v)), 0.17f, 0.045f)));
+    private static readonly Lazy<Texture> CheckGlowTexture = new(() => Draw("CheckGlow", CheckFalloff));
+    private static readonly Lazy<Texture> CaptureRingTexture = new(() => Draw("CaptureRing", (u, v) => Ring(u, v, 0.47f, 0.085f), (u, v) => Rimmed(0.47f - MathF.Max(MathF.Abs(u), MathF.Abs(v)), 0.085f, 0.03f)));
 
     /// <summary>A filled square with rounded corners, one board square wide at 128 pixels a unit.</summary>
     public static Texture Square => SquareTexture.Value;
@@ -27,10 +34,22 @@ public static class MarkerTextures
     /// <summary>A fainter filled square marking where the last move came from.</summary>
     public static Texture LastMoveFrom => DotTexture.Value;
 
+    /// <summary>A soft red-hot glow spreading from under a king in check, strongest at its foot.</summary>
+    public static Texture CheckGlow => CheckGlowTexture.Value;
+
+    /// <summary>A round dot in the middle of an empty square the selected piece may go to.</summary>
+    public static Texture MoveDot => MoveDotTexture.Value;
+
+    /// <summary>A frame along the edge of a square whose piece the selected one may take.</summary>
+    public static Texture CaptureRing => CaptureRingTexture.Value;
+
     public static Sprite SpriteOf(Texture texture, float unitsWide = 1f) =>
         new(texture, pixelsPerUnit: texture.Width / unitsWide) { Name = texture.Name };
 
-    private static Texture Draw(string name, Func<float, float, float> alpha)
+    private static Texture Draw(string name, Func<float, float, float> alpha) => Draw(name, alpha, (_, _) => 1f);
+
+    // Coverage from alpha, and a brightness (0..1) the renderer's tint is multiplied by.
+    private static Texture Draw(string name, Func<float, float, float> alpha, Func<float, float, float> brightness)
     {
         var rgba = new byte[Size * Size * 4];
         for (var y = 0; y < Size; y++)
@@ -39,9 +58,12 @@ public static class MarkerTextures
             {
                 var a = Math.Clamp(alpha(((x + 0.5f) / Size) - 0.5f, ((y + 0.5f) / Size) - 0.5f), 0f, 1f);
                 var i = ((y * Size) + x) * 4;
-                rgba[i] = 255;
-                rgba[i + 1] = 255;
-                rgba[i + 2] = 255;
+                var u = ((x + 0.5f) / Size) - 0.5f;
+                var v = ((y + 0.5f) / Size) - 0.5f;
+                var shade = (byte)MathF.Round(Math.Clamp(brightness(u, v), 0f, 1f) * 255f);
+                rgba[i] = shade;
+                rgba[i + 1] = shade;
+                rgba[i + 2] = shade;
                 rgba[i + 3] = (byte)MathF.Round(a * 255f);
             }
         }
@@ -58,6 +80,24 @@ public static class MarkerTextures
         var d = outside + MathF.Min(MathF.Max(qx, qy), 0f) - r;
         return 1f - Math.Clamp((d + soft) / (2f * soft), 0f, 1f);
     }
+
+    // Radial, clipped to the square's rounded outline: full under the king's foot, fading towards the corners.
+    private static float CheckFalloff(float u, float v)
+    {
+        var d = MathF.Min(1f, MathF.Sqrt((u * u) + (v * v)) / 0.62f);
+        return RoundedSquare(u, v, 0.47f, 0.10f, 0.03f) * MathF.Pow(1f - d, 1.2f) * 1.15f;
+    }
+
+    private static float Disc(float u, float v, float radius)
+    {
+        var d = MathF.Sqrt((u * u) + (v * v)) - radius;
+        return 1f - Math.Clamp((d + 0.012f) / 0.024f, 0f, 1f);
+    }
+
+    // Inside a shape whose edge is <paramref name="edge"/> from the centre (d measured the same way): full
+    // brightness in the middle, falling to 0.4 within <paramref name="rim"/> of the edge.
+    private static float Rimmed(float d, float edge, float rim) =>
+        MathF.Abs(edge - d) < rim || d > edge ? 0.4f : 1f;
 
     private static float Ring(float u, float v, float h, float width) =>
         RoundedSquare(u, v, h, 0.08f, 0.015f) - RoundedSquare(u, v, h - width, 0.05f, 0.015f);

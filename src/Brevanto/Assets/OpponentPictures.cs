@@ -46,6 +46,26 @@ public static class OpponentPictures
         return Cache.GetOrAdd((slot, size), key => Draw(key.Item1, key.Item2));
     }
 
+    private static readonly Color[] PersonGrounds =
+    [
+        Color.FromBytes(62, 104, 132),
+        Color.FromBytes(150, 104, 52),
+        Color.FromBytes(74, 72, 80),
+    ];
+
+    private static readonly ConcurrentDictionary<(PersonPicture, int), Texture> PersonCache = new();
+
+    /// <summary>The picture of a person at the board (the player, a friend, a seat not yet taken), drawn once per size.</summary>
+    public static Texture Of(PersonPicture person, int size = DefaultSize)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(size, 16);
+        return PersonCache.GetOrAdd((person, size), key =>
+        {
+            var figure = key.Item1 == PersonPicture.Unknown ? Color.FromBytes(132, 128, 138) : Color.FromBytes(232, 226, 214);
+            return Draw(p => Silhouette(p, figure), PersonGrounds[(int)key.Item1], key.Item2, $"{key.Item1}Picture");
+        });
+    }
+
     private static Texture Draw(int slot, int size)
     {
         Func<Vector2, Color?> paint = slot switch
@@ -56,8 +76,12 @@ public static class OpponentPictures
             3 => Wizard,
             _ => Shadow,
         };
-        var ground = Grounds[slot];
-        var texture = new Texture(size, size) { Name = $"Opponent{slot}Picture" };
+        return Draw(paint, Grounds[slot], size, $"Opponent{slot}Picture");
+    }
+
+    private static Texture Draw(Func<Vector2, Color?> paint, Color ground, int size, string name)
+    {
+        var texture = new Texture(size, size) { Name = name };
         const float sub = 1f / Supersample;
         for (var y = 0; y < size; y++)
         {
@@ -108,6 +132,18 @@ public static class OpponentPictures
 
         texture.Apply();
         return texture;
+    }
+
+    // A head above rounded shoulders, cut off by the medallion's edge, lit from the upper left.
+    private static Color? Silhouette(Vector2 p, Color figure)
+    {
+        var shade = 1.08f - (0.2f * ((p.X - p.Y + 1.4f) / 2.8f));
+        if (Circle(p, new Vector2(0, 0.2f), 0.3f) || (Ellipse(p, new Vector2(0, -0.78f), 0.66f, 0.58f) && p.Y < -0.2f))
+        {
+            return Lift(figure, shade);
+        }
+
+        return null;
     }
 
     // Easy: a round smiling face with a two-leaf sprout on top.

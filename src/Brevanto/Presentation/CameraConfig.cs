@@ -38,7 +38,37 @@ public sealed class CameraConfig : Behaviour
     /// <summary>Where a landscape screen puts the camera before it glides to its target.</summary>
     public static readonly Vector3 LandscapeStart = new(-1.62f, -4.5f, -10f);
 
+    /// <summary>Half the board's width with its frame, in board units, for fitting it on a portrait screen.</summary>
+    public const float BoardHalfWidth = 4.14f;
+
+    /// <summary>How tall the tallest piece stands above the board, in board units.</summary>
+    public const float PieceTop = 1.25f;
+
+    /// <summary>Share of a portrait screen's width the board may take in the 3D view.</summary>
+    public const float PortraitWidthShare = 0.94f;
+
+    /// <summary>Width over height of the landscape design screen.</summary>
+    public const float DesignAspect = (float)SCREEN_WIDTH_LAND / SCREEN_HEIGHT_LAND;
+
     public Camera? theCamera;
+
+    /// <summary>
+    /// How far the camera's rig moves on a portrait screen. The scene aims the camera right of the board's
+    /// centre to leave the move list room on a landscape screen; a portrait one has the list above the
+    /// board, and the board is centred.
+    /// </summary>
+    public Vector3 PortraitShift;
+
+    /// <summary>Shares of a portrait screen's height taken by the controls above and below the board.</summary>
+    public float PortraitTop = 0.27f;
+    public float PortraitBottom = 0.21f;
+
+    /// <summary>The scene's field of view (degrees, vertical), kept on landscape screens.</summary>
+    public float LandscapeFieldOfView = 40f;
+
+    private Vector3 rigPlace;
+    private float sceneZ;
+    private Vector2 configuredFor;
     public Scene Scene = Scene.menu;
     public Vector3 MenuCamPosX;
     public Vector3 GameCamPosX;
@@ -85,16 +115,28 @@ public sealed class CameraConfig : Behaviour
     public bool IsGliding => theCamera is { } camera && Vector3.Distance(camera.Transform.LocalPosition, Target) > 0.02f;
 
     /// <summary>Places camera and board for the screen's shape and the stored view.</summary>
-    public void ConfigCamera()
+    public void ConfigCamera() => ConfigCamera(resized: false);
+
+    // A window resized by the player keeps the camera where it is (no jump to the landscape start)
+    // and takes the sizes and the framing of its new shape.
+    private void ConfigCamera(bool resized)
     {
         var camera = theCamera ?? SceneObject.GetComponent<Camera>();
         var width = (float)Application.screenWidth;
         var height = (float)Application.screenHeight;
         var a = height / width;
         var isometric = GameData.GetData().cameraMode == Isometric;
+        configuredFor = new Vector2(width, height);
         if (camera is not null)
         {
-            if (a < 1f)
+            if (a < 2f && GameCamPosX.Z != sceneZ)
+            {
+                // A window no longer as tall as a phone's: the step back a tall shape took is undone.
+                GameCamPosX = GameCamPosX with { Z = sceneZ };
+                MenuCamPosX = MenuCamPosX with { Z = sceneZ };
+            }
+
+            if (a < 1f && !resized)
             {
                 camera.Transform.LocalPosition = LandscapeStart;
             }
@@ -109,6 +151,7 @@ public sealed class CameraConfig : Behaviour
 
             camera.OrthographicSize = OrthographicSizeFor(width, height);
             camera.Orthographic = isometric;
+            Frame(camera, width, height, isometric);
         }
 
         if (BoardManager.instance?.Transform is not { } board)
@@ -136,6 +179,71 @@ public sealed class CameraConfig : Behaviour
         }
     }
 
+    /// <summary>
+    /// Portrait screens: the rig steps over the board's centre line and, in the 3D view, the field of
+    /// view opens until the board and its tallest pieces fit the width and the band between the
+    /// controls above and below it, seen from the game position. Landscape screens keep the scene's.
+    /// </summary>
+    private void Frame(Camera camera, float width, float height, bool isometric)
+    {
+        var portrait = height > width;
+        if (camera.Transform.Parent is { } rig)
+        {
+            rig.LocalPosition = rigPlace + (portrait ? PortraitShift : Vector3.Zero);
+        }
+
+        // A landscape window narrower than the 4:3 design sees as much across as the design does; the
+        // controls shrink with its width likewise, so the board keeps its share of the width.
+        var aspect = width / height;
+        var design = MathF.Tan(LandscapeFieldOfView * Mathf.Deg2Rad / 2f);
+        camera.FieldOfView = LandscapeFieldOfView;
+        if (!portrait && aspect < DesignAspect)
+        {
+            camera.FieldOfView = 2f * MathF.Atan(design * DesignAspect / aspect) * Mathf.Rad2Deg;
+        }
+
+        if (!portrait || isometric || BoardManager.instance?.Transform is not { } board)
+        {
+            return;
+        }
+
+        var t = camera.Transform;
+        var was = t.LocalPosition;
+        t.LocalPosition = GameCamPosX;
+        var view = camera.ViewMatrix;
+        t.LocalPosition = was;
+
+        var need = design;
+        foreach (var corner in FramingPoints())
+        {
+            var v = Vector3.Transform(Vector3.Transform(corner, board.WorldMatrix), view);
+            var depth = -v.Z;
+            if (depth <= 0.1f)
+            {
+                continue;
+            }
+
+            var across = MathF.Abs(v.X / depth) / (PortraitWidthShare * aspect);
+            var up = v.Y / depth;
+            var tall = up > 0 ? up / (1f - (2f * PortraitTop)) : -up / (1f - (2f * PortraitBottom));
+            need = MathF.Max(need, MathF.Max(across, tall));
+        }
+
+        camera.FieldOfView = 2f * MathF.Atan(need) * Mathf.Rad2Deg;
+    }
+
+    // The frame's four corners on the board and the tops of pieces on the four corner squares (the
+    // board's up is -z).
+    private static IEnumerable<Vector3> FramingPoints()
+    {
+        const float corner = 3.25f;
+        foreach (var (x, y) in new[] { (-1f, -1f), (-1f, 1f), (1f, -1f), (1f, 1f) })
+        {
+            yield return new Vector3(x * BoardHalfWidth, y * BoardHalfWidth, 0f);
+            yield return new Vector3(x * corner, y * corner, -PieceTop);
+        }
+    }
+
     /// <summary>A short zoom-in: one unit back at once, and the glide brings the camera in again.</summary>
     public void StartCamEffect()
     {
@@ -153,9 +261,12 @@ public sealed class CameraConfig : Behaviour
         theCamera ??= SceneObject.GetComponent<Camera>();
         var p = (theCamera?.Transform ?? Transform).LocalPosition;
         MenuCamPosX = p with { X = MenuCamX };
+        sceneZ = p.Z;
         GameCamPosX = p with { X = GameCamX };
         _posY3D = 0f;
         _posYIsoMetric = -0.5f;
+        rigPlace = (theCamera?.Transform ?? Transform).Parent?.LocalPosition ?? Vector3.Zero;
+        LandscapeFieldOfView = theCamera?.FieldOfView ?? LandscapeFieldOfView;
     }
 
     protected override void Start()
@@ -170,6 +281,11 @@ public sealed class CameraConfig : Behaviour
         if (theCamera is not { } camera)
         {
             return;
+        }
+
+        if (new Vector2(Application.screenWidth, Application.screenHeight) != configuredFor)
+        {
+            ConfigCamera(resized: true);
         }
 
         var t = camera.Transform;

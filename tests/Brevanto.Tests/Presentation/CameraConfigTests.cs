@@ -106,4 +106,51 @@ public sealed class CameraConfigTests
 
         Assert.True(config.theCamera.Transform.LocalPosition.Z < z - 0.9f, "the camera did not step back");
     }
+
+    [Theory]
+    [InlineData(750, 1334)]
+    [InlineData(800, 1000)]
+    [InlineData(1080, 2340)]
+    public void A_portrait_window_centres_the_board_and_opens_the_view_until_it_fits_while_landscape_keeps_the_design(int width, int height)
+    {
+        using var table = GameTable.Open();
+        var config = CameraConfig.instance!;
+        var camera = config.theCamera!;
+        table.Host.RunFor(1.5);
+        var landscapeView = camera.FieldOfView;
+        var landscapeCentre = table.PointOf("e4").X / 1200f;
+
+        table.Host.ScreenSize = new Vector2(width, height);
+        table.Host.RunFor(1.5);
+
+        // The board's middle (between d4/e4 and d5/e5) on the screen's middle line, its width within the window.
+        var middle = (table.PointOf("d4").X + table.PointOf("e5").X) / 2f;
+        Assert.InRange(middle / width, 0.47f, 0.53f);
+        Assert.True(camera.FieldOfView > landscapeView, $"the view opened from {landscapeView} to {camera.FieldOfView} degrees");
+        Assert.InRange(table.PointOf("a1").X, 0f, width * 0.25f);
+        Assert.InRange(table.PointOf("h1").X, width * 0.75f, width);
+
+        // Back to the landscape design: its field of view and the board left of the middle for the move list.
+        table.Host.ScreenSize = new Vector2(1200, 900);
+        table.Host.RunFor(1.5);
+        Assert.Equal(landscapeView, camera.FieldOfView);
+        Assert.Equal(landscapeCentre, table.PointOf("e4").X / 1200f, 0.01f);
+        Assert.True(landscapeCentre < 0.45f, "the landscape board stands left of the middle");
+    }
+
+    [Fact]
+    public void Resizing_the_window_keeps_the_camera_where_it_is()
+    {
+        using var table = GameTable.Open();
+        var config = CameraConfig.instance!;
+        var camera = config.theCamera!.Transform;
+        table.Host.RunFor(2);
+        var settled = camera.LocalPosition;
+
+        table.Host.ScreenSize = new Vector2(1400, 900);
+        table.Host.Step(1);
+
+        Assert.Equal(settled, camera.LocalPosition);
+        Assert.False(config.IsGliding);
+    }
 }

@@ -54,26 +54,35 @@ public sealed class BoardCoordinates : Behaviour
         var screen = World.Current.ScreenSize;
         var scale = canvas?.ScaleFactor(screen) ?? 1f;
 
-        // The edges nearest the player: rank 1's side for White, rank 8's for Black (the board is turned).
-        var near = ChessOnline.instance.meChessGroup == Rules.ChessGroup.Black ? 7 : 0;
-        var edge = near == 0 ? -Offset : Offset;
+        // The letters go along whichever edges face the viewer now, so they follow every turn of the
+        // board: the player's side, the F flip of a game for two, a drag in the 3D view. Files along the
+        // edge drawn lowest on the screen, ranks along the edge drawn furthest left.
+        var low = ScreenPoint(board, camera, 0f, board.piecePos[0] - Offset).Y > ScreenPoint(board, camera, 0f, board.piecePos[7] + Offset).Y
+            ? board.piecePos[0] - Offset
+            : board.piecePos[7] + Offset;
+        var left = ScreenPoint(board, camera, board.piecePos[0] - Offset, 0f).X < ScreenPoint(board, camera, board.piecePos[7] + Offset, 0f).X
+            ? board.piecePos[0] - Offset
+            : board.piecePos[7] + Offset;
         for (var i = 0; i < 8; i++)
         {
-            Place(files[i], board, camera, board.piecePos[i], board.piecePos[near] + edge, scale, screen);
-            Place(ranks[i], board, camera, board.piecePos[near] + edge, board.piecePos[i], scale, screen);
+            Place(files[i], ScreenPoint(board, camera, board.piecePos[i], low), scale, screen);
+            Place(ranks[i], ScreenPoint(board, camera, left, board.piecePos[i]), scale, screen);
         }
     }
 
-    private static void Place(Text? label, BoardManager board, Camera camera, float x, float y, float scale, Vector2 screen)
+    private static Vector2 ScreenPoint(BoardManager board, Camera camera, float x, float y)
     {
-        if (label is null)
-        {
-            return;
-        }
-
         var world = Vector3.Transform(new Vector3(x, y, 0f), board.Transform.WorldMatrix);
         var p = camera.WorldToScreenPoint(world);
-        Widgets.RectOf(label).AnchoredPosition = new Vector2(p.X / scale, (screen.Y - p.Y) / scale);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private static void Place(Text? label, Vector2 p, float scale, Vector2 screen)
+    {
+        if (label is not null)
+        {
+            Widgets.RectOf(label).AnchoredPosition = new Vector2(p.X / scale, (screen.Y - p.Y) / scale);
+        }
     }
 
     private static Text Label(Transform parent, string name, string value)

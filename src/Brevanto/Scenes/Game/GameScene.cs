@@ -38,8 +38,7 @@ public static class GameScene
         BuildCamera();
         BuildSound();
         var board = BuildBoard();
-        var screen = GameScreen.Build();
-        RotateControls.Create(screen.Transform, board.SceneObject.AddComponent<RotateManager>());
+        var screen = GameScreen.Build(board.SceneObject.AddComponent<RotateManager>());
         MenuScreen.Build(screen.SceneObject);
         LoadingOverlay.Ensure();
         DesktopInput.Create();
@@ -63,7 +62,9 @@ public static class GameScene
         // the move list has room on the right.
         camera.Transform.Position = GamePlace;
         camera.Transform.LocalRotation = Rotation.LookRotation(new Vector3(CameraShift, -0.45f, 0) - GamePlace, -Vector3.UnitZ);
-        camera.AddComponent<CameraConfig>().theCamera = cam;
+        var config = camera.AddComponent<CameraConfig>();
+        config.theCamera = cam;
+        config.PortraitShift = new Vector3(-CameraShift, 0f, 0f);
 
         var sun = new SceneObject("Directional Light");
         var light = sun.AddComponent<Light>();
@@ -121,6 +122,7 @@ public static class GameScene
                 touch.x = x;
                 touch.y = y;
                 touch.sprite = sprite;
+                square.AddComponent<TouchSquareLook>();
                 square.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 0.02f);
             }
         }

@@ -21,13 +21,18 @@ public static class GameScreen
     /// <summary>The board stands left of the screen's centre to leave room for the move list (canvas units).</summary>
     public const float BoardCentreX = -130f;
 
-    public static UIManager Build()
+    /// <summary>Width of a player panel (canvas units); two of them and the margins fit the portrait design's 750.</summary>
+    public const float PanelWidth = 330f;
+
+    public static UIManager Build(RotateManager? rotate = null)
     {
         var canvasObject = new SceneObject(CanvasName);
         canvasObject.AddComponent<RectTransform>().Stretch();
-        canvasObject.AddComponent<Canvas>().ReferenceSize = Canvas.LandscapeReference;
+        // No fixed reference: the canvas takes the landscape or the portrait design by the window's shape.
+        canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<CanvasGroup>();
         var manager = canvasObject.AddComponent<UIManager>();
+        var layout = canvasObject.AddComponent<GameLayout>();
         var canvas = canvasObject.Transform;
 
         // The board reports to this screen from its first game on, even while the screen waits hidden.
@@ -36,17 +41,26 @@ public static class GameScreen
         BoardCoordinates.Create(canvas);
         manager.WhiteGroup = PieceIcons.Get(PieceShape.King, ivory: true, 48);
         manager.BlackGroup = PieceIcons.Get(PieceShape.King, ivory: false, 48);
-        manager.me = Panel(canvas, "Me", new Vector2(0f, 1f), new Vector2(20, -20), new Vector2(0, 1), "You", PieceIcons.Get(PieceShape.King, ivory: true));
-        manager.opponent = Panel(canvas, "Opponent", new Vector2(1f, 1f), new Vector2(-20, -20), new Vector2(1, 1), "Computer", PieceIcons.Get(PieceShape.Queen, ivory: false));
+        manager.me = Panel(canvas, "Me", new Vector2(0f, 1f), new Vector2(20, -20), new Vector2(0, 1), "You", OpponentPictures.Of(PersonPicture.Player));
+        manager.opponent = Panel(canvas, "Opponent", new Vector2(1f, 1f), new Vector2(-20, -20), new Vector2(1, 1), "Computer", OpponentPictures.Of(PersonPicture.Unknown));
         manager.me.chessGroup!.Texture = manager.WhiteGroup;
         manager.opponent.chessGroup!.Texture = manager.BlackGroup;
-        MoveListView.Create(canvas);
+        var moves = MoveListView.Create(canvas);
+        layout.me = Widgets.RectOf(manager.me);
+        layout.opponent = Widgets.RectOf(manager.opponent);
+        layout.moves = moves;
+        layout.moveList = Widgets.RectOf(moves);
 
-        var puzzles = Widgets.Button(canvas, "PuzzleListButton", "Puzzles", new Vector2(200, 60));
-        Widgets.RectOf(puzzles).Place(new Vector2(0f, 1f), new Vector2(20, -150), new Vector2(200, 60), new Vector2(0, 1));
+        var puzzles = Widgets.Button(canvas, "PuzzleListButton", "Puzzles", GameLayout.PuzzleButton);
+        if (puzzles.Transform.Find("Text")?.SceneObject.GetComponent<Text>() is { } puzzlesCaption)
+        {
+            puzzlesCaption.FontSize = UiFonts.Body - 4f;
+        }
+
         puzzles.OnClick += manager.OnListEndGame;
         puzzles.SceneObject.SetActive(false);
         manager.ListEndGameButton = puzzles;
+        layout.puzzles = Widgets.RectOf(puzzles);
 
         var barSize = new Vector2(700, 84);
         var bar = Widgets.Panel(canvas, "BottomBar", barSize);
@@ -61,57 +75,100 @@ public static class GameScreen
         ];
         for (var i = 0; i < buttons.Length; i++)
         {
-            var button = Widgets.Button(bar.Transform, buttons[i].Name, buttons[i].Caption, new Vector2(156, 60));
-            Widgets.RectOf(button).AnchoredPosition = new Vector2(-255 + (i * 170), 0);
+            var button = Widgets.Button(bar.Transform, buttons[i].Name, buttons[i].Caption, new Vector2(162, 60));
+            Widgets.RectOf(button).AnchoredPosition = new Vector2((i - 1.5f) * 170f, 0);
+            if (button.Transform.Find("Text")?.SceneObject.GetComponent<Text>() is { } caption)
+            {
+                caption.FontSize = UiFonts.Body;
+            }
+
             button.OnClick += buttons[i].Handler;
             manager.bottomButton.Add(button);
         }
 
         manager.undoButton = manager.bottomButton[^1];
+        // The turning controls belong with the bottom bar: under the dialogs, which cover them.
+        if (rotate is not null)
+        {
+            RotateControls.Create(canvas, rotate);
+        }
+
         manager.matchReviewBar = UIMatchReviewBar.Create(canvas, barRect);
+        layout.bottomBar = barRect;
+        layout.reviewBar = Widgets.RectOf(manager.matchReviewBar);
 
         manager.winText = ResultText(canvas, "WinText", UiColors.Accent);
         manager.lostText = ResultText(canvas, "LostText", new Color(0.93f, 0.45f, 0.40f));
         manager.drawText = ResultText(canvas, "DrawText", UiColors.Title);
+        TextPlate.Behind(manager.winText, UiFonts.Banner);
+        TextPlate.Behind(manager.lostText, UiFonts.Banner);
+        TextPlate.Behind(manager.drawText, UiFonts.Banner);
 
         manager.msgDialog = MsgDialog.Create(canvas);
         manager.promoteDialog = PromoteDialog.Create(canvas);
         // The handicap dialog comes after the chooser, so it stands in front: its position is set
         // before the choice of opponent starts play.
         manager.selectOpponentDialog = SelectOpponentDialog.Create(canvas);
+        layout.chooser = manager.selectOpponentDialog;
         manager.HandicapDialog = HandicapDialog.Create(canvas);
+        manager.selectOpponentDialog.handicap = manager.HandicapDialog;
         manager.endgameDialog = EndgameDialog.Create(canvas);
         manager.EndgameResultDialog = EndgameResultDialog.Create(canvas);
         manager.optionDialog = OptionsDialog.Create(canvas);
 
         // The banner goes last so it draws over the dialogs' veils.
         MsgText.Create(canvas);
+        if (MsgText.instance.text is { } banner)
+        {
+            TextPlate.Behind(banner, UiFonts.Banner);
+        }
+
         return manager;
     }
 
+    // [turn mark] [picture] name / clock … side icon / score. The mark pulses to twice its size, so it has
+    // room of its own left of the picture.
     private static OpponentView Panel(Transform canvas, string name, Vector2 anchor, Vector2 position, Vector2 pivot, string title, Texture picture)
     {
-        var size = new Vector2(300, 110);
+        var size = new Vector2(PanelWidth, GameLayout.PanelHeight);
         var panel = Widgets.Panel(canvas, name, size);
         Widgets.RectOf(panel).Place(anchor, position, size, pivot);
         var view = panel.SceneObject.AddComponent<OpponentView>();
 
-        var face = Widgets.Node(panel.Transform, "Avatar", new Vector2(64, 64));
-        face.Place(new Vector2(0f, 0.5f), new Vector2(32, 0), new Vector2(64, 64));
+        var mark = Widgets.Node(panel.Transform, "TurnMark", new Vector2(14, 14));
+        mark.Place(new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(14, 14), new Vector2(0.5f, 0.5f));
+        view.flash = mark.SceneObject.AddComponent<Image>();
+        view.flash.Texture = PanelTexture.Rounded(32, 32, 16, 0, UiColors.Accent, UiColors.Accent);
+        view.flash.RaycastTarget = false;
+        mark.SceneObject.AddComponent<AvatarFlash>();
+        // Shown only once a game starts and it is this side's turn.
+        mark.SceneObject.SetActive(false);
+
+        var face = Widgets.Node(panel.Transform, "Avatar", new Vector2(72, 72));
+        face.Place(new Vector2(0f, 0.5f), new Vector2(44, 0), new Vector2(72, 72), new Vector2(0, 0.5f));
         view.avatar = face.SceneObject.AddComponent<Image>();
         view.avatar.Texture = picture;
         view.avatar.PreserveAspect = true;
         view.avatar.RaycastTarget = false;
 
-        view.name = Widgets.Label(panel.Transform, "Name", title, UiFonts.Body, UiColors.Title, new Vector2(170, 40), TextAnchor.MiddleLeft);
-        Widgets.RectOf(view.name).Place(new Vector2(0f, 1f), new Vector2(104, -10), new Vector2(170, 40), new Vector2(0, 1));
-        view.time = Widgets.Label(panel.Transform, "Time", UIManager.ClockText(0), UiFonts.Small, UiColors.Body, new Vector2(100, 34), TextAnchor.MiddleLeft);
-        Widgets.RectOf(view.time).Place(new Vector2(0f, 0f), new Vector2(104, 12), new Vector2(100, 34), new Vector2(0, 0));
-        view.score = Widgets.Label(panel.Transform, "Score", "0", UiFonts.Small, UiColors.Accent, new Vector2(60, 34), TextAnchor.MiddleRight);
-        Widgets.RectOf(view.score).Place(new Vector2(1f, 0f), new Vector2(-14, 12), new Vector2(60, 34), new Vector2(1, 0));
+        const float textLeft = 130f;
+        view.name = Widgets.Label(panel.Transform, "Name", title, UiFonts.Body, UiColors.Title, new Vector2(PanelWidth - textLeft - 60, 44), TextAnchor.MiddleLeft);
+        view.name.Wrap = false;
+        Widgets.RectOf(view.name).Place(new Vector2(0f, 1f), new Vector2(textLeft, -10), new Vector2(PanelWidth - textLeft - 60, 44), new Vector2(0, 1));
+        view.time = Widgets.Label(panel.Transform, "Time", UIManager.ClockText(0), UiFonts.Small, UiColors.Body, new Vector2(110, 36), TextAnchor.MiddleLeft);
+        Widgets.RectOf(view.time).Place(new Vector2(0f, 0f), new Vector2(textLeft, 12), new Vector2(110, 36), new Vector2(0, 0));
+        view.score = Widgets.Label(panel.Transform, "Score", "0", UiFonts.Small, UiColors.Accent, new Vector2(70, 36), TextAnchor.MiddleRight);
+        view.score.Bold = true;
+        Widgets.RectOf(view.score).Place(new Vector2(1f, 0f), new Vector2(-16, 12), new Vector2(70, 36), new Vector2(1, 0));
 
-        var icon = Widgets.Node(panel.Transform, "SideIcon", new Vector2(34, 34));
-        icon.Place(new Vector2(1f, 1f), new Vector2(-12, -10), new Vector2(34, 34), new Vector2(1, 1));
+        // The side icon sits on a mid-toned chip, so the ebony king reads on the dark panel as well as the ivory one.
+        var chip = Widgets.Node(panel.Transform, "SideChip", new Vector2(42, 42));
+        chip.Place(new Vector2(1f, 1f), new Vector2(-12, -10), new Vector2(42, 42), new Vector2(1, 1));
+        var chipImage = chip.SceneObject.AddComponent<Image>();
+        chipImage.Texture = PanelTexture.Rounded(84, 84, 22, 3, new Color(0.62f, 0.55f, 0.45f), UiColors.PanelEdge);
+        chipImage.RaycastTarget = false;
+        var icon = Widgets.Node(chip.Transform, "SideIcon", new Vector2(34, 34));
+        icon.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34, 34));
         view.chessGroup = icon.SceneObject.AddComponent<Image>();
         view.chessGroup.PreserveAspect = true;
         view.chessGroup.RaycastTarget = false;
@@ -121,13 +178,6 @@ public static class GameScreen
         view.goldRow = gold.SceneObject;
         view.gold = Widgets.Label(gold.Transform, "Gold", string.Empty, UiFonts.Small, UiColors.Accent, new Vector2(120, 30));
         gold.SceneObject.SetActive(false);
-
-        var mark = Widgets.Node(panel.Transform, "TurnMark", new Vector2(16, 16));
-        mark.Place(new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(16, 16), new Vector2(0, 0.5f));
-        view.flash = mark.SceneObject.AddComponent<Image>();
-        view.flash.Texture = PanelTexture.Rounded(32, 32, 16, 0, UiColors.Accent, UiColors.Accent);
-        view.flash.RaycastTarget = false;
-        mark.SceneObject.AddComponent<AvatarFlash>();
         return view;
     }
 

@@ -18,9 +18,22 @@ public sealed class MoveListView : Behaviour
     /// <summary>Full-move lines that fit the panel; earlier ones scroll off the top.</summary>
     public const int MaxLines = 17;
 
+    /// <summary>Full-move lines the portrait strip holds, moves packed several to a line.</summary>
+    public const int StripLines = 4;
+
+    /// <summary>Characters of a strip line: its width over the small font's average glyph.</summary>
+    private const float StripGlyph = 13.5f;
+
     public Text? title;
     public Text? list;
 
+    /// <summary>Laid out as a column (one full move a line) or as a strip (moves packed side by side).</summary>
+    public bool column = true;
+    public int stripChars = 50;
+    public int columnLines = MaxLines;
+    public int stripLines = StripLines;
+
+    private Vector2 skinSize;
     private bool wasReviewing;
     private bool wasMoving;
     private int reviewStep;
@@ -40,6 +53,97 @@ public sealed class MoveListView : Behaviour
         view.list.Wrap = false;
         Widgets.RectOf(view.list).Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(240, 520), new Vector2(0.5f, 1f));
         return view;
+    }
+
+    /// <summary>
+    /// Lays the panel out as the right-hand column of a landscape screen (title on top, one full move a
+    /// line) or as the strip of a portrait one (title on the left, moves packed several to a line).
+    /// </summary>
+    public void Arrange(bool column, Vector2 size)
+    {
+        this.column = column;
+        if (title is null || list is null)
+        {
+            return;
+        }
+
+        if (SceneObject.GetComponent<Image>() is { } panel && SceneObject.GetComponent<RectTransform>() is { } rect)
+        {
+            rect.SizeDelta = size;
+            if (skinSize != size)
+            {
+                // A picture drawn for this size, so the frame's corners keep their shape.
+                skinSize = size;
+                panel.Texture = PanelTexture.Rounded((int)size.X, (int)size.Y, 18, 3, UiColors.PanelFill, UiColors.PanelEdge);
+            }
+        }
+
+        if (column)
+        {
+            title.Alignment = TextAnchor.MiddleCenter;
+            Widgets.RectOf(title).Place(new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(size.X - 20, 44), new Vector2(0.5f, 1f));
+            Widgets.RectOf(list).Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(size.X - 30, size.Y - 80), new Vector2(0.5f, 1f));
+            columnLines = Math.Max(1, (int)((size.Y - 80) / (list.FontSize * list.LineSpacing)));
+        }
+        else
+        {
+            title.Alignment = TextAnchor.MiddleLeft;
+            Widgets.RectOf(title).Place(new Vector2(0f, 1f), new Vector2(20, -6), new Vector2(size.X - 40, 40), new Vector2(0, 1));
+            var text = new Vector2(size.X - 40, size.Y - 54);
+            Widgets.RectOf(list).Place(new Vector2(0f, 1f), new Vector2(20, -46), text, new Vector2(0, 1));
+            stripChars = Math.Max(20, (int)(text.X / StripGlyph));
+            stripLines = Math.Clamp((int)(text.Y / (list.FontSize * list.LineSpacing)), 1, StripLines);
+        }
+
+        if (BoardManager.instance is { } board)
+        {
+            Refresh(board);
+        }
+    }
+
+    /// <summary>
+    /// The moves packed side by side, "1. e4 e5   2. Nf3 Nc6", into lines of at most
+    /// <paramref name="lineChars"/> characters; only the last <paramref name="maxLines"/> lines are kept.
+    /// </summary>
+    public static string Packed(IReadOnlyList<string> notes, int lineChars, int maxLines = StripLines, bool blackFirst = false)
+    {
+        ArgumentNullException.ThrowIfNull(notes);
+        var lines = new List<string>();
+        var line = new StringBuilder();
+        foreach (var entry in Entries(notes, blackFirst))
+        {
+            if (line.Length > 0 && line.Length + 3 + entry.Length > lineChars)
+            {
+                lines.Add(line.ToString());
+                line.Clear();
+            }
+
+            line.Append(line.Length > 0 ? "   " : string.Empty).Append(entry);
+        }
+
+        if (line.Length > 0)
+        {
+            lines.Add(line.ToString());
+        }
+
+        return string.Join('\n', lines.Skip(Math.Max(0, lines.Count - maxLines)));
+    }
+
+    // "1. e4 e5" for each full move; a game that Black begins opens with "1... Kc1".
+    private static IEnumerable<string> Entries(IReadOnlyList<string> notes, bool blackFirst)
+    {
+        var first = 0;
+        if (blackFirst && notes.Count > 0)
+        {
+            yield return $"1... {notes[0]}";
+            first = 1;
+        }
+
+        for (var i = first; i < notes.Count; i += 2)
+        {
+            var number = (((i - first) / 2) + first + 1).ToString(CultureInfo.InvariantCulture) + ".";
+            yield return i + 1 < notes.Count ? $"{number} {notes[i]} {notes[i + 1]}" : $"{number} {notes[i]}";
+        }
     }
 
     /// <summary>
@@ -123,7 +227,8 @@ public sealed class MoveListView : Behaviour
             title.Value = heading;
         }
 
-        var text = Lines(Shown, blackFirst: board.StartSide() == Rules.ChessGroup.Black);
+        var blackFirst = board.StartSide() == Rules.ChessGroup.Black;
+        var text = column ? Lines(Shown, columnLines, blackFirst) : Packed(Shown, stripChars, stripLines, blackFirst);
         if (list is not null && list.Value != text)
         {
             list.Value = text;

@@ -13,27 +13,32 @@ namespace Brevanto.Scenes.Game;
 /// </summary>
 public static class RotateControls
 {
+    public const string DesktopRow = "RotateDesktop";
+    public const string PhoneRow = "RotatePhone";
+
     public static void Create(Transform canvas, RotateManager rotate)
     {
         ArgumentNullException.ThrowIfNull(rotate);
         var mobile = Application.IsMobile;
-        rotate.lockBtnDesktop = Row(canvas, "RotateDesktop", string.Empty, rotate, new Vector2(72, 60), show: !mobile);
-        rotate.lockBtn = Row(canvas, "RotatePhone", "Phone", rotate, new Vector2(110, 96), show: mobile);
+        rotate.lockBtnDesktop = Row(canvas, DesktopRow, string.Empty, rotate, new Vector2(64, 60), 112f, show: !mobile);
+        rotate.lockBtn = Row(canvas, PhoneRow, "Phone", rotate, new Vector2(100, 96), 160f, show: mobile);
         rotate.lockButtonDesktop = rotate.lockBtnDesktop.GetComponent<Image>();
         rotate.lockButton = rotate.lockBtn.GetComponent<Image>();
     }
 
-    private static Button Row(Transform canvas, string name, string prefix, RotateManager rotate, Vector2 size, bool show)
+    // The arrows are square-ish; the lock is wider, so its caption has room to breathe.
+    private static Button Row(Transform canvas, string name, string prefix, RotateManager rotate, Vector2 size, float lockWidth, bool show)
     {
         const float gap = 8f;
-        var rowSize = new Vector2((size.X * 3) + (gap * 2), size.Y);
+        var rowSize = new Vector2((size.X * 2) + lockWidth + (gap * 2), size.Y);
         var row = Widgets.Node(canvas, name, rowSize);
         row.Place(new Vector2(1f, 0f), new Vector2(-20, 26), rowSize, new Vector2(1, 0));
         var left = Widgets.Button(row.Transform, prefix + "TurnLeftButton", "<", size);
-        var lockButton = Widgets.Button(row.Transform, prefix + "LockButton", "Lock", size);
+        var lockButton = Widgets.Button(row.Transform, prefix + "LockButton", "Lock", size with { X = lockWidth });
         var right = Widgets.Button(row.Transform, prefix + "TurnRightButton", ">", size);
-        Widgets.RectOf(left).AnchoredPosition = new Vector2(-(size.X + gap), 0);
-        Widgets.RectOf(right).AnchoredPosition = new Vector2(size.X + gap, 0);
+        var step = ((size.X + lockWidth) / 2) + gap;
+        Widgets.RectOf(left).AnchoredPosition = new Vector2(-step, 0);
+        Widgets.RectOf(right).AnchoredPosition = new Vector2(step, 0);
         left.OnClick += rotate.HandleLeft;
         right.OnClick += rotate.HandleRight;
         lockButton.OnClick += rotate.OnLockButton;

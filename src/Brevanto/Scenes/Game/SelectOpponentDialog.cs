@@ -37,6 +37,14 @@ public sealed class SelectOpponentDialog : Behaviour
     public Image?[] avatar = new Image?[5];
     public Text?[] rating = new Text?[5];
 
+    /// <summary>The dialog this one waits behind while it is open.</summary>
+    public HandicapDialog? handicap;
+
+    private CanvasGroup? group;
+    private RectTransform? panelRect;
+    private RectTransform? titleRect;
+    private readonly RectTransform?[] cards = new RectTransform?[5];
+
     // The name the game's design gives this field, underscore and all.
 #pragma warning disable IDE1006
     private Action<OfflineModeOpponent>? _callback;
@@ -47,16 +55,19 @@ public sealed class SelectOpponentDialog : Behaviour
     {
         var veil = Widgets.Backdrop(canvas, ObjectName);
         var dialog = veil.SceneObject.AddComponent<SelectOpponentDialog>();
-        var panel = Widgets.Panel(veil.Transform, "Panel", new Vector2(1120, 470)).Transform;
+        dialog.group = veil.SceneObject.AddComponent<CanvasGroup>();
+        var panelImage = Widgets.Panel(veil.Transform, "Panel", new Vector2(1120, 470));
+        var panel = panelImage.Transform;
+        dialog.panelRect = Widgets.RectOf(panelImage);
         var title = Widgets.Label(panel, "Title", "Choose your opponent", UiFonts.Title, UiColors.Title, new Vector2(1000, 60));
         title.Bold = true;
-        Widgets.RectOf(title).AnchoredPosition = new Vector2(0, 180);
+        dialog.titleRect = Widgets.RectOf(title);
 
         Action[] handlers = [dialog.OnEasy, dialog.OnNormal, dialog.OnHard, dialog.OnVeryHard, dialog.OnNightmare];
         for (var slot = 0; slot < Levels.Length; slot++)
         {
             var button = Widgets.Button(panel, ButtonNames[slot], string.Empty, new Vector2(200, 320));
-            Widgets.RectOf(button).AnchoredPosition = new Vector2((slot - 2) * 216, -36);
+            dialog.cards[slot] = Widgets.RectOf(button);
             button.OnClick += handlers[slot];
             var holder = button.Transform;
 
@@ -81,8 +92,40 @@ public sealed class SelectOpponentDialog : Behaviour
             Widgets.RectOf(level).AnchoredPosition = new Vector2(0, -118);
         }
 
+        dialog.Arrange(portrait: false);
         veil.SceneObject.SetActive(false);
         return dialog;
+    }
+
+    /// <summary>The five cards in one row on a landscape screen; three over two on a portrait one, where a row would not fit.</summary>
+    public void Arrange(bool portrait)
+    {
+        const float pitch = 216f;
+        if (panelRect is null || titleRect is null)
+        {
+            return;
+        }
+
+        var size = portrait ? new Vector2(700, 860) : new Vector2(1120, 470);
+        if (panelRect.SizeDelta != size && panelRect.SceneObject.GetComponent<Image>() is { } image)
+        {
+            // A fresh picture for the new size, so the rounded corners keep their shape.
+            image.Texture = PanelTexture.Rounded((int)size.X, (int)size.Y, 18, 3, UiColors.PanelFill, UiColors.PanelEdge);
+        }
+
+        panelRect.SizeDelta = size;
+        titleRect.AnchoredPosition = new Vector2(0, portrait ? 366 : 180);
+        for (var slot = 0; slot < cards.Length; slot++)
+        {
+            if (cards[slot] is not { } card)
+            {
+                continue;
+            }
+
+            card.AnchoredPosition = !portrait
+                ? new Vector2((slot - 2) * pitch, -36)
+                : slot < 3 ? new Vector2((slot - 1) * pitch, 146) : new Vector2((slot - 3.5f) * pitch, -196);
+        }
     }
 
     /// <summary>"Rating ~1500": the slot's approximate strength.</summary>
@@ -134,6 +177,27 @@ public sealed class SelectOpponentDialog : Behaviour
         callback?.Invoke(data);
         AudioManager.instance.Play(AudioListing.Battle_Start);
         MsgText.instance.Show("Fight!", 1f);
+    }
+
+    /// <summary>
+    /// Waits unseen behind the handicap dialog while that is open (the two open together at the start of
+    /// a handicap game): one dialog at a time reads clearly, and the choice of pieces comes first.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (group is null)
+        {
+            return;
+        }
+
+        var behind = handicap is not null && handicap.SceneObject.ActiveInHierarchy;
+        var alpha = behind ? 0f : 1f;
+        if (group.Alpha != alpha)
+        {
+            group.Alpha = alpha;
+            group.Interactable = !behind;
+            group.BlocksRaycasts = !behind;
+        }
     }
 
     private static int InRange(int slot) => slot >= 0 && slot < Levels.Length ? slot : 0;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Brevanto.Assets;
 using Brevanto.Engine;
 using Brevanto.Match;
 using Brevanto.Platform;
@@ -32,6 +33,9 @@ public sealed partial class UIManager
         ResultText = string.Empty;
         HideResultTexts();
         selectOpponentDialog?.SceneObject.SetActive(false);
+        // Neither side is to move until the game starts: a mode that starts play shows its mark then.
+        me?.flash?.SceneObject.SetActive(false);
+        opponent?.flash?.SceneObject.SetActive(false);
 
         var state = ChessOnline.instance;
         ListEndGameButton?.SceneObject.SetActive(state.chessMode == ChessMode.Posture);
@@ -97,6 +101,7 @@ public sealed partial class UIManager
         if (saved.lastSaveGame.Length == 0)
         {
             SetSideIcons(state.isMeMoveFirst);
+            ShowOpponent("Computer", OpponentPictures.Of(PersonPicture.Unknown));
             if (BoardManager.instance is { } board)
             {
                 board.isPause = true;
@@ -148,6 +153,7 @@ public sealed partial class UIManager
     {
         var state = ChessOnline.instance;
         SetSideIcons(state.isMeMoveFirst);
+        ShowOpponent("Computer", OpponentPictures.Of(PersonPicture.Unknown));
         if (BoardManager.instance is { } board)
         {
             board.isPause = true;
@@ -175,7 +181,7 @@ public sealed partial class UIManager
             }
         }
 
-        SetText(opponent?.name, "Friend");
+        ShowOpponent("Friend", OpponentPictures.Of(PersonPicture.Friend));
         SetSideIcons(meWhite: true);
         HideGoldRows();
         UpdateFlashAvatar();

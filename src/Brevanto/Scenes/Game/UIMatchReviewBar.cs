@@ -23,7 +23,17 @@ public sealed class UIMatchReviewBar : Behaviour
     /// <summary>On the desktop the bar stands just above the bottom bar.</summary>
     public const float DesktopRise = 96f;
 
+    /// <summary>Size of the bar laid out as a row (over the bottom bar) and as a column (beside the board).</summary>
+    public static readonly Vector2 RowSize = new(720, 84);
+    public static readonly Vector2 ColumnSize = new(270, 188);
+
     public Text? reviewText;
+
+    /// <summary>Where the desktop's bar stands when shown (anchored position); none: over the bottom bar.</summary>
+    public Vector2? desktopPlace;
+
+    private readonly List<RectTransform> buttons = [];
+    private Vector2 skinSize;
     public RectTransform? rect;
     public RectTransform? bottomBar;
     public AudioListing dialogAppear = AudioListing.Select;
@@ -37,27 +47,56 @@ public sealed class UIMatchReviewBar : Behaviour
     public static UIMatchReviewBar Create(Transform canvas, RectTransform bottomBar)
     {
         ArgumentNullException.ThrowIfNull(bottomBar);
-        var size = new Vector2(660, 84);
+        var size = RowSize;
         var panel = Widgets.Panel(canvas, ObjectName, size);
         var bar = panel.SceneObject.AddComponent<UIMatchReviewBar>();
         bar.rect = Widgets.RectOf(panel);
         bar.rect.Place(new Vector2(0.5f, 0f), new Vector2(bottomBar.AnchoredPosition.X, bottomBar.AnchoredPosition.Y + DesktopRise), size, new Vector2(0.5f, 0f));
         bar.bottomBar = bottomBar;
 
-        var review = Widgets.Button(panel.Transform, "ReviewButton", "Review", new Vector2(200, 60));
-        Widgets.RectOf(review).AnchoredPosition = new Vector2(-215, 0);
+        var review = Widgets.Button(panel.Transform, "ReviewButton", "Review", new Vector2(220, 60));
         review.OnClick += bar.OnPreviewMatch;
         bar.reviewText = review.Transform.Find("Text")?.SceneObject.GetComponent<Text>();
 
-        var next = Widgets.Button(panel.Transform, "NextGameButton", "Next game", new Vector2(200, 60));
+        var next = Widgets.Button(panel.Transform, "NextGameButton", "Next game", new Vector2(220, 60));
         next.OnClick += bar.OnNextMatch;
 
-        var folder = Widgets.Button(panel.Transform, "GamesFolderButton", "Saved games", new Vector2(200, 60));
-        Widgets.RectOf(folder).AnchoredPosition = new Vector2(215, 0);
+        var folder = Widgets.Button(panel.Transform, "GamesFolderButton", "Saved games", new Vector2(220, 60));
         folder.OnClick += bar.OnOpenGamesFolder;
+        foreach (var button in new[] { review, next, folder })
+        {
+            bar.buttons.Add(Widgets.RectOf(button));
+            if (button.Transform.Find("Text")?.SceneObject.GetComponent<Text>() is { } caption)
+            {
+                caption.FontSize = UiFonts.Body - 2f;
+            }
+        }
 
+        bar.Arrange(column: false);
         panel.SceneObject.SetActive(false);
         return bar;
+    }
+
+    /// <summary>The three buttons side by side (over the bottom bar), or one above another (in the column beside the board).</summary>
+    public void Arrange(bool column)
+    {
+        var size = column ? ColumnSize : RowSize;
+        if (rect is not null && SceneObject.GetComponent<Image>() is { } panel)
+        {
+            rect.SizeDelta = size;
+            if (skinSize != size)
+            {
+                // A picture drawn for this size, so the frame's corners keep their shape.
+                skinSize = size;
+                panel.Texture = PanelTexture.Rounded((int)size.X, (int)size.Y, 18, 3, UiColors.PanelFill, UiColors.PanelEdge);
+            }
+        }
+
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            buttons[i].SizeDelta = column ? new Vector2(240, 50) : new Vector2(220, 60);
+            buttons[i].AnchoredPosition = column ? new Vector2(0, (1 - i) * 58f) : new Vector2((i - 1) * 232f, 0);
+        }
     }
 
     public bool IsShown => SceneObject.ActiveSelf;
@@ -69,7 +108,11 @@ public sealed class UIMatchReviewBar : Behaviour
         SetCaption("Review");
         if (!Application.IsMobile)
         {
-            if (rect is not null && bottomBar is not null)
+            if (rect is not null && desktopPlace is { } place)
+            {
+                rect.AnchoredPosition = place;
+            }
+            else if (rect is not null && bottomBar is not null)
             {
                 rect.AnchoredPosition = new Vector2(bottomBar.AnchoredPosition.X, bottomBar.AnchoredPosition.Y + DesktopRise);
             }

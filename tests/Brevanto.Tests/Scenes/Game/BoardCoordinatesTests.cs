@@ -35,6 +35,27 @@ public sealed class BoardCoordinatesTests
         Assert.False(coordinates.IsShowing);
     }
 
+    [Fact]
+    public void The_letters_follow_the_board_when_F_turns_it_for_the_other_player()
+    {
+        using var table = GameTable.Open();
+        var coordinates = SceneObject.Find(BoardCoordinates.ObjectName)!.GetComponent<BoardCoordinates>()!;
+        GameData.GetData().showCoordinate = true;
+        table.Host.TapKey(Key.F);
+        table.RunUntilSettled();
+        table.Host.Step(2);
+
+        // Black's side is near now: h stands on the left, the files below rank 8, rank 1 at the far edge.
+        var fileA = Centre(coordinates.files[0]!);
+        var fileH = Centre(coordinates.files[7]!);
+        var rank1 = Centre(coordinates.ranks[0]!);
+        Assert.True(fileH.X < fileA.X, "h is on the left once the board is turned");
+        Assert.InRange(fileA.X, table.PointOf("a8").X - 30, table.PointOf("a8").X + 30);
+        Assert.True(fileA.Y > table.PointOf("a8").Y, "the files stand below the rank now nearest");
+        Assert.InRange(rank1.Y, table.PointOf("h1").Y - 20, table.PointOf("h1").Y + 20);
+        Assert.True(rank1.X < table.PointOf("h1").X, "the ranks stand left of the h-file, the left one now");
+    }
+
     private static Vector2 Centre(Text text)
     {
         var r = Brevanto.UI.Widgets.RectOf(text).ScreenRect;

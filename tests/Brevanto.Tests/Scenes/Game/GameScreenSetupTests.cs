@@ -1,3 +1,4 @@
+using Brevanto.Assets;
 using Brevanto.Match;
 using Brevanto.Platform;
 using Brevanto.Play;
@@ -49,6 +50,10 @@ public sealed class GameScreenSetupTests
         var chooser = table.Screen.selectOpponentDialog!;
         Assert.True(chooser.IsShown);
         Assert.True(table.Board.isPause);
+        // Nobody is to move yet, and the opponent's panel shows a seat still empty, not a piece.
+        Assert.False(table.Screen.me.flash!.SceneObject.ActiveInHierarchy);
+        Assert.False(table.Screen.opponent!.flash!.SceneObject.ActiveInHierarchy);
+        Assert.Same(OpponentPictures.Of(PersonPicture.Unknown), table.Screen.opponent.avatar!.Texture);
         Assert.Contains(rating, chooser.rating.Select(r => r!.Value));
         table.Host.RunFor(2.5);
         Assert.Equal(0, table.Screen.meTime);
@@ -63,6 +68,8 @@ public sealed class GameScreenSetupTests
         Assert.Same(chooser.avatar[SelectOpponentDialog.GetAIIndex(level)]!.Texture, table.Screen.opponent.avatar!.Texture);
         Assert.Equal("0", table.Screen.me.score.Value);
         Assert.Equal("Fight!", Brevanto.UI.MsgText.instance.text!.Value);
+        Assert.True(table.Screen.me.flash.SceneObject.ActiveInHierarchy, "White, the player, is to move");
+        Assert.False(table.Screen.opponent.flash.SceneObject.ActiveInHierarchy);
         Assert.Contains(("game", "play level " + level, "play", 1L), events.Events);
         table.Host.RunFor(1.05);
         Assert.Equal(1, table.Screen.meTime);
@@ -117,6 +124,7 @@ public sealed class GameScreenSetupTests
         table.Host.SimulatePause(true);
 
         Assert.Equal("Friend", table.Screen.opponent!.name!.Value);
+        Assert.Same(OpponentPictures.Of(PersonPicture.Friend), table.Screen.opponent.avatar!.Texture);
         Assert.False(table.Screen.autoSave);
         Assert.Empty(GameData.GetData().savedGame.lastSaveGame);
         Assert.False(table.Screen.me!.goldRow!.ActiveSelf);
@@ -157,7 +165,15 @@ public sealed class GameScreenSetupTests
         Assert.True(table.Screen.HandicapDialog!.SceneObject.ActiveSelf);
         Assert.True(table.Screen.selectOpponentDialog!.IsShown);
         Assert.True(table.Board.isPause);
-        table.Screen.HandicapDialog.SceneObject.SetActive(false);
+        // One dialog at a time: the chooser waits unseen and untouchable behind the handicap dialog.
+        table.Host.Step(1);
+        var waiting = UiLayout.Compute(World.Current).Single(e => e.SceneObject.Name == "NormalButton");
+        Assert.Equal(0f, waiting.Alpha);
+        Assert.False(waiting.Interactable);
+
+        table.Host.Click("HandicapOKButton");
+        table.Host.Step(1);
+        Assert.Equal(1f, UiLayout.Compute(World.Current).Single(e => e.SceneObject.Name == "NormalButton").Alpha);
         table.Host.Click("NormalButton");
         Assert.False(table.Board.isPause);
         Assert.Equal(3, GameTable.State.AILevel);
