@@ -39,7 +39,8 @@ public sealed class GameWindowTests(TestDisplay display) : IDisposable
         Assert.True(letters > tw * th / 20, $"the title shows in its box ({letters} bright pixels of {tw * th})");
         Assert.True(picture.Count(tx, ty - 60, tx + tw, ty, p => Looks.Luma(p) > 180) < letters / 20, "no title letters above its box");
 
-        // Every button of the menu on screen: a wooden face with its light caption, where the map puts it.
+        // Every button of the menu on screen: a wooden face with its light caption (the policy link only its
+        // caption), where the map puts it.
         var buttons = map.GetProperty("elements").EnumerateArray()
             .Where(e => e.GetProperty("kind").GetString() == "button" && Box(e).X < 1200)
             .ToList();
@@ -54,7 +55,10 @@ public sealed class GameWindowTests(TestDisplay display) : IDisposable
             var total = (x1 - x0) * (y1 - y0);
             var warm = picture.Count(x0, y0, x1, y1, p => p.R > p.G && p.G > p.B && p.R - p.B > 40);
             var caption = picture.Count(x0, y0, x1, y1, p => Looks.Luma(p) > 180);
-            Assert.True(warm > total * 0.6 && caption > 150, $"{button.GetProperty("name").GetString()} shows at {x},{y} (warm {warm} of {total}, caption {caption})");
+            var name = button.GetProperty("name").GetString();
+            // The policy is a quiet link: no wooden face, only its gold caption on the backdrop.
+            var face = name == "PolicyButton" ? caption > 150 : warm > total * 0.6 && caption > 150;
+            Assert.True(face, $"{name} shows at {x},{y} (warm {warm} of {total}, caption {caption})");
         }
     }
 

@@ -63,7 +63,7 @@ public sealed class ViewWindowTests(TestDisplay display) : IDisposable
         BoardLooks.EmptySquares(picture, map, BoardLooks.AllSquares.Where(s => s[1] is >= '3' and <= '6' && InWindow(map, s, 800, 1000) && UiMapFile.CoveredBy(map, BoardLooks.PiecePoint(map, s)) is null));
     }
 
-    [Fact(Skip = "The board does not fit an 800x1000 window yet: the a-file runs off its left edge and the move list covers the h-file")]
+    [Fact]
     public async Task A_window_resized_to_800x1000_shows_the_whole_board_with_every_piece()
     {
         var (map, picture) = await Resized("resized-board");
