@@ -79,6 +79,14 @@ public sealed class MsgText : MonoSingleton<MsgText>
         StartRoutine(_ShowAndFade(waitingSecond));
     }
 
+    /// <summary>Takes a message off the screen at once (a result text is about to take its place).</summary>
+    public void Hide()
+    {
+        StopAllRoutines();
+        text?.SceneObject.SetActive(false);
+        ribbon?.SceneObject.SetActive(false);
+    }
+
     protected override void Start()
     {
         // A message shown on the frame the scene was built stays; otherwise the scene opens without one.

@@ -116,12 +116,8 @@ public static class GameScreen
         manager.EndgameResultDialog = EndgameResultDialog.Create(canvas);
         manager.optionDialog = OptionsDialog.Create(canvas);
 
-        // The banner goes last so it draws over the dialogs' veils.
+        // The banner goes last so it draws over the dialogs' veils; it brings its own band.
         MsgText.Create(canvas);
-        if (MsgText.instance.text is { } banner)
-        {
-            TextPlate.Behind(banner, UiFonts.Banner);
-        }
 
         return manager;
     }

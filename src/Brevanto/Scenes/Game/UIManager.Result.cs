@@ -6,6 +6,7 @@ using Brevanto.Play;
 using Brevanto.Rules;
 using Brevanto.Scenes.Menu;
 using Brevanto.Services.Analytics;
+using Brevanto.UI;
 
 namespace Brevanto.Scenes.Game;
 
@@ -16,6 +17,8 @@ public sealed partial class UIManager
     {
         AnalyticsManager.LogEvent("game", "win level " + Level, "play", 1);
         isGameOver = true;
+        // The "Check" of a mating move would stand over the result text.
+        HideBanner();
         ResetText(winText);
         AddScore(me);
         var state = ChessOnline.instance;
@@ -42,6 +45,8 @@ public sealed partial class UIManager
     {
         AnalyticsManager.LogEvent("game", "lose level " + Level, "play", 1);
         isGameOver = true;
+        // The "Check" of a mating move would stand over the result text.
+        HideBanner();
         ResetText(lostText);
         AddScore(opponent);
         var state = ChessOnline.instance;
@@ -62,6 +67,8 @@ public sealed partial class UIManager
     {
         AnalyticsManager.LogEvent("game", "draw level " + Level, "play", 1);
         isGameOver = true;
+        // The "Check" of a mating move would stand over the result text.
+        HideBanner();
         ResetText(drawText);
         EndOfGame("1/2-1/2", reason);
         ResultText = "Draw: " + reason;
@@ -234,4 +241,6 @@ public sealed partial class UIManager
 
     /// <summary>The leaderboard takes the new total.</summary>
     private static void SubmitScore(long total) => Services.Leaderboard.LeaderboardManager.SubmitScore(total);
+
+    private static void HideBanner() => MsgText.instance.Hide();
 }

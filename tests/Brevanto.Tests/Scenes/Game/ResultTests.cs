@@ -63,6 +63,9 @@ public sealed class ResultTests
         table.StartMode(ChessMode.TwoPlayer);
 
         table.Play(whiteMates ? ScholarsMate : ["f2f3", "e7e5", "g2g4", "d8h4"]);
+        // The mating move's "Check" gives way to the result at once instead of standing over it.
+        var banner = table.Host.World.ComponentsOf<Brevanto.UI.MsgText>().Single().text!;
+        Assert.False(banner.SceneObject.ActiveSelf, "the banner is off the screen when the result shows");
         table.Host.Step(40);
 
         var screen = table.Screen;
