@@ -76,6 +76,8 @@ public sealed partial class RaylibHost
             PartialFrames++;
         }
 
+        frameKind = dirty is not null ? FrameKind.Part : sceneChanged ? FrameKind.Whole : FrameKind.Screen;
+
         var screen = World.ScreenSize;
         var shakeOffset = shake.Offset((float)now);
         // While only screen elements change (a pulse, a fade, a clock) the 3D views drawn last are kept.

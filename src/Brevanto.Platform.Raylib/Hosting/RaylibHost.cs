@@ -28,6 +28,7 @@ public sealed partial class RaylibHost : GameHost
     private bool windowOpen;
     private bool disposed;
     private bool drewThisFrame;
+    private FrameKind frameKind;
     private bool forceDraw;
     private bool wasInBackground;
     private ulong lastScenePicture;
@@ -104,6 +105,7 @@ public sealed partial class RaylibHost : GameHost
         var framesRun = 0;
         var last = 0.0;
         clock.Restart();
+        var frameLog = hostOptions.FrameLogPath is null ? null : new FrameLog(0);
         while (true)
         {
             if (Rl.WindowShouldClose() || quitSignalled || framesRun + 1 >= hostOptions.Frames)
@@ -124,6 +126,7 @@ public sealed partial class RaylibHost : GameHost
 
             // Draw begins the frame's drawing only when the picture changed (see Draw).
             drewThisFrame = false;
+            frameKind = FrameKind.None;
             forceDraw = framesRun == 0 || background != wasInBackground;
             wasInBackground = background;
             RunFrame(elapsed);
@@ -150,11 +153,17 @@ public sealed partial class RaylibHost : GameHost
                 WaitRestOfFrame(now);
             }
 
+            frameLog?.Add(clock.Elapsed.TotalSeconds, frameKind);
             if (lastFrame)
             {
                 break;
             }
         }
+        if (frameLog is not null)
+        {
+            frameLog.Write(hostOptions.FrameLogPath!);
+        }
+
         Log.Info($"{framesRun} frames run, {DrawnFrames} drawn, {SceneDrawnFrames} with the 3D views drawn afresh, {PartialFrames} in part");
         return shotSaved ? 0 : 1;
     }
@@ -225,7 +234,9 @@ public sealed partial class RaylibHost : GameHost
     {
         displayHold = DisplayProbe.Connect(out var problem) ?? throw new InvalidOperationException(problem);
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampled window: on software GL every swap would resolve the whole window's samples (most
+        // of an idle frame's cost), and the 3D view is antialiased off screen anyway, where it can be kept.
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
         Rl.InitWindow(hostOptions.Width, hostOptions.Height, Title);
         if (!Rl.IsWindowReady())
         {
