@@ -22,14 +22,15 @@ static double now(void)
     return t.tv_sec + t.tv_nsec * 1e-9;
 }
 
+/* A picture, not a clear or a start-up probe of a few flat colours: at least 32 distinct colours in nine rows. */
 static int shows_picture(Display *d, Window w)
 {
     XWindowAttributes a;
     if (!XGetWindowAttributes(d, w, &a) || a.map_state != IsViewable || a.width < 200 || a.height < 150) {
         return 0;
     }
-    unsigned long first = 0;
-    int have = 0;
+    unsigned long seen[32];
+    int n = 0;
     for (int i = 1; i <= 9; i++) {
         XImage *row = XGetImage(d, w, 0, a.height * i / 10, a.width, 1, AllPlanes, ZPixmap);
         if (!row) {
@@ -37,12 +38,16 @@ static int shows_picture(Display *d, Window w)
         }
         for (int x = 0; x < a.width; x += 2) {
             unsigned long p = XGetPixel(row, x, 0) & 0xffffff;
-            if (!have) {
-                first = p;
-                have = 1;
-            } else if (p != first) {
-                XDestroyImage(row);
-                return 1;
+            int known = 0;
+            for (int k = 0; k < n && !known; k++) {
+                known = seen[k] == p;
+            }
+            if (!known) {
+                seen[n++] = p;
+                if (n == 32) {
+                    XDestroyImage(row);
+                    return 1;
+                }
             }
         }
         XDestroyImage(row);

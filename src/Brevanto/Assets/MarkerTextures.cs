@@ -30,7 +30,10 @@ public static class MarkerTextures
     public static Sprite SpriteOf(Texture texture, float unitsWide = 1f) =>
         new(texture, pixelsPerUnit: texture.Width / unitsWide) { Name = texture.Name };
 
-    private static Texture Draw(string name, Func<float, float, float> alpha)
+    private static Texture Draw(string name, Func<float, float, float> alpha) =>
+        new(Size, Size, () => Paint(alpha)) { Name = name };
+
+    private static byte[] Paint(Func<float, float, float> alpha)
     {
         var rgba = new byte[Size * Size * 4];
         for (var y = 0; y < Size; y++)
@@ -46,7 +49,7 @@ public static class MarkerTextures
             }
         }
 
-        return new Texture(Size, Size, rgba) { Name = name };
+        return rgba;
     }
 
     // Signed distance to a rounded square of half-size h and corner radius r, turned into coverage with a soft edge.

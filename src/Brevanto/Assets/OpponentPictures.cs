@@ -43,7 +43,7 @@ public static class OpponentPictures
         ArgumentOutOfRangeException.ThrowIfNegative(slot);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(slot, Count);
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 16);
-        return Cache.GetOrAdd((slot, size), key => Draw(key.Item1, key.Item2));
+        return Cache.GetOrAdd((slot, size), key => new Texture(key.Item2, key.Item2, () => Draw(key.Item1, key.Item2).Pixels) { Name = $"Opponent{key.Item1}Picture" });
     }
 
     private static Texture Draw(int slot, int size)
@@ -57,7 +57,7 @@ public static class OpponentPictures
             _ => Shadow,
         };
         var ground = Grounds[slot];
-        var texture = new Texture(size, size) { Name = $"Opponent{slot}Picture" };
+        var texture = new Texture(size, size);
         const float sub = 1f / Supersample;
         for (var y = 0; y < size; y++)
         {
