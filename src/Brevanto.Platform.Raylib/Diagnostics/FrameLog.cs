@@ -4,12 +4,13 @@ using System.Text;
 
 namespace Brevanto.Platform.Raylib;
 
-/// <summary>What a frame drew: nothing, a clipped part, the UI over kept 3D views, or everything afresh.</summary>
+/// <summary>What a frame drew: nothing, a clipped part, the UI over kept 3D views, everything afresh with the 3D views as a draft (moving), or in full.</summary>
 internal enum FrameKind
 {
     None,
     Part,
     Screen,
+    Draft,
     Whole,
 }
 
@@ -40,7 +41,7 @@ internal sealed class FrameLog
         lastCpu = cpu;
     }
 
-    /// <summary>Lines of frame number, wall milliseconds, CPU milliseconds and kind (none, part, screen, whole).</summary>
+    /// <summary>Lines of frame number, wall milliseconds, CPU milliseconds and kind (none, part, screen, draft, whole).</summary>
     public void Write(string path)
     {
         var text = new StringBuilder("# frame wall_ms cpu_ms kind\n");

@@ -15,11 +15,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader lit;
     private const int MaxTargetSize = 8192;
 
+    // rlgl's face names for SetCullFace.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
     private readonly bool supersample;
     private Material litMaterial;
     private Material unlitMaterial;
     private RenderTexture2D target;
     private bool hasTarget;
+    private bool targetCurrent;
 
     public SceneRenderer(GpuCache cache, Action<string>? log)
     {
@@ -41,24 +46,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Draws every camera's view. <paramref name="shake"/> nudges the views (the desktop vibration).
     /// With <paramref name="reuseViews"/>, views drawn off screen last time are shown again as they are
-    /// when they can be (double-size drawing keeps them); otherwise they are drawn afresh.
+    /// when they can be (double-size drawing keeps them); otherwise they are drawn afresh. A
+    /// <paramref name="draft"/> is drawn straight into the window at its own size, a quarter of the
+    /// pixels of double size: for frames of a moving view, which the next frame replaces anyway.
     /// </summary>
-    public void Draw(World world, Vector2 screen, Vector2 shake, bool reuseViews = false)
+    public void Draw(World world, Vector2 screen, Vector2 shake, bool reuseViews = false, bool draft = false)
     {
         var width = Rl.GetRenderWidth();
         var height = Rl.GetRenderHeight();
-        if (!supersample || 2 * width > MaxTargetSize || 2 * height > MaxTargetSize)
+        if (!supersample || draft || 2 * width > MaxTargetSize || 2 * height > MaxTargetSize)
         {
+            targetCurrent = false;
             DrawViews(world, screen, shake, width, height);
             return;
         }
-        var kept = reuseViews && hasTarget && target.Texture.Width == 2 * width && target.Texture.Height == 2 * height;
+        var kept = reuseViews && targetCurrent && hasTarget && target.Texture.Width == 2 * width && target.Texture.Height == 2 * height;
         if (!kept)
         {
             EnsureTarget(2 * width, 2 * height);
             Rl.BeginTextureMode(target);
             DrawViews(world, screen, shake, target.Texture.Width, target.Texture.Height);
             Rl.EndTextureMode();
+            targetCurrent = true;
         }
         // Copied without blending: translucent draws leave alpha below one in the target, which must not show through.
         Rlgl.DisableColorBlend();
@@ -143,17 +152,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(GlMatrices.ForRaylib(view));
         Rlgl.EnableDepthTest();
-        // The platform's world is left-handed (the view flips z), so windings arrive mirrored: draw both sides.
-        Rlgl.DisableBackfaceCulling();
+        // The platform's world is left-handed (the view flips z), so windings arrive mirrored: the faces of
+        // a closed solid turned away are the ones wound as GL's front faces. Culling them halves what the
+        // pieces cost.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
 
         SetLights(world, camera);
         var cameraPosition = camera.Transform.Position;
         var renderers = world.ComponentsOf<MeshRenderer>().Where(r => r.IsActiveAndEnabled && r.Mesh is not null).ToList();
-        foreach (var r in renderers.Where(r => r.Color.A >= 0.999f))
+        // Near to far, so that the depth test turns away what is hidden before it is shaded.
+        var opaque = renderers.Where(r => r.Color.A >= 0.999f)
+            .OrderBy(r => Vector3.DistanceSquared(r.WorldMatrix.Translation, cameraPosition));
+        foreach (var r in opaque)
         {
             DrawMesh(r);
         }
 
+        // Flat things (translucent quads, sprites) show whichever side faces the camera.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
         var translucent = renderers.Where(r => r.Color.A < 0.999f && r.Color.A > 0.001f)
             .OrderByDescending(r => Vector3.DistanceSquared(r.WorldMatrix.Translation, cameraPosition))
             .ToList();
@@ -171,6 +189,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         DrawSprites(world);
 
+        Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
         Rl.EndMode3D(); // restores the 2D projection and turns the depth test off
     }

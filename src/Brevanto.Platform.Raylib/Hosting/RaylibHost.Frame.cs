@@ -10,6 +10,7 @@ public sealed partial class RaylibHost
 
     private readonly PointerTracker pointer = new();
     private readonly List<bool> buttonEvents = [];
+    private bool viewsAreDraft;
 
     protected override void ReadInput()
     {
@@ -48,11 +49,18 @@ public sealed partial class RaylibHost
             || now - lastDrawnAt >= RefreshSeconds;
         // The screenshot reads the buffer drawn this frame: it must be drawn, in part if that is enough.
         var shotDue = QuitRequested && hostOptions.ScreenshotPath is not null;
-        var sceneChanged = whole || scenePicture != lastScenePicture;
+        var moved = scenePicture != lastScenePicture || shake.IsShaking((float)now);
+        // While the 3D views change from frame to frame they are drawn as drafts (see SceneRenderer);
+        // the first frame they stand still is drawn again in full, and kept.
+        var settle = !moved && viewsAreDraft;
+        var sceneChanged = whole || moved || settle;
         if (!sceneChanged && screenPicture == lastScreenPicture && !shotDue)
         {
             return;
         }
+
+        // The screenshot is compared with what a person sees at rest: always in full.
+        var draft = moved && !shotDue;
 
         var pictures = new ulong[elements.Count];
         for (var i = 0; i < pictures.Length; i++)
@@ -76,12 +84,17 @@ public sealed partial class RaylibHost
             PartialFrames++;
         }
 
-        frameKind = dirty is not null ? FrameKind.Part : sceneChanged ? FrameKind.Whole : FrameKind.Screen;
+        frameKind = dirty is not null ? FrameKind.Part : !sceneChanged ? FrameKind.Screen : draft ? FrameKind.Draft : FrameKind.Whole;
 
         var screen = World.ScreenSize;
         var shakeOffset = shake.Offset((float)now);
         // While only screen elements change (a pulse, a fade, a clock) the 3D views drawn last are kept.
-        scene.Draw(World, screen, shakeOffset, reuseViews: !sceneChanged);
+        scene.Draw(World, screen, shakeOffset, reuseViews: !sceneChanged, draft: draft);
+        viewsAreDraft = draft && scene.IsSupersampled;
+        if (viewsAreDraft)
+        {
+            DraftFrames++;
+        }
         if (sceneChanged)
         {
             SceneDrawnFrames++;

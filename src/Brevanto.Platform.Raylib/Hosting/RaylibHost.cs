@@ -70,6 +70,9 @@ public sealed partial class RaylibHost : GameHost
     /// <summary>Drawn frames whose 3D views were drawn afresh rather than kept from the frame before.</summary>
     public long SceneDrawnFrames { get; private set; }
 
+    /// <summary>Drawn frames whose moving 3D views were drawn as a draft, at the window's size rather than double.</summary>
+    public long DraftFrames { get; private set; }
+
     /// <summary>Drawn frames that redrew only the part of the window whose screen elements changed.</summary>
     public long PartialFrames { get; private set; }
 
@@ -164,7 +167,7 @@ public sealed partial class RaylibHost : GameHost
             frameLog.Write(hostOptions.FrameLogPath!);
         }
 
-        Log.Info($"{framesRun} frames run, {DrawnFrames} drawn, {SceneDrawnFrames} with the 3D views drawn afresh, {PartialFrames} in part");
+        Log.Info($"{framesRun} frames run, {DrawnFrames} drawn, {SceneDrawnFrames} with the 3D views drawn afresh ({DraftFrames} as drafts), {PartialFrames} in part");
         return shotSaved ? 0 : 1;
     }
 
