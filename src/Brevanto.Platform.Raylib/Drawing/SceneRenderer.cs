@@ -22,9 +22,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly bool supersample;
     private Material litMaterial;
     private Material unlitMaterial;
-    private RenderTexture2D target;
-    private bool hasTarget;
-    private bool targetCurrent;
+    private RenderTexture2D keptViews;
+    private bool hasKept;
+    private bool keptCurrent;
+    private bool released;
 
     public SceneRenderer(GpuCache cache, Action<string>? log)
     {
@@ -46,7 +47,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Draws every camera's view. <paramref name="shake"/> nudges the views (the desktop vibration).
     /// With <paramref name="reuseViews"/>, views drawn off screen last time are shown again as they are
-    /// when they can be (double-size drawing keeps them); otherwise they are drawn afresh. A
+    /// when they can be (double-size drawing keeps them, filtered down); otherwise they are drawn afresh. A
     /// <paramref name="draft"/> is drawn straight into the window at its own size, a quarter of the
     /// pixels of double size: for frames of a moving view, which the next frame replaces anyway.
     /// </summary>
@@ -56,42 +57,70 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var height = Rl.GetRenderHeight();
         if (!supersample || draft || 2 * width > MaxTargetSize || 2 * height > MaxTargetSize)
         {
-            targetCurrent = false;
+            keptCurrent = false;
             DrawViews(world, screen, shake, width, height);
             return;
         }
-        var kept = reuseViews && targetCurrent && hasTarget && target.Texture.Width == 2 * width && target.Texture.Height == 2 * height;
-        if (!kept)
+        var reuse = reuseViews && keptCurrent && hasKept && keptViews.Texture.Width == width && keptViews.Texture.Height == height;
+        if (!reuse)
         {
-            EnsureTarget(2 * width, 2 * height);
-            Rl.BeginTextureMode(target);
-            DrawViews(world, screen, shake, target.Texture.Width, target.Texture.Height);
-            Rl.EndTextureMode();
-            targetCurrent = true;
+            DrawSupersampled(world, screen, shake, width, height);
         }
-        // Copied without blending: translucent draws leave alpha below one in the target, which must not show through.
+
+        // Copied without blending: translucent draws leave alpha below one, which must not show through.
         Rlgl.DisableColorBlend();
-        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height); // render targets are stored upside down
-        Rl.DrawTexturePro(target.Texture, source, new Rectangle(0, 0, screen.X, screen.Y), Vector2.Zero, 0, Raylib_cs.Color.White);
+        var source = new Rectangle(0, 0, width, -height); // render targets are stored upside down
+        Rl.DrawTexturePro(keptViews.Texture, source, new Rectangle(0, 0, screen.X, screen.Y), Vector2.Zero, 0, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
 
-    private void EnsureTarget(int width, int height)
+    /// <summary>True once after the double-size target was let go: the host may hand the freed memory back.</summary>
+    public bool TakeReleased()
     {
-        if (hasTarget && target.Texture.Width == width && target.Texture.Height == height)
+        var was = released;
+        released = false;
+        return was;
+    }
+
+    // Draws the views at double size and filters them down once into the kept picture of the window's size.
+    // The double-size target (colour and depth, 35 MB at 1200x900) is let go at once: it is most of what
+    // drawing holds, and it is needed only when the views change and stand still again.
+    private void DrawSupersampled(World world, Vector2 screen, Vector2 shake, int width, int height)
+    {
+        var big = Rl.LoadRenderTexture(2 * width, 2 * height);
+        Rl.SetTextureFilter(big.Texture, TextureFilter.Bilinear);
+        Rl.BeginTextureMode(big);
+        DrawViews(world, screen, shake, big.Texture.Width, big.Texture.Height);
+        Rl.EndTextureMode();
+
+        EnsureKept(width, height);
+        Rl.BeginTextureMode(keptViews);
+        Rlgl.DisableColorBlend();
+        Rl.DrawTexturePro(big.Texture, new Rectangle(0, 0, big.Texture.Width, -big.Texture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rl.EndTextureMode();
+        Rl.UnloadRenderTexture(big);
+        keptCurrent = true;
+        released = true;
+    }
+
+    private void EnsureKept(int width, int height)
+    {
+        if (hasKept && keptViews.Texture.Width == width && keptViews.Texture.Height == height)
         {
             return;
         }
 
-        if (hasTarget)
+        if (hasKept)
         {
-            Rl.UnloadRenderTexture(target);
+            Rl.UnloadRenderTexture(keptViews);
         }
 
-        target = Rl.LoadRenderTexture(width, height);
-        Rl.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        hasTarget = true;
+        keptViews = Rl.LoadRenderTexture(width, height);
+        Rl.SetTextureFilter(keptViews.Texture, TextureFilter.Point);
+        hasKept = true;
     }
 
     private void DrawViews(World world, Vector2 screen, Vector2 shake, int renderWidth, int renderHeight)
@@ -263,9 +292,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        if (hasTarget)
+        if (hasKept)
         {
-            Rl.UnloadRenderTexture(target);
+            Rl.UnloadRenderTexture(keptViews);
         }
 
         lit.Dispose();

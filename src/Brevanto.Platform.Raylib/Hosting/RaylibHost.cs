@@ -14,6 +14,9 @@ public sealed partial class RaylibHost : GameHost
     public const string Title = "Brevanto";
     public const int FramesPerSecond = 60;
 
+    private const int TrimAfterFrames = 120;
+    private const double TrimSeconds = 1.0;
+
     private readonly HostOptions hostOptions;
     private readonly Stopwatch clock = new();
     private readonly ViewShake shake = new();
@@ -37,6 +40,8 @@ public sealed partial class RaylibHost : GameHost
     private bool keepsPicture;
     private ulong lastScreenPicture;
     private double lastDrawnAt = double.NegativeInfinity;
+    private double lastTrimAt = double.NegativeInfinity;
+    private bool trimDue;
 
     // Set from the signal handler's thread; read by the frame loop.
     private volatile bool quitSignalled;
@@ -147,6 +152,7 @@ public sealed partial class RaylibHost : GameHost
                 Rl.EndDrawing();
                 cache?.EndFrame();
                 DrawnFrames++;
+                trimDue |= scene?.TakeReleased() == true;
             }
             else
             {
@@ -154,6 +160,16 @@ public sealed partial class RaylibHost : GameHost
                 // so input is taken as promptly as while drawing.
                 Rl.PollInputEvents();
                 WaitRestOfFrame(now);
+            }
+
+            // After the double-size target was let go, and after the start-up's first frames; at most once a
+            // second, as a trim walks the whole heap.
+            trimDue |= framesRun == TrimAfterFrames;
+            if (trimDue && now - lastTrimAt >= TrimSeconds)
+            {
+                trimDue = false;
+                lastTrimAt = now;
+                NativeHeap.Trim();
             }
 
             frameLog?.Add(clock.Elapsed.TotalSeconds, frameKind);
