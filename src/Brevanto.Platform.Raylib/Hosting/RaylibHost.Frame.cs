@@ -82,6 +82,7 @@ public sealed partial class RaylibHost
         {
             Rl.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
             PartialFrames++;
+            partArea = clip;
         }
 
         frameKind = dirty is not null ? FrameKind.Part : !sceneChanged ? FrameKind.Screen : draft ? FrameKind.Draft : FrameKind.Whole;

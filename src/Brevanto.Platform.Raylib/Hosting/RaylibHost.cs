@@ -32,6 +32,8 @@ public sealed partial class RaylibHost : GameHost
     private bool disposed;
     private bool drewThisFrame;
     private FrameKind frameKind;
+    private Rect? partArea;
+    private SubBufferPresenter? subBuffer;
     private bool forceDraw;
     private bool wasInBackground;
     private ulong lastScenePicture;
@@ -134,6 +136,7 @@ public sealed partial class RaylibHost : GameHost
 
             // Draw begins the frame's drawing only when the picture changed (see Draw).
             drewThisFrame = false;
+            partArea = null;
             frameKind = FrameKind.None;
             forceDraw = framesRun == 0 || background != wasInBackground;
             wasInBackground = background;
@@ -148,8 +151,19 @@ public sealed partial class RaylibHost : GameHost
                     shotSaved = FrameCapture.Save(path, Log.Info);
                 }
 
-                // Swaps, then waits out the rest of the frame and reads the window's events.
-                Rl.EndDrawing();
+                if (partArea is { } area && subBuffer is not null)
+                {
+                    // Only a clip was redrawn: show just it, then do what EndDrawing would after its swap.
+                    Rlgl.DrawRenderBatchActive();
+                    subBuffer.Present(area, Rl.GetRenderHeight());
+                    Rl.PollInputEvents();
+                    WaitRestOfFrame(now);
+                }
+                else
+                {
+                    // Swaps, then waits out the rest of the frame and reads the window's events.
+                    Rl.EndDrawing();
+                }
                 cache?.EndFrame();
                 DrawnFrames++;
                 trimDue |= scene?.TakeReleased() == true;
@@ -252,6 +266,7 @@ public sealed partial class RaylibHost : GameHost
     private void OpenWindow()
     {
         displayHold = DisplayProbe.Connect(out var problem) ?? throw new InvalidOperationException(problem);
+        SoftwareGl.LimitThreads();
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampled window: on software GL every swap would resolve the whole window's samples (most
         // of an idle frame's cost), and the 3D view is antialiased off screen anyway, where it can be kept.
@@ -267,6 +282,11 @@ public sealed partial class RaylibHost : GameHost
         // Escape belongs to the game (its back button), not to Raylib's close shortcut.
         Rl.SetExitKey(KeyboardKey.Null);
         keepsPicture = ProbeKeptPicture();
+        subBuffer = keepsPicture ? SubBufferPresenter.ForCurrentContext() : null;
+        if (subBuffer is not null)
+        {
+            Log.Info("Frames redrawn in part show only that part (GLX_MESA_copy_sub_buffer)");
+        }
         Rl.SetTargetFPS(FramesPerSecond);
 
         cache = new GpuCache();
