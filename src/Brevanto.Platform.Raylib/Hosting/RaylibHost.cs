@@ -44,6 +44,7 @@ public sealed partial class RaylibHost : GameHost
     private double lastDrawnAt = double.NegativeInfinity;
     private double lastTrimAt = double.NegativeInfinity;
     private bool trimDue;
+    private double lastSwapAt;
 
     // Set from the signal handler's thread; read by the frame loop.
     private volatile bool quitSignalled;
@@ -151,7 +152,9 @@ public sealed partial class RaylibHost : GameHost
                     shotSaved = FrameCapture.Save(path, Log.Info);
                 }
 
-                if (partArea is { } area && subBuffer is not null)
+                // The whole picture still goes out once a second: an uncovered window without a compositor
+                // has lost what is outside the clips.
+                if (partArea is { } area && subBuffer is not null && now - lastSwapAt < RefreshSeconds)
                 {
                     // Only a clip was redrawn: show just it, then do what EndDrawing would after its swap.
                     Rlgl.DrawRenderBatchActive();
@@ -163,6 +166,7 @@ public sealed partial class RaylibHost : GameHost
                 {
                     // Swaps, then waits out the rest of the frame and reads the window's events.
                     Rl.EndDrawing();
+                    lastSwapAt = now;
                 }
                 cache?.EndFrame();
                 DrawnFrames++;
