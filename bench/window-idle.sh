@@ -74,15 +74,17 @@ if [ "${BENCH_SCREEN:-game}" = game ]; then
     until jq -e '.state.mode == "twoPlayer" and (.state.moving | not) and (.state.viewMoving | not)' "$map" >/dev/null 2>&1; do sleep 0.05; done
 fi
 sleep 3
-# The map's frame number counts frames run (it is rewritten whenever what is shown changes).
-f0=$(jq .frame "$map")
+# Seconds since the process started, to find the idle time's frames in the frame log (whose times run
+# from the host's start, a fraction of a second later: the same at both ends).
+age() { echo "$(cut -d' ' -f1 /proc/uptime) - $(awk '{print $22}' "/proc/$1/stat") / $ticks" | bc -l; }
+t0=$(age "$pid")
 read -r b_cores b_rss <<<"$(measure_idle "$pid")"
-f1=$(jq .frame "$map")
+t1=$(age "$pid")
 kill "$pid"
 while kill -0 "$pid" 2>/dev/null; do sleep 0.05; done
 pid=
 printf 'brevanto %-5s first picture %.2f s   idle %.3f cores over %s s   resident %s MB\n' "${BENCH_SCREEN:-game}" "$b_first" "$b_cores" "$IDLE" "$b_rss"
-awk -v f0="$f0" -v f1="$f1" '!/^#/ && $1 >= f0 && $1 < f1 { n[$4]++; cpu[$4] += $3; all++; total += $3 }
+awk -v t0="$t0" -v t1="$t1" '!/^#/ { t += $2 / 1000 } !/^#/ && t >= t0 && t < t1 { n[$4]++; cpu[$4] += $3; all++; total += $3 }
     END { printf "             idle frames: %d run, %.2f ms CPU each;", all, total / all;
           for (k in n) printf "  %s %d (%.2f ms each)", k, n[k], cpu[k] / n[k]; printf "\n" }' "$frames"
 grep -h "frames run" "$work/out.log" | sed 's/^/             /' || true

@@ -42,11 +42,12 @@ public sealed partial class RaylibHost
         var elements = UiLayout.Compute(World);
         var scenePicture = PictureSignature.OfScene(World);
         var screenPicture = PictureSignature.OfScreen(elements);
-        // Redrawn also now and then: an uncovered window without a compositor has lost its picture.
+        // Shown again now and then: an uncovered window without a compositor has lost its picture.
+        var refresh = now - lastDrawnAt >= RefreshSeconds;
         var whole = forceDraw
             || shake.IsShaking((float)now)
             || Rl.IsWindowResized()
-            || now - lastDrawnAt >= RefreshSeconds;
+            || (refresh && !keepsPicture);
         // The screenshot reads the buffer drawn this frame: it must be drawn, in part if that is enough.
         var shotDue = QuitRequested && hostOptions.ScreenshotPath is not null;
         var moved = scenePicture != lastScenePicture || shake.IsShaking((float)now);
@@ -56,6 +57,15 @@ public sealed partial class RaylibHost
         var sceneChanged = whole || moved || settle;
         if (!sceneChanged && screenPicture == lastScreenPicture && !shotDue)
         {
+            if (refresh)
+            {
+                // The buffer drawn next still holds the whole last picture: swapping it out shows it again.
+                lastDrawnAt = now;
+                drewThisFrame = true;
+                frameKind = FrameKind.Screen;
+                Rl.BeginDrawing();
+            }
+
             return;
         }
 
