@@ -65,11 +65,26 @@ until window=$(xdotool search --onlyvisible --pid "$pid" --name '^Brevanto$' 2>/
 eval "$(xdotool getwindowgeometry --shell "$window")"
 button() { jq -r --arg n "$1" '.elements[] | select(.name == $n) | .rect | "\(.[0] + .[2] / 2 | floor) \(.[1] + .[3] / 2 | floor)"' "$map"; }
 until [ -n "$(button TwoPlayerButton 2>/dev/null)" ]; do sleep 0.05; done
-if [ "${BENCH_SCREEN:-game}" = game ]; then
+# Clicks "Two players" until the game screen is up: a click in the menu's first frames can fall before
+# its buttons take clicks.
+start_two_players() {
+    local bx by k
     read -r bx by <<<"$(button TwoPlayerButton)"
-    xdotool mousemove --sync $((X + bx)) $((Y + by)) click 1
-    # Park the pointer off the board, then wait for the screen switch, the glide and the fades to end.
-    sleep 0.2
+    for _ in 1 2 3 4 5; do
+        xdotool mousemove --sync $((X + bx)) $((Y + by)) mousedown 1
+        sleep 0.05
+        xdotool mouseup 1
+        for k in $(seq 40); do
+            jq -e '.state.mode == "twoPlayer"' "$map" >/dev/null 2>&1 && return 0
+            sleep 0.05
+        done
+    done
+    echo "the game screen did not come up" >&2
+    return 1
+}
+if [ "${BENCH_SCREEN:-game}" = game ]; then
+    start_two_players
+    # Park the pointer off the board, then wait for the glide and the fades to end.
     xdotool mousemove --sync $((X + 5)) $((Y + HEIGHT - 5))
     until jq -e '.state.mode == "twoPlayer" and (.state.moving | not) and (.state.viewMoving | not)' "$map" >/dev/null 2>&1; do sleep 0.05; done
 fi

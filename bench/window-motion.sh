@@ -40,8 +40,24 @@ eval "$(xdotool getwindowgeometry --shell "$window")"
 button() { jq -r --arg n "$1" '.elements[] | select(.name == $n) | .rect | "\(.[0] + .[2] / 2 | floor) \(.[1] + .[3] / 2 | floor)"' "$map"; }
 square() { jq -r --arg s "$1" '.squares[$s] | "\(.[0] | floor) \(.[1] | floor)"' "$map"; }
 until [ -n "$(button TwoPlayerButton 2>/dev/null)" ]; do sleep 0.05; done
-read -r bx by <<<"$(button TwoPlayerButton)"
-xdotool mousemove --sync $((X + bx)) $((Y + by)) click 1
+# Clicks "Two players" until the game screen is up: a click in the menu's first frames can fall before
+# its buttons take clicks.
+start_two_players() {
+    local bx by k
+    read -r bx by <<<"$(button TwoPlayerButton)"
+    for _ in 1 2 3 4 5; do
+        xdotool mousemove --sync $((X + bx)) $((Y + by)) mousedown 1
+        sleep 0.05
+        xdotool mouseup 1
+        for k in $(seq 40); do
+            jq -e '.state.mode == "twoPlayer"' "$map" >/dev/null 2>&1 && return 0
+            sleep 0.05
+        done
+    done
+    echo "the game screen did not come up" >&2
+    return 1
+}
+start_two_players
 until jq -e '.state.mode == "twoPlayer" and (.state.moving | not) and (.state.viewMoving | not)' "$map" >/dev/null 2>&1; do sleep 0.05; done
 sleep 1
 
