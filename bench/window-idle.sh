@@ -1,23 +1,33 @@
 #!/usr/bin/env bash
-# What the game window costs under Xvfb with software GL: seconds from launch to the first drawn
-# frame, cores busy while the two-player game screen (32 pieces, clocks running) stands still,
-# and resident memory. With BRUTALCHESS=1 and Debian's brutalchess installed, the same figures for it
-# (its first frame taken as the moment its window is mapped).
+# What the game window costs under Xvfb with software GL (llvmpipe), beside Debian's brutalchess run the
+# same way: seconds from launch to the first picture in the window (the first moment its content is not
+# one flat colour, looked at from outside by tools/first-picture.c, the same test for both), cores busy
+# while the two-player game screen (32 pieces, clocks running, the turn mark pulsing) stands still, and
+# resident memory at the end of the idle time. Each of brutalchess's figures is also given as Brevanto's
+# ratio to it.
 #
-#   bench/window-idle.sh            # SIZE=1200x900 IDLE=10 by default
-#   BENCH_SCREEN=menu bench/window-idle.sh   # idle on the menu instead of the game screen
+#   bench/window-idle.sh                      # SIZE=1200x900 IDLE=10, brutalchess when installed
+#   BENCH_SCREEN=menu bench/window-idle.sh    # idle on the menu instead of the game screen
+#   BRUTALCHESS=0 bench/window-idle.sh        # Brevanto alone
+#   BENCH_DISPLAY=:305 BRUTAL_SIZE=1024x768 bench/window-idle.sh
+#
+# brutalchess offers only fixed window sizes; BRUTAL_SIZE (default 1280x1024, the nearest that covers
+# 1200x900) picks one. Brevanto also logs every frame (--frame-log), so the idle time's frames are told
+# apart: drawn in part (a clip around what changed), the screen over kept 3D views, or whole.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 SIZE=${SIZE:-1200x900}
 IDLE=${IDLE:-10}
+BRUTAL_SIZE=${BRUTAL_SIZE:-1280x1024}
 ticks=$(getconf CLK_TCK)
 
 dotnet build -c Release src/Brevanto -nologo -v q >/dev/null
 game_dll=src/Brevanto/bin/Release/net10.0/Brevanto.dll
 
 work=$(mktemp -d)
-display=:$((200 + RANDOM % 300))
-Xvfb "$display" -screen 0 "${SIZE}x24" -noreset >/dev/null 2>&1 &
+cc -O2 -o "$work/first-picture" bench/tools/first-picture.c -lX11
+display=${BENCH_DISPLAY:-:$((300 + RANDOM % 20))}
+Xvfb "$display" -screen 0 1280x1024x24 -noreset >/dev/null 2>&1 &
 xvfb=$!
 pid=
 cleanup() {
@@ -31,7 +41,12 @@ for _ in $(seq 100); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.05; done
 
 cpu_ticks() { awk '{print $14 + $15}' "/proc/$1/stat"; }
 rss_mb() { echo "scale=1; $(ps -o rss= -p "$1") / 1024" | bc; }
-now() { date +%s.%N; }
+ratio() { echo "scale=2; $1 / $2" | bc; }
+# Launches a program; sets pid and first (seconds to its first picture).
+launch() {
+    "$work/first-picture" "$work/first.txt" "$@" >"$work/out.log" 2>&1
+    read -r pid first <"$work/first.txt"
+}
 
 # Cores busy over IDLE seconds, and the resident memory at the end.
 measure_idle() {
@@ -39,48 +54,63 @@ measure_idle() {
     a=$(cpu_ticks "$1")
     sleep "$IDLE"
     b=$(cpu_ticks "$1")
-    echo "$(echo "scale=3; ($b - $a) / $ticks / $IDLE" | bc) $(rss_mb "$1") $(( b - a ))"
+    echo "$(echo "scale=3; ($b - $a) / $ticks / $IDLE" | bc) $(rss_mb "$1")"
 }
 
 map=$work/map.json
-start=$(now)
-dotnet exec "$game_dll" --ui-map "$map" --data-dir "$work/data" --windowed "$SIZE" >"$work/game.log" 2>&1 &
-pid=$!
-# The map is written right after the first frame is drawn.
-until [ -s "$map" ]; do sleep 0.005; done
-first=$(echo "$(now) - $start" | bc)
-
+frames=$work/frames.txt
+launch dotnet exec "$game_dll" --ui-map "$map" --data-dir "$work/data" --windowed "$SIZE" --frame-log "$frames"
+b_first=$first
 until window=$(xdotool search --onlyvisible --pid "$pid" --name '^Brevanto$' 2>/dev/null | head -1) && [ -n "$window" ]; do sleep 0.05; done
 eval "$(xdotool getwindowgeometry --shell "$window")"
 button() { jq -r --arg n "$1" '.elements[] | select(.name == $n) | .rect | "\(.[0] + .[2] / 2 | floor) \(.[1] + .[3] / 2 | floor)"' "$map"; }
 until [ -n "$(button TwoPlayerButton 2>/dev/null)" ]; do sleep 0.05; done
-if [ "${BENCH_SCREEN:-game}" = game ]; then
+# Clicks "Two players" until the game screen is up: a click in the menu's first frames can fall before
+# its buttons take clicks.
+start_two_players() {
+    local bx by k
     read -r bx by <<<"$(button TwoPlayerButton)"
-    xdotool mousemove --sync $((X + bx)) $((Y + by)) click 1
-    # Park the pointer off the board, then wait for the screen switch, the glide and the fades to end.
-    sleep 0.2
+    for _ in 1 2 3 4 5; do
+        xdotool mousemove --sync $((X + bx)) $((Y + by)) mousedown 1
+        sleep 0.05
+        xdotool mouseup 1
+        for k in $(seq 40); do
+            jq -e '.state.mode == "twoPlayer"' "$map" >/dev/null 2>&1 && return 0
+            sleep 0.05
+        done
+    done
+    echo "the game screen did not come up" >&2
+    return 1
+}
+if [ "${BENCH_SCREEN:-game}" = game ]; then
+    start_two_players
+    # Park the pointer off the board, then wait for the glide and the fades to end.
     xdotool mousemove --sync $((X + 5)) $((Y + HEIGHT - 5))
     until jq -e '.state.mode == "twoPlayer" and (.state.moving | not) and (.state.viewMoving | not)' "$map" >/dev/null 2>&1; do sleep 0.05; done
 fi
 sleep 3
-# The map's frame number counts frames run (it is rewritten whenever what is shown changes).
-f0=$(jq .frame "$map")
-read -r cores rss used <<<"$(measure_idle "$pid")"
-f1=$(jq .frame "$map")
-printf 'brevanto %-5s first frame %.2f s   idle %.3f cores over %s s   resident %s MB\n' "${BENCH_SCREEN:-game}" "$first" "$cores" "$IDLE" "$rss"
-if [ "$f1" -gt "$f0" ]; then
-    printf '             %s frames shown in the idle time, %.1f ms of CPU each\n' $((f1 - f0)) "$(echo "scale=3; $used * 1000 / $ticks / ($f1 - $f0)" | bc)"
-fi
-kill "$pid"; wait "$pid" 2>/dev/null || true; pid=
-grep -h "frames run" "$work/game.log" | sed 's/^/             /' || true
+# Seconds since the process started, to find the idle time's frames in the frame log (whose times run
+# from the host's start, a fraction of a second later: the same at both ends).
+age() { echo "$(cut -d' ' -f1 /proc/uptime) - $(awk '{print $22}' "/proc/$1/stat") / $ticks" | bc -l; }
+t0=$(age "$pid")
+read -r b_cores b_rss <<<"$(measure_idle "$pid")"
+t1=$(age "$pid")
+kill "$pid"
+while kill -0 "$pid" 2>/dev/null; do sleep 0.05; done
+pid=
+printf 'brevanto %-5s first picture %.2f s   idle %.3f cores over %s s   resident %s MB\n' "${BENCH_SCREEN:-game}" "$b_first" "$b_cores" "$IDLE" "$b_rss"
+awk -v t0="$t0" -v t1="$t1" '!/^#/ { t += $2 / 1000 } !/^#/ && t >= t0 && t < t1 { n[$4]++; cpu[$4] += $3; all++; total += $3 }
+    END { printf "             idle frames: %d run, %.2f ms CPU each;", all, total / all;
+          for (k in n) printf "  %s %d (%.2f ms each)", k, n[k], cpu[k] / n[k]; printf "\n" }' "$frames"
+grep -h "frames run" "$work/out.log" | sed 's/^/             /' || true
 
-if [ "${BRUTALCHESS:-0}" = 1 ] && command -v /usr/games/brutalchess >/dev/null; then
-    start=$(now)
-    /usr/games/brutalchess >/dev/null 2>&1 &
-    pid=$!
-    until xdotool search --onlyvisible --pid "$pid" >/dev/null 2>&1; do sleep 0.005; done
-    first=$(echo "$(now) - $start" | bc)
+if [ "${BRUTALCHESS:-1}" = 1 ] && [ -x /usr/games/brutalchess ]; then
+    launch /usr/games/brutalchess -z "$BRUTAL_SIZE"
+    c_first=$first
     sleep 3
-    read -r cores rss _ <<<"$(measure_idle "$pid")"
-    printf 'brutalchess  first frame %.2f s   idle %.3f cores over %s s   resident %s MB\n' "$first" "$cores" "$IDLE" "$rss"
+    read -r c_cores c_rss <<<"$(measure_idle "$pid")"
+    kill "$pid"; pid=
+    printf 'brutalchess %s first picture %.2f s   idle %.3f cores over %s s   resident %s MB\n' "$BRUTAL_SIZE" "$c_first" "$c_cores" "$IDLE" "$c_rss"
+    printf 'ratio brevanto/brutalchess:   first picture %s   idle %s   resident %s\n' \
+        "$(ratio "$b_first" "$c_first")" "$(ratio "$b_cores" "$c_cores")" "$(ratio "$b_rss" "$c_rss")"
 fi

@@ -15,11 +15,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader lit;
     private const int MaxTargetSize = 8192;
 
+    // rlgl's face names for SetCullFace.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
     private readonly bool supersample;
     private Material litMaterial;
     private Material unlitMaterial;
-    private RenderTexture2D target;
-    private bool hasTarget;
+    private RenderTexture2D keptViews;
+    private bool hasKept;
+    private bool keptCurrent;
+    private bool released;
 
     public SceneRenderer(GpuCache cache, Action<string>? log)
     {
@@ -41,48 +47,80 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Draws every camera's view. <paramref name="shake"/> nudges the views (the desktop vibration).
     /// With <paramref name="reuseViews"/>, views drawn off screen last time are shown again as they are
-    /// when they can be (double-size drawing keeps them); otherwise they are drawn afresh.
+    /// when they can be (double-size drawing keeps them, filtered down); otherwise they are drawn afresh. A
+    /// <paramref name="draft"/> is drawn straight into the window at its own size, a quarter of the
+    /// pixels of double size: for frames of a moving view, which the next frame replaces anyway.
     /// </summary>
-    public void Draw(World world, Vector2 screen, Vector2 shake, bool reuseViews = false)
+    public void Draw(World world, Vector2 screen, Vector2 shake, bool reuseViews = false, bool draft = false)
     {
         var width = Rl.GetRenderWidth();
         var height = Rl.GetRenderHeight();
-        if (!supersample || 2 * width > MaxTargetSize || 2 * height > MaxTargetSize)
+        if (!supersample || draft || 2 * width > MaxTargetSize || 2 * height > MaxTargetSize)
         {
+            keptCurrent = false;
             DrawViews(world, screen, shake, width, height);
             return;
         }
-        var kept = reuseViews && hasTarget && target.Texture.Width == 2 * width && target.Texture.Height == 2 * height;
-        if (!kept)
+        var reuse = reuseViews && keptCurrent && hasKept && keptViews.Texture.Width == width && keptViews.Texture.Height == height;
+        if (!reuse)
         {
-            EnsureTarget(2 * width, 2 * height);
-            Rl.BeginTextureMode(target);
-            DrawViews(world, screen, shake, target.Texture.Width, target.Texture.Height);
-            Rl.EndTextureMode();
+            DrawSupersampled(world, screen, shake, width, height);
         }
-        // Copied without blending: translucent draws leave alpha below one in the target, which must not show through.
+
+        // Copied without blending: translucent draws leave alpha below one, which must not show through.
         Rlgl.DisableColorBlend();
-        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height); // render targets are stored upside down
-        Rl.DrawTexturePro(target.Texture, source, new Rectangle(0, 0, screen.X, screen.Y), Vector2.Zero, 0, Raylib_cs.Color.White);
+        var source = new Rectangle(0, 0, width, -height); // render targets are stored upside down
+        Rl.DrawTexturePro(keptViews.Texture, source, new Rectangle(0, 0, screen.X, screen.Y), Vector2.Zero, 0, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
 
-    private void EnsureTarget(int width, int height)
+    /// <summary>True once after the double-size target was let go: the host may hand the freed memory back.</summary>
+    public bool TakeReleased()
     {
-        if (hasTarget && target.Texture.Width == width && target.Texture.Height == height)
+        var was = released;
+        released = false;
+        return was;
+    }
+
+    // Draws the views at double size and filters them down once into the kept picture of the window's size.
+    // The double-size target (colour and depth, 35 MB at 1200x900) is let go at once: it is most of what
+    // drawing holds, and it is needed only when the views change and stand still again.
+    private void DrawSupersampled(World world, Vector2 screen, Vector2 shake, int width, int height)
+    {
+        var big = Rl.LoadRenderTexture(2 * width, 2 * height);
+        Rl.SetTextureFilter(big.Texture, TextureFilter.Bilinear);
+        Rl.BeginTextureMode(big);
+        DrawViews(world, screen, shake, big.Texture.Width, big.Texture.Height);
+        Rl.EndTextureMode();
+
+        EnsureKept(width, height);
+        Rl.BeginTextureMode(keptViews);
+        Rlgl.DisableColorBlend();
+        Rl.DrawTexturePro(big.Texture, new Rectangle(0, 0, big.Texture.Width, -big.Texture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rl.EndTextureMode();
+        Rl.UnloadRenderTexture(big);
+        keptCurrent = true;
+        released = true;
+    }
+
+    private void EnsureKept(int width, int height)
+    {
+        if (hasKept && keptViews.Texture.Width == width && keptViews.Texture.Height == height)
         {
             return;
         }
 
-        if (hasTarget)
+        if (hasKept)
         {
-            Rl.UnloadRenderTexture(target);
+            Rl.UnloadRenderTexture(keptViews);
         }
 
-        target = Rl.LoadRenderTexture(width, height);
-        Rl.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        hasTarget = true;
+        keptViews = Rl.LoadRenderTexture(width, height);
+        Rl.SetTextureFilter(keptViews.Texture, TextureFilter.Point);
+        hasKept = true;
     }
 
     private void DrawViews(World world, Vector2 screen, Vector2 shake, int renderWidth, int renderHeight)
@@ -143,17 +181,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(GlMatrices.ForRaylib(view));
         Rlgl.EnableDepthTest();
-        // The platform's world is left-handed (the view flips z), so windings arrive mirrored: draw both sides.
-        Rlgl.DisableBackfaceCulling();
+        // The platform's world is left-handed (the view flips z), so windings arrive mirrored: the faces of
+        // a closed solid turned away are the ones wound as GL's front faces. Culling them halves what the
+        // pieces cost.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
 
         SetLights(world, camera);
         var cameraPosition = camera.Transform.Position;
         var renderers = world.ComponentsOf<MeshRenderer>().Where(r => r.IsActiveAndEnabled && r.Mesh is not null).ToList();
-        foreach (var r in renderers.Where(r => r.Color.A >= 0.999f))
+        // Near to far, so that the depth test turns away what is hidden before it is shaded.
+        var opaque = renderers.Where(r => r.Color.A >= 0.999f)
+            .OrderBy(r => Vector3.DistanceSquared(r.WorldMatrix.Translation, cameraPosition));
+        foreach (var r in opaque)
         {
             DrawMesh(r);
         }
 
+        // Flat things (translucent quads, sprites) show whichever side faces the camera.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
         var translucent = renderers.Where(r => r.Color.A < 0.999f && r.Color.A > 0.001f)
             .OrderByDescending(r => Vector3.DistanceSquared(r.WorldMatrix.Translation, cameraPosition))
             .ToList();
@@ -171,6 +218,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         DrawSprites(world);
 
+        Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
         Rl.EndMode3D(); // restores the 2D projection and turns the depth test off
     }
@@ -244,9 +292,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        if (hasTarget)
+        if (hasKept)
         {
-            Rl.UnloadRenderTexture(target);
+            Rl.UnloadRenderTexture(keptViews);
         }
 
         lit.Dispose();

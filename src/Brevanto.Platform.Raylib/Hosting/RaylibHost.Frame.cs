@@ -11,6 +11,7 @@ public sealed partial class RaylibHost
     private readonly PointerTracker pointer = new();
     private readonly List<bool> buttonEvents = [];
     private readonly KeyTapTracker keys = new();
+    private bool viewsAreDraft;
 
     protected override void ReadInput()
     {
@@ -42,18 +43,35 @@ public sealed partial class RaylibHost
         var elements = UiLayout.Compute(World);
         var scenePicture = PictureSignature.OfScene(World);
         var screenPicture = PictureSignature.OfScreen(elements);
-        // Redrawn also now and then: an uncovered window without a compositor has lost its picture.
+        // Shown again now and then: an uncovered window without a compositor has lost its picture.
+        var refresh = now - lastDrawnAt >= RefreshSeconds;
         var whole = forceDraw
             || shake.IsShaking((float)now)
             || Rl.IsWindowResized()
-            || now - lastDrawnAt >= RefreshSeconds;
+            || (refresh && !keepsPicture);
         // The screenshot reads the buffer drawn this frame: it must be drawn, in part if that is enough.
         var shotDue = QuitRequested && hostOptions.ScreenshotPath is not null;
-        var sceneChanged = whole || scenePicture != lastScenePicture;
+        var moved = scenePicture != lastScenePicture || shake.IsShaking((float)now);
+        // While the 3D views change from frame to frame they are drawn as drafts (see SceneRenderer);
+        // the first frame they stand still is drawn again in full, and kept.
+        var settle = !moved && viewsAreDraft;
+        var sceneChanged = whole || moved || settle;
         if (!sceneChanged && screenPicture == lastScreenPicture && !shotDue)
         {
+            if (refresh)
+            {
+                // The buffer drawn next still holds the whole last picture: swapping it out shows it again.
+                lastDrawnAt = now;
+                drewThisFrame = true;
+                frameKind = FrameKind.Screen;
+                Rl.BeginDrawing();
+            }
+
             return;
         }
+
+        // The screenshot is compared with what a person sees at rest: always in full.
+        var draft = moved && !shotDue;
 
         var pictures = new ulong[elements.Count];
         for (var i = 0; i < pictures.Length; i++)
@@ -75,12 +93,20 @@ public sealed partial class RaylibHost
         {
             Rl.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
             PartialFrames++;
+            partArea = clip;
         }
+
+        frameKind = dirty is not null ? FrameKind.Part : !sceneChanged ? FrameKind.Screen : draft ? FrameKind.Draft : FrameKind.Whole;
 
         var screen = World.ScreenSize;
         var shakeOffset = shake.Offset((float)now);
         // While only screen elements change (a pulse, a fade, a clock) the 3D views drawn last are kept.
-        scene.Draw(World, screen, shakeOffset, reuseViews: !sceneChanged);
+        scene.Draw(World, screen, shakeOffset, reuseViews: !sceneChanged, draft: draft);
+        viewsAreDraft = draft && scene.IsSupersampled;
+        if (viewsAreDraft)
+        {
+            DraftFrames++;
+        }
         if (sceneChanged)
         {
             SceneDrawnFrames++;

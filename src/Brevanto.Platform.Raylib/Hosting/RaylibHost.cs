@@ -14,6 +14,9 @@ public sealed partial class RaylibHost : GameHost
     public const string Title = "Brevanto";
     public const int FramesPerSecond = 60;
 
+    private const int TrimAfterFrames = 120;
+    private const double TrimSeconds = 1.0;
+
     private readonly HostOptions hostOptions;
     private readonly Stopwatch clock = new();
     private readonly ViewShake shake = new();
@@ -28,6 +31,9 @@ public sealed partial class RaylibHost : GameHost
     private bool windowOpen;
     private bool disposed;
     private bool drewThisFrame;
+    private FrameKind frameKind;
+    private Rect? partArea;
+    private SubBufferPresenter? subBuffer;
     private bool forceDraw;
     private bool wasInBackground;
     private ulong lastScenePicture;
@@ -36,6 +42,9 @@ public sealed partial class RaylibHost : GameHost
     private bool keepsPicture;
     private ulong lastScreenPicture;
     private double lastDrawnAt = double.NegativeInfinity;
+    private double lastTrimAt = double.NegativeInfinity;
+    private bool trimDue;
+    private double lastSwapAt;
 
     // Set from the signal handler's thread; read by the frame loop.
     private volatile bool quitSignalled;
@@ -68,6 +77,9 @@ public sealed partial class RaylibHost : GameHost
 
     /// <summary>Drawn frames whose 3D views were drawn afresh rather than kept from the frame before.</summary>
     public long SceneDrawnFrames { get; private set; }
+
+    /// <summary>Drawn frames whose moving 3D views were drawn as a draft, at the window's size rather than double.</summary>
+    public long DraftFrames { get; private set; }
 
     /// <summary>Drawn frames that redrew only the part of the window whose screen elements changed.</summary>
     public long PartialFrames { get; private set; }
@@ -104,6 +116,7 @@ public sealed partial class RaylibHost : GameHost
         var framesRun = 0;
         var last = 0.0;
         clock.Restart();
+        var frameLog = hostOptions.FrameLogPath is null ? null : new FrameLog(0);
         while (true)
         {
             if (Rl.WindowShouldClose() || quitSignalled || framesRun + 1 >= hostOptions.Frames)
@@ -124,6 +137,8 @@ public sealed partial class RaylibHost : GameHost
 
             // Draw begins the frame's drawing only when the picture changed (see Draw).
             drewThisFrame = false;
+            partArea = null;
+            frameKind = FrameKind.None;
             forceDraw = framesRun == 0 || background != wasInBackground;
             wasInBackground = background;
             RunFrame(elapsed);
@@ -137,10 +152,25 @@ public sealed partial class RaylibHost : GameHost
                     shotSaved = FrameCapture.Save(path, Log.Info);
                 }
 
-                // Swaps, then waits out the rest of the frame and reads the window's events.
-                Rl.EndDrawing();
+                // The whole picture still goes out once a second: an uncovered window without a compositor
+                // has lost what is outside the clips.
+                if (partArea is { } area && subBuffer is not null && now - lastSwapAt < RefreshSeconds)
+                {
+                    // Only a clip was redrawn: show just it, then do what EndDrawing would after its swap.
+                    Rlgl.DrawRenderBatchActive();
+                    subBuffer.Present(area, Rl.GetRenderHeight());
+                    Rl.PollInputEvents();
+                    WaitRestOfFrame(now);
+                }
+                else
+                {
+                    // Swaps, then waits out the rest of the frame and reads the window's events.
+                    Rl.EndDrawing();
+                    lastSwapAt = now;
+                }
                 cache?.EndFrame();
                 DrawnFrames++;
+                trimDue |= scene?.TakeReleased() == true;
             }
             else
             {
@@ -150,12 +180,28 @@ public sealed partial class RaylibHost : GameHost
                 WaitRestOfFrame(now);
             }
 
+            // After the double-size target was let go, and after the start-up's first frames; at most once a
+            // second, as a trim walks the whole heap.
+            trimDue |= framesRun == TrimAfterFrames;
+            if (trimDue && now - lastTrimAt >= TrimSeconds)
+            {
+                trimDue = false;
+                lastTrimAt = now;
+                NativeHeap.Trim();
+            }
+
+            frameLog?.Add(clock.Elapsed.TotalSeconds, frameKind);
             if (lastFrame)
             {
                 break;
             }
         }
-        Log.Info($"{framesRun} frames run, {DrawnFrames} drawn, {SceneDrawnFrames} with the 3D views drawn afresh, {PartialFrames} in part");
+        if (frameLog is not null)
+        {
+            frameLog.Write(hostOptions.FrameLogPath!);
+        }
+
+        Log.Info($"{framesRun} frames run, {DrawnFrames} drawn, {SceneDrawnFrames} with the 3D views drawn afresh ({DraftFrames} as drafts), {PartialFrames} in part");
         return shotSaved ? 0 : 1;
     }
 
@@ -224,8 +270,11 @@ public sealed partial class RaylibHost : GameHost
     private void OpenWindow()
     {
         displayHold = DisplayProbe.Connect(out var problem) ?? throw new InvalidOperationException(problem);
+        SoftwareGl.LimitThreads();
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampled window: on software GL every swap would resolve the whole window's samples (most
+        // of an idle frame's cost), and the 3D view is antialiased off screen anyway, where it can be kept.
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
         Rl.InitWindow(hostOptions.Width, hostOptions.Height, Title);
         if (!Rl.IsWindowReady())
         {
@@ -237,6 +286,11 @@ public sealed partial class RaylibHost : GameHost
         // Escape belongs to the game (its back button), not to Raylib's close shortcut.
         Rl.SetExitKey(KeyboardKey.Null);
         keepsPicture = ProbeKeptPicture();
+        subBuffer = keepsPicture ? SubBufferPresenter.ForCurrentContext() : null;
+        if (subBuffer is not null)
+        {
+            Log.Info("Frames redrawn in part show only that part (GLX_MESA_copy_sub_buffer)");
+        }
         Rl.SetTargetFPS(FramesPerSecond);
 
         cache = new GpuCache();

@@ -23,6 +23,9 @@ public sealed record HostOptions
     /// <summary>Absolute path of the UI map the host keeps up to date (see <c>UiMap</c>); null writes none.</summary>
     public string? UiMapPath { get; init; }
 
+    /// <summary>Absolute path of a text file written at the end with one line per frame run (see <c>FrameLog</c>); null writes none.</summary>
+    public string? FrameLogPath { get; init; }
+
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
 
@@ -43,6 +46,7 @@ public sealed record HostOptions
                 case "--data-dir":
                 case "--windowed":
                 case "--ui-map":
+                case "--frame-log":
                     var value = inlineValue;
                     if (value is null)
                     {
@@ -92,6 +96,8 @@ public sealed record HostOptions
                 return options with { DataDir = Path.GetFullPath(value) };
             case "--ui-map":
                 return options with { UiMapPath = Path.GetFullPath(value) };
+            case "--frame-log":
+                return options with { FrameLogPath = Path.GetFullPath(value) };
             default:
                 if (TryParseSize(value, out var w, out var h))
                 {

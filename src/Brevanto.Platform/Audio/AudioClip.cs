@@ -3,6 +3,9 @@ namespace Brevanto.Platform;
 /// <summary>A sound held in memory as interleaved float samples (−1..1).</summary>
 public sealed class AudioClip
 {
+    private float[]? samples;
+    private Task<float[]>? making;
+
     /// <summary>A clip over <paramref name="samples"/> (interleaved when more than one channel).</summary>
     public AudioClip(string name, int sampleRate, int channels, float[] samples)
     {
@@ -13,7 +16,27 @@ public sealed class AudioClip
         Name = name;
         SampleRate = sampleRate;
         Channels = channels;
-        Samples = samples;
+        this.samples = samples;
+        SampleCount = samples.Length;
+    }
+
+    /// <summary>
+    /// A clip of <paramref name="sampleCount"/> samples that <paramref name="make"/> synthesises on a worker
+    /// thread, started at once, so that music made in code does not hold up the first frame; reading
+    /// <see cref="Samples"/> waits for it. <paramref name="make"/> must touch no shared state.
+    /// </summary>
+    public AudioClip(string name, int sampleRate, int channels, int sampleCount, Func<float[]> make)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(make);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(channels);
+        ArgumentOutOfRangeException.ThrowIfNegative(sampleCount);
+        Name = name;
+        SampleRate = sampleRate;
+        Channels = channels;
+        SampleCount = sampleCount;
+        making = Task.Run(make);
     }
 
     /// <summary>The clip's name ("Move", "Check"...), which recordings and logs use.</summary>
@@ -25,8 +48,30 @@ public sealed class AudioClip
     /// <summary>1 mono, 2 stereo.</summary>
     public int Channels { get; }
 
-    public float[] Samples { get; }
+    public float[] Samples => samples ?? Made();
+
+    /// <summary>Samples in all channels together.</summary>
+    public int SampleCount { get; }
 
     /// <summary>Length in seconds.</summary>
-    public float Length => Samples.Length / (float)(SampleRate * Channels);
+    public float Length => SampleCount / (float)(SampleRate * Channels);
+
+    // As for textures made on a worker: every reader gets the same array, published before the task is dropped.
+    private float[] Made()
+    {
+        if (Volatile.Read(ref making) is not { } task)
+        {
+            return Volatile.Read(ref samples)!;
+        }
+
+        var made = task.GetAwaiter().GetResult();
+        if (made.Length != SampleCount)
+        {
+            throw new InvalidOperationException($"The maker of {Name} made {made.Length} samples, not {SampleCount}.");
+        }
+
+        Volatile.Write(ref samples, made);
+        Volatile.Write(ref making, null);
+        return made;
+    }
 }

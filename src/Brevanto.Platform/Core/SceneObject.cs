@@ -132,6 +132,7 @@ public sealed partial class SceneObject
     {
         component.Bind(this);
         components.Add(component);
+        World.ComponentsChanged(component);
         if (component is not Behaviour b)
         {
             return;
@@ -148,7 +149,11 @@ public sealed partial class SceneObject
         }
     }
 
-    internal void Detach(Component component) => components.Remove(component);
+    internal void Detach(Component component)
+    {
+        components.Remove(component);
+        World.ComponentsChanged(component);
+    }
 
     /// <summary>The first component of type <typeparamref name="T"/> on this object, or null.</summary>
     public T? GetComponent<T>()

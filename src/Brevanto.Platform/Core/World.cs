@@ -11,6 +11,7 @@ public sealed partial class World
     private static World? current;
 
     private readonly List<SceneObject> objects = [];
+    private Camera[]? cameras;
     private readonly List<Behaviour> pendingStart = [];
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
@@ -61,9 +62,32 @@ public sealed partial class World
     /// <summary>Root objects in creation order.</summary>
     public IEnumerable<SceneObject> Roots => objects.Where(o => o.Transform.Parent is null);
 
-    internal void Register(SceneObject obj) => objects.Add(obj);
+    internal void Register(SceneObject obj)
+    {
+        objects.Add(obj);
+        cameras = null;
+    }
 
-    internal void Unregister(SceneObject obj) => objects.Remove(obj);
+    internal void Unregister(SceneObject obj)
+    {
+        objects.Remove(obj);
+        cameras = null;
+    }
+
+    /// <summary>Forgets what is kept about the objects' components; called when one is added or removed.</summary>
+    internal void ComponentsChanged(Component component)
+    {
+        if (component is Camera)
+        {
+            cameras = null;
+        }
+    }
+
+    /// <summary>
+    /// Every camera on live objects, shown or not, in the order <see cref="ComponentsOf{T}"/> gives them; kept
+    /// until an object or a camera comes or goes, as the main camera is asked for many times a frame.
+    /// </summary>
+    internal IReadOnlyList<Camera> AllCameras() => cameras ??= [.. ComponentsOf<Camera>(includeInactive: true)];
 
     internal void QueueStart(Behaviour behaviour) => pendingStart.Add(behaviour);
 

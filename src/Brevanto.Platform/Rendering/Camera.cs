@@ -37,8 +37,23 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var cams = World.Current.ComponentsOf<Camera>().Where(c => c.IsActiveAndEnabled).ToList();
-            return cams.FirstOrDefault(c => c.SceneObject.Tag == "MainCamera") ?? cams.FirstOrDefault();
+            Camera? first = null;
+            foreach (var c in World.Current.AllCameras())
+            {
+                if (c.SceneObject.IsDestroyed || !c.SceneObject.ActiveInHierarchy || !c.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                if (c.SceneObject.Tag == "MainCamera")
+                {
+                    return c;
+                }
+
+                first ??= c;
+            }
+
+            return first;
         }
     }
 

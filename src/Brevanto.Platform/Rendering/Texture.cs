@@ -5,6 +5,9 @@ namespace Brevanto.Platform;
 /// <summary>An RGBA8 picture held in memory, top row first. <see cref="Version"/> tells hosts to re-upload.</summary>
 public sealed class Texture
 {
+    private byte[]? pixels;
+    private Task<byte[]>? painting;
+
     /// <summary>A blank (transparent) texture of the given size.</summary>
     public Texture(int width, int height)
     {
@@ -12,7 +15,7 @@ public sealed class Texture
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
+        pixels = new byte[width * height * 4];
     }
 
     /// <summary>A texture over existing RGBA8 pixels (width × height × 4 bytes).</summary>
@@ -28,7 +31,22 @@ public sealed class Texture
 
         Width = width;
         Height = height;
-        Pixels = rgba;
+        pixels = rgba;
+    }
+
+    /// <summary>
+    /// A texture whose pixels <paramref name="paint"/> makes on a worker thread, started at once, so that
+    /// pictures made in code don't hold up the first frame; reading <see cref="Pixels"/> waits for them.
+    /// <paramref name="paint"/> must touch no shared state and return width × height × 4 bytes.
+    /// </summary>
+    public Texture(int width, int height, Func<byte[]> paint)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Width = width;
+        Height = height;
+        painting = Task.Run(paint);
     }
 
     /// <summary>A name for logs and debugging.</summary>
@@ -41,7 +59,10 @@ public sealed class Texture
     public int Height { get; }
 
     /// <summary>RGBA8 pixels, rows top to bottom. Call <see cref="Apply"/> after editing in place.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels => pixels ?? Painted();
+
+    /// <summary>False while the pixels are still being made on a worker thread.</summary>
+    public bool IsReady => pixels is not null || painting is { IsCompleted: true };
 
     /// <summary>Sample smoothly (bilinear) rather than nearest pixel.</summary>
     public bool Smooth { get; set; } = true;
@@ -116,6 +137,26 @@ public sealed class Texture
         {
             return null;
         }
+    }
+
+    // The worker hands its array over through the task; readers on several threads (tests share the
+    // game's picture caches) all get the same array. The pixels are published before the task is dropped.
+    private byte[] Painted()
+    {
+        if (Volatile.Read(ref painting) is not { } task)
+        {
+            return Volatile.Read(ref pixels)!;
+        }
+
+        var made = task.GetAwaiter().GetResult();
+        if (made.Length != Width * Height * 4)
+        {
+            throw new InvalidOperationException($"The painter of {Name} made {made.Length} bytes for {Width}×{Height}.");
+        }
+
+        Volatile.Write(ref pixels, made);
+        Volatile.Write(ref painting, null);
+        return made;
     }
 
     private int Index(int x, int y)

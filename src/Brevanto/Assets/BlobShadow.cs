@@ -22,9 +22,13 @@ public static class BlobShadow
         return PieceMeshes.ToMesh(b.Build(), "BlobShadow");
     });
 
-    private static readonly Lazy<Texture> Disc = new(() =>
+    private const int DiscSize = 64;
+
+    private static readonly Lazy<Texture> Disc = new(() => new Texture(DiscSize, DiscSize, PaintDisc) { Name = "BlobShadow" });
+
+    private static byte[] PaintDisc()
     {
-        const int size = 64;
+        const int size = DiscSize;
         var rgba = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
         {
@@ -40,8 +44,8 @@ public static class BlobShadow
                 rgba[i + 3] = (byte)MathF.Round(alpha * 255);
             }
         }
-        return new Texture(size, size, rgba) { Name = "BlobShadow" };
-    });
+        return rgba;
+    }
 
     /// <summary>The quad, a little over a square across (the shadow stays close round the foot), in piece units (y up, centred).</summary>
     public static Mesh Mesh => QuadMesh.Value;

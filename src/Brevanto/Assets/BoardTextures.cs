@@ -49,14 +49,14 @@ public static class BoardTextures
         ArgumentNullException.ThrowIfNull(dark);
         ArgumentNullException.ThrowIfNull(frame);
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 16);
-        return Swatches.GetOrAdd((light, dark, frame, size), key => DrawSwatch(key.Item1, key.Item2, key.Item3, key.Item4));
+        return Swatches.GetOrAdd((light, dark, frame, size), key => new Texture(key.Item4, key.Item4, () => DrawSwatch(key.Item1, key.Item2, key.Item3, key.Item4).Pixels) { Name = "BoardSwatch" });
     }
 
     private static Texture DrawSwatch(Texture light, Texture dark, Texture frame, int size)
     {
         var border = Math.Max(3, size / 12);
         var inner = size - (2 * border);
-        var texture = new Texture(size, size) { Name = "BoardSwatch" };
+        var texture = new Texture(size, size);
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)

@@ -16,6 +16,11 @@ public static class MarbleTexture
     public static Texture Create(Color ground, Color cloud, Color vein, int size = 512, int seed = 1, float veins = 3f)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 8);
+        return new Texture(size, size, () => Paint(ground, cloud, vein, size, seed, veins)) { Name = "Marble" };
+    }
+
+    private static byte[] Paint(Color ground, Color cloud, Color vein, int size, int seed, float veins)
+    {
         var rgba = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
         {
@@ -41,7 +46,7 @@ public static class MarbleTexture
             }
         }
 
-        return new Texture(size, size, rgba) { Name = "Marble" };
+        return rgba;
     }
 
     // Summed absolute noise, 0 to about 1: the creases that bend the veins.

@@ -49,7 +49,10 @@ public static class MarkerTextures
     private static Texture Draw(string name, Func<float, float, float> alpha) => Draw(name, alpha, (_, _) => 1f);
 
     // Coverage from alpha, and a brightness (0..1) the renderer's tint is multiplied by.
-    private static Texture Draw(string name, Func<float, float, float> alpha, Func<float, float, float> brightness)
+    private static Texture Draw(string name, Func<float, float, float> alpha, Func<float, float, float> brightness) =>
+        new(Size, Size, () => Paint(alpha, brightness)) { Name = name };
+
+    private static byte[] Paint(Func<float, float, float> alpha, Func<float, float, float> brightness)
     {
         var rgba = new byte[Size * Size * 4];
         for (var y = 0; y < Size; y++)
@@ -68,7 +71,7 @@ public static class MarkerTextures
             }
         }
 
-        return new Texture(Size, Size, rgba) { Name = name };
+        return rgba;
     }
 
     // Signed distance to a rounded square of half-size h and corner radius r, turned into coverage with a soft edge.

@@ -3,7 +3,7 @@ using Brevanto.Platform;
 namespace Brevanto.Assets;
 
 /// <summary>
-/// The background music, synthesised at start: eight soft chords of four seconds each (C major 7,
+/// The background music, synthesised at start (off the main thread): eight soft chords of four seconds each (C major 7,
 /// A minor 7, F major 7, G6, E minor 7, A minor 7, D minor 7, G suspended) as a slow pad over a
 /// quiet bass, with a bell-like arpeggio in half seconds above. Mono, 16,000 samples a second,
 /// 32 seconds. Tails that run past the end are wrapped onto the start, so the loop has no seam.
@@ -38,7 +38,10 @@ public static class MusicLoop
 
     public static float Seconds => Pads.Length * ChordSeconds;
 
-    public static AudioClip Create()
+    /// <summary>The loop, synthesised on a worker thread (the clip waits for it when first played).</summary>
+    public static AudioClip Create() => new(ClipName, Rate, 1, (int)(Seconds * Rate), Synthesise);
+
+    private static float[] Synthesise()
     {
         var samples = new float[(int)(Seconds * Rate)];
         // Every voice of a kind shares one envelope, worked out once rather than per sample.
@@ -66,7 +69,7 @@ public static class MusicLoop
         }
 
         Normalise(samples, 0.45f);
-        return new AudioClip(ClipName, Rate, 1, samples);
+        return samples;
     }
 
     private static double Hz(int midi) => 440.0 * Math.Pow(2.0, (midi - 69) / 12.0);

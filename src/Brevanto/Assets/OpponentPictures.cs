@@ -43,7 +43,7 @@ public static class OpponentPictures
         ArgumentOutOfRangeException.ThrowIfNegative(slot);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(slot, Count);
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 16);
-        return Cache.GetOrAdd((slot, size), key => Draw(key.Item1, key.Item2));
+        return Cache.GetOrAdd((slot, size), key => new Texture(key.Item2, key.Item2, () => Draw(key.Item1, key.Item2).Pixels) { Name = $"Opponent{key.Item1}Picture" });
     }
 
     private static readonly Color[] PersonGrounds =
@@ -62,7 +62,8 @@ public static class OpponentPictures
         return PersonCache.GetOrAdd((person, size), key =>
         {
             var figure = key.Item1 == PersonPicture.Unknown ? Color.FromBytes(132, 128, 138) : Color.FromBytes(232, 226, 214);
-            return Draw(p => Silhouette(p, figure), PersonGrounds[(int)key.Item1], key.Item2, $"{key.Item1}Picture");
+            var name = $"{key.Item1}Picture";
+            return new Texture(key.Item2, key.Item2, () => Draw(p => Silhouette(p, figure), PersonGrounds[(int)key.Item1], key.Item2, name).Pixels) { Name = name };
         });
     }
 

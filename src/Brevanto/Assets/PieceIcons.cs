@@ -18,22 +18,28 @@ public static class PieceIcons
 
     private static readonly ConcurrentDictionary<(PieceShape, bool, int), Texture> Cache = new();
 
+    // Found by sampling the figure finely, once per shape for both sides and every size.
+    private static readonly ConcurrentDictionary<PieceShape, (Vector2 Min, Vector2 Max)> Bounds = new();
+
     private static readonly Color IvoryRim = Color.FromBytes(34, 26, 22);
     private static readonly Color EbonyRim = Color.FromBytes(236, 226, 204);
 
     /// <summary>The picture of <paramref name="shape"/> for the ivory (White) or ebony (Black) side, drawn once per size.</summary>
     public static Texture Get(PieceShape shape, bool ivory, int size = DefaultSize) =>
-        Cache.GetOrAdd((shape, ivory, size), key => Draw(key.Item1, key.Item2, key.Item3));
+        Cache.GetOrAdd((shape, ivory, size), key => new Texture(key.Item3, key.Item3, () => Draw(key.Item1, key.Item2, key.Item3).Pixels) { Name = NameOf(key.Item1, key.Item2) });
 
     /// <summary>The outline colour for a side: dark around ivory, light around ebony.</summary>
     public static Color RimOf(bool ivory) => ivory ? IvoryRim : EbonyRim;
 
+    private static string NameOf(PieceShape shape, bool ivory) => $"{(ivory ? "Ivory" : "Ebony")}{shape}Icon";
+
+    // Runs on a worker thread (see Get): it reads only the figure and its own arrays.
     private static Texture Draw(PieceShape shape, bool ivory, int size)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 16);
         var figure = PieceFigure.Of(shape);
         var rim = MathF.Max(1.5f, size / 32f);
-        var (min, max) = figure.Bounds();
+        var (min, max) = Bounds.GetOrAdd(shape, _ => figure.Bounds());
         var extent = max - min;
         var usable = size - (2 * (rim + 2));
         var scale = MathF.Min(usable / extent.X, usable / extent.Y);
@@ -76,7 +82,7 @@ public static class PieceIcons
         var outline = Dilate(cover, size, rim);
         var fill = ivory ? Palette.Ivory : Palette.Ebony;
         var edge = RimOf(ivory);
-        var texture = new Texture(size, size) { Name = $"{(ivory ? "Ivory" : "Ebony")}{shape}Icon" };
+        var texture = new Texture(size, size);
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)

@@ -25,13 +25,13 @@ public static class TitleCrest
     public static Texture Get(bool ivory, int size = DefaultSize)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 32);
-        return Cache.GetOrAdd((ivory, size), key => Draw(key.Item1, key.Item2));
+        return Cache.GetOrAdd((ivory, size), key => new Texture(key.Item2, key.Item2, () => Draw(key.Item1, key.Item2).Pixels) { Name = key.Item1 ? "IvoryTitleCrest" : "EbonyTitleCrest" });
     }
 
     private static Texture Draw(bool ivory, int size)
     {
         var field = FieldOf(ivory);
-        var texture = new Texture(size, size) { Name = ivory ? "IvoryTitleCrest" : "EbonyTitleCrest" };
+        var texture = new Texture(size, size);
         const float sub = 1f / Supersample;
         for (var y = 0; y < size; y++)
         {

@@ -11,6 +11,11 @@ public static class VinylTexture
     public static Texture Create(Color colour, int size = 256, int seed = 1)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 8);
+        return new Texture(size, size, () => Paint(colour, size, seed)) { Name = "Vinyl" };
+    }
+
+    private static byte[] Paint(Color colour, int size, int seed)
+    {
         var rgba = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
         {
@@ -30,6 +35,6 @@ public static class VinylTexture
             }
         }
 
-        return new Texture(size, size, rgba) { Name = "Vinyl" };
+        return rgba;
     }
 }

@@ -12,6 +12,11 @@ public static class WoodTexture
     public static Texture Create(Color light, Color dark, int size = 512, int seed = 1)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 8);
+        return new Texture(size, size, () => Paint(light, dark, size, seed)) { Name = "Wood" };
+    }
+
+    private static byte[] Paint(Color light, Color dark, int size, int seed)
+    {
         var rgba = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
         {
@@ -35,6 +40,6 @@ public static class WoodTexture
                 rgba[i + 3] = a;
             }
         }
-        return new Texture(size, size, rgba) { Name = "Wood" };
+        return rgba;
     }
 }

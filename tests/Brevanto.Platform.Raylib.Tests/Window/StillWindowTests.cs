@@ -78,6 +78,40 @@ public sealed class StillWindowTests(TestDisplay display) : IDisposable
         Assert.True(r > 80 && r > 2 * g && r > 2 * b, $"cube pixel ({r},{g},{b}) should be red");
     }
 
+    [Fact]
+    public void A_view_moving_is_drawn_as_drafts_and_once_more_in_full_when_it_stops()
+    {
+        display.RequireDisplay();
+        var shot = Path.Combine(folder, "stopped.png");
+        var options = new HostOptions { Frames = Frames, ScreenshotPath = shot, DataDir = folder, Width = 320, Height = 240 };
+        using var host = new RaylibHost(options, _ => { });
+        Vector2 cube = default;
+        SceneManager.Register("stops", () =>
+        {
+            var scene = SmokeScene.Build(new Color(0.1f, 0.1f, 0.12f), orthographic: false);
+            var spin = scene.Cube.AddComponent<Spin>();
+            spin.Frames = 30;
+            spin.OnStop = () =>
+            {
+                var p = scene.Camera.WorldToScreenPoint(scene.Cube.Transform.Position);
+                cube = new Vector2(p.X, p.Y);
+            };
+        });
+
+        Assert.Equal(0, host.Run("stops"));
+
+        if (host.IsSupersampled)
+        {
+            // The first frame and the 30 turning ones are drafts; the first still frame is drawn in full.
+            Assert.InRange(host.DraftFrames, 28, 32);
+            Assert.InRange(host.SceneDrawnFrames - host.DraftFrames, 1, 4);
+        }
+
+        // The still picture kept afterwards is whole: the cube is there.
+        var (r, g, b) = Picture.Load(shot).At(cube);
+        Assert.True(r > 80 && r > 2 * g && r > 2 * b, $"cube pixel ({r},{g},{b}) should be red");
+    }
+
     // Fades the label a little every frame: a screen-only change in a corner of the picture.
     private sealed class Pulse : Behaviour
     {
@@ -94,8 +128,22 @@ public sealed class StillWindowTests(TestDisplay display) : IDisposable
         }
     }
 
+    // Turns a degree a frame, for ever or for a number of frames.
     private sealed class Spin : Behaviour
     {
-        protected override void Update() => Transform.LocalRotation *= Rotation.AboutY(1f);
+        public int Frames = int.MaxValue;
+        public Action? OnStop;
+
+        protected override void Update()
+        {
+            if (Frames-- > 0)
+            {
+                Transform.LocalRotation *= Rotation.AboutY(1f);
+            }
+            else if (Frames == -1)
+            {
+                OnStop?.Invoke();
+            }
+        }
     }
 }

@@ -59,4 +59,21 @@ public sealed class AudioTests
 
         Assert.Equal(1, host.Sounds.CountOf("Music"));
     }
+
+    [Fact]
+    public void A_clip_made_on_a_worker_knows_its_length_at_once_and_waits_for_its_samples_when_read()
+    {
+        using var go = new ManualResetEventSlim();
+        var clip = new AudioClip("Music", 1000, 2, 3000, () =>
+        {
+            go.Wait();
+            return new float[3000];
+        });
+        var wrong = new AudioClip("Short", 1000, 1, 10, () => new float[9]);
+
+        Assert.Equal(1.5f, clip.Length);
+        go.Set();
+        Assert.Equal(3000, clip.Samples.Length);
+        Assert.Contains("Short", Assert.Throws<InvalidOperationException>(() => wrong.Samples).Message);
+    }
 }

@@ -56,4 +56,31 @@ public sealed class CameraTests
         Assert.Equal(0, top.Y, 2);
         Assert.Equal(h, bottom.Y, 2);
     }
+
+    [Fact]
+    public void The_main_camera_follows_cameras_added_tagged_hidden_disabled_and_destroyed()
+    {
+        using var host = new HeadlessHost();
+        Assert.Null(Camera.Main);
+
+        var plain = new SceneObject("Plain").AddComponent<Camera>();
+        Assert.Same(plain, Camera.Main);
+
+        var tagged = new SceneObject("Tagged") { Tag = "MainCamera" };
+        Assert.Same(plain, Camera.Main);
+        var main = tagged.AddComponent<Camera>();
+        Assert.Same(main, Camera.Main);
+
+        tagged.SetActive(false);
+        Assert.Same(plain, Camera.Main);
+        tagged.SetActive(true);
+        main.Enabled = false;
+        Assert.Same(plain, Camera.Main);
+        main.Enabled = true;
+        Assert.Same(main, Camera.Main);
+
+        SceneObject.Destroy(tagged);
+        host.Step(1);
+        Assert.Same(plain, Camera.Main);
+    }
 }

@@ -79,4 +79,34 @@ public sealed class TextureTests
         r.FlipX = true;
         Assert.Equal([new(0, 0, 0), new(-2, 0, 0), new(-2, 1, 0), new(0, 1, 0)], r.WorldCorners());
     }
+
+    [Fact]
+    public async Task A_texture_painted_on_a_worker_gives_every_reader_the_finished_pixels()
+    {
+        using var go = new ManualResetEventSlim();
+        var t = new Texture(2, 1, () =>
+        {
+            go.Wait();
+            return [255, 0, 0, 255, 0, 0, 255, 255];
+        });
+
+        Assert.False(t.IsReady);
+        var readers = Enumerable.Range(0, 4).Select(_ => Task.Run(() => t.Pixels)).ToArray();
+        go.Set();
+        var arrays = await Task.WhenAll(readers);
+
+        Assert.True(t.IsReady);
+        Assert.All(arrays, a => Assert.Same(t.Pixels, a));
+        Assert.Equal((Color.Red, Color.Blue), (t.GetPixel(0, 0), t.GetPixel(1, 0)));
+    }
+
+    [Fact]
+    public void A_painter_that_makes_the_wrong_size_or_fails_is_reported_when_the_pixels_are_read()
+    {
+        var shortOne = new Texture(2, 2, () => new byte[4]) { Name = "Short" };
+        var failing = new Texture(2, 2, () => throw new InvalidDataException("no paint"));
+
+        Assert.Contains("Short", Assert.Throws<InvalidOperationException>(() => shortOne.Pixels).Message);
+        Assert.Equal("no paint", Assert.Throws<InvalidDataException>(() => failing.Pixels).Message);
+    }
 }
