@@ -20,7 +20,10 @@ public static class PanelTexture
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        return Cache.GetOrAdd((width, height, radius, border, fill, edge, fillBottom ?? fill), Draw);
+        // Painted on a worker: a screen's panels are many and would hold up its first frame.
+        return Cache.GetOrAdd(
+            (width, height, radius, border, fill, edge, fillBottom ?? fill),
+            key => new Texture(key.W, key.H, () => Draw(key).Pixels) { Name = "Panel" });
     }
 
     private static Texture Draw((int W, int H, int Radius, int Border, Color Fill, Color Edge, Color Bottom) key)
