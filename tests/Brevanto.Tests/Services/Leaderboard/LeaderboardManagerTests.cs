@@ -75,7 +75,9 @@ public sealed class LeaderboardManagerTests
 
         manager.GetPlayerAvatar(avatars.Add);
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (server.Requests == 0 || clock.Elapsed < TimeSpan.FromSeconds(1))
+        // A picture expected is waited for (a loaded machine can take seconds); one not expected is given a
+        // second after the request to show up wrongly.
+        while (handed || server.Requests == 0 || clock.Elapsed < TimeSpan.FromSeconds(1))
         {
             host.Step();
             Thread.Sleep(5);
