@@ -55,28 +55,22 @@ internal sealed unsafe class GpuCache : IDisposable
             textures.Remove(texture);
         }
         Texture2D gpu;
-        fixed (byte* pixels = texture.Pixels)
+        // Smooth pictures carry their mipmaps, which keep a board seen at a slant, or a picture drawn
+        // small, from shimmering; they are made here rather than by GL (see MipChain).
+        var (data, levels) = texture.Smooth ? MipChain.Build(texture.Pixels, texture.Width, texture.Height) : (texture.Pixels, 1);
+        fixed (byte* pixels = data)
         {
             var image = new Raylib_cs.Image
             {
                 Data = pixels,
                 Width = texture.Width,
                 Height = texture.Height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             gpu = Rl.LoadTextureFromImage(image);
         }
-        if (texture.Smooth)
-        {
-            // Mipmaps keep a board seen at a slant, or a picture drawn small, from shimmering.
-            Rl.GenTextureMipmaps(ref gpu);
-            Rl.SetTextureFilter(gpu, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Rl.SetTextureFilter(gpu, TextureFilter.Point);
-        }
+        Rl.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         Rl.SetTextureWrap(gpu, TextureWrap.Clamp);
         textures[texture] = new Entry<Texture2D>(gpu, texture.Version) { LastUsed = frame };
         return gpu;
