@@ -296,6 +296,8 @@ public sealed class DesktopInput : Behaviour
         var rect = focusFrame.GetComponent<RectTransform>()!;
         var size = new Vector2(r.Width + 12, r.Height + 12);
         rect.Place(Vector2.Zero, new Vector2(r.X - 6, World.Current.ScreenSize.Y - r.Y - r.Height - 6), size, Vector2.Zero);
+        // A ring drawn at the control's own size: a stretched one bends its corners. Rings are kept per size.
+        focusFrame.Texture = Widgets.FocusRingPicture(new Vector2(MathF.Round(size.X), MathF.Round(size.Y)));
         focusFrame.SceneObject.SetActive(true);
     }
 
