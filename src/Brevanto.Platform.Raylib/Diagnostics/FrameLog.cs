@@ -4,16 +4,6 @@ using System.Text;
 
 namespace Brevanto.Platform.Raylib;
 
-/// <summary>What a frame drew: nothing, a clipped part, the UI over kept 3D views, everything afresh with the 3D views as a draft (moving), or in full.</summary>
-internal enum FrameKind
-{
-    None,
-    Part,
-    Screen,
-    Draft,
-    Whole,
-}
-
 /// <summary>
 /// Per-frame costs for benchmarks: wall time and the process's CPU time (all threads, so the software
 /// renderer's workers count) spent from the end of one frame to the end of the next. Kept in memory
