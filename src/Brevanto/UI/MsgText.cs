@@ -17,15 +17,8 @@ public sealed class MsgText : MonoSingleton<MsgText>
     /// <summary>The message label.</summary>
     public Text? text;
 
-    /// <summary>The dark band behind the label, so the words read over light and dark squares alike; it fades with them.</summary>
+    /// <summary>The dark band behind the label (a <see cref="TextPlate"/>), so the words read over light and dark squares alike; it fades with them.</summary>
     public Image? ribbon;
-
-    /// <summary>Opacity of the band while the message is fully shown, 0–1.</summary>
-    private const float RibbonAlpha = 0.62f;
-
-    /// <summary>Canvas units of band beyond the words on each side, and the band's height.</summary>
-    private const float RibbonPadding = 70f;
-    private const float RibbonHeight = 124f;
 
     private bool shownBeforeStart;
 
@@ -34,9 +27,9 @@ public sealed class MsgText : MonoSingleton<MsgText>
     {
         var root = Widgets.Fill(canvas, ObjectName);
         var msg = root.SceneObject.AddComponent<MsgText>();
-        msg.ribbon = Ribbon(root.Transform);
         msg.text = Widgets.Label(root.Transform, "Text", "", UiFonts.Banner, UiColors.Banner, new Vector2(1000, 140));
         msg.text.Bold = true;
+        msg.ribbon = TextPlate.Behind(msg.text, UiFonts.Banner).plate;
         return msg;
     }
 
@@ -48,11 +41,10 @@ public sealed class MsgText : MonoSingleton<MsgText>
         canvas.AddComponent<Canvas>().SortingOrder = 100;
         SceneObject.Transform.SetParent(canvas.Transform, keepWorldPlacement: false);
         SceneObject.AddComponent<RectTransform>().Stretch();
-        ribbon = Ribbon(SceneObject.Transform);
-        ribbon.SceneObject.SetActive(false);
         text = Widgets.Label(SceneObject.Transform, "Text", "", UiFonts.Banner, UiColors.Banner, new Vector2(1000, 140));
         text.Bold = true;
         text.SceneObject.SetActive(false);
+        ribbon = TextPlate.Behind(text, UiFonts.Banner).plate;
     }
 
     /// <summary>Shows <paramref name="msg"/> (trimmed), holds it <paramref name="waitingSecond"/> seconds, then fades it; restarts a fade in progress.</summary>
@@ -67,14 +59,6 @@ public sealed class MsgText : MonoSingleton<MsgText>
         shownBeforeStart = true;
         text.Value = msg.Trim();
         text.SceneObject.SetActive(true);
-        if (ribbon is not null)
-        {
-            var words = SceneObject.World.FontMeasurer.MeasureWidth(text.Value, text.FontSize, text.Bold);
-            var width = MathF.Round(Math.Min(words + (2 * RibbonPadding), 1160f));
-            Widgets.RectOf(ribbon).SizeDelta = new Vector2(width, RibbonHeight);
-            ribbon.Texture = RibbonPicture((int)width);
-            ribbon.SceneObject.SetActive(true);
-        }
         StopAllRoutines();
         StartRoutine(_ShowAndFade(waitingSecond));
     }
@@ -84,7 +68,6 @@ public sealed class MsgText : MonoSingleton<MsgText>
     {
         StopAllRoutines();
         text?.SceneObject.SetActive(false);
-        ribbon?.SceneObject.SetActive(false);
     }
 
     protected override void Start()
@@ -93,7 +76,6 @@ public sealed class MsgText : MonoSingleton<MsgText>
         if (!shownBeforeStart)
         {
             text?.SceneObject.SetActive(false);
-            ribbon?.SceneObject.SetActive(false);
         }
     }
 
@@ -111,22 +93,5 @@ public sealed class MsgText : MonoSingleton<MsgText>
         }
     }
 
-    private void Colour(float alpha)
-    {
-        text?.SetAlpha(Mathf.Clamp01(alpha));
-        ribbon?.SetAlpha(Mathf.Clamp01(alpha) * RibbonAlpha);
-    }
-
-    // A band with round ends, made at the width of its message (few messages, each drawn once).
-    private static Texture RibbonPicture(int width) =>
-        PanelTexture.Rounded(Math.Max(width, 1), (int)RibbonHeight, (int)(RibbonHeight / 2), 2, Color.FromBytes(20, 14, 10), UiColors.PanelEdge.WithAlpha(0.5f));
-
-    private static Image Ribbon(Transform parent)
-    {
-        var image = Widgets.Node(parent, "Ribbon", new Vector2(400, RibbonHeight)).SceneObject.AddComponent<Image>();
-        image.Texture = RibbonPicture(400);
-        image.Color = Color.White.WithAlpha(RibbonAlpha);
-        image.RaycastTarget = false;
-        return image;
-    }
+    private void Colour(float alpha) => text?.SetAlpha(Mathf.Clamp01(alpha));
 }

@@ -1,18 +1,21 @@
 using System.Numerics;
 using Brevanto.Platform;
-using Brevanto.UI;
 
-namespace Brevanto.Scenes.Game;
+namespace Brevanto.UI;
 
 /// <summary>
-/// A dark rounded plate drawn just behind a large text over the board (the floating message, the result
-/// texts), so pale letters read on the light squares as on the dark ones. It takes the text's place,
-/// turn and opacity every frame, and is as wide as the text's words.
+/// A dark band with round ends drawn just behind a large text over the board (the floating message, the
+/// result texts), so pale letters read on the light squares as on the dark ones. It takes the text's place,
+/// turn and opacity every frame, is as wide as the text's words, and is not drawn while the text is hidden.
 /// </summary>
 public sealed class TextPlate : Behaviour
 {
     /// <summary>Opacity of the plate under a fully opaque text.</summary>
     public const float Opacity = 0.62f;
+
+    // Band beyond the words on each side, and the band's height, in font sizes.
+    private const float Padding = 0.97f;
+    private const float Height = 1.72f;
 
     public Text? source;
     public Image? plate;
@@ -47,6 +50,7 @@ public sealed class TextPlate : Behaviour
         }
 
         var shown = source.SceneObject.ActiveInHierarchy && source.Value.Trim().Length > 0;
+        plate.Enabled = shown;
         var alpha = shown ? source.Color.A * Opacity : 0f;
         if (plate.Color.A != alpha)
         {
@@ -61,7 +65,7 @@ public sealed class TextPlate : Behaviour
         var from = Widgets.RectOf(source);
         var to = Widgets.RectOf(plate);
         var words = World.Current.FontMeasurer.MeasureWidth(source.Value.Trim(), fontSize, source.Bold);
-        var size = new Vector2(MathF.Min(words + (fontSize * 0.9f), from.SizeDelta.X + fontSize), fontSize * 1.45f);
+        var size = new Vector2(MathF.Min(words + (2 * Padding * fontSize), from.SizeDelta.X + fontSize), Height * fontSize);
         to.AnchorMin = from.AnchorMin;
         to.AnchorMax = from.AnchorMax;
         to.Pivot = from.Pivot;
@@ -74,7 +78,7 @@ public sealed class TextPlate : Behaviour
         if (width != skinWidth)
         {
             skinWidth = width;
-            plate.Texture = PanelTexture.Rounded(width, (int)size.Y, (int)(size.Y / 2.4f), 0, UiColors.PanelFill, UiColors.PanelFill);
+            plate.Texture = PanelTexture.Rounded(width, (int)size.Y, (int)(size.Y / 2), 2, Color.FromBytes(20, 14, 10), UiColors.PanelEdge.WithAlpha(0.5f));
         }
     }
 }
