@@ -96,7 +96,8 @@ public sealed class ShapeLayout : Behaviour
 
     protected override void Update() => Apply(force: false);
 
-    private void Relayout() => Apply(force: true);
+    /// <summary>Lays out again now, for a placement or fitted panel whose size its owner changed.</summary>
+    public void Relayout() => Apply(force: true);
 
     private void Apply(bool force)
     {

@@ -105,7 +105,6 @@ public sealed class GameLayout : Behaviour
         }
 
         chooser?.Arrange(tall);
-        FitDialogs(size);
     }
 
     private void Landscape()
@@ -273,23 +272,6 @@ public sealed class GameLayout : Behaviour
         {
             reviewBar.AnchoredPosition = new Vector2(bottomBar.AnchoredPosition.X, bottomBar.AnchoredPosition.Y + UIMatchReviewBar.DesktopRise);
             bar.desktopPlace = reviewBar.AnchoredPosition;
-        }
-    }
-
-    // Every dialog is a veil over the canvas holding its "Panel": one larger than the canvas shrinks to fit.
-    private void FitDialogs(Vector2 canvas)
-    {
-        foreach (var child in Transform.Children)
-        {
-            if (child.Find("Panel") is not { } panel || panel.SceneObject.GetComponent<RectTransform>() is not { } rect
-                || child.SceneObject.GetComponent<Image>() is null)
-            {
-                continue;
-            }
-
-            var room = canvas - new Vector2(2 * Margin * 0.6f);
-            var scale = MathF.Min(1f, MathF.Min(room.X / rect.SizeDelta.X, room.Y / rect.SizeDelta.Y));
-            panel.LocalScale = new Vector3(scale, scale, 1f);
         }
     }
 }

@@ -59,6 +59,7 @@ public sealed class SelectOpponentDialog : Behaviour
         var panelImage = Widgets.Panel(veil.Transform, "Panel", new Vector2(1120, 470));
         var panel = panelImage.Transform;
         dialog.panelRect = Widgets.RectOf(panelImage);
+        ShapeLayout.Of(veil).Fit(panelImage);
         var title = Widgets.Label(panel, "Title", "Choose your opponent", UiFonts.Title, UiColors.Title, new Vector2(1000, 60));
         title.Bold = true;
         dialog.titleRect = Widgets.RectOf(title);
@@ -126,6 +127,9 @@ public sealed class SelectOpponentDialog : Behaviour
                 ? new Vector2((slot - 2) * pitch, -36)
                 : slot < 3 ? new Vector2((slot - 1) * pitch, 146) : new Vector2((slot - 3.5f) * pitch, -196);
         }
+
+        // The panel's size changed: fitted to the canvas again at it.
+        GetComponent<ShapeLayout>()?.Relayout();
     }
 
     /// <summary>"Rating ~1500": the slot's approximate strength.</summary>
