@@ -21,23 +21,8 @@ IDLE=${IDLE:-10}
 BRUTAL_SIZE=${BRUTAL_SIZE:-1280x1024}
 ticks=$(getconf CLK_TCK)
 
-dotnet build -c Release src/Brevanto -nologo -v q >/dev/null
-game_dll=src/Brevanto/bin/Release/net10.0/Brevanto.dll
-
-work=$(mktemp -d)
+. bench/window-common.sh
 cc -O2 -o "$work/first-picture" bench/tools/first-picture.c -lX11
-display=${BENCH_DISPLAY:-:$((300 + RANDOM % 20))}
-Xvfb "$display" -screen 0 1280x1024x24 -noreset >/dev/null 2>&1 &
-xvfb=$!
-pid=
-cleanup() {
-    [ -n "$pid" ] && kill "$pid" 2>/dev/null || true
-    kill "$xvfb" 2>/dev/null || true
-    rm -rf "$work"
-}
-trap cleanup EXIT
-export DISPLAY=$display
-for _ in $(seq 100); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.05; done
 
 cpu_ticks() { awk '{print $14 + $15}' "/proc/$1/stat"; }
 rss_mb() { echo "scale=1; $(ps -o rss= -p "$1") / 1024" | bc; }
@@ -57,36 +42,11 @@ measure_idle() {
     echo "$(echo "scale=3; ($b - $a) / $ticks / $IDLE" | bc) $(rss_mb "$1")"
 }
 
-map=$work/map.json
-frames=$work/frames.txt
 launch dotnet exec "$game_dll" --ui-map "$map" --data-dir "$work/data" --windowed "$SIZE" --frame-log "$frames"
 b_first=$first
-until window=$(xdotool search --onlyvisible --pid "$pid" --name '^Brevanto$' 2>/dev/null | head -1) && [ -n "$window" ]; do sleep 0.05; done
-eval "$(xdotool getwindowgeometry --shell "$window")"
-button() { jq -r --arg n "$1" '.elements[] | select(.name == $n) | .rect | "\(.[0] + .[2] / 2 | floor) \(.[1] + .[3] / 2 | floor)"' "$map"; }
-until [ -n "$(button TwoPlayerButton 2>/dev/null)" ]; do sleep 0.05; done
-# Clicks "Two players" until the game screen is up: a click in the menu's first frames can fall before
-# its buttons take clicks.
-start_two_players() {
-    local bx by k
-    read -r bx by <<<"$(button TwoPlayerButton)"
-    for _ in 1 2 3 4 5; do
-        xdotool mousemove --sync $((X + bx)) $((Y + by)) mousedown 1
-        sleep 0.05
-        xdotool mouseup 1
-        for k in $(seq 40); do
-            jq -e '.state.mode == "twoPlayer"' "$map" >/dev/null 2>&1 && return 0
-            sleep 0.05
-        done
-    done
-    echo "the game screen did not come up" >&2
-    return 1
-}
+find_window
 if [ "${BENCH_SCREEN:-game}" = game ]; then
     start_two_players
-    # Park the pointer off the board, then wait for the glide and the fades to end.
-    xdotool mousemove --sync $((X + 5)) $((Y + HEIGHT - 5))
-    until jq -e '.state.mode == "twoPlayer" and (.state.moving | not) and (.state.viewMoving | not)' "$map" >/dev/null 2>&1; do sleep 0.05; done
 fi
 sleep 3
 # Seconds since the process started, to find the idle time's frames in the frame log (whose times run
@@ -95,9 +55,7 @@ age() { echo "$(cut -d' ' -f1 /proc/uptime) - $(awk '{print $22}' "/proc/$1/stat
 t0=$(age "$pid")
 read -r b_cores b_rss <<<"$(measure_idle "$pid")"
 t1=$(age "$pid")
-kill "$pid"
-while kill -0 "$pid" 2>/dev/null; do sleep 0.05; done
-pid=
+stop_game
 printf 'brevanto %-5s first picture %.2f s   idle %.3f cores over %s s   resident %s MB\n' "${BENCH_SCREEN:-game}" "$b_first" "$b_cores" "$IDLE" "$b_rss"
 awk -v t0="$t0" -v t1="$t1" '!/^#/ { t += $2 / 1000 } !/^#/ && t >= t0 && t < t1 { n[$4]++; cpu[$4] += $3; all++; total += $3 }
     END { printf "             idle frames: %d run, %.2f ms CPU each;", all, total / all;

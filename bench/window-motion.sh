@@ -13,52 +13,14 @@ cd "$(dirname "$0")/.."
 SIZE=${SIZE:-1200x900}
 FRAMES=${FRAMES:-600}
 
-dotnet build -c Release src/Brevanto -nologo -v q >/dev/null
-game_dll=src/Brevanto/bin/Release/net10.0/Brevanto.dll
+. bench/window-common.sh
 
-work=$(mktemp -d)
-display=${BENCH_DISPLAY:-:$((300 + RANDOM % 20))}
-Xvfb "$display" -screen 0 1280x1024x24 -noreset >/dev/null 2>&1 &
-xvfb=$!
-pid=
-cleanup() {
-    [ -n "$pid" ] && kill "$pid" 2>/dev/null || true
-    kill "$xvfb" 2>/dev/null || true
-    rm -rf "$work"
-}
-trap cleanup EXIT
-export DISPLAY=$display
-for _ in $(seq 100); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.05; done
-
-map=$work/map.json
-frames=$work/frames.txt
 dotnet exec "$game_dll" --ui-map "$map" --data-dir "$work/data" --windowed "$SIZE" --frame-log "$frames" >"$work/game.log" 2>&1 &
 pid=$!
 until [ -s "$map" ]; do sleep 0.02; done
-until window=$(xdotool search --onlyvisible --pid "$pid" --name '^Brevanto$' 2>/dev/null | head -1) && [ -n "$window" ]; do sleep 0.05; done
-eval "$(xdotool getwindowgeometry --shell "$window")"
-button() { jq -r --arg n "$1" '.elements[] | select(.name == $n) | .rect | "\(.[0] + .[2] / 2 | floor) \(.[1] + .[3] / 2 | floor)"' "$map"; }
+find_window
 square() { jq -r --arg s "$1" '.squares[$s] | "\(.[0] | floor) \(.[1] | floor)"' "$map"; }
-until [ -n "$(button TwoPlayerButton 2>/dev/null)" ]; do sleep 0.05; done
-# Clicks "Two players" until the game screen is up: a click in the menu's first frames can fall before
-# its buttons take clicks.
-start_two_players() {
-    local bx by k
-    read -r bx by <<<"$(button TwoPlayerButton)"
-    for _ in 1 2 3 4 5; do
-        xdotool mousemove --sync $((X + bx)) $((Y + by)) mousedown 1
-        sleep 0.05
-        xdotool mouseup 1
-        for k in $(seq 40); do
-            jq -e '.state.mode == "twoPlayer"' "$map" >/dev/null 2>&1 && return 0
-            sleep 0.05
-        done
-    done
-    echo "the game screen did not come up" >&2
-    return 1
-}
 start_two_players
-until jq -e '.state.mode == "twoPlayer" and (.state.moving | not) and (.state.viewMoving | not)' "$map" >/dev/null 2>&1; do sleep 0.05; done
 sleep 1
 
 press() { # press and release on a square, as a person's click (a short hold)
@@ -94,9 +56,7 @@ while [ $SECONDS -lt $deadline ]; do
     [ $(( $(jq .frame "$map") - start )) -ge $((FRAMES + 60)) ] && break
 done
 stop=$(jq .frame "$map")
-kill "$pid"
-while kill -0 "$pid" 2>/dev/null; do sleep 0.05; done
-pid=
+stop_game
 
 awk -v f0="$start" -v f1="$stop" -v want="$FRAMES" '
     !/^#/ && $1 >= f0 && $1 < f1 { run++; wall += $2; if ($4 == "whole" || $4 == "draft") { cpu[++n] = $3; drafts += $4 == "draft" } if ($2 > 20) late++ }
