@@ -3,8 +3,7 @@ namespace Brevanto.Platform;
 /// <summary>A sound held in memory as interleaved float samples (−1..1).</summary>
 public sealed class AudioClip
 {
-    private float[]? samples;
-    private Task<float[]>? making;
+    private readonly MadeOnWorker<float[]> samples;
 
     /// <summary>A clip over <paramref name="samples"/> (interleaved when more than one channel).</summary>
     public AudioClip(string name, int sampleRate, int channels, float[] samples)
@@ -16,7 +15,7 @@ public sealed class AudioClip
         Name = name;
         SampleRate = sampleRate;
         Channels = channels;
-        this.samples = samples;
+        this.samples = new(samples);
         SampleCount = samples.Length;
     }
 
@@ -36,7 +35,13 @@ public sealed class AudioClip
         SampleRate = sampleRate;
         Channels = channels;
         SampleCount = sampleCount;
-        making = Task.Run(make);
+        samples = new(make, made =>
+        {
+            if (made.Length != sampleCount)
+            {
+                throw new InvalidOperationException($"The maker of {name} made {made.Length} samples, not {sampleCount}.");
+            }
+        });
     }
 
     /// <summary>The clip's name ("Move", "Check"...), which recordings and logs use.</summary>
@@ -48,30 +53,11 @@ public sealed class AudioClip
     /// <summary>1 mono, 2 stereo.</summary>
     public int Channels { get; }
 
-    public float[] Samples => samples ?? Made();
+    public float[] Samples => samples.Value;
 
     /// <summary>Samples in all channels together.</summary>
     public int SampleCount { get; }
 
     /// <summary>Length in seconds.</summary>
     public float Length => SampleCount / (float)(SampleRate * Channels);
-
-    // As for textures made on a worker: every reader gets the same array, published before the task is dropped.
-    private float[] Made()
-    {
-        if (Volatile.Read(ref making) is not { } task)
-        {
-            return Volatile.Read(ref samples)!;
-        }
-
-        var made = task.GetAwaiter().GetResult();
-        if (made.Length != SampleCount)
-        {
-            throw new InvalidOperationException($"The maker of {Name} made {made.Length} samples, not {SampleCount}.");
-        }
-
-        Volatile.Write(ref samples, made);
-        Volatile.Write(ref making, null);
-        return made;
-    }
 }

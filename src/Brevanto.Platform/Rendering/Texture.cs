@@ -5,8 +5,7 @@ namespace Brevanto.Platform;
 /// <summary>An RGBA8 picture held in memory, top row first. <see cref="Version"/> tells hosts to re-upload.</summary>
 public sealed class Texture
 {
-    private byte[]? pixels;
-    private Task<byte[]>? painting;
+    private readonly MadeOnWorker<byte[]> pixels;
 
     /// <summary>A blank (transparent) texture of the given size.</summary>
     public Texture(int width, int height)
@@ -15,7 +14,7 @@ public sealed class Texture
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
         Height = height;
-        pixels = new byte[width * height * 4];
+        pixels = new(new byte[width * height * 4]);
     }
 
     /// <summary>A texture over existing RGBA8 pixels (width × height × 4 bytes).</summary>
@@ -31,7 +30,7 @@ public sealed class Texture
 
         Width = width;
         Height = height;
-        pixels = rgba;
+        pixels = new(rgba);
     }
 
     /// <summary>
@@ -46,7 +45,13 @@ public sealed class Texture
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
         Height = height;
-        painting = Task.Run(paint);
+        pixels = new(paint, made =>
+        {
+            if (made.Length != width * height * 4)
+            {
+                throw new InvalidOperationException($"The painter of {Name} made {made.Length} bytes for {width}×{height}.");
+            }
+        });
     }
 
     /// <summary>A name for logs and debugging.</summary>
@@ -59,10 +64,10 @@ public sealed class Texture
     public int Height { get; }
 
     /// <summary>RGBA8 pixels, rows top to bottom. Call <see cref="Apply"/> after editing in place.</summary>
-    public byte[] Pixels => pixels ?? Painted();
+    public byte[] Pixels => pixels.Value;
 
     /// <summary>False while the pixels are still being made on a worker thread.</summary>
-    public bool IsReady => pixels is not null || painting is { IsCompleted: true };
+    public bool IsReady => pixels.IsReady;
 
     /// <summary>Sample smoothly (bilinear) rather than nearest pixel.</summary>
     public bool Smooth { get; set; } = true;
@@ -137,26 +142,6 @@ public sealed class Texture
         {
             return null;
         }
-    }
-
-    // The worker hands its array over through the task; readers on several threads (tests share the
-    // game's picture caches) all get the same array. The pixels are published before the task is dropped.
-    private byte[] Painted()
-    {
-        if (Volatile.Read(ref painting) is not { } task)
-        {
-            return Volatile.Read(ref pixels)!;
-        }
-
-        var made = task.GetAwaiter().GetResult();
-        if (made.Length != Width * Height * 4)
-        {
-            throw new InvalidOperationException($"The painter of {Name} made {made.Length} bytes for {Width}×{Height}.");
-        }
-
-        Volatile.Write(ref pixels, made);
-        Volatile.Write(ref painting, null);
-        return made;
     }
 
     private int Index(int x, int y)
