@@ -12,9 +12,6 @@ namespace Brevanto.EndToEnd.Tests;
 [Collection(DisplayCollection.Name)]
 public sealed class BoardPlayWindowTests(TestDisplay display) : IDisposable
 {
-    // Generous: software GL under Xvfb may draw only a few frames a second on a busy machine.
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-
     private readonly string folder = Directory.CreateTempSubdirectory("brevanto-e2e-play-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -34,42 +31,25 @@ public sealed class BoardPlayWindowTests(TestDisplay display) : IDisposable
     [Fact]
     public async Task A_two_player_game_clicked_with_the_real_pointer_shows_the_moved_pieces_and_the_last_move()
     {
-        display.RequireDisplay();
-        if (XPointer.Program is null)
-        {
-            Assert.Skip("xdotool is not installed");
-        }
-
-        var cancel = TestContext.Current.CancellationToken;
-        var shot = Artefacts.Shot("two-player-clicks-last");
-        using var game = GameProcess.Start(display, folder, ["--ui-map", Path.Combine(folder, "map.json"), "--screenshot", shot, "--data-dir", Path.Combine(folder, "data")]);
-        var map = new UiMapFile(Path.Combine(folder, "map.json"), game);
-
-        // The game opens at the menu; its two-player button leads to the board.
-        var menu = await map.WaitForAsync("the menu", m => UiMapFile.Element(m, "TwoPlayerButton") is not null, Patience, cancel);
-        var pointer = await XPointer.ForWindowAsync(display, "Brevanto", game.Id);
+        using var run = await WindowGame.StartAsync(display, folder, "two-player-clicks");
+        var (map, pointer, cancel) = (run.Map, run.Pointer, TestContext.Current.CancellationToken);
+        var menu = map.Read()!.Value;
         var window = menu.GetProperty("window");
         Assert.True((window[0].GetInt32(), window[1].GetInt32()) == pointer.Size, $"the map's window size is the X window's ({pointer})");
-        var twoPlayer = UiMapFile.Element(menu, "TwoPlayerButton")!.Value;
-        Assert.Equal("On1vs1Play", twoPlayer.GetProperty("action").GetString());
-        await pointer.PressAndReleaseAsync(UiMapFile.Centre(twoPlayer).X, UiMapFile.Centre(twoPlayer).Y, cancel);
 
-        var start = await map.WaitForAsync(
-            "the two-player game",
-            m => UiMapFile.Element(m, "TwoPlayerButton") is null && m.GetProperty("state").GetProperty("mode").GetString() == "twoPlayer" && UiMapFile.IsSettled(m),
-            Patience,
-            cancel);
+        // The game opens at the menu; its two-player button leads to the board.
+        var start = await run.StartTwoPlayerAsync();
         Assert.Empty(UiMapFile.Moves(start));
 
         for (var i = 0; i < Moves.Length; i++)
         {
             var (from, to, san, instant) = Moves[i];
-            var before = await map.WaitForAsync($"move {i + 1} possible", UiMapFile.IsSettled, Patience, cancel);
+            var before = await map.WaitForAsync($"move {i + 1} possible", UiMapFile.IsSettled, WindowGame.Patience, cancel);
             await Click(pointer, UiMapFile.Square(before, from), instant, cancel);
             // The press and release must be taken at the piece before the pointer moves on: its sound says so.
-            await map.WaitForAsync($"the piece on {from} selected", m => UiMapFile.Plays(m, "Select") > UiMapFile.Plays(before, "Select"), Patience, cancel);
+            await map.WaitForAsync($"the piece on {from} selected", m => UiMapFile.Plays(m, "Select") > UiMapFile.Plays(before, "Select"), WindowGame.Patience, cancel);
             await Click(pointer, UiMapFile.Square(before, to), instant, cancel);
-            var after = await map.WaitForAsync($"the move {san}", m => UiMapFile.Moves(m).Length > i && UiMapFile.IsSettled(m), Patience, cancel);
+            var after = await map.WaitForAsync($"the move {san}", m => UiMapFile.Moves(m).Length > i && UiMapFile.IsSettled(m), WindowGame.Patience, cancel);
             Assert.Equal(Moves.Take(i + 1).Select(m => m.San), UiMapFile.Moves(after));
         }
 
@@ -78,10 +58,7 @@ public sealed class BoardPlayWindowTests(TestDisplay display) : IDisposable
             (UiMapFile.PieceOn(end, "f3"), UiMapFile.PieceOn(end, "f6"), UiMapFile.PieceOn(end, "c3"), UiMapFile.PieceOn(end, "e5")));
         Assert.All(Moves, m => Assert.Null(UiMapFile.PieceOn(end, m.From)));
 
-        var code = await game.QuitAsync(Patience, cancel);
-        Assert.True(code == 0, $"the game quit cleanly on SIGTERM (exit {code}):\n{game.Output}");
-        Assert.True(File.Exists(shot), "the last frame was saved\n" + game.Output);
-        var picture = Picture.Load(shot);
+        var picture = await run.QuitAsync();
         CheckPicture(picture, end);
 
         // The two player panels show their names, light on the dark panels.

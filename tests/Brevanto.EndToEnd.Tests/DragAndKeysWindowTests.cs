@@ -9,8 +9,6 @@ namespace Brevanto.EndToEnd.Tests;
 [Collection(DisplayCollection.Name)]
 public sealed class DragAndKeysWindowTests(TestDisplay display) : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-
     private readonly string folder = Directory.CreateTempSubdirectory("brevanto-e2e-drag-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -18,33 +16,17 @@ public sealed class DragAndKeysWindowTests(TestDisplay display) : IDisposable
     [Fact]
     public async Task A_move_dragged_with_the_pointer_and_one_played_with_the_keyboard_reach_the_board()
     {
-        display.RequireDisplay();
-        if (XPointer.Program is null)
-        {
-            Assert.Skip("xdotool is not installed");
-        }
+        using var run = await WindowGame.StartAsync(display, folder, "drag-and-keys");
+        var start = await run.StartTwoPlayerAsync();
+        var (pointer, cancel) = (run.Pointer, TestContext.Current.CancellationToken);
 
-        var cancel = TestContext.Current.CancellationToken;
-        var shot = Artefacts.Shot("drag-and-keys-last");
-        using var game = GameProcess.Start(display, folder, ["--ui-map", Path.Combine(folder, "map.json"), "--screenshot", shot, "--data-dir", Path.Combine(folder, "data")]);
-        var map = new UiMapFile(Path.Combine(folder, "map.json"), game);
-        var menu = await map.WaitForAsync("the menu", m => UiMapFile.Element(m, "TwoPlayerButton") is not null, Patience, cancel);
-        var pointer = await XPointer.ForWindowAsync(display, "Brevanto", game.Id);
-        var twoPlayer = UiMapFile.Centre(UiMapFile.Element(menu, "TwoPlayerButton")!.Value);
-        await pointer.PressAndReleaseAsync(twoPlayer.X, twoPlayer.Y, cancel);
-        var start = await map.WaitForAsync(
-            "the two-player game",
-            m => UiMapFile.Element(m, "TwoPlayerButton") is null && m.GetProperty("state").GetProperty("mode").GetString() == "twoPlayer" && UiMapFile.IsSettled(m) && !UiMapFile.ShowsFight(m),
-            Patience,
-            cancel);
-
-        var atStart = await pointer.ShotAsync("drag-and-keys-start", cancel);
+        var atStart = await run.ShotAsync("start");
         var from = UiMapFile.Square(start, "g1");
         var to = UiMapFile.Square(start, "f3");
         await pointer.DragAsync(from.X, from.Y, to.X, to.Y, steps: 8, cancel);
-        var dragged = await map.WaitForAsync("the dragged knight", m => UiMapFile.Moves(m).Length == 1 && UiMapFile.IsSettled(m), Patience, cancel);
+        var dragged = await run.WaitAsync("the dragged knight", m => UiMapFile.Moves(m).Length == 1 && UiMapFile.IsSettled(m));
         Assert.Equal(["Nf3"], UiMapFile.Moves(dragged));
-        var afterDrag = await pointer.ShotAsync("drag-and-keys-dragged", cancel);
+        var afterDrag = await run.ShotAsync("dragged");
         LastMoveMarked(atStart, afterDrag, dragged, "g1", "f3");
 
         // The cursor shows on e2 at the first arrow; five up is e7, then two down is e5.
@@ -55,17 +37,14 @@ public sealed class DragAndKeysWindowTests(TestDisplay display) : IDisposable
             await KeyAndWatch(pointer, dragged, key, cancel);
         }
 
-        var keyed = await map.WaitForAsync("the pawn moved by keys", m => UiMapFile.Moves(m).Length == 2 && UiMapFile.IsSettled(m), Patience, cancel);
+        var keyed = await run.WaitAsync("the pawn moved by keys", m => UiMapFile.Moves(m).Length == 2 && UiMapFile.IsSettled(m));
         Assert.Equal(["Nf3", "e5"], UiMapFile.Moves(keyed));
         Assert.Equal(("white knight", "black pawn"), (UiMapFile.PieceOn(keyed, "f3"), UiMapFile.PieceOn(keyed, "e5")));
-        var afterKeys = await pointer.ShotAsync("drag-and-keys-keyed", cancel);
+        var afterKeys = await run.ShotAsync("keyed");
         LastMoveMarked(afterDrag, afterKeys, keyed, "e7", "e5");
         Assert.True(BoardLooks.RimChanged(afterDrag, afterKeys, keyed, "g1") > 0.5, "the knight's marker left g1 when the pawn moved");
 
-        var code = await game.QuitAsync(Patience, cancel);
-        Assert.True(code == 0, $"the game quit cleanly (exit {code}):\n{game.Output}");
-        Assert.True(File.Exists(shot), "the last frame was saved\n" + game.Output);
-        var picture = Picture.Load(shot);
+        var picture = await run.QuitAsync();
         Assert.Equal(pointer.Size, (picture.Width, picture.Height));
     }
 
