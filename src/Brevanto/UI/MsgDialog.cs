@@ -28,8 +28,7 @@ public sealed class MsgDialog : MonoSingleton<MsgDialog>
     {
         var veil = Widgets.Backdrop(canvas, ObjectName);
         var dialog = veil.SceneObject.AddComponent<MsgDialog>();
-        var panelImage = Widgets.Panel(veil.Transform, "Panel", new Vector2(600, 340));
-        ShapeLayout.Of(veil).Fit(panelImage);
+        var panelImage = Widgets.DialogPanel(veil, new Vector2(600, 340));
         var panel = panelImage.Transform;
 
         dialog.title = Widgets.Title(panel, "Title", "", new Vector2(540, 56));

@@ -62,6 +62,15 @@ public static class Widgets
         return image;
     }
 
+    /// <summary>A dialog's panel "Panel" on its veil, kept whole on the canvas (scaled down evenly when the window is small).</summary>
+    public static Image DialogPanel(Component veil, Vector2 size)
+    {
+        ArgumentNullException.ThrowIfNull(veil);
+        var panel = Panel(veil.Transform, "Panel", size);
+        ShapeLayout.Of(veil).Fit(panel);
+        return panel;
+    }
+
     /// <summary>The picture of a panel of <paramref name="size"/>, for a panel whose size changes with the screen.</summary>
     public static Texture PanelPicture(Vector2 size) =>
         PanelTexture.Rounded((int)size.X, (int)size.Y, PanelRadius, PanelBorder, UiColors.PanelFill, UiColors.PanelEdge, UiColors.PanelFillBottom);

@@ -51,8 +51,7 @@ public sealed class EndgameDialog : Behaviour
     {
         var veil = Widgets.Backdrop(canvas, ObjectName);
         var dialog = veil.SceneObject.AddComponent<EndgameDialog>();
-        var panelImage = Widgets.Panel(veil.Transform, "Panel", new Vector2(720, 800));
-        ShapeLayout.Of(veil).Fit(panelImage);
+        var panelImage = Widgets.DialogPanel(veil, new Vector2(720, 800));
         var panel = panelImage.Transform;
 
         var title = Widgets.Title(panel, "Title", "Endgame puzzles", new Vector2(640, 56));

@@ -30,8 +30,7 @@ public sealed class EndgameResultDialog : Behaviour
     {
         var veil = Widgets.Backdrop(canvas, ObjectName);
         var dialog = veil.SceneObject.AddComponent<EndgameResultDialog>();
-        var panelImage = Widgets.Panel(veil.Transform, "Panel", new Vector2(640, 360));
-        ShapeLayout.Of(veil).Fit(panelImage);
+        var panelImage = Widgets.DialogPanel(veil, new Vector2(640, 360));
         var panel = panelImage.Transform;
 
         dialog.Title = Widgets.Title(panel, "Title", string.Empty, new Vector2(580, 56));

@@ -51,9 +51,8 @@ public sealed class HandicapDialog : Behaviour
     {
         var veil = Widgets.Backdrop(canvas, ObjectName);
         var dialog = veil.SceneObject.AddComponent<HandicapDialog>();
-        var panelImage = Widgets.Panel(veil.Transform, "Panel", new Vector2(760, 680));
+        var panelImage = Widgets.DialogPanel(veil, new Vector2(760, 680));
         var panel = panelImage.Transform;
-        ShapeLayout.Of(veil).Fit(panelImage);
 
         var title = Widgets.Label(panel, "Title", "Handicap", UiFonts.Title, UiColors.Title, new Vector2(680, 56));
         title.Bold = true;

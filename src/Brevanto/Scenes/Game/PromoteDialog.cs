@@ -43,9 +43,8 @@ public sealed class PromoteDialog : Behaviour
     {
         var veil = Widgets.Backdrop(canvas, ObjectName);
         var dialog = veil.SceneObject.AddComponent<PromoteDialog>();
-        var panelImage = Widgets.Panel(veil.Transform, "Panel", new Vector2(640, 280));
+        var panelImage = Widgets.DialogPanel(veil, new Vector2(640, 280));
         var panel = panelImage.Transform;
-        ShapeLayout.Of(veil).Fit(panelImage);
         var title = Widgets.Label(panel, "Title", "Promote to", UiFonts.Title, UiColors.Title, new Vector2(580, 60));
         title.Bold = true;
         Widgets.RectOf(title).AnchoredPosition = new Vector2(0, 90);

@@ -56,10 +56,9 @@ public sealed class SelectOpponentDialog : Behaviour
         var veil = Widgets.Backdrop(canvas, ObjectName);
         var dialog = veil.SceneObject.AddComponent<SelectOpponentDialog>();
         dialog.group = veil.SceneObject.AddComponent<CanvasGroup>();
-        var panelImage = Widgets.Panel(veil.Transform, "Panel", new Vector2(1120, 470));
+        var panelImage = Widgets.DialogPanel(veil, new Vector2(1120, 470));
         var panel = panelImage.Transform;
         dialog.panelRect = Widgets.RectOf(panelImage);
-        ShapeLayout.Of(veil).Fit(panelImage);
         var title = Widgets.Label(panel, "Title", "Choose your opponent", UiFonts.Title, UiColors.Title, new Vector2(1000, 60));
         title.Bold = true;
         dialog.titleRect = Widgets.RectOf(title);

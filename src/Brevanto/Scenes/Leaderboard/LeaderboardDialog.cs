@@ -47,8 +47,7 @@ public sealed class LeaderboardDialog : Behaviour
         var veil = Widgets.Backdrop(canvas, ObjectName);
         var dialog = veil.SceneObject.AddComponent<LeaderboardDialog>();
         var size = new Vector2(620, 720);
-        var panelImage = Widgets.Panel(veil.Transform, "Panel", size);
-        ShapeLayout.Of(veil).Fit(panelImage);
+        var panelImage = Widgets.DialogPanel(veil, size);
         var panel = panelImage.Transform;
         var y = (size.Y / 2) - 50;
 

@@ -27,8 +27,7 @@ public sealed class PolicyDialog : Behaviour
         var veil = Widgets.Backdrop(canvas, ObjectName);
         var dialog = veil.SceneObject.AddComponent<PolicyDialog>();
         // 700 units wide in both shapes: it fits the portrait reference as it is.
-        var panelImage = Widgets.Panel(veil.Transform, "Panel", new Vector2(700, 640));
-        ShapeLayout.Of(veil).Fit(panelImage);
+        var panelImage = Widgets.DialogPanel(veil, new Vector2(700, 640));
         var panel = panelImage.Transform;
 
         var title = Widgets.Title(panel, "Title", "Privacy policy", new Vector2(620, 56));

@@ -18,8 +18,7 @@ public sealed class RateDialog : Behaviour
     {
         var veil = Widgets.Backdrop(canvas, ObjectName);
         var dialog = veil.SceneObject.AddComponent<RateDialog>();
-        var panelImage = Widgets.Panel(veil.Transform, "Panel", new Vector2(640, 380));
-        ShapeLayout.Of(veil).Fit(panelImage);
+        var panelImage = Widgets.DialogPanel(veil, new Vector2(640, 380));
         var panel = panelImage.Transform;
 
         var title = Widgets.Title(panel, "Title", "Enjoying Brevanto?", new Vector2(580, 56));

@@ -55,8 +55,7 @@ public sealed class OptionsDialog : Behaviour
     {
         var veil = Widgets.Backdrop(canvas, ObjectName);
         var dialog = veil.SceneObject.AddComponent<OptionsDialog>();
-        var panelImage = Widgets.Panel(veil.Transform, "Panel", PanelSize);
-        ShapeLayout.Of(veil).Fit(panelImage);
+        var panelImage = Widgets.DialogPanel(veil, PanelSize);
         var panel = panelImage.Transform;
         var title = Widgets.Title(panel, "Title", "Options", new Vector2(600, 56));
         Widgets.RectOf(title).AnchoredPosition = new Vector2(0, 326);
