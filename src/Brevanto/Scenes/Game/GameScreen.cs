@@ -118,6 +118,8 @@ public static class GameScreen
         manager.endgameDialog = EndgameDialog.Create(canvas);
         manager.EndgameResultDialog = EndgameResultDialog.Create(canvas);
         manager.optionDialog = OptionsDialog.Create(canvas);
+        // The menu's own prompt is hidden with the menu: the game screen asks with one of its own.
+        manager.rateDialog = Menu.RateDialog.Create(canvas);
 
         // The banner goes last so it draws over the dialogs' veils; it brings its own band.
         MsgText.Create(canvas);
