@@ -3,13 +3,11 @@ using Brevanto.Match;
 using Brevanto.Platform;
 using Brevanto.Rules;
 using Brevanto.Scenes.Game;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Match;
 
 /// <summary>The computer's turns: on the main thread at the weak levels, on a worker above.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class ComputerTurnTests
 {
     private static void StartAgainst(GameTable table, int level)

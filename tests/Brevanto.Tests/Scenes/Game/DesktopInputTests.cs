@@ -1,11 +1,9 @@
 using Brevanto.Platform;
 using Brevanto.Scenes.Game;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Scenes.Game;
 
-[Collection(EngineCollection.Name)]
 public sealed class DesktopInputTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using Brevanto.Tests.Support;
 namespace Brevanto.Tests.Scenes.Game;
 
 /// <summary>When the unfinished game against the computer is written, and how it comes back.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class SaveGameTests
 {
     private static RecordingChessEngine Against(GameTable table)
