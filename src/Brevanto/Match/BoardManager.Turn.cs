@@ -93,17 +93,25 @@ public sealed partial class BoardManager
             return;
         }
 
-        if (state.groupToAction == state.meChessGroup)
+        var myTurn = state.groupToAction == state.meChessGroup;
+        if (myTurn)
         {
             screen.CountMeTime();
         }
         else
         {
             screen.CountOppTime();
-            if (state.chessMode != ChessMode.TwoPlayer && !isReviewing && gameMode != GameMode.Online)
-            {
-                AIGo();
-            }
+        }
+
+        // Written with the clock now running, so a resume after a crash starts the same turn.
+        if (!isReviewing)
+        {
+            screen.SaveGame();
+        }
+
+        if (!myTurn && state.chessMode != ChessMode.TwoPlayer && !isReviewing && gameMode != GameMode.Online)
+        {
+            AIGo();
         }
     }
 

@@ -1,6 +1,7 @@
 using Brevanto.Engine;
 using Brevanto.Match;
 using Brevanto.Platform;
+using Brevanto.Play;
 using Brevanto.Rules;
 using Brevanto.Scenes.Game;
 using Brevanto.Tests.Support;
@@ -104,6 +105,8 @@ public sealed class ComputerTurnTests
         table.Move("e2", "e4");
         var worker = level > 4 ? table.Board.thread : null;
 
+        // A new game, not the resumed one: the saved game goes first, as the restart's Yes does.
+        GameData.GetData().savedGame.lastSaveGame = [];
         table.Screen.StartComputerGame(level);
         GameTable.Answer(engine, "e7e5");
         Assert.True(worker?.Join(TimeSpan.FromSeconds(5)) ?? true, "the old worker ended");
