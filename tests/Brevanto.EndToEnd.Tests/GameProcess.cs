@@ -9,6 +9,7 @@ namespace Brevanto.EndToEnd.Tests;
 public sealed partial class GameProcess : IDisposable
 {
     private const int SigTerm = 15;
+    private const int SigKill = 9;
 
     private readonly Process process;
     private readonly StringBuilder output = new();
@@ -78,6 +79,17 @@ public sealed partial class GameProcess : IDisposable
         }
 
         return await WaitForExitAsync(limit, cancel);
+    }
+
+    /// <summary>Ends the game at once with SIGKILL, as a crash or the out-of-memory killer would: nothing of it runs after.</summary>
+    public async Task CrashAsync(TimeSpan limit, CancellationToken cancel)
+    {
+        if (!process.HasExited && Kill(process.Id, SigKill) != 0)
+        {
+            throw new InvalidOperationException("SIGKILL could not be sent to the game");
+        }
+
+        await WaitForExitAsync(limit, cancel);
     }
 
     /// <summary>Waits for the game to end by itself; kills it after <paramref name="limit"/>.</summary>

@@ -9,9 +9,6 @@ namespace Brevanto.Protocol;
 /// </summary>
 public abstract class BaseMessage
 {
-    /// <summary>The frame a client sends for this message, with the process-wide cipher.</summary>
-    public byte[]? ToBytes() => ToBytes(FrameCipher.Default, ProtocolRole.Client);
-
     /// <summary>
     /// The frame for this message as <paramref name="sender"/> sends it, or null when the class has
     /// no header or a text field without a declared length holds a text.
@@ -60,10 +57,6 @@ public abstract class BaseMessage
 
         return buffer.GetBytes();
     }
-
-    /// <summary>The message a client receives in this frame, with the process-wide cipher.</summary>
-    public static BaseMessage? ParseBytesMessage(byte[]? bytes) =>
-        ParseBytesMessage(bytes, FrameCipher.Default, ProtocolRole.Client);
 
     /// <summary>
     /// The message in a frame received by <paramref name="receiver"/>, or null when the frame is

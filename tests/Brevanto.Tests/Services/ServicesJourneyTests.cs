@@ -5,13 +5,11 @@ using Brevanto.Scenes.Leaderboard;
 using Brevanto.Services.Analytics;
 using Brevanto.Services.Leaderboard;
 using Brevanto.Services.Settings;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Services.Analytics;
 
 namespace Brevanto.Tests.Services;
 
 /// <summary>The game as it starts, with the desktop's services bound by the composition root, driven through the menu by clicks.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class ServicesJourneyTests : IDisposable
 {
     private readonly TempFolder folder = new();

@@ -19,6 +19,7 @@ public static class GameUiMap
         UiMap.AddSection("squares", Squares);
         UiMap.AddSection("pieces", Pieces);
         UiMap.AddSection("state", State);
+        UiMap.AddSection("lastMove", LastMove);
     }
 
     private static object? Squares()
@@ -99,6 +100,42 @@ public static class GameUiMap
         return shown is { ActiveInHierarchy: true } && ZarvoLoader.Opacity(shown) >= 1f;
     }
 
+    /// <summary>The squares under the last-move marker shown, and whose move it marks; null while none shows.</summary>
+    private static object? LastMove()
+    {
+        if (BoardManager.instance is not { } board)
+        {
+            return null;
+        }
+
+        foreach (var (side, from, to) in new[] { ("white", board.selectRedSmall, board.selectRedBig), ("black", board.selectBlueSmall, board.selectBlueBig) })
+        {
+            if (from is { SceneObject.ActiveInHierarchy: true } && to is { SceneObject.ActiveInHierarchy: true })
+            {
+                return new LastMoveEntry(SquareUnder(board, from.Transform.LocalPosition), SquareUnder(board, to.Transform.LocalPosition), side);
+            }
+        }
+
+        return null;
+    }
+
+    private static string? SquareUnder(BoardManager board, Vector3 local)
+    {
+        for (var y = 0; y < BoardManager.MAX_ROW; y++)
+        {
+            for (var x = 0; x < BoardManager.MAX_COL; x++)
+            {
+                var centre = board.GetBoardPosition(x, y);
+                if (MathF.Abs(centre.X - local.X) < 0.01f && MathF.Abs(centre.Y - local.Y) < 0.01f)
+                {
+                    return AIEngine.SquareName(x, y);
+                }
+            }
+        }
+
+        return null;
+    }
+
     private static string SideOf(ChessGroup group) => group == ChessGroup.Black ? "black" : "white";
 
     private static string KindOf(Chess piece) => piece switch
@@ -112,6 +149,8 @@ public static class GameUiMap
     };
 
     private sealed record PieceEntry(string Square, string Type, string Side);
+
+    private sealed record LastMoveEntry(string? From, string? To, string Side);
 
     private sealed record StateEntry(ChessMode Mode, string Turn, bool Moving, bool ViewMoving, bool GameOver, string Result, string[] Moves, bool Ready, string[] Commands);
 }

@@ -2,12 +2,10 @@ using Brevanto.Platform;
 using Brevanto.Play;
 using Brevanto.Scenes.Menu;
 using Brevanto.Services.Settings;
-using Brevanto.Tests.Engine;
 
 namespace Brevanto.Tests.Scenes.Menu;
 
 /// <summary>The rating prompt over successive starts of the game on one store, and what each answer does.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class RateDialogTests
 {
     [Fact]
