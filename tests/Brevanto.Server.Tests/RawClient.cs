@@ -29,7 +29,7 @@ internal sealed class RawClient : IAsyncDisposable
         reader = Task.Run(ReadAsync);
     }
 
-    public string SessionId { get; private set; } = string.Empty;
+    public string SessionId { get; set; } = string.Empty;
 
     /// <summary>Completes with the server's close status when the connection ends.</summary>
     public Task<WebSocketCloseStatus?> Closed => closed.Task;
@@ -68,7 +68,10 @@ internal sealed class RawClient : IAsyncDisposable
         return new RawClient(socket, new FrameCipher(key));
     }
 
-    public Task SendAsync(BaseMessage message) => SendRawAsync(message.ToBytes(this.cipher, ProtocolRole.Client)!);
+    public Task SendAsync(BaseMessage message) => SendRawAsync(Frame(message));
+
+    /// <summary>The frame this client sends for the message.</summary>
+    public byte[] Frame(BaseMessage message) => message.ToBytes(this.cipher, ProtocolRole.Client)!;
 
     public async Task SendRawAsync(byte[] frame)
     {
@@ -124,10 +127,24 @@ internal sealed class RawClient : IAsyncDisposable
     }
 
     /// <summary>A round trip that proves the server has handled everything this client sent before it.</summary>
-    public async Task SyncAsync()
+    /// <summary>Returns what arrived before the answer.</summary>
+    public async Task<List<BaseMessage>> SyncAsync()
     {
         await SendAsync(new JoinRoomMessage { roomId = "sync" });
-        await NextAsync<ResponseMessageResult>(r => r.flag == FlagConst.JOIN_ROOM);
+        var before = new List<BaseMessage>();
+        while (true)
+        {
+            // Clients of the challenge login get the refusal with its reason.
+            switch (await NextAsync())
+            {
+                case ResponseMessageResult { flag: FlagConst.JOIN_ROOM }:
+                case RefusedMessage { flag: FlagConst.JOIN_ROOM }:
+                    return before;
+                case var other:
+                    before.Add(other);
+                    break;
+            }
+        }
     }
 
     /// <summary>
