@@ -41,9 +41,14 @@ internal sealed class RawClient : IAsyncDisposable
     public Task<(WebSocketCloseStatus? Status, string? Reason)> CloseFrame => closeFrame.Task;
 
     /// <summary>Connects, from <paramref name="local"/> when given (another loopback address stands for another machine).</summary>
-    public static async Task<RawClient> ConnectAsync(Uri address, string key, System.Net.IPAddress? local = null)
+    public static async Task<RawClient> ConnectAsync(Uri address, string key, System.Net.IPAddress? local = null, IReadOnlyDictionary<string, string>? headers = null)
     {
         var socket = new ClientWebSocket();
+        foreach (var (name, value) in headers ?? new Dictionary<string, string>())
+        {
+            socket.Options.SetRequestHeader(name, value);
+        }
+
         using var timeout = new CancellationTokenSource(Patience);
         if (local is null)
         {
