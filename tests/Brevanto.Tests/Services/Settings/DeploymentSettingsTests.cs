@@ -65,7 +65,10 @@ public sealed class DeploymentSettingsTests : IDisposable
 
         Assert.Equal(new Uri(server["Url"]!.GetValue<string>()), new Uri(settings.Server.Address));
         Assert.Equal(server["Key"]!.GetValue<string>(), settings.Server.EncriptKey);
-        Assert.NotNull(server["Accounts"]![settings.Lobby.UserName]);
+        // The server ships no account: the development guest exists only where BREVANTO_ACCOUNT
+        // or Brevanto:DevelopmentGuest asks for it.
+        Assert.Null(server["Accounts"]);
+        Assert.False(server["DevelopmentGuest"]!.GetValue<bool>());
     }
 
     [Fact]
