@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Brevanto.Engine;
 using Brevanto.Match;
 using Brevanto.Platform;
@@ -15,12 +16,12 @@ public static class GameUiMap
 {
     public static void Register()
     {
-        UiMap.AddSection("squares", Squares);
-        UiMap.AddSection("pieces", Pieces);
-        UiMap.AddSection("state", State);
+        UiMap.AddSection("squares", Squares, GameUiMapJson.Default);
+        UiMap.AddSection("pieces", Pieces, GameUiMapJson.Default);
+        UiMap.AddSection("state", State, GameUiMapJson.Default);
     }
 
-    private static object? Squares()
+    private static SortedDictionary<string, Vector2>? Squares()
     {
         if (BoardManager.instance is not { } board)
         {
@@ -43,7 +44,7 @@ public static class GameUiMap
         return squares;
     }
 
-    private static object? Pieces()
+    private static List<PieceEntry>? Pieces()
     {
         if (BoardManager.instance is not { } board)
         {
@@ -65,7 +66,7 @@ public static class GameUiMap
         return pieces;
     }
 
-    private static object? State()
+    private static StateEntry? State()
     {
         if (BoardManager.instance is not { } board)
         {
@@ -95,7 +96,7 @@ public static class GameUiMap
         _ => "pawn",
     };
 
-    private sealed record PieceEntry(string Square, string Type, string Side);
+    internal sealed record PieceEntry(string Square, string Type, string Side);
 
-    private sealed record StateEntry(ChessMode Mode, string Turn, bool Moving, bool ViewMoving, bool GameOver, string Result, string[] Moves);
+    internal sealed record StateEntry([property: JsonConverter(typeof(UiMapEnumConverter<ChessMode>))] ChessMode Mode, string Turn, bool Moving, bool ViewMoving, bool GameOver, string Result, string[] Moves);
 }
