@@ -17,7 +17,7 @@ rids=()
 while [ $# -gt 0 ]; do
   case "$1" in
     --out) out=$(mkdir -p "$2" && cd "$2" && pwd); shift 2 ;;
-    -h | --help) sed -n '2,13p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h | --help) sed -n '2,12p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     linux-x64 | win-x64 | osx-arm64) rids+=("$1"); shift ;;
     *) echo "publish.sh: unknown argument '$1' (see --help)" >&2; exit 2 ;;
   esac
