@@ -4,6 +4,8 @@
 #               settings template, a freedesktop menu entry, its icon and install.sh, as a .tar.gz
 #   win-x64     a self-contained build (NativeAOT cannot cross-compile to Windows from here), as a .zip
 #   osx-arm64   a self-contained build (likewise for macOS), as a .tar.gz
+#   server      the game server for linux-x64, self-contained, with its systemd unit and install.sh
+#               (deploy/server/README.md), as a .tar.gz; not made unless asked for
 # The version is the tag on HEAD (v1.2.0 gives 1.2.0) or else the VERSION file.
 #
 #   tools/publish.sh [--out DIR] [RID...]      RIDs default to all three; DIR to artifacts/publish
@@ -17,8 +19,8 @@ rids=()
 while [ $# -gt 0 ]; do
   case "$1" in
     --out) out=$(mkdir -p "$2" && cd "$2" && pwd); shift 2 ;;
-    -h | --help) sed -n '2,12p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
-    linux-x64 | win-x64 | osx-arm64) rids+=("$1"); shift ;;
+    -h | --help) sed -n '2,14p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    linux-x64 | win-x64 | osx-arm64 | server) rids+=("$1"); shift ;;
     *) echo "publish.sh: unknown argument '$1' (see --help)" >&2; exit 2 ;;
   esac
 done
@@ -29,7 +31,26 @@ version=$(git -C "$root" describe --tags --exact-match --match 'v[0-9]*' 2>/dev/
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 mkdir -p "$out"
 
+publish_server() {
+  local name="brevanto-server-$version-linux-x64" folder="$out/brevanto-server-$version-linux-x64"
+  rm -rf "$folder" "$out/$name.tar.gz"
+  echo "== $name"
+  dotnet publish "$root/src/Brevanto.Server" -c Release -r linux-x64 --self-contained \
+    -p:Version="$version" -p:DebugType=none -o "$folder" --artifacts-path "$out/.build" -nodeReuse:false
+  # The sources' settings hold the development key and account: install.sh makes fresh ones.
+  rm -f "$folder/appsettings.json" "$folder/appsettings.Development.json"
+  find "$folder" -name '*.pdb' -delete
+  cp "$root/deploy/server/brevanto-server.service" "$root/deploy/server/install.sh" "$root/deploy/server/README.md" "$folder/"
+  chmod +x "$folder/install.sh" "$folder/Brevanto.Server"
+  tar -C "$out" -czf "$out/$name.tar.gz" "$name"
+  echo "   $(du -sh "$folder" | cut -f1) in $folder"
+}
+
 for rid in "${rids[@]}"; do
+  if [ "$rid" = server ]; then
+    publish_server
+    continue
+  fi
   name="brevanto-$version-$rid"
   folder="$out/$name"
   rm -rf "$folder" "$out/$name.tar.gz" "$out/$name.zip"
