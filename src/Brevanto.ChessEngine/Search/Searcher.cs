@@ -27,6 +27,7 @@ public sealed partial class Searcher
 
     private volatile bool stopRequested;
     private volatile SearchLimits limits = new();
+    private volatile SearchLimits? switchTo;
     private long timeBaseMs; // when the limits' clock started: the search's start, or a ponder hit
     private Move[]? allowedRoot;
     private long nodes;
@@ -43,13 +44,20 @@ public sealed partial class Searcher
     public void Stop() => stopRequested = true;
 
     /// <summary>
-    /// Replaces the running search's limits, their clock starting now: a search begun while pondering turns
-    /// into the timed search it stood in for when the opponent plays the expected move.
+    /// Replaces the limits of the running search, or of the next one if none runs yet, their clock starting
+    /// when the search takes them up (within a thousand nodes): a search begun while pondering turns into the
+    /// timed search it stood in for when the opponent plays the expected move. <see cref="ClearStop"/> drops it.
     /// </summary>
-    public void SwitchLimits(SearchLimits timed)
+    public void SwitchLimits(SearchLimits timed) => switchTo = timed;
+
+    private void TakeUpSwitchedLimits()
     {
-        Interlocked.Exchange(ref timeBaseMs, clock.ElapsedMilliseconds);
-        limits = timed;
+        if (switchTo is { } next)
+        {
+            switchTo = null;
+            Interlocked.Exchange(ref timeBaseMs, clock.ElapsedMilliseconds);
+            limits = next;
+        }
     }
 
     private long LimitsElapsedMs => clock.ElapsedMilliseconds - Interlocked.Read(ref timeBaseMs);
@@ -82,7 +90,11 @@ public sealed partial class Searcher
     public int DefendingColor { get; set; } = -1;
 
     /// <summary>Clears an earlier stop request; <see cref="Search"/> does this itself unless told to keep it.</summary>
-    public void ClearStop() => stopRequested = false;
+    public void ClearStop()
+    {
+        stopRequested = false;
+        switchTo = null;
+    }
 
     /// <param name="keepStopRequest">When true, a <see cref="Stop"/> that arrived before the search began still applies.</param>
     public SearchResult Search(Position root, SearchLimits searchLimits, Action<SearchInfo>? onInfo = null, bool keepStopRequest = false)
@@ -135,6 +147,7 @@ public sealed partial class Searcher
         {
             long iterationStart = clock.ElapsedMilliseconds;
             var iterationLines = new List<RootLine>(multiPv);
+            var iterationInfos = new List<SearchInfo>(multiPv);
             excludedRoot.Clear();
             bool aborted = false;
             for (int pvIndex = 0; pvIndex < multiPv; pvIndex++)
@@ -163,8 +176,8 @@ public sealed partial class Searcher
                 previousScores[pvIndex] = score;
                 var info = MakeInfo(depth, pvIndex + 1, score);
                 iterationLines.Add(new RootLine(m, score, info.Pv));
+                iterationInfos.Add(info);
                 excludedRoot.Add(m);
-                onInfo?.Invoke(info);
             }
 
             if (aborted || iterationLines.Count == 0)
@@ -172,8 +185,17 @@ public sealed partial class Searcher
                 break;
             }
 
-            iterationLines.Sort((a, b) => b.Score.CompareTo(a.Score));
-            lines = iterationLines;
+            // Lines are told best first once the depth is complete: a later line may score above an earlier one.
+            lines = [.. iterationLines.OrderByDescending(l => l.Score)];
+            if (onInfo is not null)
+            {
+                var ranked = iterationInfos.OrderByDescending(i => i.Score).ToArray();
+                for (int k = 0; k < ranked.Length; k++)
+                {
+                    onInfo(ranked[k] with { MultiPvIndex = k + 1, Nodes = Nodes, TimeMs = clock.ElapsedMilliseconds, Hashfull = tt.Hashfull() });
+                }
+            }
+
             best = lines[0].Move;
             bestScore = lines[0].Score;
             completedDepth = depth;
@@ -209,17 +231,20 @@ public sealed partial class Searcher
 
     private bool ShouldStopAfterIteration(int rootMoveCount, int score, int depth, long predictedNextMs)
     {
+        TakeUpSwitchedLimits();
+
+        // Without end in time, a search still keeps its node budget (a weakened level's own cap).
+        if (limits.Nodes > 0 && Nodes >= limits.Nodes)
+        {
+            return true;
+        }
+
         if (limits.Infinite)
         {
             return false;
         }
 
         if (IsSoftTimeUp(LimitsElapsedMs, limits.SoftTimeMs, predictedNextMs))
-        {
-            return true;
-        }
-
-        if (limits.Nodes > 0 && Nodes >= limits.Nodes)
         {
             return true;
         }
@@ -283,13 +308,14 @@ public sealed partial class Searcher
 
     private void CheckLimits()
     {
-        if (limits.Infinite || !limitsArmed)
+        TakeUpSwitchedLimits();
+        if (!limitsArmed)
         {
             return;
         }
 
         var l = limits;
-        if ((l.HardTimeMs > 0 && LimitsElapsedMs >= l.HardTimeMs) || (l.Nodes > 0 && nodes >= l.Nodes))
+        if ((!l.Infinite && l.HardTimeMs > 0 && LimitsElapsedMs >= l.HardTimeMs) || (l.Nodes > 0 && nodes >= l.Nodes))
         {
             stopRequested = true;
         }
