@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Brevanto.ChessEngine;
 
 /// <summary>
@@ -193,7 +195,7 @@ public sealed class Engine : IDisposable
             ClearResult();
             ponderHit = false;
             ponderLimits = null;
-            var job = new SearchJob(position.Clone(), EngineLevel.For(level), endgameMode, limits ?? GoLimits.LevelDefault, onInfo, onBestMove);
+            var job = new SearchJob(position.Clone(), EngineLevel.For(level), endgameMode, limits ?? GoLimits.LevelDefault, onInfo, onBestMove, Stopwatch.GetTimestamp());
             searcher.ClearStop();
             var thread = new Thread(() => Think(job), 16 * 1024 * 1024)
             {
@@ -305,13 +307,15 @@ public sealed class Engine : IDisposable
     private void Think(SearchJob job)
     {
         var limits = job.Settings.LimitsFor(job.Limits, job.Defend);
-        int spent = WaitForWarmUp(job, limits);
+        WaitForWarmUp(job, limits);
+        int spent = (int)Math.Min(int.MaxValue, (long)Stopwatch.GetElapsedTime(job.AskedAt).TotalMilliseconds);
         bool ceiling = !job.Limits.IsLevelDefault;
         if (spent > 0 && limits.HardTimeMs > 0 && (ceiling || job.Settings.IsFullStrength))
         {
-            // Time spent waiting comes out of this move's time: all of it under a caller's clock, which is a
-            // ceiling; in the game's own timing a strong level keeps at least half of its time (the weaker
-            // ones waited only as long as their answer time allows).
+            // Time since the search was asked for (a fresh process's warm-up, the thread's start) comes out of
+            // this move's time: all of it under a caller's clock, which is a ceiling; in the game's own timing a
+            // strong level keeps at least half of its time (the weaker ones waited only as long as their answer
+            // time allows).
             int Less(int ms) => ms <= 0 ? ms : ceiling ? Math.Max(1, ms - spent) : Math.Max(ms / 2, ms - spent);
             limits = limits with { SoftTimeMs = Less(limits.SoftTimeMs), HardTimeMs = Less(limits.HardTimeMs) };
         }
@@ -366,15 +370,15 @@ public sealed class Engine : IDisposable
         }
     }
 
-    // A warm-up still running (a fresh process) is let finish if the move's time allows, and the wait is
-    // returned. In the game the weaker levels must answer before the game's first look; under a caller's
-    // clock at most a quarter of the move's time is spent waiting.
-    private int WaitForWarmUp(SearchJob job, SearchLimits limits)
+    // A warm-up still running (a fresh process) is let finish if the move's time allows. In the game the
+    // weaker levels must answer before the game's first look; under a caller's clock at most a quarter of
+    // the move's time is spent waiting.
+    private void WaitForWarmUp(SearchJob job, SearchLimits limits)
     {
         int most = !job.Limits.IsLevelDefault
             ? (limits.HardTimeMs > 0 ? limits.HardTimeMs / 4 : EngineWarmUp.BudgetMs)
             : !job.Settings.IsFullStrength ? FirstAnswerMs - job.Settings.HardTimeMs - AnswerMarginMs : EngineWarmUp.BudgetMs;
-        return EngineWarmUp.WaitAtMost(most, () => searcher.StopRequested);
+        EngineWarmUp.WaitAtMost(most, () => searcher.StopRequested);
     }
 
     private bool IsPonderHit()
