@@ -43,19 +43,23 @@ public sealed partial class GameProcess : IDisposable
     /// Starts the game built beside the tests, in <paramref name="workingFolder"/>, on <paramref name="display"/>,
     /// with <paramref name="environment"/> added to the test's own (which sound server it reaches, say).
     /// </summary>
-    public static GameProcess Start(TestDisplay display, string workingFolder, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    /// <param name="executable">A published executable to run instead of the build beside the tests.</param>
+    public static GameProcess Start(TestDisplay display, string workingFolder, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, string? executable = null)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "Brevanto.dll");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var start = new ProcessStartInfo(executable ?? Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = workingFolder,
         };
-        // exec runs the game in this very process, so a signal sent to it reaches the game.
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(game);
+        if (executable is null)
+        {
+            // exec runs the game in this very process, so a signal sent to it reaches the game.
+            start.ArgumentList.Add("exec");
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Brevanto.dll"));
+        }
+
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);

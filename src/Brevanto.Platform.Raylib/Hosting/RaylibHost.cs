@@ -320,7 +320,7 @@ public sealed partial class RaylibHost : GameHost
         if (UiMap.IsKept)
         {
             // Lets window tests see whether sound reached a device and which clips the game started.
-            UiMap.AddSection("audio", audio.Report);
+            UiMap.AddSection("audio", audio.Report, AudioReportJson.Default);
         }
     }
 

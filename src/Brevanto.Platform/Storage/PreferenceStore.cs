@@ -128,7 +128,7 @@ public sealed class PreferenceStore
 
         try
         {
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(ToJson(), new JsonSerializerOptions { WriteIndented = true });
+            var bytes = System.Text.Encoding.UTF8.GetBytes(ToJson().ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             AtomicFile.Replace(FilePath!, bytes, BeforeReplace);
             dirty = false;
             return true;

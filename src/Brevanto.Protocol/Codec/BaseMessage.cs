@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 
 namespace Brevanto.Protocol;
@@ -7,6 +8,8 @@ namespace Brevanto.Protocol;
 /// The base of every protocol message, with the table-driven codec: a 4-byte header, then the
 /// fields in wire order at fixed widths, big-endian, the payload optionally AES-encrypted.
 /// </summary>
+/// <remarks>Every message class keeps its public properties and its constructor in the native build: its layout is read from them.</remarks>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicProperties | DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)]
 public abstract class BaseMessage
 {
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Brevanto.Engine;
 using Brevanto.Match;
 using Brevanto.Match.Commands;
@@ -16,13 +17,13 @@ public static class GameUiMap
 {
     public static void Register()
     {
-        UiMap.AddSection("squares", Squares);
-        UiMap.AddSection("pieces", Pieces);
-        UiMap.AddSection("state", State);
-        UiMap.AddSection("lastMove", LastMove);
+        UiMap.AddSection("squares", Squares, GameUiMapJson.Default);
+        UiMap.AddSection("pieces", Pieces, GameUiMapJson.Default);
+        UiMap.AddSection("state", State, GameUiMapJson.Default);
+        UiMap.AddSection("lastMove", LastMove, GameUiMapJson.Default);
     }
 
-    private static object? Squares()
+    private static SortedDictionary<string, Vector2>? Squares()
     {
         if (BoardManager.instance is not { } board)
         {
@@ -45,7 +46,7 @@ public static class GameUiMap
         return squares;
     }
 
-    private static object? Pieces()
+    private static List<PieceEntry>? Pieces()
     {
         if (BoardManager.instance is not { } board)
         {
@@ -67,7 +68,7 @@ public static class GameUiMap
         return pieces;
     }
 
-    private static object? State()
+    private static StateEntry? State()
     {
         if (BoardManager.instance is not { } board)
         {
@@ -101,7 +102,7 @@ public static class GameUiMap
     }
 
     /// <summary>The squares under the last-move marker shown, and whose move it marks; null while none shows.</summary>
-    private static object? LastMove()
+    private static LastMoveEntry? LastMove()
     {
         if (BoardManager.instance is not { } board)
         {
@@ -148,9 +149,9 @@ public static class GameUiMap
         _ => "pawn",
     };
 
-    private sealed record PieceEntry(string Square, string Type, string Side);
+    internal sealed record PieceEntry(string Square, string Type, string Side);
 
-    private sealed record LastMoveEntry(string? From, string? To, string Side);
+    internal sealed record LastMoveEntry(string? From, string? To, string Side);
 
-    private sealed record StateEntry(ChessMode Mode, string Turn, bool Moving, bool ViewMoving, bool GameOver, string Result, string[] Moves, bool Ready, string[] Commands);
+    internal sealed record StateEntry([property: JsonConverter(typeof(UiMapEnumConverter<ChessMode>))] ChessMode Mode, string Turn, bool Moving, bool ViewMoving, bool GameOver, string Result, string[] Moves, bool Ready, string[] Commands);
 }
