@@ -26,7 +26,9 @@ public sealed partial class Searcher
     private readonly List<Move> excludedRoot = [];
 
     private volatile bool stopRequested;
-    private SearchLimits limits = new();
+    private volatile SearchLimits limits = new();
+    private long timeBaseMs; // when the limits' clock started: the search's start, or a ponder hit
+    private Move[]? allowedRoot;
     private long nodes;
     private int selDepth;
     private Move rootBestSoFar; // best fully searched root move of the running iteration
@@ -39,6 +41,18 @@ public sealed partial class Searcher
 
     /// <summary>Asks the running search to finish; it returns the best move found so far.</summary>
     public void Stop() => stopRequested = true;
+
+    /// <summary>
+    /// Replaces the running search's limits, their clock starting now: a search begun while pondering turns
+    /// into the timed search it stood in for when the opponent plays the expected move.
+    /// </summary>
+    public void SwitchLimits(SearchLimits timed)
+    {
+        Interlocked.Exchange(ref timeBaseMs, clock.ElapsedMilliseconds);
+        limits = timed;
+    }
+
+    private long LimitsElapsedMs => clock.ElapsedMilliseconds - Interlocked.Read(ref timeBaseMs);
 
     /// <summary>Whether a stop was asked for and not cleared since.</summary>
     public bool StopRequested => stopRequested;
@@ -81,6 +95,7 @@ public sealed partial class Searcher
 
         nodes = 0;
         limitsArmed = false;
+        timeBaseMs = 0;
         clock.Restart();
         root.CopyTo(pos);
         tt.NewSearch();
@@ -94,6 +109,18 @@ public sealed partial class Searcher
         if (rootMoves.Length == 0)
         {
             return new SearchResult(Move.None, pos.InCheck ? -Mate : 0, 0, 0, []);
+        }
+
+        // Root moves outside the caller's list are never searched; a list naming no legal move restricts nothing.
+        allowedRoot = null;
+        if (limits.RootMoves is { Count: > 0 } only)
+        {
+            var allowed = rootMoves.Where(only.Contains).ToArray();
+            if (allowed.Length > 0)
+            {
+                rootMoves = allowed;
+                allowedRoot = allowed;
+            }
         }
 
         int maxDepth = limits.Depth > 0 ? Math.Min(limits.Depth, MaxPly - 8) : MaxPly - 8;
@@ -134,9 +161,10 @@ public sealed partial class Searcher
                 }
 
                 previousScores[pvIndex] = score;
-                iterationLines.Add(new RootLine(m, score));
+                var info = MakeInfo(depth, pvIndex + 1, score);
+                iterationLines.Add(new RootLine(m, score, info.Pv));
                 excludedRoot.Add(m);
-                onInfo?.Invoke(MakeInfo(depth, pvIndex + 1, score));
+                onInfo?.Invoke(info);
             }
 
             if (aborted || iterationLines.Count == 0)
@@ -186,7 +214,7 @@ public sealed partial class Searcher
             return false;
         }
 
-        if (IsSoftTimeUp(clock.ElapsedMilliseconds, limits.SoftTimeMs, predictedNextMs))
+        if (IsSoftTimeUp(LimitsElapsedMs, limits.SoftTimeMs, predictedNextMs))
         {
             return true;
         }
@@ -250,17 +278,7 @@ public sealed partial class Searcher
     {
         var pv = new Move[pvLength[0]];
         Array.Copy(pvTable, pv, pv.Length);
-        int mateIn = 0;
-        if (score >= MateBound)
-        {
-            mateIn = (Mate - score + 1) / 2;
-        }
-        else if (score <= -MateBound)
-        {
-            mateIn = -(Mate + score) / 2;
-        }
-
-        return new SearchInfo(depth, Math.Max(selDepth, depth), pvIndex, score, mateIn, Nodes, clock.ElapsedMilliseconds, pv, tt.Hashfull());
+        return new SearchInfo(depth, Math.Max(selDepth, depth), pvIndex, score, MateIn(score) ?? 0, Nodes, clock.ElapsedMilliseconds, pv, tt.Hashfull());
     }
 
     private void CheckLimits()
@@ -270,7 +288,8 @@ public sealed partial class Searcher
             return;
         }
 
-        if ((limits.HardTimeMs > 0 && clock.ElapsedMilliseconds >= limits.HardTimeMs) || (limits.Nodes > 0 && nodes >= limits.Nodes))
+        var l = limits;
+        if ((l.HardTimeMs > 0 && LimitsElapsedMs >= l.HardTimeMs) || (l.Nodes > 0 && nodes >= l.Nodes))
         {
             stopRequested = true;
         }
@@ -287,6 +306,12 @@ public sealed partial class Searcher
 
         return score;
     }
+
+    /// <summary>Moves to mate from the side to move's view (negative when it is mated), or null for a score that is no mate.</summary>
+    public static int? MateIn(int score) =>
+        score >= MateBound ? (Mate - score + 1) / 2
+        : score <= -MateBound ? -(Mate + score) / 2
+        : null;
 
     private static int ToTt(int score, int ply) => score >= MateBound ? score + ply : score <= -MateBound ? score - ply : score;
 
