@@ -44,6 +44,7 @@ public sealed class LayerTests
     [Theory]
     [InlineData("Brevanto.Engine")]
     [InlineData("Brevanto.Play")]
+    [InlineData("Brevanto.Analysis")]
     public void The_lower_layers_know_nothing_of_the_match_or_the_screens(string layer)
     {
         var result = Game.That().ResideInNamespace(layer)
