@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brevanto.Assets;
 using Brevanto.Match;
+using Brevanto.Match.Commands;
 using Brevanto.Platform;
 using Brevanto.Presentation;
 using Brevanto.Rules;
@@ -91,9 +92,9 @@ public sealed class DesktopInput : Behaviour
         }
         else if (ctrl && Input.GetKeyDown(Key.Z))
         {
-            if (OnBoard())
+            if (OnGameScreen())
             {
-                UIManager.instance.OnUndoButton();
+                PlayCommands.Current.Run(CommandName.Undo);
             }
         }
         else if (!ctrl && Input.GetKeyDown(Key.F))
@@ -174,20 +175,23 @@ public sealed class DesktopInput : Behaviour
             return;
         }
 
-        // The menu answers Escape itself.
-        if (UIMenu.instance.GameCanvas is { ActiveInHierarchy: true })
+        // The menu answers Escape itself. Online the way out is leaving the room.
+        if (OnGameScreen())
         {
-            UIManager.instance.OnBackButton();
+            var commands = PlayCommands.Current;
+            commands.Run(commands.ReadState().Online ? CommandName.Leave : CommandName.Back);
         }
     }
 
     private static void Flip()
     {
-        if (OnBoard() && ChessOnline.instance.chessMode == ChessMode.TwoPlayer && BoardManager.instance is { } board)
+        if (OnGameScreen())
         {
-            board.Transform.LocalRotation *= Rotation.AboutZ(180f);
+            PlayCommands.Current.Run(CommandName.Flip);
         }
     }
+
+    private static bool OnGameScreen() => UIMenu.instance is { GameCanvas.ActiveInHierarchy: true };
 
     private static void Press(Selectable control)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brevanto.Assets;
 using Brevanto.Match;
+using Brevanto.Match.Commands;
 using Brevanto.Platform;
 using Brevanto.Presentation;
 using Brevanto.Scenes.Endgame;
@@ -58,6 +59,7 @@ public static class GameScreen
         }
 
         puzzles.OnClick += manager.OnListEndGame;
+        CommandButton.Attach(puzzles, CommandName.PuzzleList);
         puzzles.SceneObject.SetActive(false);
         manager.ListEndGameButton = puzzles;
         layout.puzzles = Widgets.RectOf(puzzles);
@@ -66,12 +68,12 @@ public static class GameScreen
         var bar = Widgets.Panel(canvas, "BottomBar", barSize);
         var barRect = Widgets.RectOf(bar);
         barRect.Place(new Vector2(0.5f, 0f), new Vector2(BoardCentreX, 14), barSize, new Vector2(0.5f, 0f));
-        (string Name, string Caption, Action Handler)[] buttons =
+        (string Name, string Caption, Action Handler, string Command)[] buttons =
         [
-            ("BackButton", "Back", manager.OnBackButton),
-            ("RestartButton", "Restart", manager.OnRestartButton),
-            ("OptionsButton", "Options", manager.OnSettingButton),
-            ("UndoButton", "Undo", manager.OnUndoButton),
+            ("BackButton", "Back", manager.OnBackButton, CommandName.Back),
+            ("RestartButton", "Restart", manager.OnRestartButton, CommandName.Restart),
+            ("OptionsButton", "Options", manager.OnSettingButton, CommandName.Options),
+            ("UndoButton", "Undo", manager.OnUndoButton, CommandName.Undo),
         ];
         for (var i = 0; i < buttons.Length; i++)
         {
@@ -83,6 +85,7 @@ public static class GameScreen
             }
 
             button.OnClick += buttons[i].Handler;
+            CommandButton.Attach(button, buttons[i].Command);
             manager.bottomButton.Add(button);
         }
 
@@ -115,6 +118,8 @@ public static class GameScreen
         manager.endgameDialog = EndgameDialog.Create(canvas);
         manager.EndgameResultDialog = EndgameResultDialog.Create(canvas);
         manager.optionDialog = OptionsDialog.Create(canvas);
+        // The menu's own prompt is hidden with the menu: the game screen asks with one of its own.
+        manager.rateDialog = Menu.RateDialog.Create(canvas);
 
         // The banner goes last so it draws over the dialogs' veils; it brings its own band.
         MsgText.Create(canvas);

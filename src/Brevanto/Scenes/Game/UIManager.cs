@@ -57,12 +57,13 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
     public EndgameDialog? endgameDialog;
     public EndgameResultDialog? EndgameResultDialog;
     public MsgDialog? msgDialog;
+    public Menu.RateDialog? rateDialog;
     public UIMatchReviewBar? matchReviewBar;
 
     /// <summary>The puzzle-list button, shown in puzzle games only.</summary>
     public Button? ListEndGameButton;
 
-    /// <summary>The game screen's row of buttons, locked while the computer thinks on its worker.</summary>
+    /// <summary>The game screen's row of buttons, each pressable while its command may run.</summary>
     public List<Button> bottomButton = [];
 
     /// <summary>The undo button among them, which the training option keeps locked.</summary>
@@ -70,8 +71,10 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
 
     private Routine? clock;
     private bool appPaused;
-    private bool hudOn = true;
     private bool gameStarted;
+
+    // The mode whose wins the panels count.
+    private ChessMode? scoreMode;
 
     /// <summary>The result text on screen, empty while a game is being played.</summary>
     public string ResultText { get; private set; } = string.Empty;
@@ -93,9 +96,9 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
 
     public void CountOppTime() => countMeTime = false;
 
-    public void EnableHUD() => SetHud(true);
+    public void EnableHUD() => RefreshControls();
 
-    public void DisableHUD() => SetHud(false);
+    public void DisableHUD() => RefreshControls();
 
     public void ShowPawnPromote(Action<ChessType> callback, ChessGroup side)
     {
@@ -146,7 +149,7 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
         while (true)
         {
             yield return Wait.Frame;
-            if (appPaused || BoardManager.instance is not { isPause: false })
+            if (appPaused || BoardManager.instance is not { isPause: false, isGameOver: false })
             {
                 continue;
             }
@@ -164,6 +167,7 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
     {
         base.Awake();
         GameScreens.Current = this;
+        BindCommands();
     }
 
     protected override void OnDestroy() => GameScreens.Clear(this);
@@ -218,25 +222,4 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
         }
     }
 
-    private void SetHud(bool interactable)
-    {
-        hudOn = interactable;
-        foreach (var button in bottomButton)
-        {
-            button.Interactable = interactable && (button != undoButton || !GameData.GetData().undoOff);
-        }
-    }
-
-    /// <summary>The undo button follows the training option as soon as it changes.</summary>
-    protected override void Update()
-    {
-        if (undoButton is not null)
-        {
-            var on = hudOn && !GameData.GetData().undoOff;
-            if (undoButton.Interactable != on)
-            {
-                undoButton.Interactable = on;
-            }
-        }
-    }
 }

@@ -233,7 +233,7 @@ public sealed class OptionsDialog : Behaviour
         SceneObject.SetActive(false);
         if (InGameScene && BoardManager.instance is { } board)
         {
-            board.isPause = false;
+            board.ReleasePause();
         }
     }
 
