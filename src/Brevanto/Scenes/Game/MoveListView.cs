@@ -27,6 +27,9 @@ public sealed class MoveListView : Behaviour
     public Text? title;
     public Text? list;
 
+    /// <summary>The time control of a two-player game, offered in the empty list before the first move.</summary>
+    public TimeControlBar? timeControls;
+
     /// <summary>Laid out as a column (one full move a line) or as a strip (moves packed side by side).</summary>
     public bool column = true;
     public int stripChars = 50;
@@ -34,6 +37,8 @@ public sealed class MoveListView : Behaviour
     public int stripLines = StripLines;
 
     private Vector2 skinSize;
+    private string openingFor = "-";
+    private string openingLine = string.Empty;
     private bool wasReviewing;
     private bool wasMoving;
     private int reviewStep;
@@ -95,6 +100,7 @@ public sealed class MoveListView : Behaviour
             stripLines = Math.Clamp((int)(text.Y / (list.FontSize * list.LineSpacing)), 1, StripLines);
         }
 
+        timeControls?.Arrange(column ? 2 : 4);
         if (BoardManager.instance is { } board)
         {
             Refresh(board);
@@ -228,10 +234,44 @@ public sealed class MoveListView : Behaviour
         }
 
         var blackFirst = board.StartSide() == Rules.ChessGroup.Black;
-        var text = column ? Lines(Shown, columnLines, blackFirst) : Packed(Shown, stripChars, stripLines, blackFirst);
+        var shown = Shown;
+        // Under the moves: the opening reached and, once the game is over, its result, which stays.
+        var under = new List<string>();
+        if (Opening(board, shown.Count) is { Length: > 0 } opening)
+        {
+            under.Add(opening);
+        }
+
+        if (!board.isReviewing && GameScreens.Current is UIManager { LastResult: { } result })
+        {
+            under.Add(result.Text);
+        }
+
+        var room = Math.Max(1, (column ? columnLines : stripLines) - under.Count);
+        var text = column ? Lines(shown, room, blackFirst) : Packed(shown, stripChars, room, blackFirst);
+        if (under.Count > 0)
+        {
+            text = (text.Length > 0 ? text + "\n" : string.Empty) + string.Join('\n', under);
+        }
+
         if (list is not null && list.Value != text)
         {
             list.Value = text;
         }
+
+        timeControls?.SceneObject.SetActive(ChessOnline.instance.Rules.BothSidesHere && board.moveNotes.Count == 0 && !board.isGameOver && !board.isReviewing);
+    }
+
+    // "C60 Ruy Lopez", looked up again only when the moves shown change.
+    private string Opening(BoardManager board, int plies)
+    {
+        var key = plies.ToString(CultureInfo.InvariantCulture) + (plies > 0 && plies <= board.moveNotes.Count ? board.moveNotes[plies - 1] : string.Empty);
+        if (openingFor != key)
+        {
+            openingFor = key;
+            openingLine = board.Line() is { } line && Play.Openings.OpeningTable.Along(line, plies) is { } o ? o.Eco + " " + o.Name : string.Empty;
+        }
+
+        return openingLine;
     }
 }
