@@ -115,6 +115,7 @@ public static class GameScreen
         // The handicap dialog comes after the chooser, so it stands in front: its position is set
         // before the choice of opponent starts play.
         manager.selectOpponentDialog = SelectOpponentDialog.Create(canvas);
+        manager.selectOpponentDialog.back = manager.LeaveToMenu;
         layout.chooser = manager.selectOpponentDialog;
         manager.HandicapDialog = HandicapDialog.Create(canvas);
         manager.selectOpponentDialog.handicap = manager.HandicapDialog;

@@ -13,7 +13,7 @@ namespace Brevanto.Scenes.Game;
 /// The opponent chooser: five computer opponents from easy to nightmare, each with its picture and
 /// approximate rating. A choice hides the dialog and hands the opponent to the stored step.
 /// </summary>
-public sealed class SelectOpponentDialog : Behaviour
+public sealed class SelectOpponentDialog : Dialog
 {
     public const string ObjectName = "SelectOpponentDialog";
 
@@ -43,9 +43,13 @@ public sealed class SelectOpponentDialog : Behaviour
     /// <summary>The time control of the game to start, offered under the opponents.</summary>
     public TimeControlBar? timeControls;
 
+    /// <summary>Where the chooser's back button leads: out of the game, none chosen.</summary>
+    public Action? back;
+
     private CanvasGroup? group;
     private RectTransform? panelRect;
     private RectTransform? titleRect;
+    private RectTransform? backRect;
     private readonly RectTransform?[] cards = new RectTransform?[5];
 
     // The name the game's design gives this field, underscore and all.
@@ -65,6 +69,10 @@ public sealed class SelectOpponentDialog : Behaviour
         var title = Widgets.Label(panel, "Title", "Choose your opponent", UiFonts.Title, UiColors.Title, new Vector2(1000, 60));
         title.Bold = true;
         dialog.titleRect = Widgets.RectOf(title);
+        var backButton = Widgets.Button(panel, "ChooserBackButton", "Back", new Vector2(140, 52));
+        backButton.OnClick += dialog.OnBack;
+        dialog.backRect = Widgets.RectOf(backButton);
+        dialog.CloseControl = backButton;
 
         Action[] handlers = [dialog.OnEasy, dialog.OnNormal, dialog.OnHard, dialog.OnVeryHard, dialog.OnNightmare];
         for (var slot = 0; slot < Levels.Length; slot++)
@@ -122,7 +130,13 @@ public sealed class SelectOpponentDialog : Behaviour
         if (timeControls is not null)
         {
             timeControls.Arrange(portrait ? 4 : TimeControlBar.Offered.Count);
-            Widgets.RectOf(timeControls).AnchoredPosition = new Vector2(0, portrait ? -390 : -225);
+            Widgets.RectOf(timeControls).AnchoredPosition = new Vector2(0, portrait ? -360 : -225);
+        }
+
+        if (backRect is not null)
+        {
+            // Beside the title on a landscape panel, under the cards and the time controls on a portrait one.
+            backRect.AnchoredPosition = portrait ? new Vector2(0, -448) : new Vector2(-470, 225);
         }
 
         for (var slot = 0; slot < cards.Length; slot++)
@@ -159,10 +173,16 @@ public sealed class SelectOpponentDialog : Behaviour
     {
         ArgumentNullException.ThrowIfNull(callback);
         _callback = callback;
-        SceneObject.SetActive(true);
+        Open();
     }
 
-    public bool IsShown => SceneObject.ActiveSelf;
+    /// <summary>No opponent chosen: the dialog closes and the screen goes back where it came from.</summary>
+    public void OnBack()
+    {
+        _callback = null;
+        Close();
+        back?.Invoke();
+    }
 
     public void OnEasy() => Choose(0);
 
@@ -186,7 +206,7 @@ public sealed class SelectOpponentDialog : Behaviour
         ArgumentNullException.ThrowIfNull(data);
         var callback = _callback;
         _callback = null;
-        SceneObject.SetActive(false);
+        Close();
         callback?.Invoke(data);
         AudioManager.instance.Play(AudioListing.Battle_Start);
         MsgText.instance.Show("Fight!", 1f);

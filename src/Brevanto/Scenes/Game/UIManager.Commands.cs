@@ -21,7 +21,7 @@ public sealed partial class UIManager
         commands.Bind(CommandName.NextGame, () => matchReviewBar?.StartNextGame(), () => matchReviewBar is { IsShown: true });
         commands.Bind(CommandName.Flip, Flip);
         commands.ViewMoving = static () => (CameraConfig.instance?.IsGliding ?? false) || (RotateManager.instance?.IsTurning ?? false);
-        commands.DialogOpen = static () => DesktopInput.FrontDialog() is not null;
+        commands.DialogOpen = static () => Dialog.Front(World.Current) is not null;
         commands.Refused -= ShowRefusal;
         commands.Refused += ShowRefusal;
     }

@@ -148,7 +148,8 @@ public sealed partial class UIManager
             return;
         }
 
-        var rate = rateDialog;
+        // Online the ready button leads on, and nothing stands over the board.
+        var rate = matchReviewBar is null ? null : rateDialog;
         if (StoredFlags.neverRating != 0 || rate is null)
         {
             matchReviewBar?.Show();

@@ -78,7 +78,7 @@ public sealed class DesktopInputTests
     {
         using var table = GameTable.Open();
         table.Board.Transform.LocalRotation = Rotation.AboutZ(turn);
-        var keys = SceneObject.FindObjectOfType<DesktopInput>()!;
+        var keys = SceneObject.FindObjectOfType<BoardCursor>()!;
 
         // The cursor appears on e2; up the screen is towards Black when White faces the player.
         table.Host.TapKey(Key.Up);
@@ -100,8 +100,8 @@ public sealed class DesktopInputTests
     public void Tab_walks_the_screen_s_buttons_with_a_visible_frame_and_Enter_presses_the_one_in_focus()
     {
         using var table = GameTable.Open();
-        var keys = SceneObject.FindObjectOfType<DesktopInput>()!;
-        var frame = SceneObject.FindIncludingInactive(DesktopInput.FocusName)!;
+        var keys = SceneObject.FindObjectOfType<FocusRing>()!;
+        var frame = SceneObject.FindIncludingInactive(FocusRing.FrameName)!;
 
         var seen = new List<string>();
         for (var i = 0; i < 12 && keys.Focused?.SceneObject.Name != "OptionsButton"; i++)
