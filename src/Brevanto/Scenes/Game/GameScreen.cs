@@ -47,7 +47,7 @@ public static class GameScreen
         manager.me.chessGroup!.Texture = manager.WhiteGroup;
         manager.opponent.chessGroup!.Texture = manager.BlackGroup;
         var moves = MoveListView.Create(canvas);
-        moves.timeControls = TimeControlBar.Create(moves.Transform, "TwoPlayerTimeControls", new Vector2(110, 44), 2);
+        moves.timeControls = TimeControlBar.Create(moves.Transform, "TwoPlayerTimeControls", "TwoPlayerTime ", new Vector2(128, 44), 2);
         moves.timeControls.Chosen += manager.SetTimeControl;
         moves.timeControls.SceneObject.SetActive(false);
         layout.me = Widgets.RectOf(manager.me);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brevanto.Engine;
 using Brevanto.Match;
 using Brevanto.Match.Commands;
+using Brevanto.Play.Openings;
 using Brevanto.Platform;
 using Brevanto.Presentation;
 using Brevanto.Rules;
@@ -74,16 +75,25 @@ public static class GameUiMap
         }
 
         var state = ChessOnline.instance;
+        var screen = GameScreens.Current as UIManager;
+        var line = board.Line();
+        var opening = line is null ? null : OpeningTable.Along(line, line.Count);
         return new StateEntry(
             state.Rules.Mode,
             SideOf(state.groupToAction),
             state.isChessMoving,
             (CameraConfig.instance?.IsGliding ?? false) || (RotateManager.instance?.IsTurning ?? false),
             board.isGameOver,
-            GameScreens.Current is UIManager screen ? screen.ResultText : string.Empty,
+            screen?.ResultText ?? string.Empty,
             [.. board.moveNotes],
             IsReady(),
-            [.. PlayCommands.Current.Runnable()]);
+            [.. PlayCommands.Current.Runnable()],
+            screen?.ClockMap(),
+            screen?.LastResult?.Outcome ?? string.Empty,
+            screen?.LastResult?.TerminationName ?? string.Empty,
+            opening?.Eco ?? string.Empty,
+            opening?.Name ?? string.Empty,
+            line?.Fens[^1] ?? string.Empty);
     }
 
     /// <summary>The shown screen takes input: no switch or loading overlay runs, and the screen is fully faded in.</summary>
@@ -113,5 +123,7 @@ public static class GameUiMap
 
     private sealed record PieceEntry(string Square, string Type, string Side);
 
-    private sealed record StateEntry(ChessMode Mode, string Turn, bool Moving, bool ViewMoving, bool GameOver, string Result, string[] Moves, bool Ready, string[] Commands);
+    private sealed record StateEntry(
+        ChessMode Mode, string Turn, bool Moving, bool ViewMoving, bool GameOver, string Result, string[] Moves, bool Ready, string[] Commands,
+        UIManager.ClockEntry? Clock, string Outcome, string Termination, string Eco, string Opening, string Fen);
 }

@@ -21,11 +21,17 @@ public sealed class MoveListView : Behaviour
     /// <summary>Full-move lines the portrait strip holds, moves packed several to a line.</summary>
     public const int StripLines = 4;
 
+    /// <summary>Room for the footer's two lines at the foot of the panel.</summary>
+    private const float FooterHeight = 56f;
+
     /// <summary>Characters of a strip line: its width over the small font's average glyph.</summary>
     private const float StripGlyph = 13.5f;
 
     public Text? title;
     public Text? list;
+
+    /// <summary>Under the moves: the opening reached and, after the game, its result, which stays.</summary>
+    public Text? footer;
 
     /// <summary>The time control of a two-player game, offered in the empty list before the first move.</summary>
     public TimeControlBar? timeControls;
@@ -57,6 +63,8 @@ public sealed class MoveListView : Behaviour
         view.list = Widgets.Label(panel.Transform, "MoveListText", string.Empty, UiFonts.Small, UiColors.Body, new Vector2(240, 520), TextAnchor.UpperLeft);
         view.list.Wrap = false;
         Widgets.RectOf(view.list).Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(240, 520), new Vector2(0.5f, 1f));
+        view.footer = Widgets.Label(panel.Transform, "MoveListFooter", string.Empty, UiFonts.Small, UiColors.Accent, new Vector2(240, FooterHeight), TextAnchor.LowerLeft);
+        Widgets.RectOf(view.footer).Place(new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(240, FooterHeight), new Vector2(0.5f, 0f));
         return view;
     }
 
@@ -87,8 +95,13 @@ public sealed class MoveListView : Behaviour
         {
             title.Alignment = TextAnchor.MiddleCenter;
             Widgets.RectOf(title).Place(new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(size.X - 20, 44), new Vector2(0.5f, 1f));
-            Widgets.RectOf(list).Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(size.X - 30, size.Y - 80), new Vector2(0.5f, 1f));
-            columnLines = Math.Max(1, (int)((size.Y - 80) / (list.FontSize * list.LineSpacing)));
+            Widgets.RectOf(list).Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(size.X - 30, size.Y - 80 - FooterHeight), new Vector2(0.5f, 1f));
+            columnLines = Math.Max(1, (int)((size.Y - 80 - FooterHeight) / (list.FontSize * list.LineSpacing)));
+            if (footer is not null)
+            {
+                footer.Wrap = true;
+                Widgets.RectOf(footer).Place(new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(size.X - 30, FooterHeight), new Vector2(0.5f, 0f));
+            }
         }
         else
         {
@@ -97,7 +110,13 @@ public sealed class MoveListView : Behaviour
             var text = new Vector2(size.X - 40, size.Y - 54);
             Widgets.RectOf(list).Place(new Vector2(0f, 1f), new Vector2(20, -46), text, new Vector2(0, 1));
             stripChars = Math.Max(20, (int)(text.X / StripGlyph));
-            stripLines = Math.Clamp((int)(text.Y / (list.FontSize * list.LineSpacing)), 1, StripLines);
+            // The footer takes the strip's last line.
+            stripLines = Math.Clamp((int)(text.Y / (list.FontSize * list.LineSpacing)) - 1, 1, StripLines);
+            if (footer is not null)
+            {
+                footer.Wrap = false;
+                Widgets.RectOf(footer).Place(new Vector2(0f, 0f), new Vector2(20, 6), new Vector2(size.X - 40, FooterHeight / 2), new Vector2(0, 0));
+            }
         }
 
         timeControls?.Arrange(column ? 2 : 4);
@@ -247,16 +266,16 @@ public sealed class MoveListView : Behaviour
             under.Add(result.Text);
         }
 
-        var room = Math.Max(1, (column ? columnLines : stripLines) - under.Count);
-        var text = column ? Lines(shown, room, blackFirst) : Packed(shown, stripChars, room, blackFirst);
-        if (under.Count > 0)
-        {
-            text = (text.Length > 0 ? text + "\n" : string.Empty) + string.Join('\n', under);
-        }
-
+        var text = column ? Lines(shown, columnLines, blackFirst) : Packed(shown, stripChars, stripLines, blackFirst);
         if (list is not null && list.Value != text)
         {
             list.Value = text;
+        }
+
+        var foot = string.Join(column ? "\n" : "   ", under);
+        if (footer is not null && footer.Value != foot)
+        {
+            footer.Value = foot;
         }
 
         timeControls?.SceneObject.SetActive(ChessOnline.instance.Rules.BothSidesHere && board.moveNotes.Count == 0 && !board.isGameOver && !board.isReviewing);

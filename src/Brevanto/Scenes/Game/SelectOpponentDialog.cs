@@ -103,7 +103,7 @@ public sealed class SelectOpponentDialog : Dialog
             Widgets.RectOf(level).AnchoredPosition = new Vector2(0, -118);
         }
 
-        dialog.timeControls = TimeControlBar.Create(panel, "TimeControls", new Vector2(130, 48), TimeControlBar.Offered.Count);
+        dialog.timeControls = TimeControlBar.Create(panel, "TimeControls", "TimeControl ", new Vector2(136, 48), TimeControlBar.Offered.Count);
         dialog.Arrange(portrait: false);
         veil.SceneObject.SetActive(false);
         return dialog;

@@ -9,12 +9,10 @@ namespace Brevanto.Scenes.Game;
 /// <summary>
 /// The choice of time control: untimed and the presets, one button each, the chosen one lit. It starts at
 /// the last choice kept in the stored record, so a game starts without an extra step, and keeps each new
-/// choice there. Buttons are named "TimeControl none", "TimeControl 3+2", ...
+/// choice there. Buttons are named by the bar's prefix and the control: "TimeControl none", "TimeControl 3+2", ...
 /// </summary>
 public sealed class TimeControlBar : Behaviour
 {
-    public const string ButtonPrefix = "TimeControl ";
-
     private readonly List<(TimeControl Control, Button Button, ButtonFace? Face, Text? Caption)> buttons = [];
     private Vector2 buttonSize;
 
@@ -28,8 +26,8 @@ public sealed class TimeControlBar : Behaviour
     /// <summary>The choices the bar offers, untimed first.</summary>
     public static IReadOnlyList<TimeControl> Offered { get; } = [TimeControl.Untimed, .. TimeControl.Presets];
 
-    /// <summary>Makes the bar under <paramref name="parent"/>: buttons of <paramref name="size"/> in rows of <paramref name="columns"/>.</summary>
-    public static TimeControlBar Create(Transform parent, string name, Vector2 size, int columns)
+    /// <summary>Makes the bar under <paramref name="parent"/>: buttons of <paramref name="size"/> in rows of <paramref name="columns"/>, named from <paramref name="prefix"/>.</summary>
+    public static TimeControlBar Create(Transform parent, string name, string prefix, Vector2 size, int columns)
     {
         var node = Widgets.Node(parent, name, size);
         var bar = node.SceneObject.AddComponent<TimeControlBar>();
@@ -38,7 +36,7 @@ public sealed class TimeControlBar : Behaviour
         {
             var control = Offered[i];
             var caption = control.IsUntimed ? "Untimed" : control.Name;
-            var button = Widgets.Button(node.Transform, ButtonPrefix + control.Name, caption, size);
+            var button = Widgets.Button(node.Transform, prefix + control.Name, caption, size);
             var text = button.Transform.Find("Text")?.SceneObject.GetComponent<Text>();
             if (text is not null)
             {

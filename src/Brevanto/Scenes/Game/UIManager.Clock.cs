@@ -21,6 +21,9 @@ public sealed partial class UIManager
     /// <summary>The count-down clocks of a timed game, or none.</summary>
     public GameClock? Countdown => countdown;
 
+    // The clocks count from the first move on, so the players choose the control and sit down unhurried.
+    private static bool Counting => BoardManager.instance is { moveNotes.Count: > 0, isPause: false, isGameOver: false, isReviewing: false };
+
     /// <summary>
     /// Sets the clocks for a new game at <paramref name="control"/>: a count-down control in the modes
     /// that offer one (against the computer and for two players), the count-up clocks otherwise.
@@ -46,7 +49,7 @@ public sealed partial class UIManager
         var board = BoardManager.instance;
         if (countdown is { } clock)
         {
-            return new ClockEntry(Control.Name, clock.TimeMs(ChessGroup.White), clock.TimeMs(ChessGroup.Black), Side(clock.Running is { } r && !appPaused && board is { isPause: false } ? r : null));
+            return new ClockEntry(Control.Name, clock.TimeMs(ChessGroup.White), clock.TimeMs(ChessGroup.Black), Side(clock.Running is { } r && !appPaused && Counting ? r : null));
         }
 
         var meWhite = state.meChessGroup == ChessGroup.White;
@@ -89,8 +92,7 @@ public sealed partial class UIManager
     private void AdvanceCountdown(double seconds)
     {
         SyncCountdown();
-        if (countdown is { } clock && !appPaused && BoardManager.instance is { isPause: false, isGameOver: false, isReviewing: false }
-            && clock.Advance(seconds) is { } flagged)
+        if (countdown is { } clock && !appPaused && Counting && clock.Advance(seconds) is { } flagged)
         {
             OnFlagFall(flagged);
         }

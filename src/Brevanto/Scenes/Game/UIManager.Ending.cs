@@ -17,6 +17,9 @@ public sealed partial class UIManager
 
     private Task<Evaluation>? drawOfferThought;
 
+    /// <summary>The computer is still thinking over a draw offer.</summary>
+    public bool WeighsDrawOffer => drawOfferThought is not null;
+
     /// <summary>How the last game ended, kept after its text fades (panels, move list, map), or none while one is played.</summary>
     public GameResult? LastResult { get; private set; }
 
