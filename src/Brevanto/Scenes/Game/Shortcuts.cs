@@ -41,9 +41,9 @@ public sealed class Shortcuts : Behaviour
 
     private static void Escape()
     {
-        if (Dialog.Front(World.Current) is { } dialog)
+        if (Dialog.Front(World.Current) is not null)
         {
-            dialog.OnEscape();
+            PlayCommands.Current.Run(CommandName.CloseDialog);
             return;
         }
 

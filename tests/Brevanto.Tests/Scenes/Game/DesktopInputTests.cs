@@ -1,7 +1,11 @@
 using Brevanto.Platform;
+using Brevanto.Presentation;
+using Brevanto.Rules;
 using Brevanto.Scenes.Game;
+using Brevanto.Scenes.Menu;
 using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
+using Brevanto.UI;
 
 namespace Brevanto.Tests.Scenes.Game;
 
@@ -134,6 +138,62 @@ public sealed class DesktopInputTests
 
         table.Host.TapKey(Key.Enter);
         Assert.Equal(1, Brevanto.Play.GameData.GetData().cameraMode);
+    }
+
+    [Fact]
+    public void Escape_while_the_computer_thinks_asks_nothing_and_says_why()
+    {
+        using var table = GameTable.Open();
+        table.UseRecordingEngine();
+        table.StartMode(ChessMode.SinglePlayer);
+        table.Host.Click("NightmareButton");
+        table.Move("e2", "e4");
+        Assert.True(table.Board.IsComputerThinking);
+
+        table.Host.TapKey(Key.Escape);
+        table.Host.Step(2);
+
+        Assert.False(SceneObject.Find(MsgDialog.ObjectName)?.ActiveInHierarchy ?? false);
+        Assert.Equal("The computer is thinking", MsgText.instance.text?.Value);
+    }
+
+    [Fact]
+    public void Escape_closes_the_puzzle_list()
+    {
+        using var table = GameTable.Open();
+        table.UseRecordingEngine();
+        table.StartMode(ChessMode.Posture, "7k/8/6K1/8/8/8/8/R7 w - - 0 1");
+        table.Host.Click("PuzzleListButton");
+        Assert.True(table.Screen.endgameDialog!.IsShown);
+
+        table.Host.TapKey(Key.Escape);
+        table.Host.Step(1);
+
+        Assert.False(table.Screen.endgameDialog.IsShown);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_opponent_chooser_goes_back_to_the_menu_by_its_button_or_Escape(bool escape)
+    {
+        using var table = GameTable.Open();
+        table.UseRecordingEngine();
+        table.StartMode(ChessMode.SinglePlayer);
+        Assert.True(table.Screen.selectOpponentDialog!.IsShown);
+
+        if (escape)
+        {
+            table.Host.TapKey(Key.Escape);
+        }
+        else
+        {
+            table.Host.Click("ChooserBackButton");
+        }
+
+        Assert.True(table.Host.RunUntil(() => UIMenu.instance.MenuCanvas is { ActiveInHierarchy: true } && !ZarvoLoader.instance.isSwitching, 10), "back on the menu");
+        Assert.False(table.Screen.selectOpponentDialog.IsShown);
+        Assert.False(SceneObject.Find(MsgDialog.ObjectName)?.ActiveInHierarchy ?? false);
     }
 
     private static bool IsWithin(SceneObject obj, SceneObject root)

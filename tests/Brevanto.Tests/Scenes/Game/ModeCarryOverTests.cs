@@ -146,6 +146,7 @@ public sealed class ModeCarryOverTests
     {
         using var table = GameTable.Open();
         GameTable.State.AILevel = 5;
+        GameTable.State.chessMode = ChessMode.SinglePlayer;
         BoardManager.gameMode = GameMode.Online;
         var total = GameData.GetData().totalScore;
 
