@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Brevanto.Match;
+using Brevanto.Match.Commands;
 using Brevanto.Platform;
 using Brevanto.UI;
 
@@ -24,6 +25,9 @@ public sealed class MoveListView : Behaviour
     /// <summary>Room for the footer's two lines at the foot of the panel.</summary>
     private const float FooterHeight = 56f;
 
+    /// <summary>The row of the game's own actions (resign or abort, offer a draw) above the footer.</summary>
+    private const float ActionsHeight = 46f;
+
     /// <summary>Characters of a strip line: its width over the small font's average glyph.</summary>
     private const float StripGlyph = 13.5f;
 
@@ -35,6 +39,11 @@ public sealed class MoveListView : Behaviour
 
     /// <summary>The time control of a two-player game, offered in the empty list before the first move.</summary>
     public TimeControlBar? timeControls;
+
+    /// <summary>Resign (Abort until each side has moved) and Draw, each running its command.</summary>
+    public RectTransform? actions;
+    public Button? resignButton;
+    public Button? abortButton;
 
     /// <summary>Laid out as a column (one full move a line) or as a strip (moves packed side by side).</summary>
     public bool column = true;
@@ -65,7 +74,25 @@ public sealed class MoveListView : Behaviour
         Widgets.RectOf(view.list).Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(240, 520), new Vector2(0.5f, 1f));
         view.footer = Widgets.Label(panel.Transform, "MoveListFooter", string.Empty, UiFonts.Small, UiColors.Accent, new Vector2(240, FooterHeight), TextAnchor.LowerLeft);
         Widgets.RectOf(view.footer).Place(new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(240, FooterHeight), new Vector2(0.5f, 0f));
+        view.actions = Widgets.Node(panel.Transform, "GameActions", new Vector2(240, ActionsHeight - 6));
+        view.resignButton = Action(view.actions, "ResignButton", "Resign", CommandName.Resign, -61);
+        view.abortButton = Action(view.actions, "AbortButton", "Abort", CommandName.Abort, -61);
+        Action(view.actions, "DrawButton", "Draw", CommandName.OfferDraw, 61);
         return view;
+    }
+
+    private static Button Action(RectTransform row, string name, string caption, string command, float x)
+    {
+        var button = Widgets.Button(row.Transform, name, caption, new Vector2(116, ActionsHeight - 6));
+        Widgets.RectOf(button).AnchoredPosition = new Vector2(x, 0);
+        if (button.Transform.Find("Text")?.SceneObject.GetComponent<Text>() is { } text)
+        {
+            text.FontSize = UiFonts.Small;
+        }
+
+        button.OnClick += () => PlayCommands.Current.Run(command);
+        CommandButton.Attach(button, command);
+        return button;
     }
 
     /// <summary>
@@ -95,8 +122,9 @@ public sealed class MoveListView : Behaviour
         {
             title.Alignment = TextAnchor.MiddleCenter;
             Widgets.RectOf(title).Place(new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(size.X - 20, 44), new Vector2(0.5f, 1f));
-            Widgets.RectOf(list).Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(size.X - 30, size.Y - 80 - FooterHeight), new Vector2(0.5f, 1f));
-            columnLines = Math.Max(1, (int)((size.Y - 80 - FooterHeight) / (list.FontSize * list.LineSpacing)));
+            Widgets.RectOf(list).Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(size.X - 30, size.Y - 80 - FooterHeight - ActionsHeight), new Vector2(0.5f, 1f));
+            columnLines = Math.Max(1, (int)((size.Y - 80 - FooterHeight - ActionsHeight) / (list.FontSize * list.LineSpacing)));
+            actions?.Place(new Vector2(0.5f, 0f), new Vector2(0, 10 + FooterHeight), new Vector2(240, ActionsHeight - 6), new Vector2(0.5f, 0f));
             if (footer is not null)
             {
                 footer.Wrap = true;
@@ -112,6 +140,8 @@ public sealed class MoveListView : Behaviour
             stripChars = Math.Max(20, (int)(text.X / StripGlyph));
             // The footer takes the strip's last line.
             stripLines = Math.Clamp((int)(text.Y / (list.FontSize * list.LineSpacing)) - 1, 1, StripLines);
+            // Beside the title, at the strip's top right.
+            actions?.Place(new Vector2(1f, 1f), new Vector2(-16, -4), new Vector2(240, ActionsHeight - 6), new Vector2(1f, 1f));
             if (footer is not null)
             {
                 footer.Wrap = false;
@@ -278,7 +308,13 @@ public sealed class MoveListView : Behaviour
             footer.Value = foot;
         }
 
-        timeControls?.SceneObject.SetActive(ChessOnline.instance.Rules.BothSidesHere && board.moveNotes.Count == 0 && !board.isGameOver && !board.isReviewing);
+        var rules = ChessOnline.instance.Rules;
+        timeControls?.SceneObject.SetActive(rules.BothSidesHere && board.moveNotes.Count == 0 && !board.isGameOver && !board.isReviewing);
+        var playing = !board.isGameOver && !board.isReviewing && rules.Start != Match.Modes.StartPosition.Puzzle && rules.Opponent != Match.Modes.OpponentKind.OnlinePlayer;
+        actions?.SceneObject.SetActive(playing);
+        var early = board.moveNotes.Count < 2;
+        resignButton?.SceneObject.SetActive(!early);
+        abortButton?.SceneObject.SetActive(early);
     }
 
     // "C60 Ruy Lopez", looked up again only when the moves shown change.

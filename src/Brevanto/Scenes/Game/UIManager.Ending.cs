@@ -60,10 +60,13 @@ public sealed partial class UIManager
     private void BindEndings()
     {
         var commands = PlayCommands.Current;
-        commands.Bind(CommandName.Resign, AskResign, () => !isGameOver);
-        commands.Bind(CommandName.OfferDraw, OfferDraw, () => !isGameOver && drawOfferThought is null && ChessOnline.instance.Rules.Start != StartPosition.Puzzle);
-        commands.Bind(CommandName.Abort, AskAbort, () => !isGameOver && (BoardManager.instance?.moveNotes.Count ?? 0) < 2);
+        // Until each side has moved a game is aborted, not resigned, and no draw is offered yet.
+        commands.Bind(CommandName.Resign, AskResign, () => !isGameOver && MovesMade >= 2);
+        commands.Bind(CommandName.OfferDraw, OfferDraw, () => !isGameOver && MovesMade >= 2 && drawOfferThought is null && ChessOnline.instance.Rules.Start != StartPosition.Puzzle);
+        commands.Bind(CommandName.Abort, AskAbort, () => !isGameOver && MovesMade < 2);
     }
+
+    private static int MovesMade => BoardManager.instance?.moveNotes.Count ?? 0;
 
     private void StopClocksForGameOver() => countdown?.Stop();
 

@@ -183,6 +183,7 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
         GameScreens.Current = this;
         BindCommands();
         BindEndings();
+        BindClipboard();
     }
 
     protected override void OnDestroy() => GameScreens.Clear(this);

@@ -49,11 +49,11 @@ public sealed class EndingTests
     {
         using var table = GameTable.Open();
         table.StartMode(ChessMode.TwoPlayer);
-        table.Play("e2e4");
+        table.Play("e2e4", "e7e5");
 
         Assert.True(PlayCommands.Current.Run(CommandName.OfferDraw));
         table.Host.Step(1);
-        Assert.Contains("White, your opponent offers a draw", SceneObject.Find("Content")!.GetComponent<Text>()!.Value, StringComparison.Ordinal);
+        Assert.Contains("Black, your opponent offers a draw", SceneObject.Find("Content")!.GetComponent<Text>()!.Value, StringComparison.Ordinal);
         table.Host.Click("No");
         table.Host.Step(1);
         Assert.False(table.Board.isGameOver);
@@ -62,19 +62,21 @@ public sealed class EndingTests
         table.Host.Step(1);
         table.Host.Click("Yes");
         table.Host.Step(1);
-        Assert.Equal("1-0, Black resigned", table.Screen.LastResult!.Text);
-        Assert.Equal("White wins", table.Screen.ResultText);
+        Assert.Equal("0-1, White resigned", table.Screen.LastResult!.Text);
+        Assert.Equal("Black wins", table.Screen.ResultText);
     }
 
     [Theory]
-    // the position (the player White, to move), whether the computer takes the draw
-    [InlineData("4k3/8/8/8/8/8/8/4K3 w - - 0 1", true)]
-    [InlineData("3qk3/8/8/8/8/8/8/4K3 w - - 0 1", false)]
-    [InlineData("4k3/8/8/8/8/8/8/3QK3 w - - 0 1", true)]
+    // the position (the player White, to move), whether the computer takes the draw after a king move each
+    [InlineData("4k3/4p3/8/8/8/8/4P3/4K3 w - - 0 1", true)]
+    [InlineData("3qk3/4p3/8/8/8/8/4P3/4K3 w - - 0 1", false)]
+    [InlineData("4k3/4p3/8/8/8/8/4P3/3QK3 w - - 0 1", true)]
     public void The_computer_takes_a_draw_only_when_it_is_not_better(string fen, bool accepts)
     {
         using var table = GameTable.Open();
+        var engine = table.UseRecordingEngine();
         table.StartFromPosition(fen, ChessMode.Handicap, asPuzzle: false);
+        table.PlayAgainst(engine, "e1f1", "e8f8");
 
         Assert.True(PlayCommands.Current.Run(CommandName.OfferDraw));
         table.Host.Step(1);
@@ -94,6 +96,7 @@ public sealed class EndingTests
         table.StartMode(ChessMode.TwoPlayer);
         table.Play("e2e4");
         Assert.True(PlayCommands.Current.MayRun(CommandName.Abort));
+        Assert.False(PlayCommands.Current.MayRun(CommandName.Resign));
 
         Assert.True(PlayCommands.Current.Run(CommandName.Abort));
         table.Host.Step(1);
@@ -106,6 +109,7 @@ public sealed class EndingTests
         table.StartMode(ChessMode.TwoPlayer);
         table.Play("e2e4", "e7e5");
         Assert.False(PlayCommands.Current.MayRun(CommandName.Abort));
+        Assert.True(PlayCommands.Current.MayRun(CommandName.Resign));
         Assert.Null(table.Screen.LastResult);
     }
 }
