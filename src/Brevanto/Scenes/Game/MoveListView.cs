@@ -91,6 +91,7 @@ public sealed class MoveListView : Behaviour
         }
 
         button.OnClick += () => PlayCommands.Current.Run(command);
+        button.ActionName = command;
         CommandButton.Attach(button, command);
         return button;
     }

@@ -44,6 +44,7 @@ public sealed class TimeControlBar : Behaviour
             }
 
             button.OnClick += () => bar.Choose(control);
+            button.ActionName = nameof(Choose);
             bar.buttons.Add((control, button, button.SceneObject.GetComponent<ButtonFace>(), text));
         }
 
