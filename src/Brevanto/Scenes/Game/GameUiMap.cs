@@ -93,7 +93,8 @@ public static class GameUiMap
             screen?.LastResult?.TerminationName ?? string.Empty,
             opening?.Eco ?? string.Empty,
             opening?.Name ?? string.Empty,
-            line?.Fens[^1] ?? string.Empty);
+            line?.Fens[^1] ?? string.Empty,
+            screen?.AnalysisMap());
     }
 
     /// <summary>The shown screen takes input: no switch or loading overlay runs, and the screen is fully faded in.</summary>
@@ -125,5 +126,5 @@ public static class GameUiMap
 
     private sealed record StateEntry(
         ChessMode Mode, string Turn, bool Moving, bool ViewMoving, bool GameOver, string Result, string[] Moves, bool Ready, string[] Commands,
-        UIManager.ClockEntry? Clock, string Outcome, string Termination, string Eco, string Opening, string Fen);
+        UIManager.ClockEntry? Clock, string Outcome, string Termination, string Eco, string Opening, string Fen, UIManager.AnalysisEntry? Analysis);
 }

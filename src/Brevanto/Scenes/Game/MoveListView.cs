@@ -44,6 +44,10 @@ public sealed class MoveListView : Behaviour
     public RectTransform? actions;
     public Button? resignButton;
     public Button? abortButton;
+    public Button? drawButton;
+
+    /// <summary>After the game, in the same row: the computer's analysis of it.</summary>
+    public Button? analyseButton;
 
     /// <summary>Laid out as a column (one full move a line) or as a strip (moves packed side by side).</summary>
     public bool column = true;
@@ -77,7 +81,8 @@ public sealed class MoveListView : Behaviour
         view.actions = Widgets.Node(panel.Transform, "GameActions", new Vector2(240, ActionsHeight - 6));
         view.resignButton = Action(view.actions, "ResignButton", "Resign", CommandName.Resign, -61);
         view.abortButton = Action(view.actions, "AbortButton", "Abort", CommandName.Abort, -61);
-        Action(view.actions, "DrawButton", "Draw", CommandName.OfferDraw, 61);
+        view.drawButton = Action(view.actions, "DrawButton", "Draw", CommandName.OfferDraw, 61);
+        view.analyseButton = Action(view.actions, "AnalyseButton", "Analyse", CommandName.Analyse, 0);
         return view;
     }
 
@@ -292,9 +297,13 @@ public sealed class MoveListView : Behaviour
             under.Add(opening);
         }
 
-        if (!board.isReviewing && GameScreens.Current is UIManager { LastResult: { } result })
+        if (!board.isReviewing && GameScreens.Current is UIManager { LastResult: { } result } screen)
         {
             under.Add(result.Text);
+            if (screen.AnalysisLine is { Length: > 0 } analysed)
+            {
+                under.Add(analysed);
+            }
         }
 
         var text = column ? Lines(shown, columnLines, blackFirst) : Packed(shown, stripChars, stripLines, blackFirst);
@@ -311,11 +320,15 @@ public sealed class MoveListView : Behaviour
 
         var rules = ChessOnline.instance.Rules;
         timeControls?.SceneObject.SetActive(rules.BothSidesHere && board.moveNotes.Count == 0 && !board.isGameOver && !board.isReviewing);
-        var playing = !board.isGameOver && !board.isReviewing && rules.Start != Match.Modes.StartPosition.Puzzle && rules.Opponent != Match.Modes.OpponentKind.OnlinePlayer;
-        actions?.SceneObject.SetActive(playing);
+        var offline = rules.Start != Match.Modes.StartPosition.Puzzle && rules.Opponent != Match.Modes.OpponentKind.OnlinePlayer;
+        var playing = !board.isGameOver && offline;
+        var analysable = board.isGameOver && offline && GameScreens.Current is UIManager { LastResult: not null, Analysis: null };
+        actions?.SceneObject.SetActive(!board.isReviewing && (playing || analysable));
         var early = board.moveNotes.Count < 2;
-        resignButton?.SceneObject.SetActive(!early);
-        abortButton?.SceneObject.SetActive(early);
+        resignButton?.SceneObject.SetActive(playing && !early);
+        abortButton?.SceneObject.SetActive(playing && early);
+        drawButton?.SceneObject.SetActive(playing);
+        analyseButton?.SceneObject.SetActive(analysable);
     }
 
     // "C60 Ruy Lopez", looked up again only when the moves shown change.

@@ -21,7 +21,19 @@ public sealed partial class UIManager
     public bool WeighsDrawOffer => drawOfferThought is not null;
 
     /// <summary>How the last game ended, kept after its text fades (panels, move list, map), or none while one is played.</summary>
-    public GameResult? LastResult { get; private set; }
+    public GameResult? LastResult
+    {
+        get;
+        private set
+        {
+            field = value;
+            if (value is null)
+            {
+                // A new game: the last one's analysis is no longer wanted.
+                CancelAnalysis();
+            }
+        }
+    }
 
     /// <summary>
     /// Ends the game by a decision off the board, a resignation, an agreed draw, a flag fall or an abort: no

@@ -184,9 +184,14 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
         BindCommands();
         BindEndings();
         BindClipboard();
+        BindAnalysis();
     }
 
-    protected override void OnDestroy() => GameScreens.Clear(this);
+    protected override void OnDestroy()
+    {
+        CancelAnalysis();
+        GameScreens.Clear(this);
+    }
 
     // Without a menu in the scene (a bare game screen) the screen opens on a game for two people.
     protected override void Start()
