@@ -14,14 +14,17 @@ public abstract class Dialog : Behaviour
 
     public bool IsShown => SceneObject.ActiveInHierarchy;
 
-    /// <summary>The frontmost dialog of <paramref name="world"/> that can be seen (the last one drawn), or none.</summary>
+    /// <summary>
+    /// The frontmost dialog of <paramref name="world"/> that can be seen (the last one drawn), or none. Asked
+    /// many times a frame, so found from the few dialogs shown rather than from a layout pass.
+    /// </summary>
     public static Dialog? Front(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         Dialog? front = null;
-        foreach (var element in UiLayout.Compute(world))
+        foreach (var dialog in world.ComponentsOf<Dialog>(includeInactive: false))
         {
-            if (element.Alpha > 0f && element.SceneObject.GetComponent<Dialog>() is { IsShown: true } dialog)
+            if (dialog.IsShown && dialog.Seen && (front is null || DrawnAfter(dialog, front)))
             {
                 front = dialog;
             }
@@ -58,4 +61,75 @@ public abstract class Dialog : Behaviour
     }
 
     protected void Open() => SceneObject.SetActive(true);
+
+    // Not faded out by its groups (a dialog can wait unseen behind another).
+    private bool Seen
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (t.SceneObject.GetComponent<CanvasGroup>() is { Enabled: true } group)
+                {
+                    if (group.Alpha <= 0f)
+                    {
+                        return false;
+                    }
+
+                    if (group.IgnoreParentGroups)
+                    {
+                        break;
+                    }
+                }
+            }
+
+            return true;
+        }
+    }
+
+    // Drawing order: canvases by sorting order, then depth first through the hierarchy.
+    private static bool DrawnAfter(Dialog a, Dialog b)
+    {
+        var (orderA, orderB) = (RootCanvasOrder(a.Transform), RootCanvasOrder(b.Transform));
+        if (orderA != orderB)
+        {
+            return orderA > orderB;
+        }
+
+        var (pathA, pathB) = (SiblingPath(a.Transform), SiblingPath(b.Transform));
+        for (var i = 0; i < Math.Min(pathA.Count, pathB.Count); i++)
+        {
+            if (pathA[i] != pathB[i])
+            {
+                return pathA[i] > pathB[i];
+            }
+        }
+
+        return pathA.Count > pathB.Count;
+    }
+
+    private static int RootCanvasOrder(Transform t)
+    {
+        var order = 0;
+        for (var at = t; at is not null; at = at.Parent)
+        {
+            if (at.SceneObject.GetComponent<Canvas>() is { } canvas)
+            {
+                order = canvas.SortingOrder;
+            }
+        }
+
+        return order;
+    }
+
+    private static List<int> SiblingPath(Transform t)
+    {
+        var path = new List<int>();
+        for (var at = t; at is not null; at = at.Parent)
+        {
+            path.Insert(0, at.GetSiblingIndex());
+        }
+
+        return path;
+    }
 }
