@@ -4,7 +4,7 @@ using System.Text;
 namespace Brevanto.ChessEngine;
 
 /// <summary>
-/// The eleven entry points of the computer opponent, process-wide like the native library they stand
+/// The twelve entry points of the computer opponent, process-wide like the native library they stand
 /// for: one <see cref="Engine"/> behind one lock. Any call in any order is safe. Texts handed out live in
 /// unmanaged memory owned here that is never freed, so a pointer stays readable for the whole process.
 /// </summary>
@@ -20,6 +20,8 @@ public static unsafe class AIChessEngine
     private static int level = 1;
     private static bool endgameMode;
     private static string? lastFen;
+    // The game's clocks for the next search only: White's and Black's time left and increments, in ms.
+    private static (int White, int Black, int WhiteIncrement, int BlackIncrement)? nextClock;
 
     public const int DefaultHashMegabytes = 16;
 
@@ -81,12 +83,37 @@ public static unsafe class AIChessEngine
         }
     }
 
+    /// <summary>
+    /// The game's clocks for the next <see cref="think"/> only, in ms: the side to move's time and increment
+    /// bound that search as a UCI "go wtime btime winc binc" does, under the level's own timing.
+    /// </summary>
+    public static void setClock(int whiteMs, int blackMs, int whiteIncrementMs, int blackIncrementMs)
+    {
+        lock (Gate)
+        {
+            nextClock = (Math.Max(0, whiteMs), Math.Max(0, blackMs), Math.Max(0, whiteIncrementMs), Math.Max(0, blackIncrementMs));
+        }
+    }
+
     /// <summary>Starts the search on the engine's thread and returns at once.</summary>
     public static void think()
     {
         lock (Gate)
         {
-            Current().StartThinking();
+            var e = Current();
+            GoLimits? limits = null;
+            if (nextClock is { } clock)
+            {
+                var white = e.Position.SideToMove == Piece.White;
+                limits = new GoLimits
+                {
+                    TimeLeftMs = white ? clock.White : clock.Black,
+                    IncrementMs = white ? clock.WhiteIncrement : clock.BlackIncrement,
+                };
+                nextClock = null;
+            }
+
+            e.StartThinking(limits);
         }
     }
 

@@ -15,6 +15,9 @@ public sealed class InProcessChessEngine : IChessEngineLibrary
 
     public void setEndgameAI() => AIChessEngine.setEndgameAI();
 
+    public void setClock(int whiteMs, int blackMs, int whiteIncrementMs, int blackIncrementMs) =>
+        AIChessEngine.setClock(whiteMs, blackMs, whiteIncrementMs, blackIncrementMs);
+
     public void think() => AIChessEngine.think();
 
     public unsafe int humanMove(nint arr, int size) =>

@@ -41,6 +41,15 @@ public sealed class NativeChessEngine : IChessEngineLibrary
 
     public unsafe void setEndgameAI() => entryPoints.Value.setEndgameAI();
 
+    public unsafe void setClock(int whiteMs, int blackMs, int whiteIncrementMs, int blackIncrementMs)
+    {
+        var entries = entryPoints.Value;
+        if (entries.setClock != null)
+        {
+            entries.setClock(whiteMs, blackMs, whiteIncrementMs, blackIncrementMs);
+        }
+    }
+
     public unsafe void think() => entryPoints.Value.think();
 
     public unsafe int humanMove(nint arr, int size) => entryPoints.Value.humanMove(arr, size);

@@ -34,4 +34,7 @@ public interface IGameScreen
     void StartDrawEffect(string reason);
 
     void UpdateFlashAvatar();
+
+    /// <summary>The count-down clocks the computer is told before it thinks (White's and Black's ms left, the increment), or none untimed.</summary>
+    (long White, long Black, long Increment)? EngineClock => null;
 }

@@ -14,6 +14,7 @@ namespace Brevanto.Scenes.Game;
 public sealed class TimeControlBar : Behaviour
 {
     private readonly List<(TimeControl Control, Button Button, ButtonFace? Face, Text? Caption)> buttons = [];
+    private readonly Dictionary<ButtonLook, (Texture Idle, Texture Hover, Texture Pressed)> pictures = [];
     private Vector2 buttonSize;
 
     /// <summary>Told of each choice the player makes.</summary>
@@ -92,17 +93,23 @@ public sealed class TimeControlBar : Behaviour
         foreach (var (control, button, face, caption) in buttons)
         {
             var look = control == chosen ? ButtonLook.Primary : ButtonLook.Plain;
-            var picture = Widgets.ButtonPicture(buttonSize, look);
+            // Each look's pictures are made once for the bar and shared by its buttons.
+            if (!pictures.TryGetValue(look, out var picture))
+            {
+                picture = (Widgets.ButtonPicture(buttonSize, look), Widgets.ButtonPicture(buttonSize, look, lit: 1), Widgets.ButtonPicture(buttonSize, look, lit: -1));
+                pictures[look] = picture;
+            }
+
             if (face is not null)
             {
-                face.rest = picture;
-                face.hover = Widgets.ButtonPicture(buttonSize, look, lit: 1);
-                face.pressed = Widgets.ButtonPicture(buttonSize, look, lit: -1);
+                face.rest = picture.Idle;
+                face.hover = picture.Hover;
+                face.pressed = picture.Pressed;
             }
 
             if (button.TargetGraphic is Image image)
             {
-                image.Texture = picture;
+                image.Texture = picture.Idle;
             }
 
             if (caption is not null)

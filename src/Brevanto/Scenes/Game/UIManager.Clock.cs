@@ -21,6 +21,10 @@ public sealed partial class UIManager
     /// <summary>The count-down clocks of a timed game, or none.</summary>
     public GameClock? Countdown => countdown;
 
+    /// <summary>The clocks the computer searches within.</summary>
+    public (long White, long Black, long Increment)? EngineClock =>
+        countdown is { } clock ? (clock.TimeMs(ChessGroup.White), clock.TimeMs(ChessGroup.Black), Control.IncrementMs) : null;
+
     // The clocks count from the first move on, so the players choose the control and sit down unhurried.
     private static bool Counting => BoardManager.instance is { moveNotes.Count: > 0, isPause: false, isGameOver: false, isReviewing: false };
 

@@ -97,6 +97,28 @@ public sealed class ClockTests
     }
 
     [Fact]
+    public void The_computer_is_told_both_clocks_before_each_timed_search()
+    {
+        using var table = GameTable.Open();
+        var engine = table.UseRecordingEngine();
+        GameData.GetData().timeControl = "3+2";
+        table.StartMode(ChessMode.SinglePlayer);
+        table.Host.Click("NormalButton");
+
+        table.PlayAgainst(engine, "e2e4", "e7e5");
+        table.Host.RunFor(3);
+        table.Move("g1", "f3");
+
+        Assert.Equal(2, engine.Clocks.Count);
+        Assert.Equal((182_000, 180_000, 2000, 2000), engine.Clocks[0]);
+        var (white, black, _, _) = engine.Clocks[1];
+        // Three seconds and the glide of the knight, less the increment.
+        Assert.InRange(white, 179_500, 181_000);
+        Assert.Equal(table.Screen.Countdown!.ClockAfterMoves()[1], black);
+        Assert.True(engine.Calls.LastIndexOf("setClock") < engine.Calls.LastIndexOf("think"));
+    }
+
+    [Fact]
     public void A_timed_game_left_and_resumed_keeps_its_clocks()
     {
         var folder = Directory.CreateTempSubdirectory("brevanto-clock-").FullName;
