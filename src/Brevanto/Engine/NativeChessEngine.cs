@@ -4,7 +4,7 @@ namespace Brevanto.Engine;
 
 /// <summary>
 /// The engine as a native shared library "AIChessEngine" (the engine published with NativeAOT, or any
-/// library with the same eleven C functions). It is loaded on the first call, so a missing library or
+/// library with the same C functions; one built before `setClock` plays at its levels' own timing). It is loaded on the first call, so a missing library or
 /// entry point fails there with the platform's error. A NativeAOT library cannot be unloaded safely,
 /// so once loaded it stays for the life of the process.
 /// </summary>
