@@ -25,6 +25,8 @@ public sealed class EngineSession
     private int level = 1;
     private bool endgameMode;
     private string? lastFen;
+    // The game's clocks for the next search only: White's and Black's time left and increments, in ms.
+    private (int White, int Black, int WhiteIncrement, int BlackIncrement)? nextClock;
 
     // Creates the engine on first use, with the level, mode and set-up position it had before a freeEngine.
     private Engine Current()
@@ -76,11 +78,36 @@ public sealed class EngineSession
     }
 
     /// <summary>Starts the search on the engine's thread and returns at once.</summary>
+    /// <summary>
+    /// The game's clocks for the next <see cref="think"/> only, in ms: the side to move's time and increment
+    /// bound that search as a UCI "go wtime btime winc binc" does, under the level's own timing.
+    /// </summary>
+    public void setClock(int whiteMs, int blackMs, int whiteIncrementMs, int blackIncrementMs)
+    {
+        lock (gate)
+        {
+            nextClock = (Math.Max(0, whiteMs), Math.Max(0, blackMs), Math.Max(0, whiteIncrementMs), Math.Max(0, blackIncrementMs));
+        }
+    }
+
     public void think()
     {
         lock (gate)
         {
-            Current().StartThinking();
+            var e = Current();
+            GoLimits? limits = null;
+            if (nextClock is { } clock)
+            {
+                var white = e.Position.SideToMove == Piece.White;
+                limits = new GoLimits
+                {
+                    TimeLeftMs = white ? clock.White : clock.Black,
+                    IncrementMs = white ? clock.WhiteIncrement : clock.BlackIncrement,
+                };
+                nextClock = null;
+            }
+
+            e.StartThinking(limits);
         }
     }
 

@@ -26,7 +26,8 @@ public sealed class LayerTests
         Folder("Rules", @"^Brevanto\.Rules$"),
         Folder("Match", @"^Brevanto\.Match(\..+)?$"),
         Folder("Engine", @"^Brevanto\.Engine$"),
-        Folder("Play", @"^Brevanto\.Play$"),
+        Folder("Play", @"^Brevanto\.Play(\..+)?$"),
+        Folder("Analysis", @"^Brevanto\.Analysis$"),
         Folder("Online", @"^Brevanto\.Online$"),
         Folder("Services", @"^Brevanto\.Services(\..+)?$"),
         Folder("Presentation", @"^Brevanto\.Presentation$"),
@@ -48,15 +49,16 @@ public sealed class LayerTests
     private static readonly Dictionary<string, string[]> MayUse = new()
     {
         ["Rules"] = ["Platform"],
-        ["Match"] = ["Rules", "Engine", "Play", "Services", "UI", "Protocol"],
+        ["Match"] = ["Rules", "Engine", "Play", "Services", "UI", "Protocol", "ChessEngine"],
         ["Engine"] = ["ChessEngine", "Platform"],
-        ["Play"] = ["Platform"],
+        ["Play"] = ["Platform", "ChessEngine"],
+        ["Analysis"] = ["ChessEngine", "Play"],
         ["Online"] = ["Match", "Protocol"],
         ["Services"] = ["Platform", "Play"],
         ["Presentation"] = ["Match", "Rules", "Assets", "Localisation"],
         ["Localisation"] = ["Platform"],
         ["UI"] = ["Platform", "Localisation"],
-        ["Scenes"] = ["Presentation", "UI", "Online", "Match", "Services", "Rules", "Engine", "Play", "Assets"],
+        ["Scenes"] = ["Presentation", "UI", "Online", "Match", "Services", "Rules", "Engine", "Play", "Analysis", "Assets", "ChessEngine"],
         ["Assets"] = ["Platform"],
     };
 
