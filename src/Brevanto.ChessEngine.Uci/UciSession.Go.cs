@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 
@@ -7,6 +8,7 @@ internal sealed partial class UciSession
 {
     private void Go(string[] tokens)
     {
+        long issuedAt = Stopwatch.GetTimestamp();
         engine.StopThinking();
         if (tokens.Length > 2 && tokens[1] == "perft" && int.TryParse(tokens[2], NumberStyles.None, CultureInfo.InvariantCulture, out int perftDepth))
         {
@@ -16,7 +18,7 @@ internal sealed partial class UciSession
         }
 
         // A warm-up still running is the engine's to cut short: it waits only a little of the move's time.
-        var limits = ParseLimits(tokens, engine.Position) with { MultiPv = multiPv };
+        var limits = ParseLimits(tokens, engine.Position) with { MultiPv = multiPv, IssuedAt = issuedAt };
         int lines = multiPv;
         bool wdl = showWdl;
         engine.StartThinking(

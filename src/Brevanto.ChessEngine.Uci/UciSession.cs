@@ -119,7 +119,18 @@ internal sealed partial class UciSession
     public void WaitForSearch() => engine.WaitForSearch();
 
     /// <summary>Starts the engine's once-per-process warm-up; "isready" and the first "go" wait for it.</summary>
-    public static void StartWarmUp() => EngineWarmUp.Start();
+    public static void StartWarmUp()
+    {
+        EngineWarmUp.Start();
+
+        // The session's own first-time paths (reading a go, writing an info line) are compiled beside the
+        // handshake, not in the first move's time.
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            ParseLimits(["go", "wtime", "1000", "btime", "1000", "searchmoves", "e2e4"], Position.Start());
+            _ = FormatInfo(new SearchInfo(1, 1, 1, 10, 0, 1, 1, [Move.None], 0), wdl: true);
+        });
+    }
 
     // The Level option's 0 means no level of its own: full strength under the caller's limits. A limited
     // strength is the ladder's level nearest to the rating asked for.

@@ -195,7 +195,7 @@ public sealed class Engine : IDisposable
             ClearResult();
             ponderHit = false;
             ponderLimits = null;
-            var job = new SearchJob(position.Clone(), EngineLevel.For(level), endgameMode, limits ?? GoLimits.LevelDefault, onInfo, onBestMove, Stopwatch.GetTimestamp());
+            var job = new SearchJob(position.Clone(), EngineLevel.For(level), endgameMode, limits ?? GoLimits.LevelDefault, onInfo, onBestMove, limits is { IssuedAt: > 0 } given ? given.IssuedAt : Stopwatch.GetTimestamp());
             searcher.ClearStop();
             var thread = new Thread(() => Think(job), 16 * 1024 * 1024)
             {

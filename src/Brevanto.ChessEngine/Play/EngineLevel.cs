@@ -20,31 +20,33 @@ public sealed record EngineLevel(int Level, int SoftTimeMs, int HardTimeMs, int 
     public const int Endgame = 20;
 
     /// <summary>The lowest full-strength level: the top of the ladder. Every level above it plays alike.</summary>
-    public const int FullStrength = 10;
+    public const int FullStrength = 9;
 
     // Time kept back from a caller's clock for the answer to reach it.
     private const int MoveOverheadMs = 10;
 
-    // The ladder, weakest first. Ratings are measured against Stockfish limited by UCI_Elo at 100 ms a move
-    // (the lower rungs through matches between neighbouring rungs); the node and depth bounds make them hold
-    // at any speed. The weakened levels' times only stop a search on a machine far slower than any desktop.
+    // The ladder, weakest first. Ratings are measured against Debian's Stockfish 15.1 limited by UCI_Elo at
+    // 100 ms a move, each against the rungs nearest it (Easy to Normal through matches with the next level up,
+    // anchored on Skilled); the node and depth bounds make them hold at any speed. Full strength is measured
+    // at that time too; in the game it thinks longer and is stronger. The weakened levels' times only stop a
+    // search on a machine far slower than any desktop.
     private static readonly EngineLevel[] Ladder =
     [
-        new(1, 300, 450, 2, 10_000, 12, 170, 230, HastyPercent: 60) { Name = "Easy", Rating = 650 },
-        new(2, 300, 450, 2, 10_000, 10, 120, 220, HastyPercent: 35) { Name = "Novice", Rating = 850 },
-        new(3, 300, 450, 2, 10_000, 8, 100, 210, HastyPercent: 25) { Name = "Casual", Rating = 1000 },
-        new(4, 300, 450, 3, 10_000, 6, 90, 210, HastyPercent: 25) { Name = "Normal", Rating = 1150 },
-        new(5, 300, 450, 3, 15_000, 5, 75, 200, HastyPercent: 10) { Name = "Steady", Rating = 1300 },
-        new(6, 300, 450, 3, 15_000, 4, 60, 200) { Name = "Skilled", Rating = 1450 },
-        new(7, 300, 450, 3, 15_000, 3, 40, 150) { Name = "Hard", Rating = 1600 },
-        new(8, 400, 550, 5, 20_000, 2, 15, 60) { Name = "Very hard", Rating = 1750 },
-        new(9, 400, 550, 10, 6_000, 1, 0, 0) { Name = "Master", Rating = 1900 },
-        new(10, 2000, 2700, 0, 0, 1, 0, 0) { Name = "Nightmare", Rating = 2000 },
+        new(1, 300, 450, 2, 10_000, 12, 170, 230, HastyPercent: 60) { Name = "Easy", Rating = 640 },
+        new(2, 300, 450, 2, 10_000, 10, 120, 220, HastyPercent: 35) { Name = "Novice", Rating = 830 },
+        new(3, 300, 450, 2, 10_000, 7, 95, 210, HastyPercent: 20) { Name = "Casual", Rating = 1000 },
+        new(4, 300, 450, 3, 10_000, 6, 90, 210, HastyPercent: 25) { Name = "Normal", Rating = 1160 },
+        new(5, 300, 450, 3, 15_000, 5, 75, 200, HastyPercent: 10) { Name = "Skilled", Rating = 1320 },
+        new(6, 300, 450, 3, 15_000, 3, 50, 175) { Name = "Hard", Rating = 1560 },
+        new(7, 400, 550, 5, 20_000, 2, 15, 60) { Name = "Very hard", Rating = 1790 },
+        new(8, 400, 550, 10, 6_000, 1, 0, 0) { Name = "Master", Rating = 1850 },
+        new(9, 2000, 2700, 0, 0, 1, 0, 0) { Name = "Nightmare", Rating = 1960 },
     ];
 
-    // The level each of the old ladder's levels 1..7 resumes at, nearest in measured strength (old 2 played
-    // exactly as new 6 does; old 3 measured about 1550-1620, old 5 about 1840, old 6 was full strength at a GUI's pace).
-    private static readonly int[] LegacyLevels = [1, 6, 7, 8, 9, FullStrength, FullStrength];
+    // The level each of the old ladder's levels 1..7 resumes at, nearest in measured strength: old 2 scored
+    // 1343 (against UCI_Elo 1350), old 3 about 1550, old 4 between old 3 and 5, old 5 about 1840, and old 6
+    // played at full strength under a GUI's clock.
+    private static readonly int[] LegacyLevels = [1, 5, 6, 7, 8, FullStrength, FullStrength];
 
     /// <summary>The level's name, as the chooser shows it.</summary>
     public string Name { get; init; } = "";

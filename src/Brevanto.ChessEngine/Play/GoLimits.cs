@@ -37,6 +37,12 @@ public sealed record GoLimits
     /// <summary>Best lines the caller wants to hear of; a weakened level may search more for its own choice.</summary>
     public int MultiPv { get; init; } = 1;
 
+    /// <summary>
+    /// When the caller's clock started (a <see cref="System.Diagnostics.Stopwatch"/> timestamp, as the command
+    /// arrived); 0 for when the search is asked for. Time before the search begins comes out of the move's time.
+    /// </summary>
+    public long IssuedAt { get; init; }
+
     /// <summary>The root moves to choose among; null or empty for all.</summary>
     public IReadOnlyList<Move>? SearchMoves { get; init; }
 
