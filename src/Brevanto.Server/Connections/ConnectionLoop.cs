@@ -156,10 +156,17 @@ internal sealed partial class ConnectionLoop
         {
             while (!connection.IsLoggedIn)
             {
-                var left = timeout - Stopwatch.GetElapsedTime(connection.LoginClockFrom);
-                if (left > TimeSpan.Zero || connection.LoginInFlight)
+                if (connection.LoginInFlight)
                 {
-                    await Task.Delay(left > TimeSpan.FromSeconds(1) ? left : TimeSpan.FromSeconds(1), connection.Closing).ConfigureAwait(false);
+                    // Waiting for its check, or being checked: look again shortly.
+                    await Task.Delay(timeout < TimeSpan.FromSeconds(1) ? timeout : TimeSpan.FromSeconds(1), connection.Closing).ConfigureAwait(false);
+                    continue;
+                }
+
+                var left = timeout - Stopwatch.GetElapsedTime(connection.LoginClockFrom);
+                if (left > TimeSpan.Zero)
+                {
+                    await Task.Delay(left, connection.Closing).ConfigureAwait(false);
                     continue;
                 }
 

@@ -97,7 +97,8 @@ internal sealed partial class Lobby
 
             var played = game.Referee.Moves[^1];
             var legacy = RelayFrame.Move(this.cipher, connection.SessionId!, new MakeMoveMessage { fromX = fromX, fromY = fromY, toX = toX, toY = toY });
-            SendToRoom(room, new RoomFrame(legacy, Frame(new MovePlayedMessage
+            // The relay is the one frame of every move: the newer form only when someone reads it.
+            SendToRoom(room, new RoomFrame(legacy, !room.HasCurrentMember() ? null : Frame(new MovePlayedMessage
             {
                 sessionId = connection.SessionId!,
                 fromX = fromX,
@@ -146,7 +147,7 @@ internal sealed partial class Lobby
         game.FlagTimer = null;
         if (game.Clock.UntilFlag is { } until)
         {
-            game.FlagTimer = this.time.CreateTimer(_ =>
+            game.FlagTimer = this.time.CreateTimer(_ => Guarded("a clock", () =>
             {
                 lock (room.Gate)
                 {
@@ -156,7 +157,7 @@ internal sealed partial class Lobby
                         ArmFlag(room, game);
                     }
                 }
-            }, null, until + TimeSpan.FromMilliseconds(1), Timeout.InfiniteTimeSpan);
+            }), null, until + TimeSpan.FromMilliseconds(1), Timeout.InfiniteTimeSpan);
         }
     }
 
