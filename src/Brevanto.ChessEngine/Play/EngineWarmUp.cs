@@ -26,13 +26,22 @@ public static class EngineWarmUp
     /// <summary>True once a warm-up has been started and has ended (run out or been cut short).</summary>
     public static bool IsFinished => Finished.IsSet;
 
-    /// <summary>Starts the warm-up unless one already ran or runs in this process; returns at once.</summary>
+    /// <summary>
+    /// Starts the warm-up unless one already ran or runs in this process; returns at once. Compiled ahead of
+    /// time (NativeAOT) there is nothing to warm, so none runs and none is waited for.
+    /// </summary>
     public static void Start()
     {
         lock (Gate)
         {
-            if (thread is not null)
+            if (thread is not null || Finished.IsSet)
             {
+                return;
+            }
+
+            if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled)
+            {
+                Finished.Set();
                 return;
             }
 
