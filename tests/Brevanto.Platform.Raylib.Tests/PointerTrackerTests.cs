@@ -10,8 +10,8 @@ public sealed class PointerTrackerTests
     // Samples as Raylib gives them: (mouse held, pressed this frame, released this frame, touches).
     private static PointerSample Mouse(bool held, bool pressed = false, bool released = false) => new(Here, held, pressed, released, 0, Vector2.Zero);
 
-    // Where the host reads X's own button events: Raylib's flags may lag or lead them (another read of the
-    // display), so they are given as Raylib would at its worst, the mouse at rest wherever it is.
+    // X's own button events as the host reads them, beside Raylib's held flag, which may lag or lead them
+    // (it comes from another read of the display).
     private static PointerSample Told(bool raylibHeld, params bool[] events) =>
         new(Here, raylibHeld, false, false, 0, Vector2.Zero, [.. events.Select(down => new ButtonEvent(down, Here))]);
 
