@@ -9,7 +9,7 @@ public sealed partial class RaylibHost
     private const double RefreshSeconds = 1.0;
 
     private readonly PointerTracker pointer = new();
-    private readonly List<bool> buttonEvents = [];
+    private readonly List<ButtonEvent> buttonEvents = [];
     private readonly KeyTapTracker keys = new();
     private bool viewsAreDraft;
 
@@ -17,8 +17,12 @@ public sealed partial class RaylibHost
     {
         KeepWindow();
         SetScreenSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        var window = new Rect(0, 0, Rl.GetScreenWidth(), Rl.GetScreenHeight());
         buttonEvents.Clear();
-        xButtons?.Drain(buttonEvents);
+        xButtons?.Drain(buttonEvents, Rl.GetWindowPosition());
+        // The display's events are everyone's: a press counts where it falls on the window, a release always
+        // (the tracker ignores one whose press it never took).
+        buttonEvents.RemoveAll(e => e.Down && !window.Contains(e.Position));
         var report = pointer.Next(new PointerSample(
             Rl.GetMousePosition(),
             Rl.IsMouseButtonDown(MouseButton.Left),
@@ -26,8 +30,7 @@ public sealed partial class RaylibHost
             Rl.IsMouseButtonReleased(MouseButton.Left),
             Rl.GetTouchPointCount(),
             Rl.GetTouchPointCount() > 0 ? Rl.GetTouchPosition(0) : Vector2.Zero,
-            // The display's events are everyone's: they count only while the cursor is over the window.
-            buttonEvents.Count > 0 && Rl.IsCursorOnScreen() ? buttonEvents : null));
+            xButtons is null ? null : buttonEvents));
         SetPointer(report.Position, report.Held, report.Pressed, report.Released);
         SetKeys(keys.Next(KeyMap.DownKeys(), KeyMap.Presses()));
     }

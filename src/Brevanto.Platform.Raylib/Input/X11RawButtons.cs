@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Brevanto.Platform.Raylib;
@@ -6,7 +8,9 @@ namespace Brevanto.Platform.Raylib;
 /// The left button's presses and releases in the order X delivered them, from XInput2 raw events on our
 /// own display connection. Raylib keeps only the button's last state per frame, so a press and release
 /// that arrive between two frames (xdotool's click, a quick tap on a touchpad) would leave no trace.
-/// Raw events are global, so the caller only uses them while the cursor is over the window.
+/// A thread of its own reads them as they come and asks X where the pointer is at once, so each keeps
+/// its place however long a frame takes. Raw events are global: the caller keeps the presses that fall
+/// on the window.
 /// </summary>
 internal sealed unsafe class X11RawButtons : IDisposable
 {
@@ -15,24 +19,38 @@ internal sealed unsafe class X11RawButtons : IDisposable
     private const int XiRawButtonRelease = 16;
     private const int XiAllMasterDevices = 1;
     private const int LeftButton = 1;
+    private const short PollIn = 1;
 
     private readonly delegate* unmanaged<IntPtr, int> pending;
     private readonly delegate* unmanaged<IntPtr, void*, int> nextEvent;
     private readonly delegate* unmanaged<IntPtr, void*, int> getEventData;
     private readonly delegate* unmanaged<IntPtr, void*, void> freeEventData;
     private readonly delegate* unmanaged<IntPtr, int> closeDisplay;
+    private readonly delegate* unmanaged<IntPtr, nuint, nuint*, nuint*, int*, int*, int*, int*, uint*, int> queryPointer;
+    private readonly delegate* unmanaged<PollFd*, nuint, int, int> poll;
     private readonly int opcode;
+    private readonly nuint root;
+    private readonly int connection;
+    private readonly ConcurrentQueue<(bool Down, int X, int Y)> told = new();
+    private readonly Thread reader;
+    private volatile bool stopping;
     private IntPtr display;
 
-    private X11RawButtons(IntPtr display, int opcode, IntPtr x11)
+    private X11RawButtons(IntPtr display, int opcode, nuint root, IntPtr x11, IntPtr libc)
     {
         this.display = display;
         this.opcode = opcode;
+        this.root = root;
+        connection = ((delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XConnectionNumber"))(display);
+        queryPointer = (delegate* unmanaged<IntPtr, nuint, nuint*, nuint*, int*, int*, int*, int*, uint*, int>)NativeLibrary.GetExport(x11, "XQueryPointer");
+        poll = (delegate* unmanaged<PollFd*, nuint, int, int>)NativeLibrary.GetExport(libc, "poll");
         pending = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XPending");
         nextEvent = (delegate* unmanaged<IntPtr, void*, int>)NativeLibrary.GetExport(x11, "XNextEvent");
         getEventData = (delegate* unmanaged<IntPtr, void*, int>)NativeLibrary.GetExport(x11, "XGetEventData");
         freeEventData = (delegate* unmanaged<IntPtr, void*, void>)NativeLibrary.GetExport(x11, "XFreeEventData");
         closeDisplay = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+        reader = new Thread(Read) { IsBackground = true, Name = "X button events" };
+        reader.Start();
     }
 
     /// <summary>Listens on the display named by DISPLAY; null where there is no X or no XInput2.</summary>
@@ -45,7 +63,8 @@ internal sealed unsafe class X11RawButtons : IDisposable
 
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             || !NativeLibrary.TryLoad("libX11.so.6", out var x11)
-            || !NativeLibrary.TryLoad("libXi.so.6", out var xi))
+            || !NativeLibrary.TryLoad("libXi.so.6", out var xi)
+            || !NativeLibrary.TryLoad("libc.so.6", out var libc))
         {
             return null;
         }
@@ -88,9 +107,10 @@ internal sealed unsafe class X11RawButtons : IDisposable
             bits[XiRawButtonPress >> 3] |= 1 << (XiRawButtonPress & 7);
             bits[XiRawButtonRelease >> 3] |= 1 << (XiRawButtonRelease & 7);
             var mask = new EventMask { DeviceId = XiAllMasterDevices, MaskLength = 4, Mask = bits };
-            selectEvents(display, root(display), &mask, 1);
+            var rootWindow = root(display);
+            selectEvents(display, rootWindow, &mask, 1);
             flush(display);
-            return new X11RawButtons(display, opcode, x11);
+            return new X11RawButtons(display, opcode, rootWindow, x11, libc);
         }
         catch (EntryPointNotFoundException)
         {
@@ -98,19 +118,44 @@ internal sealed unsafe class X11RawButtons : IDisposable
         }
     }
 
-    /// <summary>The left button's events since the last call, oldest first: true a press, false a release.</summary>
-    public void Drain(List<bool> into)
+    /// <summary>
+    /// The left button's events since the last call, oldest first, placed in the window whose top-left
+    /// pixel is at <paramref name="windowOrigin"/> on the screen.
+    /// </summary>
+    public void Drain(List<ButtonEvent> into, Vector2 windowOrigin)
     {
-        if (display == IntPtr.Zero)
+        while (told.TryDequeue(out var e))
         {
-            return;
+            into.Add(new ButtonEvent(e.Down, new Vector2(e.X, e.Y) - windowOrigin));
         }
+    }
 
+    public void Dispose()
+    {
+        if (display != IntPtr.Zero)
+        {
+            stopping = true;
+            reader.Join();
+            closeDisplay(display);
+            display = IntPtr.Zero;
+        }
+    }
+
+    // Only this thread uses the connection once it runs; it looks at the stop flag between short waits.
+    private void Read()
+    {
         // XEvent is a union of 24 longs; a generic event's cookie overlays its start.
         var ev = stackalloc long[24];
         var cookie = (Cookie*)ev;
-        while (pending(display) > 0)
+        var wait = new PollFd { Fd = connection, Events = PollIn };
+        while (!stopping)
         {
+            if (pending(display) == 0)
+            {
+                poll(&wait, 1, 100);
+                continue;
+            }
+
             nextEvent(display, ev);
             if (cookie->Type != GenericEvent || cookie->Extension != opcode || getEventData(display, cookie) == 0)
             {
@@ -120,20 +165,24 @@ internal sealed unsafe class X11RawButtons : IDisposable
             var raw = (RawEvent*)cookie->Data;
             if (raw->Detail == LeftButton && cookie->EvType is XiRawButtonPress or XiRawButtonRelease)
             {
-                into.Add(cookie->EvType == XiRawButtonPress);
+                // The pointer has not gone far in the moment since the event: its place now is the event's.
+                nuint rootReturn, child;
+                int x, y, windowX, windowY;
+                uint buttons;
+                _ = queryPointer(display, root, &rootReturn, &child, &x, &y, &windowX, &windowY, &buttons);
+                told.Enqueue((cookie->EvType == XiRawButtonPress, x, y));
             }
 
             freeEventData(display, cookie);
         }
     }
 
-    public void Dispose()
+    [StructLayout(LayoutKind.Sequential)]
+    private struct PollFd
     {
-        if (display != IntPtr.Zero)
-        {
-            closeDisplay(display);
-            display = IntPtr.Zero;
-        }
+        public int Fd;
+        public short Events;
+        public short Revents;
     }
 
     [StructLayout(LayoutKind.Sequential)]
