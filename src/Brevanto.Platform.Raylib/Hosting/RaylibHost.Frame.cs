@@ -30,6 +30,8 @@ public sealed partial class RaylibHost
             buttonEvents.Count > 0 && Rl.IsCursorOnScreen() ? buttonEvents : null));
         SetPointer(report.Position, report.Held, report.Pressed, report.Released);
         SetKeys(keys.Next(KeyMap.DownKeys(), KeyMap.Presses()));
+        SetTypedText(KeyMap.TypedText());
+        SetScroll(Rl.GetMouseWheelMove());
     }
 
     protected override void Draw()

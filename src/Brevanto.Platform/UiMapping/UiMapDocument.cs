@@ -111,7 +111,7 @@ internal static class UiMapDocument
     private static void WriteElement(Utf8JsonWriter w, UiElement e)
     {
         var obj = e.SceneObject;
-        var control = obj.GetComponent<Selectable>() is { IsActiveAndEnabled: true } s and (Button or Toggle) ? s : null;
+        var control = obj.GetComponent<Selectable>() is { IsActiveAndEnabled: true } s and (Button or Toggle or TextField) ? s : null;
         if (!IsVisible(e, control))
         {
             return;
@@ -129,6 +129,7 @@ internal static class UiMapDocument
         {
             Button => "button",
             Toggle => "toggle",
+            TextField => "textField",
             _ => e.Graphic switch
             {
                 Text => "text",
@@ -154,6 +155,11 @@ internal static class UiMapDocument
         if (control is Toggle toggle)
         {
             w.WriteBoolean("on", toggle.IsOn);
+        }
+
+        if (control is TextField field)
+        {
+            w.WriteBoolean("focused", field.IsFocused);
         }
 
         w.WriteEndObject();
