@@ -85,6 +85,7 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
         else if (room.Opponent is { } opponent && data.playerId.Length > 0 && (opponent.id.Length == 0 || opponent.id == data.playerId))
         {
             opponent.id = data.playerId;
+            opponent.filled = true;
             view?.ShowSeats();
         }
         else if (room.mePlayer is null && data.playerId.Length > 0)
@@ -169,10 +170,12 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
             return;
         }
 
-        // The seat is found by the id it holds; a seat whose player never sent a ready signal has none to match.
+        // The seat is found by the id it holds; a seat known only from the room's description (its
+        // player sent no ready signal yet) is found by its position.
         var seat = data.playerId.Length == 0 ? null
             : room.player1.id == data.playerId ? room.player1
             : room.player2.id == data.playerId ? room.player2
+            : room.Seat(data.position) is { id.Length: 0, filled: true } known ? known
             : null;
         if (seat is null)
         {
@@ -189,8 +192,7 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
             return;
         }
 
-        seat.id = string.Empty;
-        seat.name = string.Empty;
+        room.Take(seat, LobbySeat.Empty);
         view?.ShowSeats();
         if (isPlaying)
         {
@@ -198,10 +200,22 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
         }
     }
 
-    /// <summary>The server describes this room; status 0 while this board still plays means the server ended the game.</summary>
+    /// <summary>
+    /// The server describes this room: a seat filled shows its player at once (before any ready
+    /// signal), a seat emptied shows as waiting; status 0 while this board still plays means the
+    /// server ended the game.
+    /// </summary>
     public void OnRoomState(RoomMessage data)
     {
         ArgumentNullException.ThrowIfNull(data);
+        var room = currentRoom;
+        var seat1 = room.Take(room.player1, data.hasPlayer1 != 0 ? new LobbySeat(true) : LobbySeat.Empty);
+        var seat2 = room.Take(room.player2, data.hasPlayer2 != 0 ? new LobbySeat(true) : LobbySeat.Empty);
+        if (seat1 || seat2)
+        {
+            view?.ShowSeats();
+        }
+
         if (data.status == 0 && isPlaying && BoardManager.instance is { isGameOver: false })
         {
             Drop("server-ended", "The server ended the game before this board did");
@@ -240,6 +254,7 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
         if (free is not null)
         {
             free.id = playerId;
+            free.filled = true;
         }
     }
 

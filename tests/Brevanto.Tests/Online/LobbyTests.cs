@@ -69,7 +69,7 @@ public sealed class LobbyTests
         table.RowOf(thirdRoom);
         table.RowOf(otherRoom);
         table.Host.Step(10);
-        Assert.DoesNotContain(table.Lobby.roomListObj, r => r.data!.id == ownRoom);
+        Assert.DoesNotContain(table.Lobby.roomListObj, r => r.data!.Id == ownRoom);
         Assert.Equal(GameMode.Offline, table.In(() => BoardManager.gameMode));
 
         // And from there into another room, as its second player; no rating question stands in the way.
@@ -138,19 +138,85 @@ public sealed class LobbyTests
     }
 
     [Fact]
-    public async Task A_refused_login_asks_for_no_rooms_and_shows_no_row()
+    public async Task A_refused_login_asks_for_no_rooms_and_asks_the_player_for_an_account_saying_why()
     {
         await using var server = await OnlineServer.StartAsync();
         await using var creator = await ScriptedPeer.LoggedInAsync(server);
         await creator.CreateRoomAsync();
         using var table = OnlineTable.Open(server);
+        table.In(() => ChessClient.Ensure().GetComponent<LobbyModel>()!).UseAccount(new LobbyAccount(OnlineServer.UserName, "wrong"));
         table.Host.Click("OnlineButton");
-        table.Lobby.Password = "wrong";
-        table.StepUntil(() => table.Host.LogLines.Any(l => l.Contains("refused the login", StringComparison.Ordinal)), "the refusal did not arrive");
+        table.StepUntil(() => LobbyModel.instance is { SignIn: SignInState.Refused }, "the refusal did not arrive");
         table.Host.Step(30);
 
         Assert.False(table.Client.IsLoggedIn);
         Assert.Empty(table.Lobby.roomListObj);
-        Assert.True(table.Lobby.onlineMode!.ActiveSelf);
+        Assert.False(table.Lobby.onlineMode!.ActiveSelf);
+        Assert.True(table.Find(SignInPanel.ObjectName).ActiveInHierarchy);
+        Assert.Equal(LobbyModel.RefusedText, table.Find("SignInMessage").GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public async Task A_lobby_closed_while_the_connection_opens_still_signs_in_and_shows_the_rooms_when_opened_again()
+    {
+        await using var server = await OnlineServer.StartAsync();
+        await using var creator = await ScriptedPeer.LoggedInAsync(server);
+        var roomId = await creator.CreateRoomAsync();
+        using var table = OnlineTable.Open(server);
+
+        table.Host.Click("OnlineButton");
+        table.Host.Click("LobbyBackButton");
+        Assert.False(table.Find(LobbyScreen.PanelName).ActiveSelf);
+        table.StepUntil(() => ChessClient.instance is { IsLoggedIn: true }, "the hidden lobby did not sign in");
+
+        table.Host.Click("OnlineButton");
+        table.RowOf(roomId);
+        table.Host.Click("CreateRoomButton");
+        table.WaitForOnlineGame();
+        Assert.Same(table.Room.player1, table.Room.mePlayer);
+    }
+
+    [Fact]
+    public async Task A_second_create_or_join_before_the_answer_is_refused_so_the_client_sits_where_the_server_seated_it()
+    {
+        await using var server = await OnlineServer.StartAsync();
+        await using var other = await ScriptedPeer.LoggedInAsync(server);
+        var otherRoom = await other.CreateRoomAsync();
+        using var table = OnlineTable.Open(server);
+        table.EnterLobby();
+        table.RowOf(otherRoom);
+
+        // Both presses land before the server can answer the first.
+        table.Host.Press(table.Host.ClickPointOf(table.Find("CreateRoomButton")).X, table.Host.ClickPointOf(table.Find("CreateRoomButton")).Y);
+        table.Host.Release(table.Host.ClickPointOf(table.Find("CreateRoomButton")).X, table.Host.ClickPointOf(table.Find("CreateRoomButton")).Y);
+        var join = table.Host.ClickPointOf(table.Find("JoinButton " + UIRoomList.ShortId(otherRoom)));
+        table.Host.Press(join.X, join.Y);
+        table.Host.Release(join.X, join.Y);
+        table.WaitForOnlineGame();
+
+        var seated = table.Room;
+        var onServer = server.Server.Rooms.Find(seated.id);
+        Assert.NotNull(onServer);
+        Assert.Equal(table.Client.sessionId, onServer.Occupant(seated.mePlayer!.position)?.SessionId);
+        Assert.Null(server.Server.Rooms.Find(otherRoom)!.Seat2);
+    }
+
+    [Fact]
+    public async Task The_creator_sees_the_joiner_in_the_seat_the_moment_it_fills_and_the_seat_free_again_when_they_go()
+    {
+        await using var server = await OnlineServer.StartAsync();
+        using var table = OnlineTable.Open(server);
+        table.EnterLobby();
+        table.Host.Click("CreateRoomButton");
+        table.WaitForOnlineGame();
+        var far = table.Screen.opponent!.name!;
+        Assert.Equal(OnlineGameScreen.WaitingOpponent, far.Value);
+
+        await using var joiner = await ScriptedPeer.LoggedInAsync(server);
+        Assert.Equal(2, await joiner.JoinAsync(table.Room.id));
+        table.StepUntil(() => far.Value == OnlineGameScreen.OpponentName, "the joiner's seat did not show before a ready signal");
+
+        await joiner.SendAsync(new RequestRoomMessage { roomAmount = 5 });
+        table.StepUntil(() => far.Value == OnlineGameScreen.WaitingOpponent, "the seat left did not show as free");
     }
 }

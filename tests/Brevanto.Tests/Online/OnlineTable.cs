@@ -111,8 +111,8 @@ internal sealed class OnlineTable : IDisposable
     /// <summary>The row of a room in the lobby, once it is there.</summary>
     public UIRoomModel RowOf(string roomId)
     {
-        StepUntil(() => Lobby.roomListObj.Exists(r => r.data?.id == roomId), "the room's row did not appear");
-        return Lobby.roomListObj.Find(r => r.data?.id == roomId)!;
+        StepUntil(() => Lobby.roomListObj.Exists(r => r.data?.Id == roomId), "the room's row did not appear");
+        return Lobby.roomListObj.Find(r => r.data?.Id == roomId)!;
     }
 
     public Chess? At(string square) => Board.At(square[0] - 'a', square[1] - '1');

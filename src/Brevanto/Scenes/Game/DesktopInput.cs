@@ -76,6 +76,13 @@ public sealed class DesktopInput : Behaviour
             return;
         }
 
+        // A text field that has the keyboard takes its keys (Tab, Enter, Space, arrows, letters); Escape still goes back.
+        if (TextField.Focused is not null && !Input.GetKeyDown(Key.Escape))
+        {
+            HideFocus();
+            return;
+        }
+
         var ctrl = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
         var shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
         if (ZarvoLoader.Exists && ZarvoLoader.instance.isSwitching)

@@ -120,8 +120,15 @@ public sealed class OnlineGameScreen : Behaviour, IOnlineMatchView
     // The scene has loaded: nothing else sets the board or the screen up for an online game.
     protected override void Start() => SetUpBoard();
 
-    private static string NameOf(PlayerModel seat) =>
-        seat.name.Length > 0 ? seat.name : seat.id.Length > 0 ? OpponentName : string.Empty;
+    /// <summary>What a seat's panel says: the name (with the rating when the server gives one), "Opponent" for a filled seat not yet named, empty for a free one.</summary>
+    public static string NameOf(PlayerModel seat)
+    {
+        ArgumentNullException.ThrowIfNull(seat);
+        var name = seat.name.Length > 0 ? seat.name : seat.id.Length > 0 || seat.filled ? OpponentName : string.Empty;
+        return name.Length > 0 && seat.rating is { } rating
+            ? name + " (" + rating.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")"
+            : name;
+    }
 
     private void SetResult(string text)
     {

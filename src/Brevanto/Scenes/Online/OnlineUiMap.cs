@@ -24,7 +24,7 @@ public static class OnlineUiMap
             room?.mePlayer?.position ?? 0,
             room is null ? [] : [room.player1.id, room.player2.id],
             receiver?.isPlaying ?? false,
-            lobby is null ? [] : [.. lobby.roomListObj.Where(r => r.data is not null).Select(r => new RoomEntry(r.data!.id, r.SceneObject.Name, r.data.hasPlayer1, r.data.hasPlayer2, r.data.status))]);
+            lobby is null ? [] : [.. lobby.roomListObj.Where(r => r.data is not null).Select(r => new RoomEntry(r.data!.Id, r.SceneObject.Name, r.data.Seat1.Filled ? 1 : 0, r.data.Seat2.Filled ? 1 : 0, r.data.Playing ? 1 : 0))]);
     }
 
     private sealed record OnlineEntry(string Connection, bool LoggedIn, string Room, int Seat, string[] SeatIds, bool Playing, RoomEntry[] Rooms);
