@@ -22,6 +22,26 @@ internal static class MessageCatalogue
         typeof(RoomMessage),
         // Added after the original catalogue, so no earlier match changes.
         typeof(PlayerOutMessage),
+        typeof(ChallengeRequestMessage),
+        typeof(ChallengeMessage),
+        typeof(LoginProofMessage),
+        typeof(SignedInMessage),
+        typeof(ResumeMessage),
+        typeof(RegisterMessage),
+        typeof(RegisterResultMessage),
+        typeof(MovePieceMessage),
+        typeof(MovePlayedMessage),
+        typeof(CreateTimedRoomMessage),
+        typeof(RoomInfoMessage),
+        typeof(GameMovesMessage),
+        typeof(GameStateMessage),
+        typeof(GameActionMessage),
+        typeof(GameOverMessage),
+        typeof(SeatHeldMessage),
+        typeof(SeekMessage),
+        typeof(SeekStatusMessage),
+        typeof(PingMessage),
+        typeof(RefusedMessage),
     ];
 
     private static readonly Dictionary<Type, MessageLayout> Layouts = Types.ToDictionary(t => t, MessageLayout.Of);
