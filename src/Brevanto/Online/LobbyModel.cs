@@ -10,7 +10,7 @@ namespace Brevanto.Online;
 /// the entry into the room the server seated the player in. It lives on the client's object for the
 /// whole run, so a lobby screen closed while the connection opens still signs in.
 /// </summary>
-public sealed class LobbyModel : Behaviour, IMessageHandler
+public sealed partial class LobbyModel : Behaviour, IMessageHandler
 {
     /// <summary>How many rooms the lobby follows; the screen scrolls through them.</summary>
     public const byte RoomAmount = 100;
@@ -22,6 +22,12 @@ public sealed class LobbyModel : Behaviour, IMessageHandler
 
     /// <summary>The login answer "try later": the server did not check the password (its queue is full).</summary>
     public const int TryLaterCode = 3;
+
+    /// <summary>Sign-in answers that ask for a fresh password sign-in: no challenge on the connection (or it expired), or the token is spent.</summary>
+    public const int ChallengeLostCode = 4;
+    public const int TokenRefusedCode = 5;
+
+    public const string RegisterRefusedText = "The server did not create the account";
 
     /// <summary>The first wait after a "try later" answer and the longest, in seconds.</summary>
     public const double FirstRetrySeconds = 1;
@@ -49,6 +55,9 @@ public sealed class LobbyModel : Behaviour, IMessageHandler
     public string AccountName => account?.Name ?? string.Empty;
 
     public LobbyRequest Pending { get; private set; }
+
+    /// <summary>Where the player waits in "Play now" as the server last said; null while not queued.</summary>
+    public SeekQueue? Queue { get; private set; }
 
     /// <summary>The rooms in order of arrival; a closed room leaves the list.</summary>
     public IReadOnlyList<LobbyRoom> Rooms => rooms;
@@ -145,6 +154,7 @@ public sealed class LobbyModel : Behaviour, IMessageHandler
         rooms.Clear();
         Pending = LobbyRequest.None;
         pendingRoom = string.Empty;
+        Queue = null;
         SetSignIn(account is null ? SignInState.NoAccount : SignInState.Waiting);
         Changed();
     }
@@ -156,11 +166,30 @@ public sealed class LobbyModel : Behaviour, IMessageHandler
             case LoginResultMessage login:
                 OnLogin(login);
                 break;
-            case ResponseMessageResult { flag: FlagConst.CREATE_ROOM or FlagConst.JOIN_ROOM } response:
-                OnRefusal(response);
+            case ChallengeMessage challenge:
+                OnChallenge(challenge);
+                break;
+            case SignedInMessage signedIn:
+                OnSignedIn(signedIn);
+                break;
+            case RegisterResultMessage registered:
+                OnRegistered(registered);
+                break;
+            case ResponseMessageResult { flag: FlagConst.CREATE_ROOM or FlagConst.JOIN_ROOM } response when response.resultCode != 0:
+                OnRefusal(response.flag, string.Empty);
+                break;
+            case RefusedMessage refused:
+                OnRefusal(refused.flag, refused.reason);
                 break;
             case RoomMessage room:
-                OnRoom(room);
+                OnRoom(new LobbyRoom(room.id, Seat(room.hasPlayer1), Seat(room.hasPlayer2), room.viewerAmount, room.status != 0));
+                break;
+            case RoomInfoMessage room:
+                OnRoom(LobbyRoom.From(room));
+                break;
+            case SeekStatusMessage seek:
+                Queue = seek.state == 1 ? new SeekQueue(seek.waitedSeconds, seek.ratingLow, seek.ratingHigh, seek.seekers) : null;
+                Changed();
                 break;
             case JoinRoomInfoMessage join:
                 OnSeated(join);
@@ -198,73 +227,39 @@ public sealed class LobbyModel : Behaviour, IMessageHandler
         }
     }
 
-    private void SendLogin()
+    // A refusal of the request that waits ends it and says why: the server's own sentence when it gives one.
+    private void OnRefusal(byte flag, string reason)
     {
-        if (account is null || Client is not { } client)
+        var expected = flag switch
         {
+            FlagConst.JOIN_ROOM => LobbyRequest.Joining,
+            FlagConst.CREATE_ROOM or FlagConst.CREATE_TIMED_ROOM => LobbyRequest.Creating,
+            _ => LobbyRequest.None,
+        };
+        if (expected == LobbyRequest.None || Pending != expected)
+        {
+            if (reason.Length > 0)
+            {
+                SetNotice(reason);
+            }
+
             return;
         }
 
-        SetSignIn(SignInState.SigningIn);
-        client.Send(new LoginMessage { UserName = account.Name, Password = account.Password });
-    }
-
-    private void OnLogin(LoginResultMessage data)
-    {
-        var client = Client!;
-        switch (data.resultCode)
-        {
-            case 0:
-                client.sessionId = data.sessionId;
-                client.IsLoggedIn = true;
-                BusyAnswers = 0;
-                SetNotice(string.Empty);
-                SetSignIn(SignInState.SignedIn);
-                Refresh();
-                break;
-            case TryLaterCode:
-                BusyAnswers++;
-                RetryAt = Time.time + RetryDelay(BusyAnswers, GameRandom.Value);
-                SetSignIn(SignInState.Busy);
-                ShowBusy();
-                break;
-            default:
-                client.LogOnce("login-refused", "The game server refused the login (code " + data.resultCode + ")");
-                SetNotice(RefusedText);
-                SetSignIn(SignInState.Refused);
-                break;
-        }
-    }
-
-    private void OnRefusal(ResponseMessageResult data)
-    {
-        if (data.resultCode == 0)
-        {
-            // The create's acknowledgement; the seat comes in the join answer that follows.
-            return;
-        }
-
-        var joining = data.flag == FlagConst.JOIN_ROOM;
-        var expected = joining ? LobbyRequest.Joining : LobbyRequest.Creating;
-        if (Pending != expected)
-        {
-            return;
-        }
-
+        var joining = expected == LobbyRequest.Joining;
         if (joining)
         {
             rooms.RemoveAll(r => r.Id == pendingRoom);
         }
 
-        Client!.LogOnce(joining ? "join-refused" : "create-refused", "The game server refused to " + (joining ? "join" : "create") + " a room (code " + data.resultCode + ")");
+        Client!.LogOnce(joining ? "join-refused" : "create-refused", "The game server refused to " + (joining ? "join" : "create") + " a room");
         End();
-        SetNotice(joining ? RoomGoneText : CreateRefusedText);
+        SetNotice(reason.Length > 0 ? reason : joining ? RoomGoneText : CreateRefusedText);
     }
 
-    private void OnRoom(RoomMessage data)
+    private void OnRoom(LobbyRoom seen)
     {
-        var seen = new LobbyRoom(data.id, Seat(data.hasPlayer1), Seat(data.hasPlayer2), data.viewerAmount, data.status != 0);
-        var at = rooms.FindIndex(r => r.Id == data.id);
+        var at = rooms.FindIndex(r => r.Id == seen.Id);
         if (seen.Closed)
         {
             if (at >= 0)
@@ -283,7 +278,7 @@ public sealed class LobbyModel : Behaviour, IMessageHandler
         else
         {
             var known = rooms[at];
-            // A description carries only seat flags: the names learnt for a seat stay while it is filled.
+            // An old description carries only seat flags: the names learnt for a seat stay while it is filled.
             rooms[at] = seen with { Seat1 = Keep(known.Seat1, seen.Seat1), Seat2 = Keep(known.Seat2, seen.Seat2) };
         }
 
@@ -319,6 +314,12 @@ public sealed class LobbyModel : Behaviour, IMessageHandler
     }
 
     private static LobbySeat Seat(byte filled) => filled != 0 ? new LobbySeat(true) : LobbySeat.Empty;
+
+    private void Fail(string notice)
+    {
+        SetNotice(notice);
+        SetSignIn(SignInState.Refused);
+    }
 
     private static LobbySeat Keep(LobbySeat known, LobbySeat seen) => seen.Filled && known.Filled ? known : seen;
 

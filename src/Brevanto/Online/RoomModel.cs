@@ -13,6 +13,13 @@ public sealed class RoomModel
 
     public PlayerModel player2 = new() { position = 2 };
 
+    /// <summary>The room's time control as "5+3", empty when untimed or not told.</summary>
+    public string timeControl = string.Empty;
+
+    /// <summary>The seat held for a player whose connection dropped (0 for none), and until when on the game clock.</summary>
+    public byte heldSeat;
+    public double heldUntil;
+
     /// <summary>The local player's seat (player1 or player2), or none for a watcher.</summary>
     public PlayerModel? mePlayer;
 
@@ -82,6 +89,9 @@ public sealed class RoomModel
 
         return true;
     }
+
+    /// <summary>Whole seconds left of the held seat's window at <paramref name="now"/>; null while no seat is held.</summary>
+    public int? HeldSeconds(double now) => heldSeat == 0 ? null : Math.Max(0, (int)Math.Ceiling(heldUntil - now));
 
     /// <summary>The seat that is not the local player's; none for a watcher.</summary>
     public PlayerModel? Opponent => mePlayer is null ? null : ReferenceEquals(mePlayer, player1) ? player2 : player1;

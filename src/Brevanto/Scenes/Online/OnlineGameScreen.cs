@@ -24,6 +24,8 @@ public sealed class OnlineGameScreen : Behaviour, IOnlineMatchView
     /// <summary>The result of the last online game that the board does not show itself ("Opponent left").</summary>
     public Text? resultText;
 
+    private int? shownHeld;
+
     public void SetUpBoard()
     {
         BoardManager.gameMode = GameMode.Online;
@@ -73,8 +75,10 @@ public sealed class OnlineGameScreen : Behaviour, IOnlineMatchView
         var near = room.mePlayer ?? room.player1;
         var far = ReferenceEquals(near, room.player1) ? room.player2 : room.player1;
         var screen = UIManager.instance;
-        screen.UpdateSlot(1, NameOf(near));
-        screen.UpdateSlot(2, NameOf(far));
+        var held = room.HeldSeconds(Time.time);
+        shownHeld = held;
+        screen.UpdateSlot(1, NameOf(near) + Away(room, near, held));
+        screen.UpdateSlot(2, NameOf(far) + Away(room, far, held));
     }
 
     public void ReadyConfirmed() => buttons?.HideButton();
@@ -119,6 +123,20 @@ public sealed class OnlineGameScreen : Behaviour, IOnlineMatchView
 
     // The scene has loaded: nothing else sets the board or the screen up for an online game.
     protected override void Start() => SetUpBoard();
+
+    // A held seat counts down on its panel once a second.
+    protected override void Update()
+    {
+        if (GameMessageReceiver.currentRoom.HeldSeconds(Time.time) != shownHeld)
+        {
+            ShowSeats();
+        }
+    }
+
+    private static string Away(RoomModel room, PlayerModel seat, int? held) =>
+        held is { } seconds && room.heldSeat == seat.position
+            ? " - away, " + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s"
+            : string.Empty;
 
     /// <summary>What a seat's panel says: the name (with the rating when the server gives one), "Opponent" for a filled seat not yet named, empty for a free one.</summary>
     public static string NameOf(PlayerModel seat)
