@@ -20,13 +20,15 @@ internal sealed class OnlineTable : IDisposable
 
     private readonly string folder;
 
-    private OnlineTable(Uri server, string key)
+    private OnlineTable(Uri server, string key, bool withAccount = true)
     {
         folder = Directory.CreateTempSubdirectory("brevanto-online-").FullName;
+        var user = withAccount ? OnlineServer.UserName : string.Empty;
+        var password = withAccount ? OnlineServer.Password : string.Empty;
         File.WriteAllText(Path.Combine(folder, "settings.json"), $$"""
             {
               "Server": { "Address": "{{server}}", "EncriptKey": "{{key}}" },
-              "Lobby": { "UserName": "{{OnlineServer.UserName}}", "Password": "{{OnlineServer.Password}}" },
+              "Lobby": { "UserName": "{{user}}", "Password": "{{password}}" },
               "Analytics": { "Enabled": false }
             }
             """);
@@ -74,6 +76,13 @@ internal sealed class OnlineTable : IDisposable
     }
 
     public static OnlineTable OpenAt(Uri address) => new(address, OnlineServer.Key);
+
+    /// <summary>A game whose settings name no lobby account: the player is asked to sign in.</summary>
+    public static OnlineTable OpenWithoutAccount(OnlineServer server)
+    {
+        ArgumentNullException.ThrowIfNull(server);
+        return new OnlineTable(server.Address, OnlineServer.Key, withAccount: false);
+    }
 
     /// <summary>From the menu's Online entry to a lobby that has logged in and asked for rooms.</summary>
     public void EnterLobby()

@@ -60,9 +60,18 @@ public sealed class SignInPanel : Behaviour
     public void Show(LobbyModel lobby)
     {
         ArgumentNullException.ThrowIfNull(lobby);
-        if (message is not null && lobby.Notice.Length > 0)
+        if (message is null)
+        {
+            return;
+        }
+
+        if (lobby.Notice.Length > 0)
         {
             message.Value = lobby.Notice;
+        }
+        else if (lobby.SignIn is SignInState.SigningIn or SignInState.Waiting)
+        {
+            message.Value = UIRoomList.SigningInText;
         }
     }
 

@@ -54,6 +54,7 @@ public sealed class UIRoomList : Behaviour
     public int columns = 2;
 
     private int shownVersion = -1;
+    private bool asking;
     private int firstRow;
 
     /// <summary>Rows that fit on the card at once.</summary>
@@ -71,7 +72,8 @@ public sealed class UIRoomList : Behaviour
         var client = ChessClient.instance;
         var lobby = Lobby;
         var connected = client is { IsConnected: true };
-        var asking = connected && lobby?.SignIn is SignInState.NoAccount or SignInState.Refused;
+        // Once asked, the sign-in stays up while the account it sent is checked, until the server lets the player in.
+        asking = connected && lobby is not null && (lobby.SignIn is SignInState.NoAccount or SignInState.Refused || (asking && lobby.SignIn != SignInState.SignedIn));
         SetShown(onlineMode, connected && !asking);
         SetShown(offlineMode, !connected);
         SetShown(signIn?.SceneObject, asking);

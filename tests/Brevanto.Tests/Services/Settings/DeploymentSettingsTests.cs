@@ -65,7 +65,8 @@ public sealed class DeploymentSettingsTests : IDisposable
 
         Assert.Equal(new Uri(server["Url"]!.GetValue<string>()), new Uri(settings.Server.Address));
         Assert.Equal(server["Key"]!.GetValue<string>(), settings.Server.EncriptKey);
-        Assert.NotNull(server["Accounts"]![settings.Lobby.UserName]);
+        // No account ships: a player signs in (or plays as a guest) unless a deployment configures one.
+        Assert.Equal((string.Empty, string.Empty), (settings.Lobby.UserName, settings.Lobby.Password));
     }
 
     [Fact]
