@@ -35,8 +35,9 @@ public sealed class DeploymentSettingsTests : IDisposable
     {
         var settings = Load();
 
-        // A template key that does not match a property leaves that property empty.
-        var empty = EmptyTexts(settings, "").Where(path => path != "Engine.LibraryPath").ToList();
+        // A template key that does not match a property leaves that property empty; the lobby account
+        // and the engine library are empty by design (no account ships, the engine is in-process).
+        var empty = EmptyTexts(settings, "").Where(path => path is not ("Engine.LibraryPath" or "Lobby.UserName" or "Lobby.Password")).ToList();
         Assert.Empty(empty);
         Assert.Equal(new Uri("ws://127.0.0.1:7350/"), new Uri(settings.Server.Address));
         Assert.Equal(16, settings.Server.EncriptKey.Length);
