@@ -70,7 +70,9 @@ public sealed class MatchFlowTests
         Assert.Equal(Brevanto.Scenes.Online.OnlineGameScreen.OpponentName, table.Screen.opponent!.name!.Value);
         table.StepUntil(() => table.Find("ReadyButton") is { ActiveInHierarchy: true }, "the ready button did not come back");
         table.Host.RunFor(5);
-        Assert.False(table.Find(UIMatchReviewBar.ObjectName).ActiveInHierarchy);
+        // The online screen has no review bar and no bottom bar of games on this computer.
+        Assert.Null(table.In(() => SceneObject.FindIncludingInactive(UIMatchReviewBar.ObjectName)));
+        Assert.Null(table.In(() => SceneObject.FindIncludingInactive("BottomBar")));
 
         // Rematch: both ready again, a new game from the start position on both sides.
         table.Host.Click("ReadyButton");

@@ -166,7 +166,10 @@ public sealed class DesktopInput : Behaviour
 
     // The game screen is shown with no dialog in front of it.
     private static bool OnBoard() =>
-        UIMenu.instance is { GameCanvas.ActiveInHierarchy: true } && FrontDialog() is null && BoardManager.instance is not null;
+        GameScreenShown && FrontDialog() is null && BoardManager.instance is not null;
+
+    // The game screen is up (not the menu); the online scene has no menu at all.
+    private static bool GameScreenShown => SceneObject.Find(GameScreen.CanvasName) is { ActiveInHierarchy: true };
 
     private static void Back()
     {
@@ -182,7 +185,7 @@ public sealed class DesktopInput : Behaviour
         }
 
         // The menu answers Escape itself.
-        if (UIMenu.instance.GameCanvas is { ActiveInHierarchy: true })
+        if (GameScreenShown)
         {
             UIManager.instance.OnBackButton();
         }

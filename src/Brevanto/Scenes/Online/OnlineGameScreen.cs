@@ -24,7 +24,11 @@ public sealed class OnlineGameScreen : Behaviour, IOnlineMatchView
     /// <summary>The result of the last online game that the board does not show itself ("Opponent left").</summary>
     public Text? resultText;
 
+    /// <summary>The connection's pill: between the players' panels on a wide window, at the foot's left on a tall one (the panels fill the top).</summary>
+    public RectTransform? status;
+
     private int? shownHeld;
+    private bool? placedTall;
 
     public void SetUpBoard()
     {
@@ -124,9 +128,23 @@ public sealed class OnlineGameScreen : Behaviour, IOnlineMatchView
     // The scene has loaded: nothing else sets the board or the screen up for an online game.
     protected override void Start() => SetUpBoard();
 
-    // A held seat counts down on its panel once a second.
+    // A held seat counts down on its panel once a second; the pill follows the window's shape.
     protected override void Update()
     {
+        var tall = GameLayout.PortraitFor(SceneObject.World.ScreenSize);
+        if (status is not null && placedTall != tall)
+        {
+            placedTall = tall;
+            if (tall)
+            {
+                status.Place(Vector2.Zero, new Vector2(GameLayout.Margin, GameLayout.PortraitRowY), status.SizeDelta, Vector2.Zero);
+            }
+            else
+            {
+                status.Place(new Vector2(0.5f, 1f), new Vector2(0, -24), status.SizeDelta, new Vector2(0.5f, 1f));
+            }
+        }
+
         if (GameMessageReceiver.currentRoom.HeldSeconds(Time.time) != shownHeld)
         {
             ShowSeats();
