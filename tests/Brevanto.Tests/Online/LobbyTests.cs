@@ -143,8 +143,7 @@ public sealed class LobbyTests
         await using var server = await OnlineServer.StartAsync();
         await using var creator = await ScriptedPeer.LoggedInAsync(server);
         await creator.CreateRoomAsync();
-        using var table = OnlineTable.Open(server);
-        table.In(() => ChessClient.Ensure().GetComponent<LobbyModel>()!).UseAccount(new LobbyAccount(OnlineServer.UserName, "wrong"));
+        using var table = OnlineTable.Open(server, password: "wrong");
         table.Host.Click("OnlineButton");
         table.StepUntil(() => LobbyModel.instance is { SignIn: SignInState.Refused }, "the refusal did not arrive");
         table.Host.Step(30);
@@ -218,5 +217,35 @@ public sealed class LobbyTests
 
         await joiner.SendAsync(new RequestRoomMessage { roomAmount = 5 });
         table.StepUntil(() => far.Value == OnlineGameScreen.WaitingOpponent, "the seat left did not show as free");
+    }
+
+    [Fact]
+    public async Task Create_is_offered_only_once_the_login_is_answered_so_the_new_room_stays_listed()
+    {
+        await using var server = await OnlineServer.StartAsync();
+        using var table = OnlineTable.Open(server);
+        table.Host.Click("OnlineButton");
+        table.StepUntil(() =>
+        {
+            // On every frame before the answer, Create is not there to be pressed.
+            if (table.Client is { IsConnected: true, IsLoggedIn: false })
+            {
+                Assert.Equal(UIRoomList.SigningInText, table.Lobby.offlineText!.Value);
+                Assert.False(table.Find("CreateRoomButton").ActiveInHierarchy);
+            }
+
+            return table.Client.IsLoggedIn;
+        }, "the login was not answered");
+
+        table.Host.Click("CreateRoomButton");
+        table.WaitForOnlineGame();
+        var roomId = table.Room.id;
+        table.Host.Step(30);
+
+        // A player who comes to the lobby now still finds it, with its creator seated.
+        await using var late = await ScriptedPeer.LoggedInAsync(server);
+        await late.SendAsync(new RequestRoomMessage { roomAmount = LobbyModel.RoomAmount });
+        var row = await late.NextAsync<RoomMessage>(m => m.id == roomId);
+        Assert.Equal(1, row.hasPlayer1);
     }
 }

@@ -20,11 +20,10 @@ internal sealed class OnlineTable : IDisposable
 
     private readonly string folder;
 
-    private OnlineTable(Uri server, string key, bool withAccount = true)
+    // An empty user name and password: the settings name no account.
+    private OnlineTable(Uri server, string key, string user, string password)
     {
         folder = Directory.CreateTempSubdirectory("brevanto-online-").FullName;
-        var user = withAccount ? OnlineServer.UserName : string.Empty;
-        var password = withAccount ? OnlineServer.Password : string.Empty;
         File.WriteAllText(Path.Combine(folder, "settings.json"), $$"""
             {
               "Server": { "Address": "{{server}}", "EncriptKey": "{{key}}" },
@@ -69,19 +68,20 @@ internal sealed class OnlineTable : IDisposable
         return read();
     }
 
-    public static OnlineTable Open(OnlineServer server, string? key = null)
+    /// <summary>A game set up for the server; <paramref name="password"/> replaces the account's own in its settings.</summary>
+    public static OnlineTable Open(OnlineServer server, string? key = null, string? password = null)
     {
         ArgumentNullException.ThrowIfNull(server);
-        return new OnlineTable(server.Address, key ?? OnlineServer.Key);
+        return new OnlineTable(server.Address, key ?? OnlineServer.Key, OnlineServer.UserName, password ?? OnlineServer.Password);
     }
 
-    public static OnlineTable OpenAt(Uri address) => new(address, OnlineServer.Key);
+    public static OnlineTable OpenAt(Uri address) => new(address, OnlineServer.Key, OnlineServer.UserName, OnlineServer.Password);
 
     /// <summary>A game whose settings name no lobby account: the player is asked to sign in.</summary>
     public static OnlineTable OpenWithoutAccount(OnlineServer server)
     {
         ArgumentNullException.ThrowIfNull(server);
-        return new OnlineTable(server.Address, OnlineServer.Key, withAccount: false);
+        return new OnlineTable(server.Address, OnlineServer.Key, string.Empty, string.Empty);
     }
 
     /// <summary>From the menu's Online entry to a lobby that has logged in and asked for rooms.</summary>
@@ -89,7 +89,7 @@ internal sealed class OnlineTable : IDisposable
     {
         Host.MakeCurrent();
         Host.Click("OnlineButton");
-        StepUntil(() => ChessClient.instance is { IsLoggedIn: true }, "the lobby did not log in");
+        StepUntil(() => ChessClient.instance is { IsLoggedIn: true } && Lobby.onlineMode is { ActiveInHierarchy: true }, "the lobby did not log in");
     }
 
     /// <summary>Steps frames while real time passes, for what the server does on its own threads.</summary>

@@ -64,16 +64,15 @@ public sealed class SignInTests
         table.Host.Click("OnlineButton");
         table.StepUntil(() => table.In(() => LobbyModel.instance!.SignIn) == SignInState.Busy, "no try-later answer came");
         table.Host.Step();
-        var notice = table.Lobby.notice!;
-        Assert.StartsWith("The server is busy: signing in again in ", notice.Value, StringComparison.Ordinal);
-        Assert.True(table.Lobby.onlineMode!.ActiveSelf);
-        Assert.False(table.Lobby.createButton!.IsInteractable());
+        Assert.StartsWith("The server is busy: signing in again in ", table.Lobby.offlineText!.Value, StringComparison.Ordinal);
+        Assert.False(table.Lobby.onlineMode!.ActiveSelf);
+        Assert.False(table.Find("CreateRoomButton").ActiveInHierarchy);
 
         table.StepUntil(() => table.Client.IsLoggedIn, "the login was not sent again");
         Assert.True(table.In(() => LobbyModel.instance!.BusyAnswers) == 0);
         table.Host.Step(2);
-        Assert.Equal(UIRoomList.HintText, notice.Value);
-        Assert.True(table.Lobby.createButton.IsInteractable());
+        Assert.Equal(UIRoomList.HintText, table.Lobby.notice!.Value);
+        Assert.True(table.Lobby.createButton!.IsInteractable());
     }
 
     // The doubling wait, spread over its second half, and its ceiling.

@@ -74,13 +74,17 @@ public sealed class UIRoomList : Behaviour
         var connected = client is { IsConnected: true };
         // Once asked, the sign-in stays up while the account it sent is checked, until the server lets the player in.
         asking = connected && lobby is not null && (lobby.SignIn is SignInState.NoAccount or SignInState.Refused || (asking && lobby.SignIn != SignInState.SignedIn));
-        SetShown(onlineMode, connected && !asking);
-        SetShown(offlineMode, !connected);
+        // Create and the rows wait for the sign-in's answer: a room created before it would be left again
+        // by the rooms request that the answer sends, and the creator would sit in a room nobody sees.
+        var signedIn = connected && lobby?.SignIn == SignInState.SignedIn;
+        SetShown(onlineMode, signedIn);
+        SetShown(offlineMode, !signedIn && !asking);
         SetShown(signIn?.SceneObject, asking);
 
         // A client that has an address and has not failed yet is on its way (it connects when it starts).
         var connecting = client is not null && client.serverUrl.Length > 0 && client.State is ConnectionState.Connecting or ConnectionState.NotConnected;
-        SetText(offlineText, connecting ? "Connecting..." : "Not connected to the game server");
+        SetText(offlineText, connected ? (lobby?.Notice is { Length: > 0 } why ? why : SigningInText)
+            : connecting ? "Connecting..." : "Not connected to the game server");
         if (lobby is null || lobby.Version == shownVersion)
         {
             return;
@@ -88,9 +92,7 @@ public sealed class UIRoomList : Behaviour
 
         shownVersion = lobby.Version;
         signIn?.Show(lobby);
-        SetText(notice, lobby.Notice.Length > 0 ? lobby.Notice
-            : lobby.SignIn is SignInState.SigningIn or SignInState.Waiting ? SigningInText
-            : HintText);
+        SetText(notice, lobby.Notice.Length > 0 ? lobby.Notice : HintText);
         if (createButton is not null)
         {
             createButton.Interactable = lobby.CanCreate;
@@ -189,10 +191,8 @@ public sealed class UIRoomList : Behaviour
     protected override void Start() => UpdateUI();
 
     // Escape leaves the lobby as the back button does; the menu ignores the key while the lobby is shown.
-    // The panels follow the connection every frame, so "Connecting..." turns into the list or the reconnect button.
     protected override void Update()
     {
-        UpdateUI();
         if (Input.ScrollDelta != 0 && onlineMode is { ActiveInHierarchy: true })
         {
             ScrollBy(Input.ScrollDelta > 0 ? -1 : 1);
@@ -212,6 +212,9 @@ public sealed class UIRoomList : Behaviour
             OnBackButton();
         }
     }
+
+    // After every update, so what the connection and the model did this frame shows in the same frame.
+    protected override void LateUpdate() => UpdateUI();
 
     private static void OnEntered(RoomModel room)
     {
