@@ -68,6 +68,10 @@ public sealed class DeploymentSettingsTests : IDisposable
         Assert.Equal(server["Key"]!.GetValue<string>(), settings.Server.EncriptKey);
         // No account ships: a player signs in (or plays as a guest) unless a deployment configures one.
         Assert.Equal((string.Empty, string.Empty), (settings.Lobby.UserName, settings.Lobby.Password));
+        // The server ships no account: the development guest exists only where BREVANTO_ACCOUNT
+        // or Brevanto:DevelopmentGuest asks for it.
+        Assert.Null(server["Accounts"]);
+        Assert.False(server["DevelopmentGuest"]!.GetValue<bool>());
     }
 
     [Fact]
