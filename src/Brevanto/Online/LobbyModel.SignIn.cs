@@ -10,9 +10,6 @@ namespace Brevanto.Online;
 /// </summary>
 public sealed partial class LobbyModel
 {
-    // PENDING: true once the server answers challenges; until then the plain login.
-    private static readonly bool UseChallenge = Environment.GetEnvironmentVariable("BREVANTO_CHALLENGE_LOGIN") == "1";
-
     private string clientNonce = string.Empty;
     private string token = string.Empty;
 
@@ -39,14 +36,10 @@ public sealed partial class LobbyModel
             var keys = LoginProof.DeriveKeys(account.Password, LoginProof.NewSalt());
             client.Send(new RegisterMessage { userName = account.Name, salt = keys.Salt, iterations = keys.Iterations, storedKey = keys.StoredKey, serverKey = keys.ServerKey });
         }
-        else if (UseChallenge)
+        else
         {
             clientNonce = LoginProof.NewNonce();
             client.Send(new ChallengeRequestMessage { userName = account.Name, clientNonce = clientNonce });
-        }
-        else
-        {
-            client.Send(new LoginMessage { UserName = account.Name, Password = account.Password });
         }
     }
 
@@ -116,24 +109,6 @@ public sealed partial class LobbyModel
                 break;
             default:
                 Fail(data.reason.Length > 0 ? data.reason : RegisterRefusedText);
-                break;
-        }
-    }
-
-    /// <summary>The answer to the plain login some servers still take.</summary>
-    private void OnLogin(LoginResultMessage data)
-    {
-        switch (data.resultCode)
-        {
-            case 0:
-                SignedIn(data.sessionId);
-                break;
-            case TryLaterCode:
-                Busy(0);
-                break;
-            default:
-                Client?.LogOnce("login-refused", "The game server refused the login (code " + data.resultCode + ")");
-                Fail(RefusedText);
                 break;
         }
     }

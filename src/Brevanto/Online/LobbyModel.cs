@@ -163,9 +163,6 @@ public sealed partial class LobbyModel : Behaviour, IMessageHandler
     {
         switch (msg)
         {
-            case LoginResultMessage login:
-                OnLogin(login);
-                break;
             case ChallengeMessage challenge:
                 OnChallenge(challenge);
                 break;

@@ -213,7 +213,8 @@ public sealed class LobbyTests
 
         await using var joiner = await ScriptedPeer.LoggedInAsync(server);
         Assert.Equal(2, await joiner.JoinAsync(table.Room.id));
-        table.StepUntil(() => far.Value == OnlineGameScreen.OpponentName, "the joiner's seat did not show before a ready signal");
+        // Named as the server knows the joiner, with the rating, before any ready signal.
+        table.StepUntil(() => far.Value.StartsWith(OnlineServer.UserName + " (", StringComparison.Ordinal), "the joiner's seat did not show before a ready signal");
 
         await joiner.SendAsync(new RequestRoomMessage { roomAmount = 5 });
         table.StepUntil(() => far.Value == OnlineGameScreen.WaitingOpponent, "the seat left did not show as free");

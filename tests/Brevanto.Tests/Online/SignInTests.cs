@@ -75,6 +75,61 @@ public sealed class SignInTests
         Assert.True(table.Lobby.createButton!.IsInteractable());
     }
 
+    [Fact]
+    public async Task A_new_account_is_refused_with_the_server_s_reason_then_created_and_signed_in_and_a_guest_gets_a_made_up_name()
+    {
+        await using var server = await OnlineServer.StartAsync();
+        using var table = OnlineTable.OpenWithoutAccount(server);
+        table.Host.Click("OnlineButton");
+        table.StepUntil(() => table.Find(SignInPanel.ObjectName).ActiveInHierarchy, "the sign-in was not shown");
+
+        // A name that breaks a rule: the server's sentence is shown, and nothing is signed in.
+        table.Host.Type("9lives");
+        table.Host.Step();
+        table.Host.TapKey(Key.Tab);
+        table.Host.Type("long-enough-pw");
+        table.Host.Step();
+        table.Host.Click("CreateAccountButton");
+        var message = table.Find("SignInMessage").GetComponent<Text>()!;
+        table.StepUntil(() => message.Value.Contains("starts with a letter", StringComparison.Ordinal), "the name rule was not shown");
+        Assert.False(table.Client.IsLoggedIn);
+
+        var name = table.Find("SignInName").GetComponent<TextField>()!;
+        name.Value = "Lives9";
+        table.Host.Click("CreateAccountButton");
+        table.StepUntil(() => table.Client.IsLoggedIn, "the new account did not sign in");
+        Assert.Equal("Lives9", table.In(() => LobbyModel.instance!.AccountName));
+        Assert.True(table.In(() => LobbyModel.instance!.CanResume));
+
+        // A second game on the same server plays as a guest.
+        using var guest = OnlineTable.OpenWithoutAccount(server);
+        guest.Host.Click("OnlineButton");
+        guest.StepUntil(() => guest.Find(SignInPanel.ObjectName).ActiveInHierarchy, "the guest's sign-in was not shown");
+        guest.Host.Click("GuestButton");
+        guest.StepUntil(() => guest.Client.IsLoggedIn, "the guest did not sign in");
+        Assert.Matches("^" + SignInPanel.GuestPrefix + "[0-9]{5}$", guest.In(() => LobbyModel.instance!.AccountName));
+    }
+
+    [Fact]
+    public async Task A_dropped_connection_comes_back_with_the_session_token_and_the_same_session()
+    {
+        await using var server = await OnlineServer.StartAsync();
+        using var table = OnlineTable.Open(server);
+        table.EnterLobby();
+        var session = table.Client.sessionId;
+        Assert.True(table.In(() => LobbyModel.instance!.CanResume));
+
+        foreach (var connection in server.Server.Connections.Open.ToList())
+        {
+            connection.Abort("test drop");
+        }
+
+        table.StepUntil(() => !table.Client.IsConnected, "the drop was not noticed");
+        table.Host.Click("ReconnectButton");
+        table.StepUntil(() => table.Client.IsLoggedIn, "the resume did not sign in");
+        Assert.Equal(session, table.Client.sessionId);
+    }
+
     // The doubling wait, spread over its second half, and its ceiling.
     [Theory]
     [InlineData(1, 0.0, 0.5)]

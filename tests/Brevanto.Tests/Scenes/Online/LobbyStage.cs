@@ -26,7 +26,7 @@ internal sealed class LobbyStage : IDisposable
         Lobby.UseAccount(new LobbyAccount("tester", "secret"));
         HandOffSlots.Current.SetOpen();
         Host.Step();
-        Hear(new LoginResultMessage { sessionId = "me", resultCode = 0 });
+        Hear(new SignedInMessage { sessionId = "me", resultCode = 0 });
         Host.Step();
         Assert.True(List.onlineMode!.ActiveSelf);
     }
