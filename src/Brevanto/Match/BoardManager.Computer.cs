@@ -15,9 +15,13 @@ public sealed partial class BoardManager
 
     private int refusedMoves;
 
+    /// <summary>A computer turn is under way and its move has not started yet.</summary>
+    public bool IsComputerThinking { get; private set; }
+
     /// <summary>Starts the computer's turn: a routine on the main thread at the weak levels, a worker thread above.</summary>
     public void AIGo()
     {
+        IsComputerThinking = true;
         if (State.AILevel <= MainThreadLevels)
         {
             StartRoutine(_WaitToAIMove());
@@ -78,6 +82,7 @@ public sealed partial class BoardManager
         handoff = new AIHandoff();
         AIEngine.FreeEngine();
         refusedMoves = 0;
+        IsComputerThinking = false;
         Screen.EnableHUD();
     }
 
@@ -109,6 +114,7 @@ public sealed partial class BoardManager
     /// <summary>The next game's first computer move, a second after it starts.</summary>
     public IEnumerator _WaitToNextAI()
     {
+        IsComputerThinking = true;
         yield return Wait.Seconds(1f);
         AIGo();
     }
@@ -134,6 +140,7 @@ public sealed partial class BoardManager
     /// </summary>
     private void PlayComputerMove(AIMove move)
     {
+        IsComputerThinking = false;
         int fromX = (int)move.fromPos.X, fromY = (int)move.fromPos.Y, toX = (int)move.toPos.X, toY = (int)move.toPos.Y;
         var piece = At(fromX, fromY);
         var legal = piece is not null

@@ -71,7 +71,7 @@ public sealed partial class BoardManager
     public ChessGroup StartSide()
     {
         var state = State;
-        if (state.chessMode == ChessMode.Posture && state.EndgameFen.Split(' ') is [_, "b", ..])
+        if (state.Rules.Start == Modes.StartPosition.Puzzle && state.EndgameFen.Split(' ') is [_, "b", ..])
         {
             return ChessGroup.Black;
         }

@@ -57,6 +57,8 @@ public sealed partial class BoardManager
     /// <summary>Clears the board and the record and starts another game with the same sides, strength and mode.</summary>
     public void OnNewNextGame()
     {
+        // A review still under way (its piece perhaps gliding) ends here.
+        StopAllRoutines();
         AudioManager.instance.Play(AudioListing.Battle_Start);
         SelectionManager.instance.HideAll(false);
         DestroyPromoted(keepOnBoard: false);
@@ -74,7 +76,8 @@ public sealed partial class BoardManager
         AIEngine.NewGame();
         GiveEngineStartPosition();
         isPause = false;
-        if (!state.isMeMoveFirst && state.chessMode != ChessMode.TwoPlayer)
+        CountClockOfSideToMove();
+        if (state.groupToAction != state.meChessGroup && state.Rules.ComputerPlays)
         {
             StartRoutine(_WaitToNextAI());
         }

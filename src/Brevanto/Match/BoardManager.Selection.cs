@@ -14,6 +14,11 @@ public sealed partial class BoardManager
     /// </summary>
     public void OnSquareClicked(int x, int y)
     {
+        if (!Commands.PlayCommands.Current.MayRun(Commands.CommandName.Move))
+        {
+            return;
+        }
+
         var there = At(x, y);
         var selected = SelectingChess;
         var toMove = State.groupToAction;
@@ -42,7 +47,7 @@ public sealed partial class BoardManager
     {
         ArgumentNullException.ThrowIfNull(chess);
         var state = State;
-        if (isReviewing || isPause || state.isChessMoving)
+        if (isReviewing || isPause || isGameOver || state.isChessMoving)
         {
             return;
         }
@@ -52,7 +57,7 @@ public sealed partial class BoardManager
             return;
         }
 
-        if (chess.chessGroup != state.meChessGroup && state.chessMode != ChessMode.TwoPlayer)
+        if (chess.chessGroup != state.meChessGroup && !state.Rules.BothSidesHere)
         {
             return;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevanto.Engine;
+using Brevanto.Match.Modes;
 using Brevanto.Platform;
 using Brevanto.Play;
 using Brevanto.Rules;
@@ -37,17 +38,21 @@ public sealed partial class BoardManager
         moveNotes.Clear();
 
         var state = State;
-        if (state.chessMode is ChessMode.SinglePlayer or ChessMode.Handicap)
+        var mode = state.Rules;
+        if (mode.Side != PlayerSide.Seat)
         {
+            // Only the saved mode's resumed game keeps a side of its own; every other start takes "Play as",
+            // and a mode that always plays White faces the board from White's side, whatever came before.
             var saved = GameData.GetData().savedGame;
-            var white = saved.lastSaveGame.Length > 0 ? saved.isMeMoveFirst : GameData.GetData().piece != 1;
+            var white = mode.Side == PlayerSide.White
+                || (mode.Saves && saved.lastSaveGame.Length > 0 ? saved.isMeMoveFirst : GameData.GetData().piece != 1);
             Transform.LocalRotation = white ? Quaternion.Identity : Rotation.AboutZ(180f);
             state.meChessGroup = white ? ChessGroup.White : ChessGroup.Black;
             state.isMeMoveFirst = white;
         }
 
         state.groupToAction = ChessGroup.White;
-        if (state.chessMode == ChessMode.Posture)
+        if (mode.Opponent == OpponentKind.PuzzleDefender)
         {
             // A puzzle is played at full strength in endgame mode from its first search on,
             // whatever level the last game left behind.
@@ -57,12 +62,12 @@ public sealed partial class BoardManager
         isPause = true;
         Reset();
 
-        switch (state.chessMode)
+        switch (mode.Start)
         {
-            case ChessMode.SinglePlayer:
+            case StartPosition.Standard when mode.ComputerPlays:
                 AIEngine.SetFen(AIEngine.StartFen);
                 break;
-            case ChessMode.Posture when state.EndgameFen.Length > 0:
+            case StartPosition.Puzzle when state.EndgameFen.Length > 0:
                 state.meChessGroup = ChessGroup.White;
                 AIEngine.SetFen(state.EndgameFen);
                 AIEngine.SetEndgameAI();
@@ -78,9 +83,11 @@ public sealed partial class BoardManager
     {
         ChessMatrix = new Chess?[MAX_ROW, MAX_COL];
         var state = State;
+        StopGlides();
         state.Reset();
-        var twoPlayerFacing = state.chessMode == ChessMode.TwoPlayer && !IsDesktopPlayer;
-        var upright = state.isMeMoveFirst || state.chessMode == ChessMode.Posture;
+        var mode = state.Rules;
+        var twoPlayerFacing = mode.BothSidesHere && !IsDesktopPlayer;
+        var upright = state.isMeMoveFirst || mode.Side == PlayerSide.White;
         foreach (var model in state.chessRed)
         {
             PlaceOnGrid(model);
@@ -139,39 +146,53 @@ public sealed partial class BoardManager
         DestroyPromoted(keepOnBoard: true);
         isPause = false;
         var state = State;
-        var screen = Screen;
+        if (fromSave && gameMode == GameMode.Offline)
+        {
+            // The replay decides whose turn it is (a record cut short at a bad entry may leave the computer to move).
+            RestoreState();
+        }
+
+        CountClockOfSideToMove();
+        if (state.groupToAction != state.meChessGroup && state.Rules.ComputerPlays)
+        {
+            AIGo();
+        }
+    }
+
+    /// <summary>A question or the options closed: play goes on, unless the game is over, which stays over until a new one starts.</summary>
+    public void ReleasePause() => isPause = isGameOver;
+
+    /// <summary>The clock of the side to move counts, as the mode's clocks run.</summary>
+    public void CountClockOfSideToMove()
+    {
+        var state = State;
         if (state.groupToAction == state.meChessGroup)
         {
-            screen.CountMeTime();
-            if (!fromSave)
-            {
-                return;
-            }
+            Screen.CountMeTime();
         }
         else
         {
-            screen.CountOppTime();
-            if (!fromSave)
-            {
-                if (state.chessMode != ChessMode.TwoPlayer && gameMode != GameMode.Online)
-                {
-                    AIGo();
-                }
+            Screen.CountOppTime();
+        }
+    }
 
-                return;
+    /// <summary>No piece is on its way any more: a glide cut short by a new position never completes a move.</summary>
+    private void StopGlides()
+    {
+        var state = State;
+        state.isChessMoving = false;
+        SelectingChess = null;
+        foreach (var model in state.chessRed.Concat(state.chessBlue))
+        {
+            if (model.monoObject is { } piece)
+            {
+                piece.isMovingSelf = false;
             }
         }
 
-        if (gameMode == GameMode.Offline)
+        foreach (var piece in promotedChess)
         {
-            RestoreState();
-
-            // A record cut short at a bad entry may leave the computer to move.
-            if (state.groupToAction != state.meChessGroup && state.chessMode != ChessMode.TwoPlayer)
-            {
-                screen.CountOppTime();
-                AIGo();
-            }
+            piece.isMovingSelf = false;
         }
     }
 

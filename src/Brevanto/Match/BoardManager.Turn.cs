@@ -24,7 +24,7 @@ public sealed partial class BoardManager
 
         if (SelectingChess is PawnChess pawn && pawn.IsPawn() && chess.chessModel.y is 0 or 7)
         {
-            var persons = pawn.chessGroup == state.meChessGroup || state.chessMode == ChessMode.TwoPlayer;
+            var persons = pawn.chessGroup == state.meChessGroup || state.Rules.BothSidesHere;
             if (persons && !isReviewing)
             {
                 screen.ShowPawnPromote(type => OnPromotionChosen(pawn, type, promoteCode), pawn.chessGroup);
@@ -43,7 +43,7 @@ public sealed partial class BoardManager
         var mover = SelectingChess ?? chess;
         if (!isReviewing)
         {
-            if (state.groupToAction == state.meChessGroup && state.chessMode != ChessMode.TwoPlayer)
+            if (state.groupToAction == state.meChessGroup && state.Rules.ComputerPlays)
             {
                 AIEngine.HumanMove(new(lastMoveX, lastMoveY), new(mover.chessModel.x, mover.chessModel.y), false, promoteCode);
             }
@@ -93,17 +93,10 @@ public sealed partial class BoardManager
             return;
         }
 
-        if (state.groupToAction == state.meChessGroup)
+        CountClockOfSideToMove();
+        if (state.groupToAction != state.meChessGroup && state.Rules.ComputerPlays && !isReviewing)
         {
-            screen.CountMeTime();
-        }
-        else
-        {
-            screen.CountOppTime();
-            if (state.chessMode != ChessMode.TwoPlayer && !isReviewing && gameMode != GameMode.Online)
-            {
-                AIGo();
-            }
+            AIGo();
         }
     }
 
@@ -197,7 +190,7 @@ public sealed partial class BoardManager
         AudioManager.instance.Play(AudioListing.Check);
         MsgText.instance.Show("Check", 0.2f);
         var state = State;
-        if (GameData.GetData().vibrate && (state.chessMode == ChessMode.TwoPlayer || mover != state.meChessGroup))
+        if (GameData.GetData().vibrate && (state.Rules.BothSidesHere || mover != state.meChessGroup))
         {
             Application.Vibrate();
         }

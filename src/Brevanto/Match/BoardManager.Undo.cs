@@ -1,4 +1,5 @@
 using Brevanto.Engine;
+using Brevanto.Match.Modes;
 using Brevanto.Platform;
 using Brevanto.Rules;
 using Brevanto.Services.Analytics;
@@ -10,7 +11,9 @@ public sealed partial class BoardManager
     /// <summary>Takes back the player's last move and the reply, by trimming the record and replaying it from the start.</summary>
     public void Undo()
     {
-        if (isPause)
+        // A move on its way would land after the replay and be recorded from its start square; a
+        // finished or reviewed game, and a mode whose record is kept elsewhere, take nothing back.
+        if (isPause || isGameOver || isReviewing || State.isChessMoving || !State.Rules.Undoes)
         {
             return;
         }
@@ -25,7 +28,7 @@ public sealed partial class BoardManager
         }
 
         var moves = screen.MoveState;
-        if ((state.isMeMoveFirst && moves.Count <= 1) || (!state.isMeMoveFirst && moves.Count <= 2))
+        if (!HasMovesToTakeBack)
         {
             return;
         }
@@ -42,6 +45,20 @@ public sealed partial class BoardManager
         state.isMeMoveFirst = meFirst;
         FlagChecks();
         _ = replayed;
+    }
+
+    /// <summary>
+    /// It is the player's turn and the record holds the player's last move and the reply to take back
+    /// (as Black, never the computer's first move).
+    /// </summary>
+    public bool HasMovesToTakeBack
+    {
+        get
+        {
+            var state = State;
+            var count = Screen.MoveState.Count;
+            return state.groupToAction == state.meChessGroup && count > (state.isMeMoveFirst ? 1 : 2);
+        }
     }
 
     /// <summary>Replays the saved moves at resume; the record already holds them.</summary>
@@ -69,12 +86,7 @@ public sealed partial class BoardManager
         var state = State;
         Reset();
         DestroyPromoted(keepOnBoard: false);
-        var fen = state.chessMode switch
-        {
-            ChessMode.Handicap => state.LastFEN,
-            ChessMode.Posture => state.EndgameFen,
-            _ => string.Empty,
-        };
+        var fen = PlacedStart();
         if (fen.Length > 0)
         {
             state.SetFenPosition(fen);
@@ -91,18 +103,24 @@ public sealed partial class BoardManager
     /// </summary>
     private void GiveEngineStartPosition()
     {
-        var state = State;
-        var fen = state.chessMode switch
-        {
-            ChessMode.Handicap when state.LastFEN.Length > 0 => state.LastFEN,
-            ChessMode.Posture when state.EndgameFen.Length > 0 => state.EndgameFen,
-            _ => AIEngine.StartFen,
-        };
-        AIEngine.SetFen(fen);
-        if (state.chessMode == ChessMode.Posture)
+        var placed = PlacedStart();
+        AIEngine.SetFen(placed.Length > 0 ? placed : AIEngine.StartFen);
+        if (State.Rules.Start == StartPosition.Puzzle)
         {
             AIEngine.SetEndgameAI();
         }
+    }
+
+    /// <summary>The FEN text of the position this game started from when it was placed, or empty for the standard start.</summary>
+    private static string PlacedStart()
+    {
+        var state = State;
+        return state.Rules.Start switch
+        {
+            StartPosition.Handicap or StartPosition.Pasted or StartPosition.Opened => state.LastFEN,
+            StartPosition.Puzzle => state.EndgameFen,
+            _ => string.Empty,
+        };
     }
 
     /// <summary>

@@ -143,6 +143,9 @@ public sealed partial class BoardManager : Behaviour, IChessBoard
     {
         instance = this;
         LiveBoard.Current = this;
+
+        // A move is asked for on its squares; the command says when the board takes one.
+        Commands.PlayCommands.Current.Bind(Commands.CommandName.Move, run: null);
         if (!ChessOnline.Exists)
         {
             ChessOnline.Init();
@@ -167,6 +170,7 @@ public sealed partial class BoardManager : Behaviour, IChessBoard
         if (ReferenceEquals(instance, this))
         {
             instance = null;
+            Commands.PlayCommands.Current.Unbind(Commands.CommandName.Move);
         }
 
         if (ReferenceEquals(LiveBoard.Current, this))

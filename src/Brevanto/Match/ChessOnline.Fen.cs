@@ -23,7 +23,7 @@ public sealed partial class ChessOnline
             model.monoObject?.SceneObject.SetActive(false);
         }
 
-        var puzzle = chessMode == ChessMode.Posture;
+        var puzzle = Rules.Start == Modes.StartPosition.Puzzle;
         int rank = 7, file = 0, i = 0;
         for (; i < fen.Length; i++)
         {

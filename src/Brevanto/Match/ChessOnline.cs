@@ -1,3 +1,4 @@
+using Brevanto.Match.Modes;
 using Brevanto.Platform;
 using Brevanto.Play;
 using Brevanto.Rules;
@@ -52,6 +53,9 @@ public sealed partial class ChessOnline
     public int AILevel { get; set; }
 
     public ChessMode chessMode { get; set; } = ChessMode.SinglePlayer;
+
+    /// <summary>What the current mode means: its row of the mode table.</summary>
+    public ModeRules Rules => BoardManager.gameMode == GameMode.Online ? ModeRules.Online : ModeRules.For(chessMode);
 
     /// <summary>Makes the match state if none exists, hands the side back to White and loads the stored record.</summary>
     public static ChessOnline Init()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevanto.Match;
+using Brevanto.Match.Commands;
 using Brevanto.Platform;
 using Brevanto.Rules;
 
@@ -119,9 +120,9 @@ public sealed class PieceView : Behaviour, IPointerDown, IPointerUp
     private static bool MayCarry(BoardManager board, Chess piece)
     {
         var state = ChessOnline.instance;
-        return !board.isPause && !board.isReviewing && !state.isChessMoving && !board.isGameOver
+        return PlayCommands.Current.MayRun(CommandName.Move) && !board.isPause
             && piece.chessGroup == state.groupToAction
-            && (state.chessMode == ChessMode.TwoPlayer || piece.chessGroup == state.meChessGroup);
+            && (state.Rules.BothSidesHere || piece.chessGroup == state.meChessGroup);
     }
 
     // Dropped on a lit square: the move, gliding on from where the piece was let go. Anywhere else the

@@ -36,6 +36,9 @@ public sealed class ZarvoLoader : MonoSingleton<ZarvoLoader>
     /// <summary>A screen switch is running (from <see cref="SwitchScreen"/> until the new screen is fully shown).</summary>
     public bool isSwitching => _isSwitching;
 
+    /// <summary>A screen switch runs or the loading overlay still stands over the screen: input waits.</summary>
+    public bool IsBusy => _isSwitching || loadingObject is { ActiveSelf: true };
+
     /// <summary>Whether the current world has a live loader.</summary>
     public static bool Exists => SceneObject.FindObjectOfType<ZarvoLoader>(includeInactive: true) is { IsDestroyed: false };
 

@@ -19,7 +19,7 @@ public sealed class ComputerTurnTests
     }
 
     [Fact]
-    public void At_level_3_the_move_comes_no_sooner_than_0_8_seconds_and_the_buttons_stay_enabled()
+    public void At_level_3_the_move_comes_no_sooner_than_0_8_seconds_and_the_buttons_wait_for_it()
     {
         using var table = GameTable.Open();
         var engine = table.UseRecordingEngine();
@@ -30,8 +30,11 @@ public sealed class ComputerTurnTests
         var turnStart = table.Host.Time;
         Assert.True(table.Host.RunUntil(() => table.At("e7") is null, 5));
         Assert.True(table.Host.Time - turnStart >= 0.8 - 1e-6, $"moved after {table.Host.Time - turnStart} s");
-        Assert.All(table.Screen.bottomButton, b => Assert.True(b.Interactable));
+        // Until the computer's piece has landed nothing may be taken back or left.
+        Assert.All(table.Screen.bottomButton, b => Assert.False(b.Interactable));
         table.RunUntilSettled();
+        table.Host.Step(1);
+        Assert.All(table.Screen.bottomButton, b => Assert.True(b.Interactable));
         Assert.Equal(["e4", "e5"], table.Board.moveNotes);
         Assert.Equal(ChessGroup.White, GameTable.State.groupToAction);
         Assert.True(table.Screen.countMeTime);
@@ -51,6 +54,8 @@ public sealed class ComputerTurnTests
 
         GameTable.Answer(engine, "e7e5");
         Assert.True(table.StepUntil(() => table.At("e7") is null), "the worker's move was played");
+        table.RunUntilSettled();
+        table.Host.Step(1);
         Assert.All(table.Screen.bottomButton, b => Assert.True(b.Interactable));
         Assert.False(BoardManager.staticWillMove);
         Assert.True(table.Board.thread!.Join(TimeSpan.FromSeconds(5)));
@@ -116,7 +121,8 @@ public sealed class ComputerTurnTests
         Assert.Equal(ChessGroup.White, GameTable.State.groupToAction);
         Assert.False(table.Board.isGameOver);
         Assert.DoesNotContain(table.Host.LogLines, l => l.Contains("breaks the rules", StringComparison.Ordinal));
-        Assert.All(table.Screen.bottomButton, b => Assert.True(b.Interactable));
+        // Nothing to take back yet in the new game; the rest of the bar works.
+        Assert.All(table.Screen.bottomButton, b => Assert.Equal(b != table.Screen.undoButton, b.Interactable));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brevanto.Assets;
 using Brevanto.Match;
+using Brevanto.Match.Commands;
 using Brevanto.Platform;
 using Brevanto.Presentation;
 using Brevanto.Scenes.Endgame;
@@ -31,7 +32,7 @@ public static class GameScreen
     /// The game screen with the bar under the board made by <paramref name="bar"/> (laid out with the
     /// screen's shape as the bottom bar); without <paramref name="offline"/> it has none of the parts
     /// that belong to games on this computer (review bar, puzzles, the chooser, handicap and puzzle
-    /// dialogs, the promotion dialog) and does not start a game of its own.
+    /// dialogs, the promotion dialog, the rating prompt) and does not start a game of its own.
     /// </summary>
     public static UIManager Build(RotateManager? rotate, Func<Transform, UIManager, RectTransform> bar, bool offline)
     {
@@ -70,6 +71,7 @@ public static class GameScreen
             }
 
             puzzles.OnClick += manager.OnListEndGame;
+            CommandButton.Attach(puzzles, CommandName.PuzzleList);
             puzzles.SceneObject.SetActive(false);
             manager.ListEndGameButton = puzzles;
             layout.puzzles = Widgets.RectOf(puzzles);
@@ -107,6 +109,7 @@ public static class GameScreen
             // The handicap dialog comes after the chooser, so it stands in front: its position is set
             // before the choice of opponent starts play.
             manager.selectOpponentDialog = SelectOpponentDialog.Create(canvas);
+            manager.selectOpponentDialog.back = manager.LeaveToMenu;
             layout.chooser = manager.selectOpponentDialog;
             manager.HandicapDialog = HandicapDialog.Create(canvas);
             manager.selectOpponentDialog.handicap = manager.HandicapDialog;
@@ -115,6 +118,11 @@ public static class GameScreen
         }
 
         manager.optionDialog = OptionsDialog.Create(canvas);
+        if (offline)
+        {
+            // The menu's own prompt is hidden with the menu: the game screen asks with one of its own.
+            manager.rateDialog = Menu.RateDialog.Create(canvas);
+        }
 
         // The banner goes last so it draws over the dialogs' veils; it brings its own band.
         MsgText.Create(canvas);
@@ -129,12 +137,12 @@ public static class GameScreen
         var bar = Widgets.Panel(canvas, "BottomBar", barSize);
         var barRect = Widgets.RectOf(bar);
         barRect.Place(new Vector2(0.5f, 0f), new Vector2(BoardCentreX, 14), barSize, new Vector2(0.5f, 0f));
-        (string Name, string Caption, Action Handler)[] buttons =
+        (string Name, string Caption, Action Handler, string Command)[] buttons =
         [
-            ("BackButton", "Back", manager.OnBackButton),
-            ("RestartButton", "Restart", manager.OnRestartButton),
-            ("OptionsButton", "Options", manager.OnSettingButton),
-            ("UndoButton", "Undo", manager.OnUndoButton),
+            ("BackButton", "Back", manager.OnBackButton, CommandName.Back),
+            ("RestartButton", "Restart", manager.OnRestartButton, CommandName.Restart),
+            ("OptionsButton", "Options", manager.OnSettingButton, CommandName.Options),
+            ("UndoButton", "Undo", manager.OnUndoButton, CommandName.Undo),
         ];
         for (var i = 0; i < buttons.Length; i++)
         {
@@ -146,6 +154,7 @@ public static class GameScreen
             }
 
             button.OnClick += buttons[i].Handler;
+            CommandButton.Attach(button, buttons[i].Command);
             manager.bottomButton.Add(button);
         }
 

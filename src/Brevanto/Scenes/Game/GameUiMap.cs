@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brevanto.Engine;
 using Brevanto.Match;
+using Brevanto.Match.Commands;
 using Brevanto.Platform;
 using Brevanto.Presentation;
 using Brevanto.Rules;
@@ -74,13 +75,29 @@ public static class GameUiMap
 
         var state = ChessOnline.instance;
         return new StateEntry(
-            state.chessMode,
+            state.Rules.Mode,
             SideOf(state.groupToAction),
             state.isChessMoving,
             (CameraConfig.instance?.IsGliding ?? false) || (RotateManager.instance?.IsTurning ?? false),
             board.isGameOver,
             GameScreens.Current is UIManager screen ? screen.ResultText : string.Empty,
-            [.. board.moveNotes]);
+            [.. board.moveNotes],
+            IsReady(),
+            [.. PlayCommands.Current.Runnable()]);
+    }
+
+    /// <summary>The shown screen takes input: no switch or loading overlay runs, and the screen is fully faded in.</summary>
+    private static bool IsReady()
+    {
+        if (ZarvoLoader.Exists && ZarvoLoader.instance.IsBusy)
+        {
+            return false;
+        }
+
+        // The online scene has no menu: its game screen is the one shown.
+        var game = SceneObject.FindIncludingInactive(GameScreen.CanvasName);
+        var shown = game is { ActiveInHierarchy: true } ? game : SceneObject.FindObjectOfType<Menu.UIMenu>(includeInactive: true)?.MenuCanvas;
+        return shown is { ActiveInHierarchy: true } && ZarvoLoader.Opacity(shown) >= 1f;
     }
 
     private static string SideOf(ChessGroup group) => group == ChessGroup.Black ? "black" : "white";
@@ -97,5 +114,5 @@ public static class GameUiMap
 
     private sealed record PieceEntry(string Square, string Type, string Side);
 
-    private sealed record StateEntry(ChessMode Mode, string Turn, bool Moving, bool ViewMoving, bool GameOver, string Result, string[] Moves);
+    private sealed record StateEntry(ChessMode Mode, string Turn, bool Moving, bool ViewMoving, bool GameOver, string Result, string[] Moves, bool Ready, string[] Commands);
 }

@@ -12,7 +12,7 @@ public sealed partial class UIManager
     {
         var state = ChessOnline.instance;
         var game = new PgnGame { Result = result };
-        var twoPlayers = state.chessMode == ChessMode.TwoPlayer;
+        var twoPlayers = state.Rules.BothSidesHere;
         var opponentName = opponent?.name?.Value is { Length: > 0 } shown ? shown : "Computer";
         var level = state.AILevel.ToString(CultureInfo.InvariantCulture);
         var computer = twoPlayers ? "Friend" : $"{opponentName} (level {level})";
@@ -37,7 +37,7 @@ public sealed partial class UIManager
             game.SetTag("OpponentLevel", level);
         }
 
-        if (state.chessMode == ChessMode.Handicap && state.LastFEN.Length > 0)
+        if (state.Rules.Start != Match.Modes.StartPosition.Standard && state.LastFEN.Length > 0)
         {
             game.SetTag("SetUp", "1");
             game.SetTag("FEN", state.LastFEN);

@@ -1,4 +1,5 @@
 using Brevanto.Match;
+using Brevanto.Match.Commands;
 using Brevanto.Platform;
 using Brevanto.Play;
 using Brevanto.Presentation;
@@ -19,7 +20,7 @@ public sealed partial class UIManager
     public void SaveGame()
     {
         var state = ChessOnline.instance;
-        if (state.chessMode != ChessMode.SinglePlayer || BoardManager.gameMode == GameMode.Online || !autoSave
+        if (!state.Rules.Saves || !autoSave
             || isGameOver || MoveState.Count == 0 || BoardManager.instance is { isGameOver: true } or { isReviewing: true })
         {
             return;
@@ -43,9 +44,13 @@ public sealed partial class UIManager
     public void NewGame()
     {
         AnalyticsManager.LogEvent("game", "new-game level " + Level, "play", 1);
-        var data = GameData.GetData();
-        data.savedGame.lastSaveGame = [];
-        data.Save();
+        if (ChessOnline.instance.Rules.Saves)
+        {
+            var data = GameData.GetData();
+            data.savedGame.lastSaveGame = [];
+            data.Save();
+        }
+
         Services.Ads.AdManager.instance.ShowInterstital();
         BoardManager.instance?.OnNewNextGame();
         isGameOver = false;
@@ -53,18 +58,26 @@ public sealed partial class UIManager
         HideResultTexts();
     }
 
-    public void OnBackButton()
-    {
-        if (ChessOnline.instance.isChessMoving)
-        {
-            return;
-        }
+    public void OnBackButton() => PlayCommands.Current.Run(CommandName.Back);
 
+    public void OnRestartButton() => PlayCommands.Current.Run(CommandName.Restart);
+
+    /// <summary>Pauses the board and opens the options, which release the board when they close.</summary>
+    public void OnSettingButton() => PlayCommands.Current.Run(CommandName.Options);
+
+    /// <summary>Takes back the last pair of moves, unless the training option keeps undo off.</summary>
+    public void OnUndoButton() => PlayCommands.Current.Run(CommandName.Undo);
+
+    /// <summary>The puzzle list, from a puzzle game.</summary>
+    public void OnListEndGame() => PlayCommands.Current.Run(CommandName.PuzzleList);
+
+    private void AskBack()
+    {
         AnalyticsManager.LogEvent("game", "back button", "button", 1);
         Confirm("Do you want to exit game?", "Brevanto", OnBackAnswered);
     }
 
-    public void OnRestartButton()
+    private void AskRestart()
     {
         AnalyticsManager.LogEvent("game", "restart button", "button", 1);
         if (BoardManager.instance is { } board)
@@ -75,8 +88,7 @@ public sealed partial class UIManager
         Confirm("Do you want to restart game?", "Restart", OnRestartAnswered);
     }
 
-    /// <summary>Pauses the board and opens the options, which release the board when they close.</summary>
-    public void OnSettingButton()
+    private void OpenOptions()
     {
         if (BoardManager.instance is { } board)
         {
@@ -86,19 +98,7 @@ public sealed partial class UIManager
         optionDialog?.Show();
     }
 
-    /// <summary>Takes back the last pair of moves, unless the training option keeps undo off.</summary>
-    public void OnUndoButton()
-    {
-        if (GameData.GetData().undoOff)
-        {
-            return;
-        }
-
-        BoardManager.instance?.Undo();
-    }
-
-    /// <summary>The puzzle list, from a puzzle game.</summary>
-    public void OnListEndGame() => endgameDialog?.Show();
+    private static void TakeBack() => BoardManager.instance?.Undo();
 
     public void OnReplay()
     {
@@ -112,11 +112,16 @@ public sealed partial class UIManager
 
     private void OnBackAnswered(bool yes)
     {
-        if (!yes)
+        if (yes)
         {
-            return;
+            LeaveToMenu();
         }
+    }
 
+    /// <summary>Back to the menu: the game in progress saved, nothing left playing or counting behind it.</summary>
+    public void LeaveToMenu()
+    {
+        HandicapDialog?.Close();
         matchReviewBar?.StopAllRoutines();
         var board = BoardManager.instance;
         board?.StopAllRoutines();
@@ -136,18 +141,14 @@ public sealed partial class UIManager
     private void OnRestartAnswered(bool yes)
     {
         var board = BoardManager.instance;
-        if (board is not null)
-        {
-            board.isPause = false;
-        }
-
+        board?.ReleasePause();
         if (!yes)
         {
             return;
         }
 
         var state = ChessOnline.instance;
-        if (state.chessMode == ChessMode.SinglePlayer)
+        if (state.Rules.Saves)
         {
             var data = GameData.GetData();
             data.savedGame.lastSaveGame = [];

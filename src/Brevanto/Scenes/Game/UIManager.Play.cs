@@ -3,6 +3,7 @@ using System.Numerics;
 using Brevanto.Assets;
 using Brevanto.Engine;
 using Brevanto.Match;
+using Brevanto.Match.Modes;
 using Brevanto.Platform;
 using Brevanto.Play;
 using Brevanto.Rules;
@@ -38,25 +39,37 @@ public sealed partial class UIManager
         opponent?.flash?.SceneObject.SetActive(false);
 
         var state = ChessOnline.instance;
-        ListEndGameButton?.SceneObject.SetActive(state.chessMode == ChessMode.Posture);
+        var mode = state.Rules;
+        ListEndGameButton?.SceneObject.SetActive(mode.Start == StartPosition.Puzzle);
         state.LastFEN = string.Empty;
         MoveState.Clear();
         MoveStatePlus.Clear();
         ShowSignedInPlayer();
 
-        switch (state.chessMode)
+        // Wins are counted for one mode's series: another mode's count starts again from nothing.
+        if (scoreMode != mode.Mode)
         {
-            case ChessMode.SinglePlayer:
-                HandleSinglePlayer();
-                break;
-            case ChessMode.Posture:
-                HandlePostureMode();
-                break;
-            case ChessMode.Handicap:
+            scoreMode = mode.Mode;
+            SetText(me?.score, "0");
+            SetText(opponent?.score, "0");
+        }
+
+        switch (mode.Opponent)
+        {
+            case OpponentKind.Computer when mode.Start == StartPosition.Handicap:
                 HandleHandicapMode();
                 break;
-            default:
+            case OpponentKind.Computer:
+                HandleSinglePlayer();
+                break;
+            case OpponentKind.PuzzleDefender:
+                HandlePostureMode();
+                break;
+            case OpponentKind.Friend:
                 HandleTwoPlayer();
+                break;
+            default:
+                // The online match names the seats and starts play itself.
                 break;
         }
 
@@ -91,12 +104,6 @@ public sealed partial class UIManager
     public void HandleSinglePlayer()
     {
         var saved = GameData.GetData().savedGame;
-        if (BoardManager.gameMode == GameMode.Online)
-        {
-            // The online match names the seats and starts play itself.
-            return;
-        }
-
         var state = ChessOnline.instance;
         if (saved.lastSaveGame.Length == 0)
         {
@@ -129,6 +136,7 @@ public sealed partial class UIManager
 
         UpdateFlashAvatar();
         StartCountTime();
+        // The replay of the record decides whose clock counts.
         BoardManager.instance?.StartGame(true);
         UpdateFlashAvatar();
         AnalyticsManager.LogEvent("game", "resume level " + Level, "resume", 1);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Brevanto.Match;
+using Brevanto.Match.Modes;
 using Brevanto.Platform;
 using Brevanto.Play;
 using Brevanto.Rules;
@@ -20,17 +21,26 @@ public sealed partial class UIManager
         // The "Check" of a mating move would stand over the result text.
         HideBanner();
         ResetText(winText);
-        AddScore(me);
         var state = ChessOnline.instance;
+        var mode = state.Rules;
+        if (mode.Scores)
+        {
+            AddScore(me);
+        }
+
         EndOfGame(state.meChessGroup == ChessGroup.White ? "1-0" : "0-1", "checkmate");
-        ResultText = state.chessMode == ChessMode.TwoPlayer ? SideWins(state.meChessGroup) : "You win!";
-        if (state.chessMode != ChessMode.TwoPlayer)
+        ResultText = mode.BothSidesHere ? SideWins(state.meChessGroup) : "You win!";
+        if (!mode.BothSidesHere)
         {
             ShowResult(winText, Words(win: true, near: true), showOnly: false, win: true);
-            var data = GameData.GetData();
-            data.totalScore += state.AILevel * ScoreOf(me);
-            data.Save();
-            SubmitScore(data.totalScore);
+            if (mode.Leaderboard)
+            {
+                var data = GameData.GetData();
+                data.totalScore += state.AILevel * ScoreOf(me);
+                data.Save();
+                SubmitScore(data.totalScore);
+            }
+
             return;
         }
 
@@ -48,11 +58,16 @@ public sealed partial class UIManager
         // The "Check" of a mating move would stand over the result text.
         HideBanner();
         ResetText(lostText);
-        AddScore(opponent);
         var state = ChessOnline.instance;
+        var mode = state.Rules;
+        if (mode.Scores)
+        {
+            AddScore(opponent);
+        }
+
         EndOfGame(state.meChessGroup == ChessGroup.White ? "0-1" : "1-0", "checkmate");
-        ResultText = state.chessMode == ChessMode.TwoPlayer ? SideWins(Algorithm.Opponent(state.meChessGroup)) : "You lose";
-        if (state.chessMode == ChessMode.TwoPlayer)
+        ResultText = mode.BothSidesHere ? SideWins(Algorithm.Opponent(state.meChessGroup)) : "You lose";
+        if (mode.BothSidesHere)
         {
             PlaceForTwo(winText, FarTextY, turned: true);
             PlaceForTwo(lostText, NearTextY, turned: false);
@@ -112,13 +127,14 @@ public sealed partial class UIManager
     /// <summary>The step after the result text: the puzzle's dialog, or the review bar (after the rating prompt while it is offered).</summary>
     private void AfterResult(bool win)
     {
-        if (ChessOnline.instance.chessMode == ChessMode.Posture)
+        if (ChessOnline.instance.Rules.Start == StartPosition.Puzzle)
         {
             EndgameResultDialog?.Show(win);
             return;
         }
 
-        var rate = RatingDialog();
+        // Online the ready button leads on, and nothing stands over the board.
+        var rate = matchReviewBar is null ? null : rateDialog;
         if (StoredFlags.neverRating != 0 || rate is null)
         {
             matchReviewBar?.Show();
@@ -128,25 +144,11 @@ public sealed partial class UIManager
         rate.Show(() => matchReviewBar?.Show());
     }
 
-    /// <summary>A rating dialog that can be seen from the game screen, or none.</summary>
-    private static RateDialog? RatingDialog()
-    {
-        foreach (var dialog in SceneObject.FindObjectsOfType<RateDialog>(includeInactive: true))
-        {
-            if (dialog.SceneObject.Transform.Parent?.SceneObject.ActiveInHierarchy != false)
-            {
-                return dialog;
-            }
-        }
-
-        return null;
-    }
-
     /// <summary>A finished game is never resumed: the saved one goes, and the game is kept as a PGN file.</summary>
     private void EndOfGame(string result, string termination)
     {
-        var state = ChessOnline.instance;
-        if (state.chessMode == ChessMode.SinglePlayer && BoardManager.gameMode == GameMode.Offline)
+        var mode = ChessOnline.instance.Rules;
+        if (mode.Saves)
         {
             var data = GameData.GetData();
             if (data.savedGame.lastSaveGame.Length > 0)
@@ -156,7 +158,7 @@ public sealed partial class UIManager
             }
         }
 
-        if (state.chessMode != ChessMode.Posture && BoardManager.gameMode == GameMode.Offline)
+        if (mode.Start != StartPosition.Puzzle && mode.Opponent != OpponentKind.OnlinePlayer)
         {
             LastPgnPath = GameArchive.Save(PgnOfGame(result, termination));
         }
@@ -168,7 +170,7 @@ public sealed partial class UIManager
     private static string Words(bool win, bool near)
     {
         var state = ChessOnline.instance;
-        if (state.chessMode != ChessMode.TwoPlayer)
+        if (!state.Rules.BothSidesHere)
         {
             return win ? "You win!" : "You lose";
         }

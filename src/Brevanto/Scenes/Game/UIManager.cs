@@ -57,12 +57,13 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
     public EndgameDialog? endgameDialog;
     public EndgameResultDialog? EndgameResultDialog;
     public MsgDialog? msgDialog;
+    public Menu.RateDialog? rateDialog;
     public UIMatchReviewBar? matchReviewBar;
 
     /// <summary>The puzzle-list button, shown in puzzle games only.</summary>
     public Button? ListEndGameButton;
 
-    /// <summary>The game screen's row of buttons, locked while the computer thinks on its worker.</summary>
+    /// <summary>The game screen's row of buttons, each pressable while its command may run.</summary>
     public List<Button> bottomButton = [];
 
     /// <summary>The undo button among them, which the training option keeps locked.</summary>
@@ -70,8 +71,10 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
 
     private Routine? clock;
     private bool appPaused;
-    private bool hudOn = true;
     private bool gameStarted;
+
+    // The mode whose wins the panels count.
+    private ChessMode? scoreMode;
 
     /// <summary>With no menu in the scene the screen starts a two-player game itself (a bare game scene); a scene that sets its games up itself says no.</summary>
     public bool startsOwnGame = true;
@@ -96,9 +99,9 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
 
     public void CountOppTime() => countMeTime = false;
 
-    public void EnableHUD() => SetHud(true);
+    public void EnableHUD() => RefreshControls();
 
-    public void DisableHUD() => SetHud(false);
+    public void DisableHUD() => RefreshControls();
 
     public void ShowPawnPromote(Action<ChessType> callback, ChessGroup side)
     {
@@ -149,7 +152,7 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
         while (true)
         {
             yield return Wait.Frame;
-            if (appPaused || BoardManager.instance is not { isPause: false })
+            if (appPaused || BoardManager.instance is not { isPause: false, isGameOver: false })
             {
                 continue;
             }
@@ -167,6 +170,7 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
     {
         base.Awake();
         GameScreens.Current = this;
+        BindCommands();
     }
 
     protected override void OnDestroy() => GameScreens.Clear(this);
@@ -221,25 +225,4 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
         }
     }
 
-    private void SetHud(bool interactable)
-    {
-        hudOn = interactable;
-        foreach (var button in bottomButton)
-        {
-            button.Interactable = interactable && (button != undoButton || !GameData.GetData().undoOff);
-        }
-    }
-
-    /// <summary>The undo button follows the training option as soon as it changes.</summary>
-    protected override void Update()
-    {
-        if (undoButton is not null)
-        {
-            var on = hudOn && !GameData.GetData().undoOff;
-            if (undoButton.Interactable != on)
-            {
-                undoButton.Interactable = on;
-            }
-        }
-    }
 }

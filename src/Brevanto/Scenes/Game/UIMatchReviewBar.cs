@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Brevanto.Match;
+using Brevanto.Match.Commands;
 using Brevanto.Platform;
 using Brevanto.Play;
 using Brevanto.Services.Audio;
@@ -56,10 +57,12 @@ public sealed class UIMatchReviewBar : Behaviour
 
         var review = Widgets.Button(panel.Transform, "ReviewButton", "Review", new Vector2(220, 60));
         review.OnClick += bar.OnPreviewMatch;
+        CommandButton.Attach(review, CommandName.Review);
         bar.reviewText = review.Transform.Find("Text")?.SceneObject.GetComponent<Text>();
 
         var next = Widgets.Button(panel.Transform, "NextGameButton", "Next game", new Vector2(220, 60));
         next.OnClick += bar.OnNextMatch;
+        CommandButton.Attach(next, CommandName.NextGame);
 
         var folder = Widgets.Button(panel.Transform, "GamesFolderButton", "Saved games", new Vector2(220, 60));
         folder.OnClick += bar.OnOpenGamesFolder;
@@ -144,9 +147,14 @@ public sealed class UIMatchReviewBar : Behaviour
         hiding = StartRoutine(_HideAfterSlide());
     }
 
-    public void OnPreviewMatch()
+    public void OnPreviewMatch() => PlayCommands.Current.Run(CommandName.Review);
+
+    public void OnNextMatch() => PlayCommands.Current.Run(CommandName.NextGame);
+
+    /// <summary>The finished game replayed from its first move.</summary>
+    public void StartReview()
     {
-        if (BoardManager.instance is not { } board || board.isReviewing)
+        if (BoardManager.instance is not { } board)
         {
             return;
         }
@@ -155,13 +163,9 @@ public sealed class UIMatchReviewBar : Behaviour
         board.ReviewMatch();
     }
 
-    public void OnNextMatch()
+    /// <summary>The next game against the same opponent; a review under way ends.</summary>
+    public void StartNextGame()
     {
-        if (ChessOnline.instance.isChessMoving)
-        {
-            return;
-        }
-
         UIManager.instance.NewGame();
         Hide();
     }

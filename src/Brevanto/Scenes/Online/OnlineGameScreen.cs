@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevanto.Match;
+using Brevanto.Match.Commands;
 using Brevanto.Online;
 using Brevanto.Platform;
 using Brevanto.Presentation;
@@ -34,7 +35,7 @@ public sealed class OnlineGameScreen : Behaviour, IOnlineMatchView
     {
         BoardManager.gameMode = GameMode.Online;
         var state = ChessOnline.instance;
-        state.chessMode = ChessMode.SinglePlayer;
+        state.chessMode = ChessMode.Online;
         var room = GameMessageReceiver.currentRoom;
         var white = room.mePlayer is null || ReferenceEquals(room.mePlayer, room.player1);
         var screen = UIManager.instance;
@@ -126,7 +127,13 @@ public sealed class OnlineGameScreen : Behaviour, IOnlineMatchView
     }
 
     // The scene has loaded: nothing else sets the board or the screen up for an online game.
-    protected override void Start() => SetUpBoard();
+    protected override void Start()
+    {
+        var commands = PlayCommands.Current;
+        commands.Bind(CommandName.Leave, OnLeaveButton);
+        commands.Watching = static () => GameMessageReceiver.currentRoom.mePlayer is null;
+        SetUpBoard();
+    }
 
     // A held seat counts down on its panel once a second; the pill follows the window's shape.
     protected override void Update()

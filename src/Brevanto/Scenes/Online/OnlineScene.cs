@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brevanto.Match.Commands;
 using Brevanto.Online;
 using Brevanto.Platform;
 using Brevanto.Presentation;
@@ -70,7 +71,7 @@ public static class OnlineScene
         var buttons = bar.SceneObject.AddComponent<UIOnlineButton>();
         buttons.readyButton = BarButton(bar.Transform, "ReadyButton", "Ready", -170, buttons.OnReadyButton);
         buttons.viewButton = BarButton(bar.Transform, "ViewButton", "View", 0, buttons.OnViewButton);
-        BarButton(bar.Transform, "LeaveButton", "Leave", 170, controller.OnLeaveButton);
+        CommandButton.Attach(BarButton(bar.Transform, "LeaveButton", "Leave", 170, controller.OnLeaveButton), CommandName.Leave);
         controller.buttons = buttons;
         return Widgets.RectOf(bar);
     }

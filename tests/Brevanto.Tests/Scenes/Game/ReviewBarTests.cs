@@ -69,17 +69,23 @@ public sealed class ReviewBarTests
     }
 
     [Fact]
-    public void Next_game_waits_while_a_piece_moves()
+    public void Next_game_during_a_review_glide_ends_the_review_and_starts_a_clean_game()
     {
         using var table = Finished();
-        GameTable.State.isChessMoving = true;
-        table.Screen.matchReviewBar!.OnNextMatch();
-        Assert.Equal(4, table.Screen.MoveState.Count);
+        table.Host.Click("ReviewButton");
+        Assert.True(table.Host.RunUntil(() => GameTable.State.isChessMoving, 5), "a review piece glides");
 
-        GameTable.State.isChessMoving = false;
         table.Host.Click("NextGameButton");
+        table.Host.RunFor(3);
+
         Assert.Empty(table.Screen.MoveState);
-        Assert.False(table.Screen.isGameOver);
+        Assert.Empty(table.Board.moveNotes);
+        Assert.False(table.Board.isReviewing);
+        Assert.False(table.Board.isGameOver);
+        Assert.Equal('P', table.At("f2")?.Sign);
+        Assert.Null(table.At("f3"));
+        table.Play("e2e4");
+        Assert.Equal(["e4"], table.Board.moveNotes);
     }
 
     [Fact]

@@ -22,6 +22,7 @@ public sealed class AnalyticsCallersTests
 
         table.Play("e2e4", "a7a6", "e4e5", "d7d5", "e5d6", "a6a5", "g1f3", "a5a4", "f1e2", "b7b6");
         table.Move("e1", "g1");
+        table.Move("h7", "h6");
         table.Host.Click("UndoButton");
         table.Host.Step(2);
         table.Host.Click("RestartButton");

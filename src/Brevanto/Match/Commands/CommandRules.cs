@@ -1,0 +1,40 @@
+using Brevanto.Match.Modes;
+
+namespace Brevanto.Match.Commands;
+
+/// <summary>
+/// When each of the player's actions may run: one rule per command, read from the mode's row and the
+/// facts of the moment. A command without a rule never runs.
+/// </summary>
+public static class CommandRules
+{
+    public static bool MayRun(string name, PlayState s)
+    {
+        // The board's own controls wait for a dialog in front and for a piece on its way.
+        var boardFree = !s.DialogOpen && !s.PieceMoving;
+        return name switch
+        {
+            CommandName.Move => boardFree && !s.Paused && !s.Finished && !s.Reviewing && !s.Watching && s.PersonToMove,
+            CommandName.Undo => s.Mode.Undoes && !s.UndoOff && boardFree && !s.Paused && !s.Finished && !s.Reviewing
+                && !s.ComputerThinking && s.PersonToMove && s.MovesToTakeBack,
+            CommandName.Restart => s.Mode.Restarts && boardFree && !s.ComputerThinking,
+            CommandName.Back => !s.Online && boardFree && !s.ComputerThinking,
+            CommandName.Options => !s.Online && boardFree && !s.ComputerThinking,
+            // Another puzzle may be chosen while the defender thinks: the choice starts afresh.
+            CommandName.PuzzleList => s.Mode.Start == StartPosition.Puzzle && boardFree,
+
+            // A review still gliding is cut short by the next game.
+            CommandName.NextGame => !s.Online && s.Finished && !s.DialogOpen,
+            CommandName.Review => s.Finished && !s.Reviewing && boardFree,
+            CommandName.Flip => s.Mode.BothSidesHere && !s.DialogOpen,
+            CommandName.Leave => s.Online && !s.DialogOpen,
+            CommandName.Confirm or CommandName.Decline or CommandName.CloseDialog => s.DialogOpen,
+            CommandName.Resign => !s.Finished && !s.Watching && !s.Mode.BothSidesHere && boardFree,
+            CommandName.OfferDraw => s.Online && !s.Finished && !s.Watching && !s.DialogOpen,
+            CommandName.Hint => s.Mode.ComputerPlays && !s.Finished && s.PersonToMove && boardFree && !s.Paused,
+            CommandName.CopyFen or CommandName.CopyPgn => !s.DialogOpen,
+            CommandName.Paste => !s.Online && boardFree,
+            _ => false,
+        };
+    }
+}
