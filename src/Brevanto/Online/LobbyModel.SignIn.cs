@@ -13,6 +13,9 @@ public sealed partial class LobbyModel
     private string clientNonce = string.Empty;
     private string token = string.Empty;
 
+    // Fresh sign-ins started on this connection after a lost challenge or a spent token; one is enough.
+    private int restarts;
+
     /// <summary>The own ratings by time-control class (bullet, blitz, rapid, classical) from the last sign-in; empty before.</summary>
     public IReadOnlyDictionary<string, int> Ratings { get; private set; } = new Dictionary<string, int>();
 
@@ -79,8 +82,9 @@ public sealed partial class LobbyModel
             case TryLaterCode:
                 Busy(data.retryAfterMs / 1000.0);
                 break;
-            case ChallengeLostCode or TokenRefusedCode:
-                // The challenge ran out, or the token is spent: sign in afresh with the password.
+            case ChallengeLostCode or TokenRefusedCode when restarts == 0:
+                // The challenge ran out, or the token is spent: sign in afresh with the password, once.
+                restarts++;
                 token = string.Empty;
                 SendLogin();
                 break;

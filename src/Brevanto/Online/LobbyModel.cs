@@ -139,6 +139,7 @@ public sealed partial class LobbyModel : Behaviour, IMessageHandler
 
     public void OnOpen()
     {
+        restarts = 0;
         if (account is not null)
         {
             SendLogin();

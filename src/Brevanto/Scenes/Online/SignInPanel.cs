@@ -40,11 +40,11 @@ public sealed class SignInPanel : Behaviour
 
         panel.message = Widgets.Label(root.Transform, "SignInMessage", string.Empty, UiFonts.Small, UiColors.Accent, new Vector2(620, 40));
         Widgets.RectOf(panel.message).AnchoredPosition = new Vector2(0, -26);
-        var signIn = Widgets.Button(root.Transform, "SignInButton", "Sign in", new Vector2(210, 62), ButtonLook.Primary);
-        Widgets.RectOf(signIn).AnchoredPosition = new Vector2(-112, -92);
+        var signIn = Widgets.Button(root.Transform, "SignInButton", "Sign in", new Vector2(190, 62), ButtonLook.Primary);
+        Widgets.RectOf(signIn).AnchoredPosition = new Vector2(-160, -92);
         signIn.OnClick += panel.OnSignInButton;
-        var register = Widgets.Button(root.Transform, "CreateAccountButton", "Create account", new Vector2(210, 62));
-        Widgets.RectOf(register).AnchoredPosition = new Vector2(112, -92);
+        var register = Widgets.Button(root.Transform, "CreateAccountButton", "Create account", new Vector2(290, 62));
+        Widgets.RectOf(register).AnchoredPosition = new Vector2(95, -92);
         register.OnClick += panel.OnCreateAccountButton;
         var guest = Widgets.Button(root.Transform, "GuestButton", "Play as guest", new Vector2(300, 56), ButtonLook.Quiet);
         Widgets.RectOf(guest).AnchoredPosition = new Vector2(0, -166);

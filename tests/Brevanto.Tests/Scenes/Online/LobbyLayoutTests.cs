@@ -58,4 +58,18 @@ public sealed class LobbyLayoutTests
         Assert.Equal(3, list.roomListObj.Count(r => r.SceneObject.ActiveSelf));
         Assert.False(list.scrollDown.SceneObject.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(1200, 900)]
+    [InlineData(750, 1334)]
+    [InlineData(800, 1000)]
+    public void The_sign_in_is_whole_on_the_window_with_every_caption_on_one_line(int width, int height)
+    {
+        using var stage = new LobbyStage(new Vector2(width, height), withAccount: false);
+        stage.Host.Step(2);
+        var signIn = stage.List.signIn!.SceneObject;
+        Assert.True(signIn.ActiveInHierarchy);
+        Assert.False(stage.List.onlineMode!.ActiveSelf);
+        LayoutRules.AssertWhole(signIn, "the sign-in");
+    }
 }

@@ -12,7 +12,8 @@ namespace Brevanto.Tests.Scenes.Online;
 /// </summary>
 internal sealed class LobbyStage : IDisposable
 {
-    public LobbyStage(System.Numerics.Vector2? screen = null)
+    /// <param name="withAccount">Without one the connection opens on the sign-in.</param>
+    public LobbyStage(System.Numerics.Vector2? screen = null, bool withAccount = true)
     {
         Ui = new UiStage();
         if (screen is { } size)
@@ -23,12 +24,19 @@ internal sealed class LobbyStage : IDisposable
         List = LobbyScreen.Build(Ui.Canvas);
         List.SceneObject.SetActive(true);
         Host.Step();
-        Lobby.UseAccount(new LobbyAccount("tester", "secret"));
+        if (withAccount)
+        {
+            Lobby.UseAccount(new LobbyAccount("tester", "secret"));
+        }
+
         HandOffSlots.Current.SetOpen();
         Host.Step();
-        Hear(new SignedInMessage { sessionId = "me", resultCode = 0 });
-        Host.Step();
-        Assert.True(List.onlineMode!.ActiveSelf);
+        if (withAccount)
+        {
+            Hear(new SignedInMessage { sessionId = "me", resultCode = 0 });
+            Host.Step();
+            Assert.True(List.onlineMode!.ActiveSelf);
+        }
     }
 
     public UiStage Ui { get; }
