@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Net;
-using System.Net.Sockets;
 using System.Net.WebSockets;
 using Brevanto.Protocol;
 
@@ -23,7 +22,7 @@ internal static class FloodRun
         await Parallel.ForEachAsync(Enumerable.Range(0, flood), new ParallelOptions { MaxDegreeOfParallelism = 256 }, async (i, token) =>
         {
             var from = IPAddress.Parse($"127.0.0.{2 + (i % Math.Clamp(addresses, 1, 250))}");
-            sockets[i] = await ConnectAsync(address, from, token).ConfigureAwait(false);
+            sockets[i] = await Loopback.ConnectAsync(address, from, token).ConfigureAwait(false);
         }).ConfigureAwait(false);
         report("flood connected", $"{flood} from {Math.Clamp(addresses, 1, 250)} address(es) in {watch.Elapsed.TotalSeconds:F1} s");
 
@@ -54,7 +53,7 @@ internal static class FloodRun
 
     private static async Task<(double Milliseconds, int Code)> TimeLoginAsync(Uri address, FrameCipher cipher, string account, string password)
     {
-        using var socket = await ConnectAsync(address, IPAddress.Loopback, CancellationToken.None).ConfigureAwait(false);
+        using var socket = await Loopback.ConnectAsync(address, IPAddress.Loopback, CancellationToken.None).ConfigureAwait(false);
         var watch = Stopwatch.StartNew();
         var answer = ReadLoginCodeAsync(socket, cipher);
         await socket.SendAsync(new LoginMessage { UserName = account, Password = password }.ToBytes(cipher, ProtocolRole.Client)!,
@@ -96,24 +95,5 @@ internal static class FloodRun
         {
             return -1;
         }
-    }
-
-    private static async Task<ClientWebSocket> ConnectAsync(Uri address, IPAddress from, CancellationToken cancellationToken)
-    {
-        var socket = new ClientWebSocket();
-        socket.Options.KeepAliveInterval = TimeSpan.Zero;
-        using var handler = new SocketsHttpHandler
-        {
-            ConnectCallback = async (context, token) =>
-            {
-                var tcp = new Socket(SocketType.Stream, ProtocolType.Tcp);
-                tcp.Bind(new IPEndPoint(from, 0));
-                await tcp.ConnectAsync(context.DnsEndPoint, token).ConfigureAwait(false);
-                return new NetworkStream(tcp, ownsSocket: true);
-            },
-        };
-        using var invoker = new HttpMessageInvoker(handler);
-        await socket.ConnectAsync(address, invoker, cancellationToken).ConfigureAwait(false);
-        return socket;
     }
 }

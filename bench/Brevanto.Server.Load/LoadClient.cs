@@ -34,9 +34,9 @@ internal sealed class LoadClient : IAsyncDisposable
     public Task Done => done.Task;
     public bool Failed { get; private set; }
 
-    public async Task ConnectAsync(Uri address, CancellationToken cancellationToken)
+    public async Task ConnectAsync(Uri address, System.Net.IPAddress from, CancellationToken cancellationToken)
     {
-        await socket.ConnectAsync(address, cancellationToken).ConfigureAwait(false);
+        await Loopback.ConnectAsync(socket, address, from, cancellationToken).ConfigureAwait(false);
         reader = Task.Run(ReadAsync, CancellationToken.None);
     }
 

@@ -20,7 +20,7 @@ internal static class Program
     private static async Task<int> Main(string[] args)
     {
         var options = Arguments.Parse(args);
-        if (options.ServerDll is null)
+        if (options.ServerDll is null && options.Attach is null)
         {
             Console.Error.WriteLine("--server-dll PATH (the built Brevanto.Server.dll) is required");
             return 2;
@@ -30,8 +30,24 @@ internal static class Program
         using var cipher = new FrameCipher(Key);
         var shared = new LoadShared(cipher, script, options.ThinkMilliseconds);
 
-        using var server = await ServerProcess.StartAsync(options.ServerDll, Key, $"{Account}:{Password}", connections, options.ServerGc, options.ServerEnv).ConfigureAwait(false);
+        // The idle and burst runs measure the server on its own default limits.
+        var limits = options.Idle > 0 || options.Burst > 0 ? 0 : connections;
+        using var server = options.Attach is { } attached
+            ? ServerProcess.Attach(attached, options.AttachPid)
+            : await ServerProcess.StartAsync(options.ServerDll!, Key, $"{Account}:{Password}", limits, options.ServerGc, options.ServerEnv, options.ServerNoFile).ConfigureAwait(false);
         Report("server started", $"pid {server.Pid}, {(options.ServerGc ? "server" : "workstation")} GC, {string.Join(' ', options.ServerEnv ?? [])} {Memory(server)}");
+
+        if (options.Idle > 0)
+        {
+            await IdleRun.RunAsync(server.Address, options.Idle, options.IdleOffset, options.HoldSeconds, () => Memory(server), Report).ConfigureAwait(false);
+            return 0;
+        }
+
+        if (options.Burst > 0)
+        {
+            await BurstRun.RunAsync(server.Address, cipher, Account, Password, options.Burst, () => Memory(server), Report).ConfigureAwait(false);
+            return 0;
+        }
 
         if (options.Flood > 0)
         {
@@ -44,7 +60,8 @@ internal static class Program
         try
         {
             var watch = Stopwatch.StartNew();
-            await ForAll(clients, 256, c => c.ConnectAsync(server.Address, CancellationToken.None)).ConfigureAwait(false);
+            var index = 0;
+            await ForAll(clients, 256, c => c.ConnectAsync(server.Address, Loopback.Spread(Interlocked.Increment(ref index)), CancellationToken.None)).ConfigureAwait(false);
             Report("connected", $"{connections} in {watch.Elapsed.TotalSeconds:F1} s");
 
             watch.Restart();

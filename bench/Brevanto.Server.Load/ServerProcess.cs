@@ -9,20 +9,34 @@ namespace Brevanto.Server.Load;
 internal sealed class ServerProcess : IDisposable
 {
     private readonly Process process;
+    private readonly bool owned;
 
-    private ServerProcess(Process process, Uri address)
+    private ServerProcess(Process process, Uri address, bool owned = true)
     {
         this.process = process;
         Address = address;
+        this.owned = owned;
     }
+
+    /// <summary>A server started elsewhere (another load process shares it), left running at the end.</summary>
+    public static ServerProcess Attach(Uri address, int pid) => new(Process.GetProcessById(pid), address, owned: false);
 
     public Uri Address { get; }
 
-    public static async Task<ServerProcess> StartAsync(string serverDll, string key, string account, int connections, bool serverGc, IReadOnlyList<string>? extraEnvironment = null)
+    /// <summary>
+    /// Starts the server. With <paramref name="connections"/> 0 it runs on its default limits;
+    /// with <paramref name="noFile"/> its descriptor limit is set to that (through prlimit).
+    /// </summary>
+    public static async Task<ServerProcess> StartAsync(string serverDll, string key, string account, int connections, bool serverGc,
+        IReadOnlyList<string>? extraEnvironment = null, int? noFile = null)
     {
         var port = FreePort();
         var address = new Uri($"ws://127.0.0.1:{port}/");
-        var start = new ProcessStartInfo("dotnet", [serverDll])
+        serverDll = Path.GetFullPath(serverDll);
+        var start = noFile is { } files
+            ? new ProcessStartInfo("prlimit", [$"--nofile={files}:{files}", "dotnet", serverDll])
+            : new ProcessStartInfo("dotnet", [serverDll]);
+        start = new ProcessStartInfo(start.FileName, start.ArgumentList)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -31,8 +45,13 @@ internal sealed class ServerProcess : IDisposable
         start.Environment["BREVANTO_URL"] = address.ToString();
         start.Environment["BREVANTO_KEY"] = key;
         start.Environment["BREVANTO_ACCOUNT"] = account;
-        start.Environment["Brevanto__Limits__MaxConnections"] = (connections + 100).ToString(CultureInfo.InvariantCulture);
-        start.Environment["Brevanto__Limits__LoginTimeoutSeconds"] = "600";
+        // A data folder of the run's own: the database starts empty and is left behind in /tmp.
+        start.Environment["Brevanto__DataFolder"] = Directory.CreateTempSubdirectory("brevanto-load-").FullName;
+        if (connections > 0)
+        {
+            start.Environment["Brevanto__Limits__MaxConnections"] = (connections + 100).ToString(CultureInfo.InvariantCulture);
+            start.Environment["Brevanto__Limits__LoginTimeoutSeconds"] = "600";
+        }
         start.Environment["DOTNET_gcServer"] = serverGc ? "1" : "0";
         // NAME=VALUE pairs for the server alone, such as collector settings to compare.
         foreach (var pair in extraEnvironment ?? [])
@@ -110,6 +129,12 @@ internal sealed class ServerProcess : IDisposable
 
     public void Dispose()
     {
+        if (!this.owned)
+        {
+            this.process.Dispose();
+            return;
+        }
+
         if (!this.process.HasExited)
         {
             this.process.Kill();

@@ -102,4 +102,24 @@ public sealed class LobbyTests
             }
         }
     }
+
+    [Fact]
+    public async Task A_lobby_row_follows_its_room_through_the_seats_a_game_its_end_and_the_close()
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var lobby = (await server.NewPlayerAsync("looker")).Client;
+        await lobby.SendAsync(new RequestRoomMessage { roomAmount = 20 });
+        await using var table = await OnlineTable.StartAsync(server);
+
+        // Named seats with ratings the moment they fill, then the game, then waiting again, then gone.
+        var seated = await lobby.NextAsync<RoomInfoMessage>(r => r.id == table.RoomId && r.player2.Length > 0);
+        Assert.Equal(("wanda", 1500, "boris", 1500, 180, 1), (seated.player1, (int)seated.rating1, seated.player2, (int)seated.rating2, seated.baseSeconds, (int)seated.rated));
+        await lobby.NextAsync<RoomInfoMessage>(r => r.id == table.RoomId && r.status == 1);
+        await table.White.SendAsync(new GameActionMessage { action = 5 });
+        await lobby.NextAsync<RoomInfoMessage>(r => r.id == table.RoomId && r.status == 0);
+        await table.White.DisposeAsync();
+        await table.Black.DisposeAsync();
+        var closed = await lobby.NextAsync<RoomInfoMessage>(r => r.id == table.RoomId && r.status == 2);
+        Assert.Equal((string.Empty, string.Empty), (closed.player1, closed.player2));
+    }
 }

@@ -62,4 +62,35 @@ public sealed class LoginFloodTests
         await using var player = await server.ConnectAsync();
         Assert.Equal(0, (await player.LoginAsync(TestServer.Alice, TestServer.AlicePassword)).resultCode);
     }
+
+    [Fact]
+    public async Task A_login_waiting_in_the_queue_of_checks_is_never_cut_by_the_login_time_out()
+    {
+        // A time-out shorter than the queue ahead of the login takes to drain: the checks ahead are
+        // from the player's own address, whose checks wait their turn one after the other.
+        await using var server = await TestServer.StartAsync(limits =>
+            (limits.LoginTimeoutSeconds, limits.MaxConnectionsPerAddress, limits.FailedLoginsPerAddress) = (0.1, 1000, 1000));
+        var flood = new List<RawClient>();
+        try
+        {
+            for (var i = 0; i < 60; i++)
+            {
+                flood.Add(await server.ConnectAsync());
+            }
+
+            await Task.WhenAll(flood.Select(c => c.SendAsync(new LoginMessage { UserName = TestServer.Alice, Password = "guess" })));
+            await using var player = await server.ConnectAsync();
+
+            var result = await player.LoginAsync(TestServer.Alice, TestServer.AlicePassword);
+
+            Assert.Equal(0, result.resultCode);
+        }
+        finally
+        {
+            foreach (var client in flood)
+            {
+                await client.DisposeAsync();
+            }
+        }
+    }
 }

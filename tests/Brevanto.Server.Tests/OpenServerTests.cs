@@ -98,6 +98,45 @@ public sealed class OpenServerTests
     }
 
     [Fact]
+    public async Task WebSocket_ping_frames_count_against_the_message_rate_too()
+    {
+        await using var server = await TestServer.StartAsync(limits => (limits.MessagesPerSecond, limits.MessageBurst) = (0.001, 5));
+        using var tcp = new System.Net.Sockets.TcpClient();
+        await tcp.ConnectAsync(IPAddress.Loopback, server.Address.Port, TestContext.Current.CancellationToken);
+        var stream = tcp.GetStream();
+        var handshake = "GET / HTTP/1.1\r\nHost: 127.0.0.1\r\nUpgrade: websocket\r\nConnection: Upgrade\r\n"
+            + "Sec-WebSocket-Key: dGhlIHNhbXBsZSBub25jZQ==\r\nSec-WebSocket-Version: 13\r\n\r\n";
+        await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(handshake), TestContext.Current.CancellationToken);
+        var response = new List<byte>();
+        var one = new byte[1];
+        while (!System.Text.Encoding.ASCII.GetString([.. response]).EndsWith("\r\n\r\n", StringComparison.Ordinal))
+        {
+            Assert.Equal(1, await stream.ReadAsync(one, TestContext.Current.CancellationToken));
+            response.Add(one[0]);
+        }
+
+        // The accept value of RFC 6455's own example key.
+        Assert.Contains("s3pPLMBiTxaQ9kYGzzhZRbK+xOo=", System.Text.Encoding.ASCII.GetString([.. response]), StringComparison.Ordinal);
+        // Ten masked, empty pings: the sixth is over the rate.
+        for (var i = 0; i < 10; i++)
+        {
+            await stream.WriteAsync(new byte[] { 0x89, 0x80, 1, 2, 3, 4 }, TestContext.Current.CancellationToken);
+        }
+
+        var frames = new List<byte>();
+        var buffer = new byte[256];
+        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(15));
+        int read;
+        while ((read = await stream.ReadAsync(buffer, patience.Token)) > 0)
+        {
+            frames.AddRange(buffer[..read]);
+        }
+
+        // Pings the socket had read already get their pongs; then the close frame with its reason.
+        Assert.Contains("too many messages", System.Text.Encoding.ASCII.GetString([.. frames]), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public async Task The_server_speaks_wss_with_the_certificate_from_its_settings()
     {
         var folder = Directory.CreateTempSubdirectory("brevanto-tls-").FullName;

@@ -105,6 +105,6 @@ public sealed class ReconnectTests
             await Task.Delay(50, TestContext.Current.CancellationToken);
         }
 
-        Assert.Equal(0, server.Server.Connections.OpenCount);
+        Assert.True(server.Server.Connections.OpenCount == 0, string.Join('\n', server.Log.Lines));
     }
 }

@@ -138,4 +138,38 @@ public sealed class SignInTests(PostgresCluster postgres)
         Assert.Equal(0, (await guest.LoginAsync("guest", "123")).resultCode);
         Assert.Contains(development.Log.Lines, l => l.Contains("shipped development defaults", StringComparison.Ordinal) && l.Contains("guest/123", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public async Task An_address_that_failed_too_often_is_told_when_to_try_again_and_others_sign_in()
+    {
+        await using var server = await TestServer.StartAsync(limits => limits.FailedLoginsPerAddress = 2);
+        var elsewhere = System.Net.IPAddress.Parse("127.0.0.3");
+        await using var guesser = await RawClient.ConnectAsync(server.Address, TestServer.Key, elsewhere);
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.Equal(1, (await guesser.SignInAsync(TestServer.Alice, "guess" + i)).resultCode);
+        }
+
+        await guesser.SendAsync(new ChallengeRequestMessage { userName = TestServer.Alice, clientNonce = LoginProof.NewNonce() });
+        var later = await guesser.NextAsync<SignedInMessage>();
+
+        Assert.Equal(3, later.resultCode);
+        Assert.True(later.retryAfterMs > 0);
+        await using var player = await server.ConnectAsync();
+        Assert.Equal(0, (await player.SignInAsync(TestServer.Alice, TestServer.AlicePassword)).resultCode);
+    }
+
+    [Fact]
+    public async Task One_address_may_register_only_so_many_accounts_in_a_window()
+    {
+        await using var server = await TestServer.StartAsync(limits => limits.RegistrationsPerAddress = 2);
+        await using var client = await server.ConnectAsync();
+        Assert.Equal(0, (await client.RegisterAsync("first", "pw")).resultCode);
+        Assert.Equal(0, (await client.RegisterAsync("second", "pw")).resultCode);
+
+        var third = await client.RegisterAsync("third", "pw");
+
+        Assert.Equal(3, third.resultCode);
+        Assert.Contains("try again later", third.reason, StringComparison.Ordinal);
+    }
 }

@@ -48,9 +48,16 @@ public static class LoginProof
     }
 
     /// <summary>The client's proof (base64) for this exchange.</summary>
-    public static string ClientProof(string password, string salt, int iterations, string authMessage)
+    public static string ClientProof(string password, string salt, int iterations, string authMessage) =>
+        ClientProof(SaltedPassword(password, salt, iterations), authMessage);
+
+    /// <summary>
+    /// The proof from the salted password (<see cref="SaltedPassword"/>), which a client may keep
+    /// for the salt and iteration count it was made for, and so sign in again without the slow step.
+    /// </summary>
+    public static string ClientProof(byte[] saltedPassword, string authMessage)
     {
-        var saltedPassword = SaltedPassword(password, salt, iterations);
+        ArgumentNullException.ThrowIfNull(saltedPassword);
         var clientKey = HMACSHA256.HashData(saltedPassword, "Client Key"u8);
         var signature = HMACSHA256.HashData(SHA256.HashData(clientKey), Encoding.UTF8.GetBytes(authMessage));
         for (var i = 0; i < clientKey.Length; i++)

@@ -9,7 +9,7 @@ internal enum RoomChange
     /// <summary>Seats or watchers changed: sent to the lobbies that follow the room.</summary>
     Updated,
 
-    /// <summary>A game began: sent to the followers one last time, then they stop following it.</summary>
+    /// <summary>A game began: sent to the followers, who go on following the room.</summary>
     Started,
 
     /// <summary>The room is gone: sent to the followers one last time (both seats empty).</summary>

@@ -91,6 +91,9 @@ internal sealed class ClientConnection : IDisposable
 
     public int FailedLogins { get; set; }
 
+    /// <summary>What the connection reads through, when the server made the socket itself; it knows when the client was last heard.</summary>
+    public ControlFrameMeter? Meter { get; set; }
+
     /// <summary>How many rooms the lobby last asked for; null until it asks. Guarded by the lobby feed's lock.</summary>
     public int? LobbyRooms { get; set; }
 

@@ -26,9 +26,26 @@ internal sealed partial class ConnectionLoop
         this.log = log;
     }
 
-    public async Task RunAsync(WebSocket socket, string remoteAddress, CancellationToken stopping)
+    public async Task RunAsync(WebSocket socket, string remoteAddress, CancellationToken stopping, ControlFrameMeter? meter = null)
     {
         using var connection = new ClientConnection(this.connections.NextId(), socket, this.limits.SendQueueFrames, remoteAddress);
+        var rate = new MessageRateLimiter(this.limits.MessagesPerSecond, this.limits.MessageBurst);
+        connection.Meter = meter;
+        if (meter is not null)
+        {
+            // Pings and the rest share the one bucket: every frame read costs the server an answer or a look.
+            meter.ControlFrame = _ =>
+            {
+                if (rate.TryTake(Stopwatch.GetTimestamp()))
+                {
+                    return true;
+                }
+
+                connection.Abort("too many messages");
+                return false;
+            };
+        }
+
         using var stop = stopping.Register(() => connection.Abort("server stopping", WebSocketCloseStatus.EndpointUnavailable));
         this.connections.Add(connection);
         var opened = Stopwatch.GetTimestamp();
@@ -39,7 +56,7 @@ internal sealed partial class ConnectionLoop
         _ = CloseIfNotLoggedInAsync(connection);
         try
         {
-            var (status, reason) = await ReceiveAsync(connection).ConfigureAwait(false);
+            var (status, reason) = await ReceiveAsync(connection, rate).ConfigureAwait(false);
             connection.Abort(reason, status);
         }
         catch (OperationCanceledException)
@@ -69,11 +86,10 @@ internal sealed partial class ConnectionLoop
             Stopwatch.GetElapsedTime(opened).TotalSeconds);
     }
 
-    private async Task<(WebSocketCloseStatus, string)> ReceiveAsync(ClientConnection connection)
+    private async Task<(WebSocketCloseStatus, string)> ReceiveAsync(ClientConnection connection, MessageRateLimiter rate)
     {
         var socket = connection.Socket;
         var buffer = new byte[Math.Max(4, this.limits.MaxFrameBytes)];
-        var rate = new MessageRateLimiter(this.limits.MessagesPerSecond, this.limits.MessageBurst);
         var undecodable = 0;
         while (true)
         {
@@ -140,10 +156,17 @@ internal sealed partial class ConnectionLoop
         {
             while (!connection.IsLoggedIn)
             {
-                var left = timeout - Stopwatch.GetElapsedTime(connection.LoginClockFrom);
-                if (left > TimeSpan.Zero || connection.LoginInFlight)
+                if (connection.LoginInFlight)
                 {
-                    await Task.Delay(left > TimeSpan.FromSeconds(1) ? left : TimeSpan.FromSeconds(1), connection.Closing).ConfigureAwait(false);
+                    // Waiting for its check, or being checked: look again shortly.
+                    await Task.Delay(timeout < TimeSpan.FromSeconds(1) ? timeout : TimeSpan.FromSeconds(1), connection.Closing).ConfigureAwait(false);
+                    continue;
+                }
+
+                var left = timeout - Stopwatch.GetElapsedTime(connection.LoginClockFrom);
+                if (left > TimeSpan.Zero)
+                {
+                    await Task.Delay(left, connection.Closing).ConfigureAwait(false);
                     continue;
                 }
 

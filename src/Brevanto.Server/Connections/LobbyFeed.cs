@@ -5,8 +5,9 @@ namespace Brevanto.Server;
 /// Each follows at most the number of rooms it asked for (its snapshot, then new rooms while it
 /// follows fewer), so a room's change costs one send per follower instead of one per connection,
 /// and the frames wait in each connection's coalescing queue (a room's newest state once).
-/// A room that starts its game or closes is sent once more and then leaves its followers' views,
-/// making space for newer rooms. One lock; it is taken after a room's lock, never before one.
+/// A followed room is followed through its games (started, ended, a rematch) until it closes: sent
+/// once more then, it leaves its followers' views, making space for newer rooms. One lock; it is
+/// taken after a room's lock, never before one.
 /// </summary>
 internal sealed class LobbyFeed(int defaultRooms)
 {
@@ -107,7 +108,7 @@ internal sealed class LobbyFeed(int defaultRooms)
             {
                 view.Connection.SendRoomUpdate(roomId, description);
             }
-            if (change is RoomChange.Started or RoomChange.Closed)
+            if (change is RoomChange.Closed)
             {
                 foreach (var view in set)
                 {

@@ -25,10 +25,12 @@ internal sealed partial class GameServer : IAsyncDisposable
     private readonly AccountBook accounts;
     private readonly Database database;
     private readonly ILogger log;
+    private readonly KeepAliveSweeper sweeper;
 
     private GameServer(WebApplication app, FrameCipher cipher, AccountBook accounts, Database database, ConnectionRegistry connections,
-        IRoomStore rooms, Uri address, int maxConnections, ILogger log)
+        IRoomStore rooms, Uri address, int maxConnections, ILogger log, KeepAliveSweeper sweeper)
     {
+        this.sweeper = sweeper;
         this.app = app;
         this.cipher = cipher;
         this.accounts = accounts;
@@ -93,6 +95,7 @@ internal sealed partial class GameServer : IAsyncDisposable
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Brevanto.Server");
         var database = Database.Open(options.Database, options.DataFolder);
         AccountBook? accounts = null;
+        KeepAliveSweeper? sweeper = null;
         var cipher = new FrameCipher(options.Key);
         try
         {
@@ -117,6 +120,7 @@ internal sealed partial class GameServer : IAsyncDisposable
                 new GameRecorder(gameStore, ratingStore), cipher, () => new EngineReferee(), new InProcessRoomBus(lobbies), lobbies, time);
             var lobby = new Lobby(services, options, log);
             var loop = new ConnectionLoop(lobby, connections, cipher, options.Limits, log);
+            sweeper = new KeepAliveSweeper(connections, options.Limits);
             var lifetime = app.Services.GetRequiredService<IHostApplicationLifetime>();
             var stopping = lifetime.ApplicationStopping;
             stopping.Register(() => LogStopping(log, connections.OpenCount));
@@ -136,11 +140,8 @@ internal sealed partial class GameServer : IAsyncDisposable
                 app.UseForwardedHeaders(forwarded);
             }
 
-            app.UseWebSockets(new WebSocketOptions
-            {
-                KeepAliveInterval = TimeSpan.FromSeconds(options.Limits.KeepAliveSeconds),
-                KeepAliveTimeout = TimeSpan.FromSeconds(options.Limits.KeepAliveTimeoutSeconds),
-            });
+            var keepAlive = TimeSpan.FromSeconds(options.Limits.KeepAliveSeconds);
+            var keepAliveTimeout = TimeSpan.FromSeconds(options.Limits.KeepAliveTimeoutSeconds);
             var roomStore = rooms;
             // The collector's figures let a load run tell the server's pauses from its own.
             app.MapGet("/health", () => Results.Json(new
@@ -158,7 +159,7 @@ internal sealed partial class GameServer : IAsyncDisposable
             ReadApi.Map(app, accountStore, ratingStore, gameStore);
             app.Map(url.AbsolutePath, async context =>
             {
-                if (!context.WebSockets.IsWebSocketRequest)
+                if (!WebSocketUpgrade.IsRequest(context))
                 {
                     context.Response.StatusCode = StatusCodes.Status400BadRequest;
                     return;
@@ -173,8 +174,11 @@ internal sealed partial class GameServer : IAsyncDisposable
 
                 try
                 {
-                    using var socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
-                    await loop.RunAsync(socket, address, stopping).ConfigureAwait(false);
+                    var (socket, meter) = await WebSocketUpgrade.AcceptAsync(context, keepAlive, keepAliveTimeout).ConfigureAwait(false);
+                    using (socket)
+                    {
+                        await loop.RunAsync(socket, address, stopping, meter).ConfigureAwait(false);
+                    }
                 }
                 finally
                 {
@@ -183,6 +187,7 @@ internal sealed partial class GameServer : IAsyncDisposable
             });
 
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
+            sweeper.Start();
 
             var bound = new Uri(app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>()
                 .Features.Get<IServerAddressesFeature>()!.Addresses.First());
@@ -203,10 +208,15 @@ internal sealed partial class GameServer : IAsyncDisposable
             }
 
             LogListening(log, boundAddress, maxConnections, descriptors ?? 0);
-            return new GameServer(app, cipher, accounts, database, connections, rooms, boundAddress, maxConnections, log);
+            return new GameServer(app, cipher, accounts, database, connections, rooms, boundAddress, maxConnections, log, sweeper);
         }
         catch
         {
+            if (sweeper is not null)
+            {
+                await sweeper.DisposeAsync().ConfigureAwait(false);
+            }
+
             await app.DisposeAsync().ConfigureAwait(false);
             cipher.Dispose();
             accounts?.Dispose();
@@ -219,6 +229,7 @@ internal sealed partial class GameServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        await this.sweeper.DisposeAsync().ConfigureAwait(false);
         using (var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5)))
         {
             await this.app.StopAsync(timeout.Token).ConfigureAwait(false);
@@ -237,7 +248,8 @@ internal sealed partial class GameServer : IAsyncDisposable
         LogRefused(log, address, reason);
         try
         {
-            using var socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
+            var (socket, _) = await WebSocketUpgrade.AcceptAsync(context, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan).ConfigureAwait(false);
+            using var owned = socket;
             using var grace = new CancellationTokenSource(TimeSpan.FromSeconds(2));
             await socket.CloseOutputAsync(WebSocketCloseStatus.EndpointUnavailable, reason, grace.Token).ConfigureAwait(false);
             var discard = new byte[64];

@@ -97,7 +97,8 @@ internal sealed partial class Lobby
 
             var played = game.Referee.Moves[^1];
             var legacy = RelayFrame.Move(this.cipher, connection.SessionId!, new MakeMoveMessage { fromX = fromX, fromY = fromY, toX = toX, toY = toY });
-            SendToRoom(room, new RoomFrame(legacy, Frame(new MovePlayedMessage
+            // The relay is the one frame of every move: the newer form only when someone reads it.
+            SendToRoom(room, new RoomFrame(legacy, !room.HasCurrentMember() ? null : Frame(new MovePlayedMessage
             {
                 sessionId = connection.SessionId!,
                 fromX = fromX,

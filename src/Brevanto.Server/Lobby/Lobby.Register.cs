@@ -51,7 +51,15 @@ internal sealed partial class Lobby
         LogRegistered(this.log, connection.Id, connection.RemoteAddress, register.userName);
         Answer(0, string.Empty);
 
-        void Answer(int code, string reason) => connection.Send(Frame(new RegisterResultMessage { resultCode = code, reason = reason }));
+        void Answer(int code, string reason)
+        {
+            if (code != 0)
+            {
+                LogRegistrationRefused(this.log, connection.Id, connection.RemoteAddress, code);
+            }
+
+            connection.Send(Frame(new RegisterResultMessage { resultCode = code, reason = reason }));
+        }
     }
 
     private static bool Base64Bytes(string text, int length)
@@ -59,6 +67,9 @@ internal sealed partial class Lobby
         Span<byte> bytes = stackalloc byte[64];
         return Convert.TryFromBase64String(text, bytes, out var written) && written == length;
     }
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Connection {Connection} from {Address}: registration refused (code {Code})")]
+    private static partial void LogRegistrationRefused(ILogger log, long connection, string address, int code);
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Connection {Connection} from {Address} registered {Account}")]
     private static partial void LogRegistered(ILogger log, long connection, string address, string account);

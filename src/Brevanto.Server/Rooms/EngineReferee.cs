@@ -40,7 +40,7 @@ internal sealed class EngineReferee : IChessReferee
         this.position.MakeMove(move);
         if (this.position.InCheck)
         {
-            text += this.position.LegalMoves().Length == 0 ? "#" : "+";
+            text += HasLegalMove() ? "+" : "#";
         }
 
         this.moves.Add(move.ToString());
@@ -55,7 +55,7 @@ internal sealed class EngineReferee : IChessReferee
     {
         get
         {
-            if (this.position.LegalMoves().Length == 0)
+            if (!HasLegalMove())
             {
                 return this.position.InCheck ? GameOutcome.Checkmate : GameOutcome.Stalemate;
             }
@@ -84,6 +84,12 @@ internal sealed class EngineReferee : IChessReferee
 
         var minors = BitOperations.PopCount(this.position.Pieces(color, Piece.Knight) | this.position.Pieces(color, Piece.Bishop));
         return minors >= 2;
+    }
+
+    private bool HasLegalMove()
+    {
+        Span<Move> legal = stackalloc Move[Position.MaxMoves];
+        return this.position.GenerateMoves(legal) > 0;
     }
 
     /// <summary>The move in standard algebraic notation, before the check mark (the move is not played yet).</summary>
@@ -115,7 +121,9 @@ internal sealed class EngineReferee : IChessReferee
 
         text.Append(" PNBRQK"[type]);
         bool sameFile = false, sameRank = false, ambiguous = false;
-        foreach (var other in this.position.LegalMoves())
+        // Moves are generated into the stack: this runs for every move of every game.
+        Span<Move> legal = stackalloc Move[Position.MaxMoves];
+        foreach (var other in legal[..this.position.GenerateMoves(legal)])
         {
             if (other.To != move.To || other.From == move.From || Piece.TypeOf(this.position.PieceAt(other.From)) != type)
             {

@@ -65,6 +65,25 @@ internal sealed class Room(string id, long sequence, TimeControl timeControl, bo
         }
     }
 
+    /// <summary>Whether anyone here signed in with the challenge login, so the newer frames are worth building.</summary>
+    public bool HasCurrentMember()
+    {
+        if (Seat1?.Connection is { IsCurrent: true } || Seat2?.Connection is { IsCurrent: true })
+        {
+            return true;
+        }
+
+        foreach (var watcher in this.watchers)
+        {
+            if (watcher.IsCurrent)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>1 or 2 for a seated connection, 0 otherwise.</summary>
     public byte SeatOf(ClientConnection connection) =>
         Seat1 is not null && ReferenceEquals(Seat1.Connection, connection) ? (byte)1

@@ -84,7 +84,9 @@ internal sealed partial class Database : IAsyncDisposable
         var connection = await this.source.OpenConnectionAsync(cancellationToken).ConfigureAwait(false);
         if (Kind == DatabaseKind.Sqlite)
         {
-            await using var pragma = Command(connection, "PRAGMA foreign_keys = ON");
+            // With the write-ahead log, NORMAL syncs at checkpoints rather than at every commit: a
+            // crash loses nothing committed, a power cut at most the last moments; a sign-in writes.
+            await using var pragma = Command(connection, "PRAGMA foreign_keys = ON; PRAGMA synchronous = NORMAL");
             await pragma.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
         }
 

@@ -10,13 +10,18 @@ namespace Brevanto.Server;
 /// </summary>
 internal sealed class SessionStore(Database database, TimeSpan lifetime)
 {
+    private const int PruneEvery = 500;
+    private long issued;
+
     public async Task<string> IssueAsync(long accountId, string sessionId, CancellationToken cancellationToken = default)
     {
         var token = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
         var now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         await using var connection = await database.OpenAsync(cancellationToken).ConfigureAwait(false);
-        await using (var prune = Database.Command(connection, "DELETE FROM session_tokens WHERE expires_at < @now", ("@now", now)))
+        // Expired tokens are swept now and then, not at every sign-in.
+        if (Interlocked.Increment(ref issued) % PruneEvery == 1)
         {
+            await using var prune = Database.Command(connection, "DELETE FROM session_tokens WHERE expires_at < @now", ("@now", now));
             await prune.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
         }
 
