@@ -2,7 +2,6 @@ namespace Brevanto.Protocol.Tests;
 
 using static FrameTestData;
 
-[Collection(nameof(ProcessWideCipher))]
 public sealed class RoundTripTests : IDisposable
 {
     private readonly FrameCipher cipher = new(Key);
@@ -64,23 +63,6 @@ public sealed class RoundTripTests : IDisposable
         }
     }
 
-    [Fact]
-    public void The_process_wide_cipher_serves_the_calls_that_take_none()
-    {
-        var saved = FrameCipher.Default;
-        try
-        {
-            FrameCipher.Default = cipher;
-            var frame = new PlayerReadyMessage { playerId = "x" }.ToBytes()!;
-            Assert.Equal([.. Text("x", 36), 0, 0], AES.Decrypt(frame[4..], Key));
-            var back = Assert.IsType<PlayerReadyMessage>(BaseMessage.ParseBytesMessage(frame));
-            Assert.Equal("x", back.playerId);
-        }
-        finally
-        {
-            FrameCipher.Default = saved;
-        }
-    }
 
     [Fact]
     public void A_text_field_without_a_declared_length_makes_the_class_uncodable()

@@ -4,11 +4,9 @@ using Brevanto.Platform;
 using Brevanto.Protocol;
 using Brevanto.Rules;
 using Brevanto.Scenes.Online;
-using Brevanto.Tests.Engine;
 
 namespace Brevanto.Tests.Online;
 
-[Collection(EngineCollection.Name)]
 public sealed class LobbyTests
 {
     [Fact]

@@ -11,9 +11,9 @@ namespace Brevanto.Scenes.Online;
 /// </summary>
 public static class OnlineUiMap
 {
-    public static void Register() => UiMap.AddSection("online", Snapshot);
+    public static void Register() => UiMap.AddSection("online", Snapshot, OnlineUiMapJson.Default);
 
-    private static object? Snapshot()
+    private static OnlineEntry Snapshot()
     {
         var client = ChessClient.instance;
         var lobby = LobbyModel.instance;
@@ -42,9 +42,9 @@ public static class OnlineUiMap
 
     private static SeatEntry SeatOf(PlayerModel seat) => new(seat.filled, seat.name, seat.rating);
 
-    private sealed record OnlineEntry(string Connection, bool LoggedIn, string SignIn, string Name, int? Rating, string Notice, string Room, int Seat, string[] SeatIds, SeatEntry[] Seats, string TimeControl, int? ReconnectSeconds, SeekQueue? Queue, bool Playing, RoomEntry[] Rooms);
+    internal sealed record OnlineEntry(string Connection, bool LoggedIn, string SignIn, string Name, int? Rating, string Notice, string Room, int Seat, string[] SeatIds, SeatEntry[] Seats, string TimeControl, int? ReconnectSeconds, SeekQueue? Queue, bool Playing, RoomEntry[] Rooms);
 
-    private sealed record SeatEntry(bool Filled, string Name, int? Rating);
+    internal sealed record SeatEntry(bool Filled, string Name, int? Rating);
 
-    private sealed record RoomEntry(string Id, string Row, int Seat1, int Seat2, int Status, bool Shown);
+    internal sealed record RoomEntry(string Id, string Row, int Seat1, int Seat2, int Status, bool Shown);
 }

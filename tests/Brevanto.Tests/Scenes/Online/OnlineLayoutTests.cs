@@ -3,12 +3,10 @@ using Brevanto.Match;
 using Brevanto.Online;
 using Brevanto.Platform;
 using Brevanto.Scenes.Online;
-using Brevanto.Tests.Engine;
 
 namespace Brevanto.Tests.Scenes.Online;
 
 /// <summary>The online screen laid out as the game screen is: its bar under the board follows the window's shape too.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class OnlineLayoutTests
 {
     private static readonly string[] Around = ["Me", "Opponent", "MoveList", "OnlineBar", "ConnectionStatus", "RotateDesktop"];

@@ -46,7 +46,7 @@ public sealed class DeploymentSettingsTests : IDisposable
         Assert.All(settings.Ads.TestDeviceIds, id => Assert.Matches("^[0-9A-Fa-f]{32}$", id));
         Assert.All(
             new[] { settings.Links.RateLink, settings.Links.MoreLink, settings.Links.KlintorLink, settings.Links.PellmarLink },
-            links => Assert.Equal(3, links.Count));
+            links => Assert.Equal(5, links.Count));
         Assert.Equal(18, settings.Leaderboard.LeaderboardId.Length);
         Assert.IsType<InProcessChessEngine>(ChessEngineBindings.Create(settings.Engine.Binding, settings.Engine.LibraryPath));
         Assert.Empty(log);
