@@ -247,4 +247,47 @@ public sealed class LobbyTests
         var row = await late.NextAsync<RoomMessage>(m => m.id == roomId);
         Assert.Equal(1, row.hasPlayer1);
     }
+
+    [Fact]
+    public async Task A_row_follows_its_room_through_a_game_its_end_a_rematch_and_its_close()
+    {
+        await using var server = await OnlineServer.StartAsync();
+        using var table = OnlineTable.Open(server);
+        table.EnterLobby();
+        await using var white = await ScriptedPeer.LoggedInAsync(server);
+        await using var black = await ScriptedPeer.LoggedInAsync(server);
+        var roomId = await white.CreateRoomAsync();
+        var row = table.RowOf(roomId);
+        string Status() => table.In(() => row.status!.Value);
+        table.StepUntil(() => Status() == UIRoomModel.Waiting, "the new room did not wait");
+        Assert.StartsWith(OnlineServer.UserName, table.In(() => row.title!.Value), StringComparison.Ordinal);
+
+        Assert.Equal(2, await black.JoinAsync(roomId));
+        table.StepUntil(() => Status() == UIRoomModel.Full, "the joined room did not show full");
+        Assert.False(table.In(() => row.join!.Interactable && row.data!.HasFreeSeat));
+
+        await StartAsync(white, black);
+        table.StepUntil(() => Status() == UIRoomModel.OnPlaying, "the game's start did not show");
+
+        foreach (var (mover, other, move) in new[] { (white, black, "f2f3"), (black, white, "e7e5"), (white, black, "g2g4"), (black, white, "d8h4") })
+        {
+            await mover.MoveAsync(move);
+            await other.RelayOfAsync(move);
+        }
+
+        table.StepUntil(() => Status() == UIRoomModel.Full, "the game's end did not show");
+        await StartAsync(white, black);
+        table.StepUntil(() => Status() == UIRoomModel.OnPlaying, "the rematch did not show");
+
+        await white.SendAsync(new RequestRoomMessage { roomAmount = 5 });
+        await black.SendAsync(new RequestRoomMessage { roomAmount = 5 });
+        table.StepUntil(() => !table.Lobby.roomListObj.Exists(r => r.data?.Id == roomId), "the closed room kept its row");
+    }
+
+    private static async Task StartAsync(ScriptedPeer white, ScriptedPeer black)
+    {
+        await white.ReadyAsync();
+        await black.ReadyAsync();
+        await white.NextAsync<PlayerReadyMessage>(m => m.willPlay == 1);
+    }
 }

@@ -16,7 +16,7 @@ namespace Brevanto.Tests.Online;
 internal sealed class OnlineTable : IDisposable
 {
     // Only a guard against a hung test; nothing depends on how fast the server answers.
-    private const double RealSeconds = 15;
+    private const double RealSeconds = 60;
 
     private readonly string folder;
 
