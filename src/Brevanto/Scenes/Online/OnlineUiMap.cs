@@ -13,7 +13,7 @@ public static class OnlineUiMap
 {
     public static void Register() => UiMap.AddSection("online", Snapshot, OnlineUiMapJson.Default);
 
-    private static OnlineEntry Snapshot()
+    internal static OnlineEntry Snapshot()
     {
         var client = ChessClient.instance;
         var lobby = LobbyModel.instance;
