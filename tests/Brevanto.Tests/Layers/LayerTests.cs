@@ -24,7 +24,7 @@ public sealed class LayerTests
     {
         Folder("Root", @"^Brevanto$"),
         Folder("Rules", @"^Brevanto\.Rules$"),
-        Folder("Match", @"^Brevanto\.Match$"),
+        Folder("Match", @"^Brevanto\.Match(\..+)?$"),
         Folder("Engine", @"^Brevanto\.Engine$"),
         Folder("Play", @"^Brevanto\.Play$"),
         Folder("Online", @"^Brevanto\.Online$"),
