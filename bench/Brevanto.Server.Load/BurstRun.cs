@@ -7,7 +7,8 @@ namespace Brevanto.Server.Load;
 /// <summary>
 /// Burst mode: N connected clients (spread loopback addresses) sign in with the challenge login at
 /// the same moment, each retrying after the server's hint when told to try later, until every one
-/// is in. The salted password is worked out once and kept, as a client keeps it for its account.
+/// is in. The salted password is worked out once, before the clock starts, and kept, as a client
+/// keeps it for its account.
 /// </summary>
 internal static class BurstRun
 {
@@ -19,9 +20,22 @@ internal static class BurstRun
             sockets[i] = await Loopback.ConnectAsync(address, Loopback.Spread(i), token).ConfigureAwait(false)).ConfigureAwait(false);
         report("burst connected", $"{count} in {watch.Elapsed.TotalSeconds:F1} s");
 
+        // The salted password as a client keeps it from its last sign-in: worked out before the
+        // clock starts, so the burst times the server, not one slow step of the load tool.
         byte[]? salted = null;
         var saltedFor = string.Empty;
         var gate = new Lock();
+        {
+            var probe = sockets[0];
+            await probe.SendAsync(new ChallengeRequestMessage { userName = account, clientNonce = LoginProof.NewNonce() }.ToBytes(cipher, ProtocolRole.Client)!,
+                WebSocketMessageType.Binary, true, CancellationToken.None).ConfigureAwait(false);
+            if (await ReceiveAsync(probe, new byte[512], cipher).ConfigureAwait(false) is ChallengeMessage first)
+            {
+                salted = LoginProof.SaltedPassword(password, first.salt, first.iterations);
+                saltedFor = first.salt + first.iterations;
+            }
+        }
+
         var retries = 0;
         var clock = Stopwatch.StartNew();
         var times = await Task.WhenAll(sockets.Select(async socket =>

@@ -35,19 +35,20 @@ public sealed class OpenServerTests
     }
 
     [Theory]
-    [InlineData(1024L, 922)]
-    [InlineData(20_000L, 18_000)]
-    [InlineData(500L, 436)]
-    [InlineData(null, null)]
-    public void The_connection_limit_leaves_a_margin_of_the_descriptor_limit(long? descriptors, int? connections) =>
-        Assert.Equal(connections, DescriptorLimit.Connections(descriptors));
+    [InlineData(1024L, 183, 585)]
+    [InlineData(20_000L, 200, 17_800)]
+    [InlineData(500L, 100, 144)]
+    [InlineData(300L, 150, 1)]
+    [InlineData(null, 183, null)]
+    public void The_connection_limit_leaves_what_is_in_use_and_a_reserve_of_the_descriptor_limit(long? descriptors, int inUse, int? connections) =>
+        Assert.Equal(connections, DescriptorLimit.Connections(descriptors, inUse));
 
     [Fact]
     public async Task A_larger_configured_limit_is_lowered_to_what_the_descriptors_allow_and_said_so()
     {
         await using var server = await TestServer.StartAsync(limits => limits.MaxConnections = int.MaxValue);
 
-        Assert.Equal(DescriptorLimit.Connections(DescriptorLimit.Read()) ?? int.MaxValue, server.Server.MaxConnections);
+        Assert.True(server.Server.MaxConnections < (DescriptorLimit.Read() ?? long.MaxValue) - DescriptorLimit.InUse());
         if (DescriptorLimit.Read() is not null)
         {
             Assert.Contains(server.Log.Lines, l => l.Contains("lowered", StringComparison.Ordinal));

@@ -73,16 +73,18 @@ internal sealed partial class GameServer : IAsyncDisposable
         var certificate = url.Scheme == "wss" ? LoadCertificate(options.Tls) : null;
         time ??= TimeProvider.System;
         var descriptors = DescriptorLimit.Read();
-        var allowed = DescriptorLimit.Connections(descriptors) ?? int.MaxValue;
         var configured = options.Limits.MaxConnections;
-        var maxConnections = configured <= 0 ? (allowed == int.MaxValue ? 20_000 : allowed) : Math.Min(configured, allowed);
+        // Worked out once the host is built (most of what the process opens is open by then); the
+        // server's options are read only when it starts.
+        var maxConnections = 0;
+        var allowed = int.MaxValue;
 
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
             // A backstop above the server's own gate, which refuses with a close and a reason.
-            kestrel.Limits.MaxConcurrentConnections = maxConnections + (descriptors is { } d ? DescriptorLimit.Margin(d) / 2 : 1024);
+            kestrel.Limits.MaxConcurrentConnections = maxConnections + (descriptors is { } d ? DescriptorLimit.Reserve(d) / 4 : 1024);
             Listen(kestrel, url, certificate);
         });
         builder.Services.AddRouting();
@@ -92,6 +94,10 @@ internal sealed partial class GameServer : IAsyncDisposable
         logging?.Invoke(builder.Logging);
 
         var app = builder.Build();
+        _ = typeof(Microsoft.Data.Sqlite.SqliteConnection).Assembly;
+        _ = typeof(Npgsql.NpgsqlConnection).Assembly;
+        allowed = DescriptorLimit.Connections(descriptors, DescriptorLimit.InUse()) ?? int.MaxValue;
+        maxConnections = configured <= 0 ? (allowed == int.MaxValue ? 20_000 : allowed) : Math.Min(configured, allowed);
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Brevanto.Server");
         var database = Database.Open(options.Database, options.DataFolder);
         AccountBook? accounts = null;

@@ -59,7 +59,7 @@ internal sealed class LimitOptions
 
     /// <summary>
     /// Open connections; past it a new one is refused with a close. 0 derives it from the process's
-    /// descriptor limit less a margin; a larger number is lowered to that too.
+    /// descriptor limit (see DescriptorLimit); a larger number is lowered to that too.
     /// </summary>
     public int MaxConnections { get; set; }
 

@@ -102,7 +102,7 @@ internal sealed partial class Lobby
         {
             recorded = this.recorder.RecordAsync(record).GetAwaiter().GetResult();
         }
-        catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or TimeoutException)
+        catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or TimeoutException or ObjectDisposedException)
         {
             LogNotStored(this.log, e, room.Id);
             recorded = new RecordedGame(0, 0, 0, 0, 0);

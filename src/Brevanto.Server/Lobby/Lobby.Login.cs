@@ -30,16 +30,8 @@ internal sealed partial class Lobby
         var checkedNow = false;
         if (!this.failedLogins.IsBlocked(address))
         {
-            connection.LoginInFlight = true;
-            try
-            {
-                (account, checkedNow) = await accounts.VerifyPasswordAsync(login.UserName, login.Password, address,
-                    () => connection.LoginClockFrom = Stopwatch.GetTimestamp(), cancellationToken).ConfigureAwait(false);
-            }
-            finally
-            {
-                connection.LoginInFlight = false;
-            }
+            (account, checkedNow) = await accounts.VerifyPasswordAsync(login.UserName, login.Password, address,
+                () => connection.LoginClockFrom = Stopwatch.GetTimestamp(), cancellationToken).ConfigureAwait(false);
         }
 
         if (!checkedNow)

@@ -147,7 +147,7 @@ internal sealed partial class Lobby
         game.FlagTimer = null;
         if (game.Clock.UntilFlag is { } until)
         {
-            game.FlagTimer = this.time.CreateTimer(_ =>
+            game.FlagTimer = this.time.CreateTimer(_ => Guarded("a clock", () =>
             {
                 lock (room.Gate)
                 {
@@ -157,7 +157,7 @@ internal sealed partial class Lobby
                         ArmFlag(room, game);
                     }
                 }
-            }, null, until + TimeSpan.FromMilliseconds(1), Timeout.InfiniteTimeSpan);
+            }), null, until + TimeSpan.FromMilliseconds(1), Timeout.InfiniteTimeSpan);
         }
     }
 

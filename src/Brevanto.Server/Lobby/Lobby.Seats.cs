@@ -35,7 +35,7 @@ internal sealed partial class Lobby
             this.bus.Leave(room.Id, connection);
             player.Connection = null;
             player.HeldUntil = this.time.GetUtcNow().AddSeconds(this.limits.ReconnectSeconds);
-            player.HoldTimer = this.time.CreateTimer(_ => HoldRanOut(room, player), null,
+            player.HoldTimer = this.time.CreateTimer(_ => Guarded("a held seat", () => HoldRanOut(room, player)), null,
                 TimeSpan.FromSeconds(this.limits.ReconnectSeconds), Timeout.InfiniteTimeSpan);
             LogSeatHeld(this.log, connection.Id, room.Id, this.limits.ReconnectSeconds);
             SendToRoom(room, CurrentOnly(new SeatHeldMessage

@@ -48,7 +48,11 @@ internal sealed partial class Lobby
         this.log = log;
         failedLogins = new FailedLoginLimiter(limits.FailedLoginsPerAddress, limits.FailedLoginWindowSeconds);
         registrations = new FailedLoginLimiter(limits.RegistrationsPerAddress, limits.RegistrationWindowSeconds);
-        pairing = new PairingQueue(this.time) { Paired = Pair, Waiting = SeekerWaits };
+        pairing = new PairingQueue(this.time)
+        {
+            Paired = (white, black) => Guarded("a pairing", () => Pair(white, black)),
+            Waiting = (seeker, low, high) => Guarded("a seeker's status", () => SeekerWaits(seeker, low, high)),
+        };
     }
 
     public PairingQueue Pairing => this.pairing;
@@ -56,12 +60,24 @@ internal sealed partial class Lobby
     /// <summary>Handles one decoded message; before a sign-in only the sign-in messages are looked at.</summary>
     public async ValueTask HandleAsync(ClientConnection connection, BaseMessage message, CancellationToken cancellationToken)
     {
+        if (message is LoginMessage or ChallengeRequestMessage or LoginProofMessage or ResumeMessage)
+        {
+            // Until the answer is out, the no-login clock leaves the connection alone.
+            connection.LoginInFlight = true;
+            try
+            {
+                await SignInStepAsync(connection, message, cancellationToken).ConfigureAwait(false);
+            }
+            finally
+            {
+                connection.LoginInFlight = false;
+            }
+
+            return;
+        }
+
         switch (message)
         {
-            case LoginMessage login: await LoginAsync(connection, login, cancellationToken).ConfigureAwait(false); return;
-            case ChallengeRequestMessage request: await ChallengeAsync(connection, request, cancellationToken).ConfigureAwait(false); return;
-            case LoginProofMessage proof: await ProofAsync(connection, proof, cancellationToken).ConfigureAwait(false); return;
-            case ResumeMessage resume: await ResumeAsync(connection, resume, cancellationToken).ConfigureAwait(false); return;
             case RegisterMessage register: await RegisterAsync(connection, register, cancellationToken).ConfigureAwait(false); return;
             case PingMessage ping: connection.Send(Frame(new PingMessage { stamp = ping.stamp })); return;
             default: break;
@@ -87,6 +103,15 @@ internal sealed partial class Lobby
         }
     }
 
+    private ValueTask SignInStepAsync(ClientConnection connection, BaseMessage message, CancellationToken cancellationToken) => message switch
+    {
+        LoginMessage login => LoginAsync(connection, login, cancellationToken),
+        ChallengeRequestMessage request => ChallengeAsync(connection, request, cancellationToken),
+        LoginProofMessage proof => ProofAsync(connection, proof, cancellationToken),
+        ResumeMessage resume => ResumeAsync(connection, resume, cancellationToken),
+        _ => ValueTask.CompletedTask,
+    };
+
     /// <summary>
     /// The connection is gone. A player seated in a running game keeps the seat for the reconnect
     /// window; anyone else leaves at once.
@@ -103,6 +128,25 @@ internal sealed partial class Lobby
     }
 
     private byte[] Frame(BaseMessage message) => message.ToBytes(this.cipher, ProtocolRole.Server)!;
+
+    /// <summary>
+    /// Runs the work of a timer (a clock falling, a hold running out, the pairing's tick): an
+    /// exception there would end the process, so it is logged instead.
+    /// </summary>
+    private void Guarded(string what, Action work)
+    {
+        try
+        {
+            work();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            LogTimerFailed(this.log, e, what);
+        }
+    }
+
+    [LoggerMessage(Level = LogLevel.Error, Message = "The timed work of {What} failed")]
+    private static partial void LogTimerFailed(ILogger log, Exception exception, string what);
 
     private RoomFrame Both(BaseMessage message) => RoomFrame.Both(Frame(message));
 
