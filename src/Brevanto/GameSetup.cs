@@ -35,6 +35,7 @@ public static partial class GameSetup
         CopiedCollections.AddList<Services.Audio.AudioClient>();
         CopiedCollections.AddList<Services.Ads.IAdmobAffected>();
         CopiedCollections.AddList<Scenes.Online.UIRoomModel>();
+        CopiedCollections.AddList<Online.LobbyRoom>();
         CopiedCollections.AddList<Scenes.Endgame.EndgameView>();
         CopiedCollections.AddList<Presentation.Localisation.ILanguage>();
         CopiedCollections.AddList<Online.IMessageHandler>();

@@ -33,6 +33,8 @@ public sealed partial class RaylibHost
             xButtons is null ? null : buttonEvents));
         SetPointer(report.Position, report.Held, report.Pressed, report.Released);
         SetKeys(keys.Next(KeyMap.DownKeys(), KeyMap.Presses()));
+        SetTypedText(KeyMap.TypedText());
+        SetScroll(Rl.GetMouseWheelMove());
     }
 
     protected override void Draw()

@@ -81,6 +81,32 @@ internal static class KeyMap
             }
         }
 
+        // Held editing keys repeat as the system's typing rate has it, each repeat a press of its own.
+        foreach (var key in Repeating)
+        {
+            if (Rl.IsKeyPressedRepeat(ToRaylib[key]))
+            {
+                presses.Add(key);
+            }
+        }
+
         return presses;
     }
+
+    /// <summary>The characters typed since the last frame, as the keyboard layout made them.</summary>
+    public static string TypedText()
+    {
+        var typed = new System.Text.StringBuilder();
+        for (var code = Rl.GetCharPressed(); code != 0; code = Rl.GetCharPressed())
+        {
+            if (code > 0 && code <= 0x10FFFF && !(code is >= 0xD800 and <= 0xDFFF))
+            {
+                typed.Append(char.ConvertFromUtf32(code));
+            }
+        }
+
+        return typed.ToString();
+    }
+
+    private static readonly Key[] Repeating = [Key.Backspace, Key.Delete, Key.Left, Key.Right];
 }

@@ -143,6 +143,9 @@ public static class Application
     }
 
     /// <summary>A short vibration; on the desktop the window host shakes the view briefly.</summary>
+    /// <summary>The host's text clipboard (the system's in a window, one in memory headless).</summary>
+    public static IClipboard Clipboard => World.Current.Services.Clipboard;
+
     public static void Vibrate() => World.Current.Host?.Vibrate();
 
     /// <summary>Asks the runtime to collect garbage now (a quiet moment, such as a scene change).</summary>

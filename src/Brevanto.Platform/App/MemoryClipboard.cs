@@ -1,11 +1,11 @@
 namespace Brevanto.Platform;
 
-/// <summary>A clipboard of this world alone, for hosts without a system one (and tests).</summary>
+/// <summary>A clipboard that lives in memory: the headless host's, so a test puts text on it and reads what was copied.</summary>
 public sealed class MemoryClipboard : IClipboard
 {
-    private string? text;
+    private string text = string.Empty;
 
-    public string? GetText() => text;
+    public string GetText() => text;
 
-    public void SetText(string text) => this.text = text;
+    public void SetText(string text) => this.text = text ?? string.Empty;
 }

@@ -145,6 +145,12 @@ public abstract class GameHost : IDisposable
     /// <summary>Reports the keys held this frame.</summary>
     protected void SetKeys(IEnumerable<Key> held) => World.InputState.SetKeys(held);
 
+    /// <summary>The characters typed during the frame, in order (empty for none); control characters are dropped.</summary>
+    protected void SetTypedText(string typed) => World.InputState.SetTypedText(typed);
+
+    /// <summary>Wheel notches turned during the frame; positive away from the user (scrolls up).</summary>
+    protected void SetScroll(float notches) => World.InputState.SetScroll(notches);
+
     /// <summary>Reports the screen (window) size in pixels.</summary>
     protected void SetScreenSize(int width, int height) => World.ScreenSize = new Vector2(Math.Max(1, width), Math.Max(1, height));
 

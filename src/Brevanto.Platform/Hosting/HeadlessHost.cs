@@ -11,6 +11,8 @@ public sealed partial class HeadlessHost : GameHost
     private readonly Queue<HashSet<Key>> keyQueue = new();
     private readonly List<string> logLines = [];
     private readonly HashSet<Key> keysHeld = [];
+    private readonly Queue<string> typedQueue = new();
+    private float pendingScroll;
     private Vector2 pointerPosition;
     private bool pointerHeld;
 
@@ -37,8 +39,11 @@ public sealed partial class HeadlessHost : GameHost
         UrlOpener = Urls;
         Folders = new RecordingFolderOpener();
         FolderOpener = Folders;
-        Clipboard = Pasteboard;
+        Clipboard = ClipboardText;
     }
+
+    /// <summary>The clipboard the game copies to and pastes from.</summary>
+    public MemoryClipboard ClipboardText { get; } = new();
 
     /// <summary>Seconds each frame lasts on the fake clock (1/60 s unless set).</summary>
     public double FrameTime { get; set; } = 1.0 / 60.0;
@@ -48,8 +53,8 @@ public sealed partial class HeadlessHost : GameHost
     /// <summary>The addresses opened through <see cref="Application.OpenURL"/>.</summary>
     public RecordingUrlOpener Urls { get; }
 
-    /// <summary>The clipboard the game copies to and pastes from.</summary>
-    public MemoryClipboard Pasteboard { get; } = new();
+    /// <summary>The same clipboard as <see cref="ClipboardText"/>.</summary>
+    public MemoryClipboard Pasteboard => ClipboardText;
 
     /// <summary>The folders the game asked to show in the file manager.</summary>
     public RecordingFolderOpener Folders { get; }
@@ -143,6 +148,16 @@ public sealed partial class HeadlessHost : GameHost
         keyQueue.Enqueue([.. keysHeld]);
     }
 
+    /// <summary>Types text as the keyboard would: each call is the characters of one frame, the next one not yet taken.</summary>
+    public void Type(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        typedQueue.Enqueue(text);
+    }
+
+    /// <summary>Turns the wheel by <paramref name="notches"/> in the next frame (positive scrolls up).</summary>
+    public void Scroll(float notches) => pendingScroll += notches;
+
     /// <summary>Presses and releases a key over two frames (the press is seen by the first).</summary>
     public void TapKey(Key key)
     {
@@ -164,6 +179,9 @@ public sealed partial class HeadlessHost : GameHost
         SetPointer(pointerPosition, pointerHeld, !wasHeld && pointerHeld, wasHeld && !pointerHeld);
         // With no change queued the keys stay as they are: held, but no longer "down this frame".
         SetKeys(keyQueue.TryDequeue(out var keys) ? keys : keysHeld);
+        SetTypedText(typedQueue.TryDequeue(out var typed) ? typed : string.Empty);
+        SetScroll(pendingScroll);
+        pendingScroll = 0;
     }
 
     /// <inheritdoc/>

@@ -29,6 +29,17 @@ public static class Input
     /// <summary>The key went up this frame.</summary>
     public static bool GetKeyUp(Key key) => World.Current.InputState.GetKeyUp(key);
 
+    /// <summary>The characters typed this frame, in order, as the keyboard layout made them (no control characters).</summary>
+    public static string TypedText => World.Current.InputState.TypedText;
+
+    /// <summary>Wheel notches turned this frame; positive scrolls up.</summary>
+    public static float ScrollDelta => World.Current.InputState.Scroll;
+
+    /// <summary>Either Control key is held (Shift and Alt alike below): for shortcuts such as Ctrl+V.</summary>
+    public static bool ControlHeld => GetKey(Key.LeftControl) || GetKey(Key.RightControl);
+
+    public static bool ShiftHeld => GetKey(Key.LeftShift) || GetKey(Key.RightShift);
+
     /// <summary>Any key went down this frame.</summary>
     public static bool AnyKeyDown => World.Current.InputState.AnyKeyDown;
 

@@ -29,6 +29,16 @@ internal sealed class InputState
         }
     }
 
+    /// <summary>Characters typed this frame, as the keyboard layout made them.</summary>
+    internal string TypedText { get; private set; } = string.Empty;
+
+    internal float Scroll { get; private set; }
+
+    internal void SetTypedText(string typed) =>
+        TypedText = string.IsNullOrEmpty(typed) ? string.Empty : new string([.. typed.Where(c => !char.IsControl(c))]);
+
+    internal void SetScroll(float notches) => Scroll = float.IsFinite(notches) ? notches : 0f;
+
     internal void SetKeys(IEnumerable<Key> keysHeld)
     {
         previous.Clear();

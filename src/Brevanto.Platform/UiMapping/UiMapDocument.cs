@@ -141,7 +141,7 @@ internal static class UiMapDocument
     private static void WriteElement(Utf8JsonWriter w, UiElement e, IReadOnlyList<UiElement> layout)
     {
         var obj = e.SceneObject;
-        var control = obj.GetComponent<Selectable>() is { IsActiveAndEnabled: true } s and (Button or Toggle) ? s : null;
+        var control = obj.GetComponent<Selectable>() is { IsActiveAndEnabled: true } s and (Button or Toggle or TextField) ? s : null;
         if (!IsVisible(e, control))
         {
             return;
@@ -159,6 +159,7 @@ internal static class UiMapDocument
         {
             Button => "button",
             Toggle => "toggle",
+            TextField => "textField",
             _ => e.Graphic switch
             {
                 Text => "text",
@@ -184,6 +185,11 @@ internal static class UiMapDocument
         if (control is Toggle toggle)
         {
             w.WriteBoolean("on", toggle.IsOn);
+        }
+
+        if (control is TextField field)
+        {
+            w.WriteBoolean("focused", field.IsFocused);
         }
 
         w.WriteEndObject();

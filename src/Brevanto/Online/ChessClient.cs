@@ -7,7 +7,7 @@ namespace Brevanto.Online;
 
 /// <summary>
 /// The game's one client of the game server, kept for the whole run: the connection state, the session
-/// id and the message handlers (the lobby, the online game screen), which it tells of every event in
+/// id and the message handlers (the lobby's model beside it on the same object, the online game screen), which it tells of every event in
 /// the order they registered. It is also the board's way of sending the local player's moves.
 /// </summary>
 public sealed class ChessClient : EndPoint, IMoveSender
@@ -51,10 +51,16 @@ public sealed class ChessClient : EndPoint, IMoveSender
 
         var obj = new SceneObject(ObjectName);
         var client = obj.AddComponent<ChessClient>();
+        var lobby = obj.AddComponent<LobbyModel>();
         if (World.Current.FindSlot<DeploymentSettings>() is { } settings)
         {
             client.serverUrl = settings.Server.Address;
             client.EncriptKey = settings.Server.EncriptKey;
+            // A configured account signs in without asking; without one the lobby asks the player.
+            if (settings.Lobby.UserName.Length > 0 && settings.Lobby.Password.Length > 0)
+            {
+                lobby.UseAccount(new LobbyAccount(settings.Lobby.UserName, settings.Lobby.Password));
+            }
         }
 
         SceneManager.KeepAcrossScenes(obj);

@@ -60,8 +60,20 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
             case PlayerOutMessage left:
                 pending.Enqueue(() => OnPlayerOut(left));
                 break;
+            case MovePlayedMessage played:
+                pending.Enqueue(() => OnMove(played.sessionId, played.fromX, played.fromY, played.toX, played.toY, played.promotion));
+                break;
             case RoomMessage room when room.id == currentRoom.id:
                 pending.Enqueue(() => OnRoomState(room));
+                break;
+            case RoomInfoMessage room when room.id == currentRoom.id:
+                pending.Enqueue(() => OnRoomInfo(room));
+                break;
+            case SeatHeldMessage held when held.roomId == currentRoom.id:
+                OnSeatHeld(held);
+                break;
+            case GameOverMessage over when over.roomId == currentRoom.id:
+                pending.Enqueue(() => OnGameOver(over));
                 break;
             default:
                 break;
@@ -85,6 +97,7 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
         else if (room.Opponent is { } opponent && data.playerId.Length > 0 && (opponent.id.Length == 0 || opponent.id == data.playerId))
         {
             opponent.id = data.playerId;
+            opponent.filled = true;
             view?.ShowSeats();
         }
         else if (room.mePlayer is null && data.playerId.Length > 0)
@@ -131,6 +144,14 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
     public void OnPlayerMove(PlayerMakeMoveMessage data)
     {
         ArgumentNullException.ThrowIfNull(data);
+        OnMove(data.sessionId, data.fromX, data.fromY, data.toX, data.toY, (byte)OnlinePromotion);
+    }
+
+    /// <summary>A relayed move naming its promotion piece ('q', 'r', 'b', 'n'; anything else makes a queen).</summary>
+    public void OnMove(string sessionId, byte fromX, byte fromY, byte toX, byte toY, byte promotion)
+    {
+        ArgumentNullException.ThrowIfNull(sessionId);
+        var data = new PlayerMakeMoveMessage { sessionId = sessionId, fromX = fromX, fromY = fromY, toX = toX, toY = toY };
         var room = currentRoom;
         var fromSeat = data.sessionId.Length > 0 && (data.sessionId == OwnId || data.sessionId == room.player1.id || data.sessionId == room.player2.id);
         if (!fromSeat)
@@ -155,7 +176,7 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
             return;
         }
 
-        piece!.promoteCode = (byte)OnlinePromotion;
+        piece!.promoteCode = promotion is (byte)'q' or (byte)'r' or (byte)'b' or (byte)'n' ? promotion : (byte)OnlinePromotion;
         board.OpponentMove(data.fromX, data.fromY, data.toX, data.toY);
     }
 
@@ -169,10 +190,12 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
             return;
         }
 
-        // The seat is found by the id it holds; a seat whose player never sent a ready signal has none to match.
+        // The seat is found by the id it holds; a seat known only from the room's description (its
+        // player sent no ready signal yet) is found by its position.
         var seat = data.playerId.Length == 0 ? null
             : room.player1.id == data.playerId ? room.player1
             : room.player2.id == data.playerId ? room.player2
+            : room.Seat(data.position) is { id.Length: 0, filled: true } known ? known
             : null;
         if (seat is null)
         {
@@ -189,8 +212,7 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
             return;
         }
 
-        seat.id = string.Empty;
-        seat.name = string.Empty;
+        room.Take(seat, LobbySeat.Empty);
         view?.ShowSeats();
         if (isPlaying)
         {
@@ -198,15 +220,100 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
         }
     }
 
-    /// <summary>The server describes this room; status 0 while this board still plays means the server ended the game.</summary>
+    /// <summary>
+    /// The server describes this room: a seat filled shows its player at once (before any ready
+    /// signal), a seat emptied shows as waiting; status 0 while this board still plays means the
+    /// server ended the game.
+    /// </summary>
     public void OnRoomState(RoomMessage data)
     {
         ArgumentNullException.ThrowIfNull(data);
+        var room = currentRoom;
+        var seat1 = room.Take(room.player1, data.hasPlayer1 != 0 ? new LobbySeat(true) : LobbySeat.Empty);
+        var seat2 = room.Take(room.player2, data.hasPlayer2 != 0 ? new LobbySeat(true) : LobbySeat.Empty);
+        if (seat1 || seat2)
+        {
+            view?.ShowSeats();
+        }
+
         if (data.status == 0 && isPlaying && BoardManager.instance is { isGameOver: false })
         {
             Drop("server-ended", "The server ended the game before this board did");
             EndWithoutScore("Game over");
         }
+    }
+
+    /// <summary>The room as the server describes it with names: each seat's player and rating, the time control, a held seat.</summary>
+    public void OnRoomInfo(RoomInfoMessage data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var room = currentRoom;
+        var seen = LobbyRoom.From(data);
+        room.timeControl = seen.TimeControl;
+        var seat1 = room.Take(room.player1, seen.Seat1);
+        var seat2 = room.Take(room.player2, seen.Seat2);
+        if (seen.HeldSeat == 0)
+        {
+            room.heldSeat = 0;
+        }
+
+        if (seat1 || seat2)
+        {
+            view?.ShowSeats();
+        }
+
+        if (data.status == 0 && isPlaying && BoardManager.instance is { isGameOver: false })
+        {
+            Drop("server-ended", "The server ended the game before this board did");
+            EndWithoutScore("Game over");
+        }
+    }
+
+    /// <summary>A seated player's connection dropped (the seat is held so many seconds), or they are back (0).</summary>
+    public void OnSeatHeld(SeatHeldMessage data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var room = currentRoom;
+        room.heldSeat = data.secondsLeft > 0 ? data.position : (byte)0;
+        room.heldUntil = Time.time + data.secondsLeft;
+        view?.ShowSeats();
+    }
+
+    /// <summary>The server ended the game (resignation, time, agreement, abandonment...): the board stops with the reason shown.</summary>
+    public void OnGameOver(GameOverMessage data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        currentRoom.heldSeat = 0;
+        if (isPlaying && BoardManager.instance is { isGameOver: false })
+        {
+            EndWithoutScore(ResultText(data.result, data.termination));
+        }
+    }
+
+    /// <summary>What the board says of a game the server ended.</summary>
+    public static string ResultText(byte result, byte termination)
+    {
+        var outcome = result switch
+        {
+            1 => "White won",
+            2 => "Black won",
+            3 => "Draw",
+            _ => "Game aborted",
+        };
+        var why = termination switch
+        {
+            1 => "checkmate",
+            2 => "resignation",
+            3 or 11 => "time",
+            4 => "agreement",
+            5 => "stalemate",
+            6 => "repetition",
+            7 => "fifty moves",
+            8 => "insufficient material",
+            9 => "abandoned",
+            _ => string.Empty,
+        };
+        return why.Length > 0 && result != 4 ? outcome + " (" + why + ")" : outcome;
     }
 
     protected override void OnEnable() => ChessClient.instance?.AddMessageHandler(this);
@@ -240,6 +347,7 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
         if (free is not null)
         {
             free.id = playerId;
+            free.filled = true;
         }
     }
 

@@ -9,6 +9,12 @@ public sealed class PlayerModel
     /// <summary>The local player's seat is named "Me"; an empty name shows as "Waiting opponent...".</summary>
     public string name = string.Empty;
 
+    /// <summary>Someone sits here; the server may say so before it names them.</summary>
+    public bool filled;
+
+    /// <summary>The seated player's rating when the server gives one.</summary>
+    public int? rating;
+
     /// <summary>1 or 2.</summary>
     public byte position;
 

@@ -13,6 +13,13 @@ public sealed class RoomModel
 
     public PlayerModel player2 = new() { position = 2 };
 
+    /// <summary>The room's time control as "5+3", empty when untimed or not told.</summary>
+    public string timeControl = string.Empty;
+
+    /// <summary>The seat held for a player whose connection dropped (0 for none), and until when on the game clock.</summary>
+    public byte heldSeat;
+    public double heldUntil;
+
     /// <summary>The local player's seat (player1 or player2), or none for a watcher.</summary>
     public PlayerModel? mePlayer;
 
@@ -37,11 +44,54 @@ public sealed class RoomModel
         {
             seat.id = sessionId ?? string.Empty;
             seat.name = MeName;
+            seat.filled = true;
             room.mePlayer = seat;
         }
 
         return room;
     }
+
+    /// <summary>What the lobby knew of the seats when the player entered; the own seat stays "Me".</summary>
+    public void Fill(LobbySeat seat1, LobbySeat seat2)
+    {
+        ArgumentNullException.ThrowIfNull(seat1);
+        ArgumentNullException.ThrowIfNull(seat2);
+        Take(player1, seat1);
+        Take(player2, seat2);
+    }
+
+    /// <summary>A seat as the server now describes it; false when nothing changed. The own seat is never emptied here.</summary>
+    public bool Take(PlayerModel seat, LobbySeat seen)
+    {
+        ArgumentNullException.ThrowIfNull(seat);
+        ArgumentNullException.ThrowIfNull(seen);
+        if (ReferenceEquals(seat, mePlayer))
+        {
+            var rated = seen.Rating is not null && seat.rating != seen.Rating;
+            seat.rating = seen.Rating ?? seat.rating;
+            return rated;
+        }
+
+        var name = seen.Filled ? (seen.Name.Length > 0 ? seen.Name : seat.name) : string.Empty;
+        var rating = seen.Filled ? seen.Rating ?? seat.rating : null;
+        if (seat.filled == seen.Filled && seat.name == name && seat.rating == rating)
+        {
+            return false;
+        }
+
+        seat.filled = seen.Filled;
+        seat.name = name;
+        seat.rating = rating;
+        if (!seen.Filled)
+        {
+            seat.id = string.Empty;
+        }
+
+        return true;
+    }
+
+    /// <summary>Whole seconds left of the held seat's window at <paramref name="now"/>; null while no seat is held.</summary>
+    public int? HeldSeconds(double now) => heldSeat == 0 ? null : Math.Max(0, (int)Math.Ceiling(heldUntil - now));
 
     /// <summary>The seat that is not the local player's; none for a watcher.</summary>
     public PlayerModel? Opponent => mePlayer is null ? null : ReferenceEquals(mePlayer, player1) ? player2 : player1;

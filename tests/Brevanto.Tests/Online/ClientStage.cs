@@ -40,7 +40,7 @@ internal sealed class ClientStage : IDisposable
         Host.MakeCurrent();
         while (!condition())
         {
-            Assert.True(clock.Elapsed.TotalSeconds < 15, failure);
+            Assert.True(clock.Elapsed.TotalSeconds < 60, failure);
             Host.Step(1);
             Thread.Sleep(1);
         }

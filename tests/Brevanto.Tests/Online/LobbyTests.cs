@@ -67,7 +67,7 @@ public sealed class LobbyTests
         table.RowOf(thirdRoom);
         table.RowOf(otherRoom);
         table.Host.Step(10);
-        Assert.DoesNotContain(table.Lobby.roomListObj, r => r.data!.id == ownRoom);
+        Assert.DoesNotContain(table.Lobby.roomListObj, r => r.data!.Id == ownRoom);
         Assert.Equal(GameMode.Offline, table.In(() => BoardManager.gameMode));
 
         // And from there into another room, as its second player; no rating question stands in the way.
@@ -135,24 +135,87 @@ public sealed class LobbyTests
         Assert.True(table.Lobby.offlineMode.ActiveSelf);
     }
 
-    [Theory]
-    [InlineData("wrong", UIRoomList.LoginRefused)]
-    public async Task A_refused_login_asks_for_no_rooms_shows_no_row_and_says_why(string password, string shown)
+    [Fact]
+    public async Task A_refused_login_asks_for_no_rooms_and_asks_the_player_for_an_account_saying_why()
     {
         await using var server = await OnlineServer.StartAsync();
         await using var creator = await ScriptedPeer.LoggedInAsync(server);
         await creator.CreateRoomAsync();
-        // Set before the lobby opens: the login goes out as soon as the connection does.
-        using var table = OnlineTable.Open(server, password: password);
+        using var table = OnlineTable.Open(server, password: "wrong");
         table.Host.Click("OnlineButton");
-        table.StepUntil(() => table.Host.LogLines.Any(l => l.Contains("refused the login", StringComparison.Ordinal)), "the refusal did not arrive");
+        table.StepUntil(() => LobbyModel.instance is { SignIn: SignInState.Refused }, "the refusal did not arrive");
         table.Host.Step(30);
 
         Assert.False(table.Client.IsLoggedIn);
         Assert.Empty(table.Lobby.roomListObj);
         Assert.False(table.Lobby.onlineMode!.ActiveSelf);
-        Assert.True(table.Lobby.offlineMode!.ActiveSelf);
-        Assert.Equal(shown, table.Lobby.offlineText!.Value);
+        Assert.True(table.Find(SignInPanel.ObjectName).ActiveInHierarchy);
+        Assert.Equal(LobbyModel.RefusedText, table.Find("SignInMessage").GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public async Task A_lobby_closed_while_the_connection_opens_still_signs_in_and_shows_the_rooms_when_opened_again()
+    {
+        await using var server = await OnlineServer.StartAsync();
+        await using var creator = await ScriptedPeer.LoggedInAsync(server);
+        var roomId = await creator.CreateRoomAsync();
+        using var table = OnlineTable.Open(server);
+
+        table.Host.Click("OnlineButton");
+        table.Host.Click("LobbyBackButton");
+        Assert.False(table.Find(LobbyScreen.PanelName).ActiveSelf);
+        table.StepUntil(() => ChessClient.instance is { IsLoggedIn: true }, "the hidden lobby did not sign in");
+
+        table.Host.Click("OnlineButton");
+        table.RowOf(roomId);
+        table.Host.Click("CreateRoomButton");
+        table.WaitForOnlineGame();
+        Assert.Same(table.Room.player1, table.Room.mePlayer);
+    }
+
+    [Fact]
+    public async Task A_second_create_or_join_before_the_answer_is_refused_so_the_client_sits_where_the_server_seated_it()
+    {
+        await using var server = await OnlineServer.StartAsync();
+        await using var other = await ScriptedPeer.LoggedInAsync(server);
+        var otherRoom = await other.CreateRoomAsync();
+        using var table = OnlineTable.Open(server);
+        table.EnterLobby();
+        table.RowOf(otherRoom);
+
+        // Both presses land before the server can answer the first.
+        table.Host.Press(table.Host.ClickPointOf(table.Find("CreateRoomButton")).X, table.Host.ClickPointOf(table.Find("CreateRoomButton")).Y);
+        table.Host.Release(table.Host.ClickPointOf(table.Find("CreateRoomButton")).X, table.Host.ClickPointOf(table.Find("CreateRoomButton")).Y);
+        var join = table.Host.ClickPointOf(table.Find("JoinButton " + UIRoomList.ShortId(otherRoom)));
+        table.Host.Press(join.X, join.Y);
+        table.Host.Release(join.X, join.Y);
+        table.WaitForOnlineGame();
+
+        var seated = table.Room;
+        var onServer = server.Server.Rooms.Find(seated.id);
+        Assert.NotNull(onServer);
+        Assert.Equal(table.Client.sessionId, onServer.Occupant(seated.mePlayer!.position)?.SessionId);
+        Assert.Null(server.Server.Rooms.Find(otherRoom)!.Seat2);
+    }
+
+    [Fact]
+    public async Task The_creator_sees_the_joiner_in_the_seat_the_moment_it_fills_and_the_seat_free_again_when_they_go()
+    {
+        await using var server = await OnlineServer.StartAsync();
+        using var table = OnlineTable.Open(server);
+        table.EnterLobby();
+        table.Host.Click("CreateRoomButton");
+        table.WaitForOnlineGame();
+        var far = table.Screen.opponent!.name!;
+        Assert.Equal(OnlineGameScreen.WaitingOpponent, far.Value);
+
+        await using var joiner = await ScriptedPeer.LoggedInAsync(server);
+        Assert.Equal(2, await joiner.JoinAsync(table.Room.id));
+        // Named as the server knows the joiner, with the rating, before any ready signal.
+        table.StepUntil(() => far.Value.StartsWith(OnlineServer.UserName + " (", StringComparison.Ordinal), "the joiner's seat did not show before a ready signal");
+
+        await joiner.SendAsync(new RequestRoomMessage { roomAmount = 5 });
+        table.StepUntil(() => far.Value == OnlineGameScreen.WaitingOpponent, "the seat left did not show as free");
     }
 
     [Fact]
@@ -166,7 +229,7 @@ public sealed class LobbyTests
             // On every frame before the answer, Create is not there to be pressed.
             if (table.Client is { IsConnected: true, IsLoggedIn: false })
             {
-                Assert.Equal(UIRoomList.SigningIn, table.Lobby.offlineText!.Value);
+                Assert.Equal(UIRoomList.SigningInText, table.Lobby.offlineText!.Value);
                 Assert.False(table.Find("CreateRoomButton").ActiveInHierarchy);
             }
 
@@ -180,8 +243,51 @@ public sealed class LobbyTests
 
         // A player who comes to the lobby now still finds it, with its creator seated.
         await using var late = await ScriptedPeer.LoggedInAsync(server);
-        await late.SendAsync(new RequestRoomMessage { roomAmount = UIRoomList.RoomAmount });
+        await late.SendAsync(new RequestRoomMessage { roomAmount = LobbyModel.RoomAmount });
         var row = await late.NextAsync<RoomMessage>(m => m.id == roomId);
         Assert.Equal(1, row.hasPlayer1);
+    }
+
+    [Fact]
+    public async Task A_row_follows_its_room_through_a_game_its_end_a_rematch_and_its_close()
+    {
+        await using var server = await OnlineServer.StartAsync();
+        using var table = OnlineTable.Open(server);
+        table.EnterLobby();
+        await using var white = await ScriptedPeer.LoggedInAsync(server);
+        await using var black = await ScriptedPeer.LoggedInAsync(server);
+        var roomId = await white.CreateRoomAsync();
+        var row = table.RowOf(roomId);
+        string Status() => table.In(() => row.status!.Value);
+        table.StepUntil(() => Status() == UIRoomModel.Waiting, "the new room did not wait");
+        Assert.StartsWith(OnlineServer.UserName, table.In(() => row.title!.Value), StringComparison.Ordinal);
+
+        Assert.Equal(2, await black.JoinAsync(roomId));
+        table.StepUntil(() => Status() == UIRoomModel.Full, "the joined room did not show full");
+        Assert.False(table.In(() => row.join!.Interactable && row.data!.HasFreeSeat));
+
+        await StartAsync(white, black);
+        table.StepUntil(() => Status() == UIRoomModel.OnPlaying, "the game's start did not show");
+
+        foreach (var (mover, other, move) in new[] { (white, black, "f2f3"), (black, white, "e7e5"), (white, black, "g2g4"), (black, white, "d8h4") })
+        {
+            await mover.MoveAsync(move);
+            await other.RelayOfAsync(move);
+        }
+
+        table.StepUntil(() => Status() == UIRoomModel.Full, "the game's end did not show");
+        await StartAsync(white, black);
+        table.StepUntil(() => Status() == UIRoomModel.OnPlaying, "the rematch did not show");
+
+        await white.SendAsync(new RequestRoomMessage { roomAmount = 5 });
+        await black.SendAsync(new RequestRoomMessage { roomAmount = 5 });
+        table.StepUntil(() => !table.Lobby.roomListObj.Exists(r => r.data?.Id == roomId), "the closed room kept its row");
+    }
+
+    private static async Task StartAsync(ScriptedPeer white, ScriptedPeer black)
+    {
+        await white.ReadyAsync();
+        await black.ReadyAsync();
+        await white.NextAsync<PlayerReadyMessage>(m => m.willPlay == 1);
     }
 }

@@ -65,10 +65,12 @@ public sealed class MatchFlowTests
         Assert.IsType<PawnChess>(table.At("e2"));
         Assert.Null(table.At("e4"));
         Assert.Equal(["f3", "e5", "g4", "Qh4#"], table.Board.moveNotes);
-        Assert.Equal(Brevanto.Scenes.Online.OnlineGameScreen.OpponentName, table.Screen.opponent!.name!.Value);
+        Assert.StartsWith(OnlineServer.UserName + " (", table.Screen.opponent!.name!.Value, StringComparison.Ordinal);
         table.StepUntil(() => table.Find("ReadyButton") is { ActiveInHierarchy: true }, "the ready button did not come back");
         table.Host.RunFor(5);
-        Assert.False(table.Find(UIMatchReviewBar.ObjectName).ActiveInHierarchy);
+        // The online screen has no review bar and no bottom bar of games on this computer.
+        Assert.Null(table.In(() => SceneObject.FindIncludingInactive(UIMatchReviewBar.ObjectName)));
+        Assert.Null(table.In(() => SceneObject.FindIncludingInactive("BottomBar")));
 
         // Rematch: both ready again, a new game from the start position on both sides.
         table.Host.Click("ReadyButton");
@@ -278,7 +280,9 @@ public sealed class MatchFlowTests
         Assert.False(table.Find("ReadyButton").ActiveInHierarchy);
         Assert.Equal(opponent.SessionId, table.Room.player2.id);
         Assert.False(table.Board.isPause);
-        Assert.Equal((RoomModel.MeName, Brevanto.Scenes.Online.OnlineGameScreen.OpponentName), (table.Screen.me!.name!.Value, table.Screen.opponent!.name!.Value));
+        // The seats show who sits there as the server names them, with their ratings.
+        Assert.Matches(@"^Me \(\d+\)$", table.Screen.me!.name!.Value);
+        Assert.Matches("^" + OnlineServer.UserName + @" \(\d+\)$", table.Screen.opponent!.name!.Value);
         return roomId;
     }
 

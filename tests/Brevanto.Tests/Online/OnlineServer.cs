@@ -18,13 +18,15 @@ internal sealed class OnlineServer : IAsyncDisposable
 
     public Uri Address => Server.Address;
 
-    public static async Task<OnlineServer> StartAsync()
+    /// <param name="limits">The server's limits when a test needs others than the defaults.</param>
+    public static async Task<OnlineServer> StartAsync(LimitOptions? limits = null)
     {
         var options = new ServerOptions
         {
             Url = "ws://127.0.0.1:0/",
             Key = Key,
             Accounts = new Dictionary<string, string>(StringComparer.Ordinal) { [UserName] = Hash.Value },
+            Limits = limits ?? new LimitOptions(),
         };
         var server = await GameServer.StartAsync(options, cancellationToken: TestContext.Current.CancellationToken);
         return new OnlineServer(server);

@@ -16,17 +16,18 @@ namespace Brevanto.Tests.Online;
 internal sealed class OnlineTable : IDisposable
 {
     // Only a guard against a hung test; nothing depends on how fast the server answers.
-    private const double RealSeconds = 15;
+    private const double RealSeconds = 60;
 
     private readonly string folder;
 
-    private OnlineTable(Uri server, string key, string password)
+    // An empty user name and password: the settings name no account.
+    private OnlineTable(Uri server, string key, string user, string password)
     {
         folder = Directory.CreateTempSubdirectory("brevanto-online-").FullName;
         File.WriteAllText(Path.Combine(folder, "settings.json"), $$"""
             {
               "Server": { "Address": "{{server}}", "EncriptKey": "{{key}}" },
-              "Lobby": { "UserName": "{{OnlineServer.UserName}}", "Password": "{{password}}" },
+              "Lobby": { "UserName": "{{user}}", "Password": "{{password}}" },
               "Analytics": { "Enabled": false }
             }
             """);
@@ -71,17 +72,24 @@ internal sealed class OnlineTable : IDisposable
     public static OnlineTable Open(OnlineServer server, string? key = null, string? password = null)
     {
         ArgumentNullException.ThrowIfNull(server);
-        return new OnlineTable(server.Address, key ?? OnlineServer.Key, password ?? OnlineServer.Password);
+        return new OnlineTable(server.Address, key ?? OnlineServer.Key, OnlineServer.UserName, password ?? OnlineServer.Password);
     }
 
-    public static OnlineTable OpenAt(Uri address) => new(address, OnlineServer.Key, OnlineServer.Password);
+    public static OnlineTable OpenAt(Uri address) => new(address, OnlineServer.Key, OnlineServer.UserName, OnlineServer.Password);
+
+    /// <summary>A game whose settings name no lobby account: the player is asked to sign in.</summary>
+    public static OnlineTable OpenWithoutAccount(OnlineServer server)
+    {
+        ArgumentNullException.ThrowIfNull(server);
+        return new OnlineTable(server.Address, OnlineServer.Key, string.Empty, string.Empty);
+    }
 
     /// <summary>From the menu's Online entry to a lobby that has logged in and asked for rooms.</summary>
     public void EnterLobby()
     {
         Host.MakeCurrent();
         Host.Click("OnlineButton");
-        StepUntil(() => ChessClient.instance is { IsLoggedIn: true }, "the lobby did not log in");
+        StepUntil(() => ChessClient.instance is { IsLoggedIn: true } && Lobby.onlineMode is { ActiveInHierarchy: true }, "the lobby did not log in");
     }
 
     /// <summary>Steps frames while real time passes, for what the server does on its own threads.</summary>
@@ -112,8 +120,8 @@ internal sealed class OnlineTable : IDisposable
     /// <summary>The row of a room in the lobby, once it is there.</summary>
     public UIRoomModel RowOf(string roomId)
     {
-        StepUntil(() => Lobby.roomListObj.Exists(r => r.data?.id == roomId), "the room's row did not appear");
-        return Lobby.roomListObj.Find(r => r.data?.id == roomId)!;
+        StepUntil(() => Lobby.roomListObj.Exists(r => r.data?.Id == roomId), "the room's row did not appear");
+        return Lobby.roomListObj.Find(r => r.data?.Id == roomId)!;
     }
 
     public Chess? At(string square) => Board.At(square[0] - 'a', square[1] - '1');

@@ -11,7 +11,7 @@ namespace Brevanto.Tests.Online;
 internal sealed class ScriptedPeer : IAsyncDisposable
 {
     // Only a guard against a hung test; nothing depends on how fast a message arrives.
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     private readonly ClientWebSocket socket = new();
     private readonly FrameCipher cipher;

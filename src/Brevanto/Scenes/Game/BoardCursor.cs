@@ -31,7 +31,7 @@ public sealed class BoardCursor : Behaviour
         {
             Hide();
         }
-        else if (Input.AnyKeyDown && !(ZarvoLoader.Exists && ZarvoLoader.instance.isSwitching))
+        else if (Input.AnyKeyDown && !Shortcuts.Typing() && !(ZarvoLoader.Exists && ZarvoLoader.instance.isSwitching))
         {
             React();
         }

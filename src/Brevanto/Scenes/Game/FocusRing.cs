@@ -63,7 +63,12 @@ public sealed class FocusRing : Behaviour
 
     protected override void LateUpdate()
     {
-        if (Input.AnyKeyDown || Input.PointerDown)
+        if (Shortcuts.Typing())
+        {
+            // Tab and Enter belong to the text field that has the keyboard.
+            Hide();
+        }
+        else if (Input.AnyKeyDown || Input.PointerDown)
         {
             React();
         }

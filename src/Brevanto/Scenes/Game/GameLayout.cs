@@ -116,7 +116,7 @@ public sealed class GameLayout : Behaviour
         moves?.Arrange(column: true, new Vector2(270, ColumnListHeight));
         // Under the player's panel, left of the board's far corner.
         puzzles?.Place(new Vector2(0f, 1f), new Vector2(Margin, -146), PuzzleButton, new Vector2(0, 1));
-        bottomBar?.Place(new Vector2(0.5f, 0f), new Vector2(GameScreen.BoardCentreX, 14), new Vector2(700, 84), new Vector2(0.5f, 0f));
+        bottomBar?.Place(new Vector2(0.5f, 0f), new Vector2(GameScreen.BoardCentreX, 14), new Vector2(BarWidth, 84), new Vector2(0.5f, 0f));
         foreach (var row in RotateRows())
         {
             row.Place(new Vector2(1f, 0f), new Vector2(-Margin, 26), row.SizeDelta, new Vector2(1, 0));
@@ -143,7 +143,7 @@ public sealed class GameLayout : Behaviour
         moveList?.Place(new Vector2(0.5f, 1f), new Vector2(0, -StripTop), strip, new Vector2(0.5f, 1f));
         moves?.Arrange(column: false, strip);
         puzzles?.Place(new Vector2(0f, 0f), new Vector2(Margin, PortraitRowY), PuzzleButton, new Vector2(0, 0));
-        bottomBar?.Place(new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(700, 84), new Vector2(0.5f, 0f));
+        bottomBar?.Place(new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(BarWidth, 84), new Vector2(0.5f, 0f));
         foreach (var row in RotateRows())
         {
             row.Place(new Vector2(1f, 0f), new Vector2(-Margin, PortraitRowY), row.SizeDelta, new Vector2(1, 0));
@@ -203,7 +203,12 @@ public sealed class GameLayout : Behaviour
         }
     }
 
-    // The bottom bar's four buttons: side by side under the board, or two by two at the foot of the column.
+    // The bar's buttons (four offline, three online) and the width they take side by side.
+    private int BarButtons => bottomBar?.Transform.Children.Count(c => c.SceneObject.GetComponent<Button>() is not null) ?? 4;
+
+    private float BarWidth => (170f * BarButtons) + 20f;
+
+    // The bottom bar's buttons: side by side under the board, or two by two at the foot of the column.
     private void ButtonsInRow() => PlaceButtons(grid: false);
 
     private void ButtonsInGrid() => PlaceButtons(grid: true);
@@ -215,6 +220,7 @@ public sealed class GameLayout : Behaviour
             return;
         }
 
+        var count = BarButtons;
         var i = 0;
         foreach (var child in bottomBar.Transform.Children)
         {
@@ -226,7 +232,7 @@ public sealed class GameLayout : Behaviour
             button.SizeDelta = grid ? new Vector2(122, 56) : new Vector2(162, 60);
             button.AnchoredPosition = grid
                 ? new Vector2(((i % 2) - 0.5f) * 128f, (0.5f - (i / 2)) * 62f)
-                : new Vector2((i - 1.5f) * 170f, 0);
+                : new Vector2((i - ((count - 1) / 2f)) * 170f, 0);
             if (child.Find("Text")?.SceneObject.GetComponent<Text>() is { } caption)
             {
                 caption.FontSize = grid ? UiFonts.Small - 2f : UiFonts.Body;
@@ -237,7 +243,7 @@ public sealed class GameLayout : Behaviour
 
         if (bottomBar.SceneObject.GetComponent<Image>() is { } panel)
         {
-            var size = grid ? new Vector2(262, IsoBarHeight) : new Vector2(700, 84);
+            var size = grid ? new Vector2(262, IsoBarHeight) : new Vector2(BarWidth, 84);
             if (size != skinnedBar)
             {
                 skinnedBar = size;

@@ -34,12 +34,24 @@ public static class GameScene
 
     public static void Build()
     {
+        var board = BuildTable();
+        var screen = GameScreen.Build(board.SceneObject.AddComponent<RotateManager>());
+        MenuScreen.Build(screen.SceneObject);
+        BuildHelpers();
+    }
+
+    /// <summary>What every game scene stands on: the light, the camera, the sounds and the board with its pieces.</summary>
+    public static BoardManager BuildTable()
+    {
         World.Current.AmbientLight = new Color(0.30f, 0.29f, 0.32f);
         BuildCamera();
         BuildSound();
-        var board = BuildBoard();
-        var screen = GameScreen.Build(board.SceneObject.AddComponent<RotateManager>());
-        MenuScreen.Build(screen.SceneObject);
+        return BuildBoard();
+    }
+
+    /// <summary>The loading overlay, the desktop's keys and the UI map, made after the screens they serve.</summary>
+    public static void BuildHelpers()
+    {
         LoadingOverlay.Ensure();
         DesktopInput.Create();
         GameUiMap.Register();

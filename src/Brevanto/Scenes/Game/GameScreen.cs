@@ -25,8 +25,18 @@ public static class GameScreen
     /// <summary>Width of a player panel (canvas units); two of them and the margins fit the portrait design's 750.</summary>
     public const float PanelWidth = 330f;
 
-    public static UIManager Build(RotateManager? rotate = null)
+    /// <summary>The screen of games on this computer: the bottom bar (back, restart, options, undo), the review bar, the puzzles and the dialogs of choosing a game.</summary>
+    public static UIManager Build(RotateManager? rotate = null) => Build(rotate, OfflineBar, offline: true);
+
+    /// <summary>
+    /// The game screen with the bar under the board made by <paramref name="bar"/> (laid out with the
+    /// screen's shape as the bottom bar); without <paramref name="offline"/> it has none of the parts
+    /// that belong to games on this computer (review bar, puzzles, the chooser, handicap and puzzle
+    /// dialogs, the promotion dialog, the rating prompt) and does not start a game of its own.
+    /// </summary>
+    public static UIManager Build(RotateManager? rotate, Func<Transform, UIManager, RectTransform> bar, bool offline)
     {
+        ArgumentNullException.ThrowIfNull(bar);
         var canvasObject = new SceneObject(CanvasName);
         canvasObject.AddComponent<RectTransform>().Stretch();
         // No fixed reference: the canvas takes the landscape or the portrait design by the window's shape.
@@ -55,18 +65,77 @@ public static class GameScreen
         layout.moves = moves;
         layout.moveList = Widgets.RectOf(moves);
 
-        var puzzles = Widgets.Button(canvas, "PuzzleListButton", "Puzzles", GameLayout.PuzzleButton);
-        if (puzzles.Transform.Find("Text")?.SceneObject.GetComponent<Text>() is { } puzzlesCaption)
+        if (offline)
         {
-            puzzlesCaption.FontSize = UiFonts.Body - 4f;
+            var puzzles = Widgets.Button(canvas, "PuzzleListButton", "Puzzles", GameLayout.PuzzleButton);
+            if (puzzles.Transform.Find("Text")?.SceneObject.GetComponent<Text>() is { } puzzlesCaption)
+            {
+                puzzlesCaption.FontSize = UiFonts.Body - 4f;
+            }
+
+            puzzles.OnClick += manager.OnListEndGame;
+            CommandButton.Attach(puzzles, CommandName.PuzzleList);
+            puzzles.SceneObject.SetActive(false);
+            manager.ListEndGameButton = puzzles;
+            layout.puzzles = Widgets.RectOf(puzzles);
         }
 
-        puzzles.OnClick += manager.OnListEndGame;
-        CommandButton.Attach(puzzles, CommandName.PuzzleList);
-        puzzles.SceneObject.SetActive(false);
-        manager.ListEndGameButton = puzzles;
-        layout.puzzles = Widgets.RectOf(puzzles);
+        var barRect = bar(canvas, manager);
+        // The turning controls belong with the bottom bar: under the dialogs, which cover them.
+        if (rotate is not null)
+        {
+            RotateControls.Create(canvas, rotate);
+        }
 
+        layout.bottomBar = barRect;
+        if (offline)
+        {
+            manager.matchReviewBar = UIMatchReviewBar.Create(canvas, barRect);
+            layout.reviewBar = Widgets.RectOf(manager.matchReviewBar);
+        }
+        else
+        {
+            manager.startsOwnGame = false;
+        }
+
+        manager.winText = ResultText(canvas, "WinText", UiColors.Accent);
+        manager.lostText = ResultText(canvas, "LostText", new Color(0.93f, 0.45f, 0.40f));
+        manager.drawText = ResultText(canvas, "DrawText", UiColors.Title);
+        TextPlate.Behind(manager.winText, UiFonts.Banner);
+        TextPlate.Behind(manager.lostText, UiFonts.Banner);
+        TextPlate.Behind(manager.drawText, UiFonts.Banner);
+
+        manager.msgDialog = MsgDialog.Create(canvas);
+        if (offline)
+        {
+            manager.promoteDialog = PromoteDialog.Create(canvas);
+            // The handicap dialog comes after the chooser, so it stands in front: its position is set
+            // before the choice of opponent starts play.
+            manager.selectOpponentDialog = SelectOpponentDialog.Create(canvas);
+            manager.selectOpponentDialog.back = manager.LeaveToMenu;
+            layout.chooser = manager.selectOpponentDialog;
+            manager.HandicapDialog = HandicapDialog.Create(canvas);
+            manager.selectOpponentDialog.handicap = manager.HandicapDialog;
+            manager.endgameDialog = EndgameDialog.Create(canvas);
+            manager.EndgameResultDialog = EndgameResultDialog.Create(canvas);
+        }
+
+        manager.optionDialog = OptionsDialog.Create(canvas);
+        if (offline)
+        {
+            // The menu's own prompt is hidden with the menu: the game screen asks with one of its own.
+            manager.rateDialog = Menu.RateDialog.Create(canvas);
+        }
+
+        // The banner goes last so it draws over the dialogs' veils; it brings its own band.
+        MsgText.Create(canvas);
+
+        return manager;
+    }
+
+    // Back, restart, options and undo under the board.
+    private static RectTransform OfflineBar(Transform canvas, UIManager manager)
+    {
         var barSize = new Vector2(700, 84);
         var bar = Widgets.Panel(canvas, "BottomBar", barSize);
         var barRect = Widgets.RectOf(bar);
@@ -93,42 +162,7 @@ public static class GameScreen
         }
 
         manager.undoButton = manager.bottomButton[^1];
-        // The turning controls belong with the bottom bar: under the dialogs, which cover them.
-        if (rotate is not null)
-        {
-            RotateControls.Create(canvas, rotate);
-        }
-
-        manager.matchReviewBar = UIMatchReviewBar.Create(canvas, barRect);
-        layout.bottomBar = barRect;
-        layout.reviewBar = Widgets.RectOf(manager.matchReviewBar);
-
-        manager.winText = ResultText(canvas, "WinText", UiColors.Accent);
-        manager.lostText = ResultText(canvas, "LostText", new Color(0.93f, 0.45f, 0.40f));
-        manager.drawText = ResultText(canvas, "DrawText", UiColors.Title);
-        TextPlate.Behind(manager.winText, UiFonts.Banner);
-        TextPlate.Behind(manager.lostText, UiFonts.Banner);
-        TextPlate.Behind(manager.drawText, UiFonts.Banner);
-
-        manager.msgDialog = MsgDialog.Create(canvas);
-        manager.promoteDialog = PromoteDialog.Create(canvas);
-        // The handicap dialog comes after the chooser, so it stands in front: its position is set
-        // before the choice of opponent starts play.
-        manager.selectOpponentDialog = SelectOpponentDialog.Create(canvas);
-        manager.selectOpponentDialog.back = manager.LeaveToMenu;
-        layout.chooser = manager.selectOpponentDialog;
-        manager.HandicapDialog = HandicapDialog.Create(canvas);
-        manager.selectOpponentDialog.handicap = manager.HandicapDialog;
-        manager.endgameDialog = EndgameDialog.Create(canvas);
-        manager.EndgameResultDialog = EndgameResultDialog.Create(canvas);
-        manager.optionDialog = OptionsDialog.Create(canvas);
-        // The menu's own prompt is hidden with the menu: the game screen asks with one of its own.
-        manager.rateDialog = Menu.RateDialog.Create(canvas);
-
-        // The banner goes last so it draws over the dialogs' veils; it brings its own band.
-        MsgText.Create(canvas);
-
-        return manager;
+        return barRect;
     }
 
     // [turn mark] [picture] name / clock … side icon / score. The mark pulses to twice its size, so it has

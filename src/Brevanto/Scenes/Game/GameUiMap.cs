@@ -107,8 +107,9 @@ public static class GameUiMap
             return false;
         }
 
-        var menu = Menu.UIMenu.instance;
-        var shown = menu.GameCanvas is { ActiveInHierarchy: true } game ? game : menu.MenuCanvas;
+        // The online scene has no menu: its game screen is the one shown.
+        var game = SceneObject.FindIncludingInactive(GameScreen.CanvasName);
+        var shown = game is { ActiveInHierarchy: true } ? game : SceneObject.FindObjectOfType<Menu.UIMenu>(includeInactive: true)?.MenuCanvas;
         return shown is { ActiveInHierarchy: true } && ZarvoLoader.Opacity(shown) >= 1f;
     }
 

@@ -1,7 +1,6 @@
 using Brevanto.Match.Commands;
 using Brevanto.Platform;
 using Brevanto.Presentation;
-using Brevanto.Scenes.Menu;
 using Brevanto.UI;
 
 namespace Brevanto.Scenes.Game;
@@ -14,8 +13,11 @@ namespace Brevanto.Scenes.Game;
 /// </summary>
 public sealed class Shortcuts : Behaviour
 {
-    /// <summary>The game screen is the one shown (the menu's keys are its own).</summary>
-    public static bool OnGameScreen() => UIMenu.instance is { GameCanvas.ActiveInHierarchy: true };
+    /// <summary>The game screen is the one shown (the menu's keys are its own); the online scene has no menu at all.</summary>
+    public static bool OnGameScreen() => SceneObject.Find(GameScreen.CanvasName) is { ActiveInHierarchy: true };
+
+    /// <summary>A text field has the keyboard: its keys (letters, Tab, Enter, Space, arrows) are its own; Escape still goes back.</summary>
+    public static bool Typing() => TextField.Focused is not null;
 
     // After every update: the menu's own Escape has seen the dialogs as they were before one closes here.
     protected override void LateUpdate()
@@ -26,6 +28,11 @@ public sealed class Shortcuts : Behaviour
         }
 
         var ctrl = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
+        if (Typing() && !Input.GetKeyDown(Key.Escape))
+        {
+            return;
+        }
+
         if (Input.GetKeyDown(Key.Escape))
         {
             Escape();

@@ -76,6 +76,9 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
     // The mode whose wins the panels count.
     private ChessMode? scoreMode;
 
+    /// <summary>With no menu in the scene the screen starts a two-player game itself (a bare game scene); a scene that sets its games up itself says no.</summary>
+    public bool startsOwnGame = true;
+
     /// <summary>The result text on screen, empty while a game is being played.</summary>
     public string ResultText { get; private set; } = string.Empty;
 
@@ -196,7 +199,7 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
     // Without a menu in the scene (a bare game screen) the screen opens on a game for two people.
     protected override void Start()
     {
-        if (!gameStarted && SceneObject.FindObjectOfType<Menu.UIMenu>(includeInactive: true) is null)
+        if (startsOwnGame && !gameStarted && SceneObject.FindObjectOfType<Menu.UIMenu>(includeInactive: true) is null)
         {
             StartTwoPlayerGame();
         }

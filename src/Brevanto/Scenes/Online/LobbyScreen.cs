@@ -7,8 +7,9 @@ namespace Brevanto.Scenes.Online;
 
 /// <summary>
 /// The lobby's panel "LobbyPanel" on the menu's canvas, hidden until the menu's Online entry: the
-/// offline panel with the reconnect button, the online panel with create room and the list of room
-/// rows (a hidden template row and its copies), and a back button to the menu.
+/// offline panel with the reconnect button, the sign-in, the online panel with create room, the
+/// notice line and the list of room rows (a hidden template row and its copies, scrolled by two
+/// arrow buttons when there are more than fit), and a back button to the menu.
 /// </summary>
 public static class LobbyScreen
 {
@@ -61,10 +62,20 @@ public static class LobbyScreen
         var online = Widgets.Fill(card, "OnlineMode").SceneObject;
         var create = Widgets.Button(online.Transform, "CreateRoomButton", "Create room", new Vector2(260, 62), ButtonLook.Primary);
         create.OnClick += list.OnCreateRoomButton;
-        var hint = Widgets.Label(online.Transform, "LobbyHint", "Join a waiting room, or create your own.", UiFonts.Small, UiColors.Muted, new Vector2(620, 34), localized: true);
+        list.createButton = create;
+        // The hint, or why the last request did not happen, or how the sign-in waits.
+        var hint = Widgets.Label(online.Transform, "LobbyHint", UIRoomList.HintText, UiFonts.Small, UiColors.Muted, new Vector2(620, 34));
+        list.notice = hint;
         list.model = TemplateRow(online.Transform, list);
+        list.scrollUp = Widgets.Button(online.Transform, "LobbyScrollUp", "\u2191", new Vector2(64, 56));
+        list.scrollUp.OnClick += list.OnScrollUpButton;
+        list.scrollDown = Widgets.Button(online.Transform, "LobbyScrollDown", "\u2193", new Vector2(64, 56));
+        list.scrollDown.OnClick += list.OnScrollDownButton;
+        list.scrollUp.SceneObject.SetActive(false);
+        list.scrollDown.SceneObject.SetActive(false);
         list.onlineMode = online;
         online.SetActive(false);
+        list.signIn = SignInPanel.Build(card);
 
         var back = Widgets.Button(card, "LobbyBackButton", "Back", new Vector2(220, 62));
         back.OnClick += list.OnBackButton;
@@ -87,6 +98,9 @@ public static class LobbyScreen
             Widgets.RectOf(back).AnchoredPosition = new Vector2(0, -top + 56);
             list.rowStep = narrow ? 46f : 48f;
             list.rowsPerColumn = narrow ? 2 * UIRoomList.RowsPerColumn : UIRoomList.RowsPerColumn;
+            list.columns = narrow ? 1 : 2;
+            Widgets.RectOf(list.scrollUp).AnchoredPosition = new Vector2((size.X / 2) - 160, -top + 56);
+            Widgets.RectOf(list.scrollDown).AnchoredPosition = new Vector2((size.X / 2) - 80, -top + 56);
             list.columnStep = RowSize.X + 24f;
             if (list.model is { } template)
             {
@@ -123,6 +137,7 @@ public static class LobbyScreen
         }
 
         join.OnClick += model.OnJoinRoomButton;
+        model.join = join;
         row.SceneObject.SetActive(false);
         return model;
     }

@@ -25,6 +25,12 @@ public sealed class OnlineGameScreen : Behaviour, IOnlineMatchView
     /// <summary>The result of the last online game that the board does not show itself ("Opponent left").</summary>
     public Text? resultText;
 
+    /// <summary>The connection's pill: between the players' panels on a wide window, at the foot's left on a tall one (the panels fill the top).</summary>
+    public RectTransform? status;
+
+    private int? shownHeld;
+    private bool? placedTall;
+
     public void SetUpBoard()
     {
         BoardManager.gameMode = GameMode.Online;
@@ -74,8 +80,10 @@ public sealed class OnlineGameScreen : Behaviour, IOnlineMatchView
         var near = room.mePlayer ?? room.player1;
         var far = ReferenceEquals(near, room.player1) ? room.player2 : room.player1;
         var screen = UIManager.instance;
-        screen.UpdateSlot(1, NameOf(near));
-        screen.UpdateSlot(2, NameOf(far));
+        var held = room.HeldSeconds(Time.time);
+        shownHeld = held;
+        screen.UpdateSlot(1, NameOf(near) + Away(room, near, held));
+        screen.UpdateSlot(2, NameOf(far) + Away(room, far, held));
     }
 
     public void ReadyConfirmed() => buttons?.HideButton();
@@ -127,8 +135,43 @@ public sealed class OnlineGameScreen : Behaviour, IOnlineMatchView
         SetUpBoard();
     }
 
-    private static string NameOf(PlayerModel seat) =>
-        seat.name.Length > 0 ? seat.name : seat.id.Length > 0 ? OpponentName : string.Empty;
+    // A held seat counts down on its panel once a second; the pill follows the window's shape.
+    protected override void Update()
+    {
+        var tall = GameLayout.PortraitFor(SceneObject.World.ScreenSize);
+        if (status is not null && placedTall != tall)
+        {
+            placedTall = tall;
+            if (tall)
+            {
+                status.Place(Vector2.Zero, new Vector2(GameLayout.Margin, GameLayout.PortraitRowY), status.SizeDelta, Vector2.Zero);
+            }
+            else
+            {
+                status.Place(new Vector2(0.5f, 1f), new Vector2(0, -24), status.SizeDelta, new Vector2(0.5f, 1f));
+            }
+        }
+
+        if (GameMessageReceiver.currentRoom.HeldSeconds(Time.time) != shownHeld)
+        {
+            ShowSeats();
+        }
+    }
+
+    private static string Away(RoomModel room, PlayerModel seat, int? held) =>
+        held is { } seconds && room.heldSeat == seat.position
+            ? " - away, " + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s"
+            : string.Empty;
+
+    /// <summary>What a seat's panel says: the name (with the rating when the server gives one), "Opponent" for a filled seat not yet named, empty for a free one.</summary>
+    public static string NameOf(PlayerModel seat)
+    {
+        ArgumentNullException.ThrowIfNull(seat);
+        var name = seat.name.Length > 0 ? seat.name : seat.id.Length > 0 || seat.filled ? OpponentName : string.Empty;
+        return name.Length > 0 && seat.rating is { } rating
+            ? name + " (" + rating.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")"
+            : name;
+    }
 
     private void SetResult(string text)
     {

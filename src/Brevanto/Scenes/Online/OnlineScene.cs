@@ -1,16 +1,17 @@
 using System.Numerics;
+using Brevanto.Match.Commands;
 using Brevanto.Online;
 using Brevanto.Platform;
+using Brevanto.Presentation;
 using Brevanto.Scenes.Game;
-using Brevanto.Scenes.Menu;
 using Brevanto.UI;
 
 namespace Brevanto.Scenes.Online;
 
 /// <summary>
-/// The "game_online" scene: the game scene's board and game screen, with the menu left hidden, the
-/// bottom bar (undo, restart) replaced by the ready, view and leave buttons, the connection's state,
-/// and the match's message handler.
+/// The "game_online" scene, made of the game's parts: the table (camera, sounds, board), the game
+/// screen without the parts of games on this computer, under the board the ready, view and leave
+/// buttons, the connection's state, and the match's message handler. It has no menu.
 /// </summary>
 public static class OnlineScene
 {
@@ -20,40 +21,26 @@ public static class OnlineScene
 
     public static void Build()
     {
-        GameScene.Build();
-        OnlineUiMap.Register();
-
-        // The online scene opens on the game, not the menu: the camera stands at the game's place from the start.
-        if (SceneObject.FindObjectOfType<Presentation.CameraConfig>(includeInactive: true) is { } camera)
-        {
-            camera.Scene = Presentation.Scene.game;
-        }
-        // The menu stays in the scene, hidden: the game screen's own start takes its presence as "set up by someone".
-        SceneObject.FindIncludingInactive(MenuScreen.CanvasName)?.SetActive(false);
-        var screen = UIManager.instance;
-        var canvas = screen.Transform;
-        SceneObject.FindIncludingInactive("BottomBar")?.SetActive(false);
-        // The review bar's next game and saved games belong to games against the computer; online the ready button starts the next one.
-        screen.matchReviewBar?.SceneObject.SetActive(false);
-        screen.matchReviewBar = null;
-
         var holder = new SceneObject("OnlineGame");
         var controller = holder.AddComponent<OnlineGameScreen>();
         var receiver = holder.AddComponent<GameMessageReceiver>();
         receiver.view = controller;
         controller.receiver = receiver;
 
-        var bar = Widgets.Panel(canvas, "OnlineBar", new Vector2(560, 84));
-        Widgets.RectOf(bar).Place(new Vector2(0.5f, 0f), new Vector2(GameScreen.BoardCentreX, 14), new Vector2(560, 84), new Vector2(0.5f, 0f));
-        var buttons = bar.SceneObject.AddComponent<UIOnlineButton>();
-        buttons.readyButton = BarButton(bar.Transform, "ReadyButton", "Ready", -180, buttons.OnReadyButton);
-        buttons.viewButton = BarButton(bar.Transform, "ViewButton", "View", 0, buttons.OnViewButton);
-        BarButton(bar.Transform, "LeaveButton", "Leave", 180, controller.OnLeaveButton);
-        controller.buttons = buttons;
+        var board = GameScene.BuildTable();
+        // The online scene opens on the game: the camera stands at the game's place from the start.
+        if (SceneObject.FindObjectOfType<CameraConfig>(includeInactive: true) is { } camera)
+        {
+            camera.Scene = Scene.game;
+        }
+
+        var screen = GameScreen.Build(board.SceneObject.AddComponent<RotateManager>(), (canvas, _) => Bar(canvas, controller), offline: false);
+        var canvas = screen.Transform;
 
         // A pill at the top between the two players' panels: the lamp, then the word.
         var pill = Widgets.Node(canvas, "ConnectionStatus", new Vector2(220, 40));
         pill.Place(new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(220, 40), new Vector2(0.5f, 1f));
+        controller.status = pill;
         var pillImage = pill.SceneObject.AddComponent<Image>();
         pillImage.Texture = PanelTexture.Rounded(220, 40, 20, 1, UiColors.PanelFill, UiColors.Rule, UiColors.PanelFillBottom);
         pillImage.RaycastTarget = false;
@@ -72,6 +59,21 @@ public static class OnlineScene
         result.Bold = true;
         result.SceneObject.SetActive(false);
         controller.resultText = result;
+        GameScene.BuildHelpers();
+        OnlineUiMap.Register();
+    }
+
+    // Ready, view and leave under the board, where the offline screen has its bottom bar.
+    private static RectTransform Bar(Transform canvas, OnlineGameScreen controller)
+    {
+        var bar = Widgets.Panel(canvas, "OnlineBar", new Vector2(530, 84));
+        Widgets.RectOf(bar).Place(new Vector2(0.5f, 0f), new Vector2(GameScreen.BoardCentreX, 14), new Vector2(530, 84), new Vector2(0.5f, 0f));
+        var buttons = bar.SceneObject.AddComponent<UIOnlineButton>();
+        buttons.readyButton = BarButton(bar.Transform, "ReadyButton", "Ready", -170, buttons.OnReadyButton);
+        buttons.viewButton = BarButton(bar.Transform, "ViewButton", "View", 0, buttons.OnViewButton);
+        CommandButton.Attach(BarButton(bar.Transform, "LeaveButton", "Leave", 170, controller.OnLeaveButton), CommandName.Leave);
+        controller.buttons = buttons;
+        return Widgets.RectOf(bar);
     }
 
     private static Button BarButton(Transform bar, string name, string caption, float x, Action onClick)

@@ -2,31 +2,36 @@ using Brevanto.Match;
 using Brevanto.Online;
 using Brevanto.Platform;
 using Brevanto.Presentation;
-using Brevanto.Protocol;
 using Brevanto.Rules;
-using Brevanto.Services.Settings;
 
 namespace Brevanto.Scenes.Online;
 
 /// <summary>
-/// The lobby: while connected it logs in, asks for the rooms each time it is shown and keeps one row
-/// per room; the player creates a room or joins one and, when the server seats them, the online game
-/// scene opens. While not connected it offers the reconnect button.
+/// The lobby's screen over <see cref="LobbyModel"/>: the reconnect button while there is no
+/// connection, the sign-in while there is no account, else the rooms (one row each, scrolled by the
+/// wheel, the arrows or Page Up/Down when they are more than fit), create and join, and the notice
+/// that says why something did not happen. When the server seats the player the online game opens.
 /// </summary>
-public sealed class UIRoomList : Behaviour, IMessageHandler
+public sealed class UIRoomList : Behaviour
 {
-    /// <summary>How many rooms the lobby asks for.</summary>
-    public const byte RoomAmount = 20;
-
-    // The login answer's code for "not checked now, try later".
-    private const int LoginTryLater = 3;
-
     /// <summary>Rows per column of the list on a landscape screen, and the list's two columns.</summary>
     public const int RowsPerColumn = 10;
+
+    public const string SigningInText = "Signing in...";
 
     public SceneObject? offlineMode;
     public SceneObject? onlineMode;
     public Text? offlineText;
+
+    /// <summary>The sign-in, shown while connected without an account (or after a refused one).</summary>
+    public SignInPanel? signIn;
+
+    /// <summary>The line under the create button: the hint, or the model's notice when it has one.</summary>
+    public Text? notice;
+
+    public Button? createButton;
+    public Button? scrollUp;
+    public Button? scrollDown;
 
     /// <summary>The hidden template row; shown rows are copies of it.</summary>
     public UIRoomModel? model;
@@ -35,15 +40,8 @@ public sealed class UIRoomList : Behaviour, IMessageHandler
     public Texture? filledSlotSprite1;
     public Texture? filledSlotSprite2;
 
-    /// <summary>The rows shown, in order of arrival.</summary>
+    /// <summary>One row per room of the model, in its order; only those scrolled into view are shown.</summary>
     public List<UIRoomModel> roomListObj = [];
-
-    /// <summary>The room whose join button was pressed last; empty until then.</summary>
-    public string LastSelectedRoomId = string.Empty;
-
-    /// <summary>The account the lobby logs in with; from the deployment settings.</summary>
-    public string UserName = string.Empty;
-    public string Password = string.Empty;
 
     /// <summary>Canvas units between two rows and between the two columns.</summary>
     public float rowStep = 50f;
@@ -52,84 +50,59 @@ public sealed class UIRoomList : Behaviour, IMessageHandler
     /// <summary>Rows in a column before the next column starts; one long column on a portrait screen.</summary>
     public int rowsPerColumn = RowsPerColumn;
 
-    /// <summary>Shown while connected and the login's answer has not come yet.</summary>
-    public const string SigningIn = "Signing in...";
+    /// <summary>Columns side by side: two on a landscape screen, one on a portrait one.</summary>
+    public int columns = 2;
 
-    /// <summary>Shown after the server refused the password.</summary>
-    public const string LoginRefused = "The game server refused the sign-in";
+    private int shownVersion = -1;
+    private bool asking;
+    private int firstRow;
 
-    /// <summary>Shown when the server answered the login "try later".</summary>
-    public const string LoginDeferred = "The game server is busy: press Reconnect to try again";
+    /// <summary>Rows that fit on the card at once.</summary>
+    public int Capacity => Math.Max(1, rowsPerColumn) * Math.Max(1, columns);
 
-    private bool entering;
+    /// <summary>The index of the first row in view.</summary>
+    public int FirstRow => firstRow;
 
-    // Why the last login of this connection was refused; empty while none was.
-    private string loginRefusal = string.Empty;
+    public static string HintText => "Join a waiting room, or create your own.";
+
+    private static LobbyModel? Lobby => LobbyModel.instance;
 
     public void UpdateUI()
     {
-        // Create and the rows wait for the login's answer: a room created before it would be left again
-        // by the rooms request that the answer sends, and the creator would sit in a room nobody sees.
         var client = ChessClient.instance;
-        var ready = client is { IsConnected: true, IsLoggedIn: true };
-        if (onlineMode is not null && onlineMode.ActiveSelf != ready)
+        var lobby = Lobby;
+        var connected = client is { IsConnected: true };
+        // Once asked, the sign-in stays up while the account it sent is checked, until the server lets the player in.
+        asking = connected && lobby is not null && (lobby.SignIn is SignInState.NoAccount or SignInState.Refused || (asking && lobby.SignIn != SignInState.SignedIn));
+        // Create and the rows wait for the sign-in's answer: a room created before it would be left again
+        // by the rooms request that the answer sends, and the creator would sit in a room nobody sees.
+        var signedIn = connected && lobby?.SignIn == SignInState.SignedIn;
+        SetShown(onlineMode, signedIn);
+        SetShown(offlineMode, !signedIn && !asking);
+        SetShown(signIn?.SceneObject, asking);
+
+        // A client that has an address and has not failed yet is on its way (it connects when it starts).
+        var connecting = client is not null && client.serverUrl.Length > 0 && client.State is ConnectionState.Connecting or ConnectionState.NotConnected;
+        SetText(offlineText, connected ? (lobby?.Notice is { Length: > 0 } why ? why : SigningInText)
+            : connecting ? "Connecting..." : "Not connected to the game server");
+        if (lobby is null || lobby.Version == shownVersion)
         {
-            onlineMode.SetActive(ready);
+            return;
         }
 
-        if (offlineMode is not null && offlineMode.ActiveSelf == ready)
+        shownVersion = lobby.Version;
+        signIn?.Show(lobby);
+        SetText(notice, lobby.Notice.Length > 0 ? lobby.Notice : HintText);
+        if (createButton is not null)
         {
-            offlineMode.SetActive(!ready);
+            createButton.Interactable = lobby.CanCreate;
         }
 
-        var text = client switch
-        {
-            { IsConnected: true } when loginRefusal.Length > 0 => loginRefusal,
-            { IsConnected: true } => SigningIn,
-            // A client that has an address and has not failed yet is on its way (it connects when it starts).
-            { serverUrl.Length: > 0, State: ConnectionState.Connecting or ConnectionState.NotConnected } => "Connecting...",
-            _ => "Not connected to the game server",
-        };
-        if (offlineText is not null && offlineText.Value != text)
-        {
-            offlineText.Value = text;
-        }
-    }
-
-    public void OnOpen()
-    {
-        loginRefusal = string.Empty;
-        UpdateUI();
-        ChessClient.instance?.Send(new LoginMessage { UserName = UserName, Password = Password });
-    }
-
-    // The reconnect button comes back when the connection goes.
-    public void OnClose(string season) => UpdateUI();
-
-    public void OnHandleMessage(BaseMessage msg)
-    {
-        switch (msg)
-        {
-            case LoginResultMessage login:
-                OnLogon(login);
-                break;
-            case ResponseMessageResult { flag: FlagConst.CREATE_ROOM } response:
-                OnCreatedRoom(response);
-                break;
-            case RoomMessage room:
-                OnReceivedRoomInfo(room);
-                break;
-            case JoinRoomInfoMessage join:
-                WillJoinRoom(join);
-                break;
-            default:
-                break;
-        }
+        SyncRows(lobby);
     }
 
     public void OnReconnectButton()
     {
-        loginRefusal = string.Empty;
         ChessClient.Ensure().Reconnect();
         UpdateUI();
     }
@@ -137,133 +110,23 @@ public sealed class UIRoomList : Behaviour, IMessageHandler
     /// <summary>Back to the menu's main panel; the connection stays open.</summary>
     public void OnBackButton() => SceneObject.SetActive(false);
 
-    public void OnCreateRoomButton() => ChessClient.instance?.Send(new CreateRoomMessage());
+    public void OnCreateRoomButton() => Lobby?.Create();
 
-    /// <summary>A refused login asks for no rooms and says why; the reconnect button tries again.</summary>
-    public void OnLogon(LoginResultMessage data)
+    /// <summary>Moves the rows in view by <paramref name="rows"/> (negative: back to the top).</summary>
+    public void ScrollBy(int rows)
     {
-        ArgumentNullException.ThrowIfNull(data);
-        var client = ChessClient.instance;
-        if (client is null || data.resultCode != 0)
+        var last = Math.Max(0, roomListObj.Count - Capacity);
+        var next = Math.Clamp(firstRow + rows, 0, last);
+        if (next != firstRow)
         {
-            client?.LogOnce("login-refused", "The game server refused the login (code " + data.resultCode + ")");
-            loginRefusal = data.resultCode == LoginTryLater ? LoginDeferred : LoginRefused;
-            UpdateUI();
-            return;
-        }
-
-        client.sessionId = data.sessionId;
-        client.IsLoggedIn = true;
-        UpdateUI();
-        if (!entering)
-        {
-            RequestRooms();
+            firstRow = next;
+            PlaceRows();
         }
     }
 
-    /// <summary>The creator is seated by the server's join answer that follows; this one is only the acknowledgement.</summary>
-    public void OnCreatedRoom(ResponseMessageResult data)
-    {
-        ArgumentNullException.ThrowIfNull(data);
-        if (data.resultCode != 0)
-        {
-            ChessClient.instance?.LogOnce("create-refused", "The game server refused to create a room (code " + data.resultCode + ")");
-        }
-    }
+    public void OnScrollUpButton() => ScrollBy(-Math.Max(1, rowsPerColumn));
 
-    /// <summary>One room's description: a new row for a new room, the row updated for a known one, gone for a closed one.</summary>
-    public void OnReceivedRoomInfo(RoomMessage data)
-    {
-        ArgumentNullException.ThrowIfNull(data);
-        var row = roomListObj.Find(r => r.data?.id == data.id);
-        var closed = data.hasPlayer1 == 0 && data.hasPlayer2 == 0;
-        if (row is null)
-        {
-            if (closed || model is null)
-            {
-                return;
-            }
-
-            var copy = SceneObject.Instantiate(model.SceneObject, model.Transform.Parent);
-            row = copy.GetComponent<UIRoomModel>()!;
-            // Rows are told apart by name in the UI map; the id's first group is enough.
-            copy.Name = "RoomRow " + ShortId(data.id);
-            if (row.GetComponentInChildren<Button>(includeInactive: true) is { } join)
-            {
-                join.SceneObject.Name = "JoinButton " + ShortId(data.id);
-            }
-
-            row.data = data;
-            row.list = this;
-            roomListObj.Add(row);
-            Place(row, roomListObj.Count - 1);
-            copy.SetActive(true);
-            row.Refresh();
-            return;
-        }
-
-        if (closed)
-        {
-            roomListObj.Remove(row);
-            row.SceneObject.SetActive(false);
-            SceneObject.Destroy(row.SceneObject);
-            for (var i = 0; i < roomListObj.Count; i++)
-            {
-                Place(roomListObj[i], i);
-            }
-
-            return;
-        }
-
-        row.data!.hasPlayer1 = data.hasPlayer1;
-        row.data.hasPlayer2 = data.hasPlayer2;
-        row.data.viewerAmount = data.viewerAmount;
-        row.data.status = data.status;
-        row.Refresh();
-    }
-
-    /// <summary>The server seated the player (or made them a watcher): the online game opens on that room.</summary>
-    public void WillJoinRoom(JoinRoomInfoMessage data)
-    {
-        ArgumentNullException.ThrowIfNull(data);
-        if (entering)
-        {
-            return;
-        }
-
-        entering = true;
-        var client = ChessClient.instance;
-        RoomModel.Current = RoomModel.Entered(data.roomId.Length > 0 ? data.roomId : LastSelectedRoomId, data.position, client?.sessionId ?? data.playerId);
-        BoardManager.gameMode = GameMode.Online;
-        ZarvoLoader.LoadScene(Scene.game_online);
-    }
-
-    protected override void Awake()
-    {
-        if (World.Current.FindSlot<DeploymentSettings>() is { } settings)
-        {
-            UserName = settings.Lobby.UserName;
-            Password = settings.Lobby.Password;
-        }
-    }
-
-    // Shown again (back from a game too): a fresh list from the server's snapshot.
-    protected override void OnEnable()
-    {
-        entering = false;
-        var client = ChessClient.Ensure();
-        client.AddMessageHandler(this);
-        ClearRows();
-        UpdateUI();
-        if (client.IsLoggedIn)
-        {
-            RequestRooms();
-        }
-    }
-
-    protected override void OnDisable() => ChessClient.instance?.RemoveMessageHandler(this);
-
-    protected override void Start() => UpdateUI();
+    public void OnScrollDownButton() => ScrollBy(Math.Max(1, rowsPerColumn));
 
     /// <summary>The first group of a room id (a GUID), which tells rooms apart on screen.</summary>
     public static string ShortId(string id)
@@ -273,37 +136,142 @@ public sealed class UIRoomList : Behaviour, IMessageHandler
         return cut > 0 ? id[..cut] : id;
     }
 
+    /// <summary>Puts every row in its place (or out of view) after the list, its scroll or its shape changed.</summary>
+    public void PlaceRows()
+    {
+        firstRow = Math.Clamp(firstRow, 0, Math.Max(0, roomListObj.Count - Capacity));
+        for (var i = 0; i < roomListObj.Count; i++)
+        {
+            var inView = i >= firstRow && i < firstRow + Capacity;
+            Place(roomListObj[i], i - firstRow);
+            SetShown(roomListObj[i].SceneObject, inView);
+        }
+
+        SetShown(scrollUp?.SceneObject, roomListObj.Count > Capacity);
+        SetShown(scrollDown?.SceneObject, roomListObj.Count > Capacity);
+        if (scrollUp is not null)
+        {
+            scrollUp.Interactable = firstRow > 0;
+        }
+
+        if (scrollDown is not null)
+        {
+            scrollDown.Interactable = firstRow + Capacity < roomListObj.Count;
+        }
+    }
+
+    // The model outlives the screen: the lobby enters a room even while it is hidden behind the menu.
+    protected override void Awake()
+    {
+        if (ChessClient.Ensure().GetComponent<LobbyModel>() is { } lobby)
+        {
+            lobby.Entered += OnEntered;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Lobby is { } lobby)
+        {
+            lobby.Entered -= OnEntered;
+        }
+    }
+
+    // Shown again (back from a game too): a fresh list from the server's snapshot.
+    protected override void OnEnable()
+    {
+        ChessClient.Ensure();
+        firstRow = 0;
+        Lobby?.ClearNotice();
+        Lobby?.Refresh();
+        shownVersion = -1;
+        UpdateUI();
+    }
+
+    protected override void Start() => UpdateUI();
+
     // Escape leaves the lobby as the back button does; the menu ignores the key while the lobby is shown.
-    // The panels follow the connection every frame, so "Connecting..." turns into the list or the reconnect button.
     protected override void Update()
     {
-        UpdateUI();
+        if (Input.ScrollDelta != 0 && onlineMode is { ActiveInHierarchy: true })
+        {
+            ScrollBy(Input.ScrollDelta > 0 ? -1 : 1);
+        }
+
+        if (Input.GetKeyDown(Key.PageDown))
+        {
+            OnScrollDownButton();
+        }
+        else if (Input.GetKeyDown(Key.PageUp))
+        {
+            OnScrollUpButton();
+        }
+
         if (Input.GetKeyDown(Key.Escape))
         {
             OnBackButton();
         }
     }
 
-    private static void RequestRooms() => ChessClient.instance?.Send(new RequestRoomMessage { roomAmount = RoomAmount });
+    // After every update, so what the connection and the model did this frame shows in the same frame.
+    protected override void LateUpdate() => UpdateUI();
 
-    private void ClearRows()
+    private static void OnEntered(RoomModel room)
     {
-        foreach (var row in roomListObj)
-        {
-            row.SceneObject.SetActive(false);
-            SceneObject.Destroy(row.SceneObject);
-        }
-
-        roomListObj.Clear();
+        _ = room;
+        BoardManager.gameMode = GameMode.Online;
+        ZarvoLoader.LoadScene(Scene.game_online);
     }
 
-    /// <summary>Puts every shown row in its place from the template's, after the list's shape changed.</summary>
-    public void PlaceRows()
+    // Rows are kept per room: a known room's row is redrawn in place, a closed one goes, a new one is copied from the template.
+    private void SyncRows(LobbyModel lobby)
     {
-        for (var i = 0; i < roomListObj.Count; i++)
+        var byId = roomListObj.Where(r => r.data is not null).ToDictionary(r => r.data!.Id, StringComparer.Ordinal);
+        var next = new List<UIRoomModel>(lobby.Rooms.Count);
+        foreach (var room in lobby.Rooms)
         {
-            Place(roomListObj[i], i);
+            if (byId.Remove(room.Id, out var row))
+            {
+                row.data = room;
+            }
+            else if (model is not null)
+            {
+                row = NewRow(room);
+            }
+            else
+            {
+                continue;
+            }
+
+            row.canJoin = lobby.CanJoin(room.Id);
+            row.Refresh();
+            next.Add(row);
         }
+
+        foreach (var gone in byId.Values)
+        {
+            gone.SceneObject.SetActive(false);
+            SceneObject.Destroy(gone.SceneObject);
+        }
+
+        roomListObj = next;
+        PlaceRows();
+    }
+
+    private UIRoomModel NewRow(LobbyRoom room)
+    {
+        var copy = SceneObject.Instantiate(model!.SceneObject, model.Transform.Parent);
+        var row = copy.GetComponent<UIRoomModel>()!;
+        // Rows are told apart by name in the UI map; the id's first group is enough.
+        copy.Name = "RoomRow " + ShortId(room.Id);
+        if (row.join is { } join)
+        {
+            join.SceneObject.Name = "JoinButton " + ShortId(room.Id);
+        }
+
+        row.data = room;
+        row.list = this;
+        return row;
     }
 
     private void Place(UIRoomModel row, int index)
@@ -311,8 +279,24 @@ public sealed class UIRoomList : Behaviour, IMessageHandler
         if (row.GetComponent<RectTransform>() is { } rect && model?.GetComponent<RectTransform>() is { } template)
         {
             var perColumn = Math.Max(1, rowsPerColumn);
-            var column = index / perColumn;
-            rect.AnchoredPosition = template.AnchoredPosition + new System.Numerics.Vector2(column * columnStep, -(index % perColumn) * rowStep);
+            var at = Math.Max(0, index);
+            rect.AnchoredPosition = template.AnchoredPosition + new System.Numerics.Vector2(at / perColumn * columnStep, -(at % perColumn) * rowStep);
+        }
+    }
+
+    private static void SetShown(SceneObject? obj, bool shown)
+    {
+        if (obj is not null && obj.ActiveSelf != shown)
+        {
+            obj.SetActive(shown);
+        }
+    }
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text is not null && text.Value != value)
+        {
+            text.Value = value;
         }
     }
 }

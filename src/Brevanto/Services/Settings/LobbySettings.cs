@@ -2,7 +2,10 @@ using System.Text;
 
 namespace Brevanto.Services.Settings;
 
-/// <summary>The account the lobby logs in with when the connection opens.</summary>
+/// <summary>
+/// The account the lobby signs in with, without asking, when the connection opens; both empty (as
+/// shipped) and the lobby asks the player to sign in, create an account or play as a guest.
+/// </summary>
 public sealed record LobbySettings
 {
     public string UserName { get; set; } = "";

@@ -63,6 +63,8 @@ public sealed class MenuPanelTests
         stage.Host.Click("PolicyButton");
         Assert.True(MenuStage.Shown(PolicyDialog.ObjectName));
         Assert.Contains("this device", MenuStage.Menu.PolicyDialog!.AndroidPolicy!.Value, StringComparison.Ordinal);
+        // Online play sends the name, a password proof and the moves: the policy must not say the game sends nothing.
+        Assert.Contains("player name, a proof that you know your password", MenuStage.Menu.PolicyDialog.AndroidPolicy.Value, StringComparison.Ordinal);
         Assert.Throws<InvalidOperationException>(() => stage.Host.Click("SinglePlayerButton"));
         // Back while a dialog is open closes the dialog and leaves the menu as it is.
         stage.Host.TapKey(Key.Escape);

@@ -13,10 +13,11 @@ public sealed class RoomRowTests
     {
         { "a waiting room", ["a 1 0 0"], ["a white empty Waiting"] },
         { "a full room that plays", ["a 1 1 1"], ["a white black On Playing"] },
-        { "a second seat taken by an update", ["a 1 0 0", "a 1 1 0"], ["a white black Waiting"] },
+        { "a second seat taken by an update", ["a 1 0 0", "a 1 1 0"], ["a white black Full"] },
         { "the same room twice, then a third", ["a 1 0 0", "b 1 0 0", "a 1 1 1", "c 0 1 0"], ["a white black On Playing", "b white empty Waiting", "c empty black Waiting"] },
         { "a room that closes goes and the others move up", ["a 1 0 0", "b 1 0 0", "a 0 0 0", "c 1 0 0"], ["b white empty Waiting", "c white empty Waiting"] },
         { "a closed room never seen makes no row", ["z 0 0 0"], [] },
+        { "a game that ends waits again, a player who leaves frees the seat", ["a 1 1 1", "a 1 1 0", "a 1 0 0"], ["a white empty Waiting"] },
     };
 
     [Theory]
@@ -24,18 +25,15 @@ public sealed class RoomRowTests
     public void Room_descriptions_make_one_row_per_room_with_its_seats_and_state(string name, string[] arrivals, string[] rows)
     {
         _ = name;
-        using var stage = new UiStage();
-        var list = ConnectedLobby(stage);
+        using var stage = new LobbyStage();
+        var list = stage.List;
         foreach (var arrival in arrivals)
         {
-            var f = arrival.Split(' ');
-            list.OnHandleMessage(new RoomMessage { id = f[0], hasPlayer1 = byte.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture), hasPlayer2 = byte.Parse(f[2], System.Globalization.CultureInfo.InvariantCulture), status = byte.Parse(f[3], System.Globalization.CultureInfo.InvariantCulture) });
+            stage.Hear(LobbyStage.Room(arrival));
         }
 
-        stage.Host.Step();
-
         string Picture(Texture? t) => ReferenceEquals(t, list.filledSlotSprite1) ? "white" : ReferenceEquals(t, list.filledSlotSprite2) ? "black" : ReferenceEquals(t, list.emptySlotSprite) ? "empty" : "?";
-        Assert.Equal(rows, list.roomListObj.Select(r => $"{r.data!.id} {Picture(r.slot1!.Texture)} {Picture(r.slot2!.Texture)} {r.status!.Value}"));
+        Assert.Equal(rows, list.roomListObj.Select(r => $"{r.data!.Id} {Picture(r.slot1!.Texture)} {Picture(r.slot2!.Texture)} {r.status!.Value}"));
         Assert.All(list.roomListObj, r => Assert.True(r.SceneObject.ActiveInHierarchy));
         Assert.False(list.model!.SceneObject.ActiveSelf);
 
@@ -46,40 +44,64 @@ public sealed class RoomRowTests
     }
 
     [Fact]
-    public void A_join_answer_seats_the_player_by_position_and_the_create_acknowledgement_alone_enters_no_room()
+    public void Only_the_answer_to_the_request_that_waits_enters_a_room_and_no_second_request_goes_out_before_it()
     {
-        using var stage = new UiStage();
-        var list = ConnectedLobby(stage);
+        using var stage = new LobbyStage();
         var loaded = new List<string>();
         SceneManager.Register(OnlineScene.Name, () => loaded.Add(OnlineScene.Name));
-        ChessClient.instance!.sessionId = "me";
+        stage.Hear(LobbyStage.Room("r1-aaa 1 0 0"));
+        stage.Hear(LobbyStage.Room("r2-aaa 1 0 0"));
 
-        list.OnHandleMessage(new ResponseMessageResult { resultCode = 0, flag = FlagConst.CREATE_ROOM });
+        // A seat nobody asked for moves no one.
+        stage.Hear(new JoinRoomInfoMessage { playerId = "me", roomId = "r1-aaa", position = 2 });
         Assert.Null(RoomModel.Current);
 
-        list.OnHandleMessage(new JoinRoomInfoMessage { playerId = "me", roomId = "room-2", position = 2 });
+        stage.Host.Click("JoinButton r1");
+        Assert.Equal(LobbyRequest.Joining, stage.Lobby.Pending);
+        // While the join waits, neither create nor another join may go out, and the screen shows so.
+        Assert.False(stage.Lobby.Create());
+        Assert.False(stage.Lobby.Join("r2-aaa"));
+        Assert.False(stage.List.createButton!.IsInteractable());
+        Assert.All(stage.List.roomListObj, r => Assert.False(r.join!.IsInteractable()));
+
+        // The create acknowledgement and a seat in another room are not the answer awaited.
+        stage.Hear(new ResponseMessageResult { resultCode = 0, flag = FlagConst.CREATE_ROOM });
+        stage.Hear(new JoinRoomInfoMessage { playerId = "me", roomId = "r2-aaa", position = 2 });
+        Assert.Null(RoomModel.Current);
+
+        stage.Hear(new JoinRoomInfoMessage { playerId = "me", roomId = "r1-aaa", position = 2 });
         var room = RoomModel.Current!;
-        Assert.Equal("room-2", room.id);
+        Assert.Equal("r1-aaa", room.id);
         Assert.Same(room.player2, room.mePlayer);
         Assert.Equal(("me", RoomModel.MeName), (room.player2.id, room.player2.name));
-        Assert.Equal(string.Empty, room.player1.id);
+        // What the lobby knew of the other seat comes along: it is filled, its player not yet named.
+        Assert.True(room.player1.filled);
+        Assert.Equal(OnlineGameScreen.OpponentName, OnlineGameScreen.NameOf(room.player1));
         Assert.Equal(Brevanto.Rules.GameMode.Online, Brevanto.Match.BoardManager.gameMode);
         stage.Host.Step(3);
         Assert.Equal([OnlineScene.Name], loaded);
+        Assert.Equal(LobbyRequest.None, stage.Lobby.Pending);
     }
 
-    // A lobby shown over a client whose connection has just been reported open (no server behind it).
-    private static UIRoomList ConnectedLobby(UiStage stage)
+    // The server's refusals, and what the lobby says and does about them.
+    [Theory]
+    [InlineData(FlagConst.JOIN_ROOM, LobbyModel.RoomGoneText, 1)]
+    [InlineData(FlagConst.CREATE_ROOM, LobbyModel.CreateRefusedText, 2)]
+    public void A_refused_request_says_why_frees_the_buttons_and_a_gone_room_loses_its_row(byte flag, string notice, int rowsLeft)
     {
-        var list = LobbyScreen.Build(stage.Canvas);
-        list.SceneObject.SetActive(true);
+        using var stage = new LobbyStage();
+        stage.Hear(LobbyStage.Room("r1-aaa 1 0 0"));
+        stage.Hear(LobbyStage.Room("r2-aaa 1 0 0"));
+        Assert.True(flag == FlagConst.JOIN_ROOM ? stage.Lobby.Join("r1-aaa") : stage.Lobby.Create());
         stage.Host.Step();
-        HandOffSlots.Current.SetOpen();
-        stage.Host.Step();
-        // The rows and Create wait for the login's answer.
-        list.OnHandleMessage(new LoginResultMessage { resultCode = 0, sessionId = "me" });
-        Assert.True(list.onlineMode!.ActiveSelf);
-        return list;
+
+        stage.Hear(new ResponseMessageResult { resultCode = 1, flag = flag });
+
+        Assert.Equal(notice, stage.List.notice!.Value);
+        Assert.Equal(rowsLeft, stage.List.roomListObj.Count);
+        Assert.True(stage.List.createButton!.IsInteractable());
+        Assert.All(stage.List.roomListObj, r => Assert.True(r.join!.IsInteractable()));
+        Assert.Null(RoomModel.Current);
     }
 
     [Theory]

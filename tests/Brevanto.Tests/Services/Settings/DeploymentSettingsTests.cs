@@ -35,8 +35,9 @@ public sealed class DeploymentSettingsTests : IDisposable
     {
         var settings = Load();
 
-        // A template key that does not match a property leaves that property empty.
-        var empty = EmptyTexts(settings, "").Where(path => path != "Engine.LibraryPath").ToList();
+        // A template key that does not match a property leaves that property empty; the lobby account
+        // and the engine library are empty by design (no account ships, the engine is in-process).
+        var empty = EmptyTexts(settings, "").Where(path => path is not ("Engine.LibraryPath" or "Lobby.UserName" or "Lobby.Password")).ToList();
         Assert.Empty(empty);
         Assert.Equal(new Uri("ws://127.0.0.1:7350/"), new Uri(settings.Server.Address));
         Assert.Equal(16, settings.Server.EncriptKey.Length);
@@ -65,6 +66,8 @@ public sealed class DeploymentSettingsTests : IDisposable
 
         Assert.Equal(new Uri(server["Url"]!.GetValue<string>()), new Uri(settings.Server.Address));
         Assert.Equal(server["Key"]!.GetValue<string>(), settings.Server.EncriptKey);
+        // No account ships: a player signs in (or plays as a guest) unless a deployment configures one.
+        Assert.Equal((string.Empty, string.Empty), (settings.Lobby.UserName, settings.Lobby.Password));
         // The server ships no account: the development guest exists only where BREVANTO_ACCOUNT
         // or Brevanto:DevelopmentGuest asks for it.
         Assert.Null(server["Accounts"]);

@@ -1,0 +1,155 @@
+using System.Net.WebSockets;
+using Brevanto.Online;
+using Brevanto.Platform;
+using Brevanto.Protocol;
+using Brevanto.Scenes.Online;
+using Brevanto.Server;
+
+namespace Brevanto.Tests.Online;
+
+public sealed class SignInTests
+{
+    [Fact]
+    public async Task Without_a_configured_account_the_lobby_asks_for_one_and_a_wrong_password_is_told_before_the_right_one_signs_in()
+    {
+        await using var server = await OnlineServer.StartAsync();
+        using var table = OnlineTable.OpenWithoutAccount(server);
+        table.Host.Click("OnlineButton");
+        table.StepUntil(() => table.Find(SignInPanel.ObjectName).ActiveInHierarchy, "the sign-in was not shown");
+        Assert.False(table.Lobby.onlineMode!.ActiveSelf);
+        var name = table.Find("SignInName").GetComponent<TextField>()!;
+        var password = table.Find("SignInPassword").GetComponent<TextField>()!;
+        Assert.True(name.IsFocused);
+
+        // An empty password is not sent.
+        table.Host.Type(OnlineServer.UserName);
+        table.Host.Step();
+        table.Host.Click("SignInButton");
+        Assert.Equal(SignInPanel.NameMissing, table.Find("SignInMessage").GetComponent<Text>()!.Value);
+        Assert.True(password.IsFocused);
+
+        table.Host.Type("wrong");
+        table.Host.Step();
+        table.Host.TapKey(Key.Enter);
+        table.StepUntil(() => table.Find("SignInMessage").GetComponent<Text>()!.Value == LobbyModel.RefusedText, "the refusal was not shown");
+        Assert.False(table.Client.IsLoggedIn);
+
+        // Tab goes back to the name, whose text stays; the password is typed again from scratch.
+        table.Host.TapKey(Key.Tab);
+        Assert.True(name.IsFocused);
+        Assert.Equal(OnlineServer.UserName, name.Value);
+        password.Value = string.Empty;
+        table.Host.Click(password.SceneObject);
+        table.Host.Type(OnlineServer.Password);
+        table.Host.Step();
+        Assert.Equal(new string(TextField.Mask, OnlineServer.Password.Length), password.display!.Value);
+        table.Host.Click("SignInButton");
+        table.StepUntil(() => table.Client.IsLoggedIn, "the right password did not sign in");
+        table.Host.Step(3);
+        Assert.True(table.Lobby.onlineMode!.ActiveSelf);
+        Assert.False(table.Find(SignInPanel.ObjectName).ActiveSelf);
+        Assert.Equal(OnlineServer.UserName, table.In(() => LobbyModel.instance!.AccountName));
+    }
+
+    [Fact]
+    public async Task A_try_later_answer_is_shown_and_the_login_sent_again_until_it_is_let_in()
+    {
+        // One refused login from the address makes the server answer every login "try later" for a few seconds.
+        await using var server = await OnlineServer.StartAsync(new LimitOptions { FailedLoginsPerAddress = 1, FailedLoginWindowSeconds = 8 });
+        using var table = OnlineTable.Open(server);
+        await FailOnceAsync(server);
+
+        table.Host.Click("OnlineButton");
+        table.StepUntil(() => table.In(() => LobbyModel.instance!.SignIn) == SignInState.Busy, "no try-later answer came");
+        table.Host.Step();
+        Assert.StartsWith("The server is busy: signing in again in ", table.Lobby.offlineText!.Value, StringComparison.Ordinal);
+        Assert.False(table.Lobby.onlineMode!.ActiveSelf);
+        Assert.False(table.Find("CreateRoomButton").ActiveInHierarchy);
+
+        table.StepUntil(() => table.Client.IsLoggedIn, "the login was not sent again");
+        Assert.True(table.In(() => LobbyModel.instance!.BusyAnswers) == 0);
+        table.Host.Step(2);
+        Assert.Equal(UIRoomList.HintText, table.Lobby.notice!.Value);
+        Assert.True(table.Lobby.createButton!.IsInteractable());
+    }
+
+    [Fact]
+    public async Task A_new_account_is_refused_with_the_server_s_reason_then_created_and_signed_in_and_a_guest_gets_a_made_up_name()
+    {
+        await using var server = await OnlineServer.StartAsync();
+        using var table = OnlineTable.OpenWithoutAccount(server);
+        table.Host.Click("OnlineButton");
+        table.StepUntil(() => table.Find(SignInPanel.ObjectName).ActiveInHierarchy, "the sign-in was not shown");
+
+        // A name that breaks a rule: the server's sentence is shown, and nothing is signed in.
+        table.Host.Type("9lives");
+        table.Host.Step();
+        table.Host.TapKey(Key.Tab);
+        table.Host.Type("long-enough-pw");
+        table.Host.Step();
+        table.Host.Click("CreateAccountButton");
+        var message = table.Find("SignInMessage").GetComponent<Text>()!;
+        table.StepUntil(() => message.Value.Contains("starts with a letter", StringComparison.Ordinal), "the name rule was not shown");
+        Assert.False(table.Client.IsLoggedIn);
+
+        var name = table.Find("SignInName").GetComponent<TextField>()!;
+        name.Value = "Lives9";
+        table.Host.Click("CreateAccountButton");
+        table.StepUntil(() => table.Client.IsLoggedIn, "the new account did not sign in");
+        Assert.Equal("Lives9", table.In(() => LobbyModel.instance!.AccountName));
+        Assert.True(table.In(() => LobbyModel.instance!.CanResume));
+
+        // A second game on the same server plays as a guest.
+        using var guest = OnlineTable.OpenWithoutAccount(server);
+        guest.Host.Click("OnlineButton");
+        guest.StepUntil(() => guest.Find(SignInPanel.ObjectName).ActiveInHierarchy, "the guest's sign-in was not shown");
+        guest.Host.Click("GuestButton");
+        guest.StepUntil(() => guest.Client.IsLoggedIn, "the guest did not sign in");
+        Assert.Matches("^" + SignInPanel.GuestPrefix + "[0-9]{5}$", guest.In(() => LobbyModel.instance!.AccountName));
+    }
+
+    [Fact]
+    public async Task A_dropped_connection_comes_back_with_the_session_token_and_the_same_session()
+    {
+        await using var server = await OnlineServer.StartAsync();
+        using var table = OnlineTable.Open(server);
+        table.EnterLobby();
+        var session = table.Client.sessionId;
+        Assert.True(table.In(() => LobbyModel.instance!.CanResume));
+
+        foreach (var connection in server.Server.Connections.Open.ToList())
+        {
+            connection.Abort("test drop");
+        }
+
+        table.StepUntil(() => !table.Client.IsConnected, "the drop was not noticed");
+        table.Host.Click("ReconnectButton");
+        table.StepUntil(() => table.Client.IsLoggedIn, "the resume did not sign in");
+        Assert.Equal(session, table.Client.sessionId);
+    }
+
+    // The doubling wait, spread over its second half, and its ceiling.
+    [Theory]
+    [InlineData(1, 0.0, 0.5)]
+    [InlineData(1, 1.0, 1.0)]
+    [InlineData(3, 0.0, 2.0)]
+    [InlineData(3, 1.0, 4.0)]
+    [InlineData(7, 1.0, 30.0)]
+    [InlineData(40, 0.5, 22.5)]
+    public void The_wait_after_try_later_doubles_up_to_half_a_minute(int attempt, double spread, double seconds) =>
+        Assert.Equal(seconds, LobbyModel.RetryDelay(attempt, spread), 9);
+
+    private static async Task FailOnceAsync(OnlineServer server)
+    {
+        using var socket = new ClientWebSocket();
+        using var cipher = new FrameCipher(OnlineServer.Key);
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(15));
+        await socket.ConnectAsync(server.Address, timeout.Token);
+        await socket.SendAsync(new LoginMessage { UserName = OnlineServer.UserName, Password = "wrong" }.ToBytes(cipher, ProtocolRole.Client)!, WebSocketMessageType.Binary, true, timeout.Token);
+        var buffer = new byte[512];
+        var answer = await socket.ReceiveAsync(buffer, timeout.Token);
+        var result = Assert.IsType<LoginResultMessage>(BaseMessage.ParseBytesMessage(buffer.AsSpan(0, answer.Count), cipher, ProtocolRole.Client));
+        Assert.Equal(1, result.resultCode);
+        socket.Abort();
+    }
+}

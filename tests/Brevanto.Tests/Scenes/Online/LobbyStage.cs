@@ -1,0 +1,71 @@
+using Brevanto.Online;
+using Brevanto.Platform;
+using Brevanto.Protocol;
+using Brevanto.Scenes.Online;
+using Brevanto.Tests.Support;
+
+namespace Brevanto.Tests.Scenes.Online;
+
+/// <summary>
+/// The lobby's screen over a client whose connection has just been reported open and whose login the
+/// test answered (no server behind it): the model hears what a test gives it as the server's messages.
+/// </summary>
+internal sealed class LobbyStage : IDisposable
+{
+    /// <param name="withAccount">Without one the connection opens on the sign-in.</param>
+    public LobbyStage(System.Numerics.Vector2? screen = null, bool withAccount = true)
+    {
+        Ui = new UiStage();
+        if (screen is { } size)
+        {
+            Ui.Host.ScreenSize = size;
+        }
+
+        List = LobbyScreen.Build(Ui.Canvas);
+        List.SceneObject.SetActive(true);
+        Host.Step();
+        if (withAccount)
+        {
+            Lobby.UseAccount(new LobbyAccount("tester", "secret"));
+        }
+
+        HandOffSlots.Current.SetOpen();
+        Host.Step();
+        if (withAccount)
+        {
+            Hear(new SignedInMessage { sessionId = "me", resultCode = 0 });
+            Host.Step();
+            Assert.True(List.onlineMode!.ActiveSelf);
+        }
+    }
+
+    public UiStage Ui { get; }
+
+    public HeadlessHost Host => Ui.Host;
+
+    public UIRoomList List { get; }
+
+    public LobbyModel Lobby => LobbyModel.instance ?? throw new InvalidOperationException("no lobby model");
+
+    /// <summary>A message as if the server had sent it, then a frame for the screen to follow.</summary>
+    public void Hear(BaseMessage message)
+    {
+        Lobby.OnHandleMessage(message);
+        Host.Step();
+    }
+
+    /// <summary>A room description given as "id seat1 seat2 status".</summary>
+    public static RoomMessage Room(string description)
+    {
+        var f = description.Split(' ');
+        return new RoomMessage
+        {
+            id = f[0],
+            hasPlayer1 = byte.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture),
+            hasPlayer2 = byte.Parse(f[2], System.Globalization.CultureInfo.InvariantCulture),
+            status = byte.Parse(f[3], System.Globalization.CultureInfo.InvariantCulture),
+        };
+    }
+
+    public void Dispose() => Ui.Dispose();
+}
