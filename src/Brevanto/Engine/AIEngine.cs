@@ -77,6 +77,9 @@ public static class AIEngine
         Library.setClock((int)Math.Clamp(whiteMs, 0, int.MaxValue), (int)Math.Clamp(blackMs, 0, int.MaxValue), increment, increment);
     }
 
+    /// <summary>The level a game saved on the first five-level ladder resumes at (see the engine's ladder).</summary>
+    public static int LevelFromLegacy(int oldLevel) => EngineLevel.FromLegacy(oldLevel);
+
     public static void Think() => Think(Library);
 
     /// <summary>Starts the search on <paramref name="library"/>; may run on the worker thread of a strong computer turn.</summary>

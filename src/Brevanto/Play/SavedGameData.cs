@@ -26,4 +26,10 @@ public sealed class SavedGameData
 
     /// <summary>With a count-down control: the mover's clock after each move so far, in ms.</summary>
     public long[] clockAfterMoves = [];
+
+    /// <summary>The ladder <see cref="AIPerson"/> counts on: 0 for the first five-level ladder, <see cref="MeasuredLadder"/> since.</summary>
+    public int levelLadder;
+
+    /// <summary>The ladder of nine measured rungs (the engine's <c>EngineLevel.Levels</c>).</summary>
+    public const int MeasuredLadder = 2;
 }

@@ -18,11 +18,11 @@ public sealed class ComputerTurnTests
     }
 
     [Fact]
-    public void At_level_3_the_move_comes_no_sooner_than_0_8_seconds_and_the_buttons_wait_for_it()
+    public void At_level_4_the_move_comes_no_sooner_than_0_8_seconds_and_the_buttons_wait_for_it()
     {
         using var table = GameTable.Open();
         var engine = table.UseRecordingEngine();
-        StartAgainst(table, 3);
+        StartAgainst(table, 4);
         GameTable.Answer(engine, "e7e5");
 
         table.Move("e2", "e4");
@@ -40,11 +40,11 @@ public sealed class ComputerTurnTests
     }
 
     [Fact]
-    public void At_level_5_the_buttons_are_locked_until_the_fixed_step_plays_the_handed_over_move()
+    public void At_level_6_the_buttons_are_locked_until_the_fixed_step_plays_the_handed_over_move()
     {
         using var table = GameTable.Open();
         var engine = table.UseRecordingEngine();
-        StartAgainst(table, 5);
+        StartAgainst(table, 6);
 
         table.Move("e2", "e4");
         Assert.All(table.Screen.bottomButton, b => Assert.False(b.Interactable));
@@ -65,7 +65,7 @@ public sealed class ComputerTurnTests
     {
         using var table = GameTable.Open();
         var engine = table.UseRecordingEngine();
-        StartAgainst(table, 3);
+        StartAgainst(table, 4);
         GameTable.Answer(engine, "e7e3");
 
         table.Move("e2", "e4");
@@ -100,7 +100,7 @@ public sealed class ComputerTurnTests
     }
 
     [Theory]
-    [InlineData(3)]
+    [InlineData(4)]
     [InlineData(6)]
     public void A_new_game_set_up_while_the_computer_thinks_drops_the_old_turns_move(int level)
     {

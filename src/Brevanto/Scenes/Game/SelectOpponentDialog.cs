@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brevanto.ChessEngine;
 using System.Numerics;
 using Brevanto.Assets;
 using Brevanto.Engine;
@@ -17,18 +18,17 @@ public sealed class SelectOpponentDialog : Dialog
 {
     public const string ObjectName = "SelectOpponentDialog";
 
-    /// <summary>The strength level of each slot, easy to nightmare.</summary>
-    public static readonly int[] Levels = [1, 3, 5, 6, 7];
+    /// <summary>The strength level of each slot, easy to nightmare: rungs of the engine's measured ladder.</summary>
+    public static readonly int[] Levels = [1, 4, 6, 7, EngineLevel.FullStrength];
 
-    /// <summary>The slots' names as the panels show them.</summary>
+    /// <summary>The slots' names as the panels show them: the ladder's own names for those rungs.</summary>
     public static readonly string[] Names = ["Easy", "Normal", "Hard", "Very hard", "Nightmare"];
 
     /// <summary>
-    /// Approximate playing strength of each slot on the Elo scale, rounded to 50. Easy and Nightmare are
-    /// measured against Stockfish limited by UCI_Elo at 100 ms a move (level 1: 1.8% against 1350; level 7:
-    /// 66% against 2000 and 36% against 2200); the middle three are estimates between them.
+    /// Each slot's measured playing strength on the Elo scale of Stockfish's UCI_Elo at 100 ms a move, as the
+    /// engine's ladder records it (full strength measured at that time; in a game it thinks longer).
     /// </summary>
-    public static readonly int[] Ratings = [650, 1200, 1500, 1750, 2100];
+    public static readonly int[] Ratings = [.. Levels.Select(l => EngineLevel.For(l).Rating)];
 
     /// <summary>The buttons' object names, in slot order.</summary>
     public static readonly string[] ButtonNames = ["EasyButton", "NormalButton", "HardButton", "VeryHardButton", "NightmareButton"];
@@ -159,14 +159,27 @@ public sealed class SelectOpponentDialog : Dialog
     public static string RatingText(int slot) => "Rating ~" + Ratings[slot].ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The slot of a strength level: 3 → 1, 5 → 2, 6 → 3, 7 → 4, anything else → 0.</summary>
-    public static int GetAIIndex(int aiLevel) => aiLevel switch
+    public static int GetAIIndex(int aiLevel)
     {
-        3 => 1,
-        5 => 2,
-        6 => 3,
-        7 => 4,
-        _ => 0,
-    };
+        var slot = Array.IndexOf(Levels, aiLevel);
+        if (slot >= 0)
+        {
+            return slot;
+        }
+
+        // A rung no card shows (a game saved on another ladder) is shown as the card nearest in strength.
+        var rating = EngineLevel.For(aiLevel).Rating;
+        var nearest = 0;
+        for (var i = 1; i < Ratings.Length; i++)
+        {
+            if (Math.Abs(Ratings[i] - rating) < Math.Abs(Ratings[nearest] - rating))
+            {
+                nearest = i;
+            }
+        }
+
+        return nearest;
+    }
 
     /// <summary>Keeps <paramref name="callback"/> for the choice and shows the dialog.</summary>
     public void Show(Action<OfflineModeOpponent> callback)

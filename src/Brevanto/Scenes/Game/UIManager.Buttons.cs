@@ -37,6 +37,7 @@ public sealed partial class UIManager
         saved.meScore = ScoreOf(me);
         saved.oppScore = ScoreOf(opponent);
         saved.AIPerson = state.AILevel;
+        saved.levelLadder = SavedGameData.MeasuredLadder;
         SaveClock(saved);
         data.Save();
     }

@@ -131,11 +131,13 @@ public sealed partial class UIManager
         SetText(opponent?.score, saved.oppScore.ToString(CultureInfo.InvariantCulture));
         countMeTime = saved.countMeTime;
         RestoreClock(saved);
-        var slot = SelectOpponentDialog.GetAIIndex(saved.AIPerson);
+        // A game saved on the first ladder resumes at the measured rung nearest the strength it played at.
+        var level = saved.levelLadder >= SavedGameData.MeasuredLadder ? saved.AIPerson : AIEngine.LevelFromLegacy(saved.AIPerson);
+        var slot = SelectOpponentDialog.GetAIIndex(level);
         ShowOpponent(selectOpponentDialog?.NameOf(slot) ?? SelectOpponentDialog.Names[slot], selectOpponentDialog?.AvatarOf(slot));
         SetSideIcons(state.isMeMoveFirst);
-        state.AILevel = saved.AIPerson;
-        AIEngine.SetDifficultyLevel(saved.AIPerson);
+        state.AILevel = level;
+        AIEngine.SetDifficultyLevel(level);
 
         UpdateFlashAvatar();
         StartCountTime();

@@ -16,21 +16,22 @@ public sealed class GameScreenSetupTests
     [InlineData(1, 0)]
     [InlineData(2, 0)]
     [InlineData(3, 1)]
-    [InlineData(4, 0)]
-    [InlineData(5, 2)]
-    [InlineData(6, 3)]
-    [InlineData(7, 4)]
-    [InlineData(20, 0)]
+    [InlineData(4, 1)]
+    [InlineData(5, 1)]
+    [InlineData(6, 2)]
+    [InlineData(7, 3)]
+    [InlineData(8, 3)]
+    [InlineData(9, 4)]
     public void A_strength_level_maps_to_its_chooser_slot(int level, int slot) =>
         Assert.Equal(slot, SelectOpponentDialog.GetAIIndex(level));
 
     public static TheoryData<string, int, string, string> Slots => new()
     {
-        { "EasyButton", 1, "Easy", "Rating ~650" },
-        { "NormalButton", 3, "Normal", "Rating ~1200" },
-        { "HardButton", 5, "Hard", "Rating ~1500" },
-        { "VeryHardButton", 6, "Very hard", "Rating ~1750" },
-        { "NightmareButton", 7, "Nightmare", "Rating ~2100" },
+        { "EasyButton", 1, "Easy", "Rating ~640" },
+        { "NormalButton", 4, "Normal", "Rating ~1160" },
+        { "HardButton", 6, "Hard", "Rating ~1560" },
+        { "VeryHardButton", 7, "Very hard", "Rating ~1790" },
+        { "NightmareButton", 9, "Nightmare", "Rating ~1960" },
     };
 
     [Theory]
@@ -73,8 +74,12 @@ public sealed class GameScreenSetupTests
         Assert.Equal(1, table.Screen.meTime);
     }
 
-    [Fact]
-    public void A_saved_game_against_level_6_resumes_against_slot_3_with_its_clocks_and_scores()
+    // A game saved on the first ladder (no ladder mark) resumes at the measured rung nearest its strength.
+    [InlineData(6, 0, 9, 4, "Nightmare")]
+    [InlineData(3, 0, 6, 2, "Hard")]
+    [InlineData(7, SavedGameData.MeasuredLadder, 7, 3, "Very hard")]
+    [Theory]
+    public void A_saved_game_resumes_against_its_rung_with_its_clocks_and_scores(int saved, int ladder, int level, int slot, string name)
     {
         using var table = GameTable.Open();
         var engine = table.UseRecordingEngine();
@@ -91,21 +96,22 @@ public sealed class GameScreenSetupTests
             countMeTime = true,
             meScore = 2,
             oppScore = 1,
-            AIPerson = 6,
+            AIPerson = saved,
+            levelLadder = ladder,
         };
 
         table.StartMode(ChessMode.SinglePlayer);
 
         var screen = table.Screen;
         Assert.False(screen.selectOpponentDialog!.IsShown);
-        Assert.Equal("Very hard", screen.opponent!.name!.Value);
-        Assert.Same(screen.selectOpponentDialog.avatar[3]!.Texture, screen.opponent.avatar!.Texture);
-        Assert.Equal(6, GameTable.State.AILevel);
-        Assert.Equal(6, engine.Levels[^1]);
+        Assert.Equal(name, screen.opponent!.name!.Value);
+        Assert.Same(screen.selectOpponentDialog.avatar[slot]!.Texture, screen.opponent.avatar!.Texture);
+        Assert.Equal(level, GameTable.State.AILevel);
+        Assert.Equal(level, engine.Levels[^1]);
         Assert.Equal(("2", "1"), (screen.me!.score!.Value, screen.opponent.score!.Value));
         Assert.Equal(("01:05", "00:30"), (screen.me.time!.Value, screen.opponent.time!.Value));
         Assert.Equal(["e4", "e5"], table.Board.moveNotes);
-        Assert.Contains(("game", "resume level 6", "resume", 1L), events.Events);
+        Assert.Contains(("game", "resume level " + level, "resume", 1L), events.Events);
         table.Host.RunFor(1.05);
         Assert.Equal("01:06", screen.me.time.Value);
     }
@@ -174,6 +180,6 @@ public sealed class GameScreenSetupTests
         Assert.Equal(1f, UiLayout.Compute(World.Current).Single(e => e.SceneObject.Name == "NormalButton").Alpha);
         table.Host.Click("NormalButton");
         Assert.False(table.Board.isPause);
-        Assert.Equal(3, GameTable.State.AILevel);
+        Assert.Equal(4, GameTable.State.AILevel);
     }
 }

@@ -14,7 +14,7 @@ public sealed class ResultTests
     private static readonly string[] ScholarsMate = ["e2e4", "e7e5", "d1h5", "b8c6", "f1c4", "g8f6", "h5f7"];
 
     [Fact]
-    public void Three_wins_at_level_5_add_5_then_10_then_15_to_the_total()
+    public void Three_wins_at_level_6_add_6_then_12_then_18_to_the_total()
     {
         using var table = GameTable.Open();
         var engine = table.UseRecordingEngine();
@@ -38,8 +38,8 @@ public sealed class ResultTests
             table.Host.Step(5);
         }
 
-        Assert.Equal([5, 15, 30], totals);
-        Assert.Equal([5L, 15L, 30L], leaderboard.Scores);
+        Assert.Equal([6, 18, 36], totals);
+        Assert.Equal([6L, 18L, 36L], leaderboard.Scores);
         Assert.Equal("3", table.Screen.me!.score!.Value);
     }
 
@@ -100,8 +100,8 @@ public sealed class ResultTests
         Assert.Equal(table.Board.moveNotes, game.Moves);
         Assert.Equal("1-0", game.Result);
         Assert.Equal(PgnGame.SevenTags, game.Tags.Take(7).Select(t => t.Key));
-        Assert.Equal("Normal (level 3)", game.Tag("Black"));
-        Assert.Equal(("Normal", "3"), (game.Tag("Opponent"), game.Tag("OpponentLevel")));
+        Assert.Equal("Normal (level 4)", game.Tag("Black"));
+        Assert.Equal(("Normal", "4"), (game.Tag("Opponent"), game.Tag("OpponentLevel")));
         Assert.Matches(@"^\d{4}\.\d{2}\.\d{2}$", game.Tag("Date")!);
     }
 

@@ -31,7 +31,7 @@ public sealed class SaveGameTests
         var saved = GameData.GetData().savedGame;
         Assert.Equal(table.Screen.MoveState, saved.lastSaveGame);
         Assert.Equal(2, saved.lastSaveGamePlus.Length);
-        Assert.Equal((table.Screen.meTime, table.Screen.oppTime, 3, true), (saved.meTime, saved.oppTime, saved.AIPerson, saved.isMeMoveFirst));
+        Assert.Equal((table.Screen.meTime, table.Screen.oppTime, 4, true), (saved.meTime, saved.oppTime, saved.AIPerson, saved.isMeMoveFirst));
     }
 
     [Fact]

@@ -56,7 +56,7 @@ public sealed class AnalyticsCallersTests
             using (var first = GameTable.Open(folder))
             {
                 var engine = first.UseRecordingEngine();
-                first.Screen.StartComputerGame(3);
+                first.Screen.StartComputerGame(4);
                 first.Host.Step(2);
                 first.Move("f2", "f3");
                 ComputerPlays(first, engine, "e7e5");
@@ -71,11 +71,11 @@ public sealed class AnalyticsCallersTests
 
             using var table = GameTable.Open(folder);
             table.UseRecordingEngine();
-            table.Screen.StartComputerGame(3);
+            table.Screen.StartComputerGame(4);
             table.Host.Step(2);
 
             Assert.Equal(
-                [("game", "lose level 3", "play", 1L), ("game", "new-game level 3", "play", 1L), ("game", "resume level 3", "resume", 1L)],
+                [("game", "lose level 4", "play", 1L), ("game", "new-game level 4", "play", 1L), ("game", "resume level 4", "resume", 1L)],
                 Events(table).Where(e => e.Action.StartsWith("lose", StringComparison.Ordinal) || e.Action.StartsWith("new-game", StringComparison.Ordinal) || e.Action.StartsWith("resume", StringComparison.Ordinal)));
         }
         finally
