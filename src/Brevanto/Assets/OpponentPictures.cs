@@ -5,14 +5,15 @@ using Brevanto.Platform;
 namespace Brevanto.Assets;
 
 /// <summary>
-/// The five computer opponents' pictures, easy to nightmare: round medallions, each a character of its own
+/// The nine computer opponents' pictures, easy to nightmare: round medallions, each a character of its own
 /// on its own ground colour so that they tell apart at 64 px by colour alone and by outline too —
-/// a sprout-topped beginner on green, a capped student on blue, a visored knight on red, a bearded wizard
-/// under a pointed hat on violet, and a horned shadow with glowing eyes on near-black.
+/// a sprout-topped beginner on green, a pom-pom beanie on teal, sunglasses on orange, a capped student on
+/// blue, a hooded archer on pink, a visored knight on red, a bearded wizard under a pointed hat on violet,
+/// a crowned master on navy, and a horned shadow with glowing eyes on near-black.
 /// </summary>
 public static class OpponentPictures
 {
-    public const int Count = 5;
+    public const int Count = 9;
 
     public const int DefaultSize = 128;
 
@@ -25,9 +26,13 @@ public static class OpponentPictures
     public static readonly Color[] Grounds =
     [
         Color.FromBytes(92, 170, 84),
+        Color.FromBytes(40, 150, 146),
+        Color.FromBytes(226, 144, 46),
         Color.FromBytes(70, 118, 196),
+        Color.FromBytes(234, 140, 196),
         Color.FromBytes(178, 52, 46),
         Color.FromBytes(112, 66, 164),
+        Color.FromBytes(30, 42, 96),
         Color.FromBytes(28, 22, 30),
     ];
 
@@ -35,7 +40,7 @@ public static class OpponentPictures
     private static readonly Color Skin = Color.FromBytes(240, 200, 160);
     private static readonly Color Ink = Color.FromBytes(36, 26, 24);
 
-    /// <summary>The picture of <paramref name="slot"/> (0..4), drawn once per size.</summary>
+    /// <summary>The picture of <paramref name="slot"/> (0..8), drawn once per size.</summary>
     public static Texture Get(int slot, int size = DefaultSize)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(slot);
@@ -70,9 +75,13 @@ public static class OpponentPictures
         Func<Vector2, Color?> paint = slot switch
         {
             0 => Beginner,
-            1 => Student,
-            2 => Knight,
-            3 => Wizard,
+            1 => Novice,
+            2 => Casual,
+            3 => Student,
+            4 => Archer,
+            5 => Knight,
+            6 => Wizard,
+            7 => Master,
             _ => Shadow,
         };
         return Draw(paint, Grounds[slot], size, $"Opponent{slot}Picture");
@@ -166,6 +175,130 @@ public static class OpponentPictures
         }
 
         if (Circle(p, left, 0.05f) || Circle(p, right, 0.05f) || (Circle(p, new Vector2(0, -0.32f), 0.12f) && !Circle(p, new Vector2(0, -0.26f), 0.12f)))
+        {
+            return Ink;
+        }
+
+        return face;
+    }
+
+    // Novice: a round face under a red knitted beanie with a white pom-pom and a turned-up brim.
+    private static Color? Novice(Vector2 p)
+    {
+        if (Circle(p, new Vector2(0, 0.7f), 0.13f))
+        {
+            return Color.FromBytes(248, 244, 236);
+        }
+
+        var wool = Color.FromBytes(210, 48, 56);
+        if (MathF.Abs(p.Y - 0.2f) < 0.07f && MathF.Abs(p.X) < 0.54f)
+        {
+            return Lift(wool, 0.8f);
+        }
+
+        if (Ellipse(p, new Vector2(0, 0.24f), 0.5f, 0.42f) && p.Y > 0.2f)
+        {
+            // Ribs of the knit, a darker stripe every few hundredths.
+            return Lift(wool, MathF.Abs(p.X * 10 % 2) < 1 ? 1f : 0.88f);
+        }
+
+        var face = Face(p, new Vector2(0, -0.16f), 0.46f, Skin);
+        if (face is not null && (Circle(p, new Vector2(-0.16f, -0.06f), 0.06f) || Circle(p, new Vector2(0.16f, -0.06f), 0.06f) || Smile(p, new Vector2(0, -0.2f), 0.2f)))
+        {
+            return Ink;
+        }
+
+        return face;
+    }
+
+    // Casual: a relaxed face in dark sunglasses with a wide grin and swept hair.
+    private static Color? Casual(Vector2 p)
+    {
+        var hair = Color.FromBytes(96, 58, 30);
+        if (Ellipse(p, new Vector2(0.04f, 0.36f), 0.5f, 0.26f) && p.Y > 0.24f)
+        {
+            return hair;
+        }
+
+        var face = Face(p, new Vector2(0, -0.1f), 0.5f, Skin);
+        if (face is null)
+        {
+            return null;
+        }
+
+        var glass = Color.FromBytes(24, 24, 34);
+        if (Ellipse(p, new Vector2(-0.2f, 0.0f), 0.17f, 0.11f) || Ellipse(p, new Vector2(0.2f, 0.0f), 0.17f, 0.11f)
+            || (MathF.Abs(p.Y - 0.04f) < 0.025f && MathF.Abs(p.X) < 0.46f))
+        {
+            return glass;
+        }
+
+        if (Ellipse(p, new Vector2(0, -0.3f), 0.2f, 0.09f) && p.Y < -0.28f)
+        {
+            return Color.FromBytes(250, 250, 250);
+        }
+
+        return face;
+    }
+
+    // Skilled: a face deep in a green archer's hood, with a feather at the side.
+    private static Color? Archer(Vector2 p)
+    {
+        if (Ellipse(p, new Vector2(0.46f, 0.42f), 0.07f, 0.26f))
+        {
+            return Color.FromBytes(244, 236, 210);
+        }
+
+        var hood = Color.FromBytes(46, 96, 52);
+        var face = Face(p, new Vector2(0, -0.12f), 0.3f, Skin);
+        if (face is not null)
+        {
+            if (MathF.Abs(p.Y + 0.06f) < 0.035f && MathF.Abs(MathF.Abs(p.X) - 0.12f) < 0.06f)
+            {
+                return Ink;
+            }
+
+            return face;
+        }
+
+        if (Triangle(p, new Vector2(0, 0.8f), new Vector2(-0.52f, -0.2f), new Vector2(0.52f, -0.2f)) || Ellipse(p, new Vector2(0, -0.3f), 0.56f, 0.4f))
+        {
+            return Lift(hood, p.X < -0.1f ? 1.15f : 0.9f);
+        }
+
+        return null;
+    }
+
+    // Master: a stern face with a grey moustache under a gold crown set with a red stone.
+    private static Color? Master(Vector2 p)
+    {
+        var gold = Color.FromBytes(236, 190, 60);
+        if (Circle(p, new Vector2(0, 0.44f), 0.06f))
+        {
+            return Color.FromBytes(200, 30, 40);
+        }
+
+        var band = MathF.Abs(p.Y - 0.3f) < 0.08f && MathF.Abs(p.X) < 0.42f;
+        var points = Triangle(p, new Vector2(-0.42f, 0.36f), new Vector2(-0.3f, 0.72f), new Vector2(-0.16f, 0.36f))
+            || Triangle(p, new Vector2(-0.14f, 0.36f), new Vector2(0, 0.78f), new Vector2(0.14f, 0.36f))
+            || Triangle(p, new Vector2(0.16f, 0.36f), new Vector2(0.3f, 0.72f), new Vector2(0.42f, 0.36f));
+        if (band || points)
+        {
+            return Lift(gold, p.X < 0 ? 1.08f : 0.9f);
+        }
+
+        var face = Face(p, new Vector2(0, -0.2f), 0.44f, Skin);
+        if (face is null)
+        {
+            return null;
+        }
+
+        if (Ellipse(p, new Vector2(-0.13f, -0.32f), 0.16f, 0.06f) || Ellipse(p, new Vector2(0.13f, -0.32f), 0.16f, 0.06f))
+        {
+            return Color.FromBytes(170, 170, 176);
+        }
+
+        if ((MathF.Abs(p.Y + 0.1f) < 0.03f && MathF.Abs(MathF.Abs(p.X) - 0.16f) < 0.07f) || (MathF.Abs(p.Y - 0.02f) < 0.02f && MathF.Abs(MathF.Abs(p.X) - 0.16f) < 0.09f))
         {
             return Ink;
         }

@@ -60,7 +60,7 @@ public sealed class OpponentPicturesTests
 
     [Theory]
     [InlineData(-1)]
-    [InlineData(5)]
+    [InlineData(9)]
     public void A_slot_out_of_range_is_refused(int slot) =>
         Assert.Throws<ArgumentOutOfRangeException>(() => OpponentPictures.Get(slot));
 

@@ -11,18 +11,18 @@ using Brevanto.UI;
 namespace Brevanto.Scenes.Game;
 
 /// <summary>
-/// The opponent chooser: five computer opponents from easy to nightmare, each with its picture and
-/// approximate rating. A choice hides the dialog and hands the opponent to the stored step.
+/// The opponent chooser: the nine computer opponents of the engine's measured ladder, easy to nightmare,
+/// each with its picture and measured rating. A choice hides the dialog and hands the opponent to the stored step.
 /// </summary>
 public sealed class SelectOpponentDialog : Dialog
 {
     public const string ObjectName = "SelectOpponentDialog";
 
     /// <summary>The strength level of each slot, easy to nightmare: rungs of the engine's measured ladder.</summary>
-    public static readonly int[] Levels = [1, 4, 6, 7, EngineLevel.FullStrength];
+    public static readonly int[] Levels = [.. EngineLevel.Levels.Select(l => l.Level)];
 
     /// <summary>The slots' names as the panels show them: the ladder's own names for those rungs.</summary>
-    public static readonly string[] Names = ["Easy", "Normal", "Hard", "Very hard", "Nightmare"];
+    public static readonly string[] Names = [.. EngineLevel.Levels.Select(l => l.Name)];
 
     /// <summary>
     /// Each slot's measured playing strength on the Elo scale of Stockfish's UCI_Elo at 100 ms a move, as the
@@ -31,11 +31,25 @@ public sealed class SelectOpponentDialog : Dialog
     public static readonly int[] Ratings = [.. Levels.Select(l => EngineLevel.For(l).Rating)];
 
     /// <summary>The buttons' object names, in slot order.</summary>
-    public static readonly string[] ButtonNames = ["EasyButton", "NormalButton", "HardButton", "VeryHardButton", "NightmareButton"];
+    public static readonly string[] ButtonNames =
+    [
+        "EasyButton", "NoviceButton", "CasualButton", "NormalButton", "SkilledButton", "HardButton", "VeryHardButton", "MasterButton", "NightmareButton",
+    ];
 
-    public Text?[] name = new Text?[5];
-    public Image?[] avatar = new Image?[5];
-    public Text?[] rating = new Text?[5];
+    /// <summary>Cards in the first row on a landscape panel (the rest in a second row); a portrait panel has rows of three.</summary>
+    private const int WideRow = 5;
+
+    private const int TallRow = 3;
+
+    private static readonly Vector2 CardSize = new(200, 250);
+
+    private static readonly Vector2 WidePanel = new(1120, 720);
+
+    private static readonly Vector2 TallPanel = new(700, 1100);
+
+    public Text?[] name = new Text?[Levels.Length];
+    public Image?[] avatar = new Image?[Levels.Length];
+    public Text?[] rating = new Text?[Levels.Length];
 
     /// <summary>The dialog this one waits behind while it is open.</summary>
     public HandicapDialog? handicap;
@@ -50,20 +64,20 @@ public sealed class SelectOpponentDialog : Dialog
     private RectTransform? panelRect;
     private RectTransform? titleRect;
     private RectTransform? backRect;
-    private readonly RectTransform?[] cards = new RectTransform?[5];
+    private readonly RectTransform?[] cards = new RectTransform?[Levels.Length];
 
     // The name the game's design gives this field, underscore and all.
 #pragma warning disable IDE1006
     private Action<OfflineModeOpponent>? _callback;
 #pragma warning restore IDE1006
 
-    /// <summary>Makes the chooser, hidden, under <paramref name="canvas"/>: a veil holding "Panel" with a title and the five buttons.</summary>
+    /// <summary>Makes the chooser, hidden, under <paramref name="canvas"/>: a veil holding "Panel" with a title, the nine cards and the time controls.</summary>
     public static SelectOpponentDialog Create(Transform canvas)
     {
         var veil = Widgets.Backdrop(canvas, ObjectName);
         var dialog = veil.SceneObject.AddComponent<SelectOpponentDialog>();
         dialog.group = veil.SceneObject.AddComponent<CanvasGroup>();
-        var panelImage = Widgets.DialogPanel(veil, new Vector2(1120, 560));
+        var panelImage = Widgets.DialogPanel(veil, WidePanel);
         var panel = panelImage.Transform;
         dialog.panelRect = Widgets.RectOf(panelImage);
         var title = Widgets.Label(panel, "Title", "Choose your opponent", UiFonts.Title, UiColors.Title, new Vector2(1000, 60));
@@ -74,16 +88,19 @@ public sealed class SelectOpponentDialog : Dialog
         dialog.backRect = Widgets.RectOf(backButton);
         dialog.CloseControl = backButton;
 
-        Action[] handlers = [dialog.OnEasy, dialog.OnNormal, dialog.OnHard, dialog.OnVeryHard, dialog.OnNightmare];
+        Action[] handlers =
+        [
+            dialog.OnEasy, dialog.OnNovice, dialog.OnCasual, dialog.OnNormal, dialog.OnSkilled, dialog.OnHard, dialog.OnVeryHard, dialog.OnMaster, dialog.OnNightmare,
+        ];
         for (var slot = 0; slot < Levels.Length; slot++)
         {
-            var button = Widgets.Button(panel, ButtonNames[slot], string.Empty, new Vector2(200, 320));
+            var button = Widgets.Button(panel, ButtonNames[slot], string.Empty, CardSize);
             dialog.cards[slot] = Widgets.RectOf(button);
             button.OnClick += handlers[slot];
             var holder = button.Transform;
 
-            var picture = Widgets.Node(holder, "Avatar", new Vector2(120, 120));
-            picture.AnchoredPosition = new Vector2(0, 70);
+            var picture = Widgets.Node(holder, "Avatar", new Vector2(100, 100));
+            picture.AnchoredPosition = new Vector2(0, 62);
             var image = picture.SceneObject.AddComponent<Image>();
             image.Texture = OpponentPictures.Get(slot);
             image.PreserveAspect = true;
@@ -92,15 +109,15 @@ public sealed class SelectOpponentDialog : Dialog
 
             var label = Widgets.Label(holder, "Name", Names[slot], UiFonts.Body, UiColors.Caption, new Vector2(190, 44));
             label.Bold = true;
-            Widgets.RectOf(label).AnchoredPosition = new Vector2(0, -28);
+            Widgets.RectOf(label).AnchoredPosition = new Vector2(0, -22);
             dialog.name[slot] = label;
 
             var strength = Widgets.Label(holder, "Rating", RatingText(slot), UiFonts.Small, UiColors.Accent, new Vector2(190, 36));
-            Widgets.RectOf(strength).AnchoredPosition = new Vector2(0, -78);
+            Widgets.RectOf(strength).AnchoredPosition = new Vector2(0, -60);
             dialog.rating[slot] = strength;
 
             var level = Widgets.Label(holder, "Level", "Level " + Levels[slot].ToString(CultureInfo.InvariantCulture), UiFonts.Small, UiColors.Body, new Vector2(190, 34));
-            Widgets.RectOf(level).AnchoredPosition = new Vector2(0, -118);
+            Widgets.RectOf(level).AnchoredPosition = new Vector2(0, -94);
         }
 
         dialog.timeControls = TimeControlBar.Create(panel, "TimeControls", "TimeControl ", new Vector2(136, 48), TimeControlBar.Offered.Count);
@@ -109,16 +126,17 @@ public sealed class SelectOpponentDialog : Dialog
         return dialog;
     }
 
-    /// <summary>The five cards in one row on a landscape screen; three over two on a portrait one, where a row would not fit.</summary>
+    /// <summary>The nine cards five over four on a landscape screen; in rows of three on a portrait one.</summary>
     public void Arrange(bool portrait)
     {
         const float pitch = 216f;
+        const float rowPitch = 266f;
         if (panelRect is null || titleRect is null)
         {
             return;
         }
 
-        var size = portrait ? new Vector2(700, 980) : new Vector2(1120, 560);
+        var size = portrait ? TallPanel : WidePanel;
         if (panelRect.SizeDelta != size && panelRect.SceneObject.GetComponent<Image>() is { } image)
         {
             // A fresh picture for the new size, so the rounded corners keep their shape.
@@ -126,17 +144,18 @@ public sealed class SelectOpponentDialog : Dialog
         }
 
         panelRect.SizeDelta = size;
-        titleRect.AnchoredPosition = new Vector2(0, portrait ? 426 : 225);
+        var top = (size.Y / 2) - 45;
+        titleRect.AnchoredPosition = new Vector2(0, top);
         if (timeControls is not null)
         {
             timeControls.Arrange(portrait ? 4 : TimeControlBar.Offered.Count);
-            Widgets.RectOf(timeControls).AnchoredPosition = new Vector2(0, portrait ? -360 : -225);
+            Widgets.RectOf(timeControls).AnchoredPosition = new Vector2(0, portrait ? -405 : -290);
         }
 
         if (backRect is not null)
         {
             // Beside the title on a landscape panel, under the cards and the time controls on a portrait one.
-            backRect.AnchoredPosition = portrait ? new Vector2(0, -448) : new Vector2(-470, 225);
+            backRect.AnchoredPosition = portrait ? new Vector2(0, -505) : new Vector2(-470, top);
         }
 
         for (var slot = 0; slot < cards.Length; slot++)
@@ -146,9 +165,12 @@ public sealed class SelectOpponentDialog : Dialog
                 continue;
             }
 
-            card.AnchoredPosition = !portrait
-                ? new Vector2((slot - 2) * pitch, -6)
-                : slot < 3 ? new Vector2((slot - 1) * pitch, 206) : new Vector2((slot - 3.5f) * pitch, -136);
+            // Rows centred across the panel, the first just under the title.
+            var perRow = portrait ? TallRow : WideRow;
+            var row = slot / perRow;
+            var inRow = Math.Min(perRow, cards.Length - (row * perRow));
+            var column = slot - (row * perRow);
+            card.AnchoredPosition = new Vector2((column - ((inRow - 1) / 2f)) * pitch, top - 30 - 16 - (CardSize.Y / 2) - (row * rowPitch));
         }
 
         // The panel's size changed: fitted to the canvas again at it.
@@ -158,7 +180,7 @@ public sealed class SelectOpponentDialog : Dialog
     /// <summary>"Rating ~1500": the slot's approximate strength.</summary>
     public static string RatingText(int slot) => "Rating ~" + Ratings[slot].ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The slot of a strength level: 3 → 1, 5 → 2, 6 → 3, 7 → 4, anything else → 0.</summary>
+    /// <summary>The slot of a strength level: a rung's own card; a level off the ladder, the card nearest in strength.</summary>
     public static int GetAIIndex(int aiLevel)
     {
         var slot = Array.IndexOf(Levels, aiLevel);
@@ -199,13 +221,21 @@ public sealed class SelectOpponentDialog : Dialog
 
     public void OnEasy() => Choose(0);
 
-    public void OnNormal() => Choose(1);
+    public void OnNovice() => Choose(1);
 
-    public void OnHard() => Choose(2);
+    public void OnCasual() => Choose(2);
 
-    public void OnVeryHard() => Choose(3);
+    public void OnNormal() => Choose(3);
 
-    public void OnNightmare() => Choose(4);
+    public void OnSkilled() => Choose(4);
+
+    public void OnHard() => Choose(5);
+
+    public void OnVeryHard() => Choose(6);
+
+    public void OnMaster() => Choose(7);
+
+    public void OnNightmare() => Choose(8);
 
     /// <summary>The name shown for a slot (slot 0 for a value out of range).</summary>
     public string NameOf(int slot) => name[InRange(slot)]?.Value ?? Names[InRange(slot)];

@@ -231,10 +231,14 @@ public sealed partial class UIManager
         {
             Action choose = SelectOpponentDialog.GetAIIndex(level) switch
             {
-                1 => chooser.OnNormal,
-                2 => chooser.OnHard,
-                3 => chooser.OnVeryHard,
-                4 => chooser.OnNightmare,
+                1 => chooser.OnNovice,
+                2 => chooser.OnCasual,
+                3 => chooser.OnNormal,
+                4 => chooser.OnSkilled,
+                5 => chooser.OnHard,
+                6 => chooser.OnVeryHard,
+                7 => chooser.OnMaster,
+                8 => chooser.OnNightmare,
                 _ => chooser.OnEasy,
             };
             choose();

@@ -14,23 +14,27 @@ public sealed class GameScreenSetupTests
 {
     [Theory]
     [InlineData(1, 0)]
-    [InlineData(2, 0)]
-    [InlineData(3, 1)]
-    [InlineData(4, 1)]
-    [InlineData(5, 1)]
-    [InlineData(6, 2)]
-    [InlineData(7, 3)]
-    [InlineData(8, 3)]
-    [InlineData(9, 4)]
+    [InlineData(2, 1)]
+    [InlineData(3, 2)]
+    [InlineData(4, 3)]
+    [InlineData(5, 4)]
+    [InlineData(6, 5)]
+    [InlineData(7, 6)]
+    [InlineData(8, 7)]
+    [InlineData(9, 8)]
     public void A_strength_level_maps_to_its_chooser_slot(int level, int slot) =>
         Assert.Equal(slot, SelectOpponentDialog.GetAIIndex(level));
 
     public static TheoryData<string, int, string, string> Slots => new()
     {
         { "EasyButton", 1, "Easy", "Rating ~640" },
+        { "NoviceButton", 2, "Novice", "Rating ~830" },
+        { "CasualButton", 3, "Casual", "Rating ~1000" },
         { "NormalButton", 4, "Normal", "Rating ~1160" },
+        { "SkilledButton", 5, "Skilled", "Rating ~1320" },
         { "HardButton", 6, "Hard", "Rating ~1560" },
         { "VeryHardButton", 7, "Very hard", "Rating ~1790" },
+        { "MasterButton", 8, "Master", "Rating ~1850" },
         { "NightmareButton", 9, "Nightmare", "Rating ~1960" },
     };
 
@@ -75,9 +79,10 @@ public sealed class GameScreenSetupTests
     }
 
     // A game saved on the first ladder (no ladder mark) resumes at the measured rung nearest its strength.
-    [InlineData(6, 0, 9, 4, "Nightmare")]
-    [InlineData(3, 0, 6, 2, "Hard")]
-    [InlineData(7, SavedGameData.MeasuredLadder, 7, 3, "Very hard")]
+    [InlineData(6, 0, 9, 8, "Nightmare")]
+    [InlineData(3, 0, 6, 5, "Hard")]
+    [InlineData(7, SavedGameData.MeasuredLadder, 7, 6, "Very hard")]
+    [InlineData(2, SavedGameData.MeasuredLadder, 2, 1, "Novice")]
     [Theory]
     public void A_saved_game_resumes_against_its_rung_with_its_clocks_and_scores(int saved, int ladder, int level, int slot, string name)
     {

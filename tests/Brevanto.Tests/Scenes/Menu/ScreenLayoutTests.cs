@@ -82,6 +82,13 @@ public sealed class ScreenLayoutTests
         stage.Host.Click("OKButton");
         stage.Host.RunFor(0.3);
 
+        // All nine opponents with the time controls under them.
+        screen.selectOpponentDialog!.Show(_ => { });
+        stage.Host.Step(2);
+        LayoutRules.AssertWhole(screen.selectOpponentDialog.SceneObject, "the opponent chooser");
+        screen.selectOpponentDialog.Close();
+        stage.Host.RunFor(0.3);
+
         screen.EndgameResultDialog!.Show(resolved: true);
         stage.Host.Step();
         LayoutRules.AssertWhole(screen.EndgameResultDialog.SceneObject, "the puzzle result");
