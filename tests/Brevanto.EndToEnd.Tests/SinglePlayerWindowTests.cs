@@ -73,6 +73,49 @@ public sealed class SinglePlayerWindowTests(TestDisplay display) : IDisposable
         Assert.Equal("white pawn", UiMapFile.PieceOn(resumed, "e4"));
     }
 
+    private static readonly string[] Opponents =
+    [
+        "EasyButton", "NoviceButton", "CasualButton", "NormalButton", "SkilledButton", "HardButton", "VeryHardButton", "MasterButton", "NightmareButton",
+    ];
+
+    [Fact]
+    public async Task The_chooser_shows_all_nine_opponents_whole_in_a_landscape_and_a_portrait_window_and_a_click_plays_one()
+    {
+        using var run = await WindowGame.StartAsync(display, folder, "chooser-shapes");
+        await run.ClickAsync("SinglePlayerButton", "OnSinglePlay");
+        var wide = await run.WaitAsync("the chooser, faded in", m => Opponents.All(n => UiMapFile.Element(m, n) is { } e && !e.TryGetProperty("alpha", out _)) && UiMapFile.IsSettled(m));
+        AssertCardsWhole(wide, await run.ShotAsync("landscape"), run.Pointer.Size);
+
+        var tall = await run.ResizeAsync(600, 1000);
+        AssertCardsWhole(tall, await run.ShotAsync("portrait"), run.Pointer.Size);
+
+        await run.ClickAsync("MasterButton", "OnMaster");
+        await run.WaitAsync(
+            "the game against the master, settled",
+            m => UiMapFile.Element(m, "MasterButton") is null && m.GetProperty("state").GetProperty("mode").GetString() == "singlePlayer" && UiMapFile.IsSettled(m));
+    }
+
+    // Every card inside the window, clear of the others, and drawn there: its picture and words in X's picture.
+    private static void AssertCardsWhole(JsonElement map, Picture shot, (int Width, int Height) window)
+    {
+        var rects = Opponents.Select(n => (Name: n, Rect: UiMapFile.Rect(UiMapFile.Element(map, n)!.Value))).ToArray();
+        foreach (var (name, r) in rects)
+        {
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.W <= window.Width && r.Y + r.H <= window.Height, $"{name} {r} lies inside the {window} window");
+            Assert.True(shot.DistinctColours((int)r.X, (int)r.Y, (int)(r.X + r.W), (int)(r.Y + r.H)) > 20, $"{name} is drawn");
+            Assert.True(shot.Count((int)r.X, (int)r.Y, (int)(r.X + r.W), (int)(r.Y + r.H), p => Luma(p) > 200) > 60, $"{name}'s words show");
+        }
+
+        for (var a = 0; a < rects.Length; a++)
+        {
+            for (var b = a + 1; b < rects.Length; b++)
+            {
+                var (p, q) = (rects[a].Rect, rects[b].Rect);
+                Assert.False(p.X < q.X + q.W && q.X < p.X + p.W && p.Y < q.Y + q.H && q.Y < p.Y + p.H, $"{rects[a].Name} and {rects[b].Name} do not overlap");
+            }
+        }
+    }
+
     private static readonly string StartRank = "rook knight bishop queen king bishop knight rook";
 
     [Fact]

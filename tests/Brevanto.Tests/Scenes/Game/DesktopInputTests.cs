@@ -170,6 +170,32 @@ public sealed class DesktopInputTests
         Assert.False(table.Screen.endgameDialog.IsShown);
     }
 
+    [Fact]
+    public void Tab_walks_the_chooser_s_nine_opponents_in_ladder_order_and_Enter_plays_the_one_in_focus()
+    {
+        using var table = GameTable.Open();
+        var engine = table.UseRecordingEngine();
+        table.StartMode(ChessMode.SinglePlayer);
+        table.Host.RunFor(0.5);
+        var keys = SceneObject.FindObjectOfType<FocusRing>()!;
+
+        var seen = new List<string>();
+        for (var i = 0; i < 20 && keys.Focused?.SceneObject.Name != "MasterButton"; i++)
+        {
+            table.Host.TapKey(Key.Tab);
+            seen.Add(keys.Focused!.SceneObject.Name);
+        }
+
+        var cards = seen.Where(SelectOpponentDialog.ButtonNames.Contains).ToArray();
+        Assert.Equal(SelectOpponentDialog.ButtonNames[..8], cards);
+        table.Host.TapKey(Key.Enter);
+
+        Assert.False(table.Screen.selectOpponentDialog!.IsShown);
+        Assert.Equal(8, GameTable.State.AILevel);
+        Assert.Equal(8, engine.Levels[^1]);
+        Assert.Equal("Master", table.Screen.opponent!.name!.Value);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
