@@ -22,7 +22,7 @@ internal sealed class LatencyRecorder
         {
             lock (gate)
             {
-                return this.ticks.Count;
+                return ticks.Count;
             }
         }
     }
@@ -32,7 +32,7 @@ internal sealed class LatencyRecorder
         long[] sorted;
         lock (gate)
         {
-            sorted = [.. this.ticks];
+            sorted = [.. ticks];
         }
 
         if (sorted.Length == 0)

@@ -30,7 +30,7 @@ internal sealed class LoadClient : IAsyncDisposable
     public string SessionId { get; private set; } = string.Empty;
     public byte Seat { get; private set; }
     public string RoomId { get; private set; } = string.Empty;
-    public Task Started => this.started.Task;
+    public Task Started => started.Task;
     public Task Done => done.Task;
     public bool Failed { get; private set; }
 
@@ -46,11 +46,11 @@ internal sealed class LoadClient : IAsyncDisposable
         while (true)
         {
             await SendAsync(new LoginMessage { UserName = name, Password = password }).ConfigureAwait(false);
-            var result = await this.login.Task.ConfigureAwait(false);
+            var result = await login.Task.ConfigureAwait(false);
             if (result.resultCode == 3)
             {
-                Interlocked.Increment(ref this.shared.LoginRetries);
-                this.login = new TaskCompletionSource<LoginResultMessage>(TaskCreationOptions.RunContinuationsAsynchronously);
+                Interlocked.Increment(ref shared.LoginRetries);
+                login = new TaskCompletionSource<LoginResultMessage>(TaskCreationOptions.RunContinuationsAsynchronously);
                 await Task.Delay(50 + Random.Shared.Next(100)).ConfigureAwait(false);
                 continue;
             }
@@ -75,7 +75,7 @@ internal sealed class LoadClient : IAsyncDisposable
         await created.Task.ConfigureAwait(false);
         // The join answer for seat 1 that follows the create answer names the room.
         Seat = await joined.Task.ConfigureAwait(false);
-        this.shared.OpenRooms.Enqueue(RoomId);
+        shared.OpenRooms.Enqueue(RoomId);
     }
 
     public async Task JoinAsync(string roomId)
@@ -96,7 +96,7 @@ internal sealed class LoadClient : IAsyncDisposable
     public Task ReadyAsync() => SendAsync(new PlayerReadyMessage { playerId = SessionId });
 
     private Task SendAsync(BaseMessage message) =>
-        socket.SendAsync(message.ToBytes(this.shared.Cipher, ProtocolRole.Client)!, WebSocketMessageType.Binary, true, CancellationToken.None);
+        socket.SendAsync(message.ToBytes(shared.Cipher, ProtocolRole.Client)!, WebSocketMessageType.Binary, true, CancellationToken.None);
 
     private async Task ReadAsync()
     {
@@ -118,7 +118,7 @@ internal sealed class LoadClient : IAsyncDisposable
                     break;
                 }
 
-                Interlocked.Increment(ref this.shared.FramesReceived);
+                Interlocked.Increment(ref shared.FramesReceived);
                 Handle(buffer.AsSpan(0, filled));
             }
         }
@@ -127,10 +127,10 @@ internal sealed class LoadClient : IAsyncDisposable
         }
         Failed |= !done.Task.IsCompleted;
         done.TrySetResult();
-        this.login.TrySetException(new InvalidOperationException("connection closed"));
+        login.TrySetException(new InvalidOperationException("connection closed"));
         created.TrySetException(new InvalidOperationException("connection closed"));
         joined.TrySetException(new InvalidOperationException("connection closed"));
-        this.started.TrySetException(new InvalidOperationException("connection closed"));
+        started.TrySetException(new InvalidOperationException("connection closed"));
     }
 
     private void Handle(ReadOnlySpan<byte> frame)
@@ -143,7 +143,7 @@ internal sealed class LoadClient : IAsyncDisposable
         switch (frame[0])
         {
             case FlagConst.ROOM_LIST:
-                Interlocked.Increment(ref this.shared.RoomUpdatesReceived);
+                Interlocked.Increment(ref shared.RoomUpdatesReceived);
                 break;
             case FlagConst.LOGIN_RESULT when Decode(frame) is LoginResultMessage login:
                 this.login.TrySetResult(login);
@@ -165,7 +165,7 @@ internal sealed class LoadClient : IAsyncDisposable
                 break;
             case FlagConst.PLAYER_READY when Decode(frame) is PlayerReadyMessage { willPlay: 1 }:
                 ply = 0;
-                this.started.TrySetResult();
+                started.TrySetResult();
                 break;
             case FlagConst.MAKE_MOVE_RESULT:
                 OnRelay(frame);
@@ -182,20 +182,20 @@ internal sealed class LoadClient : IAsyncDisposable
     private void OnRelay(ReadOnlySpan<byte> frame)
     {
         var now = Stopwatch.GetTimestamp();
-        if (frame.Length < 4 || this.shared.Cipher.TryDecrypt(frame[4..]) is not { Length: >= 40 } plain)
+        if (frame.Length < 4 || shared.Cipher.TryDecrypt(frame[4..]) is not { Length: >= 40 } plain)
         {
             return;
         }
 
-        Interlocked.Increment(ref this.shared.RelaysReceived);
+        Interlocked.Increment(ref shared.RelaysReceived);
         // One move in flight per room, so the room's last send time is this move's.
-        if (!plain.AsSpan(0, 36).SequenceEqual(ownId) && this.shared.SentAt.TryGetValue(RoomId, out var sent))
+        if (!plain.AsSpan(0, 36).SequenceEqual(ownId) && shared.SentAt.TryGetValue(RoomId, out var sent))
         {
-            this.shared.Latency.Add(now - sent);
+            shared.Latency.Add(now - sent);
         }
 
         ply++;
-        if (ply >= this.shared.Script.Count)
+        if (ply >= shared.Script.Count)
         {
             done.TrySetResult();
             return;
@@ -209,12 +209,12 @@ internal sealed class LoadClient : IAsyncDisposable
 
     private void PlayNext(bool first = false)
     {
-        var frame = this.shared.ScriptFrames[ply];
+        var frame = shared.ScriptFrames[ply];
         // Think times spread around the mean, and first moves spread over one think time, so rooms
         // do not move in lockstep (real players don't, and lockstep bursts measure the bench, not the server).
-        var think = this.shared.ThinkMilliseconds <= 0 ? 0
-            : first ? Random.Shared.Next(this.shared.ThinkMilliseconds)
-            : (int)(this.shared.ThinkMilliseconds * (0.5 + Random.Shared.NextDouble()));
+        var think = shared.ThinkMilliseconds <= 0 ? 0
+            : first ? Random.Shared.Next(shared.ThinkMilliseconds)
+            : (int)(shared.ThinkMilliseconds * (0.5 + Random.Shared.NextDouble()));
         _ = Task.Run(async () =>
         {
             if (think > 0)
@@ -222,7 +222,7 @@ internal sealed class LoadClient : IAsyncDisposable
                 await Task.Delay(think).ConfigureAwait(false);
             }
 
-            this.shared.SentAt[RoomId] = Stopwatch.GetTimestamp();
+            shared.SentAt[RoomId] = Stopwatch.GetTimestamp();
             try
             {
                 await socket.SendAsync(frame, WebSocketMessageType.Binary, true, CancellationToken.None).ConfigureAwait(false);
@@ -235,7 +235,7 @@ internal sealed class LoadClient : IAsyncDisposable
         });
     }
 
-    private BaseMessage? Decode(ReadOnlySpan<byte> frame) => BaseMessage.ParseBytesMessage(frame, this.shared.Cipher, ProtocolRole.Client);
+    private BaseMessage? Decode(ReadOnlySpan<byte> frame) => BaseMessage.ParseBytesMessage(frame, shared.Cipher, ProtocolRole.Client);
 
     public async ValueTask DisposeAsync()
     {

@@ -81,7 +81,7 @@ internal sealed class ServerProcess : IDisposable
         return new ServerProcess(process, address);
     }
 
-    public int Pid => this.process.Id;
+    public int Pid => process.Id;
 
     /// <summary>The server's total collector pause so far (ms), its gen 0/1/2 collection counts and bytes allocated, from /health.</summary>
     public async Task<(double PauseMs, int[] Collections, long Allocated)> GcAsync()
@@ -129,18 +129,18 @@ internal sealed class ServerProcess : IDisposable
 
     public void Dispose()
     {
-        if (!this.owned)
+        if (!owned)
         {
-            this.process.Dispose();
+            process.Dispose();
             return;
         }
 
-        if (!this.process.HasExited)
+        if (!process.HasExited)
         {
-            this.process.Kill();
+            process.Kill();
         }
 
-        this.process.WaitForExit(10_000);
-        this.process.Dispose();
+        process.WaitForExit(10_000);
+        process.Dispose();
     }
 }

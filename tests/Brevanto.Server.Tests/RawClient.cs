@@ -76,12 +76,12 @@ internal sealed class RawClient : IAsyncDisposable
     public Task SendAsync(BaseMessage message) => SendRawAsync(Frame(message));
 
     /// <summary>The frame this client sends for the message.</summary>
-    public byte[] Frame(BaseMessage message) => message.ToBytes(this.cipher, ProtocolRole.Client)!;
+    public byte[] Frame(BaseMessage message) => message.ToBytes(cipher, ProtocolRole.Client)!;
 
     public async Task SendRawAsync(byte[] frame)
     {
         using var timeout = new CancellationTokenSource(Patience);
-        await this.socket.SendAsync(frame, WebSocketMessageType.Binary, true, timeout.Token);
+        await socket.SendAsync(frame, WebSocketMessageType.Binary, true, timeout.Token);
     }
 
     public async Task<LoginResultMessage> LoginAsync(string name, string password)
@@ -171,14 +171,14 @@ internal sealed class RawClient : IAsyncDisposable
         {
             while (true)
             {
-                var (result, filled) = await TestSocket.ReceiveAsync(this.socket, buffer);
+                var (result, filled) = await TestSocket.ReceiveAsync(socket, buffer);
                 if (result.MessageType == WebSocketMessageType.Close)
                 {
                     closed.TrySetResult(result.CloseStatus);
                     closeFrame.TrySetResult((result.CloseStatus, result.CloseStatusDescription));
                     break;
                 }
-                if (BaseMessage.ParseBytesMessage(buffer.AsSpan(0, filled), this.cipher, ProtocolRole.Client) is { } message)
+                if (BaseMessage.ParseBytesMessage(buffer.AsSpan(0, filled), cipher, ProtocolRole.Client) is { } message)
                 {
                     received.Writer.TryWrite(message);
                 }
@@ -202,7 +202,7 @@ internal sealed class RawClient : IAsyncDisposable
             return;
         }
 
-        await TestSocket.CloseAsync(this.socket, reader);
-        this.cipher.Dispose();
+        await TestSocket.CloseAsync(socket, reader);
+        cipher.Dispose();
     }
 }

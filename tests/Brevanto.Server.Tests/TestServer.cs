@@ -73,6 +73,6 @@ internal sealed class TestServer : IAsyncDisposable
     {
         await Server.DisposeAsync();
         Log.Dispose();
-        Directory.Delete(this.dataFolder, recursive: true);
+        Directory.Delete(dataFolder, recursive: true);
     }
 }

@@ -26,9 +26,9 @@ internal sealed class WirePeer : IAsyncDisposable
     private WirePeer(ClientWebSocket socket, string keyText, byte isEncoded)
     {
         this.socket = socket;
-        this.key = new byte[16];
+        key = new byte[16];
         var encoded = Encoding.UTF8.GetBytes(keyText);
-        Array.Copy(encoded, this.key, Math.Min(16, encoded.Length));
+        Array.Copy(encoded, key, Math.Min(16, encoded.Length));
         this.isEncoded = isEncoded;
         reader = Task.Run(ReadAsync);
     }
@@ -51,15 +51,15 @@ internal sealed class WirePeer : IAsyncDisposable
     public byte[] Encrypt(byte[] plain)
     {
         using var aes = Aes.Create();
-        aes.Key = this.key;
-        return aes.EncryptCbc(plain, this.key, PaddingMode.PKCS7);
+        aes.Key = key;
+        return aes.EncryptCbc(plain, key, PaddingMode.PKCS7);
     }
 
     public byte[] Decrypt(byte[] cipher)
     {
         using var aes = Aes.Create();
-        aes.Key = this.key;
-        return aes.DecryptCbc(cipher, this.key, PaddingMode.PKCS7);
+        aes.Key = key;
+        return aes.DecryptCbc(cipher, key, PaddingMode.PKCS7);
     }
 
     /// <summary>A text as a fixed field: ASCII, zero-filled (the texts used here are never longer).</summary>
@@ -131,7 +131,7 @@ internal sealed class WirePeer : IAsyncDisposable
         using var timeout = new CancellationTokenSource(Patience);
         try
         {
-            return await this.frames.Reader.ReadAsync(timeout.Token);
+            return await frames.Reader.ReadAsync(timeout.Token);
         }
         catch (OperationCanceledException)
         {
@@ -164,14 +164,14 @@ internal sealed class WirePeer : IAsyncDisposable
     private async Task SendEncryptedKindAsync(byte flag, byte[] plain)
     {
         // An empty payload stays empty even when the header says encrypted.
-        var payload = this.isEncoded == 1 && plain.Length > 0 ? Encrypt(plain) : plain;
-        await SendFrameAsync([flag, 0, this.isEncoded, 0, .. payload]);
+        var payload = isEncoded == 1 && plain.Length > 0 ? Encrypt(plain) : plain;
+        await SendFrameAsync([flag, 0, isEncoded, 0, .. payload]);
     }
 
     public async Task SendFrameAsync(byte[] frame)
     {
         using var timeout = new CancellationTokenSource(Patience);
-        await this.socket.SendAsync(frame, WebSocketMessageType.Binary, endOfMessage: true, timeout.Token);
+        await socket.SendAsync(frame, WebSocketMessageType.Binary, endOfMessage: true, timeout.Token);
     }
 
     private async Task ReadAsync()
@@ -181,14 +181,14 @@ internal sealed class WirePeer : IAsyncDisposable
         {
             while (true)
             {
-                var (result, filled) = await TestSocket.ReceiveAsync(this.socket, buffer);
+                var (result, filled) = await TestSocket.ReceiveAsync(socket, buffer);
                 if (result.MessageType == WebSocketMessageType.Close)
                 {
                     break;
                 }
                 // Every protocol message travels as one binary message; anything else is recorded as a
                 // frame no flag claims, so the test that reads it fails on it.
-                this.frames.Writer.TryWrite(result.MessageType == WebSocketMessageType.Binary ? buffer[..filled] : [0xEE, 0xEE, 0xEE, 0xEE]);
+                frames.Writer.TryWrite(result.MessageType == WebSocketMessageType.Binary ? buffer[..filled] : [0xEE, 0xEE, 0xEE, 0xEE]);
             }
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException)
@@ -196,12 +196,12 @@ internal sealed class WirePeer : IAsyncDisposable
         }
         finally
         {
-            this.frames.Writer.TryComplete();
+            frames.Writer.TryComplete();
         }
     }
 
     public async ValueTask DisposeAsync()
     {
-        await TestSocket.CloseAsync(this.socket, reader);
+        await TestSocket.CloseAsync(socket, reader);
     }
 }

@@ -13,7 +13,7 @@ public sealed class FrameCipher : IDisposable
     public FrameCipher(string? keyText)
     {
         var key = keyText ?? string.Empty;
-        this.aes = new ThreadLocal<Aes>(() => AES.GetRijndaelManaged(key), trackAllValues: true);
+        aes = new ThreadLocal<Aes>(() => AES.GetRijndaelManaged(key), trackAllValues: true);
     }
 
     public byte[] Encrypt(ReadOnlySpan<byte> plain)
@@ -43,11 +43,11 @@ public sealed class FrameCipher : IDisposable
 
     public void Dispose()
     {
-        foreach (var aes in this.aes.Values)
+        foreach (var aes in aes.Values)
         {
             aes.Dispose();
         }
 
-        this.aes.Dispose();
+        aes.Dispose();
     }
 }

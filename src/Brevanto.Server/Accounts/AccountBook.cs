@@ -22,11 +22,11 @@ internal sealed class AccountBook : IDisposable
         this.ratings = ratings;
         // Salts for names without an account come from the shared key text, so every process and
         // every restart answers the same salt for the same name, as it would for a real account.
-        this.decoySecret = SHA256.HashData(Encoding.UTF8.GetBytes("decoy-salt:" + secret));
+        decoySecret = SHA256.HashData(Encoding.UTF8.GetBytes("decoy-salt:" + secret));
         checks = new PasswordCheckQueue(Math.Max(1, Environment.ProcessorCount / 2), queuedChecks);
     }
 
-    public AccountStore Store => this.store;
+    public AccountStore Store => store;
 
     /// <summary>Creates the configured accounts or gives them their configured keys; a malformed hash stops the start.</summary>
     public async Task SeedAsync(IEnumerable<KeyValuePair<string, string>> configured, CancellationToken cancellationToken)
@@ -34,15 +34,15 @@ internal sealed class AccountBook : IDisposable
         foreach (var (name, hash) in configured)
         {
             var keys = PasswordHash.ToKeys(hash) ?? throw new InvalidOperationException($"The password hash of account \"{name}\" is malformed.");
-            await this.store.PutAsync(name, keys, cancellationToken).ConfigureAwait(false);
+            await store.PutAsync(name, keys, cancellationToken).ConfigureAwait(false);
         }
     }
 
     /// <summary>A challenge for the name, the same in form whether or not the account exists.</summary>
     public async Task<PendingChallenge> ChallengeAsync(string userName, string clientNonce, DateTimeOffset expiresAt, CancellationToken cancellationToken)
     {
-        var account = await this.store.FindAsync(userName, cancellationToken).ConfigureAwait(false);
-        var salt = account?.Keys.Salt ?? Convert.ToBase64String(HMACSHA256.HashData(this.decoySecret, Encoding.UTF8.GetBytes(AccountStore.NameKey(userName)))[..16]);
+        var account = await store.FindAsync(userName, cancellationToken).ConfigureAwait(false);
+        var salt = account?.Keys.Salt ?? Convert.ToBase64String(HMACSHA256.HashData(decoySecret, Encoding.UTF8.GetBytes(AccountStore.NameKey(userName)))[..16]);
         var iterations = account?.Keys.Iterations ?? LoginProof.Iterations;
         var serverNonce = LoginProof.NewNonce();
         var auth = LoginProof.AuthMessage(userName, clientNonce, serverNonce, salt, iterations);
@@ -57,7 +57,7 @@ internal sealed class AccountBook : IDisposable
     public async Task<(AccountRecord? Account, bool Checked)> VerifyPasswordAsync(string name, string password, string address,
         Action started, CancellationToken cancellationToken)
     {
-        var account = await this.store.FindAsync(name, cancellationToken).ConfigureAwait(false);
+        var account = await store.FindAsync(name, cancellationToken).ConfigureAwait(false);
         // The case of a name must match for the old login, as it always had to.
         var keys = account is not null && account.Name == name ? account.Keys : null;
         var result = await checks.CheckAsync(address, () =>
@@ -80,7 +80,7 @@ internal sealed class AccountBook : IDisposable
     }
 
     public Task<Dictionary<TimeClass, Rating>> RatingsAsync(long accountId, CancellationToken cancellationToken) =>
-        this.ratings.ForAccountAsync(accountId, cancellationToken);
+        ratings.ForAccountAsync(accountId, cancellationToken);
 
     public void Dispose() => checks.Dispose();
 }

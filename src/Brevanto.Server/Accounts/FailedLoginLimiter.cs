@@ -31,11 +31,11 @@ internal sealed class FailedLoginLimiter(int burst, double windowSeconds)
         var now = Stopwatch.GetTimestamp();
         lock (gate)
         {
-            var level = buckets.TryGetValue(address, out var bucket) ? Level(bucket, now) : this.burst;
+            var level = buckets.TryGetValue(address, out var bucket) ? Level(bucket, now) : burst;
             buckets[address] = (Math.Max(0, level - 1), now);
             if (buckets.Count > PruneAbove)
             {
-                foreach (var (key, _) in buckets.Where(b => Level(b.Value, now) >= this.burst).ToList())
+                foreach (var (key, _) in buckets.Where(b => Level(b.Value, now) >= burst).ToList())
                 {
                     buckets.Remove(key);
                 }
@@ -44,5 +44,5 @@ internal sealed class FailedLoginLimiter(int burst, double windowSeconds)
     }
 
     private double Level((double Tokens, long Since) bucket, long now) =>
-        Math.Min(this.burst, bucket.Tokens + (Stopwatch.GetElapsedTime(bucket.Since, now).TotalSeconds * this.perSecond));
+        Math.Min(burst, bucket.Tokens + (Stopwatch.GetElapsedTime(bucket.Since, now).TotalSeconds * perSecond));
 }

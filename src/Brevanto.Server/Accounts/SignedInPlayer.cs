@@ -36,7 +36,7 @@ internal sealed class SignedInPlayer(long accountId, string name, Dictionary<Tim
     {
         lock (gate)
         {
-            return this.ratings.GetValueOrDefault(timeClass ?? TimeClass.Blitz, Rating.Initial);
+            return ratings.GetValueOrDefault(timeClass ?? TimeClass.Blitz, Rating.Initial);
         }
     }
 
@@ -44,7 +44,7 @@ internal sealed class SignedInPlayer(long accountId, string name, Dictionary<Tim
     {
         lock (gate)
         {
-            this.ratings = new Dictionary<TimeClass, Rating>(this.ratings) { [timeClass] = rating };
+            ratings = new Dictionary<TimeClass, Rating>(ratings) { [timeClass] = rating };
         }
     }
 }

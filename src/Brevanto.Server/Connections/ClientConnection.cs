@@ -123,10 +123,10 @@ internal sealed class ClientConnection : IDisposable
                 return;
             }
 
-            full = this.frames.Count >= capacity;
+            full = frames.Count >= capacity;
             if (!full)
             {
-                this.frames.Enqueue(frame);
+                frames.Enqueue(frame);
             }
         }
         if (full)
@@ -213,7 +213,7 @@ internal sealed class ClientConnection : IDisposable
             CloseReason = reason;
             CloseStatus = status;
             completed = true;
-            this.frames.Clear();
+            frames.Clear();
             roomOrder.Clear();
             pendingRooms.Clear();
         }
@@ -288,7 +288,7 @@ internal sealed class ClientConnection : IDisposable
         batch.Clear();
         lock (gate)
         {
-            while (batch.Count < Batch && this.frames.TryDequeue(out var frame))
+            while (batch.Count < Batch && frames.TryDequeue(out var frame))
             {
                 batch.Add(frame);
             }
@@ -301,9 +301,9 @@ internal sealed class ClientConnection : IDisposable
                     batch.Add(update);
                 }
             }
-            if (this.frames.Count == 0 && this.frames.EnsureCapacity(0) > KeptCapacity)
+            if (frames.Count == 0 && frames.EnsureCapacity(0) > KeptCapacity)
             {
-                this.frames.TrimExcess();
+                frames.TrimExcess();
             }
 
             if (roomOrder.Count == 0 && roomOrder.EnsureCapacity(0) > KeptCapacity)

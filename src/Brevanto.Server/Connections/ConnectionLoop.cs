@@ -28,8 +28,8 @@ internal sealed partial class ConnectionLoop
 
     public async Task RunAsync(WebSocket socket, string remoteAddress, CancellationToken stopping, ControlFrameMeter? meter = null)
     {
-        using var connection = new ClientConnection(this.connections.NextId(), socket, this.limits.SendQueueFrames, remoteAddress);
-        var rate = new MessageRateLimiter(this.limits.MessagesPerSecond, this.limits.MessageBurst);
+        using var connection = new ClientConnection(connections.NextId(), socket, limits.SendQueueFrames, remoteAddress);
+        var rate = new MessageRateLimiter(limits.MessagesPerSecond, limits.MessageBurst);
         connection.Meter = meter;
         if (meter is not null)
         {
@@ -47,9 +47,9 @@ internal sealed partial class ConnectionLoop
         }
 
         using var stop = stopping.Register(() => connection.Abort("server stopping", WebSocketCloseStatus.EndpointUnavailable));
-        this.connections.Add(connection);
+        connections.Add(connection);
         var opened = Stopwatch.GetTimestamp();
-        LogOpened(this.log, connection.Id, remoteAddress);
+        LogOpened(log, connection.Id, remoteAddress);
         var sender = connection.RunSenderAsync();
         var receiving = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var closer = CloseWhenAskedAsync(connection, sender, receiving.Task);
@@ -72,24 +72,24 @@ internal sealed partial class ConnectionLoop
             receiving.TrySetResult();
             try
             {
-                this.lobby.Disconnected(connection);
+                lobby.Disconnected(connection);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                LogHandlerFailed(this.log, e, connection.Id);
+                LogHandlerFailed(log, e, connection.Id);
             }
-            this.connections.Remove(connection);
+            connections.Remove(connection);
         }
 
         await closer.ConfigureAwait(false);
-        LogClosed(this.log, connection.Id, remoteAddress, connection.CloseReason ?? "closed", connection.Player?.Name ?? string.Empty,
+        LogClosed(log, connection.Id, remoteAddress, connection.CloseReason ?? "closed", connection.Player?.Name ?? string.Empty,
             Stopwatch.GetElapsedTime(opened).TotalSeconds);
     }
 
     private async Task<(WebSocketCloseStatus, string)> ReceiveAsync(ClientConnection connection, MessageRateLimiter rate)
     {
         var socket = connection.Socket;
-        var buffer = new byte[Math.Max(4, this.limits.MaxFrameBytes)];
+        var buffer = new byte[Math.Max(4, limits.MaxFrameBytes)];
         var undecodable = 0;
         while (true)
         {
@@ -123,10 +123,10 @@ internal sealed partial class ConnectionLoop
                 return (WebSocketCloseStatus.PolicyViolation, "too many messages");
             }
 
-            var message = BaseMessage.ParseBytesMessage(buffer.AsSpan(0, filled), this.cipher, ProtocolRole.Server);
+            var message = BaseMessage.ParseBytesMessage(buffer.AsSpan(0, filled), cipher, ProtocolRole.Server);
             if (message is null)
             {
-                if (++undecodable > this.limits.MaxUndecodableFrames)
+                if (++undecodable > limits.MaxUndecodableFrames)
                 {
                     return (WebSocketCloseStatus.InvalidPayloadData, "too many undecodable frames");
                 }
@@ -136,11 +136,11 @@ internal sealed partial class ConnectionLoop
 
             try
             {
-                await this.lobby.HandleAsync(connection, message, connection.Closing).ConfigureAwait(false);
+                await lobby.HandleAsync(connection, message, connection.Closing).ConfigureAwait(false);
             }
             catch (Exception e) when (e is not OperationCanceledException and not OutOfMemoryException)
             {
-                LogHandlerFailed(this.log, e, connection.Id);
+                LogHandlerFailed(log, e, connection.Id);
             }
         }
     }
@@ -151,7 +151,7 @@ internal sealed partial class ConnectionLoop
     /// </summary>
     private async Task CloseIfNotLoggedInAsync(ClientConnection connection)
     {
-        var timeout = TimeSpan.FromSeconds(this.limits.LoginTimeoutSeconds);
+        var timeout = TimeSpan.FromSeconds(limits.LoginTimeoutSeconds);
         try
         {
             while (!connection.IsLoggedIn)
@@ -192,7 +192,7 @@ internal sealed partial class ConnectionLoop
     {
         await connection.CloseRequested.ConfigureAwait(false);
         var socket = connection.Socket;
-        var grace = TimeSpan.FromSeconds(Math.Max(0.01, this.limits.CloseGraceSeconds));
+        var grace = TimeSpan.FromSeconds(Math.Max(0.01, limits.CloseGraceSeconds));
         try
         {
             using var timeout = new CancellationTokenSource(grace);

@@ -60,17 +60,17 @@ internal sealed class ConnectionRegistry
 
     public void Add(ClientConnection connection)
     {
-        this.open[connection.Id] = connection;
+        open[connection.Id] = connection;
         Interlocked.Increment(ref openCount);
     }
 
     public void Remove(ClientConnection connection)
     {
-        if (this.open.TryRemove(connection.Id, out _))
+        if (open.TryRemove(connection.Id, out _))
         {
             Interlocked.Decrement(ref openCount);
         }
     }
 
-    public IEnumerable<ClientConnection> Open => this.open.Values;
+    public IEnumerable<ClientConnection> Open => open.Values;
 }

@@ -13,7 +13,7 @@ internal sealed class MessageRateLimiter(double perSecond, int burst)
     /// <summary>Takes one token; false when the connection is over its rate.</summary>
     public bool TryTake(long now)
     {
-        tokens = Math.Min(this.burst, tokens + (Stopwatch.GetElapsedTime(last, now).TotalSeconds * this.perSecond));
+        tokens = Math.Min(burst, tokens + (Stopwatch.GetElapsedTime(last, now).TotalSeconds * perSecond));
         last = now;
         if (tokens < 1)
         {

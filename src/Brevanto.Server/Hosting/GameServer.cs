@@ -53,7 +53,7 @@ internal sealed partial class GameServer : IAsyncDisposable
     /// <summary>The connection limit in force: the setting, lowered to what the descriptor limit allows.</summary>
     public int MaxConnections { get; }
 
-    public Database Database => this.database;
+    public Database Database => database;
 
     public static async Task<GameServer> StartAsync(ServerOptions options, Action<ILoggingBuilder>? logging = null,
         IRoomStore? rooms = null, CancellationToken cancellationToken = default, TimeProvider? time = null)
@@ -231,21 +231,21 @@ internal sealed partial class GameServer : IAsyncDisposable
         }
     }
 
-    public Task WaitForShutdownAsync() => this.app.WaitForShutdownAsync();
+    public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
 
     public async ValueTask DisposeAsync()
     {
-        await this.sweeper.DisposeAsync().ConfigureAwait(false);
+        await sweeper.DisposeAsync().ConfigureAwait(false);
         using (var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5)))
         {
-            await this.app.StopAsync(timeout.Token).ConfigureAwait(false);
+            await app.StopAsync(timeout.Token).ConfigureAwait(false);
         }
 
-        await this.app.DisposeAsync().ConfigureAwait(false);
-        this.cipher.Dispose();
-        this.accounts.Dispose();
-        await this.database.DisposeAsync().ConfigureAwait(false);
-        LogStopped(this.log);
+        await app.DisposeAsync().ConfigureAwait(false);
+        cipher.Dispose();
+        accounts.Dispose();
+        await database.DisposeAsync().ConfigureAwait(false);
+        LogStopped(log);
     }
 
     /// <summary>A connection past a limit: accepted only to be closed with the reason, and one log line.</summary>

@@ -96,15 +96,15 @@ internal sealed partial class Lobby
         var game = room.Game!;
         room.EndGame();
         var record = new GameRecord(game.White.Player, game.Black.Player, game.White.Name, game.Black.Name, result, termination,
-            room.TimeControl, room.Rated, game.Started, this.time.GetUtcNow(), [.. game.Referee.SanMoves]);
+            room.TimeControl, room.Rated, game.Started, time.GetUtcNow(), [.. game.Referee.SanMoves]);
         RecordedGame recorded;
         try
         {
-            recorded = this.recorder.RecordAsync(record).GetAwaiter().GetResult();
+            recorded = recorder.RecordAsync(record).GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or TimeoutException or ObjectDisposedException)
         {
-            LogNotStored(this.log, e, room.Id);
+            LogNotStored(log, e, room.Id);
             recorded = new RecordedGame(0, 0, 0, 0, 0);
         }
 
@@ -114,7 +114,7 @@ internal sealed partial class Lobby
             blackPlayer.ColourBalance--;
         }
 
-        LogGameOver(this.log, room.Id, PgnWriter.ResultText(result), termination, recorded.GameId);
+        LogGameOver(log, room.Id, PgnWriter.ResultText(result), termination, recorded.GameId);
         SendToRoom(room, CurrentOnly(new GameOverMessage
         {
             roomId = room.Id,

@@ -19,7 +19,7 @@ internal sealed partial class Lobby
     // so each connection has at most one login in flight.
     private async ValueTask LoginAsync(ClientConnection connection, LoginMessage login, CancellationToken cancellationToken)
     {
-        if (!this.options.AllowPasswordLogin)
+        if (!options.AllowPasswordLogin)
         {
             connection.Send(Frame(new LoginResultMessage { resultCode = OldLoginOff }));
             return;
@@ -28,7 +28,7 @@ internal sealed partial class Lobby
         var address = connection.RemoteAddress;
         AccountRecord? account = null;
         var checkedNow = false;
-        if (!this.failedLogins.IsBlocked(address))
+        if (!failedLogins.IsBlocked(address))
         {
             (account, checkedNow) = await accounts.VerifyPasswordAsync(login.UserName, login.Password, address,
                 () => connection.LoginClockFrom = Stopwatch.GetTimestamp(), cancellationToken).ConfigureAwait(false);
@@ -36,7 +36,7 @@ internal sealed partial class Lobby
 
         if (!checkedNow)
         {
-            LogLoginDeferred(this.log, connection.Id, connection.RemoteAddress);
+            LogLoginDeferred(log, connection.Id, connection.RemoteAddress);
             connection.Send(Frame(new LoginResultMessage { resultCode = TryLater }));
             return;
         }
@@ -54,9 +54,9 @@ internal sealed partial class Lobby
 
     private async ValueTask ChallengeAsync(ClientConnection connection, ChallengeRequestMessage request, CancellationToken cancellationToken)
     {
-        if (this.failedLogins.IsBlocked(connection.RemoteAddress))
+        if (failedLogins.IsBlocked(connection.RemoteAddress))
         {
-            LogLoginDeferred(this.log, connection.Id, connection.RemoteAddress);
+            LogLoginDeferred(log, connection.Id, connection.RemoteAddress);
             connection.Send(Frame(new SignedInMessage { resultCode = TryLater, retryAfterMs = RetryAfterMs }));
             return;
         }
@@ -71,7 +71,7 @@ internal sealed partial class Lobby
 
         connection.LoginClockFrom = Stopwatch.GetTimestamp();
         var challenge = await accounts.ChallengeAsync(request.userName, request.clientNonce,
-            this.time.GetUtcNow().AddSeconds(this.limits.ChallengeSeconds), cancellationToken).ConfigureAwait(false);
+            time.GetUtcNow().AddSeconds(limits.ChallengeSeconds), cancellationToken).ConfigureAwait(false);
         connection.Challenge = challenge;
         connection.Send(Frame(new ChallengeMessage { serverNonce = challenge.ServerNonce, salt = challenge.Salt, iterations = challenge.Iterations }));
     }
@@ -81,7 +81,7 @@ internal sealed partial class Lobby
         var challenge = connection.Challenge;
         // Used once, whatever the outcome: a second proof needs a second challenge.
         connection.Challenge = null;
-        if (challenge is null || challenge.ExpiresAt < this.time.GetUtcNow())
+        if (challenge is null || challenge.ExpiresAt < time.GetUtcNow())
         {
             connection.Send(Frame(new SignedInMessage { resultCode = NoChallenge }));
             return;
@@ -100,13 +100,13 @@ internal sealed partial class Lobby
 
     private async ValueTask ResumeAsync(ClientConnection connection, ResumeMessage resume, CancellationToken cancellationToken)
     {
-        if (this.failedLogins.IsBlocked(connection.RemoteAddress))
+        if (failedLogins.IsBlocked(connection.RemoteAddress))
         {
             connection.Send(Frame(new SignedInMessage { resultCode = TryLater, retryAfterMs = RetryAfterMs }));
             return;
         }
 
-        var redeemed = resume.token.Length == 0 ? null : await this.sessions.RedeemAsync(resume.token, cancellationToken).ConfigureAwait(false);
+        var redeemed = resume.token.Length == 0 ? null : await sessions.RedeemAsync(resume.token, cancellationToken).ConfigureAwait(false);
         var account = redeemed is null ? null : await accounts.Store.FindAsync(resume.userName, cancellationToken).ConfigureAwait(false);
         if (redeemed is not { } found || account is null || account.Id != found.AccountId)
         {
@@ -127,10 +127,10 @@ internal sealed partial class Lobby
     /// <summary>A refused login: counted for the address and the connection, answered, and past the limit the connection closes.</summary>
     private void Failed(ClientConnection connection, Action answer)
     {
-        this.failedLogins.RecordFailure(connection.RemoteAddress);
+        failedLogins.RecordFailure(connection.RemoteAddress);
         connection.FailedLogins++;
         // The name is not logged: people type passwords into it.
-        LogLoginRefused(this.log, connection.Id, connection.RemoteAddress, connection.FailedLogins);
+        LogLoginRefused(log, connection.Id, connection.RemoteAddress, connection.FailedLogins);
         answer();
         if (connection.FailedLogins > limits.MaxFailedLogins)
         {
@@ -142,11 +142,11 @@ internal sealed partial class Lobby
         string signature, CancellationToken cancellationToken)
     {
         var ratings = await accounts.RatingsAsync(account.Id, cancellationToken).ConfigureAwait(false);
-        var token = current ? await this.sessions.IssueAsync(account.Id, sessionId, cancellationToken).ConfigureAwait(false) : string.Empty;
+        var token = current ? await sessions.IssueAsync(account.Id, sessionId, cancellationToken).ConfigureAwait(false) : string.Empty;
         connection.Player = new SignedInPlayer(account.Id, account.Name, ratings) { ColourBalance = account.ColourBalance };
         connection.IsCurrent = current;
         connection.SessionId = sessionId;
-        LogLoggedIn(this.log, connection.Id, connection.RemoteAddress, account.Name, method);
+        LogLoggedIn(log, connection.Id, connection.RemoteAddress, account.Name, method);
         // The answer is queued before the connection joins the room broadcasts: a room description
         // sent first would reach a lobby that does not know its session yet.
         if (current)
@@ -172,7 +172,7 @@ internal sealed partial class Lobby
 
         if (connection.Room is null && !Reclaim(connection))
         {
-            this.lobbyFeed.Enter(connection);
+            lobbyFeed.Enter(connection);
         }
     }
 

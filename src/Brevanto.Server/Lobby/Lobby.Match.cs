@@ -39,7 +39,7 @@ internal sealed partial class Lobby
     /// <summary>Starts a game with White (seat 1) to move: the start signal for every client, then the state with clocks. Under the room's lock.</summary>
     private void Start(Room room, string signalledBy)
     {
-        var game = new GameInPlay(newGame(), new GameClock(room.TimeControl, this.time), room.Seat1!, room.Seat2!, this.time.GetUtcNow());
+        var game = new GameInPlay(newGame(), new GameClock(room.TimeControl, time), room.Seat1!, room.Seat2!, time.GetUtcNow());
         SendToRoom(room, Both(new PlayerReadyMessage { playerId = signalledBy, willPlay = 1, whoPlayFirst = WhiteFirst }));
         room.StartGame(game);
         foreach (var member in room.Members)
@@ -96,7 +96,7 @@ internal sealed partial class Lobby
             }
 
             var played = game.Referee.Moves[^1];
-            var legacy = RelayFrame.Move(this.cipher, connection.SessionId!, new MakeMoveMessage { fromX = fromX, fromY = fromY, toX = toX, toY = toY });
+            var legacy = RelayFrame.Move(cipher, connection.SessionId!, new MakeMoveMessage { fromX = fromX, fromY = fromY, toX = toX, toY = toY });
             // The relay is the one frame of every move: the newer form only when someone reads it.
             SendToRoom(room, new RoomFrame(legacy, !room.HasCurrentMember() ? null : Frame(new MovePlayedMessage
             {
@@ -147,7 +147,7 @@ internal sealed partial class Lobby
         game.FlagTimer = null;
         if (game.Clock.UntilFlag is { } until)
         {
-            game.FlagTimer = this.time.CreateTimer(_ => Guarded("a clock", () =>
+            game.FlagTimer = time.CreateTimer(_ => Guarded("a clock", () =>
             {
                 lock (room.Gate)
                 {

@@ -14,7 +14,7 @@ internal sealed partial class Lobby
 
     private async ValueTask RegisterAsync(ClientConnection connection, RegisterMessage register, CancellationToken cancellationToken)
     {
-        if (!this.options.AllowRegistration)
+        if (!options.AllowRegistration)
         {
             Answer(RegistrationClosed, "This server takes no new accounts.");
             return;
@@ -33,13 +33,13 @@ internal sealed partial class Lobby
             return;
         }
 
-        if (this.registrations.IsBlocked(connection.RemoteAddress))
+        if (registrations.IsBlocked(connection.RemoteAddress))
         {
             Answer(TryLater, "Too many new accounts from your address; try again later.");
             return;
         }
 
-        this.registrations.RecordFailure(connection.RemoteAddress);
+        registrations.RecordFailure(connection.RemoteAddress);
         var keys = new AccountKeys(register.salt, register.iterations, register.storedKey, register.serverKey);
         var id = await accounts.Store.CreateAsync(register.userName, keys, cancellationToken).ConfigureAwait(false);
         if (id is null)
@@ -48,14 +48,14 @@ internal sealed partial class Lobby
             return;
         }
 
-        LogRegistered(this.log, connection.Id, connection.RemoteAddress, register.userName);
+        LogRegistered(log, connection.Id, connection.RemoteAddress, register.userName);
         Answer(0, string.Empty);
 
         void Answer(int code, string reason)
         {
             if (code != 0)
             {
-                LogRegistrationRefused(this.log, connection.Id, connection.RemoteAddress, code);
+                LogRegistrationRefused(log, connection.Id, connection.RemoteAddress, code);
             }
 
             connection.Send(Frame(new RegisterResultMessage { resultCode = code, reason = reason }));

@@ -16,7 +16,7 @@ internal sealed partial class Lobby
         LeaveQueue(connection, tell: true);
         Leave(connection, toLobby: false);
         var newest = rooms.Newest(amount);
-        this.lobbyFeed.Show(connection, amount, newest.Select(r => r.Id));
+        lobbyFeed.Show(connection, amount, newest.Select(r => r.Id));
         foreach (var room in newest)
         {
             // Queued under the room's lock: a change published meanwhile comes after it, never before.
@@ -24,7 +24,7 @@ internal sealed partial class Lobby
             {
                 if (!room.Closed)
                 {
-                    connection.SendRoomSnapshot(room.Id, room.Description ??= new RoomFrame(Frame(room.Describe()), Frame(room.DescribeInfo(this.time.GetUtcNow()))));
+                    connection.SendRoomSnapshot(room.Id, room.Description ??= new RoomFrame(Frame(room.Describe()), Frame(room.DescribeInfo(time.GetUtcNow()))));
                 }
             }
         }
@@ -52,13 +52,13 @@ internal sealed partial class Lobby
     {
         LeaveQueue(connection, tell: true);
         Leave(connection, toLobby: false);
-        this.lobbyFeed.Leave(connection);
+        lobbyFeed.Leave(connection);
         var room = rooms.Create(connection, timeControl, rated);
         lock (room.Gate)
         {
             connection.Room = room;
-            this.seats[connection.SessionId!] = room;
-            this.bus.Enter(room.Id, connection);
+            seats[connection.SessionId!] = room;
+            bus.Enter(room.Id, connection);
             // The answer to a create names no room, so the creator also gets the join answer for
             // seat 1: one way into a room for creators and joiners alike.
             connection.Send(Frame(new ResponseMessageResult { resultCode = 0, flag = FlagConst.CREATE_ROOM }));
@@ -95,15 +95,15 @@ internal sealed partial class Lobby
                 Refuse(connection, FlagConst.JOIN_ROOM, UnknownRoom, "That room has closed.");
                 return;
             }
-            this.lobbyFeed.Leave(connection);
+            lobbyFeed.Leave(connection);
             var seat = room.Admit(connection);
             connection.Room = room;
             if (seat != 0)
             {
-                this.seats[connection.SessionId!] = room;
+                seats[connection.SessionId!] = room;
             }
 
-            this.bus.Enter(room.Id, connection);
+            bus.Enter(room.Id, connection);
             connection.Send(Frame(JoinAnswer(connection, room, seat)));
             if (seat == 0 && room.Game is { } game)
             {
@@ -136,7 +136,7 @@ internal sealed partial class Lobby
         lock (room.Gate)
         {
             var seat = room.SeatOf(connection);
-            this.bus.Leave(room.Id, connection);
+            bus.Leave(room.Id, connection);
             if (seat != 0)
             {
                 // The seat's freeing first, then the result: the order clients of the old login
@@ -162,7 +162,7 @@ internal sealed partial class Lobby
         }
         if (toLobby)
         {
-            this.lobbyFeed.Enter(connection);
+            lobbyFeed.Enter(connection);
         }
     }
 
@@ -175,7 +175,7 @@ internal sealed partial class Lobby
             return;
         }
 
-        this.seats.TryRemove(KeyValuePair.Create(player.SessionId, room));
+        seats.TryRemove(KeyValuePair.Create(player.SessionId, room));
         room.FreeSeat(seat);
         SendToRoom(room, Both(new PlayerOutMessage { playerId = player.SessionId, roomId = room.Id, position = seat }));
     }

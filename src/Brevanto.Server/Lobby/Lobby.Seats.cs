@@ -17,7 +17,7 @@ internal sealed partial class Lobby
     {
         var room = connection.Room;
         // Only the challenge login gives a token to come back with; the old login's players leave at once.
-        if (room is null || this.limits.ReconnectSeconds <= 0 || !connection.IsCurrent)
+        if (room is null || limits.ReconnectSeconds <= 0 || !connection.IsCurrent)
         {
             return false;
         }
@@ -32,18 +32,18 @@ internal sealed partial class Lobby
 
             var player = room.Occupant(seat)!;
             connection.Room = null;
-            this.bus.Leave(room.Id, connection);
+            bus.Leave(room.Id, connection);
             player.Connection = null;
-            player.HeldUntil = this.time.GetUtcNow().AddSeconds(this.limits.ReconnectSeconds);
-            player.HoldTimer = this.time.CreateTimer(_ => Guarded("a held seat", () => HoldRanOut(room, player)), null,
-                TimeSpan.FromSeconds(this.limits.ReconnectSeconds), Timeout.InfiniteTimeSpan);
-            LogSeatHeld(this.log, connection.Id, room.Id, this.limits.ReconnectSeconds);
+            player.HeldUntil = time.GetUtcNow().AddSeconds(limits.ReconnectSeconds);
+            player.HoldTimer = time.CreateTimer(_ => Guarded("a held seat", () => HoldRanOut(room, player)), null,
+                TimeSpan.FromSeconds(limits.ReconnectSeconds), Timeout.InfiniteTimeSpan);
+            LogSeatHeld(log, connection.Id, room.Id, limits.ReconnectSeconds);
             SendToRoom(room, CurrentOnly(new SeatHeldMessage
             {
                 roomId = room.Id,
                 sessionId = player.SessionId,
                 position = seat,
-                secondsLeft = (short)Math.Min(short.MaxValue, Math.Ceiling(this.limits.ReconnectSeconds)),
+                secondsLeft = (short)Math.Min(short.MaxValue, Math.Ceiling(limits.ReconnectSeconds)),
             }));
             Announce(room, RoomChange.Updated);
             return true;
@@ -83,7 +83,7 @@ internal sealed partial class Lobby
     /// </summary>
     private bool Reclaim(ClientConnection connection)
     {
-        if (!this.seats.TryGetValue(connection.SessionId!, out var room))
+        if (!seats.TryGetValue(connection.SessionId!, out var room))
         {
             return false;
         }
@@ -100,7 +100,7 @@ internal sealed partial class Lobby
             var wasHeld = player.IsHeld;
             if (player.Connection is { } old && !ReferenceEquals(old, connection))
             {
-                this.bus.Leave(room.Id, old);
+                bus.Leave(room.Id, old);
                 old.Room = null;
                 old.Abort("signed in again elsewhere");
             }
@@ -109,8 +109,8 @@ internal sealed partial class Lobby
             player.HoldTimer = null;
             player.Connection = connection;
             connection.Room = room;
-            this.lobbyFeed.Leave(connection);
-            this.bus.Enter(room.Id, connection);
+            lobbyFeed.Leave(connection);
+            bus.Enter(room.Id, connection);
             connection.Send(Frame(JoinAnswer(connection, room, seat)));
             if (room.Game is { } game)
             {

@@ -28,14 +28,14 @@ internal sealed partial class Lobby
         Leave(connection, toLobby: true);
         var timeControl = new TimeControl(seek.baseSeconds, seek.incrementSeconds);
         var player = connection.Player!;
-        this.pairing.Add(new Seeker(connection, timeControl, seek.rated != 0, player.RatingIn(timeControl.Class).Value,
-            player.ColourBalance, this.time.GetUtcNow()));
+        pairing.Add(new Seeker(connection, timeControl, seek.rated != 0, player.RatingIn(timeControl.Class).Value,
+            player.ColourBalance, time.GetUtcNow()));
     }
 
     /// <summary>Takes the connection out of "Play now", telling it when asked to. Never called under a room's lock.</summary>
     private void LeaveQueue(ClientConnection connection, bool tell)
     {
-        if (this.pairing.Remove(connection) && tell)
+        if (pairing.Remove(connection) && tell)
         {
             connection.Send(Frame(new SeekStatusMessage { state = SeekLeft }));
         }
@@ -45,10 +45,10 @@ internal sealed partial class Lobby
         seeker.Connection.Send(Frame(new SeekStatusMessage
         {
             state = SeekWaiting,
-            waitedSeconds = (short)Math.Min(short.MaxValue, (this.time.GetUtcNow() - seeker.Since).TotalSeconds),
+            waitedSeconds = (short)Math.Min(short.MaxValue, (time.GetUtcNow() - seeker.Since).TotalSeconds),
             ratingLow = (short)Math.Clamp(low, 0, short.MaxValue),
             ratingHigh = (short)Math.Clamp(high, 0, short.MaxValue),
-            seekers = (short)Math.Min(short.MaxValue, this.pairing.Alike(seeker)),
+            seekers = (short)Math.Min(short.MaxValue, pairing.Alike(seeker)),
         }));
 
     /// <summary>Two seekers paired: a room with both seated, White in seat 1, and the game started. Under the queue's lock.</summary>
@@ -60,10 +60,10 @@ internal sealed partial class Lobby
             foreach (var (seeker, seat) in new[] { (white, (byte)1), (black, (byte)2) })
             {
                 var connection = seeker.Connection;
-                this.lobbyFeed.Leave(connection);
+                lobbyFeed.Leave(connection);
                 connection.Room = room;
-                this.seats[connection.SessionId!] = room;
-                this.bus.Enter(room.Id, connection);
+                seats[connection.SessionId!] = room;
+                bus.Enter(room.Id, connection);
                 connection.Send(Frame(new SeekStatusMessage { state = SeekPaired }));
                 connection.Send(Frame(JoinAnswer(connection, room, seat)));
             }

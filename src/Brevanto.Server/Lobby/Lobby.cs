@@ -34,28 +34,28 @@ internal sealed partial class Lobby
     {
         ArgumentNullException.ThrowIfNull(services);
         ArgumentNullException.ThrowIfNull(options);
-        this.rooms = services.Rooms;
-        this.accounts = services.Accounts;
-        this.sessions = services.Sessions;
-        this.recorder = services.Recorder;
-        this.cipher = services.Cipher;
-        this.newGame = services.NewGame;
-        this.bus = services.Bus;
-        this.lobbyFeed = services.LobbyFeed;
-        this.time = services.Time;
+        rooms = services.Rooms;
+        accounts = services.Accounts;
+        sessions = services.Sessions;
+        recorder = services.Recorder;
+        cipher = services.Cipher;
+        newGame = services.NewGame;
+        bus = services.Bus;
+        lobbyFeed = services.LobbyFeed;
+        time = services.Time;
         this.options = options;
-        this.limits = options.Limits;
+        limits = options.Limits;
         this.log = log;
         failedLogins = new FailedLoginLimiter(limits.FailedLoginsPerAddress, limits.FailedLoginWindowSeconds);
         registrations = new FailedLoginLimiter(limits.RegistrationsPerAddress, limits.RegistrationWindowSeconds);
-        pairing = new PairingQueue(this.time)
+        pairing = new PairingQueue(time)
         {
             Paired = (white, black) => Guarded("a pairing", () => Pair(white, black)),
             Waiting = (seeker, low, high) => Guarded("a seeker's status", () => SeekerWaits(seeker, low, high)),
         };
     }
 
-    public PairingQueue Pairing => this.pairing;
+    public PairingQueue Pairing => pairing;
 
     /// <summary>Handles one decoded message; before a sign-in only the sign-in messages are looked at.</summary>
     public async ValueTask HandleAsync(ClientConnection connection, BaseMessage message, CancellationToken cancellationToken)
@@ -124,10 +124,10 @@ internal sealed partial class Lobby
             Leave(connection, toLobby: false);
         }
 
-        this.lobbyFeed.Leave(connection);
+        lobbyFeed.Leave(connection);
     }
 
-    private byte[] Frame(BaseMessage message) => message.ToBytes(this.cipher, ProtocolRole.Server)!;
+    private byte[] Frame(BaseMessage message) => message.ToBytes(cipher, ProtocolRole.Server)!;
 
     /// <summary>
     /// Runs the work of a timer (a clock falling, a hold running out, the pairing's tick): an
@@ -141,7 +141,7 @@ internal sealed partial class Lobby
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            LogTimerFailed(this.log, e, what);
+            LogTimerFailed(log, e, what);
         }
     }
 
@@ -154,7 +154,7 @@ internal sealed partial class Lobby
     private RoomFrame CurrentOnly(BaseMessage message) => new(null, Frame(message));
 
     /// <summary>A frame for everyone in the room. Called under the room's lock, so all see one order.</summary>
-    private void SendToRoom(Room room, RoomFrame frame) => this.bus.PublishToRoom(room.Id, frame);
+    private void SendToRoom(Room room, RoomFrame frame) => bus.PublishToRoom(room.Id, frame);
 
     /// <summary>
     /// A refusal with its reason for clients of the challenge login; clients of the old login get the
@@ -178,9 +178,9 @@ internal sealed partial class Lobby
     /// </summary>
     private void Announce(Room room, RoomChange change)
     {
-        var frame = new RoomFrame(Frame(room.Describe()), Frame(room.DescribeInfo(this.time.GetUtcNow())));
+        var frame = new RoomFrame(Frame(room.Describe()), Frame(room.DescribeInfo(time.GetUtcNow())));
         room.Description = frame;
-        this.bus.PublishToRoom(room.Id, frame);
-        this.bus.PublishRoomChanged(room.Id, frame, room.Closed ? RoomChange.Closed : change);
+        bus.PublishToRoom(room.Id, frame);
+        bus.PublishRoomChanged(room.Id, frame, room.Closed ? RoomChange.Closed : change);
     }
 }

@@ -23,28 +23,28 @@ internal sealed class EngineReferee : IChessReferee
 
     private EngineReferee(Position position) => this.position = position;
 
-    public bool WhiteToMove => this.position.SideToMove == Piece.White;
+    public bool WhiteToMove => position.SideToMove == Piece.White;
 
-    public IReadOnlyList<string> Moves => this.moves;
+    public IReadOnlyList<string> Moves => moves;
 
-    public IReadOnlyList<string> SanMoves => this.san;
+    public IReadOnlyList<string> SanMoves => san;
 
     public bool TryPlay(string uci)
     {
-        if (uci is null || IsOver || !this.position.TryParseMove(uci, out var move, defaultQueen: true))
+        if (uci is null || IsOver || !position.TryParseMove(uci, out var move, defaultQueen: true))
         {
             return false;
         }
 
         var text = Notation(move);
-        this.position.MakeMove(move);
-        if (this.position.InCheck)
+        position.MakeMove(move);
+        if (position.InCheck)
         {
             text += HasLegalMove() ? "+" : "#";
         }
 
-        this.moves.Add(move.ToString());
-        this.san.Add(text);
+        moves.Add(move.ToString());
+        san.Add(text);
         return true;
     }
 
@@ -57,39 +57,39 @@ internal sealed class EngineReferee : IChessReferee
         {
             if (!HasLegalMove())
             {
-                return this.position.InCheck ? GameOutcome.Checkmate : GameOutcome.Stalemate;
+                return position.InCheck ? GameOutcome.Checkmate : GameOutcome.Stalemate;
             }
 
-            if (this.position.IsInsufficientMaterial())
+            if (position.IsInsufficientMaterial())
             {
                 return GameOutcome.InsufficientMaterial;
             }
 
-            if (this.position.IsRepetition(2))
+            if (position.IsRepetition(2))
             {
                 return GameOutcome.Repetition;
             }
 
-            return this.position.HalfmoveClock >= 100 ? GameOutcome.FiftyMoves : GameOutcome.Ongoing;
+            return position.HalfmoveClock >= 100 ? GameOutcome.FiftyMoves : GameOutcome.Ongoing;
         }
     }
 
     public bool HasMatingMaterial(bool white)
     {
         var color = white ? Piece.White : Piece.Black;
-        if ((this.position.Pieces(color, Piece.Pawn) | this.position.Pieces(color, Piece.Rook) | this.position.Pieces(color, Piece.Queen)) != 0)
+        if ((position.Pieces(color, Piece.Pawn) | position.Pieces(color, Piece.Rook) | position.Pieces(color, Piece.Queen)) != 0)
         {
             return true;
         }
 
-        var minors = BitOperations.PopCount(this.position.Pieces(color, Piece.Knight) | this.position.Pieces(color, Piece.Bishop));
+        var minors = BitOperations.PopCount(position.Pieces(color, Piece.Knight) | position.Pieces(color, Piece.Bishop));
         return minors >= 2;
     }
 
     private bool HasLegalMove()
     {
         Span<Move> legal = stackalloc Move[Position.MaxMoves];
-        return this.position.GenerateMoves(legal) > 0;
+        return position.GenerateMoves(legal) > 0;
     }
 
     /// <summary>The move in standard algebraic notation, before the check mark (the move is not played yet).</summary>
@@ -100,8 +100,8 @@ internal sealed class EngineReferee : IChessReferee
             return Square.File(move.To) > Square.File(move.From) ? "O-O" : "O-O-O";
         }
 
-        var type = Piece.TypeOf(this.position.PieceAt(move.From));
-        var capture = this.position.CapturedBy(move) != 0;
+        var type = Piece.TypeOf(position.PieceAt(move.From));
+        var capture = position.CapturedBy(move) != 0;
         var text = new StringBuilder();
         if (type == Piece.Pawn)
         {
@@ -123,9 +123,9 @@ internal sealed class EngineReferee : IChessReferee
         bool sameFile = false, sameRank = false, ambiguous = false;
         // Moves are generated into the stack: this runs for every move of every game.
         Span<Move> legal = stackalloc Move[Position.MaxMoves];
-        foreach (var other in legal[..this.position.GenerateMoves(legal)])
+        foreach (var other in legal[..position.GenerateMoves(legal)])
         {
-            if (other.To != move.To || other.From == move.From || Piece.TypeOf(this.position.PieceAt(other.From)) != type)
+            if (other.To != move.To || other.From == move.From || Piece.TypeOf(position.PieceAt(other.From)) != type)
             {
                 continue;
             }

@@ -36,9 +36,9 @@ internal sealed class Room(string id, long sequence, TimeControl timeControl, bo
     /// <summary>Set when the last person left; a closed room takes nobody in.</summary>
     public bool Closed { get; private set; }
 
-    public IReadOnlyList<ClientConnection> Watchers => this.watchers;
+    public IReadOnlyList<ClientConnection> Watchers => watchers;
 
-    public bool IsEmpty => Seat1 is null && Seat2 is null && this.watchers.Count == 0;
+    public bool IsEmpty => Seat1 is null && Seat2 is null && watchers.Count == 0;
 
     /// <summary>The frames of the room's latest description, built once per change for everyone who gets it.</summary>
     public RoomFrame? Description { get; set; }
@@ -58,7 +58,7 @@ internal sealed class Room(string id, long sequence, TimeControl timeControl, bo
                 yield return two;
             }
 
-            foreach (var watcher in this.watchers)
+            foreach (var watcher in watchers)
             {
                 yield return watcher;
             }
@@ -73,7 +73,7 @@ internal sealed class Room(string id, long sequence, TimeControl timeControl, bo
             return true;
         }
 
-        foreach (var watcher in this.watchers)
+        foreach (var watcher in watchers)
         {
             if (watcher.IsCurrent)
             {
@@ -108,7 +108,7 @@ internal sealed class Room(string id, long sequence, TimeControl timeControl, bo
             Seat1 = Seated(connection);
             return 1;
         }
-        this.watchers.Add(connection);
+        watchers.Add(connection);
         return 0;
     }
 
@@ -145,7 +145,7 @@ internal sealed class Room(string id, long sequence, TimeControl timeControl, bo
 
     public void RemoveWatcher(ClientConnection connection)
     {
-        this.watchers.Remove(connection);
+        watchers.Remove(connection);
         CloseIfEmpty();
     }
 
@@ -181,7 +181,7 @@ internal sealed class Room(string id, long sequence, TimeControl timeControl, bo
         id = Id,
         hasPlayer1 = Seat1 is null ? (byte)0 : (byte)1,
         hasPlayer2 = Seat2 is null ? (byte)0 : (byte)1,
-        viewerAmount = (byte)Math.Min(byte.MaxValue, this.watchers.Count),
+        viewerAmount = (byte)Math.Min(byte.MaxValue, watchers.Count),
         status = Game is null ? (byte)0 : (byte)1,
     };
 
@@ -195,7 +195,7 @@ internal sealed class Room(string id, long sequence, TimeControl timeControl, bo
             rating1 = Seat1?.Player?.RatingIn(TimeControl.Class).Shown ?? 0,
             player2 = Seat2?.Name ?? string.Empty,
             rating2 = Seat2?.Player?.RatingIn(TimeControl.Class).Shown ?? 0,
-            viewerAmount = (byte)Math.Min(byte.MaxValue, this.watchers.Count),
+            viewerAmount = (byte)Math.Min(byte.MaxValue, watchers.Count),
             status = Closed ? (byte)2 : Game is null ? (byte)0 : (byte)1,
             baseSeconds = TimeControl.BaseSeconds,
             incrementSeconds = (short)TimeControl.IncrementSeconds,

@@ -81,7 +81,7 @@ internal sealed partial class Database : IAsyncDisposable
 
     public async Task<DbConnection> OpenAsync(CancellationToken cancellationToken = default)
     {
-        var connection = await this.source.OpenConnectionAsync(cancellationToken).ConfigureAwait(false);
+        var connection = await source.OpenConnectionAsync(cancellationToken).ConfigureAwait(false);
         if (Kind == DatabaseKind.Sqlite)
         {
             // With the write-ahead log, NORMAL syncs at checkpoints rather than at every commit: a
@@ -118,10 +118,10 @@ internal sealed partial class Database : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        await this.source.DisposeAsync().ConfigureAwait(false);
-        if (this.keepAlive is not null)
+        await source.DisposeAsync().ConfigureAwait(false);
+        if (keepAlive is not null)
         {
-            await this.keepAlive.DisposeAsync().ConfigureAwait(false);
+            await keepAlive.DisposeAsync().ConfigureAwait(false);
         }
 
         if (Kind == DatabaseKind.Sqlite)

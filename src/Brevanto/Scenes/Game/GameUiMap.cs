@@ -3,8 +3,8 @@ using System.Text.Json.Serialization;
 using Brevanto.Engine;
 using Brevanto.Match;
 using Brevanto.Match.Commands;
-using Brevanto.Play.Openings;
 using Brevanto.Platform;
+using Brevanto.Play.Openings;
 using Brevanto.Presentation;
 using Brevanto.Rules;
 

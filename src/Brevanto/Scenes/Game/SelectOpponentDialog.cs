@@ -1,7 +1,7 @@
 using System.Globalization;
-using Brevanto.ChessEngine;
 using System.Numerics;
 using Brevanto.Assets;
+using Brevanto.ChessEngine;
 using Brevanto.Engine;
 using Brevanto.Match;
 using Brevanto.Platform;

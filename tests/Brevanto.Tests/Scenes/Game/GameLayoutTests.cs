@@ -1,8 +1,8 @@
 using System.Numerics;
 using Brevanto.Match;
+using Brevanto.Platform;
 using Brevanto.Play;
 using Brevanto.Presentation;
-using Brevanto.Platform;
 using Brevanto.Scenes.Game;
 using Brevanto.Tests.Support;
 using Brevanto.UI;

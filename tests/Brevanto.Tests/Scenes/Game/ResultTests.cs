@@ -1,8 +1,8 @@
 using System.Numerics;
 using Brevanto.Match;
 using Brevanto.Platform;
-using Brevanto.Rules;
 using Brevanto.Play;
+using Brevanto.Rules;
 using Brevanto.Scenes.Game;
 using Brevanto.Tests.Support;
 

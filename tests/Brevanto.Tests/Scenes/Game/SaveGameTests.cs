@@ -1,7 +1,7 @@
 using Brevanto.Match;
 using Brevanto.Platform;
-using Brevanto.Rules;
 using Brevanto.Play;
+using Brevanto.Rules;
 using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 
