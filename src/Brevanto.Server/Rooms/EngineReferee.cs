@@ -22,4 +22,7 @@ internal sealed class EngineReferee : IChessReferee
     public bool IsOver => this.game.Outcome != GameOutcome.Ongoing;
 
     public GameOutcome Outcome => this.game.Outcome;
+
+    /// <summary>The room's position as a FEN text, for a look from outside (the room's gate held).</summary>
+    public string Fen => this.game.Fen;
 }
