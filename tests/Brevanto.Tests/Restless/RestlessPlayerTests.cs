@@ -28,6 +28,8 @@ public sealed class RestlessPlayerTests
         rows.Add(new RestlessSetup(RestlessMode.Puzzle, ChessGroup.Black, 1, seed++, Actions));
         rows.Add(new RestlessSetup(RestlessMode.Handicap, ChessGroup.White, 1, seed++, Actions));
         rows.Add(new RestlessSetup(RestlessMode.Handicap, ChessGroup.Black, 1, seed++, Actions));
+        rows.Add(new RestlessSetup(RestlessMode.Mixed, ChessGroup.White, 1, seed++, Actions));
+        rows.Add(new RestlessSetup(RestlessMode.Mixed, ChessGroup.Black, 1, seed++, Actions));
         return rows;
     }
 

@@ -10,6 +10,9 @@ public enum RestlessMode
     Puzzle,
     Handicap,
     Online,
+
+    /// <summary>Each time the player is back at the menu, another offline mode (and level) is drawn.</summary>
+    Mixed,
 }
 
 /// <summary>One run: the mode, the side chosen under "Play as" in the menu's options, the computer's level (for the chooser) and the seed.</summary>

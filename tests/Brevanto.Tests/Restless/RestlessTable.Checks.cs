@@ -28,6 +28,7 @@ internal sealed partial class RestlessTable
     private int logLinesSeen;
     private int lastRecordLength;
     private bool wasOver;
+    private ChessMode? lastMode;
     private int[]? finishedRecord;
     private (int Me, int Opp) finishedClocks;
     private int[] singlePlayerSave = [];
@@ -44,6 +45,12 @@ internal sealed partial class RestlessTable
         if (NewLogLine() is { } line)
         {
             Fail("the game logged \"" + line + "\"");
+        }
+
+        if (!OnGameScreen && lastMode == ChessMode.SinglePlayer)
+        {
+            // Leaving a game against the computer writes it.
+            singlePlayerSave = StoredSave()?.lastSaveGame ?? [];
         }
 
         if (!Settled || Board is not { } board || GameScreens.Current is not UIManager screen)
@@ -137,6 +144,7 @@ internal sealed partial class RestlessTable
     {
         var saved = StoredSave();
         var stored = saved?.lastSaveGame ?? [];
+        lastMode = IsOnline ? ChessMode.Online : State.chessMode;
         if (IsOnline || State.chessMode != ChessMode.SinglePlayer)
         {
             if (!stored.SequenceEqual(singlePlayerSave))

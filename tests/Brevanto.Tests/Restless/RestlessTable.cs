@@ -183,7 +183,7 @@ internal sealed partial class RestlessTable : IDisposable
             {
                 EnterOnline();
             }
-            else if (!TryClick(ModeButtons[(int)setup.Mode]))
+            else if (!TryClick(setup.Mode == RestlessMode.Mixed ? ModeButtons[random.Next(4)] : ModeButtons[(int)setup.Mode]))
             {
                 // A menu dialog stands in front: Escape, as a person would, until the menu is free.
                 Tap(Key.Escape);
