@@ -47,12 +47,7 @@ internal sealed partial class RestlessTable
             Fail("the game logged \"" + line + "\"");
         }
 
-        if (!OnGameScreen && lastMode == ChessMode.SinglePlayer)
-        {
-            // Leaving a game against the computer writes it.
-            singlePlayerSave = StoredSave()?.lastSaveGame ?? [];
-        }
-
+        AtMenu();
         if (!Settled || Board is not { } board || GameScreens.Current is not UIManager screen)
         {
             return;
@@ -168,6 +163,16 @@ internal sealed partial class RestlessTable
 
     /// <summary>The board's placement and side to move, as the first two fields of a FEN text.</summary>
     private static string BoardText() => Board!.Placement() + " " + (State.groupToAction == ChessGroup.White ? "w" : "b");
+
+    // Leaving a game against the computer writes it: the menu holds the saved game the next mode must keep.
+    private void AtMenu()
+    {
+        if (!OnGameScreen && !Switching && lastMode == ChessMode.SinglePlayer)
+        {
+            singlePlayerSave = StoredSave()?.lastSaveGame ?? [];
+            lastMode = null;
+        }
+    }
 
     // What the run went through, for its summary.
     private void Count(BoardManager board, int[] record)

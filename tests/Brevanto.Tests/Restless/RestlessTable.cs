@@ -179,6 +179,7 @@ internal sealed partial class RestlessTable : IDisposable
                 return;
             }
 
+            AtMenu();
             if (IsOnline)
             {
                 EnterOnline();
