@@ -28,8 +28,8 @@ public sealed class RestlessPlayerTests
         rows.Add(new RestlessSetup(RestlessMode.Puzzle, ChessGroup.Black, 1, seed++, Actions));
         rows.Add(new RestlessSetup(RestlessMode.Handicap, ChessGroup.White, 1, seed++, Actions));
         rows.Add(new RestlessSetup(RestlessMode.Handicap, ChessGroup.Black, 1, seed++, Actions));
-        rows.Add(new RestlessSetup(RestlessMode.Mixed, ChessGroup.White, 1, seed++, Actions));
-        rows.Add(new RestlessSetup(RestlessMode.Mixed, ChessGroup.Black, 1, seed++, Actions));
+        rows.Add(new RestlessSetup(RestlessMode.Mixed, ChessGroup.White, 1, seed++, 3 * Actions));
+        rows.Add(new RestlessSetup(RestlessMode.Mixed, ChessGroup.Black, 1, seed++, 3 * Actions));
         return rows;
     }
 
@@ -52,5 +52,7 @@ public sealed class RestlessPlayerTests
     }
 
     private static void Report(RestlessTable table) =>
-        TestContext.Current.TestOutputHelper?.WriteLine($"{table.Plies} half-moves played, {table.Finished} games finished");
+        TestContext.Current.TestOutputHelper?.WriteLine(
+            $"{table.Plies} half-moves played, {table.Finished} games finished; pressed: "
+            + string.Join(", ", table.Pressed.OrderByDescending(p => p.Value).Select(p => p.Key + " " + p.Value)));
 }

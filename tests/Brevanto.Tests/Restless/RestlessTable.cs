@@ -74,6 +74,9 @@ internal sealed partial class RestlessTable : IDisposable
 
     public int Finished { get; private set; }
 
+    /// <summary>How often each control was pressed by the pointer.</summary>
+    public Dictionary<string, int> Pressed { get; } = [];
+
     private static BoardManager? Board => BoardManager.instance;
 
     private static ChessOnline State => ChessOnline.instance;
@@ -356,9 +359,33 @@ internal sealed partial class RestlessTable : IDisposable
             return;
         }
 
-        var (name, point) = controls[random.Next(controls.Count)];
+        // What a finished game offers next is what a person most often presses then; the turning controls,
+        // always there, least.
+        var weights = controls.ConvertAll(c => IsWithin(c.Name, UIMatchReviewBar.ObjectName) ? 8 : c.Name.Contains("Turn", StringComparison.Ordinal) || c.Name.Contains("Lock", StringComparison.Ordinal) ? 1 : 3);
+        var pick = random.Next(weights.Sum());
+        var at = 0;
+        while (pick >= weights[at])
+        {
+            pick -= weights[at++];
+        }
+
+        var (name, point) = controls[at];
+        Pressed[name] = Pressed.GetValueOrDefault(name) + 1;
         Note("press " + name);
         Host.Click(point.X, point.Y);
+    }
+
+    private static bool IsWithin(string name, string parent)
+    {
+        for (var t = SceneObject.Find(name)?.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.Name == parent)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void PressKey()
