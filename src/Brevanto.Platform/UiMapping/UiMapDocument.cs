@@ -36,9 +36,10 @@ internal static class UiMapDocument
             w.WriteNumberValue((int)world.ScreenSize.Y);
             w.WriteEndArray();
             w.WriteStartArray("elements");
-            foreach (var e in UiLayout.Compute(world))
+            var layout = UiLayout.Compute(world);
+            foreach (var e in layout)
             {
-                WriteElement(w, e);
+                WriteElement(w, e, layout);
             }
 
             w.WriteEndArray();
@@ -108,7 +109,7 @@ internal static class UiMapDocument
         return end > start ? name[start..end] : null;
     }
 
-    private static void WriteElement(Utf8JsonWriter w, UiElement e)
+    private static void WriteElement(Utf8JsonWriter w, UiElement e, IReadOnlyList<UiElement> layout)
     {
         var obj = e.SceneObject;
         var control = obj.GetComponent<Selectable>() is { IsActiveAndEnabled: true } s and (Button or Toggle) ? s : null;
@@ -138,7 +139,7 @@ internal static class UiMapDocument
         });
         w.WritePropertyName("rect");
         WriteRect(w, e.ScreenRect);
-        w.WriteBoolean("interactable", control?.IsInteractable() ?? e.Interactable);
+        w.WriteBoolean("interactable", control is null ? e.Interactable : control.IsInteractable() && Reached(control, e, layout));
 
         // Only while its groups fade it: a test waits for 1 (the key absent) before judging the picture.
         if (e.Alpha < 1f)
@@ -181,6 +182,25 @@ internal static class UiMapDocument
         }
 
         return e.DrawColor.A > 0 && (e.Graphic is not Text t || !string.IsNullOrWhiteSpace(t.Value));
+    }
+
+    /// <summary>A click at the control's centre reaches it: no veil or panel drawn in front catches it first.</summary>
+    private static bool Reached(Selectable control, UiElement e, IReadOnlyList<UiElement> layout)
+    {
+        if (HitTester.PickUi(layout, e.ScreenRect.Center) is not { } hit)
+        {
+            return false;
+        }
+
+        for (var t = hit.SceneObject.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject == control.SceneObject)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static string? LabelOf(Selectable control) =>

@@ -7,9 +7,14 @@ namespace Brevanto.UI;
 /// The yes/no confirmation ("Do you want to exit game?"). While shown, its veil catches every touch
 /// meant for what lies behind it; each answer reaches the stored callback once.
 /// </summary>
-public sealed class MsgDialog : MonoSingleton<MsgDialog>
+public sealed class MsgDialog : Dialog
 {
     public const string ObjectName = "MsgDialog";
+
+    /// <summary>The scene's question dialog.</summary>
+    /// <exception cref="InvalidOperationException">The scene has none.</exception>
+    public static MsgDialog instance =>
+        SceneObject.FindObjectOfType<MsgDialog>(includeInactive: true) ?? throw new InvalidOperationException("The scene has no question dialog.");
 
     public Text? title;
 
@@ -41,6 +46,7 @@ public sealed class MsgDialog : MonoSingleton<MsgDialog>
         Widgets.RectOf(yes).AnchoredPosition = new Vector2(-116, -108);
         yes.OnClick += dialog.OnYes;
         var no = Widgets.Button(panel, "No", "No", new Vector2(200, 68));
+        dialog.CloseControl = no;
         Widgets.RectOf(no).AnchoredPosition = new Vector2(116, -108);
         no.OnClick += dialog.OnNo;
 
@@ -63,7 +69,7 @@ public sealed class MsgDialog : MonoSingleton<MsgDialog>
         }
 
         _callback = callback;
-        SceneObject.SetActive(true);
+        Open();
     }
 
     public void OnYes() => Answer(true);
@@ -75,7 +81,7 @@ public sealed class MsgDialog : MonoSingleton<MsgDialog>
     {
         var callback = _callback;
         _callback = null;
-        SceneObject.SetActive(false);
+        Close();
         callback?.Invoke(yes);
     }
 }

@@ -45,6 +45,25 @@ public sealed class UiMapTests : IDisposable
     }
 
     [Fact]
+    public void A_control_under_a_veil_drawn_in_front_of_it_is_not_interactable()
+    {
+        using var host = Host();
+        var canvas = UiFixture.Canvas();
+        var screen = UiFixture.Box(canvas.SceneObject, "screen", 0, 0, 1200, 900, image: false);
+        UiFixture.ButtonBox(screen, "under", 100, 100, 200, 60);
+        UiFixture.ButtonBox(screen, "beside", 900, 100, 200, 60);
+        var veil = UiFixture.Box(screen, "veil", 0, 0, 800, 900);
+        UiFixture.ButtonBox(veil, "answer", 300, 300, 200, 60);
+
+        host.Step();
+        var interactable = Map().GetProperty("elements").EnumerateArray()
+            .Where(e => e.GetProperty("kind").GetString() == "button")
+            .ToDictionary(e => e.GetProperty("name").GetString()!, e => e.GetProperty("interactable").GetBoolean());
+
+        Assert.Equal(new Dictionary<string, bool> { ["under"] = false, ["beside"] = true, ["answer"] = true }, interactable);
+    }
+
+    [Fact]
     public void The_map_lists_the_shown_elements_in_drawing_order_with_the_rects_hit_testing_uses()
     {
         using var host = Host();
@@ -75,7 +94,7 @@ public sealed class UiMapTests : IDisposable
 
         // None of these can be seen.
         UiFixture.Box(hud, "closed dialog", 0, 0, 600, 400).SetActive(false);
-        UiFixture.Box(hud, "faded", 0, 0, 600, 400).AddComponent<CanvasGroup>().Alpha = 0;
+        UiFixture.Box(hud, "faded", 0, 200, 600, 200).AddComponent<CanvasGroup>().Alpha = 0;
         UiFixture.Box(hud, "switched off", 0, 0, 60, 60).GetComponent<Image>()!.Enabled = false;
         UiFixture.Box(hud, "clear", 0, 0, 60, 60).GetComponent<Image>()!.Color = new Color(1, 1, 1, 0);
         UiFixture.Box(hud, "blank", 0, 0, 60, 60, image: false).AddComponent<Text>().Value = " ";

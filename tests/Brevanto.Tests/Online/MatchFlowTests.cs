@@ -233,6 +233,39 @@ public sealed class MatchFlowTests
     }
 
     /// <summary>The table creates a room, the opponent joins it as Black, both press ready and play begins.</summary>
+    [Fact]
+    public async Task Online_Ctrl_Z_takes_nothing_back_and_Escape_leaves_the_room_for_the_lobby()
+    {
+        await using var server = await OnlineServer.StartAsync();
+        using var table = OnlineTable.Open(server);
+        await using var opponent = await ScriptedPeer.LoggedInAsync(server);
+        await SeatedGameAsync(table, opponent);
+        Assert.Equal(ChessMode.Online, table.State.chessMode);
+        table.Play("e2e4");
+        await opponent.RelayOfAsync("e2e4");
+        await opponent.MoveAsync("e7e5");
+        table.WaitForMoves(2);
+
+        table.Host.KeyDown(Key.LeftControl);
+        table.Host.TapKey(Key.Z);
+        table.Host.KeyUp(Key.LeftControl);
+        table.Host.RunFor(1);
+        Assert.Equal(2, table.Moves.Count);
+        Assert.IsType<PawnChess>(table.At("e5"));
+
+        // The opponent's next move still fits this board.
+        table.Play("g1f3");
+        await opponent.RelayOfAsync("g1f3");
+        await opponent.MoveAsync("b8c6");
+        table.WaitForMoves(4);
+
+        table.Host.TapKey(Key.Escape);
+        table.Host.Step(1);
+        Assert.False(table.Find(Brevanto.UI.MsgDialog.ObjectName).ActiveInHierarchy);
+        table.StepUntil(() => SceneObject.Find(Brevanto.Scenes.Online.LobbyScreen.PanelName) is { ActiveInHierarchy: true }, "Escape did not lead to the lobby");
+        Assert.Equal(GameMode.Offline, table.In(() => BoardManager.gameMode));
+    }
+
     private static async Task<string> SeatedGameAsync(OnlineTable table, ScriptedPeer opponent)
     {
         table.EnterLobby();

@@ -11,7 +11,7 @@ namespace Brevanto.Tests.Support;
 
 /// <summary>
 /// The game scene in a headless host, set up as the game sets it up, with its store in a temporary
-/// folder. Moves are made by clicking the screen points of the squares, as a person clicks them.
+/// folder and the rating prompt already answered. Moves are made by clicking the screen points of the squares, as a person clicks them.
 /// </summary>
 internal sealed class GameTable : IDisposable
 {
@@ -26,6 +26,8 @@ internal sealed class GameTable : IDisposable
         Directory.CreateDirectory(folder);
         Host = new HeadlessHost(new GameHostOptions { DataFolder = folder, RethrowCallbackErrors = true, RandomSeed = 1, UiMapPath = uiMapPath });
         GameSetup.Configure(Host);
+        // A player who has answered the rating prompt already: a finished game goes straight to the review bar.
+        StoredFlags.neverRating = 1;
         SceneManager.Load(GameScene.Name);
         Host.Step(2);
         MenuPassage.ShowGameScreen();

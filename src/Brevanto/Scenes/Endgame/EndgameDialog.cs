@@ -12,7 +12,7 @@ namespace Brevanto.Scenes.Endgame;
 /// the current one. The pages are counted when the list is first shown, on the current puzzle's page;
 /// later it opens on the page it was left on.
 /// </summary>
-public sealed class EndgameDialog : Behaviour
+public sealed class EndgameDialog : Dialog
 {
     public const string ObjectName = "EndgameDialog";
 
@@ -85,6 +85,7 @@ public sealed class EndgameDialog : Behaviour
         dialog.Progress = Widgets.Label(panel, "Progress", string.Empty, UiFonts.Small, UiColors.Muted, new Vector2(640, 36));
         Widgets.RectOf(dialog.Progress).AnchoredPosition = new Vector2(0, -296);
         var ok = Widgets.Button(panel, "EndgameOKButton", "OK", new Vector2(220, 66), ButtonLook.Primary);
+        dialog.CloseControl = ok;
         Widgets.RectOf(ok).AnchoredPosition = new Vector2(0, -350);
         ok.OnClick += dialog.OnOKButton;
 
@@ -92,9 +93,9 @@ public sealed class EndgameDialog : Behaviour
         return dialog;
     }
 
-    public void Show() => SceneObject.SetActive(true);
+    public void Show() => Open();
 
-    public void OnOKButton() => SceneObject.SetActive(false);
+    public void OnOKButton() => Close();
 
     /// <summary>The page before, or the last page from the first.</summary>
     public void OnPrevious()

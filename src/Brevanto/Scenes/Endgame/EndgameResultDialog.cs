@@ -10,7 +10,7 @@ using Brevanto.UI;
 namespace Brevanto.Scenes.Endgame;
 
 /// <summary>The outcome of a puzzle, with the way back to the menu, replay and the next puzzle.</summary>
-public sealed class EndgameResultDialog : Behaviour
+public sealed class EndgameResultDialog : Dialog
 {
     public const string ObjectName = "EndgameResultDialog";
 
@@ -40,6 +40,7 @@ public sealed class EndgameResultDialog : Behaviour
         dialog.FailedText = Caption(panel, "FailedText", "Not solved this time.", Color.FromBytes(237, 115, 102));
 
         dialog.MenuButton = Widgets.Button(panel, "EndgameMenuButton", "Menu", new Vector2(176, 66));
+        dialog.CloseControl = dialog.MenuButton;
         Widgets.RectOf(dialog.MenuButton).AnchoredPosition = new Vector2(-192, -112);
         dialog.MenuButton.OnClick += dialog.OnMenuButton;
         dialog.ReplayButton = Widgets.Button(panel, "ReplayButton", "Replay", new Vector2(176, 66));
@@ -73,7 +74,7 @@ public sealed class EndgameResultDialog : Behaviour
             NextGameButton.Interactable = resolved && index + 1 < Endgames.Fen.Count;
         }
 
-        SceneObject.SetActive(true);
+        Open();
         if (resolved)
         {
             data.SetDoneEndGame(index);
@@ -90,7 +91,7 @@ public sealed class EndgameResultDialog : Behaviour
             ZarvoLoader.instance.SwitchScreen(game, menuCanvas, () => CameraConfig.ServeScene(Scene.menu));
         }
 
-        SceneObject.SetActive(false);
+        Close();
     }
 
     /// <summary>The current puzzle again, from its position.</summary>
@@ -99,7 +100,7 @@ public sealed class EndgameResultDialog : Behaviour
         EndgamePuzzle.Start();
         CameraConfig.instance?.StartCamEffect();
         SelectionManager.instance.HideAll(false);
-        SceneObject.SetActive(false);
+        Close();
     }
 
     /// <summary>The following puzzle, made the current one; on the last puzzle it is played again.</summary>

@@ -112,12 +112,15 @@ public static class GameScreen
         // The handicap dialog comes after the chooser, so it stands in front: its position is set
         // before the choice of opponent starts play.
         manager.selectOpponentDialog = SelectOpponentDialog.Create(canvas);
+        manager.selectOpponentDialog.back = manager.LeaveToMenu;
         layout.chooser = manager.selectOpponentDialog;
         manager.HandicapDialog = HandicapDialog.Create(canvas);
         manager.selectOpponentDialog.handicap = manager.HandicapDialog;
         manager.endgameDialog = EndgameDialog.Create(canvas);
         manager.EndgameResultDialog = EndgameResultDialog.Create(canvas);
         manager.optionDialog = OptionsDialog.Create(canvas);
+        // The menu's own prompt is hidden with the menu: the game screen asks with one of its own.
+        manager.rateDialog = Menu.RateDialog.Create(canvas);
 
         // The banner goes last so it draws over the dialogs' veils; it brings its own band.
         MsgText.Create(canvas);

@@ -15,7 +15,7 @@ namespace Brevanto.Scenes.Game;
 /// pieces other than the kings, named by the piece's FEN letter and laid out on its start square. The
 /// choice is stored, turned into a FEN record and placed on the board and in the engine.
 /// </summary>
-public sealed class HandicapDialog : Behaviour
+public sealed class HandicapDialog : Dialog
 {
     public const string ObjectName = "HandicapDialog";
 
@@ -72,6 +72,7 @@ public sealed class HandicapDialog : Behaviour
         Widgets.RectOf(reset).AnchoredPosition = new Vector2(-130, -262);
         reset.OnClick += dialog.OnDefaultButton;
         var ok = Widgets.Button(panel, "HandicapOKButton", "OK", new Vector2(220, 72));
+        dialog.CloseControl = ok;
         Widgets.RectOf(ok).AnchoredPosition = new Vector2(130, -262);
         ok.OnClick += dialog.OnOKButton;
 
@@ -92,7 +93,7 @@ public sealed class HandicapDialog : Behaviour
         }
 
         RefreshPictures();
-        SceneObject.SetActive(true);
+        Open();
     }
 
     /// <summary>Every piece stays.</summary>
@@ -125,7 +126,7 @@ public sealed class HandicapDialog : Behaviour
         AIEngine.SetFen(fen);
         ChessOnline.instance.SetFenPosition(fen);
         BoardManager.instance?.UpdateBoardAfterSetFen();
-        SceneObject.SetActive(false);
+        Close();
     }
 
     /// <summary>The FEN run of switches <paramref name="iFrom"/> to <paramref name="iTo"/> inclusive: on switches by letter, runs of off ones by count.</summary>

@@ -10,7 +10,7 @@ namespace Brevanto.Scenes.Game;
 /// Asks which piece a pawn on the last rank becomes. It has no cancel: it stays open, its veil catching
 /// every touch behind it, until one of the four switches is turned on.
 /// </summary>
-public sealed class PromoteDialog : Behaviour
+public sealed class PromoteDialog : Dialog
 {
     public const string ObjectName = "PromoteDialog";
 
@@ -72,7 +72,7 @@ public sealed class PromoteDialog : Behaviour
         Picture(knightImage, knightSprite, side);
         Picture(bishopImage, bishopSprite, side);
         Picture(queenImage, queenSprite, side);
-        SceneObject.SetActive(true);
+        Open();
     }
 
     public void OnRook(bool value) => Choose(value, ChessType.Rook1);
@@ -96,7 +96,7 @@ public sealed class PromoteDialog : Behaviour
             toggle?.SetIsOnWithoutNotify(false);
         }
 
-        SceneObject.SetActive(false);
+        Close();
         answer?.Invoke(type);
     }
 

@@ -13,7 +13,7 @@ namespace Brevanto.Scenes.Game;
 /// The opponent chooser: five computer opponents from easy to nightmare, each with its picture and
 /// approximate rating. A choice hides the dialog and hands the opponent to the stored step.
 /// </summary>
-public sealed class SelectOpponentDialog : Behaviour
+public sealed class SelectOpponentDialog : Dialog
 {
     public const string ObjectName = "SelectOpponentDialog";
 
@@ -40,9 +40,13 @@ public sealed class SelectOpponentDialog : Behaviour
     /// <summary>The dialog this one waits behind while it is open.</summary>
     public HandicapDialog? handicap;
 
+    /// <summary>Where the chooser's back button leads: out of the game, none chosen.</summary>
+    public Action? back;
+
     private CanvasGroup? group;
     private RectTransform? panelRect;
     private RectTransform? titleRect;
+    private RectTransform? backRect;
     private readonly RectTransform?[] cards = new RectTransform?[5];
 
     // The name the game's design gives this field, underscore and all.
@@ -62,6 +66,10 @@ public sealed class SelectOpponentDialog : Behaviour
         var title = Widgets.Label(panel, "Title", "Choose your opponent", UiFonts.Title, UiColors.Title, new Vector2(1000, 60));
         title.Bold = true;
         dialog.titleRect = Widgets.RectOf(title);
+        var backButton = Widgets.Button(panel, "ChooserBackButton", "Back", new Vector2(140, 52));
+        backButton.OnClick += dialog.OnBack;
+        dialog.backRect = Widgets.RectOf(backButton);
+        dialog.CloseControl = backButton;
 
         Action[] handlers = [dialog.OnEasy, dialog.OnNormal, dialog.OnHard, dialog.OnVeryHard, dialog.OnNightmare];
         for (var slot = 0; slot < Levels.Length; slot++)
@@ -115,6 +123,12 @@ public sealed class SelectOpponentDialog : Behaviour
 
         panelRect.SizeDelta = size;
         titleRect.AnchoredPosition = new Vector2(0, portrait ? 366 : 180);
+        if (backRect is not null)
+        {
+            // Beside the title on a landscape panel, under the cards on a portrait one.
+            backRect.AnchoredPosition = portrait ? new Vector2(0, -395) : new Vector2(-470, 180);
+        }
+
         for (var slot = 0; slot < cards.Length; slot++)
         {
             if (cards[slot] is not { } card)
@@ -149,10 +163,16 @@ public sealed class SelectOpponentDialog : Behaviour
     {
         ArgumentNullException.ThrowIfNull(callback);
         _callback = callback;
-        SceneObject.SetActive(true);
+        Open();
     }
 
-    public bool IsShown => SceneObject.ActiveSelf;
+    /// <summary>No opponent chosen: the dialog closes and the screen goes back where it came from.</summary>
+    public void OnBack()
+    {
+        _callback = null;
+        Close();
+        back?.Invoke();
+    }
 
     public void OnEasy() => Choose(0);
 
@@ -176,7 +196,7 @@ public sealed class SelectOpponentDialog : Behaviour
         ArgumentNullException.ThrowIfNull(data);
         var callback = _callback;
         _callback = null;
-        SceneObject.SetActive(false);
+        Close();
         callback?.Invoke(data);
         AudioManager.instance.Play(AudioListing.Battle_Start);
         MsgText.instance.Show("Fight!", 1f);

@@ -112,11 +112,16 @@ public sealed partial class UIManager
 
     private void OnBackAnswered(bool yes)
     {
-        if (!yes)
+        if (yes)
         {
-            return;
+            LeaveToMenu();
         }
+    }
 
+    /// <summary>Back to the menu: the game in progress saved, nothing left playing or counting behind it.</summary>
+    public void LeaveToMenu()
+    {
+        HandicapDialog?.Close();
         matchReviewBar?.StopAllRoutines();
         var board = BoardManager.instance;
         board?.StopAllRoutines();

@@ -20,11 +20,18 @@ public sealed partial class UIManager
         commands.Bind(CommandName.Review, () => matchReviewBar?.StartReview(), () => matchReviewBar is { IsShown: true });
         commands.Bind(CommandName.NextGame, () => matchReviewBar?.StartNextGame(), () => matchReviewBar is { IsShown: true });
         commands.Bind(CommandName.Flip, Flip);
+
+        // The answers of the dialog in front: the question's yes and no, and any dialog's own closing.
+        commands.Bind(CommandName.Confirm, () => msgDialog?.OnYes(), QuestionInFront);
+        commands.Bind(CommandName.Decline, () => msgDialog?.OnNo(), QuestionInFront);
+        commands.Bind(CommandName.CloseDialog, static () => Dialog.Front(World.Current)?.OnEscape(), static () => Dialog.Front(World.Current) is { CloseControl: not null });
         commands.ViewMoving = static () => (CameraConfig.instance?.IsGliding ?? false) || (RotateManager.instance?.IsTurning ?? false);
-        commands.DialogOpen = static () => DesktopInput.FrontDialog() is not null;
+        commands.DialogOpen = static () => Dialog.Front(World.Current) is not null;
         commands.Refused -= ShowRefusal;
         commands.Refused += ShowRefusal;
     }
+
+    private bool QuestionInFront() => msgDialog is not null && ReferenceEquals(Dialog.Front(World.Current), msgDialog);
 
     /// <summary>The buttons follow their commands at once, without waiting for the next frame.</summary>
     private void RefreshControls()

@@ -133,7 +133,8 @@ public sealed partial class UIManager
             return;
         }
 
-        var rate = RatingDialog();
+        // Online the ready button leads on, and nothing stands over the board.
+        var rate = matchReviewBar is null ? null : rateDialog;
         if (StoredFlags.neverRating != 0 || rate is null)
         {
             matchReviewBar?.Show();
@@ -141,20 +142,6 @@ public sealed partial class UIManager
         }
 
         rate.Show(() => matchReviewBar?.Show());
-    }
-
-    /// <summary>A rating dialog that can be seen from the game screen, or none.</summary>
-    private static RateDialog? RatingDialog()
-    {
-        foreach (var dialog in SceneObject.FindObjectsOfType<RateDialog>(includeInactive: true))
-        {
-            if (dialog.SceneObject.Transform.Parent?.SceneObject.ActiveInHierarchy != false)
-            {
-                return dialog;
-            }
-        }
-
-        return null;
     }
 
     /// <summary>A finished game is never resumed: the saved one goes, and the game is kept as a PGN file.</summary>

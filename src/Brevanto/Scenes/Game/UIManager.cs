@@ -57,6 +57,7 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
     public EndgameDialog? endgameDialog;
     public EndgameResultDialog? EndgameResultDialog;
     public MsgDialog? msgDialog;
+    public Menu.RateDialog? rateDialog;
     public UIMatchReviewBar? matchReviewBar;
 
     /// <summary>The puzzle-list button, shown in puzzle games only.</summary>

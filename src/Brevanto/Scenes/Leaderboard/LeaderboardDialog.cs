@@ -12,7 +12,7 @@ namespace Brevanto.Scenes.Leaderboard;
 /// submission marked (on its row, or on a line below when it is not among the ten). Its veil keeps
 /// the screen behind from being touched until "Close".
 /// </summary>
-public sealed class LeaderboardDialog : Behaviour
+public sealed class LeaderboardDialog : Dialog
 {
     public const string ObjectName = "LeaderboardDialog";
     public const string CanvasName = "LeaderboardCanvas";
@@ -77,6 +77,7 @@ public sealed class LeaderboardDialog : Behaviour
         crest.RaycastTarget = false;
 
         var close = Widgets.Button(panel, "LeaderboardClose", "Close", new Vector2(220, 66), ButtonLook.Primary);
+        dialog.CloseControl = close;
         Widgets.RectOf(close).AnchoredPosition = new Vector2(0, (-size.Y / 2) + 56);
         close.OnClick += dialog.OnClose;
 
@@ -131,10 +132,10 @@ public sealed class LeaderboardDialog : Behaviour
         }
 
         empty?.SceneObject.SetActive(board.Best.Count == 0);
-        SceneObject.SetActive(true);
+        Open();
     }
 
-    public void OnClose() => SceneObject.SetActive(false);
+    public void OnClose() => Close();
 
     // A row's text is the whole line, as the window's map reads it; it is shown in columns, so the ranks,
     // scores and days line up whatever the font. The row's own label is drawn at the faintest opacity that

@@ -5,7 +5,7 @@ using Brevanto.UI;
 namespace Brevanto.Scenes.Menu;
 
 /// <summary>The privacy policy, opened from the menu.</summary>
-public sealed class PolicyDialog : Behaviour
+public sealed class PolicyDialog : Dialog
 {
     public const string ObjectName = "PolicyDialog";
 
@@ -37,6 +37,7 @@ public sealed class PolicyDialog : Behaviour
         Widgets.RectOf(dialog.AndroidPolicy).AnchoredPosition = new Vector2(0, 12);
 
         var close = Widgets.Button(panel, "PolicyCloseButton", "Close", new Vector2(220, 66), ButtonLook.Primary);
+        dialog.CloseControl = close;
         Widgets.RectOf(close).AnchoredPosition = new Vector2(0, -262);
         close.OnClick += dialog.OnExitButton;
 
@@ -44,9 +45,9 @@ public sealed class PolicyDialog : Behaviour
         return dialog;
     }
 
-    public void Show() => SceneObject.SetActive(true);
+    public void Show() => Open();
 
-    public void OnExitButton() => SceneObject.SetActive(false);
+    public void OnExitButton() => Close();
 
     protected override void Start()
     {

@@ -6,7 +6,7 @@ using Brevanto.UI;
 namespace Brevanto.Scenes.Menu;
 
 /// <summary>Asks the player to rate the game: rate (the store page opens), later, or never.</summary>
-public sealed class RateDialog : Behaviour
+public sealed class RateDialog : Dialog
 {
     public const string ObjectName = "RateDialog";
 
@@ -28,7 +28,7 @@ public sealed class RateDialog : Behaviour
         Widgets.RectOf(content).AnchoredPosition = new Vector2(0, 22);
 
         AddButton(panel, "RateYesButton", "Rate", -190, dialog.OnYes, ButtonLook.Primary);
-        AddButton(panel, "RateLaterButton", "Later", 0, dialog.OnNo);
+        dialog.CloseControl = AddButton(panel, "RateLaterButton", "Later", 0, dialog.OnNo);
         AddButton(panel, "RateNeverButton", "Never", 190, dialog.OnNever);
 
         veil.SceneObject.SetActive(false);
@@ -38,7 +38,7 @@ public sealed class RateDialog : Behaviour
     public void Show(Action? then)
     {
         callback = then;
-        SceneObject.SetActive(true);
+        Open();
     }
 
     public void OnYes()
@@ -46,26 +46,27 @@ public sealed class RateDialog : Behaviour
         callback?.Invoke();
         AboutUI.OpenForPlatform(AboutUI.rateLink);
         StoredFlags.neverRating = 1;
-        SceneObject.SetActive(false);
+        Close();
     }
 
     public void OnNo()
     {
         callback?.Invoke();
-        SceneObject.SetActive(false);
+        Close();
     }
 
     public void OnNever()
     {
         callback?.Invoke();
         StoredFlags.neverRating = 1;
-        SceneObject.SetActive(false);
+        Close();
     }
 
-    private static void AddButton(Transform panel, string name, string caption, float x, Action onClick, ButtonLook look = ButtonLook.Plain)
+    private static Button AddButton(Transform panel, string name, string caption, float x, Action onClick, ButtonLook look = ButtonLook.Plain)
     {
         var button = Widgets.Button(panel, name, caption, new Vector2(174, 66), look);
         Widgets.RectOf(button).AnchoredPosition = new Vector2(x, -122);
         button.OnClick += onClick;
+        return button;
     }
 }

@@ -114,11 +114,8 @@ public sealed partial class UIMenu : MonoSingleton<UIMenu>
         }
     }
 
-    private bool DialogShown =>
-        rateDialog is { SceneObject.ActiveSelf: true }
-        || PolicyDialog is { SceneObject.ActiveSelf: true }
-        || optionDialog is { SceneObject.ActiveSelf: true }
-        || lobby is { SceneObject.ActiveSelf: true };
+    // The lobby is a screen over the menu, with its own way back.
+    private bool DialogShown => Dialog.Front(World.Current) is not null || lobby is { SceneObject.ActiveSelf: true };
 
     private static void NoStep()
     {

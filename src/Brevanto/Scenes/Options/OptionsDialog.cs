@@ -15,7 +15,7 @@ namespace Brevanto.Scenes.Options;
 /// The player's settings, each taking effect and saved the moment it changes; there is no cancel.
 /// Opened from the menu and from the game screen (which pauses the board first); OK closes it.
 /// </summary>
-public sealed class OptionsDialog : Behaviour
+public sealed class OptionsDialog : Dialog
 {
     public const string ObjectName = "OptionsDialog";
 
@@ -101,6 +101,7 @@ public sealed class OptionsDialog : Behaviour
         dialog.undoOff.OnValueChanged += dialog.OnUndoOff;
 
         var ok = Widgets.Button(panel, "OKButton", "OK", new Vector2(220, 66), ButtonLook.Primary);
+        dialog.CloseControl = ok;
         Widgets.RectOf(ok).AnchoredPosition = new Vector2(0, -300);
         ok.OnClick += dialog.OnOKButton;
 
@@ -127,7 +128,7 @@ public sealed class OptionsDialog : Behaviour
 
         showCoordinate?.SetIsOnWithoutNotify(data.showCoordinate);
         undoOff?.SetIsOnWithoutNotify(data.undoOff);
-        SceneObject.SetActive(true);
+        Open();
     }
 
     public void OnMusicChanged(bool value)
@@ -230,7 +231,7 @@ public sealed class OptionsDialog : Behaviour
     private IEnumerator _CloseDialog()
     {
         yield return Wait.Seconds(0.1f);
-        SceneObject.SetActive(false);
+        Close();
         if (InGameScene && BoardManager.instance is { } board)
         {
             board.ReleasePause();

@@ -1,7 +1,11 @@
 using Brevanto.Platform;
+using Brevanto.Presentation;
+using Brevanto.Rules;
 using Brevanto.Scenes.Game;
+using Brevanto.Scenes.Menu;
 using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
+using Brevanto.UI;
 
 namespace Brevanto.Tests.Scenes.Game;
 
@@ -78,7 +82,7 @@ public sealed class DesktopInputTests
     {
         using var table = GameTable.Open();
         table.Board.Transform.LocalRotation = Rotation.AboutZ(turn);
-        var keys = SceneObject.FindObjectOfType<DesktopInput>()!;
+        var keys = SceneObject.FindObjectOfType<BoardCursor>()!;
 
         // The cursor appears on e2; up the screen is towards Black when White faces the player.
         table.Host.TapKey(Key.Up);
@@ -100,8 +104,8 @@ public sealed class DesktopInputTests
     public void Tab_walks_the_screen_s_buttons_with_a_visible_frame_and_Enter_presses_the_one_in_focus()
     {
         using var table = GameTable.Open();
-        var keys = SceneObject.FindObjectOfType<DesktopInput>()!;
-        var frame = SceneObject.FindIncludingInactive(DesktopInput.FocusName)!;
+        var keys = SceneObject.FindObjectOfType<FocusRing>()!;
+        var frame = SceneObject.FindIncludingInactive(FocusRing.FrameName)!;
 
         var seen = new List<string>();
         for (var i = 0; i < 12 && keys.Focused?.SceneObject.Name != "OptionsButton"; i++)
@@ -134,6 +138,62 @@ public sealed class DesktopInputTests
 
         table.Host.TapKey(Key.Enter);
         Assert.Equal(1, Brevanto.Play.GameData.GetData().cameraMode);
+    }
+
+    [Fact]
+    public void Escape_while_the_computer_thinks_asks_nothing_and_says_why()
+    {
+        using var table = GameTable.Open();
+        table.UseRecordingEngine();
+        table.StartMode(ChessMode.SinglePlayer);
+        table.Host.Click("NightmareButton");
+        table.Move("e2", "e4");
+        Assert.True(table.Board.IsComputerThinking);
+
+        table.Host.TapKey(Key.Escape);
+        table.Host.Step(2);
+
+        Assert.False(SceneObject.Find(MsgDialog.ObjectName)?.ActiveInHierarchy ?? false);
+        Assert.Equal("The computer is thinking", MsgText.instance.text?.Value);
+    }
+
+    [Fact]
+    public void Escape_closes_the_puzzle_list()
+    {
+        using var table = GameTable.Open();
+        table.UseRecordingEngine();
+        table.StartMode(ChessMode.Posture, "7k/8/6K1/8/8/8/8/R7 w - - 0 1");
+        table.Host.Click("PuzzleListButton");
+        Assert.True(table.Screen.endgameDialog!.IsShown);
+
+        table.Host.TapKey(Key.Escape);
+        table.Host.Step(1);
+
+        Assert.False(table.Screen.endgameDialog.IsShown);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_opponent_chooser_goes_back_to_the_menu_by_its_button_or_Escape(bool escape)
+    {
+        using var table = GameTable.Open();
+        table.UseRecordingEngine();
+        table.StartMode(ChessMode.SinglePlayer);
+        Assert.True(table.Screen.selectOpponentDialog!.IsShown);
+
+        if (escape)
+        {
+            table.Host.TapKey(Key.Escape);
+        }
+        else
+        {
+            table.Host.Click("ChooserBackButton");
+        }
+
+        Assert.True(table.Host.RunUntil(() => UIMenu.instance.MenuCanvas is { ActiveInHierarchy: true } && !ZarvoLoader.instance.isSwitching, 10), "back on the menu");
+        Assert.False(table.Screen.selectOpponentDialog.IsShown);
+        Assert.False(SceneObject.Find(MsgDialog.ObjectName)?.ActiveInHierarchy ?? false);
     }
 
     private static bool IsWithin(SceneObject obj, SceneObject root)

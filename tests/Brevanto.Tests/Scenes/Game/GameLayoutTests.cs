@@ -6,6 +6,7 @@ using Brevanto.Platform;
 using Brevanto.Scenes.Game;
 using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
+using Brevanto.UI;
 
 namespace Brevanto.Tests.Scenes.Game;
 
@@ -23,10 +24,11 @@ public sealed class GameLayoutTests
         "Me", "Opponent", "MoveList", "BottomBar", "MatchReviewBar", "PuzzleListButton", "RotateDesktop",
     ];
 
-    private static readonly string[] Dialogs =
-    [
-        SelectOpponentDialog.ObjectName, HandicapDialog.ObjectName, "PromoteDialog", "MsgDialog", "OptionsDialog", "EndgameDialog", "EndgameResultDialog",
-    ];
+    // Every dialog the game screen holds.
+    private static SceneObject[] Dialogs() =>
+        [.. SceneObject.FindObjectsOfType<Dialog>(includeInactive: true)
+            .Where(d => d.GetComponentInParent<UIManager>() is not null)
+            .Select(d => d.SceneObject)];
 
     private static readonly (int Width, int Height)[] Shapes = [(1200, 900), (750, 1334), (800, 1000), (1600, 900), (1080, 2340), (1000, 1000)];
 
@@ -107,10 +109,11 @@ public sealed class GameLayoutTests
     {
         using var table = Resized(width, height);
         var screen = new Vector2(width, height);
-        foreach (var name in Dialogs)
+        var dialogs = Dialogs();
+        Assert.Contains(dialogs, d => d.Name == SelectOpponentDialog.ObjectName);
+        foreach (var veil in dialogs)
         {
-            var veil = SceneObject.FindIncludingInactive(name);
-            Assert.True(veil is not null, name + " exists");
+            var name = veil.Name;
             veil.SetActive(true);
             table.Host.Step(1);
             var panel = UiLayout.Compute(World.Current).Single(e => e.SceneObject.Name == "Panel" && e.SceneObject.Transform.Parent == veil.Transform);

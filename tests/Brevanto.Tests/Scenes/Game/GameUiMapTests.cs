@@ -53,4 +53,67 @@ public sealed class GameUiMapTests
             Directory.Delete(folder, recursive: true);
         }
     }
+    private static JsonElement Read(GameTable table, string path)
+    {
+        table.Host.Step(1);
+        using var map = JsonDocument.Parse(File.ReadAllText(path));
+        return map.RootElement.Clone();
+    }
+
+    private static string[] Commands(JsonElement root) =>
+        [.. root.GetProperty("state").GetProperty("commands").EnumerateArray().Select(c => c.GetString()!)];
+
+    private static bool Interactable(JsonElement root, string name) =>
+        root.GetProperty("elements").EnumerateArray().Single(e => e.GetProperty("name").GetString() == name).GetProperty("interactable").GetBoolean();
+
+    [Fact]
+    public void The_map_says_which_commands_may_run_and_a_button_under_a_dialog_cannot_be_pressed()
+    {
+        var folder = Directory.CreateTempSubdirectory("brevanto-map-").FullName;
+        var path = Path.Combine(folder, "map.json");
+        try
+        {
+            using var table = GameTable.Open(uiMapPath: path);
+            var fresh = Read(table, path);
+            Assert.True(fresh.GetProperty("state").GetProperty("ready").GetBoolean());
+            Assert.Equal(["back", "flip", "move", "options", "restart"], Commands(fresh));
+            Assert.False(Interactable(fresh, "UndoButton"));
+
+            table.Play("e2e4", "e7e5");
+            var played = Read(table, path);
+            Assert.Equal(["back", "flip", "move", "options", "restart", "undo"], Commands(played));
+            Assert.True(Interactable(played, "BackButton"));
+
+            table.Host.Click("RestartButton");
+            var asked = Read(table, path);
+            Assert.Equal(["closeDialog", "confirm", "decline"], Commands(asked));
+            Assert.False(Interactable(asked, "BackButton"));
+            Assert.True(Interactable(asked, "Yes"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_map_is_ready_only_once_a_screen_switch_has_finished()
+    {
+        var folder = Directory.CreateTempSubdirectory("brevanto-map-").FullName;
+        var path = Path.Combine(folder, "map.json");
+        try
+        {
+            using var table = GameTable.Open(uiMapPath: path);
+            var menu = Brevanto.Scenes.Menu.UIMenu.instance;
+            Brevanto.Presentation.ZarvoLoader.instance.SwitchScreen(menu.GameCanvas!, menu.MenuCanvas!, null);
+            Assert.False(Read(table, path).GetProperty("state").GetProperty("ready").GetBoolean());
+
+            Assert.True(table.Host.RunUntil(() => !Brevanto.Presentation.ZarvoLoader.instance.isSwitching, 10));
+            Assert.True(Read(table, path).GetProperty("state").GetProperty("ready").GetBoolean());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -1,0 +1,60 @@
+using Brevanto.Match.Commands;
+using Brevanto.Platform;
+using Brevanto.Presentation;
+using Brevanto.Scenes.Menu;
+using Brevanto.UI;
+
+namespace Brevanto.Scenes.Game;
+
+/// <summary>
+/// The desktop's shortcut keys, each a way into a command or a dialog's own closing: Escape closes the front
+/// dialog, or on the game screen goes back (online: leaves the room); Ctrl+Z undoes; F turns the board round.
+/// The menu answers Escape itself while no dialog is open.
+/// </summary>
+public sealed class Shortcuts : Behaviour
+{
+    /// <summary>The game screen is the one shown (the menu's keys are its own).</summary>
+    public static bool OnGameScreen() => UIMenu.instance is { GameCanvas.ActiveInHierarchy: true };
+
+    // After every update: the menu's own Escape has seen the dialogs as they were before one closes here.
+    protected override void LateUpdate()
+    {
+        if (!Input.AnyKeyDown || (ZarvoLoader.Exists && ZarvoLoader.instance.isSwitching))
+        {
+            return;
+        }
+
+        var ctrl = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            Escape();
+        }
+        else if (ctrl && Input.GetKeyDown(Key.Z))
+        {
+            RunOnGameScreen(CommandName.Undo);
+        }
+        else if (!ctrl && Input.GetKeyDown(Key.F))
+        {
+            RunOnGameScreen(CommandName.Flip);
+        }
+    }
+
+    private static void Escape()
+    {
+        if (Dialog.Front(World.Current) is not null)
+        {
+            PlayCommands.Current.Run(CommandName.CloseDialog);
+            return;
+        }
+
+        RunOnGameScreen(PlayCommands.Current.ReadState().Online ? CommandName.Leave : CommandName.Back);
+    }
+
+    private static void RunOnGameScreen(string command)
+    {
+        if (OnGameScreen())
+        {
+            PlayCommands.Current.Run(command);
+        }
+    }
+}
