@@ -64,4 +64,18 @@ public sealed class ClockTests
         Assert.InRange(table.Screen.oppTime, 2, 3);
         Assert.Equal(UIManager.ClockText(table.Screen.oppTime), table.Screen.opponent!.time!.Value);
     }
+
+    [Fact]
+    public void A_puzzle_s_defender_thinks_first_on_its_own_clock()
+    {
+        using var table = GameTable.Open();
+        table.UseRecordingEngine();
+        table.StartMode(ChessMode.Posture, Brevanto.Scenes.Endgame.Endgames.Fen[0]);
+        Assert.Equal(ChessGroup.Black, GameTable.State.groupToAction);
+
+        table.Host.RunFor(2.5);
+
+        Assert.Equal(0, table.Screen.meTime);
+        Assert.Equal(2, table.Screen.oppTime);
+    }
 }
