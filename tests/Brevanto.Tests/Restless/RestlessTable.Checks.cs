@@ -68,6 +68,7 @@ internal sealed partial class RestlessTable
             Fail($"the board ({shown}) is not its record [{Uci(record, codes)}] replayed ({replayed})");
         }
 
+        CheckSide(record);
         CheckEngine(replayed);
         CheckFinished(board, screen, record);
         CheckClock(board, screen);
@@ -76,6 +77,24 @@ internal sealed partial class RestlessTable
         if (IsOnline)
         {
             CheckServer(shown);
+        }
+    }
+
+    // A new game is played from the side "Play as" names, or from White where the mode always plays White.
+    private void CheckSide(int[] record)
+    {
+        var state = State;
+        var white = state.chessMode is ChessMode.TwoPlayer or ChessMode.Posture;
+        var settingUp = SceneObject.Find(SelectOpponentDialog.ObjectName) is not null || SceneObject.Find(HandicapDialog.ObjectName) is not null;
+        if (IsOnline || record.Length > 0 || !(white || settingUp))
+        {
+            return;
+        }
+
+        var side = white || GameData.GetData().piece != 1 ? ChessGroup.White : ChessGroup.Black;
+        if (state.meChessGroup != side)
+        {
+            Fail($"a new {state.chessMode} game is played as {state.meChessGroup}, not as {side}");
         }
     }
 
