@@ -10,16 +10,18 @@ public static class CommandRules
 {
     public static bool MayRun(string name, PlayState s)
     {
-        // The board's own controls wait for a dialog in front and for a piece on its way.
+        // The board's own controls wait for a dialog in front and for a piece on its way; the way out of a
+        // review, or into another game, does not wait for the review's pieces.
         var boardFree = !s.DialogOpen && !s.PieceMoving;
+        var screenFree = !s.DialogOpen && (!s.PieceMoving || s.Reviewing);
         return name switch
         {
             CommandName.Move => boardFree && !s.Paused && !s.Finished && !s.Reviewing && !s.Watching && s.PersonToMove,
             CommandName.Undo => s.Mode.Undoes && !s.UndoOff && boardFree && !s.Paused && !s.Finished && !s.Reviewing
                 && !s.ComputerThinking && s.PersonToMove && s.MovesToTakeBack,
-            CommandName.Restart => s.Mode.Restarts && boardFree && !s.ComputerThinking,
-            CommandName.Back => !s.Online && boardFree && !s.ComputerThinking,
-            CommandName.Options => !s.Online && boardFree && !s.ComputerThinking,
+            CommandName.Restart => s.Mode.Restarts && screenFree && !s.ComputerThinking,
+            CommandName.Back => !s.Online && screenFree && !s.ComputerThinking,
+            CommandName.Options => !s.Online && screenFree && !s.ComputerThinking,
             // Another puzzle may be chosen while the defender thinks: the choice starts afresh.
             CommandName.PuzzleList => s.Mode.Start == StartPosition.Puzzle && boardFree,
 

@@ -1,3 +1,4 @@
+using Brevanto.Match.Modes;
 using Brevanto.Platform;
 using Brevanto.Play;
 
@@ -58,7 +59,7 @@ public sealed class PlayCommands
             ComputerThinking: board?.IsComputerThinking ?? false,
             Finished: finished,
             Reviewing: board?.isReviewing ?? false,
-            Watching: Watching(),
+            Watching: mode.Opponent == OpponentKind.OnlinePlayer && Watching(),
             DialogOpen: DialogOpen(),
             PersonToMove: mode.BothSidesHere || state.groupToAction == state.meChessGroup,
             MovesToTakeBack: board?.HasMovesToTakeBack ?? false,

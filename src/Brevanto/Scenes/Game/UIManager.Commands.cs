@@ -27,6 +27,9 @@ public sealed partial class UIManager
         commands.Bind(CommandName.CloseDialog, static () => Dialog.Front(World.Current)?.OnEscape(), static () => Dialog.Front(World.Current) is { CloseControl: not null });
         commands.ViewMoving = static () => (CameraConfig.instance?.IsGliding ?? false) || (RotateManager.instance?.IsTurning ?? false);
         commands.DialogOpen = static () => Dialog.Front(World.Current) is not null;
+
+        // A screen of its own says when its player only watches (the online screen, set up after this one).
+        commands.Watching = static () => false;
         commands.Refused -= ShowRefusal;
         commands.Refused += ShowRefusal;
     }

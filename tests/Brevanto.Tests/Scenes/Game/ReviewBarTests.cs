@@ -89,6 +89,18 @@ public sealed class ReviewBarTests
     }
 
     [Fact]
+    public void Back_during_a_review_glide_asks_to_leave_at_once()
+    {
+        using var table = Finished();
+        table.Host.Click("ReviewButton");
+        Assert.True(table.Host.RunUntil(() => GameTable.State.isChessMoving, 5), "a review piece glides");
+
+        table.Host.Click("BackButton");
+
+        Assert.True(SceneObject.Find(MsgDialog.ObjectName)?.ActiveInHierarchy, "Back was refused during the review");
+    }
+
+    [Fact]
     public void Back_asks_before_leaving_and_undo_stays_off_in_training_games()
     {
         using var table = GameTable.Open();
