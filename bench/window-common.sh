@@ -1,9 +1,17 @@
 # Shared by the window benchmarks (sourced, run from the repository's root): builds the game, starts a
 # private Xvfb that is stopped on exit with the game, and drives the window through its UI map.
-# Sets game_dll, work (a temporary folder) and DISPLAY; the caller sets pid to the running program.
+# Sets game (the command that starts the game), work (a temporary folder) and DISPLAY; the caller sets
+# pid to the running program. BENCH_GAME=PATH measures a published executable (tools/publish.sh) instead
+# of the JIT build.
 
-dotnet build -c Release src/Brevanto -nologo -v q >/dev/null
-game_dll=src/Brevanto/bin/Release/net10.0/Brevanto.dll
+if [ -n "${BENCH_GAME:-}" ]; then
+    game=("$BENCH_GAME")
+    build=native
+else
+    dotnet build -c Release src/Brevanto -nologo -v q >/dev/null
+    game=(dotnet exec src/Brevanto/bin/Release/net10.0/Brevanto.dll)
+    build=jit
+fi
 
 work=$(mktemp -d)
 display=${BENCH_DISPLAY:-:$((300 + RANDOM % 20))}
@@ -27,7 +35,7 @@ find_window() {
     local window
     until window=$(xdotool search --onlyvisible --pid "$pid" --name '^Brevanto$' 2>/dev/null | head -1) && [ -n "$window" ]; do sleep 0.05; done
     eval "$(xdotool getwindowgeometry --shell "$window")"
-    until [ -n "$(button TwoPlayerButton 2>/dev/null)" ]; do sleep 0.05; done
+    until jq -e '.elements[] | select(.name == "TwoPlayerButton" and .interactable)' "$map" >/dev/null 2>&1; do sleep 0.01; done
 }
 
 button() { jq -r --arg n "$1" '.elements[] | select(.name == $n) | .rect | "\(.[0] + .[2] / 2 | floor) \(.[1] + .[3] / 2 | floor)"' "$map"; }

@@ -10,6 +10,7 @@
 #   BENCH_SCREEN=menu bench/window-idle.sh    # idle on the menu instead of the game screen
 #   BRUTALCHESS=0 bench/window-idle.sh        # Brevanto alone
 #   BENCH_DISPLAY=:305 BRUTAL_SIZE=1024x768 bench/window-idle.sh
+#   BENCH_GAME=artifacts/publish/brevanto-1.0.0-linux-x64/Brevanto bench/window-idle.sh   # the native executable
 #
 # brutalchess offers only fixed window sizes; BRUTAL_SIZE (default 1280x1024, the nearest that covers
 # 1200x900) picks one. Brevanto also logs every frame (--frame-log), so the idle time's frames are told
@@ -42,21 +43,24 @@ measure_idle() {
     echo "$(echo "scale=3; ($b - $a) / $ticks / $IDLE" | bc) $(rss_mb "$1")"
 }
 
-launch dotnet exec "$game_dll" --ui-map "$map" --data-dir "$work/data" --windowed "$SIZE" --frame-log "$frames"
+# Seconds since the process started (also to find the idle time's frames in the frame log, whose times
+# run from the host's start, a fraction of a second later: the same at both ends).
+age() { echo "$(cut -d' ' -f1 /proc/uptime) - $(awk '{print $22}' "/proc/$1/stat") / $ticks" | bc -l; }
+
+launch "${game[@]}" --ui-map "$map" --data-dir "$work/data" --windowed "$SIZE" --frame-log "$frames"
 b_first=$first
 find_window
+# The menu is usable once the map lists its buttons as taking clicks (the map is written after a frame).
+b_menu=$(age "$pid")
 if [ "${BENCH_SCREEN:-game}" = game ]; then
     start_two_players
 fi
 sleep 3
-# Seconds since the process started, to find the idle time's frames in the frame log (whose times run
-# from the host's start, a fraction of a second later: the same at both ends).
-age() { echo "$(cut -d' ' -f1 /proc/uptime) - $(awk '{print $22}' "/proc/$1/stat") / $ticks" | bc -l; }
 t0=$(age "$pid")
 read -r b_cores b_rss <<<"$(measure_idle "$pid")"
 t1=$(age "$pid")
 stop_game
-printf 'brevanto %-5s first picture %.2f s   idle %.3f cores over %s s   resident %s MB\n' "${BENCH_SCREEN:-game}" "$b_first" "$b_cores" "$IDLE" "$b_rss"
+printf 'brevanto %s %-5s first picture %.2f s   menu usable %.2f s   idle %.3f cores over %s s   resident %s MB\n' "$build" "${BENCH_SCREEN:-game}" "$b_first" "$b_menu" "$b_cores" "$IDLE" "$b_rss"
 awk -v t0="$t0" -v t1="$t1" '!/^#/ { t += $2 / 1000 } !/^#/ && t >= t0 && t < t1 { n[$4]++; cpu[$4] += $3; all++; total += $3 }
     END { printf "             idle frames: %d run, %.2f ms CPU each;", all, total / all;
           for (k in n) printf "  %s %d (%.2f ms each)", k, n[k], cpu[k] / n[k]; printf "\n" }' "$frames"

@@ -8,6 +8,7 @@
 #
 #   bench/window-motion.sh                       # SIZE=1200x900, until 600 frames were drawn moving
 #   FRAMES=1200 BENCH_DISPLAY=:305 bench/window-motion.sh
+#   BENCH_GAME=artifacts/publish/brevanto-1.0.0-linux-x64/Brevanto bench/window-motion.sh   # the native executable
 set -euo pipefail
 cd "$(dirname "$0")/.."
 SIZE=${SIZE:-1200x900}
@@ -15,7 +16,7 @@ FRAMES=${FRAMES:-600}
 
 . bench/window-common.sh
 
-dotnet exec "$game_dll" --ui-map "$map" --data-dir "$work/data" --windowed "$SIZE" --frame-log "$frames" >"$work/game.log" 2>&1 &
+"${game[@]}" --ui-map "$map" --data-dir "$work/data" --windowed "$SIZE" --frame-log "$frames" >"$work/game.log" 2>&1 &
 pid=$!
 until [ -s "$map" ]; do sleep 0.02; done
 find_window
@@ -59,7 +60,7 @@ stop=$(jq .frame "$map")
 stop_game
 
 awk -v f0="$start" -v f1="$stop" -v want="$FRAMES" '
-    !/^#/ && $1 >= f0 && $1 < f1 { run++; wall += $2; if ($4 == "whole" || $4 == "draft") { cpu[++n] = $3; drafts += $4 == "draft" } if ($2 > 20) late++ }
+    !/^#/ && $1 >= f0 && $1 < f1 { run++; wall += $2; w[run] = $2; if ($4 == "whole" || $4 == "draft") { cpu[++n] = $3; drafts += $4 == "draft" } if ($2 > 20) late++ }
     END {
         if (n == 0) { print "no frame was drawn moving"; exit 1 }
         # The last FRAMES of the frames drawn afresh (the first ones may still be settling).
@@ -67,7 +68,9 @@ awk -v f0="$start" -v f1="$stop" -v want="$FRAMES" '
         m = 0; for (k = first; k <= n; k++) v[++m] = cpu[k]
         for (a = 2; a <= m; a++) { x = v[a]; b = a - 1; while (b >= 1 && v[b] > x) { v[b + 1] = v[b]; b-- } v[b + 1] = x }
         p99 = v[int(0.99 * m + 0.5) < 1 ? 1 : int(0.99 * m + 0.5)]
-        printf "brevanto moving: %d frames run in %.1f s = %.1f fps (%d drawn afresh, %d of them drafts; %d frames over 20 ms)\n", run, wall / 1000, run / (wall / 1000), n, drafts, late
+        printf "brevanto %s moving: %d frames run in %.1f s = %.1f fps (%d drawn afresh, %d of them drafts; %d frames over 20 ms)\n", build, run, wall / 1000, run / (wall / 1000), n, drafts, late
+        for (a = 2; a <= run; a++) { x = w[a]; b = a - 1; while (b >= 1 && w[b] > x) { w[b + 1] = w[b]; b-- } w[b + 1] = x }
+        printf "                 frame time, over %d frames: median %.1f ms, 99th percentile %.1f ms\n", run, w[int((run + 1) / 2)], w[int(0.99 * run + 0.5) < 1 ? 1 : int(0.99 * run + 0.5)]
         printf "                 CPU per frame drawn afresh, over %d frames: median %.2f ms, 99th percentile %.2f ms\n", m, v[int((m + 1) / 2)], p99
-    }' "$frames"
+    }' build="$build" "$frames"
 grep -h "frames run" "$work/game.log" | sed 's/^/                 /' || true

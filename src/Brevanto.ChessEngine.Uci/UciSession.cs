@@ -10,15 +10,29 @@ namespace Brevanto.ChessEngine.Uci;
 internal sealed partial class UciSession
 {
     public const int DefaultHash = 16;
+    public const int MaxMultiPv = 64;
 
     private readonly TextWriter output;
     private readonly Lock outputGate = new();
     private readonly Engine engine = new(DefaultHash);
 
+    // The options that shape a search; the level follows from the last three.
+    private int multiPv = 1;
+    private bool showWdl = true;
+    private int levelOption;
+    private bool limitStrength;
+    private int elo = DefaultElo;
+
+    private static int MinElo => EngineLevel.Levels[0].Rating;
+
+    private static int MaxElo => EngineLevel.Levels[^1].Rating;
+
+    private static int DefaultElo => EngineLevel.For(EngineLevel.FullStrength - 1).Rating;
+
     public UciSession(TextWriter output)
     {
         this.output = output;
-        engine.SetLevel(LevelFor(0));
+        ApplyLevel();
     }
 
     public void Run(TextReader input)
@@ -49,6 +63,11 @@ internal sealed partial class UciSession
                 Send("id name Brevanto");
                 Send("id author the Brevanto developers");
                 Send($"option name Hash type spin default {DefaultHash} min 1 max 1024");
+                Send("option name Ponder type check default false");
+                Send($"option name MultiPV type spin default 1 min 1 max {MaxMultiPv}");
+                Send("option name UCI_ShowWDL type check default true");
+                Send("option name UCI_LimitStrength type check default false");
+                Send(FormattableString.Invariant($"option name UCI_Elo type spin default {DefaultElo} min {MinElo} max {MaxElo}"));
                 Send("option name Level type spin default 0 min 0 max 20");
                 Send("option name EndgameMode type check default false");
                 Send("uciok");
@@ -62,6 +81,7 @@ internal sealed partial class UciSession
                 SetOption(tokens);
                 break;
             case "ucinewgame":
+                // A new game forgets the old one's table and move-ordering lessons; the options stay.
                 engine.NewGame();
                 engine.SetPosition(Position.Start());
                 break;
@@ -73,6 +93,9 @@ internal sealed partial class UciSession
                 break;
             case "stop":
                 engine.StopThinking();
+                break;
+            case "ponderhit":
+                engine.PonderHit();
                 break;
             case "bench":
                 engine.StopThinking();
@@ -98,8 +121,10 @@ internal sealed partial class UciSession
     /// <summary>Starts the engine's once-per-process warm-up; "isready" and the first "go" wait for it.</summary>
     public static void StartWarmUp() => EngineWarmUp.Start();
 
-    // The option's 0 means no level of its own: full strength under the caller's limits.
-    private static int LevelFor(int option) => option == 0 ? EngineLevel.Max : option;
+    // The Level option's 0 means no level of its own: full strength under the caller's limits. A limited
+    // strength is the ladder's level nearest to the rating asked for.
+    private void ApplyLevel() =>
+        engine.SetLevel(limitStrength ? EngineLevel.ForElo(elo) : levelOption == 0 ? EngineLevel.Max : levelOption);
 
     private void SetOption(string[] tokens)
     {
@@ -119,16 +144,36 @@ internal sealed partial class UciSession
                 engine.ResizeHash(mb);
                 break;
             case "level" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int lv):
-                engine.SetLevel(LevelFor(lv));
+                levelOption = lv;
+                ApplyLevel();
+                break;
+            case "multipv" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int lines):
+                multiPv = Math.Clamp(lines, 1, MaxMultiPv);
+                break;
+            case "uci_showwdl":
+                showWdl = IsTrue(value);
+                break;
+            case "uci_limitstrength":
+                limitStrength = IsTrue(value);
+                ApplyLevel();
+                break;
+            case "uci_elo" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int rating):
+                elo = Math.Clamp(rating, MinElo, MaxElo);
+                ApplyLevel();
+                break;
+            case "ponder":
+                // Pondering is the GUI's choice, made with "go ponder"; the option only announces it.
                 break;
             case "endgamemode":
-                engine.SetEndgameMode(value.Equals("true", StringComparison.OrdinalIgnoreCase));
+                engine.SetEndgameMode(IsTrue(value));
                 break;
             default:
                 Send($"info string unknown option {name}");
                 break;
         }
     }
+
+    private static bool IsTrue(string value) => value.Equals("true", StringComparison.OrdinalIgnoreCase);
 
     private void SetPosition(string[] tokens)
     {

@@ -12,9 +12,15 @@ internal static class Program
             return AddAccountCommand.Run(name, settingsPath, Console.In, Console.Out, Console.Error);
         }
 
+        if (args is ["--help" or "-h"])
+        {
+            await Console.Out.WriteAsync(ServerHelp.Text(settingsPath)).ConfigureAwait(false);
+            return 0;
+        }
+
         if (args.Length > 0)
         {
-            await Console.Error.WriteLineAsync("Usage: Brevanto.Server [add-account NAME]  (the password is read from standard input)").ConfigureAwait(false);
+            await Console.Error.WriteLineAsync("Usage: Brevanto.Server [add-account NAME | --help]  (the password is read from standard input)").ConfigureAwait(false);
             return 2;
         }
 

@@ -21,8 +21,27 @@ public static partial class GameSetup
         var settings = DeploymentSettings.Initialize(host.Preferences);
         AIEngine.Library = ChessEngineBindings.Create(settings.Engine.Binding, settings.Engine.LibraryPath);
         BindDesktopServices(host, settings);
+        ListCopiedCollections();
         GameScene.Register();
         Scenes.Online.OnlineScene.Register();
         return settings;
+    }
+
+    /// <summary>The collections the game's components hold, so copies get their own in the native build too.</summary>
+    internal static void ListCopiedCollections()
+    {
+        CopiedCollections.AddList<UI.ShapeLayout.Placement>();
+        CopiedCollections.AddList<Action<bool>>();
+        CopiedCollections.AddList<Services.Audio.AudioClient>();
+        CopiedCollections.AddList<Services.Ads.IAdmobAffected>();
+        CopiedCollections.AddList<Scenes.Online.UIRoomModel>();
+        CopiedCollections.AddList<Scenes.Endgame.EndgameView>();
+        CopiedCollections.AddList<Presentation.Localisation.ILanguage>();
+        CopiedCollections.AddList<Online.IMessageHandler>();
+        CopiedCollections.AddList<Protocol.IDecoder>();
+        CopiedCollections.AddList<Protocol.IEncoder>();
+        CopiedCollections.AddList<Online.WebSocketKernel>();
+        CopiedCollections.AddList<Rules.Chess>();
+        CopiedCollections.AddList<Match.MoveablePoint>();
     }
 }

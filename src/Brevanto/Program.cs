@@ -6,6 +6,12 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        if (args is ["--version"])
+        {
+            Console.WriteLine("Brevanto " + BuildVersion.Text);
+            return 0;
+        }
+
         var options = HostOptions.Parse(args, Console.Error.WriteLine);
         using var host = new RaylibHost(options);
         GameSetup.Configure(host);

@@ -44,21 +44,27 @@ public sealed partial class UciSessionTests
             return this;
         }
 
-        public string AwaitBestMove()
+        /// <summary>The move of the last "bestmove" line, once there is one.</summary>
+        public string AwaitBestMove() => AwaitBestMoveLine().Split(' ')[1];
+
+        public string AwaitBestMoveLine() => AwaitLine(l => l.StartsWith("bestmove ", StringComparison.Ordinal));
+
+        /// <summary>The last line that matches, waiting for one with a generous limit.</summary>
+        public string AwaitLine(Func<string, bool> match)
         {
             var sw = Stopwatch.StartNew();
             while (sw.Elapsed < TimeSpan.FromSeconds(30))
             {
-                string? line = Lines.LastOrDefault(l => l.StartsWith("bestmove ", StringComparison.Ordinal));
+                string? line = Lines.LastOrDefault(match);
                 if (line is not null)
                 {
-                    return line["bestmove ".Length..];
+                    return line;
                 }
 
                 Thread.Sleep(10);
             }
 
-            Assert.Fail("no bestmove");
+            Assert.Fail("no matching line");
             return "";
         }
     }
@@ -70,6 +76,11 @@ public sealed partial class UciSessionTests
         Assert.Contains("id name Brevanto", d.Lines);
         Assert.Contains(d.Lines, l => l.StartsWith("id author ", StringComparison.Ordinal));
         Assert.Contains(d.Lines, l => l.StartsWith("option name Hash type spin", StringComparison.Ordinal));
+        Assert.Contains("option name Ponder type check default false", d.Lines);
+        Assert.Contains("option name MultiPV type spin default 1 min 1 max 64", d.Lines);
+        Assert.Contains("option name UCI_ShowWDL type check default true", d.Lines);
+        Assert.Contains("option name UCI_LimitStrength type check default false", d.Lines);
+        Assert.Contains($"option name UCI_Elo type spin default {EngineLevel.For(EngineLevel.FullStrength - 1).Rating} min {EngineLevel.Levels[0].Rating} max {EngineLevel.Levels[^1].Rating}", d.Lines);
         Assert.Contains("option name Level type spin default 0 min 0 max 20", d.Lines);
         Assert.Contains("option name EndgameMode type check default false", d.Lines);
         Assert.Equal(["uciok", "readyok"], d.Lines[^2..]);
@@ -142,7 +153,7 @@ public sealed partial class UciSessionTests
 
     public static TheoryData<int, bool> LevelsAndModes => new()
     {
-        { 0, false }, { 1, false }, { 3, false }, { 5, false }, { 6, false }, { 7, false }, { 20, false }, { 20, true },
+        { 0, false }, { 1, false }, { 3, false }, { 5, false }, { 6, false }, { 7, false }, { 8, false }, { 9, false }, { 20, false }, { 20, true },
     };
 
     [Theory]
@@ -236,6 +247,6 @@ public sealed partial class UciSessionTests
     [GeneratedRegex(@"^[a-h][1-8][a-h][1-8][nbrq]?: \d+$")]
     private static partial Regex PerftLine();
 
-    [GeneratedRegex(@"^info depth \d+ seldepth \d+ multipv 1 score (cp -?\d+|mate -?\d+) nodes \d+ nps \d+ hashfull \d+ time \d+ pv( [a-h][1-8][a-h][1-8][nbrq]?)+$")]
+    [GeneratedRegex(@"^info depth \d+ seldepth \d+ multipv 1 score (cp -?\d+|mate -?\d+) wdl \d+ \d+ \d+ nodes \d+ nps \d+ hashfull \d+ time \d+ pv( [a-h][1-8][a-h][1-8][nbrq]?)+$")]
     private static partial Regex InfoLine();
 }

@@ -9,6 +9,7 @@ namespace Brevanto.EndToEnd.Tests;
 public sealed partial class GameProcess : IDisposable
 {
     private const int SigTerm = 15;
+    private const int SigKill = 9;
 
     private readonly Process process;
     private readonly StringBuilder output = new();
@@ -42,19 +43,23 @@ public sealed partial class GameProcess : IDisposable
     /// Starts the game built beside the tests, in <paramref name="workingFolder"/>, on <paramref name="display"/>,
     /// with <paramref name="environment"/> added to the test's own (which sound server it reaches, say).
     /// </summary>
-    public static GameProcess Start(TestDisplay display, string workingFolder, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    /// <param name="executable">A published executable to run instead of the build beside the tests.</param>
+    public static GameProcess Start(TestDisplay display, string workingFolder, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, string? executable = null)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "Brevanto.dll");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var start = new ProcessStartInfo(executable ?? Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = workingFolder,
         };
-        // exec runs the game in this very process, so a signal sent to it reaches the game.
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(game);
+        if (executable is null)
+        {
+            // exec runs the game in this very process, so a signal sent to it reaches the game.
+            start.ArgumentList.Add("exec");
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Brevanto.dll"));
+        }
+
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -78,6 +83,17 @@ public sealed partial class GameProcess : IDisposable
         }
 
         return await WaitForExitAsync(limit, cancel);
+    }
+
+    /// <summary>Ends the game at once with SIGKILL, as a crash or the out-of-memory killer would: nothing of it runs after.</summary>
+    public async Task CrashAsync(TimeSpan limit, CancellationToken cancel)
+    {
+        if (!process.HasExited && Kill(process.Id, SigKill) != 0)
+        {
+            throw new InvalidOperationException("SIGKILL could not be sent to the game");
+        }
+
+        await WaitForExitAsync(limit, cancel);
     }
 
     /// <summary>Waits for the game to end by itself; kills it after <paramref name="limit"/>.</summary>

@@ -34,10 +34,14 @@ public sealed class WindowGame : IDisposable
     public XPointer Pointer { get; private set; }
 
     /// <summary>
-    /// Starts the game with a fresh data folder under <paramref name="folder"/> and waits for its menu; the
-    /// last frame is saved as the artefact "NAME-last".
+    /// Starts the game with the data folder under <paramref name="folder"/> (fresh on the first start) and
+    /// waits for its menu; the last frame is saved as the artefact "NAME-last".
     /// </summary>
-    public static async Task<WindowGame> StartAsync(TestDisplay display, string folder, string name, IReadOnlyDictionary<string, string>? environment = null, params string[] args)
+    public static Task<WindowGame> StartAsync(TestDisplay display, string folder, string name, IReadOnlyDictionary<string, string>? environment = null, params string[] args) =>
+        StartAsync(display, folder, name, environment, executable: null, args);
+
+    /// <summary>As <see cref="StartAsync(TestDisplay, string, string, IReadOnlyDictionary{string, string}?, string[])"/> with a published executable.</summary>
+    public static async Task<WindowGame> StartAsync(TestDisplay display, string folder, string name, IReadOnlyDictionary<string, string>? environment, string? executable, params string[] args)
     {
         display.RequireDisplay();
         if (XPointer.Program is null)
@@ -48,11 +52,16 @@ public sealed class WindowGame : IDisposable
         var cancel = TestContext.Current.CancellationToken;
         var mapPath = Path.Combine(folder, name + ".json");
         string[] all = ["--ui-map", mapPath, "--screenshot", Artefacts.Shot(name + "-last"), "--data-dir", Path.Combine(folder, "data"), .. args];
-        var game = GameProcess.Start(display, folder, all, environment);
+        var game = GameProcess.Start(display, folder, all, environment, executable);
         try
         {
             var map = new UiMapFile(mapPath, game);
-            await map.WaitForAsync("the menu", m => UiMapFile.Element(m, "SinglePlayerButton") is { } e && e.GetProperty("interactable").GetBoolean(), Patience, cancel);
+            // On a later start with the same data folder the rating prompt may stand over the menu.
+            await map.WaitForAsync(
+                "the menu",
+                m => UiMapFile.Element(m, "SinglePlayerButton") is { } e && (e.GetProperty("interactable").GetBoolean() || UiMapFile.Element(m, "RateLaterButton") is not null),
+                Patience,
+                cancel);
             var pointer = await XPointer.ForWindowAsync(display, "Brevanto", game.Id);
             return new WindowGame(display, name, game, map, pointer);
         }

@@ -2,7 +2,6 @@ namespace Brevanto.Protocol.Tests;
 
 using static FrameTestData;
 
-[Collection(nameof(ProcessWideCipher))]
 public sealed class CipherTests
 {
     [Theory]
@@ -60,18 +59,9 @@ public sealed class CipherTests
     [Fact]
     public void The_social_login_encoder_writes_its_header_and_113_encrypted_bytes()
     {
-        var saved = FrameCipher.Default;
-        try
-        {
-            using var cipher = new FrameCipher(Key);
-            FrameCipher.Default = cipher;
-            var frame = new SNSLoginEncoder().Encode(new SNSLoginMessage { id = "uid", name = "Ann", snsType = (byte)SNSType.Google });
-            Assert.Equal(Hex("03 00 01 00"), frame[..4]);
-            Assert.Equal([.. Text("uid", 64), .. Text("Ann", 48), 2], AES.Decrypt(frame[4..], Key));
-        }
-        finally
-        {
-            FrameCipher.Default = saved;
-        }
+        using var cipher = new FrameCipher(Key);
+        var frame = new SNSLoginEncoder(cipher).Encode(new SNSLoginMessage { id = "uid", name = "Ann", snsType = (byte)SNSType.Google });
+        Assert.Equal(Hex("03 00 01 00"), frame[..4]);
+        Assert.Equal([.. Text("uid", 64), .. Text("Ann", 48), 2], AES.Decrypt(frame[4..], Key));
     }
 }

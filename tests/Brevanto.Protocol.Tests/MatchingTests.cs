@@ -34,6 +34,15 @@ public sealed class MatchingTests : IDisposable
         { 2, ProtocolRole.Server, null },
         { 3, ProtocolRole.Server, null },
         { 255, ProtocolRole.Server, null },
+        // The later additions: new flags only, each claimed once per direction.
+        { 41, ProtocolRole.Client, typeof(ChallengeMessage) },
+        { 48, ProtocolRole.Client, typeof(MovePlayedMessage) },
+        { 53, ProtocolRole.Client, typeof(GameActionMessage) },
+        { 40, ProtocolRole.Server, typeof(ChallengeRequestMessage) },
+        { 47, ProtocolRole.Server, typeof(MovePieceMessage) },
+        { 53, ProtocolRole.Server, typeof(GameActionMessage) },
+        { 41, ProtocolRole.Server, null },
+        { 40, ProtocolRole.Client, null },
     };
 
     [Theory]
@@ -104,7 +113,11 @@ public sealed class MatchingTests : IDisposable
         Assert.Equal(
             ["HandShareMessage", "ResponseMessageResult", "MakeMoveMessage", "PlayerMakeMoveMessage", "LoginMessage",
              "LoginResultMessage", "CreateRoomMessage", "JoinRoomInfoMessage", "JoinRoomMessage", "PlayerReadyMessage",
-             "RequestRoomMessage", "RoomMessage", "PlayerOutMessage"],
+             "RequestRoomMessage", "RoomMessage", "PlayerOutMessage",
+             "ChallengeRequestMessage", "ChallengeMessage", "LoginProofMessage", "SignedInMessage", "ResumeMessage",
+             "RegisterMessage", "RegisterResultMessage", "MovePieceMessage", "MovePlayedMessage", "CreateTimedRoomMessage",
+             "RoomInfoMessage", "GameMovesMessage", "GameStateMessage", "GameActionMessage", "GameOverMessage",
+             "SeatHeldMessage", "SeekMessage", "SeekStatusMessage", "PingMessage", "RefusedMessage"],
             BaseMessage.FindDerivedTypes().Select(t => t.Name));
     }
 

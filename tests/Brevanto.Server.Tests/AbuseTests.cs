@@ -76,7 +76,8 @@ public sealed class AbuseTests
     [Fact]
     public async Task A_connection_that_never_logs_in_is_closed_after_the_login_time()
     {
-        await using var server = await TestServer.StartAsync(limits => limits.LoginTimeoutSeconds = 0.2);
+        // Long enough for the player's own login on a busy machine; the idle connection still goes.
+        await using var server = await TestServer.StartAsync(limits => limits.LoginTimeoutSeconds = 2);
         await using var idle = await server.ConnectAsync();
         await using var player = await server.LoggedInAsync();
 

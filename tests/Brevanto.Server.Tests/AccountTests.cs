@@ -36,8 +36,14 @@ public sealed class AccountTests : IDisposable
     }
 
     [Fact]
-    public void The_book_refuses_to_start_with_a_malformed_hash() =>
-        Assert.Throws<InvalidOperationException>(() => new AccountBook([KeyValuePair.Create("eve", "s3cret")]));
+    public async Task The_server_refuses_to_start_with_a_malformed_configured_hash()
+    {
+        await using var database = Database.Open(null, null);
+        await database.MigrateAsync(TestContext.Current.CancellationToken);
+        using var book = new AccountBook(new AccountStore(database), new RatingStore(database), "key");
+
+        await Assert.ThrowsAsync<InvalidOperationException>(() => book.SeedAsync([KeyValuePair.Create("eve", "s3cret")], TestContext.Current.CancellationToken));
+    }
 
     [Fact]
     public void Adding_an_account_stores_only_its_hash_and_keeps_the_rest_of_the_file()

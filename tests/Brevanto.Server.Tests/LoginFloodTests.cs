@@ -10,7 +10,8 @@ public sealed class LoginFloodTests
     [Fact]
     public async Task A_good_login_sent_after_a_flood_of_wrong_ones_is_answered_before_the_floods_last_refusal()
     {
-        await using var server = await TestServer.StartAsync();
+        // The flood comes from one address, which may hold only so many connections by default.
+        await using var server = await TestServer.StartAsync(limits => limits.MaxConnectionsPerAddress = 1000);
         var flood = new List<RawClient>();
         try
         {

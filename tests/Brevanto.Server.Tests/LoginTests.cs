@@ -114,7 +114,7 @@ public sealed class LoginTests
         }
 
         var log = string.Join('\n', server.Log.Lines);
-        Assert.Contains("logged in", log, StringComparison.Ordinal);
+        Assert.Contains("signed in", log, StringComparison.Ordinal);
         Assert.DoesNotContain(TestServer.AlicePassword, log, StringComparison.Ordinal);
         Assert.DoesNotContain("typo-of-wonderland", log, StringComparison.Ordinal);
         Assert.DoesNotContain(TestServer.Key, log, StringComparison.Ordinal);

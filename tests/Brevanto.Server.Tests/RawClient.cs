@@ -29,7 +29,7 @@ internal sealed class RawClient : IAsyncDisposable
         reader = Task.Run(ReadAsync);
     }
 
-    public string SessionId { get; private set; } = string.Empty;
+    public string SessionId { get; set; } = string.Empty;
 
     /// <summary>Completes with the server's close status when the connection ends.</summary>
     public Task<WebSocketCloseStatus?> Closed => closed.Task;
@@ -41,9 +41,14 @@ internal sealed class RawClient : IAsyncDisposable
     public Task<(WebSocketCloseStatus? Status, string? Reason)> CloseFrame => closeFrame.Task;
 
     /// <summary>Connects, from <paramref name="local"/> when given (another loopback address stands for another machine).</summary>
-    public static async Task<RawClient> ConnectAsync(Uri address, string key, System.Net.IPAddress? local = null)
+    public static async Task<RawClient> ConnectAsync(Uri address, string key, System.Net.IPAddress? local = null, IReadOnlyDictionary<string, string>? headers = null)
     {
         var socket = new ClientWebSocket();
+        foreach (var (name, value) in headers ?? new Dictionary<string, string>())
+        {
+            socket.Options.SetRequestHeader(name, value);
+        }
+
         using var timeout = new CancellationTokenSource(Patience);
         if (local is null)
         {
@@ -68,7 +73,10 @@ internal sealed class RawClient : IAsyncDisposable
         return new RawClient(socket, new FrameCipher(key));
     }
 
-    public Task SendAsync(BaseMessage message) => SendRawAsync(message.ToBytes(this.cipher, ProtocolRole.Client)!);
+    public Task SendAsync(BaseMessage message) => SendRawAsync(Frame(message));
+
+    /// <summary>The frame this client sends for the message.</summary>
+    public byte[] Frame(BaseMessage message) => message.ToBytes(this.cipher, ProtocolRole.Client)!;
 
     public async Task SendRawAsync(byte[] frame)
     {
@@ -124,10 +132,24 @@ internal sealed class RawClient : IAsyncDisposable
     }
 
     /// <summary>A round trip that proves the server has handled everything this client sent before it.</summary>
-    public async Task SyncAsync()
+    /// <summary>Returns what arrived before the answer.</summary>
+    public async Task<List<BaseMessage>> SyncAsync()
     {
         await SendAsync(new JoinRoomMessage { roomId = "sync" });
-        await NextAsync<ResponseMessageResult>(r => r.flag == FlagConst.JOIN_ROOM);
+        var before = new List<BaseMessage>();
+        while (true)
+        {
+            // Clients of the challenge login get the refusal with its reason.
+            switch (await NextAsync())
+            {
+                case ResponseMessageResult { flag: FlagConst.JOIN_ROOM }:
+                case RefusedMessage { flag: FlagConst.JOIN_ROOM }:
+                    return before;
+                case var other:
+                    before.Add(other);
+                    break;
+            }
+        }
     }
 
     /// <summary>

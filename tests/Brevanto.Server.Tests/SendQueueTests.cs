@@ -27,10 +27,10 @@ public sealed class SendQueueTests
         using var socket = WebSocket.CreateFromStream(wire, new WebSocketCreationOptions { IsServer = true });
         using var connection = new ClientConnection(1, socket, sendQueueFrames: 16);
 
-        connection.SendRoomUpdate("r", [1]);
+        connection.SendRoomUpdate("r", RoomFrame.Both([1]));
         connection.Send([2]);
-        connection.SendRoomUpdate("s", [3]);
-        connection.SendRoomUpdate("r", [4]);
+        connection.SendRoomUpdate("s", RoomFrame.Both([3]));
+        connection.SendRoomUpdate("r", RoomFrame.Both([4]));
         connection.CompleteSending();
         await connection.RunSenderAsync();
 

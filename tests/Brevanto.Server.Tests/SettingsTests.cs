@@ -52,14 +52,37 @@ public sealed class SettingsTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => ServerSettings.Load(path, new Dictionary<string, string?> { ["BREVANTO_ACCOUNT"] = account }));
 
     [Fact]
-    public void The_shipped_settings_let_a_developer_log_in_as_the_documented_account()
+    public void The_shipped_settings_hold_no_account_and_leave_the_development_guest_off()
     {
         var shipped = Path.Combine(AppContext.BaseDirectory, "appsettings.json");
-        var options = ServerSettings.Load(shipped, new Dictionary<string, string?>());
+        var options = ServerSettings.Load(shipped, new Dictionary<string, string?> { ["XDG_DATA_HOME"] = "/srv/data" });
 
         Assert.Equal("ws://127.0.0.1:7350/", options.Url);
         Assert.Equal(16, options.Key.Length);
-        Assert.True(PasswordHash.Verify("123", options.Accounts["guest"]));
+        Assert.Empty(options.Accounts);
+        Assert.False(options.DevelopmentGuest);
+        Assert.True(options.AllowPasswordLogin);
+        if (OperatingSystem.IsLinux())
+        {
+            Assert.Equal("/srv/data/brevanto-server", options.DataFolder);
+        }
+
+        // Every one of these is named in the warning a server on them gives at start.
+        Assert.Contains(ShippedDefaults.Found(options), d => d.Contains("key text", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_database_and_the_certificate_password_come_from_their_short_variables()
+    {
+        var options = ServerSettings.Load(path, new Dictionary<string, string?>
+        {
+            ["BREVANTO_DATABASE"] = "Host=db.example.org;Database=brevanto",
+            ["BREVANTO_TLS_PASSWORD"] = "pfx-secret",
+            ["Brevanto__DataFolder"] = "/var/lib/brevanto",
+        });
+
+        Assert.Equal(("Host=db.example.org;Database=brevanto", "pfx-secret", "/var/lib/brevanto"),
+            (options.Database, options.Tls.Password, options.DataFolder));
     }
 
     [Theory]

@@ -18,32 +18,44 @@ internal sealed class TestServer : IAsyncDisposable
         [Bob] = PasswordHash.Create(BobPassword),
     });
 
-    private TestServer(GameServer server, CapturingLoggerProvider log)
+    private readonly string dataFolder;
+
+    private TestServer(GameServer server, CapturingLoggerProvider log, string dataFolder)
     {
         Server = server;
         Log = log;
+        this.dataFolder = dataFolder;
     }
 
     public GameServer Server { get; }
     public CapturingLoggerProvider Log { get; }
     public Uri Address => Server.Address;
 
-    public static async Task<TestServer> StartAsync(Action<LimitOptions>? limits = null)
+    /// <summary>
+    /// Starts a server on a real SQLite file in a folder of its own, or on <paramref name="database"/>
+    /// (a PostgreSQL connection string) when given.
+    /// </summary>
+    public static async Task<TestServer> StartAsync(Action<LimitOptions>? limits = null, Action<ServerOptions>? settings = null,
+        TimeProvider? time = null, string? database = null)
     {
+        var dataFolder = Directory.CreateTempSubdirectory("brevanto-server-").FullName;
         var options = new ServerOptions
         {
             Url = "ws://127.0.0.1:0/",
             Key = Key,
             Accounts = new Dictionary<string, string>(Hashes.Value),
+            DataFolder = dataFolder,
+            Database = database,
         };
         limits?.Invoke(options.Limits);
+        settings?.Invoke(options);
         var log = new CapturingLoggerProvider();
         var server = await GameServer.StartAsync(options, logging =>
         {
             logging.SetMinimumLevel(LogLevel.Debug);
             logging.AddProvider(log);
-        }, cancellationToken: TestContext.Current.CancellationToken);
-        return new TestServer(server, log);
+        }, cancellationToken: TestContext.Current.CancellationToken, time: time);
+        return new TestServer(server, log, dataFolder);
     }
 
     public async Task<RawClient> ConnectAsync() => await RawClient.ConnectAsync(Address, Key);
@@ -61,5 +73,6 @@ internal sealed class TestServer : IAsyncDisposable
     {
         await Server.DisposeAsync();
         Log.Dispose();
+        Directory.Delete(this.dataFolder, recursive: true);
     }
 }

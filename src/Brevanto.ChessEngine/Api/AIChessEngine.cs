@@ -1,177 +1,42 @@
-using System.Runtime.InteropServices;
-using System.Text;
-
 namespace Brevanto.ChessEngine;
 
 /// <summary>
 /// The eleven entry points of the computer opponent, process-wide like the native library they stand
-/// for: one <see cref="Engine"/> behind one lock. Any call in any order is safe. Texts handed out live in
-/// unmanaged memory owned here that is never freed, so a pointer stays readable for the whole process.
+/// for (its C functions call these): one <see cref="EngineSession"/> for the whole process. A game that
+/// hosts the engine in its own process holds an <see cref="EngineSession"/> of its own instead.
 /// </summary>
-public static unsafe class AIChessEngine
+public static class AIChessEngine
 {
-    private const int MoveBufferSize = 16;
+    private static readonly EngineSession Process = new();
 
-    private static readonly Lock Gate = new();
-    private static readonly byte* MoveBuffer = (byte*)NativeMemory.AllocZeroed(MoveBufferSize);
-    private static readonly byte* InfoBuffer = CreateInfo();
-    private static Engine? engine;
-    // The engine's level and mode, kept across freeEngine so that the next engine starts with them.
-    private static int level = 1;
-    private static bool endgameMode;
-    private static string? lastFen;
+    public static void initEngine() => Process.initEngine();
 
-    public const int DefaultHashMegabytes = 16;
+    public static void setLevel(int value) => Process.setLevel(value);
 
-    private static byte* CreateInfo()
-    {
-        string version = typeof(AIChessEngine).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
-        byte[] text = Encoding.ASCII.GetBytes($"Brevanto {version}");
-        byte* p = (byte*)NativeMemory.AllocZeroed((nuint)text.Length + 1);
-        text.CopyTo(new Span<byte>(p, text.Length));
-        return p;
-    }
+    /// <inheritdoc cref="EngineSession.setEndgameAI"/>
+    public static void setEndgameAI() => Process.setEndgameAI();
 
-    // Creates the engine on first use, with the level, mode and set-up position it had before a freeEngine.
-    private static Engine Current()
-    {
-        if (engine is null)
-        {
-            EngineWarmUp.Start();
-            engine = new Engine(DefaultHashMegabytes);
-            engine.SetLevel(level);
-            if (lastFen is not null)
-            {
-                engine.TrySetFen(lastFen);
-                engine.ResetToStart();
-            }
+    /// <inheritdoc cref="EngineSession.think"/>
+    public static void think() => Process.think();
 
-            engine.SetEndgameMode(endgameMode);
-        }
+    /// <inheritdoc cref="EngineSession.humanMove"/>
+    public static int humanMove(ReadOnlySpan<byte> move) => Process.humanMove(move);
 
-        return engine;
-    }
+    /// <inheritdoc cref="EngineSession.setFen"/>
+    public static void setFen(ReadOnlySpan<byte> fen) => Process.setFen(fen);
 
-    public static void initEngine()
-    {
-        lock (Gate)
-        {
-            Current().ResetToStart();
-        }
-    }
+    /// <inheritdoc cref="EngineSession.getMove"/>
+    public static nint getMove() => Process.getMove();
 
-    public static void setLevel(int value)
-    {
-        lock (Gate)
-        {
-            var e = Current();
-            e.SetLevel(value);
-            level = e.Level;
-            endgameMode = e.EndgameMode;
-        }
-    }
+    /// <inheritdoc cref="EngineSession.undo"/>
+    public static void undo() => Process.undo();
 
-    /// <summary>Switches to the defence of lost endings; may arrive while a search runs (it applies to the next one).</summary>
-    public static void setEndgameAI()
-    {
-        lock (Gate)
-        {
-            endgameMode = true;
-            Current().SetEndgameMode(true);
-        }
-    }
+    /// <inheritdoc cref="EngineSession.newGame"/>
+    public static void newGame() => Process.newGame();
 
-    /// <summary>Starts the search on the engine's thread and returns at once.</summary>
-    public static void think()
-    {
-        lock (Gate)
-        {
-            Current().StartThinking();
-        }
-    }
+    /// <inheritdoc cref="EngineSession.freeEngine"/>
+    public static void freeEngine() => Process.freeEngine();
 
-    /// <summary>Plays a move for the side to move; -1 (position unchanged) unless it is a legal move's text.</summary>
-    public static int humanMove(ReadOnlySpan<byte> move)
-    {
-        lock (Gate)
-        {
-            return Current().TryPlay(move) ? 0 : -1;
-        }
-    }
-
-    /// <summary>Replaces the position; a malformed or illegal text leaves it unchanged.</summary>
-    public static void setFen(ReadOnlySpan<byte> fen)
-    {
-        if (fen.Length > 256)
-        {
-            return;
-        }
-
-        foreach (byte b in fen)
-        {
-            if (b is < 0x20 or > 0x7E)
-            {
-                return;
-            }
-        }
-
-        string text = Encoding.ASCII.GetString(fen);
-        lock (Gate)
-        {
-            if (Current().TrySetFen(text))
-            {
-                lastFen = text;
-            }
-        }
-    }
-
-    /// <summary>The move of the last <see cref="think"/> once ready (already played), else "0000".</summary>
-    public static nint getMove()
-    {
-        lock (Gate)
-        {
-            var span = new Span<byte>(MoveBuffer, MoveBufferSize);
-            span.Clear();
-            if (engine is not null && engine.TryGetMove(out var m))
-            {
-                m.WriteAscii(span);
-            }
-            else
-            {
-                "0000"u8.CopyTo(span);
-            }
-
-            return (nint)MoveBuffer;
-        }
-    }
-
-    /// <summary>Takes back the last move in the engine's position.</summary>
-    public static void undo()
-    {
-        lock (Gate)
-        {
-            Current().Undo();
-        }
-    }
-
-    /// <summary>Back to the position last given by <see cref="setFen"/>, or the standard start; the level stays.</summary>
-    public static void newGame()
-    {
-        lock (Gate)
-        {
-            Current().NewGame();
-        }
-    }
-
-    /// <summary>Stops a running search, waits for it, and releases the engine's memory.</summary>
-    public static void freeEngine()
-    {
-        lock (Gate)
-        {
-            engine?.Dispose();
-            engine = null;
-        }
-    }
-
-    public static nint getEngineInfo() => (nint)InfoBuffer;
+    /// <inheritdoc cref="EngineSession.getEngineInfo"/>
+    public static nint getEngineInfo() => Process.getEngineInfo();
 }

@@ -3,15 +3,16 @@ namespace Brevanto.ChessEngine;
 /// <summary>Counts the leaf nodes of the legal move tree, the standard check of a move generator.</summary>
 public static class Perft
 {
-    /// <summary>Leaf count at <paramref name="depth"/>; the last ply is counted from the move list, not played.</summary>
+    /// <summary>Leaf count at <paramref name="depth"/>; the last ply is counted, not generated or played.</summary>
     public static long Count(Position pos, int depth)
     {
-        Span<Move> moves = stackalloc Move[Position.MaxMoves];
-        int n = pos.GenerateMoves(moves);
         if (depth <= 1)
         {
-            return depth == 1 ? n : 1;
+            return depth == 1 ? pos.CountLegalMoves() : 1;
         }
+
+        Span<Move> moves = stackalloc Move[Position.MaxMoves];
+        int n = pos.GenerateMoves(moves);
 
         long total = 0;
         for (int i = 0; i < n; i++)

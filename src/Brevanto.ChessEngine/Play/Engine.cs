@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Brevanto.ChessEngine;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace Brevanto.ChessEngine;
 /// </summary>
 public sealed class Engine : IDisposable
 {
-    // Levels up to 4 are first asked for their move 0.8 s after they start thinking; they answer before.
+    // The game first asks a weakened level for its move 0.8 s after it starts thinking; it answers before.
     private const int FirstAnswerMs = 700;
     private const int AnswerMarginMs = 50;
 
@@ -22,6 +24,10 @@ public sealed class Engine : IDisposable
     private bool resultReady;
     private int level = 1;
     private bool endgameMode;
+
+    // The running ponder search: whether its expected move was played, and the limits it then takes up.
+    private bool ponderHit;
+    private SearchLimits? ponderLimits;
 
     public Engine(int hashMegabytes = 16, int? seed = null)
     {
@@ -177,15 +183,19 @@ public sealed class Engine : IDisposable
     /// <paramref name="onInfo"/> hears of each completed line, on the search thread. Without
     /// <paramref name="onBestMove"/> the move is played in the engine's position and answered by
     /// <see cref="TryGetMove"/> (the game); with it, the move (or <see cref="Move.None"/> when there is
-    /// none) is handed to it once when the search ends, also when stopped, and the position stays as it is.
+    /// none) is handed to it once when the search ends, also when stopped, with the reply it expects
+    /// (or <see cref="Move.None"/>), and the position stays as it is. A ponder search (see
+    /// <see cref="GoLimits.Ponder"/>) ends only after <see cref="PonderHit"/> or a stop.
     /// </summary>
-    public void StartThinking(GoLimits? limits = null, Action<SearchInfo>? onInfo = null, Action<Move>? onBestMove = null)
+    public void StartThinking(GoLimits? limits = null, Action<SearchInfo>? onInfo = null, Action<Move, Move>? onBestMove = null)
     {
         StopThinking();
         lock (gate)
         {
             ClearResult();
-            var job = new SearchJob(position.Clone(), EngineLevel.For(level), endgameMode, limits ?? GoLimits.LevelDefault, onInfo, onBestMove);
+            ponderHit = false;
+            ponderLimits = null;
+            var job = new SearchJob(position.Clone(), EngineLevel.For(level), endgameMode, limits ?? GoLimits.LevelDefault, onInfo, onBestMove, Stopwatch.GetTimestamp());
             searcher.ClearStop();
             var thread = new Thread(() => Think(job), 16 * 1024 * 1024)
             {
@@ -194,6 +204,27 @@ public sealed class Engine : IDisposable
             };
             worker = thread;
             thread.Start();
+        }
+    }
+
+    /// <summary>
+    /// The opponent played the move a ponder search expected: the search goes on, now under the limits it was
+    /// started with, counted from now. Does nothing when no ponder search runs.
+    /// </summary>
+    public void PonderHit()
+    {
+        lock (gate)
+        {
+            if (worker is null || ponderHit)
+            {
+                return;
+            }
+
+            ponderHit = true;
+            if (ponderLimits is not null)
+            {
+                searcher.SwitchLimits(ponderLimits);
+            }
         }
     }
 
@@ -248,7 +279,10 @@ public sealed class Engine : IDisposable
         return Choose(root, settings, defend, settings.LimitsFor(GoLimits.LevelDefault, defend), onInfo);
     }
 
-    private Move Choose(Position root, EngineLevel settings, bool defend, SearchLimits limits, Action<SearchInfo>? onInfo)
+    private Move Choose(Position root, EngineLevel settings, bool defend, SearchLimits limits, Action<SearchInfo>? onInfo) =>
+        Choose(root, settings, defend, limits, onInfo, out _);
+
+    private Move Choose(Position root, EngineLevel settings, bool defend, SearchLimits limits, Action<SearchInfo>? onInfo, out Move ponder)
     {
         lock (gate)
         {
@@ -260,39 +294,57 @@ public sealed class Engine : IDisposable
 
         searcher.DefendingColor = defend ? root.SideToMove : -1;
         var r = searcher.Search(root, limits, onInfo, keepStopRequest: true);
+        Move m;
         lock (gate)
         {
-            return MoveChooser.Choose(r, settings, random);
+            m = MoveChooser.Choose(r, settings, random);
         }
+
+        ponder = r.Lines.FirstOrDefault(l => l.Move == m).Pv is { Count: > 1 } pv ? pv[1] : Move.None;
+        return m;
     }
 
     private void Think(SearchJob job)
     {
         var limits = job.Settings.LimitsFor(job.Limits, job.Defend);
-        int spent = WaitForWarmUp(job, limits);
+        WaitForWarmUp(job, limits);
+        int spent = (int)Math.Min(int.MaxValue, (long)Stopwatch.GetElapsedTime(job.AskedAt).TotalMilliseconds);
         bool ceiling = !job.Limits.IsLevelDefault;
-        if (spent > 0 && limits.HardTimeMs > 0 && (ceiling || job.Settings.Level > 4))
+        if (spent > 0 && limits.HardTimeMs > 0 && (ceiling || job.Settings.IsFullStrength))
         {
-            // Time spent waiting comes out of this move's time: all of it under a caller's clock, which is a
-            // ceiling; in the game's own timing a strong level keeps at least half of its time (the weaker
-            // ones waited only as long as their answer time allows).
+            // Time since the search was asked for (a fresh process's warm-up, the thread's start) comes out of
+            // this move's time: all of it under a caller's clock, which is a ceiling; in the game's own timing a
+            // strong level keeps at least half of its time (the weaker ones waited only as long as their answer
+            // time allows).
             int Less(int ms) => ms <= 0 ? ms : ceiling ? Math.Max(1, ms - spent) : Math.Max(ms / 2, ms - spent);
             limits = limits with { SoftTimeMs = Less(limits.SoftTimeMs), HardTimeMs = Less(limits.HardTimeMs) };
         }
 
-        Move m = Choose(job.Root, job.Settings, job.Defend, limits, job.OnInfo);
-        if (job.Limits.Infinite)
+        if (job.Limits.Ponder)
         {
-            // An analysis search answers only once it is told to stop, even when its level's caps ended it earlier.
-            while (!searcher.StopRequested)
+            lock (gate)
             {
-                Thread.Sleep(1);
+                // Until the expected move is played the search runs without end (a hit that came first is kept).
+                ponderLimits = limits;
+                if (!ponderHit)
+                {
+                    limits = limits with { Infinite = true };
+                }
             }
+        }
+
+        Move m = Choose(job.Root, job.Settings, job.Defend, limits, job.OnInfo, out Move ponder);
+
+        // An analysis or ponder search answers only once told to (stop, or a ponder hit), even when its
+        // level's caps ended it earlier.
+        while (!searcher.StopRequested && (job.Limits.Infinite || (job.Limits.Ponder && !IsPonderHit())))
+        {
+            Thread.Sleep(1);
         }
 
         if (job.OnBestMove is not null)
         {
-            job.OnBestMove(m);
+            job.OnBestMove(m, ponder);
             lock (gate)
             {
                 resultReady = true;
@@ -318,15 +370,23 @@ public sealed class Engine : IDisposable
         }
     }
 
-    // A warm-up still running (a fresh process) is let finish if the move's time allows, and the wait is
-    // returned. In the game the weaker levels must answer before the game's first look; under a caller's
-    // clock at most a quarter of the move's time is spent waiting.
-    private int WaitForWarmUp(SearchJob job, SearchLimits limits)
+    // A warm-up still running (a fresh process) is let finish if the move's time allows. In the game the
+    // weaker levels must answer before the game's first look; under a caller's clock at most a quarter of
+    // the move's time is spent waiting.
+    private void WaitForWarmUp(SearchJob job, SearchLimits limits)
     {
         int most = !job.Limits.IsLevelDefault
             ? (limits.HardTimeMs > 0 ? limits.HardTimeMs / 4 : EngineWarmUp.BudgetMs)
-            : job.Settings.Level <= 4 ? FirstAnswerMs - job.Settings.HardTimeMs - AnswerMarginMs : EngineWarmUp.BudgetMs;
-        return EngineWarmUp.WaitAtMost(most, () => searcher.StopRequested);
+            : !job.Settings.IsFullStrength ? FirstAnswerMs - job.Settings.HardTimeMs - AnswerMarginMs : EngineWarmUp.BudgetMs;
+        EngineWarmUp.WaitAtMost(most, () => searcher.StopRequested);
+    }
+
+    private bool IsPonderHit()
+    {
+        lock (gate)
+        {
+            return ponderHit;
+        }
     }
 
     private void ClearResult()

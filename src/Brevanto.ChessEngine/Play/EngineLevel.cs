@@ -1,9 +1,10 @@
 namespace Brevanto.ChessEngine;
 
 /// <summary>
-/// What a strength level means. Weaker levels see less (depth and node caps) and choose among their
-/// best few lines with a score-weighted draw, so they miss deeper tactics and play second-best moves
-/// like a weaker player, but never throw away a piece that the best line keeps (the margin).
+/// What a strength level means. The weakened levels see less, bounded by nodes and depth so that they play
+/// alike on a slow and a fast machine, and choose among their best few lines with a score-weighted draw, so
+/// they miss deeper tactics and play second-best moves like a weaker player, but never throw away a piece
+/// that the best line keeps (the margin). Full strength thinks for the time it is given.
 /// </summary>
 /// <param name="SoftTimeMs">The time the level aims to use in the game, where the caller gives no time.</param>
 /// <param name="HardTimeMs">The most the level thinks in the game, and the most a weakened level thinks at all.</param>
@@ -18,8 +19,41 @@ public sealed record EngineLevel(int Level, int SoftTimeMs, int HardTimeMs, int 
     /// <summary>The puzzles' level, the only one that keeps the endgame mode.</summary>
     public const int Endgame = 20;
 
+    /// <summary>The lowest full-strength level: the top of the ladder. Every level above it plays alike.</summary>
+    public const int FullStrength = 10;
+
     // Time kept back from a caller's clock for the answer to reach it.
     private const int MoveOverheadMs = 10;
+
+    // The ladder, weakest first. Ratings are measured against Stockfish limited by UCI_Elo at 100 ms a move
+    // (the lower rungs through matches between neighbouring rungs); the node and depth bounds make them hold
+    // at any speed. The weakened levels' times only stop a search on a machine far slower than any desktop.
+    private static readonly EngineLevel[] Ladder =
+    [
+        new(1, 300, 450, 2, 10_000, 12, 170, 230, HastyPercent: 60) { Name = "Easy", Rating = 650 },
+        new(2, 300, 450, 2, 10_000, 10, 120, 220, HastyPercent: 35) { Name = "Novice", Rating = 850 },
+        new(3, 300, 450, 2, 10_000, 8, 100, 210, HastyPercent: 25) { Name = "Casual", Rating = 1000 },
+        new(4, 300, 450, 3, 10_000, 6, 90, 210, HastyPercent: 25) { Name = "Normal", Rating = 1150 },
+        new(5, 300, 450, 3, 15_000, 5, 75, 200, HastyPercent: 10) { Name = "Steady", Rating = 1300 },
+        new(6, 300, 450, 3, 15_000, 4, 60, 200) { Name = "Skilled", Rating = 1450 },
+        new(7, 300, 450, 3, 15_000, 3, 40, 150) { Name = "Hard", Rating = 1600 },
+        new(8, 400, 550, 5, 20_000, 2, 15, 60) { Name = "Very hard", Rating = 1750 },
+        new(9, 400, 550, 10, 6_000, 1, 0, 0) { Name = "Master", Rating = 1900 },
+        new(10, 2000, 2700, 0, 0, 1, 0, 0) { Name = "Nightmare", Rating = 2000 },
+    ];
+
+    // The level each of the old ladder's levels 1..7 resumes at, nearest in measured strength (old 2 played
+    // exactly as new 6 does; old 3 measured about 1550-1620, old 5 about 1840, old 6 was full strength at a GUI's pace).
+    private static readonly int[] LegacyLevels = [1, 6, 7, 8, 9, FullStrength, FullStrength];
+
+    /// <summary>The level's name, as the chooser shows it.</summary>
+    public string Name { get; init; } = "";
+
+    /// <summary>The measured rating on the Elo scale of Stockfish's UCI_Elo at 100 ms a move (full strength: at that time).</summary>
+    public int Rating { get; init; }
+
+    /// <summary>The ladder, weakest first: levels 1 to <see cref="FullStrength"/>.</summary>
+    public static IReadOnlyList<EngineLevel> Levels => Ladder;
 
     /// <summary>Levels outside 1..20 are clamped (0 plays as 1).</summary>
     public static int Clamp(int level) => Math.Clamp(level, Min, Max);
@@ -27,22 +61,46 @@ public sealed record EngineLevel(int Level, int SoftTimeMs, int HardTimeMs, int 
     /// <summary>Whether the endgame mode survives a change to this level.</summary>
     public static bool KeepsEndgameMode(int level) => Clamp(level) == Endgame;
 
-    /// <summary>The settings for a level; values outside 1..20 are clamped.</summary>
+    /// <summary>The settings for a level; values outside 1..20 are clamped, and every level from <see cref="FullStrength"/> on is full strength.</summary>
     public static EngineLevel For(int level)
     {
         level = Clamp(level);
         return level switch
         {
-            1 => new(1, 300, 450, 2, 10_000, 12, 170, 230, HastyPercent: 60),
-            2 => new(2, 300, 450, 3, 15_000, 4, 60, 200),
-            3 => new(3, 350, 500, 3, 30_000, 3, 30, 110),
-            4 => new(4, 400, 550, 5, 120_000, 3, 22, 85),
-            5 => new(5, 700, 1200, 7, 300_000, 2, 15, 60),
-            6 => new(6, 1500, 2200, 11, 2_500_000, 2, 5, 20),
-            7 => new(7, 2000, 2700, 0, 0, 1, 0, 0),
-            20 => new(20, 2500, 2800, 0, 0, 1, 0, 0),
-            _ => new(level, 2000, 2700, 0, 0, 1, 0, 0),
+            < FullStrength => Ladder[level - 1],
+            Endgame => Ladder[^1] with { Level = Endgame, SoftTimeMs = 2500, HardTimeMs = 2800 },
+            _ => Ladder[^1] with { Level = level },
         };
+    }
+
+    /// <summary>
+    /// The level a game saved by the old five-level ladder (levels 1..7, and 20 for the puzzles) resumes at:
+    /// the new level nearest in measured strength, so the opponent plays as it did. Values out of range are clamped.
+    /// </summary>
+    public static int FromLegacy(int oldLevel)
+    {
+        oldLevel = Clamp(oldLevel);
+        if (oldLevel == Endgame)
+        {
+            return Endgame;
+        }
+
+        return oldLevel <= LegacyLevels.Length ? LegacyLevels[oldLevel - 1] : FullStrength;
+    }
+
+    /// <summary>The level whose measured rating is nearest to <paramref name="elo"/> (the weaker of two as near), as UCI_Elo asks for.</summary>
+    public static int ForElo(int elo)
+    {
+        var best = Ladder[0];
+        foreach (var l in Ladder)
+        {
+            if (Math.Abs(l.Rating - elo) < Math.Abs(best.Rating - elo))
+            {
+                best = l;
+            }
+        }
+
+        return best.Level;
     }
 
     /// <summary>Full strength: no caps and no draw among lines, so more time only makes it stronger.</summary>
@@ -77,8 +135,9 @@ public sealed record EngineLevel(int Level, int SoftTimeMs, int HardTimeMs, int 
             HardTimeMs = hard,
             Depth = Lower(go.Depth, endgame ? 0 : MaxDepth),
             Nodes = Lower(go.Nodes, endgame ? 0 : MaxNodes),
-            MultiPv = endgame ? 1 : MultiPv,
+            MultiPv = Math.Max(endgame ? 1 : MultiPv, go.MultiPv),
             Infinite = go.Infinite,
+            RootMoves = go.SearchMoves,
         };
     }
 

@@ -28,6 +28,18 @@ public sealed record GoLimits
     /// <summary>Search until stopped; the move is reported only after the stop.</summary>
     public bool Infinite { get; init; }
 
+    /// <summary>
+    /// Think on the opponent's time: search without end until the expected move is played (a ponder hit,
+    /// from which the other limits count) or the search is stopped.
+    /// </summary>
+    public bool Ponder { get; init; }
+
+    /// <summary>Best lines the caller wants to hear of; a weakened level may search more for its own choice.</summary>
+    public int MultiPv { get; init; } = 1;
+
+    /// <summary>The root moves to choose among; null or empty for all.</summary>
+    public IReadOnlyList<Move>? SearchMoves { get; init; }
+
     public bool HasTime => MoveTimeMs > 0 || TimeLeftMs >= 0;
 
     public bool IsLevelDefault => !HasTime && Depth <= 0 && Nodes <= 0 && !Infinite;

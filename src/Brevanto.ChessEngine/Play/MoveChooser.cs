@@ -9,15 +9,17 @@ public static class MoveChooser
     /// </summary>
     public static Move Choose(SearchResult result, EngineLevel level, Random random)
     {
-        if (result.Lines.Count <= 1 || level.Temperature <= 0)
+        // Only the level's own lines are drawn from, however many a caller asked to see.
+        int count = Math.Min(result.Lines.Count, level.MultiPv);
+        if (count <= 1 || level.Temperature <= 0)
         {
             return result.BestMove;
         }
 
         int best = result.Lines[0].Score;
-        Span<double> weights = stackalloc double[result.Lines.Count];
+        Span<double> weights = stackalloc double[count];
         double total = 0;
-        for (int i = 0; i < result.Lines.Count; i++)
+        for (int i = 0; i < count; i++)
         {
             int loss = best - result.Lines[i].Score;
             weights[i] = loss <= level.Margin && Math.Abs(result.Lines[i].Score) < Searcher.MateBound ? Math.Exp(-loss / (double)level.Temperature) : 0;

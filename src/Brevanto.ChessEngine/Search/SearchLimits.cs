@@ -17,4 +17,7 @@ public sealed record SearchLimits
     public int MultiPv { get; init; } = 1;
 
     public bool Infinite { get; init; }
+
+    /// <summary>The root moves the search may choose among; null or empty for all legal moves.</summary>
+    public IReadOnlyList<Move>? RootMoves { get; init; }
 }

@@ -138,7 +138,7 @@ public sealed partial class Searcher
         for (int i = 0; i < n; i++)
         {
             Move m = PickNext(moves, scores, i, n);
-            if (root && excludedRoot.Count > 0 && excludedRoot.Contains(m))
+            if (root && ((excludedRoot.Count > 0 && excludedRoot.Contains(m)) || (allowedRoot is not null && Array.IndexOf(allowedRoot, m) < 0)))
             {
                 continue;
             }
@@ -265,7 +265,7 @@ public sealed partial class Searcher
             return root ? -Infinity : alpha;
         }
 
-        if (!(root && excludedRoot.Count > 0))
+        if (!(root && (excludedRoot.Count > 0 || allowedRoot is not null)))
         {
             int bound = bestScore >= beta ? TranspositionTable.BoundLower
                 : bestScore > origAlpha ? TranspositionTable.BoundExact : TranspositionTable.BoundUpper;

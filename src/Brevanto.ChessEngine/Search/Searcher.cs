@@ -26,7 +26,10 @@ public sealed partial class Searcher
     private readonly List<Move> excludedRoot = [];
 
     private volatile bool stopRequested;
-    private SearchLimits limits = new();
+    private volatile SearchLimits limits = new();
+    private volatile SearchLimits? switchTo;
+    private long timeBaseMs; // when the limits' clock started: the search's start, or a ponder hit
+    private Move[]? allowedRoot;
     private long nodes;
     private int selDepth;
     private Move rootBestSoFar; // best fully searched root move of the running iteration
@@ -39,6 +42,25 @@ public sealed partial class Searcher
 
     /// <summary>Asks the running search to finish; it returns the best move found so far.</summary>
     public void Stop() => stopRequested = true;
+
+    /// <summary>
+    /// Replaces the limits of the running search, or of the next one if none runs yet, their clock starting
+    /// when the search takes them up (within a thousand nodes): a search begun while pondering turns into the
+    /// timed search it stood in for when the opponent plays the expected move. <see cref="ClearStop"/> drops it.
+    /// </summary>
+    public void SwitchLimits(SearchLimits timed) => switchTo = timed;
+
+    private void TakeUpSwitchedLimits()
+    {
+        if (switchTo is { } next)
+        {
+            switchTo = null;
+            Interlocked.Exchange(ref timeBaseMs, clock.ElapsedMilliseconds);
+            limits = next;
+        }
+    }
+
+    private long LimitsElapsedMs => clock.ElapsedMilliseconds - Interlocked.Read(ref timeBaseMs);
 
     /// <summary>Whether a stop was asked for and not cleared since.</summary>
     public bool StopRequested => stopRequested;
@@ -68,7 +90,11 @@ public sealed partial class Searcher
     public int DefendingColor { get; set; } = -1;
 
     /// <summary>Clears an earlier stop request; <see cref="Search"/> does this itself unless told to keep it.</summary>
-    public void ClearStop() => stopRequested = false;
+    public void ClearStop()
+    {
+        stopRequested = false;
+        switchTo = null;
+    }
 
     /// <param name="keepStopRequest">When true, a <see cref="Stop"/> that arrived before the search began still applies.</param>
     public SearchResult Search(Position root, SearchLimits searchLimits, Action<SearchInfo>? onInfo = null, bool keepStopRequest = false)
@@ -81,6 +107,7 @@ public sealed partial class Searcher
 
         nodes = 0;
         limitsArmed = false;
+        timeBaseMs = 0;
         clock.Restart();
         root.CopyTo(pos);
         tt.NewSearch();
@@ -96,6 +123,18 @@ public sealed partial class Searcher
             return new SearchResult(Move.None, pos.InCheck ? -Mate : 0, 0, 0, []);
         }
 
+        // Root moves outside the caller's list are never searched; a list naming no legal move restricts nothing.
+        allowedRoot = null;
+        if (limits.RootMoves is { Count: > 0 } only)
+        {
+            var allowed = rootMoves.Where(only.Contains).ToArray();
+            if (allowed.Length > 0)
+            {
+                rootMoves = allowed;
+                allowedRoot = allowed;
+            }
+        }
+
         int maxDepth = limits.Depth > 0 ? Math.Min(limits.Depth, MaxPly - 8) : MaxPly - 8;
         int multiPv = Math.Clamp(limits.MultiPv, 1, rootMoves.Length);
         var lines = new List<RootLine>();
@@ -108,6 +147,7 @@ public sealed partial class Searcher
         {
             long iterationStart = clock.ElapsedMilliseconds;
             var iterationLines = new List<RootLine>(multiPv);
+            var iterationInfos = new List<SearchInfo>(multiPv);
             excludedRoot.Clear();
             bool aborted = false;
             for (int pvIndex = 0; pvIndex < multiPv; pvIndex++)
@@ -134,9 +174,10 @@ public sealed partial class Searcher
                 }
 
                 previousScores[pvIndex] = score;
-                iterationLines.Add(new RootLine(m, score));
+                var info = MakeInfo(depth, pvIndex + 1, score);
+                iterationLines.Add(new RootLine(m, score, info.Pv));
+                iterationInfos.Add(info);
                 excludedRoot.Add(m);
-                onInfo?.Invoke(MakeInfo(depth, pvIndex + 1, score));
             }
 
             if (aborted || iterationLines.Count == 0)
@@ -144,8 +185,17 @@ public sealed partial class Searcher
                 break;
             }
 
-            iterationLines.Sort((a, b) => b.Score.CompareTo(a.Score));
-            lines = iterationLines;
+            // Lines are told best first once the depth is complete: a later line may score above an earlier one.
+            lines = [.. iterationLines.OrderByDescending(l => l.Score)];
+            if (onInfo is not null)
+            {
+                var ranked = iterationInfos.OrderByDescending(i => i.Score).ToArray();
+                for (int k = 0; k < ranked.Length; k++)
+                {
+                    onInfo(ranked[k] with { MultiPvIndex = k + 1, Nodes = Nodes, TimeMs = clock.ElapsedMilliseconds, Hashfull = tt.Hashfull() });
+                }
+            }
+
             best = lines[0].Move;
             bestScore = lines[0].Score;
             completedDepth = depth;
@@ -181,17 +231,20 @@ public sealed partial class Searcher
 
     private bool ShouldStopAfterIteration(int rootMoveCount, int score, int depth, long predictedNextMs)
     {
+        TakeUpSwitchedLimits();
+
+        // Without end in time, a search still keeps its node budget (a weakened level's own cap).
+        if (limits.Nodes > 0 && Nodes >= limits.Nodes)
+        {
+            return true;
+        }
+
         if (limits.Infinite)
         {
             return false;
         }
 
-        if (IsSoftTimeUp(clock.ElapsedMilliseconds, limits.SoftTimeMs, predictedNextMs))
-        {
-            return true;
-        }
-
-        if (limits.Nodes > 0 && Nodes >= limits.Nodes)
+        if (IsSoftTimeUp(LimitsElapsedMs, limits.SoftTimeMs, predictedNextMs))
         {
             return true;
         }
@@ -250,27 +303,19 @@ public sealed partial class Searcher
     {
         var pv = new Move[pvLength[0]];
         Array.Copy(pvTable, pv, pv.Length);
-        int mateIn = 0;
-        if (score >= MateBound)
-        {
-            mateIn = (Mate - score + 1) / 2;
-        }
-        else if (score <= -MateBound)
-        {
-            mateIn = -(Mate + score) / 2;
-        }
-
-        return new SearchInfo(depth, Math.Max(selDepth, depth), pvIndex, score, mateIn, Nodes, clock.ElapsedMilliseconds, pv, tt.Hashfull());
+        return new SearchInfo(depth, Math.Max(selDepth, depth), pvIndex, score, MateIn(score) ?? 0, Nodes, clock.ElapsedMilliseconds, pv, tt.Hashfull());
     }
 
     private void CheckLimits()
     {
-        if (limits.Infinite || !limitsArmed)
+        TakeUpSwitchedLimits();
+        if (!limitsArmed)
         {
             return;
         }
 
-        if ((limits.HardTimeMs > 0 && clock.ElapsedMilliseconds >= limits.HardTimeMs) || (limits.Nodes > 0 && nodes >= limits.Nodes))
+        var l = limits;
+        if ((!l.Infinite && l.HardTimeMs > 0 && LimitsElapsedMs >= l.HardTimeMs) || (l.Nodes > 0 && nodes >= l.Nodes))
         {
             stopRequested = true;
         }
@@ -287,6 +332,12 @@ public sealed partial class Searcher
 
         return score;
     }
+
+    /// <summary>Moves to mate from the side to move's view (negative when it is mated), or null for a score that is no mate.</summary>
+    public static int? MateIn(int score) =>
+        score >= MateBound ? (Mate - score + 1) / 2
+        : score <= -MateBound ? -(Mate + score) / 2
+        : null;
 
     private static int ToTt(int score, int ply) => score >= MateBound ? score + ply : score <= -MateBound ? score - ply : score;
 

@@ -45,9 +45,13 @@ public sealed partial class RaylibHost
         var screenPicture = PictureSignature.OfScreen(elements);
         // Shown again now and then: an uncovered window without a compositor has lost its picture.
         var refresh = now - lastDrawnAt >= RefreshSeconds;
+        // The window's size and its framebuffer's may change in different event reads after a resize: any
+        // change of either since the last whole frame redraws the whole picture, so no stale strip stays.
+        var size = (Rl.GetScreenWidth(), Rl.GetScreenHeight(), Rl.GetRenderWidth(), Rl.GetRenderHeight());
         var whole = forceDraw
             || shake.IsShaking((float)now)
             || Rl.IsWindowResized()
+            || size != lastWholeSize
             || (refresh && !keepsPicture);
         // The screenshot reads the buffer drawn this frame: it must be drawn, in part if that is enough.
         var shotDue = QuitRequested && hostOptions.ScreenshotPath is not null;
@@ -88,6 +92,11 @@ public sealed partial class RaylibHost
         lastElementRects = [.. elements.Select(Extent)];
         lastDrawnAt = now;
         drewThisFrame = true;
+        if (whole)
+        {
+            lastWholeSize = size;
+        }
+
         Rl.BeginDrawing();
         if (dirty is { } clip)
         {

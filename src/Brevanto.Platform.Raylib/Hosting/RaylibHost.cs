@@ -37,6 +37,8 @@ public sealed partial class RaylibHost : GameHost
     private bool forceDraw;
     private bool wasInBackground;
     private ulong lastScenePicture;
+    // Window and framebuffer size (pixels) when the whole picture was last drawn.
+    private (int, int, int, int) lastWholeSize;
     private ulong[]? lastElementPictures;
     private Rect[]? lastElementRects;
     private bool keepsPicture;
@@ -45,6 +47,9 @@ public sealed partial class RaylibHost : GameHost
     private double lastTrimAt = double.NegativeInfinity;
     private bool trimDue;
     private double lastSwapAt;
+    // When the frame being run began, on the host's clock (s).
+    private double frameStartedAt;
+    private bool lastShotSaved;
 
     // Set from the signal handler's thread; read by the frame loop.
     private volatile bool quitSignalled;
@@ -141,44 +146,12 @@ public sealed partial class RaylibHost : GameHost
             frameKind = FrameKind.None;
             forceDraw = framesRun == 0 || background != wasInBackground;
             wasInBackground = background;
+            frameStartedAt = now;
             RunFrame(elapsed);
             framesRun++;
             audio?.Update();
             var lastFrame = QuitRequested;
-            if (drewThisFrame)
-            {
-                if (lastFrame && hostOptions.ScreenshotPath is { } path)
-                {
-                    shotSaved = FrameCapture.Save(path, Log.Info);
-                }
-
-                // The whole picture still goes out once a second: an uncovered window without a compositor
-                // has lost what is outside the clips.
-                if (partArea is { } area && subBuffer is not null && now - lastSwapAt < RefreshSeconds)
-                {
-                    // Only a clip was redrawn: show just it, then do what EndDrawing would after its swap.
-                    Rlgl.DrawRenderBatchActive();
-                    subBuffer.Present(area, Rl.GetRenderHeight());
-                    Rl.PollInputEvents();
-                    WaitRestOfFrame(now);
-                }
-                else
-                {
-                    // Swaps, then waits out the rest of the frame and reads the window's events.
-                    Rl.EndDrawing();
-                    lastSwapAt = now;
-                }
-                cache?.EndFrame();
-                DrawnFrames++;
-                trimDue |= scene?.TakeReleased() == true;
-            }
-            else
-            {
-                // Nothing to show: the last picture stays on screen. Events are still read every frame,
-                // so input is taken as promptly as while drawing.
-                Rl.PollInputEvents();
-                WaitRestOfFrame(now);
-            }
+            shotSaved |= lastShotSaved;
 
             // After the double-size target was let go, and after the start-up's first frames; at most once a
             // second, as a trim walks the whole heap.
@@ -203,6 +176,47 @@ public sealed partial class RaylibHost : GameHost
 
         Log.Info($"{framesRun} frames run, {DrawnFrames} drawn, {SceneDrawnFrames} with the 3D views drawn afresh ({DraftFrames} as drafts), {PartialFrames} in part");
         return shotSaved ? 0 : 1;
+    }
+
+    // The frame reaches the screen before the UI map says what it shows, so a test that reads a state in
+    // the map and then looks at the window finds that state on screen, however slowly the machine draws.
+    protected override void Present()
+    {
+        var now = frameStartedAt;
+        if (drewThisFrame)
+        {
+            if (QuitRequested && hostOptions.ScreenshotPath is { } path)
+            {
+                lastShotSaved = FrameCapture.Save(path, Log.Info);
+            }
+
+            // The whole picture still goes out once a second: an uncovered window without a compositor
+            // has lost what is outside the clips.
+            if (partArea is { } area && subBuffer is not null && now - lastSwapAt < RefreshSeconds)
+            {
+                // Only a clip was redrawn: show just it, then do what EndDrawing would after its swap.
+                Rlgl.DrawRenderBatchActive();
+                subBuffer.Present(area, Rl.GetRenderHeight());
+                Rl.PollInputEvents();
+                WaitRestOfFrame(now);
+            }
+            else
+            {
+                // Swaps, then waits out the rest of the frame and reads the window's events.
+                Rl.EndDrawing();
+                lastSwapAt = now;
+            }
+            cache?.EndFrame();
+            DrawnFrames++;
+            trimDue |= scene?.TakeReleased() == true;
+        }
+        else
+        {
+            // Nothing to show: the last picture stays on screen. Events are still read every frame,
+            // so input is taken as promptly as while drawing.
+            Rl.PollInputEvents();
+            WaitRestOfFrame(now);
+        }
     }
 
     // Two frames of different colours, then a look at the buffer about to be drawn: if it still holds the
@@ -306,7 +320,7 @@ public sealed partial class RaylibHost : GameHost
         if (UiMap.IsKept)
         {
             // Lets window tests see whether sound reached a device and which clips the game started.
-            UiMap.AddSection("audio", audio.Report);
+            UiMap.AddSection("audio", audio.Report, AudioReportJson.Default);
         }
     }
 

@@ -1,6 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Brevanto.Platform;
 
 /// <summary>A part attached to a <see cref="SceneObject"/>. Derive from <see cref="Behaviour"/> for callbacks.</summary>
+/// <remarks>Every component type keeps its fields in the native build: <see cref="SceneObject.Instantiate(SceneObject, Transform?)"/> copies them.</remarks>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)]
 public abstract class Component
 {
     private SceneObject? owner;

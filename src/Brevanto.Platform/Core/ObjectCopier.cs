@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Brevanto.Platform;
@@ -7,6 +8,12 @@ namespace Brevanto.Platform;
 /// the copied tree (objects, transforms, components, also inside arrays, lists, delegates and the closures of
 /// lambdas) are pointed at the copies; other references (meshes, textures, clips, data) are shared.
 /// </summary>
+/// <remarks>
+/// The reflection here is bounded: the fields of components are kept by the annotation on
+/// <see cref="Component"/>, those of the compiler's closures by the native build rooting the assemblies that
+/// wire handlers (see the game's project), and lists, dictionaries and sets are made by
+/// <see cref="CopiedCollections"/>'s typed table.
+/// </remarks>
 internal static class ObjectCopier
 {
     private const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
@@ -77,6 +84,7 @@ internal static class ObjectCopier
         return copy;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every base type walked is a component, whose fields the annotation on Component keeps.")]
     private static void Remap(Component copy, Dictionary<object, object> map)
     {
         for (var type = copy.GetType(); type is not null && type != typeof(Behaviour) && type != typeof(Component); type = type.BaseType)
@@ -105,36 +113,12 @@ internal static class ObjectCopier
                 return MapDelegate(d, map);
             case Array array:
                 return MapArray(array, map);
-            case IList list when IsGeneric(value, typeof(List<>)):
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list)
-                {
-                    copy.Add(MapValue(item, map));
-                }
-
-                return copy;
-            case not null when IsGeneric(value, typeof(Dictionary<,>)):
-                return CopyWithComparer(value, typeof(IDictionary<,>));
-            case not null when IsGeneric(value, typeof(HashSet<>)):
-                return CopyWithComparer(value, typeof(IEnumerable<>));
+            case not null when CopiedCollections.TryCopy(value, item => MapValue(item, map), out var copied):
+                return copied;
             default:
                 return value;
         }
     }
-
-    /// <summary>State collections become the copy's own (same comparer), so changing one never changes the other.</summary>
-    private static object CopyWithComparer(object collection, Type sourceInterface)
-    {
-        var type = collection.GetType();
-        var args = type.GetGenericArguments();
-        var comparerProperty = type.GetProperty("Comparer")!;
-        var source = sourceInterface.MakeGenericType(sourceInterface.GetGenericArguments().Length == 2 ? args : [args[0]]);
-        var ctor = type.GetConstructor([source, comparerProperty.PropertyType])!;
-        return ctor.Invoke([collection, comparerProperty.GetValue(collection)]);
-    }
-
-    private static bool IsGeneric(object value, Type definition) =>
-        value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == definition;
 
     private static Array MapArray(Array array, Dictionary<object, object> map)
     {
@@ -194,6 +178,7 @@ internal static class ObjectCopier
     /// their copies; what else it captured is copied as it stood. A closure that captures nothing of the
     /// tree stays shared, so a counter captured by a test still counts for every copy.
     /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Closures keep their fields in the native build: it roots the assemblies that wire handlers with complete metadata.")]
     private static object MapTarget(object target, Dictionary<object, object> map)
     {
         if (map.TryGetValue(target, out var known))

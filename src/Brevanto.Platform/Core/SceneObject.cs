@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Brevanto.Platform;
 
 /// <summary>
@@ -114,7 +115,7 @@ public sealed partial class SceneObject
     }
 
     /// <summary>Adds a component of the given type (which needs a parameterless constructor).</summary>
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
         if (!typeof(Component).IsAssignableFrom(type))

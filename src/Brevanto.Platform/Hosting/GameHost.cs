@@ -101,7 +101,8 @@ public abstract class GameHost : IDisposable
         w.Routines.ResumeDue();
         w.RunLateUpdates();
         Draw();
-        // What was just drawn, before this frame's destroyed objects go.
+        Present();
+        // What was just drawn and shown, before this frame's destroyed objects go.
         uiMap?.Update(w);
         w.ProcessDestroyQueue();
 
@@ -125,6 +126,11 @@ public abstract class GameHost : IDisposable
 
     /// <summary>Draws the frame from the world's cameras, renderers and <see cref="UiLayout"/>.</summary>
     protected abstract void Draw();
+
+    /// <summary>Shows the frame just drawn; a host without a screen has nothing to do.</summary>
+    protected virtual void Present()
+    {
+    }
 
     /// <summary>Reports the primary pointer for this frame.</summary>
     protected void SetPointer(Vector2 position, bool held, bool pressedThisFrame, bool releasedThisFrame) =>

@@ -126,26 +126,15 @@ public sealed class PreferenceStore
             return false;
         }
 
-        var final = FilePath!;
-        var temp = Path.Combine(Folder, $"{FileName}.tmp-{Environment.ProcessId}-{Guid.NewGuid():N}");
         try
         {
-            Directory.CreateDirectory(Folder);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(ToJson(), new JsonSerializerOptions { WriteIndented = true });
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-
-            BeforeReplace?.Invoke(temp);
-            File.Move(temp, final, overwrite: true);
+            var bytes = System.Text.Encoding.UTF8.GetBytes(ToJson().ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            AtomicFile.Replace(FilePath!, bytes, BeforeReplace);
             dirty = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
             log($"Preferences could not be saved: {e.Message}");
             return false;
         }
@@ -266,7 +255,7 @@ public sealed class PreferenceStore
 
         try
         {
-            foreach (var stray in Directory.EnumerateFiles(Folder!, FileName + ".tmp-*"))
+            foreach (var stray in Directory.EnumerateFiles(Folder!, AtomicFile.TemporaryPattern(FileName)))
             {
                 TryDelete(stray);
             }

@@ -1,3 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+
 namespace Brevanto.Platform;
 
 /// <summary>
@@ -11,15 +17,37 @@ public static class UiMap
     /// <summary>
     /// Adds the top-level section <paramref name="name"/> to the current world's map, or replaces the one
     /// of that name. <paramref name="snapshot"/> runs after each frame's drawing while a map is kept; its
-    /// object is written with System.Text.Json (public properties and fields, names in camelCase, enums as
-    /// camelCase text, <see cref="Vector2"/> as [x, y] and <see cref="Rect"/> as [x, y, width, height]).
+    /// record is written with the shape <paramref name="types"/> gives (a source-generated
+    /// <see cref="JsonSerializerContext"/> that lists <typeparamref name="T"/>), so it works in the native
+    /// build: public properties (and fields, when the context includes them), names in camelCase,
+    /// <see cref="Vector2"/> as [x, y] and <see cref="Rect"/> as [x, y, width, height]; an enum is written as
+    /// camelCase text when its member carries <see cref="UiMapEnumConverter{TEnum}"/>.
     /// A null snapshot leaves the section out of that frame's map.
     /// </summary>
     /// <exception cref="ArgumentException">The name is empty or one the host writes itself.</exception>
+    /// <exception cref="NotSupportedException"><paramref name="types"/> does not describe <typeparamref name="T"/>.</exception>
+    public static void AddSection<T>(string name, Func<T?> snapshot, IJsonTypeInfoResolver types)
+    {
+        ArgumentNullException.ThrowIfNull(snapshot);
+        var info = UiMapDocument.TypeInfo<T>(types);
+        Add(name, () => snapshot() is { } value ? JsonSerializer.SerializeToNode(value, info) : null);
+    }
+
+    /// <summary>
+    /// As <see cref="AddSection{T}(string, Func{T}, IJsonTypeInfoResolver)"/> with the shape found by
+    /// reflection (also anonymous records; enums always as camelCase text), for tests and tools.
+    /// </summary>
+    [RequiresUnreferencedCode("Finds the shape by reflection; the game passes a source-generated context.")]
+    [RequiresDynamicCode("Finds the shape by reflection; the game passes a source-generated context.")]
     public static void AddSection(string name, Func<object?> snapshot)
     {
-        ArgumentException.ThrowIfNullOrWhiteSpace(name);
         ArgumentNullException.ThrowIfNull(snapshot);
+        Add(name, () => snapshot() is { } value ? UiMapDocument.ByReflection(value) : null);
+    }
+
+    private static void Add(string name, Func<JsonNode?> snapshot)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
         if (UiMapDocument.IsReserved(name))
         {
             throw new ArgumentException($"'{name}' is written by the host itself.", nameof(name));

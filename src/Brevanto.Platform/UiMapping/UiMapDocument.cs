@@ -1,7 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Brevanto.Platform;
 
@@ -18,8 +22,33 @@ internal static class UiMapDocument
         IncludeFields = true,
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        Converters = { new UiMapVector2Converter(), new UiMapRectConverter(), new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
+        Converters = { new UiMapVector2Converter(), new UiMapRectConverter() },
     };
+
+    // The reflective form for tests and tools, with enums as camelCase text; made on first use only.
+    [RequiresUnreferencedCode("Finds the shape by reflection.")]
+    [RequiresDynamicCode("Finds the shape by reflection.")]
+    private static JsonSerializerOptions ReflectionOptions() => reflectionOptions ??= new(SectionOptions)
+    {
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
+        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
+    };
+
+    private static JsonSerializerOptions? reflectionOptions;
+
+    // The section options over each context, made once per context.
+    private static readonly ConditionalWeakTable<IJsonTypeInfoResolver, JsonSerializerOptions> ByResolver = [];
+
+    public static JsonTypeInfo<T> TypeInfo<T>(IJsonTypeInfoResolver types)
+    {
+        ArgumentNullException.ThrowIfNull(types);
+        var options = ByResolver.GetValue(types, r => new JsonSerializerOptions(SectionOptions) { TypeInfoResolver = r });
+        return (JsonTypeInfo<T>)options.GetTypeInfo(typeof(T));
+    }
+
+    [RequiresUnreferencedCode("Finds the shape by reflection.")]
+    [RequiresDynamicCode("Finds the shape by reflection.")]
+    public static JsonNode? ByReflection(object value) => JsonSerializer.SerializeToNode(value, value.GetType(), ReflectionOptions());
 
     public static bool IsReserved(string name) => Reserved.Contains(name, StringComparer.Ordinal);
 
@@ -211,19 +240,16 @@ internal static class UiMapDocument
     {
         foreach (var (name, snapshot) in sections.All.ToArray())
         {
-            System.Text.Json.Nodes.JsonNode? node;
+            JsonNode? node;
             try
             {
-                var value = snapshot();
-                if (value is null)
+                // Serialised apart first so that a failing section cannot leave the document half written.
+                node = snapshot();
+                sections.MarkWorking(name);
+                if (node is null)
                 {
-                    sections.MarkWorking(name);
                     continue;
                 }
-
-                // Serialised apart first so that a failing section cannot leave the document half written.
-                node = JsonSerializer.SerializeToNode(value, value.GetType(), SectionOptions);
-                sections.MarkWorking(name);
             }
             catch (Exception ex) when (ex is not OutOfMemoryException && !world.RethrowCallbackErrors)
             {
@@ -236,14 +262,7 @@ internal static class UiMapDocument
             }
 
             w.WritePropertyName(name);
-            if (node is null)
-            {
-                w.WriteNullValue();
-            }
-            else
-            {
-                node.WriteTo(w);
-            }
+            node.WriteTo(w);
         }
     }
 }

@@ -3,16 +3,16 @@ namespace Brevanto.Platform;
 /// <summary>The game's sections of one world's UI map, in the order they were first added.</summary>
 internal sealed class UiMapSections
 {
-    private readonly List<(string Name, Func<object?> Snapshot)> sections = [];
+    private readonly List<(string Name, Func<System.Text.Json.Nodes.JsonNode?> Snapshot)> sections = [];
 
     // Sections whose last snapshot failed: logged once until one succeeds again.
     private readonly HashSet<string> failing = new(StringComparer.Ordinal);
 
     public static UiMapSections Of(World world) => world.Slot(() => new UiMapSections());
 
-    public IReadOnlyList<(string Name, Func<object?> Snapshot)> All => sections;
+    public IReadOnlyList<(string Name, Func<System.Text.Json.Nodes.JsonNode?> Snapshot)> All => sections;
 
-    public void Set(string name, Func<object?> snapshot)
+    public void Set(string name, Func<System.Text.Json.Nodes.JsonNode?> snapshot)
     {
         var i = sections.FindIndex(s => s.Name == name);
         if (i >= 0)

@@ -35,21 +35,9 @@ internal sealed class UiMapWriter(string path)
 
     private bool TryReplace(string document)
     {
-        var temp = $"{path}.tmp-{Environment.ProcessId}";
         try
         {
-            if (Path.GetDirectoryName(path) is { Length: > 0 } folder)
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(Encoding.UTF8.GetBytes(document));
-                fs.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.Replace(path, Encoding.UTF8.GetBytes(document));
             failing = false;
             return true;
         }
@@ -60,14 +48,6 @@ internal sealed class UiMapWriter(string path)
             {
                 failing = true;
                 Log.Info($"UI map could not be written to {path}: {e.Message}");
-            }
-
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
             }
 
             return false;

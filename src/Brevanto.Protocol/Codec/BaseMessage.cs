@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 
 namespace Brevanto.Protocol;
@@ -7,11 +8,10 @@ namespace Brevanto.Protocol;
 /// The base of every protocol message, with the table-driven codec: a 4-byte header, then the
 /// fields in wire order at fixed widths, big-endian, the payload optionally AES-encrypted.
 /// </summary>
+/// <remarks>Every message class keeps its public properties and its constructor in the native build: its layout is read from them.</remarks>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicProperties | DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)]
 public abstract class BaseMessage
 {
-    /// <summary>The frame a client sends for this message, with the process-wide cipher.</summary>
-    public byte[]? ToBytes() => ToBytes(FrameCipher.Default, ProtocolRole.Client);
-
     /// <summary>
     /// The frame for this message as <paramref name="sender"/> sends it, or null when the class has
     /// no header or a text field without a declared length holds a text.
@@ -60,10 +60,6 @@ public abstract class BaseMessage
 
         return buffer.GetBytes();
     }
-
-    /// <summary>The message a client receives in this frame, with the process-wide cipher.</summary>
-    public static BaseMessage? ParseBytesMessage(byte[]? bytes) =>
-        ParseBytesMessage(bytes, FrameCipher.Default, ProtocolRole.Client);
 
     /// <summary>
     /// The message in a frame received by <paramref name="receiver"/>, or null when the frame is

@@ -79,9 +79,6 @@ public sealed class ByteBuffer
         }
     }
 
-    /// <summary>Encrypts the payload with the process-wide cipher.</summary>
-    public void EncriptData() => EncriptData(FrameCipher.Default);
-
     /// <summary>Replaces the payload (everything after the header) by its ciphertext; an empty payload stays empty.</summary>
     public void EncriptData(FrameCipher cipher)
     {

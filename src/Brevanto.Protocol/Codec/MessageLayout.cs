@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Brevanto.Protocol;
@@ -10,7 +11,7 @@ internal sealed class MessageLayout
 {
     private readonly Func<BaseMessage> create;
 
-    private MessageLayout(Type type, HeaderAttr? header, MessageField[] fields)
+    private MessageLayout([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type, HeaderAttr? header, MessageField[] fields)
     {
         Type = type;
         Header = header;
@@ -32,17 +33,26 @@ internal sealed class MessageLayout
 
     public BaseMessage Create() => create();
 
-    public static MessageLayout Of(Type type)
+    public static MessageLayout Of([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicProperties | DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
-        var fields = new List<MessageField>();
-        for (var t = type; t is not null && t != typeof(BaseMessage) && t != typeof(object); t = t.BaseType)
-        {
-            // Metadata tokens follow declaration order within one class.
-            var own = t.GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
-                .Where(p => p.CanRead && p.CanWrite && p.GetIndexParameters().Length == 0)
-                .OrderBy(p => p.MetadataToken);
-            fields.AddRange(own.Select(MessageField.For));
-        }
+        // The class's own properties first, then each base's; metadata tokens follow declaration order within one class.
+        var fields = type.GetProperties(BindingFlags.Public | BindingFlags.Instance)
+            .Where(p => p.DeclaringType is { } d && d != typeof(BaseMessage) && d != typeof(object))
+            .Where(p => p.CanRead && p.CanWrite && p.GetIndexParameters().Length == 0)
+            .OrderBy(p => Depth(type, p.DeclaringType!))
+            .ThenBy(p => p.MetadataToken)
+            .Select(MessageField.For);
         return new MessageLayout(type, type.GetCustomAttribute<HeaderAttr>(inherit: false), [.. fields]);
+    }
+
+    private static int Depth(Type type, Type declaring)
+    {
+        var depth = 0;
+        for (var t = type; t is not null && t != declaring; t = t.BaseType)
+        {
+            depth++;
+        }
+
+        return depth;
     }
 }

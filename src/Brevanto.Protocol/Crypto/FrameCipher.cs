@@ -8,24 +8,12 @@ namespace Brevanto.Protocol;
 /// </summary>
 public sealed class FrameCipher : IDisposable
 {
-    private static FrameCipher defaultCipher = new(string.Empty);
-
     private readonly ThreadLocal<Aes> aes;
 
     public FrameCipher(string? keyText)
     {
         var key = keyText ?? string.Empty;
         this.aes = new ThreadLocal<Aes>(() => AES.GetRijndaelManaged(key), trackAllValues: true);
-    }
-
-    /// <summary>
-    /// The process-wide cipher used by the codec calls that take no cipher (the client sets it once
-    /// from its key text when it starts).
-    /// </summary>
-    public static FrameCipher Default
-    {
-        get => Volatile.Read(ref defaultCipher);
-        set => Volatile.Write(ref defaultCipher, value ?? throw new ArgumentNullException(nameof(value)));
     }
 
     public byte[] Encrypt(ReadOnlySpan<byte> plain)

@@ -1,8 +1,8 @@
 namespace Brevanto.Protocol;
 
-/// <summary>Marks a typed encoder.</summary>
-#pragma warning disable CA1040 // a marker the endpoint's encoder registry is typed by
+/// <summary>A typed encoder, as the endpoint's encoder registry holds it.</summary>
 public interface IEncoder
 {
+    /// <summary>The frame for <paramref name="obj"/>, or null when this encoder does not take its type.</summary>
+    byte[]? TryEncode(object obj) => null;
 }
-#pragma warning restore CA1040

@@ -4,4 +4,6 @@ namespace Brevanto.Protocol;
 public interface IEncoder<in T> : IEncoder
 {
     byte[] Encode(T obj);
+
+    byte[]? IEncoder.TryEncode(object obj) => obj is T value ? Encode(value) : null;
 }

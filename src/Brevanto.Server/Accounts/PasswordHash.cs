@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Brevanto.Protocol;
 
 namespace Brevanto.Server;
 
@@ -29,6 +30,23 @@ internal static class PasswordHash
     }
 
     public static bool IsWellFormed(string? encoded) => TryParse(encoded, out _, out _, out _);
+
+    /// <summary>
+    /// The login keys of an encoded hash: the PBKDF2 output is the salted password the challenge
+    /// login starts from, so every stored hash serves both logins. Null when malformed.
+    /// </summary>
+    public static AccountKeys? ToKeys(string? encoded) =>
+        TryParse(encoded, out var iterations, out var salt, out var hash) && hash.Length == HashBytes
+            ? LoginProof.KeysFrom(hash, Convert.ToBase64String(salt), iterations)
+            : null;
+
+    /// <summary>True when the password is the one these keys were made from (the old login's check: slow on purpose).</summary>
+    public static bool Verify(string password, AccountKeys keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        var derived = LoginProof.DeriveKeys(password, keys.Salt, keys.Iterations);
+        return CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(derived.StoredKey), Encoding.ASCII.GetBytes(keys.StoredKey));
+    }
 
     /// <summary>True when the password matches; false for a mismatch or a malformed hash.</summary>
     public static bool Verify(string password, string? encoded)

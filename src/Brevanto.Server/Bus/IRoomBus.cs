@@ -14,8 +14,8 @@ internal interface IRoomBus
     void Leave(string roomId, ClientConnection member);
 
     /// <summary>A frame for every member of the room, in publishing order.</summary>
-    void PublishToRoom(string roomId, byte[] frame);
+    void PublishToRoom(string roomId, RoomFrame frame);
 
     /// <summary>The room's new description for the lobbies that should see it.</summary>
-    void PublishRoomChanged(string roomId, byte[] description, RoomChange change);
+    void PublishRoomChanged(string roomId, RoomFrame description, RoomChange change);
 }

@@ -25,7 +25,7 @@ internal sealed class InProcessRoomBus(LobbyFeed lobbies) : IRoomBus
         }
     }
 
-    public void PublishToRoom(string roomId, byte[] frame)
+    public void PublishToRoom(string roomId, RoomFrame frame)
     {
         if (members.TryGetValue(roomId, out var list))
         {
@@ -36,5 +36,5 @@ internal sealed class InProcessRoomBus(LobbyFeed lobbies) : IRoomBus
         }
     }
 
-    public void PublishRoomChanged(string roomId, byte[] description, RoomChange change) => lobbies.Publish(roomId, description, change);
+    public void PublishRoomChanged(string roomId, RoomFrame description, RoomChange change) => lobbies.Publish(roomId, description, change);
 }

@@ -24,6 +24,9 @@ internal sealed class ClientConnection : IDisposable
         new BoundedChannelOptions(1) { FullMode = BoundedChannelFullMode.DropWrite, SingleReader = true });
     private bool completed;
     private string? sessionId;
+    private Room? room;
+    private bool loginInFlight;
+    private long loginClockFrom = System.Diagnostics.Stopwatch.GetTimestamp();
 
     private readonly TaskCompletionSource closeRequested = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -50,10 +53,46 @@ internal sealed class ClientConnection : IDisposable
 
     public bool IsLoggedIn => SessionId is not null;
 
-    /// <summary>The room the player is in. Read and written only by this connection's own message loop.</summary>
-    public Room? Room { get; set; }
+    /// <summary>The account signed in on this connection; null before. Set by the connection's own loop.</summary>
+    public SignedInPlayer? Player { get; set; }
+
+    /// <summary>
+    /// Signed in with the challenge login or a resume: it gets the newer frames (named seats, clocks,
+    /// results). Connections of the old login get exactly the frames they always did.
+    /// </summary>
+    public bool IsCurrent { get; set; }
+
+    /// <summary>The challenge waiting for this connection's proof; used once. Read and written by the connection's own loop.</summary>
+    public PendingChallenge? Challenge { get; set; }
+
+    /// <summary>True while a login of this connection waits for its check or is being checked (its no-login clock waits meanwhile).</summary>
+    public bool LoginInFlight
+    {
+        get => Volatile.Read(ref loginInFlight);
+        set => Volatile.Write(ref loginInFlight, value);
+    }
+
+    /// <summary>Where the no-login clock counts from (a Stopwatch timestamp): the connection's start, or when its last login's check began.</summary>
+    public long LoginClockFrom
+    {
+        get => Interlocked.Read(ref loginClockFrom);
+        set => Interlocked.Exchange(ref loginClockFrom, value);
+    }
+
+    /// <summary>
+    /// The room the player is in. Written by this connection's own message loop; a resume on another
+    /// connection may take its seat over, after which the room no longer knows this connection.
+    /// </summary>
+    public Room? Room
+    {
+        get => Volatile.Read(ref room);
+        set => Volatile.Write(ref room, value);
+    }
 
     public int FailedLogins { get; set; }
+
+    /// <summary>What the connection reads through, when the server made the socket itself; it knows when the client was last heard.</summary>
+    public ControlFrameMeter? Meter { get; set; }
 
     /// <summary>How many rooms the lobby last asked for; null until it asks. Guarded by the lobby feed's lock.</summary>
     public int? LobbyRooms { get; set; }
@@ -100,13 +139,27 @@ internal sealed class ClientConnection : IDisposable
         }
     }
 
+    /// <summary>Queues the form of a room's event this kind of client gets, if any.</summary>
+    public void Send(RoomFrame frame)
+    {
+        if (frame.For(this) is { } bytes)
+        {
+            Send(bytes);
+        }
+    }
+
     /// <summary>
     /// Queues a room's description. If an update of the same room is still waiting, it is replaced by
     /// this newer one: a lobby that lags behind a burst of changes gets each room's latest state once
     /// instead of every step, so this queue is bounded by the number of rooms. Game frames go first.
     /// </summary>
-    public void SendRoomUpdate(string roomId, byte[] frame)
+    public void SendRoomUpdate(string roomId, RoomFrame description)
     {
+        if (description.For(this) is not { } frame)
+        {
+            return;
+        }
+
         lock (gate)
         {
             if (completed)
@@ -128,8 +181,13 @@ internal sealed class ClientConnection : IDisposable
     /// Queues a room's description as the answer to a rooms request: in order with the other
     /// answers, replacing an update of the same room that is still waiting (it is older).
     /// </summary>
-    public void SendRoomSnapshot(string roomId, byte[] frame)
+    public void SendRoomSnapshot(string roomId, RoomFrame description)
     {
+        if (description.For(this) is not { } frame)
+        {
+            return;
+        }
+
         lock (gate)
         {
             pendingRooms.Remove(roomId);

@@ -26,19 +26,37 @@ internal sealed partial class ConnectionLoop
         this.log = log;
     }
 
-    public async Task RunAsync(WebSocket socket, string remoteAddress, CancellationToken stopping)
+    public async Task RunAsync(WebSocket socket, string remoteAddress, CancellationToken stopping, ControlFrameMeter? meter = null)
     {
         using var connection = new ClientConnection(this.connections.NextId(), socket, this.limits.SendQueueFrames, remoteAddress);
+        var rate = new MessageRateLimiter(this.limits.MessagesPerSecond, this.limits.MessageBurst);
+        connection.Meter = meter;
+        if (meter is not null)
+        {
+            // Pings and the rest share the one bucket: every frame read costs the server an answer or a look.
+            meter.ControlFrame = _ =>
+            {
+                if (rate.TryTake(Stopwatch.GetTimestamp()))
+                {
+                    return true;
+                }
+
+                connection.Abort("too many messages");
+                return false;
+            };
+        }
+
         using var stop = stopping.Register(() => connection.Abort("server stopping", WebSocketCloseStatus.EndpointUnavailable));
         this.connections.Add(connection);
-        LogOpened(this.log, connection.Id);
+        var opened = Stopwatch.GetTimestamp();
+        LogOpened(this.log, connection.Id, remoteAddress);
         var sender = connection.RunSenderAsync();
         var receiving = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var closer = CloseWhenAskedAsync(connection, sender, receiving.Task);
         _ = CloseIfNotLoggedInAsync(connection);
         try
         {
-            var (status, reason) = await ReceiveAsync(connection).ConfigureAwait(false);
+            var (status, reason) = await ReceiveAsync(connection, rate).ConfigureAwait(false);
             connection.Abort(reason, status);
         }
         catch (OperationCanceledException)
@@ -64,14 +82,14 @@ internal sealed partial class ConnectionLoop
         }
 
         await closer.ConfigureAwait(false);
-        LogClosed(this.log, connection.Id, connection.CloseReason ?? "closed");
+        LogClosed(this.log, connection.Id, remoteAddress, connection.CloseReason ?? "closed", connection.Player?.Name ?? string.Empty,
+            Stopwatch.GetElapsedTime(opened).TotalSeconds);
     }
 
-    private async Task<(WebSocketCloseStatus, string)> ReceiveAsync(ClientConnection connection)
+    private async Task<(WebSocketCloseStatus, string)> ReceiveAsync(ClientConnection connection, MessageRateLimiter rate)
     {
         var socket = connection.Socket;
         var buffer = new byte[Math.Max(4, this.limits.MaxFrameBytes)];
-        var rate = new MessageRateLimiter(this.limits.MessagesPerSecond, this.limits.MessageBurst);
         var undecodable = 0;
         while (true)
         {
@@ -127,14 +145,26 @@ internal sealed partial class ConnectionLoop
         }
     }
 
+    /// <summary>
+    /// Closes a connection that has not logged in within the time-out, counted from its start or
+    /// from when its latest login's check began; a login still waiting for its check is never cut.
+    /// </summary>
     private async Task CloseIfNotLoggedInAsync(ClientConnection connection)
     {
+        var timeout = TimeSpan.FromSeconds(this.limits.LoginTimeoutSeconds);
         try
         {
-            await Task.Delay(TimeSpan.FromSeconds(this.limits.LoginTimeoutSeconds), connection.Closing).ConfigureAwait(false);
-            if (!connection.IsLoggedIn)
+            while (!connection.IsLoggedIn)
             {
+                var left = timeout - Stopwatch.GetElapsedTime(connection.LoginClockFrom);
+                if (left > TimeSpan.Zero || connection.LoginInFlight)
+                {
+                    await Task.Delay(left > TimeSpan.FromSeconds(1) ? left : TimeSpan.FromSeconds(1), connection.Closing).ConfigureAwait(false);
+                    continue;
+                }
+
                 connection.Abort("no login in time");
+                return;
             }
         }
         catch (OperationCanceledException)
@@ -197,11 +227,11 @@ internal sealed partial class ConnectionLoop
         }
     }
 
-    [LoggerMessage(Level = LogLevel.Debug, Message = "Connection {Connection} opened")]
-    private static partial void LogOpened(ILogger log, long connection);
+    [LoggerMessage(Level = LogLevel.Information, Message = "Connection {Connection} opened from {Address}")]
+    private static partial void LogOpened(ILogger log, long connection, string address);
 
-    [LoggerMessage(Level = LogLevel.Debug, Message = "Connection {Connection} closed: {Reason}")]
-    private static partial void LogClosed(ILogger log, long connection, string reason);
+    [LoggerMessage(Level = LogLevel.Information, Message = "Connection {Connection} from {Address} closed: {Reason} (account {Account}, {Seconds:F1} s)")]
+    private static partial void LogClosed(ILogger log, long connection, string address, string reason, string account, double seconds);
 
     [LoggerMessage(Level = LogLevel.Error, Message = "Connection {Connection}: a message handler failed")]
     private static partial void LogHandlerFailed(ILogger log, Exception exception, long connection);

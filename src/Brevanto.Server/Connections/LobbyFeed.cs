@@ -74,7 +74,7 @@ internal sealed class LobbyFeed(int defaultRooms)
         }
     }
 
-    public void Publish(string roomId, byte[] description, RoomChange change)
+    public void Publish(string roomId, RoomFrame description, RoomChange change)
     {
         lock (gate)
         {

@@ -1,9 +1,13 @@
 using System.Globalization;
+using System.Net;
+using System.Net.WebSockets;
+using System.Security.Cryptography.X509Certificates;
 using Brevanto.Protocol;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -11,23 +15,31 @@ using Microsoft.Extensions.Logging;
 namespace Brevanto.Server;
 
 /// <summary>
-/// The game server on Kestrel: the rooms WebSocket at the configured path and GET /health.
-/// Started from settings by the program, and on a free loopback port by the tests.
+/// The game server on Kestrel: the rooms WebSocket at the configured path, GET /health and the
+/// read-only HTTP. Started from settings by the program, and on a free loopback port by the tests.
 /// </summary>
-internal sealed class GameServer : IAsyncDisposable
+internal sealed partial class GameServer : IAsyncDisposable
 {
     private readonly WebApplication app;
     private readonly FrameCipher cipher;
     private readonly AccountBook accounts;
+    private readonly Database database;
+    private readonly ILogger log;
+    private readonly KeepAliveSweeper sweeper;
 
-    private GameServer(WebApplication app, FrameCipher cipher, AccountBook accounts, ConnectionRegistry connections, IRoomStore rooms, Uri address)
+    private GameServer(WebApplication app, FrameCipher cipher, AccountBook accounts, Database database, ConnectionRegistry connections,
+        IRoomStore rooms, Uri address, int maxConnections, ILogger log, KeepAliveSweeper sweeper)
     {
+        this.sweeper = sweeper;
         this.app = app;
         this.cipher = cipher;
         this.accounts = accounts;
+        this.database = database;
         Connections = connections;
         Rooms = rooms;
         Address = address;
+        MaxConnections = maxConnections;
+        this.log = log;
     }
 
     /// <summary>The WebSocket address actually bound (the real port when 0 was asked for).</summary>
@@ -38,8 +50,13 @@ internal sealed class GameServer : IAsyncDisposable
     public ConnectionRegistry Connections { get; }
     public IRoomStore Rooms { get; }
 
+    /// <summary>The connection limit in force: the setting, lowered to what the descriptor limit allows.</summary>
+    public int MaxConnections { get; }
+
+    public Database Database => this.database;
+
     public static async Task<GameServer> StartAsync(ServerOptions options, Action<ILoggingBuilder>? logging = null,
-        IRoomStore? rooms = null, CancellationToken cancellationToken = default)
+        IRoomStore? rooms = null, CancellationToken cancellationToken = default, TimeProvider? time = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         if (string.IsNullOrEmpty(options.Key))
@@ -53,15 +70,21 @@ internal sealed class GameServer : IAsyncDisposable
             throw new InvalidOperationException("The server address must be a ws:// or wss:// address.");
         }
 
+        var certificate = url.Scheme == "wss" ? LoadCertificate(options.Tls) : null;
+        time ??= TimeProvider.System;
+        var descriptors = DescriptorLimit.Read();
+        var allowed = DescriptorLimit.Connections(descriptors) ?? int.MaxValue;
+        var configured = options.Limits.MaxConnections;
+        var maxConnections = configured <= 0 ? (allowed == int.MaxValue ? 20_000 : allowed) : Math.Min(configured, allowed);
+
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxConcurrentUpgradedConnections = options.Limits.MaxConnections;
-            kestrel.Limits.MaxConcurrentConnections = options.Limits.MaxConnections + 64;
+            // A backstop above the server's own gate, which refuses with a close and a reason.
+            kestrel.Limits.MaxConcurrentConnections = maxConnections + (descriptors is { } d ? DescriptorLimit.Margin(d) / 2 : 1024);
+            Listen(kestrel, url, certificate);
         });
-        builder.WebHost.UseUrls(string.Create(CultureInfo.InvariantCulture,
-            $"{(url.Scheme == "wss" ? "https" : "http")}://{url.Host}:{url.Port}"));
         builder.Services.AddRouting();
         builder.Logging.SetMinimumLevel(LogLevel.Information);
         // The framework's per-request lines would be one pair per connection.
@@ -70,68 +93,143 @@ internal sealed class GameServer : IAsyncDisposable
 
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Brevanto.Server");
+        var database = Database.Open(options.Database, options.DataFolder);
+        AccountBook? accounts = null;
+        KeepAliveSweeper? sweeper = null;
         var cipher = new FrameCipher(options.Key);
-        var accounts = new AccountBook(options.Accounts, options.Limits.QueuedPasswordChecks);
-        var connections = new ConnectionRegistry();
-        rooms ??= new InMemoryRoomStore();
-        var lobbies = new LobbyFeed(options.Limits.LobbyRooms);
-        var lobby = new Lobby(rooms, accounts, cipher, () => new EngineReferee(), options.Limits, log,
-            new InProcessRoomBus(lobbies), lobbies);
-        var loop = new ConnectionLoop(lobby, connections, cipher, options.Limits, log);
-        var stopping = app.Services.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping;
-
-        app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
-        var roomStore = rooms;
-        // The collector's figures let a load run tell the server's pauses from its own.
-        app.MapGet("/health", () => Results.Json(new
-        {
-            status = "ok",
-            connections = connections.OpenCount,
-            rooms = roomStore.Count,
-            lobby = lobbies.Count,
-            gcPauseMs = GC.GetTotalPauseDuration().TotalMilliseconds,
-            allocatedBytes = GC.GetTotalAllocatedBytes(),
-            gcCollections = new[] { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) },
-        }));
-        app.Map(url.AbsolutePath, async context =>
-        {
-            if (!context.WebSockets.IsWebSocketRequest)
-            {
-                context.Response.StatusCode = StatusCodes.Status400BadRequest;
-                return;
-            }
-            using var socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
-            await loop.RunAsync(socket, context.Connection.RemoteIpAddress?.ToString() ?? "unknown", stopping).ConfigureAwait(false);
-        });
-
         try
         {
+            var applied = await database.MigrateAsync(cancellationToken).ConfigureAwait(false);
+            LogDatabase(log, database.Description, database.Version, applied.Count);
+            var accountStore = new AccountStore(database);
+            var ratingStore = new RatingStore(database);
+            var gameStore = new GameStore(database);
+            accounts = new AccountBook(accountStore, ratingStore, options.Key, options.Limits.QueuedPasswordChecks);
+            var seeded = new Dictionary<string, string>(options.Accounts, StringComparer.Ordinal);
+            if (options.DevelopmentGuest && !seeded.ContainsKey("guest"))
+            {
+                seeded["guest"] = PasswordHash.Create("123");
+            }
+
+            await accounts.SeedAsync(seeded, cancellationToken).ConfigureAwait(false);
+
+            var connections = new ConnectionRegistry();
+            rooms ??= new InMemoryRoomStore();
+            var lobbies = new LobbyFeed(options.Limits.LobbyRooms);
+            var services = new LobbyServices(rooms, accounts, new SessionStore(database, TimeSpan.FromHours(options.TokenHours)),
+                new GameRecorder(gameStore, ratingStore), cipher, () => new EngineReferee(), new InProcessRoomBus(lobbies), lobbies, time);
+            var lobby = new Lobby(services, options, log);
+            var loop = new ConnectionLoop(lobby, connections, cipher, options.Limits, log);
+            sweeper = new KeepAliveSweeper(connections, options.Limits);
+            var lifetime = app.Services.GetRequiredService<IHostApplicationLifetime>();
+            var stopping = lifetime.ApplicationStopping;
+            stopping.Register(() => LogStopping(log, connections.OpenCount));
+
+            if (options.Proxies.Count > 0)
+            {
+                // Only the configured proxies' word is taken for the client's address; the defaults
+                // (any loopback address) are cleared first.
+                var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = 1 };
+                forwarded.KnownIPNetworks.Clear();
+                forwarded.KnownProxies.Clear();
+                foreach (var proxy in options.Proxies)
+                {
+                    forwarded.KnownProxies.Add(IPAddress.Parse(proxy));
+                }
+
+                app.UseForwardedHeaders(forwarded);
+            }
+
+            var keepAlive = TimeSpan.FromSeconds(options.Limits.KeepAliveSeconds);
+            var keepAliveTimeout = TimeSpan.FromSeconds(options.Limits.KeepAliveTimeoutSeconds);
+            var roomStore = rooms;
+            // The collector's figures let a load run tell the server's pauses from its own.
+            app.MapGet("/health", () => Results.Json(new
+            {
+                status = "ok",
+                connections = connections.OpenCount,
+                maxConnections,
+                rooms = roomStore.Count,
+                lobby = lobbies.Count,
+                seeking = lobby.Pairing.Count,
+                gcPauseMs = GC.GetTotalPauseDuration().TotalMilliseconds,
+                allocatedBytes = GC.GetTotalAllocatedBytes(),
+                gcCollections = new[] { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) },
+            }));
+            ReadApi.Map(app, accountStore, ratingStore, gameStore);
+            app.Map(url.AbsolutePath, async context =>
+            {
+                if (!WebSocketUpgrade.IsRequest(context))
+                {
+                    context.Response.StatusCode = StatusCodes.Status400BadRequest;
+                    return;
+                }
+
+                var address = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+                if (connections.TryAdmit(address, maxConnections, options.Limits.MaxConnectionsPerAddress) is { } refusal)
+                {
+                    await RefuseAsync(context, address, refusal, log).ConfigureAwait(false);
+                    return;
+                }
+
+                try
+                {
+                    var (socket, meter) = await WebSocketUpgrade.AcceptAsync(context, keepAlive, keepAliveTimeout).ConfigureAwait(false);
+                    using (socket)
+                    {
+                        await loop.RunAsync(socket, address, stopping, meter).ConfigureAwait(false);
+                    }
+                }
+                finally
+                {
+                    connections.Release(address);
+                }
+            });
+
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
+            sweeper.Start();
+
+            var bound = new Uri(app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>()
+                .Features.Get<IServerAddressesFeature>()!.Addresses.First());
+            var boundAddress = new UriBuilder(url) { Port = bound.Port }.Uri;
+            if (await accountStore.CountAsync(cancellationToken).ConfigureAwait(false) == 0 && !options.AllowRegistration)
+            {
+                LogNoAccounts(log);
+            }
+
+            if (configured > allowed)
+            {
+                LogConnectionsLowered(log, configured, maxConnections, descriptors ?? 0);
+            }
+
+            if (ShippedDefaults.Found(options) is { Count: > 0 } defaults)
+            {
+                LogShippedDefaults(log, string.Join("; ", defaults));
+            }
+
+            LogListening(log, boundAddress, maxConnections, descriptors ?? 0);
+            return new GameServer(app, cipher, accounts, database, connections, rooms, boundAddress, maxConnections, log, sweeper);
         }
         catch
         {
+            if (sweeper is not null)
+            {
+                await sweeper.DisposeAsync().ConfigureAwait(false);
+            }
+
             await app.DisposeAsync().ConfigureAwait(false);
             cipher.Dispose();
-            accounts.Dispose();
+            accounts?.Dispose();
+            await database.DisposeAsync().ConfigureAwait(false);
             throw;
         }
-
-        var bound = new Uri(app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>()
-            .Features.Get<IServerAddressesFeature>()!.Addresses.First());
-        var address = new UriBuilder(url) { Port = bound.Port }.Uri;
-        if (accounts.Count == 0)
-        {
-            log.LogWarning("No accounts are configured: every login will be refused.");
-        }
-
-        log.LogInformation("Listening on {Address}", address);
-        return new GameServer(app, cipher, accounts, connections, rooms, address);
     }
 
     public Task WaitForShutdownAsync() => this.app.WaitForShutdownAsync();
 
     public async ValueTask DisposeAsync()
     {
+        await this.sweeper.DisposeAsync().ConfigureAwait(false);
         using (var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5)))
         {
             await this.app.StopAsync(timeout.Token).ConfigureAwait(false);
@@ -140,5 +238,95 @@ internal sealed class GameServer : IAsyncDisposable
         await this.app.DisposeAsync().ConfigureAwait(false);
         this.cipher.Dispose();
         this.accounts.Dispose();
+        await this.database.DisposeAsync().ConfigureAwait(false);
+        LogStopped(this.log);
     }
+
+    /// <summary>A connection past a limit: accepted only to be closed with the reason, and one log line.</summary>
+    private static async Task RefuseAsync(HttpContext context, string address, string reason, ILogger log)
+    {
+        LogRefused(log, address, reason);
+        try
+        {
+            var (socket, _) = await WebSocketUpgrade.AcceptAsync(context, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan).ConfigureAwait(false);
+            using var owned = socket;
+            using var grace = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+            await socket.CloseOutputAsync(WebSocketCloseStatus.EndpointUnavailable, reason, grace.Token).ConfigureAwait(false);
+            var discard = new byte[64];
+            while (socket.State == WebSocketState.CloseSent)
+            {
+                await socket.ReceiveAsync(discard.AsMemory(), grace.Token).ConfigureAwait(false);
+            }
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException)
+        {
+        }
+    }
+
+    private static void Listen(Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions kestrel, Uri url, X509Certificate2? certificate)
+    {
+        void Configure(Microsoft.AspNetCore.Server.Kestrel.Core.ListenOptions listen)
+        {
+            if (certificate is not null)
+            {
+                listen.UseHttps(certificate);
+            }
+        }
+
+        if (url.Host is "localhost")
+        {
+            kestrel.ListenLocalhost(url.Port, Configure);
+        }
+        else if (url.Host is "0.0.0.0" or "*" or "[::]")
+        {
+            kestrel.ListenAnyIP(url.Port, Configure);
+        }
+        else
+        {
+            kestrel.Listen(IPAddress.Parse(url.Host.Trim('[', ']')), url.Port, Configure);
+        }
+    }
+
+    private static X509Certificate2 LoadCertificate(TlsOptions tls)
+    {
+        if (string.IsNullOrEmpty(tls.CertificatePath))
+        {
+            throw new InvalidOperationException("A wss:// address needs a certificate (Brevanto:Tls:CertificatePath, with KeyPath for PEM or Password for PKCS#12).");
+        }
+
+        try
+        {
+            return string.IsNullOrEmpty(tls.KeyPath)
+                ? X509CertificateLoader.LoadPkcs12FromFile(tls.CertificatePath, tls.Password)
+                : X509Certificate2.CreateFromPemFile(tls.CertificatePath, tls.KeyPath);
+        }
+        catch (Exception e) when (e is System.Security.Cryptography.CryptographicException or IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidOperationException($"The certificate {tls.CertificatePath} could not be read: {e.Message}", e);
+        }
+    }
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Database: {Database}, schema version {Version} ({Applied} steps applied now)")]
+    private static partial void LogDatabase(ILogger log, string database, int version, int applied);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Listening on {Address}, at most {MaxConnections} connections (descriptor limit {Descriptors})")]
+    private static partial void LogListening(ILogger log, Uri address, int maxConnections, long descriptors);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "No accounts exist and registration is closed: every login will be refused.")]
+    private static partial void LogNoAccounts(ILogger log);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "MaxConnections {Configured} lowered to {Allowed}: the descriptor limit is {Descriptors} (raise it with ulimit -n)")]
+    private static partial void LogConnectionsLowered(ILogger log, int configured, int allowed, long descriptors);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Running on shipped development defaults, unsafe in the open: {Defaults}")]
+    private static partial void LogShippedDefaults(ILogger log, string defaults);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Refused a connection from {Address}: {Reason}")]
+    private static partial void LogRefused(ILogger log, string address, string reason);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Server stopping with {Connections} connections open")]
+    private static partial void LogStopping(ILogger log, int connections);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Server stopped")]
+    private static partial void LogStopped(ILogger log);
 }

@@ -25,16 +25,43 @@ internal sealed class LimitOptions
 
     public double FailedLoginWindowSeconds { get; set; } = 60;
 
+    /// <summary>Accounts one address may register per window.</summary>
+    public int RegistrationsPerAddress { get; set; } = 10;
+
+    public double RegistrationWindowSeconds { get; set; } = 600;
+
     /// <summary>How long a peer has to answer the close handshake (and its last frames to leave) before the socket is cut.</summary>
     public double CloseGraceSeconds { get; set; } = 2;
 
-    /// <summary>A connection that has not logged in by then is closed.</summary>
+    /// <summary>
+    /// A connection that has not logged in by then is closed; the time counts from the connection's
+    /// start or, once it has sent a login, from when that login's check began, so waiting in the
+    /// queue of checks never costs a player the connection.
+    /// </summary>
     public double LoginTimeoutSeconds { get; set; } = 60;
+
+    /// <summary>How long a challenge waits for its proof.</summary>
+    public double ChallengeSeconds { get; set; } = 30;
+
+    /// <summary>How long a dropped player's seat is held in a running game.</summary>
+    public double ReconnectSeconds { get; set; } = 60;
+
+    /// <summary>The server pings each connection this often; one that has not answered within the time-out is cut.</summary>
+    public double KeepAliveSeconds { get; set; } = 5;
+
+    public double KeepAliveTimeoutSeconds { get; set; } = 10;
+
+    /// <summary>Open connections one address may hold; past it a new one is refused.</summary>
+    public int MaxConnectionsPerAddress { get; set; } = 64;
 
     /// <summary>Frames waiting for one slow connection; one more closes it.</summary>
     public int SendQueueFrames { get; set; } = 4096;
 
-    public int MaxConnections { get; set; } = 20_000;
+    /// <summary>
+    /// Open connections; past it a new one is refused with a close. 0 derives it from the process's
+    /// descriptor limit less a margin; a larger number is lowered to that too.
+    /// </summary>
+    public int MaxConnections { get; set; }
 
     /// <summary>Rooms a lobby follows before it has asked for a number (the game asks for 20).</summary>
     public int LobbyRooms { get; set; } = 20;

@@ -4,8 +4,9 @@ namespace Brevanto.Server;
 
 /// <summary>
 /// Reads the settings: appsettings.json, then environment variables in the usual
-/// "Brevanto__Limits__MaxFrameBytes" form, then the short development overrides BREVANTO_URL,
-/// BREVANTO_KEY and BREVANTO_ACCOUNT ("name:password", hashed here and kept only in memory).
+/// "Brevanto__Limits__MaxFrameBytes" form, then the short overrides BREVANTO_URL, BREVANTO_KEY,
+/// BREVANTO_DATABASE, BREVANTO_TLS_PASSWORD and BREVANTO_ACCOUNT ("name:password", hashed here;
+/// the account is created in the database at start). The data folder defaults to the user's.
 /// </summary>
 internal static class ServerSettings
 {
@@ -39,6 +40,21 @@ internal static class ServerSettings
             options.Key = key;
         }
 
+        if (environment.GetValueOrDefault("BREVANTO_DATABASE") is { Length: > 0 } database)
+        {
+            options.Database = database;
+        }
+
+        if (environment.GetValueOrDefault("BREVANTO_TLS_PASSWORD") is { Length: > 0 } tlsPassword)
+        {
+            options.Tls.Password = tlsPassword;
+        }
+
+        if (string.IsNullOrEmpty(options.DataFolder))
+        {
+            options.DataFolder = DefaultDataFolder(environment);
+        }
+
         if (environment.GetValueOrDefault("BREVANTO_ACCOUNT") is { Length: > 0 } account)
         {
             var colon = account.IndexOf(':', StringComparison.Ordinal);
@@ -50,6 +66,20 @@ internal static class ServerSettings
             options.Accounts[account[..colon]] = PasswordHash.Create(account[(colon + 1)..]);
         }
         return options;
+    }
+
+    /// <summary>$XDG_DATA_HOME/brevanto-server, else ~/.local/share/brevanto-server (the local application data folder elsewhere).</summary>
+    public static string DefaultDataFolder(IReadOnlyDictionary<string, string?> environment)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        if (OperatingSystem.IsLinux() && environment.GetValueOrDefault("XDG_DATA_HOME") is { Length: > 0 } xdg)
+        {
+            return Path.Combine(xdg, "brevanto-server");
+        }
+
+        return OperatingSystem.IsLinux()
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "brevanto-server")
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Brevanto", "Server");
     }
 
     public static IReadOnlyDictionary<string, string?> ProcessEnvironment() =>

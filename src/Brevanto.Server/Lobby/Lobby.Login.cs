@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Brevanto.Protocol;
 using Microsoft.Extensions.Logging;
 
@@ -8,56 +9,187 @@ internal sealed partial class Lobby
     private const int Refused = 1;
     // Not checked: the queue of password checks is full or the address has failed too often lately.
     private const int TryLater = 3;
+    private const int NoChallenge = 4;
+    private const int BadToken = 5;
+    private const int OldLoginOff = 6;
+    // When a refused-unchecked client should come back: about the time the queue or the bucket needs.
+    private const int RetryAfterMs = 1500;
 
-    // The connection loop waits for this before it reads the connection's next message, so each
-    // connection has at most one login in flight.
+    // The connection loop waits for each of these before it reads the connection's next message,
+    // so each connection has at most one login in flight.
     private async ValueTask LoginAsync(ClientConnection connection, LoginMessage login, CancellationToken cancellationToken)
     {
-        var address = connection.RemoteAddress;
-        bool? accepted = this.failedLogins.IsBlocked(address)
-            ? null
-            : await accounts.VerifyAsync(login.UserName, login.Password, address, cancellationToken).ConfigureAwait(false);
-        if (accepted is null)
+        if (!this.options.AllowPasswordLogin)
         {
-            LogLoginDeferred(this.log, connection.Id);
+            connection.Send(Frame(new LoginResultMessage { resultCode = OldLoginOff }));
+            return;
+        }
+
+        var address = connection.RemoteAddress;
+        AccountRecord? account = null;
+        var checkedNow = false;
+        if (!this.failedLogins.IsBlocked(address))
+        {
+            connection.LoginInFlight = true;
+            try
+            {
+                (account, checkedNow) = await accounts.VerifyPasswordAsync(login.UserName, login.Password, address,
+                    () => connection.LoginClockFrom = Stopwatch.GetTimestamp(), cancellationToken).ConfigureAwait(false);
+            }
+            finally
+            {
+                connection.LoginInFlight = false;
+            }
+        }
+
+        if (!checkedNow)
+        {
+            LogLoginDeferred(this.log, connection.Id, connection.RemoteAddress);
             connection.Send(Frame(new LoginResultMessage { resultCode = TryLater }));
             return;
         }
 
-        if (!accepted.Value)
+        if (account is null)
         {
-            this.failedLogins.RecordFailure(address);
-            connection.FailedLogins++;
-            // The name is not logged: people type passwords into it.
-            LogLoginRefused(this.log, connection.Id, connection.FailedLogins);
-            connection.Send(Frame(new LoginResultMessage { resultCode = Refused }));
-            if (connection.FailedLogins > limits.MaxFailedLogins)
-            {
-                connection.Abort("too many refused logins");
-            }
-
+            Failed(connection, () => connection.Send(Frame(new LoginResultMessage { resultCode = Refused })));
             return;
         }
 
         // A repeated login on a logged-in connection keeps its session.
         var sessionId = connection.SessionId ?? Guid.NewGuid().ToString("D");
+        await SignInAsync(connection, account, sessionId, current: false, "password", string.Empty, cancellationToken).ConfigureAwait(false);
+    }
+
+    private async ValueTask ChallengeAsync(ClientConnection connection, ChallengeRequestMessage request, CancellationToken cancellationToken)
+    {
+        if (this.failedLogins.IsBlocked(connection.RemoteAddress))
+        {
+            LogLoginDeferred(this.log, connection.Id, connection.RemoteAddress);
+            connection.Send(Frame(new SignedInMessage { resultCode = TryLater, retryAfterMs = RetryAfterMs }));
+            return;
+        }
+
+        // Both go into the signed text, whose fields are separated by commas.
+        if (request.userName.Length == 0 || request.clientNonce.Length < 8 || request.userName.Contains(',', StringComparison.Ordinal)
+            || request.clientNonce.Contains(',', StringComparison.Ordinal) || request.userName.Contains('=', StringComparison.Ordinal))
+        {
+            Failed(connection, () => connection.Send(Frame(new SignedInMessage { resultCode = Refused })));
+            return;
+        }
+
+        connection.LoginClockFrom = Stopwatch.GetTimestamp();
+        var challenge = await accounts.ChallengeAsync(request.userName, request.clientNonce,
+            this.time.GetUtcNow().AddSeconds(this.limits.ChallengeSeconds), cancellationToken).ConfigureAwait(false);
+        connection.Challenge = challenge;
+        connection.Send(Frame(new ChallengeMessage { serverNonce = challenge.ServerNonce, salt = challenge.Salt, iterations = challenge.Iterations }));
+    }
+
+    private async ValueTask ProofAsync(ClientConnection connection, LoginProofMessage proof, CancellationToken cancellationToken)
+    {
+        var challenge = connection.Challenge;
+        // Used once, whatever the outcome: a second proof needs a second challenge.
+        connection.Challenge = null;
+        if (challenge is null || challenge.ExpiresAt < this.time.GetUtcNow())
+        {
+            connection.Send(Frame(new SignedInMessage { resultCode = NoChallenge }));
+            return;
+        }
+
+        if (challenge.Keys is null || challenge.Account is null || !LoginProof.Verify(challenge.Keys, challenge.AuthMessage, proof.proof))
+        {
+            Failed(connection, () => connection.Send(Frame(new SignedInMessage { resultCode = Refused })));
+            return;
+        }
+
+        var sessionId = connection.SessionId ?? Guid.NewGuid().ToString("D");
+        await SignInAsync(connection, challenge.Account, sessionId, current: true, "challenge",
+            LoginProof.ServerSignature(challenge.Keys, challenge.AuthMessage), cancellationToken).ConfigureAwait(false);
+    }
+
+    private async ValueTask ResumeAsync(ClientConnection connection, ResumeMessage resume, CancellationToken cancellationToken)
+    {
+        if (this.failedLogins.IsBlocked(connection.RemoteAddress))
+        {
+            connection.Send(Frame(new SignedInMessage { resultCode = TryLater, retryAfterMs = RetryAfterMs }));
+            return;
+        }
+
+        var redeemed = resume.token.Length == 0 ? null : await this.sessions.RedeemAsync(resume.token, cancellationToken).ConfigureAwait(false);
+        var account = redeemed is null ? null : await accounts.Store.FindAsync(resume.userName, cancellationToken).ConfigureAwait(false);
+        if (redeemed is not { } found || account is null || account.Id != found.AccountId)
+        {
+            Failed(connection, () => connection.Send(Frame(new SignedInMessage { resultCode = BadToken })));
+            return;
+        }
+
+        if (connection.SessionId is { } own && own != found.SessionId)
+        {
+            // Taking another session's place: whatever this connection was doing as itself ends first.
+            LeaveQueue(connection, tell: false);
+            Leave(connection, toLobby: false);
+        }
+
+        await SignInAsync(connection, account, found.SessionId, current: true, "token", string.Empty, cancellationToken).ConfigureAwait(false);
+    }
+
+    /// <summary>A refused login: counted for the address and the connection, answered, and past the limit the connection closes.</summary>
+    private void Failed(ClientConnection connection, Action answer)
+    {
+        this.failedLogins.RecordFailure(connection.RemoteAddress);
+        connection.FailedLogins++;
+        // The name is not logged: people type passwords into it.
+        LogLoginRefused(this.log, connection.Id, connection.RemoteAddress, connection.FailedLogins);
+        answer();
+        if (connection.FailedLogins > limits.MaxFailedLogins)
+        {
+            connection.Abort("too many refused logins");
+        }
+    }
+
+    private async ValueTask SignInAsync(ClientConnection connection, AccountRecord account, string sessionId, bool current, string method,
+        string signature, CancellationToken cancellationToken)
+    {
+        var ratings = await accounts.RatingsAsync(account.Id, cancellationToken).ConfigureAwait(false);
+        var token = current ? await this.sessions.IssueAsync(account.Id, sessionId, cancellationToken).ConfigureAwait(false) : string.Empty;
+        connection.Player = new SignedInPlayer(account.Id, account.Name, ratings) { ColourBalance = account.ColourBalance };
+        connection.IsCurrent = current;
         connection.SessionId = sessionId;
-        LogLoggedIn(this.log, connection.Id, login.UserName);
+        LogLoggedIn(this.log, connection.Id, connection.RemoteAddress, account.Name, method);
         // The answer is queued before the connection joins the room broadcasts: a room description
         // sent first would reach a lobby that does not know its session yet.
-        connection.Send(Frame(new LoginResultMessage { sessionId = sessionId, resultCode = 0 }));
-        if (connection.Room is null)
+        if (current)
+        {
+            connection.Send(Frame(new SignedInMessage
+            {
+                resultCode = 0,
+                sessionId = sessionId,
+                token = token,
+                userName = account.Name,
+                serverSignature = signature,
+                bullet = ratings[TimeClass.Bullet].Shown,
+                blitz = ratings[TimeClass.Blitz].Shown,
+                rapid = ratings[TimeClass.Rapid].Shown,
+                classical = ratings[TimeClass.Classical].Shown,
+                provisional = (byte)Enum.GetValues<TimeClass>().Where(c => ratings[c].Provisional).Sum(c => 1 << (int)c),
+            }));
+        }
+        else
+        {
+            connection.Send(Frame(new LoginResultMessage { sessionId = sessionId, resultCode = 0 }));
+        }
+
+        if (connection.Room is null && !Reclaim(connection))
         {
             this.lobbyFeed.Enter(connection);
         }
     }
 
-    [LoggerMessage(Level = LogLevel.Information, Message = "Connection {Connection} logged in as {Account}")]
-    private static partial void LogLoggedIn(ILogger log, long connection, string account);
+    [LoggerMessage(Level = LogLevel.Information, Message = "Connection {Connection} from {Address} signed in as {Account} by {Method}")]
+    private static partial void LogLoggedIn(ILogger log, long connection, string address, string account, string method);
 
-    [LoggerMessage(Level = LogLevel.Debug, Message = "Connection {Connection}: login refused unchecked, try later")]
-    private static partial void LogLoginDeferred(ILogger log, long connection);
+    [LoggerMessage(Level = LogLevel.Information, Message = "Connection {Connection} from {Address}: login refused unchecked, try later")]
+    private static partial void LogLoginDeferred(ILogger log, long connection, string address);
 
-    [LoggerMessage(Level = LogLevel.Information, Message = "Connection {Connection}: login refused ({Count} so far)")]
-    private static partial void LogLoginRefused(ILogger log, long connection, int count);
+    [LoggerMessage(Level = LogLevel.Information, Message = "Connection {Connection} from {Address}: login refused ({Count} so far)")]
+    private static partial void LogLoginRefused(ILogger log, long connection, string address, int count);
 }

@@ -6,6 +6,7 @@ namespace Brevanto.Server;
 internal sealed partial class Lobby
 {
     private const byte WhiteFirst = 1;
+    private const int IllegalMove = 1;
 
     private void Ready(ClientConnection connection)
     {
@@ -18,64 +19,168 @@ internal sealed partial class Lobby
         lock (room.Gate)
         {
             var seat = room.SeatOf(connection);
-            if (seat == 0)
+            if (seat == 0 || room.Game is not null)
             {
                 return;
             }
 
             room.MarkReady(seat);
-            SendToRoom(room, Frame(new PlayerReadyMessage { playerId = connection.SessionId! }));
-            if (!room.Ready1 || !room.Ready2 || room.Game is not null)
+            SendToRoom(room, Both(new PlayerReadyMessage { playerId = connection.SessionId! }));
+            if (room.Ready1 && room.Ready2 && room.Seat1 is { IsHeld: false } && room.Seat2 is { IsHeld: false })
             {
-                return;
+                // Repeat the other player's signal so every client knows both ids.
+                var other = room.Occupant(seat == 1 ? (byte)2 : (byte)1)!;
+                SendToRoom(room, Both(new PlayerReadyMessage { playerId = other.SessionId }));
+                Start(room, connection.SessionId!);
             }
-
-            // Repeat the other player's signal so every client knows both ids, then start with White to move.
-            var other = room.Occupant(seat == 1 ? (byte)2 : (byte)1)!;
-            SendToRoom(room, Frame(new PlayerReadyMessage { playerId = other.SessionId! }));
-            SendToRoom(room, Frame(new PlayerReadyMessage { playerId = connection.SessionId!, willPlay = 1, whoPlayFirst = WhiteFirst }));
-            room.StartGame(newGame());
-            Announce(room, RoomChange.Started);
         }
     }
 
-    private void Move(ClientConnection connection, MakeMoveMessage move)
+    /// <summary>Starts a game with White (seat 1) to move: the start signal for every client, then the state with clocks. Under the room's lock.</summary>
+    private void Start(Room room, string signalledBy)
+    {
+        var game = new GameInPlay(newGame(), new GameClock(room.TimeControl, this.time), room.Seat1!, room.Seat2!, this.time.GetUtcNow());
+        SendToRoom(room, Both(new PlayerReadyMessage { playerId = signalledBy, willPlay = 1, whoPlayFirst = WhiteFirst }));
+        room.StartGame(game);
+        foreach (var member in room.Members)
+        {
+            if (member.IsCurrent)
+            {
+                member.Send(Frame(StateOf(room, game, room.SeatOf(member))));
+            }
+        }
+
+        Announce(room, RoomChange.Started);
+    }
+
+    private void Move(ClientConnection connection, byte fromX, byte fromY, byte toX, byte toY, byte promotion, byte flag)
     {
         var room = connection.Room;
-        if (room is null || ToUci(move) is not { } uci)
+        if (room is null)
         {
             return;
         }
 
+        var uci = ToUci(fromX, fromY, toX, toY, promotion);
         lock (room.Gate)
         {
             var game = room.Game;
             var seat = room.SeatOf(connection);
-            // Seat 1 plays White.
-            if (game is null || seat == 0 || game.WhiteToMove != (seat == 1) || !game.TryPlay(uci))
+            if (game is null || seat == 0)
             {
                 return;
             }
 
-            SendToRoom(room, RelayFrame.Move(this.cipher, connection.SessionId!, move));
-            if (game.IsOver)
+            var white = seat == 1;
+            if (CheckFlag(room, game))
             {
-                // Mate or a draw: the room's own description, right after the last move, tells its
-                // members the server has ended the game (there is no result frame).
-                room.EndGame();
-                Announce(room, RoomChange.Updated);
+                return;
             }
+
+            // Seat 1 plays White.
+            if (uci is null || game.Referee.WhiteToMove != white || !game.Referee.TryPlay(uci))
+            {
+                if (flag == FlagConst.MOVE_PIECE)
+                {
+                    Refuse(connection, flag, IllegalMove, "That move is not allowed now.");
+                }
+
+                return;
+            }
+
+            game.Clock.Press(white);
+            if (game.DrawOfferedBy != 0 && game.DrawOfferedBy != seat)
+            {
+                // Moving instead of answering declines the offer.
+                game.DrawOfferedBy = 0;
+            }
+
+            var played = game.Referee.Moves[^1];
+            var legacy = RelayFrame.Move(this.cipher, connection.SessionId!, new MakeMoveMessage { fromX = fromX, fromY = fromY, toX = toX, toY = toY });
+            SendToRoom(room, new RoomFrame(legacy, Frame(new MovePlayedMessage
+            {
+                sessionId = connection.SessionId!,
+                fromX = fromX,
+                fromY = fromY,
+                toX = toX,
+                toY = toY,
+                promotion = played.Length == 5 ? (byte)played[4] : (byte)0,
+                ply = (short)game.Plies,
+                whiteMs = game.Clock.Left(white: true),
+                blackMs = game.Clock.Left(white: false),
+            })));
+            if (game.Referee.IsOver)
+            {
+                var (result, termination) = game.Referee.Outcome switch
+                {
+                    GameOutcome.Checkmate => (white ? GameResult.WhiteWon : GameResult.BlackWon, Termination.Checkmate),
+                    GameOutcome.Stalemate => (GameResult.Draw, Termination.Stalemate),
+                    GameOutcome.Repetition => (GameResult.Draw, Termination.Repetition),
+                    GameOutcome.FiftyMoves => (GameResult.Draw, Termination.FiftyMoves),
+                    _ => (GameResult.Draw, Termination.InsufficientMaterial),
+                };
+                Finish(room, result, termination);
+                return;
+            }
+
+            ArmFlag(room, game);
         }
     }
 
-    /// <summary>Board coordinates (file, rank from 0) as UCI text, or null off the board.</summary>
-    internal static string? ToUci(MakeMoveMessage move)
+    /// <summary>Board coordinates (file, rank from 0) and a promotion letter as UCI text, or null off the board or for another letter.</summary>
+    internal static string? ToUci(byte fromX, byte fromY, byte toX, byte toY, byte promotion)
     {
-        if (move.fromX > 7 || move.fromY > 7 || move.toX > 7 || move.toY > 7)
+        if (fromX > 7 || fromY > 7 || toX > 7 || toY > 7 || promotion is not (0 or (byte)'q' or (byte)'r' or (byte)'b' or (byte)'n'))
         {
             return null;
         }
 
-        return Square.Name(Square.Make(move.fromX, move.fromY)) + Square.Name(Square.Make(move.toX, move.toY));
+        var text = Square.Name(Square.Make(fromX, fromY)) + Square.Name(Square.Make(toX, toY));
+        return promotion == 0 ? text : text + (char)promotion;
+    }
+
+    /// <summary>Sets the timer for the moment the running clock falls. Under the room's lock.</summary>
+    private void ArmFlag(Room room, GameInPlay game)
+    {
+        game.FlagTimer?.Dispose();
+        game.FlagTimer = null;
+        if (game.Clock.UntilFlag is { } until)
+        {
+            game.FlagTimer = this.time.CreateTimer(_ =>
+            {
+                lock (room.Gate)
+                {
+                    if (ReferenceEquals(room.Game, game) && !CheckFlag(room, game))
+                    {
+                        // Woken a little early: wait for the rest.
+                        ArmFlag(room, game);
+                    }
+                }
+            }, null, until + TimeSpan.FromMilliseconds(1), Timeout.InfiniteTimeSpan);
+        }
+    }
+
+    /// <summary>
+    /// Ends the game if the running clock has fallen: the server's clock decides, whatever arrives
+    /// late. Against a side that cannot mate the fall is a draw. True when it ended the game.
+    /// </summary>
+    private bool CheckFlag(Room room, GameInPlay game)
+    {
+        if (!game.Clock.Flagged)
+        {
+            return false;
+        }
+
+        var whiteFlagged = game.Clock.WhiteRunning;
+        if (game.Referee.HasMatingMaterial(white: !whiteFlagged))
+        {
+            Finish(room, whiteFlagged ? GameResult.BlackWon : GameResult.WhiteWon, Termination.TimeForfeit);
+        }
+        else
+        {
+            Finish(room, GameResult.Draw, Termination.TimeoutAgainstBareSide);
+        }
+
+        return true;
     }
 }

@@ -5,6 +5,7 @@ namespace Brevanto.Server;
 internal sealed partial class Lobby
 {
     private const int UnknownRoom = 1;
+    private const int BadTimeControl = 1;
 
     /// <summary>
     /// A rooms request means the player is in the lobby now: it leaves the room it was in, and
@@ -12,6 +13,7 @@ internal sealed partial class Lobby
     /// </summary>
     private void ListRooms(ClientConnection connection, byte amount)
     {
+        LeaveQueue(connection, tell: true);
         Leave(connection, toLobby: false);
         var newest = rooms.Newest(amount);
         this.lobbyFeed.Show(connection, amount, newest.Select(r => r.Id));
@@ -22,20 +24,40 @@ internal sealed partial class Lobby
             {
                 if (!room.Closed)
                 {
-                    connection.SendRoomSnapshot(room.Id, room.Description ??= Frame(room.Describe()));
+                    connection.SendRoomSnapshot(room.Id, room.Description ??= new RoomFrame(Frame(room.Describe()), Frame(room.DescribeInfo(this.time.GetUtcNow()))));
                 }
             }
         }
     }
 
-    private void CreateRoom(ClientConnection connection)
+    private void CreateTimedRoom(ClientConnection connection, CreateTimedRoomMessage request)
     {
+        if (!TimeControl.IsValid(request.baseSeconds, request.incrementSeconds))
+        {
+            Refuse(connection, FlagConst.CREATE_TIMED_ROOM, BadTimeControl,
+                $"A time control has up to {TimeControl.MaxBaseSeconds / 60} minutes and {TimeControl.MaxIncrementSeconds} seconds a move.");
+            return;
+        }
+
+        if (request.rated != 0 && request.baseSeconds == 0)
+        {
+            Refuse(connection, FlagConst.CREATE_TIMED_ROOM, BadTimeControl, "A rated game needs a time control.");
+            return;
+        }
+
+        CreateRoom(connection, new TimeControl(request.baseSeconds, request.incrementSeconds), request.rated != 0);
+    }
+
+    private void CreateRoom(ClientConnection connection, TimeControl timeControl, bool rated)
+    {
+        LeaveQueue(connection, tell: true);
         Leave(connection, toLobby: false);
         this.lobbyFeed.Leave(connection);
-        var room = rooms.Create(connection);
+        var room = rooms.Create(connection, timeControl, rated);
         lock (room.Gate)
         {
             connection.Room = room;
+            this.seats[connection.SessionId!] = room;
             this.bus.Enter(room.Id, connection);
             // The answer to a create names no room, so the creator also gets the join answer for
             // seat 1: one way into a room for creators and joiners alike.
@@ -50,7 +72,7 @@ internal sealed partial class Lobby
         var room = rooms.Find(roomId);
         if (room is null)
         {
-            connection.Send(Frame(new ResponseMessageResult { resultCode = UnknownRoom, flag = FlagConst.JOIN_ROOM }));
+            Refuse(connection, FlagConst.JOIN_ROOM, UnknownRoom, "That room has closed.");
             return;
         }
         if (ReferenceEquals(connection.Room, room))
@@ -64,19 +86,31 @@ internal sealed partial class Lobby
             return;
         }
 
+        LeaveQueue(connection, tell: true);
         Leave(connection, toLobby: true);
         lock (room.Gate)
         {
             if (room.Closed)
             {
-                connection.Send(Frame(new ResponseMessageResult { resultCode = UnknownRoom, flag = FlagConst.JOIN_ROOM }));
+                Refuse(connection, FlagConst.JOIN_ROOM, UnknownRoom, "That room has closed.");
                 return;
             }
             this.lobbyFeed.Leave(connection);
             var seat = room.Admit(connection);
             connection.Room = room;
+            if (seat != 0)
+            {
+                this.seats[connection.SessionId!] = room;
+            }
+
             this.bus.Enter(room.Id, connection);
             connection.Send(Frame(JoinAnswer(connection, room, seat)));
+            if (seat == 0 && room.Game is { } game)
+            {
+                // A watcher who comes in mid-game sees the game as it stands, not the start position.
+                SendState(connection, room, game, 0);
+            }
+
             Announce(room, RoomChange.Updated);
         }
     }
@@ -85,9 +119,10 @@ internal sealed partial class Lobby
         new() { playerId = connection.SessionId!, roomId = room.Id, position = seat };
 
     /// <summary>
-    /// Takes the connection out of its room, ending a game it was playing and telling the others
-    /// when a player leaves its seat; an empty room is removed. With <paramref name="toLobby"/> the
-    /// connection is back among the lobbies (it follows new rooms; a rooms request gives it a snapshot).
+    /// Takes the connection out of its room. A player leaving a running game gives it up (lost, or
+    /// aborted before move 2); the others are told the seat is free; an empty room is removed. With
+    /// <paramref name="toLobby"/> the connection is back among the lobbies (it follows new rooms; a
+    /// rooms request gives it a snapshot).
     /// </summary>
     private void Leave(ClientConnection connection, bool toLobby)
     {
@@ -101,11 +136,21 @@ internal sealed partial class Lobby
         lock (room.Gate)
         {
             var seat = room.SeatOf(connection);
-            room.Remove(connection);
             this.bus.Leave(room.Id, connection);
             if (seat != 0)
             {
-                SendToRoom(room, Frame(new PlayerOutMessage { playerId = connection.SessionId!, roomId = room.Id, position = seat }));
+                // The seat's freeing first, then the result: the order clients of the old login
+                // always got (the player out, then the room's status 0).
+                var playing = room.Game is not null;
+                FreeSeat(room, seat);
+                if (playing)
+                {
+                    Forfeit(room, seat, Termination.Abandoned);
+                }
+            }
+            else
+            {
+                room.RemoveWatcher(connection);
             }
 
             if (room.Closed)
@@ -119,5 +164,19 @@ internal sealed partial class Lobby
         {
             this.lobbyFeed.Enter(connection);
         }
+    }
+
+    /// <summary>Frees a seat for good and tells the room. Under the room's lock.</summary>
+    private void FreeSeat(Room room, byte seat)
+    {
+        var player = room.Occupant(seat);
+        if (player is null)
+        {
+            return;
+        }
+
+        this.seats.TryRemove(KeyValuePair.Create(player.SessionId, room));
+        room.FreeSeat(seat);
+        SendToRoom(room, Both(new PlayerOutMessage { playerId = player.SessionId, roomId = room.Id, position = seat }));
     }
 }

@@ -1,28 +1,154 @@
+using System.Numerics;
+using System.Text;
 using Brevanto.ChessEngine;
 
 namespace Brevanto.Server;
 
-/// <summary>The referee backed by the engine library's move validation.</summary>
+/// <summary>The referee backed by the engine library's position and move generation.</summary>
 internal sealed class EngineReferee : IChessReferee
 {
-    private readonly ChessGame game;
+    private readonly Position position;
+    private readonly List<string> moves = [];
+    private readonly List<string> san = [];
 
     public EngineReferee()
-        : this(ChessGame.StartPosition())
+        : this(Position.Start())
     {
     }
 
-    internal EngineReferee(ChessGame game) => this.game = game;
+    internal EngineReferee(ChessGame game)
+        : this(Position.TryParseFen(game.Fen, out var p, out _) ? p : throw new ArgumentException("unreadable position", nameof(game)))
+    {
+    }
 
-    public bool WhiteToMove => this.game.WhiteToMove;
+    private EngineReferee(Position position) => this.position = position;
 
-    public bool TryPlay(string uci) => this.game.TryPlay(uci);
+    public bool WhiteToMove => this.position.SideToMove == Piece.White;
 
-    /// <summary>Mate or a draw (stalemate, repetition, fifty moves, insufficient material).</summary>
-    public bool IsOver => this.game.Outcome != GameOutcome.Ongoing;
+    public IReadOnlyList<string> Moves => this.moves;
 
-    public GameOutcome Outcome => this.game.Outcome;
+    public IReadOnlyList<string> SanMoves => this.san;
 
     /// <summary>The room's position as a FEN text, for a look from outside (the room's gate held).</summary>
-    public string Fen => this.game.Fen;
+    public string Fen => this.position.ToFen();
+
+    public bool TryPlay(string uci)
+    {
+        if (uci is null || IsOver || !this.position.TryParseMove(uci, out var move, defaultQueen: true))
+        {
+            return false;
+        }
+
+        var text = Notation(move);
+        this.position.MakeMove(move);
+        if (this.position.InCheck)
+        {
+            text += this.position.LegalMoves().Length == 0 ? "#" : "+";
+        }
+
+        this.moves.Add(move.ToString());
+        this.san.Add(text);
+        return true;
+    }
+
+    /// <summary>Mate or a draw (stalemate, repetition, fifty moves, insufficient material).</summary>
+    public bool IsOver => Outcome != GameOutcome.Ongoing;
+
+    public GameOutcome Outcome
+    {
+        get
+        {
+            if (this.position.LegalMoves().Length == 0)
+            {
+                return this.position.InCheck ? GameOutcome.Checkmate : GameOutcome.Stalemate;
+            }
+
+            if (this.position.IsInsufficientMaterial())
+            {
+                return GameOutcome.InsufficientMaterial;
+            }
+
+            if (this.position.IsRepetition(2))
+            {
+                return GameOutcome.Repetition;
+            }
+
+            return this.position.HalfmoveClock >= 100 ? GameOutcome.FiftyMoves : GameOutcome.Ongoing;
+        }
+    }
+
+    public bool HasMatingMaterial(bool white)
+    {
+        var color = white ? Piece.White : Piece.Black;
+        if ((this.position.Pieces(color, Piece.Pawn) | this.position.Pieces(color, Piece.Rook) | this.position.Pieces(color, Piece.Queen)) != 0)
+        {
+            return true;
+        }
+
+        var minors = BitOperations.PopCount(this.position.Pieces(color, Piece.Knight) | this.position.Pieces(color, Piece.Bishop));
+        return minors >= 2;
+    }
+
+    /// <summary>The move in standard algebraic notation, before the check mark (the move is not played yet).</summary>
+    private string Notation(Move move)
+    {
+        if (move.Kind == Move.Castle)
+        {
+            return Square.File(move.To) > Square.File(move.From) ? "O-O" : "O-O-O";
+        }
+
+        var type = Piece.TypeOf(this.position.PieceAt(move.From));
+        var capture = this.position.CapturedBy(move) != 0;
+        var text = new StringBuilder();
+        if (type == Piece.Pawn)
+        {
+            if (capture)
+            {
+                text.Append((char)('a' + Square.File(move.From))).Append('x');
+            }
+
+            text.Append(Square.Name(move.To));
+            if (move.IsPromotion)
+            {
+                text.Append('=').Append(" PNBRQK"[move.PromotionType]);
+            }
+
+            return text.ToString();
+        }
+
+        text.Append(" PNBRQK"[type]);
+        bool sameFile = false, sameRank = false, ambiguous = false;
+        foreach (var other in this.position.LegalMoves())
+        {
+            if (other.To != move.To || other.From == move.From || Piece.TypeOf(this.position.PieceAt(other.From)) != type)
+            {
+                continue;
+            }
+
+            ambiguous = true;
+            sameFile |= Square.File(other.From) == Square.File(move.From);
+            sameRank |= Square.Rank(other.From) == Square.Rank(move.From);
+        }
+        if (ambiguous)
+        {
+            if (!sameFile)
+            {
+                text.Append((char)('a' + Square.File(move.From)));
+            }
+            else if (!sameRank)
+            {
+                text.Append((char)('1' + Square.Rank(move.From)));
+            }
+            else
+            {
+                text.Append(Square.Name(move.From));
+            }
+        }
+        if (capture)
+        {
+            text.Append('x');
+        }
+
+        return text.Append(Square.Name(move.To)).ToString();
+    }
 }

@@ -13,7 +13,10 @@ internal interface IRoomStore
     /// A new room with a fresh 36-character id and the creator in seat 1, listed only once seated,
     /// so nobody who finds it can take that seat first.
     /// </summary>
-    Room Create(ClientConnection creator);
+    Room Create(ClientConnection creator, TimeControl timeControl, bool rated);
+
+    /// <summary>A new room for two paired players, the first in seat 1 (White), listed only once both are seated.</summary>
+    Room CreatePaired(ClientConnection white, ClientConnection black, TimeControl timeControl, bool rated);
 
     Room? Find(string id);
 

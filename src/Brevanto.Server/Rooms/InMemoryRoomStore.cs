@@ -19,12 +19,25 @@ internal sealed class InMemoryRoomStore : IRoomStore
         }
     }
 
-    public Room Create(ClientConnection creator)
+    public Room Create(ClientConnection creator, TimeControl timeControl, bool rated)
     {
         lock (gate)
         {
-            var room = new Room(Guid.NewGuid().ToString("D"), ++sequence);
-            room.SeatCreator(creator);
+            var room = new Room(Guid.NewGuid().ToString("D"), ++sequence, timeControl, rated);
+            room.Seat(1, creator);
+            byId.Add(room.Id, room);
+            byAge.Add(room.Sequence, room);
+            return room;
+        }
+    }
+
+    public Room CreatePaired(ClientConnection white, ClientConnection black, TimeControl timeControl, bool rated)
+    {
+        lock (gate)
+        {
+            var room = new Room(Guid.NewGuid().ToString("D"), ++sequence, timeControl, rated);
+            room.Seat(1, white);
+            room.Seat(2, black);
             byId.Add(room.Id, room);
             byAge.Add(room.Sequence, room);
             return room;

@@ -4,9 +4,9 @@ namespace Brevanto.Server;
 
 /// <summary>
 /// One room: two seats, the watchers, the ready flags and the running game. Every field is read and
-/// written under <see cref="Gate"/>.
+/// written under <see cref="Gate"/>. Seat 1 plays White.
 /// </summary>
-internal sealed class Room(string id, long sequence)
+internal sealed class Room(string id, long sequence, TimeControl timeControl, bool rated)
 {
     private readonly List<ClientConnection> watchers = [];
 
@@ -15,15 +15,23 @@ internal sealed class Room(string id, long sequence)
     /// <summary>Creation order; the room list is newest first.</summary>
     public long Sequence { get; } = sequence;
 
+    public TimeControl TimeControl { get; } = timeControl;
+
+    /// <summary>Rated only with a time control: an untimed game belongs to no pool.</summary>
+    public bool Rated { get; } = rated && timeControl.IsTimed;
+
     public Lock Gate { get; } = new();
 
-    public ClientConnection? Seat1 { get; private set; }
-    public ClientConnection? Seat2 { get; private set; }
+    public SeatedPlayer? Seat1 { get; private set; }
+    public SeatedPlayer? Seat2 { get; private set; }
     public bool Ready1 { get; private set; }
     public bool Ready2 { get; private set; }
 
     /// <summary>The running game; null while the room waits for players.</summary>
-    public IChessReferee? Game { get; private set; }
+    public GameInPlay? Game { get; private set; }
+
+    /// <summary>True from a game's end until its result has been stored and sent; no new game starts meanwhile.</summary>
+    public bool Finishing { get; set; }
 
     /// <summary>Set when the last person left; a closed room takes nobody in.</summary>
     public bool Closed { get; private set; }
@@ -32,66 +40,94 @@ internal sealed class Room(string id, long sequence)
 
     public bool IsEmpty => Seat1 is null && Seat2 is null && this.watchers.Count == 0;
 
-    /// <summary>The frame of the room's latest description, built once per change for everyone who gets it.</summary>
-    public byte[]? Description { get; set; }
+    /// <summary>The frames of the room's latest description, built once per change for everyone who gets it.</summary>
+    public RoomFrame? Description { get; set; }
+
+    /// <summary>Everyone connected to the room now: the seated players' connections and the watchers.</summary>
+    public IEnumerable<ClientConnection> Members
+    {
+        get
+        {
+            if (Seat1?.Connection is { } one)
+            {
+                yield return one;
+            }
+
+            if (Seat2?.Connection is { } two)
+            {
+                yield return two;
+            }
+
+            foreach (var watcher in this.watchers)
+            {
+                yield return watcher;
+            }
+        }
+    }
 
     /// <summary>1 or 2 for a seated connection, 0 otherwise.</summary>
     public byte SeatOf(ClientConnection connection) =>
-        ReferenceEquals(Seat1, connection) ? (byte)1 : ReferenceEquals(Seat2, connection) ? (byte)2 : (byte)0;
+        Seat1 is not null && ReferenceEquals(Seat1.Connection, connection) ? (byte)1
+        : Seat2 is not null && ReferenceEquals(Seat2.Connection, connection) ? (byte)2 : (byte)0;
 
-    public ClientConnection? Occupant(byte seat) => seat == 1 ? Seat1 : seat == 2 ? Seat2 : null;
+    /// <summary>The seat a session holds, connected or held; 0 for none.</summary>
+    public byte SeatOfSession(string sessionId) =>
+        Seat1?.SessionId == sessionId ? (byte)1 : Seat2?.SessionId == sessionId ? (byte)2 : (byte)0;
+
+    public SeatedPlayer? Occupant(byte seat) => seat == 1 ? Seat1 : seat == 2 ? Seat2 : null;
 
     /// <summary>Seats the connection in the second seat, else the first, else lets it watch; returns the seat or 0.</summary>
     public byte Admit(ClientConnection connection)
     {
         if (Seat2 is null)
         {
-            Seat2 = connection;
+            Seat2 = Seated(connection);
             return 2;
         }
         if (Seat1 is null)
         {
-            Seat1 = connection;
+            Seat1 = Seated(connection);
             return 1;
         }
         this.watchers.Add(connection);
         return 0;
     }
 
-    /// <summary>Seats the creator, before the room is listed.</summary>
-    public void SeatCreator(ClientConnection connection) => Seat1 = connection;
-
-    /// <summary>Takes the connection out; a seated player leaving ends a running game. Closes the room when it is empty.</summary>
-    public void Remove(ClientConnection connection)
+    /// <summary>Seats a player in the given seat, before the room is listed.</summary>
+    public void Seat(byte seat, ClientConnection connection)
     {
-        switch (SeatOf(connection))
+        if (seat == 1)
         {
-            case 1:
-                Seat1 = null;
-                Ready1 = false;
-                if (Game is not null)
-                {
-                    EndGame();
-                }
-
-                break;
-            case 2:
-                Seat2 = null;
-                Ready2 = false;
-                if (Game is not null)
-                {
-                    EndGame();
-                }
-
-                break;
-            default:
-                this.watchers.Remove(connection);
-                break;
+            Seat1 = Seated(connection);
         }
-        if (IsEmpty)
+        else
         {
-            Closed = true;
+            Seat2 = Seated(connection);
         }
+    }
+
+    /// <summary>Frees a seat (its player gone for good) and its ready flag. Closes the room when it is empty.</summary>
+    public void FreeSeat(byte seat)
+    {
+        if (seat == 1)
+        {
+            Seat1?.HoldTimer?.Dispose();
+            Seat1 = null;
+            Ready1 = false;
+        }
+        else if (seat == 2)
+        {
+            Seat2?.HoldTimer?.Dispose();
+            Seat2 = null;
+            Ready2 = false;
+        }
+        CloseIfEmpty();
+    }
+
+    public void RemoveWatcher(ClientConnection connection)
+    {
+        this.watchers.Remove(connection);
+        CloseIfEmpty();
     }
 
     public void MarkReady(byte seat)
@@ -106,11 +142,17 @@ internal sealed class Room(string id, long sequence)
         }
     }
 
-    public void StartGame(IChessReferee game) => Game = game;
+    public void StartGame(GameInPlay game) => Game = game;
 
     /// <summary>Back to waiting: both players must be ready again.</summary>
     public void EndGame()
     {
+        if (Game is { } game)
+        {
+            game.FlagTimer?.Dispose();
+            game.Clock.Stop();
+        }
+
         Game = null;
         Ready1 = Ready2 = false;
     }
@@ -123,4 +165,34 @@ internal sealed class Room(string id, long sequence)
         viewerAmount = (byte)Math.Min(byte.MaxValue, this.watchers.Count),
         status = Game is null ? (byte)0 : (byte)1,
     };
+
+    public RoomInfoMessage DescribeInfo(DateTimeOffset now)
+    {
+        var held = Seat1 is { IsHeld: true } ? Seat1 : Seat2 is { IsHeld: true } ? Seat2 : null;
+        return new RoomInfoMessage
+        {
+            id = Id,
+            player1 = Seat1?.Name ?? string.Empty,
+            rating1 = Seat1?.Player?.RatingIn(TimeControl.Class).Shown ?? 0,
+            player2 = Seat2?.Name ?? string.Empty,
+            rating2 = Seat2?.Player?.RatingIn(TimeControl.Class).Shown ?? 0,
+            viewerAmount = (byte)Math.Min(byte.MaxValue, this.watchers.Count),
+            status = Closed ? (byte)2 : Game is null ? (byte)0 : (byte)1,
+            baseSeconds = TimeControl.BaseSeconds,
+            incrementSeconds = (short)TimeControl.IncrementSeconds,
+            rated = Rated ? (byte)1 : (byte)0,
+            heldSeat = held is null ? (byte)0 : ReferenceEquals(held, Seat1) ? (byte)1 : (byte)2,
+            heldSeconds = held is null ? (short)0 : (short)Math.Clamp(Math.Ceiling((held.HeldUntil - now).TotalSeconds), 0, short.MaxValue),
+        };
+    }
+
+    private static SeatedPlayer Seated(ClientConnection connection) => new(connection.SessionId!, connection.Player, connection);
+
+    private void CloseIfEmpty()
+    {
+        if (IsEmpty)
+        {
+            Closed = true;
+        }
+    }
 }

@@ -16,8 +16,6 @@ public static class OpponentPictures
 
     public const int DefaultSize = 128;
 
-    private const int Supersample = 4;
-
     /// <summary>Fraction of the picture's half-width left clear around the medallion.</summary>
     private const float Margin = 0.06f;
 
@@ -82,55 +80,19 @@ public static class OpponentPictures
 
     private static Texture Draw(Func<Vector2, Color?> paint, Color ground, int size, string name)
     {
-        var texture = new Texture(size, size) { Name = name };
-        const float sub = 1f / Supersample;
-        for (var y = 0; y < size; y++)
+        var texture = Supersampler.Draw(size, pixel =>
         {
-            for (var x = 0; x < size; x++)
+            // The medallion is the unit disc, y up.
+            var p = Supersampler.Centred(pixel, size) / (1 - Margin);
+            var d = p.Length();
+            if (d > 1)
             {
-                float r = 0, g = 0, b = 0, a = 0;
-                for (var sy = 0; sy < Supersample; sy++)
-                {
-                    for (var sx = 0; sx < Supersample; sx++)
-                    {
-                        // Pixel to picture units: the medallion is the unit disc, y up.
-                        var p = new Vector2(
-                            ((((x + ((sx + 0.5f) * sub)) / size) * 2) - 1) / (1 - Margin),
-                            (1 - (((y + ((sy + 0.5f) * sub)) / size) * 2)) / (1 - Margin));
-                        var d = p.Length();
-                        if (d > 1)
-                        {
-                            continue;
-                        }
-
-                        Color c;
-                        if (d > 0.9f)
-                        {
-                            c = Rim;
-                        }
-                        else
-                        {
-                            // Ground lit from the upper left; the figure is clipped to the inner disc.
-                            c = paint(p) ?? Lift(ground, 1.12f - (0.25f * ((p.X - p.Y + 1.4f) / 2.8f)));
-                        }
-
-                        r += c.R;
-                        g += c.G;
-                        b += c.B;
-                        a += 1;
-                    }
-                }
-
-                if (a == 0)
-                {
-                    continue;
-                }
-
-                var n = Supersample * Supersample;
-                texture.SetPixel(x, y, new Color(r / a, g / a, b / a, a / n));
+                return null;
             }
-        }
 
+            // Ground lit from the upper left; the figure is clipped to the inner disc.
+            return d > 0.9f ? Rim : paint(p) ?? Lift(ground, 1.12f - (0.25f * ((p.X - p.Y + 1.4f) / 2.8f)));
+        }, name);
         texture.Apply();
         return texture;
     }

@@ -14,8 +14,6 @@ public static class PieceIcons
 {
     public const int DefaultSize = 96;
 
-    private const int Supersample = 4;
-
     private static readonly ConcurrentDictionary<(PieceShape, bool, int), Texture> Cache = new();
 
     // Found by sampling the figure finely, once per shape for both sides and every size.
@@ -50,34 +48,14 @@ public static class PieceIcons
             centre.X + ((px - (size / 2f)) / scale),
             centre.Y - ((py - (size / 2f)) / scale));
 
-        var cover = new float[size * size];
-        var detail = new float[size * size];
-        const float sub = 1f / Supersample;
-        for (var y = 0; y < size; y++)
+        // Covered share as alpha; the share of covered samples on a detail as red.
+        var samples = Supersampler.Sample(size, pixel =>
         {
-            for (var x = 0; x < size; x++)
-            {
-                int inside = 0, marked = 0;
-                for (var sy = 0; sy < Supersample; sy++)
-                {
-                    for (var sx = 0; sx < Supersample; sx++)
-                    {
-                        var p = ToPiece(x + ((sx + 0.5f) * sub), y + ((sy + 0.5f) * sub));
-                        if (figure.Contains(p))
-                        {
-                            inside++;
-                            if (figure.IsDetail(p))
-                            {
-                                marked++;
-                            }
-                        }
-                    }
-                }
-
-                cover[(y * size) + x] = inside * sub * sub;
-                detail[(y * size) + x] = inside == 0 ? 0 : (float)marked / inside;
-            }
-        }
+            var p = ToPiece(pixel.X, pixel.Y);
+            return figure.Contains(p) ? (figure.IsDetail(p) ? new Color(1, 0, 0, 1) : new Color(0, 0, 0, 1)) : null;
+        });
+        var cover = samples.Select(s => s.A).ToArray();
+        var detail = samples.Select(s => s.R).ToArray();
 
         var outline = Dilate(cover, size, rim);
         var fill = ivory ? Palette.Ivory : Palette.Ebony;

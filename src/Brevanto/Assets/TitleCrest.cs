@@ -12,8 +12,6 @@ public static class TitleCrest
 {
     public const int DefaultSize = 160;
 
-    private const int Supersample = 4;
-
     private static readonly ConcurrentDictionary<(bool, int), Texture> Cache = new();
 
     public static Color Gold => Color.FromBytes(214, 172, 86);
@@ -31,41 +29,17 @@ public static class TitleCrest
     private static Texture Draw(bool ivory, int size)
     {
         var field = FieldOf(ivory);
-        var texture = new Texture(size, size);
-        const float sub = 1f / Supersample;
-        for (var y = 0; y < size; y++)
+        var texture = Supersampler.Draw(size, pixel =>
         {
-            for (var x = 0; x < size; x++)
+            var p = Supersampler.Centred(pixel, size);
+            if (!InShield(p, 1f))
             {
-                float r = 0, g = 0, b = 0, a = 0;
-                for (var sy = 0; sy < Supersample; sy++)
-                {
-                    for (var sx = 0; sx < Supersample; sx++)
-                    {
-                        // Pixel to crest units: [-1, 1] both ways, y up.
-                        var p = new Vector2(
-                            (((x + ((sx + 0.5f) * sub)) / size) * 2) - 1,
-                            1 - (((y + ((sy + 0.5f) * sub)) / size) * 2));
-                        if (!InShield(p, 1f))
-                        {
-                            continue;
-                        }
-
-                        // Gold rim, then the field lit from the upper left.
-                        var c = InShield(p, 0.86f) ? Lift(field, 1.1f - (0.22f * ((p.X - p.Y + 2) / 4))) : Lift(Gold, 1.05f - (0.2f * ((p.X - p.Y + 2) / 4)));
-                        r += c.R;
-                        g += c.G;
-                        b += c.B;
-                        a += 1;
-                    }
-                }
-
-                if (a > 0)
-                {
-                    texture.SetPixel(x, y, new Color(r / a, g / a, b / a, a / (Supersample * Supersample)));
-                }
+                return null;
             }
-        }
+
+            // Gold rim, then the field lit from the upper left.
+            return InShield(p, 0.86f) ? Lift(field, 1.1f - (0.22f * ((p.X - p.Y + 2) / 4))) : Lift(Gold, 1.05f - (0.2f * ((p.X - p.Y + 2) / 4)));
+        });
 
         // The king's picture, with its own rim, laid over the field's middle.
         var kingSize = (int)(size * 0.68f);

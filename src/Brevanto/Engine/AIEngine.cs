@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
 using Brevanto.ChessEngine;
+using Brevanto.Platform;
 
 namespace Brevanto.Engine;
 
@@ -21,16 +22,15 @@ public static class AIEngine
     private const char NoPromotion = '0';
     private const int AnswerLength = 6;
 
-    private static volatile IChessEngineLibrary? library;
-
     /// <summary>
-    /// The binding every call goes through. The game sets it once at start from its deployment
-    /// settings; until then the in-process engine is used. Tests put a recording binding here.
+    /// The binding every call goes through, kept in the current world. The game sets it once at start
+    /// from its deployment settings; until then the world gets an in-process engine of its own. Tests
+    /// put a recording binding here. Main thread only: a worker is handed the binding it uses.
     /// </summary>
     public static IChessEngineLibrary Library
     {
-        get => library ??= new InProcessChessEngine();
-        set => library = value ?? throw new ArgumentNullException(nameof(value));
+        get => World.Current.Slot(() => new Binding(new InProcessChessEngine())).Library;
+        set => World.Current.SetSlot(new Binding(value ?? throw new ArgumentNullException(nameof(value))));
     }
 
     public static void InitGame() => Library.initEngine();
@@ -70,7 +70,6 @@ public static class AIEngine
         return WithAsciiBuffer(text.ToString(), engine.humanMove);
     }
 
-    /// <summary>May run on the worker thread of a strong computer turn.</summary>
     public static void Think() => Think(Library);
 
     /// <summary>Starts the search on <paramref name="library"/>; may run on the worker thread of a strong computer turn.</summary>
@@ -80,10 +79,7 @@ public static class AIEngine
         library.think();
     }
 
-    /// <summary>
-    /// The engine's answer to the last <see cref="Think"/>, or a move of all zeros while it has none.
-    /// May run on the worker thread of a strong computer turn.
-    /// </summary>
+    /// <summary>The engine's answer to the last <see cref="Think"/>, or a move of all zeros while it has none.</summary>
     public static AIMove GetAIMove() => GetAIMove(Library);
 
     /// <summary>As <see cref="GetAIMove()"/>, from <paramref name="library"/>.</summary>
@@ -144,4 +140,7 @@ public static class AIEngine
             Marshal.FreeHGlobal(buffer);
         }
     }
+
+    // The slot's own type, so no other part of the game can take the binding's place by accident.
+    private sealed record Binding(IChessEngineLibrary Library);
 }

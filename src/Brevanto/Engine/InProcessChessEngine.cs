@@ -4,32 +4,42 @@ namespace Brevanto.Engine;
 
 /// <summary>
 /// The default binding: the engine assembly loaded into the game's own process, its entry points
-/// called directly with spans over the bridge's unmanaged buffers. The engine's state is
-/// process-wide, so every instance of this binding drives the same engine.
+/// called directly with spans over the bridge's unmanaged buffers. Each instance drives an engine of
+/// its own, so games in separate worlds (parallel tests) never share a position.
 /// </summary>
 public sealed class InProcessChessEngine : IChessEngineLibrary
 {
-    public void initEngine() => AIChessEngine.initEngine();
+    private readonly EngineSession session;
 
-    public void setLevel(int level) => AIChessEngine.setLevel(level);
+    public InProcessChessEngine()
+        : this(new EngineSession())
+    {
+    }
 
-    public void setEndgameAI() => AIChessEngine.setEndgameAI();
+    /// <summary>A binding over a session of the caller's (one that caps its searches, say).</summary>
+    public InProcessChessEngine(EngineSession session) => this.session = session ?? throw new ArgumentNullException(nameof(session));
 
-    public void think() => AIChessEngine.think();
+    public void initEngine() => session.initEngine();
+
+    public void setLevel(int level) => session.setLevel(level);
+
+    public void setEndgameAI() => session.setEndgameAI();
+
+    public void think() => session.think();
 
     public unsafe int humanMove(nint arr, int size) =>
-        AIChessEngine.humanMove(new ReadOnlySpan<byte>((void*)arr, size));
+        session.humanMove(new ReadOnlySpan<byte>((void*)arr, size));
 
     public unsafe void setFen(nint arr, int size) =>
-        AIChessEngine.setFen(new ReadOnlySpan<byte>((void*)arr, size));
+        session.setFen(new ReadOnlySpan<byte>((void*)arr, size));
 
-    public nint getMove() => AIChessEngine.getMove();
+    public nint getMove() => session.getMove();
 
-    public void undo() => AIChessEngine.undo();
+    public void undo() => session.undo();
 
-    public void newGame() => AIChessEngine.newGame();
+    public void newGame() => session.newGame();
 
-    public void freeEngine() => AIChessEngine.freeEngine();
+    public void freeEngine() => session.freeEngine();
 
-    public nint getEngineInfo() => AIChessEngine.getEngineInfo();
+    public nint getEngineInfo() => session.getEngineInfo();
 }

@@ -94,6 +94,12 @@ public sealed partial class BoardManager
         }
 
         CountClockOfSideToMove();
+        // Written with the clock now running, so a resume after a crash starts the same turn.
+        if (!isReviewing)
+        {
+            screen.SaveGame();
+        }
+
         if (state.groupToAction != state.meChessGroup && state.Rules.ComputerPlays && !isReviewing)
         {
             AIGo();

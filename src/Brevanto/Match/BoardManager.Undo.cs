@@ -45,6 +45,7 @@ public sealed partial class BoardManager
         state.isMeMoveFirst = meFirst;
         FlagChecks();
         _ = replayed;
+        screen.SaveGame();
     }
 
     /// <summary>
@@ -61,11 +62,26 @@ public sealed partial class BoardManager
         }
     }
 
-    /// <summary>Replays the saved moves at resume; the record already holds them.</summary>
+    /// <summary>Replays the saved moves at resume; the record already holds them. The last one is marked as when it was played.</summary>
     public void RestoreState()
     {
         ReplayRecord(changeSides: true);
         FlagChecks();
+        MarkLastRecordedMove();
+    }
+
+    private void MarkLastRecordedMove()
+    {
+        if (Screen.MoveState is not [.., var last])
+        {
+            return;
+        }
+
+        GB.IntToChessPoint(last, out var x1, out var y1, out var x2, out var y2);
+        if (At(x2, y2) is { } mover)
+        {
+            PlaceMarkers(mover.chessGroup, x1, y1, x2, y2);
+        }
     }
 
     /// <summary>The board and the engine back at the game's start, for a replay of the record.</summary>

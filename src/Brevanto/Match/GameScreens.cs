@@ -61,5 +61,9 @@ public static class GameScreens
         public void UpdateFlashAvatar()
         {
         }
+
+        public void SaveGame()
+        {
+        }
     }
 }

@@ -34,4 +34,10 @@ public interface IGameScreen
     void StartDrawEffect(string reason);
 
     void UpdateFlashAvatar();
+
+    /// <summary>
+    /// Writes the game in progress if it is one that is kept (an unfinished single-player game), at once
+    /// and atomically; asked after every completed move and undo, so a crash loses at most the move in flight.
+    /// </summary>
+    void SaveGame();
 }

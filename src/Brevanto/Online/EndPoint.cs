@@ -1,4 +1,3 @@
-using System.Reflection;
 using Brevanto.Platform;
 using Brevanto.Protocol;
 
@@ -57,7 +56,7 @@ public abstract class EndPoint : Behaviour
         }
     }
 
-    /// <summary>The typed path: the first registered encoder with a public <c>Encode</c> for the object's own type encodes it.</summary>
+    /// <summary>The typed path: the first registered encoder that takes the object's type encodes it.</summary>
     public void Send(object obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
@@ -69,8 +68,7 @@ public abstract class EndPoint : Behaviour
 
         foreach (var candidate in encoder)
         {
-            var encode = candidate.GetType().GetMethod("Encode", BindingFlags.Public | BindingFlags.Instance, [obj.GetType()]);
-            if (encode is not null && encode.Invoke(candidate, [obj]) is byte[] frame)
+            if (candidate.TryEncode(obj) is { } frame)
             {
                 SendFrame(frame);
                 return;

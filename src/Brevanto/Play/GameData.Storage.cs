@@ -26,7 +26,7 @@ public sealed partial class GameData
         PlayerPrefs.Save();
     }
 
-    public override string ToString() => Json.ToJson(this);
+    public override string ToString() => Json.ToJson(this, GameDataJson.Default);
 
     public static string Base64Encode(string plainText) => Convert.ToBase64String(Encoding.UTF8.GetBytes(plainText));
 
@@ -40,7 +40,7 @@ public sealed partial class GameData
         GameData? record = null;
         try
         {
-            record = Json.FromJson<GameData>(Base64Decode(stored));
+            record = Json.FromJson<GameData>(Base64Decode(stored), GameDataJson.Default);
         }
         catch (Exception e) when (e is FormatException or DecoderFallbackException or System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
         {

@@ -132,5 +132,5 @@ public sealed class ShapeLayout : Behaviour
         }
     }
 
-    private sealed record Placement(RectTransform Rect, Vector2 Wide, Vector2 Narrow, Vector2? WideSize, Vector2? NarrowSize);
+    internal sealed record Placement(RectTransform Rect, Vector2 Wide, Vector2 Narrow, Vector2? WideSize, Vector2? NarrowSize);
 }

@@ -65,7 +65,7 @@ public sealed class AIChessEngineTests : IDisposable
 
     [Theory]
     [InlineData(1)]
-    [InlineData(7)]
+    [InlineData(EngineLevel.FullStrength)]
     public void Think_returns_at_once_and_the_answer_is_legal_and_already_played(int level)
     {
         Assert.Equal(0, Human("e2e4"));
@@ -150,7 +150,7 @@ public sealed class AIChessEngineTests : IDisposable
     [Fact]
     public void FreeEngine_during_a_search_stops_it_and_any_order_of_calls_is_safe()
     {
-        AIChessEngine.setLevel(7);
+        AIChessEngine.setLevel(EngineLevel.FullStrength);
         AIChessEngine.think();
         AIChessEngine.setEndgameAI(); // arrives on another thread in puzzles
         AIChessEngine.freeEngine();

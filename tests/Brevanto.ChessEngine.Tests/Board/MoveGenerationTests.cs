@@ -89,4 +89,26 @@ public sealed class MoveGenerationTests
         Assert.True(p.SeeAtLeast(m, reaches));
         Assert.False(p.SeeAtLeast(m, fails + (reaches == fails ? 1 : 0)));
     }
+
+    [Theory]
+    [InlineData("castling, promotions and pins", "r3k2r/Pppp1ppp/1b3nbN/nP6/BBP1P3/q4N2/Pp1P2PP/R2Q1RK1 w kq - 0 1")]
+    [InlineData("en passant pinned along the rank", "8/8/8/K2Pp2r/8/8/8/7k w - e6 0 1")]
+    [InlineData("en passant out of check", "8/8/8/3Pp3/5K2/8/8/7k w - e6 0 1")]
+    [InlineData("Black to move with en passant both ways", "4k3/8/8/8/2pPp3/8/8/4K2R b K d3 0 1")]
+    [InlineData("pinned pawns, pushes and captures", "4k3/4r3/8/1b6/8/2P1P3/3K4/8 w - - 0 1")]
+    [InlineData("promotions of both colours in check", "1r2k3/P6P/8/8/8/8/p6p/1R2K3 b - - 0 1")]
+    [InlineData("the middlegame of the perft tables", "r3k2r/p1ppqpb1/bn2pnp1/3PN3/1p2P3/2N2Q1p/PPPBBPPP/R3K2R w KQkq - 0 1")]
+    public void Counting_the_moves_agrees_with_generating_them_here_and_one_move_on(string description, string fen)
+    {
+        var p = Fen(fen);
+        Span<Move> moves = stackalloc Move[Position.MaxMoves];
+        int n = p.GenerateMoves(moves);
+        Assert.True(n == p.CountLegalMoves(), description);
+        foreach (var m in moves[..n].ToArray())
+        {
+            p.MakeMove(m);
+            Assert.True(p.GenerateMoves(moves) == p.CountLegalMoves(), $"{description}, after {m}");
+            p.UnmakeMove();
+        }
+    }
 }

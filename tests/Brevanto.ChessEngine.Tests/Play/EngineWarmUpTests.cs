@@ -19,7 +19,7 @@ public sealed class EngineWarmUpTests
     [Theory]
     [InlineData(1)]
     [InlineData(4)]
-    [InlineData(7)]
+    [InlineData(EngineLevel.FullStrength)]
     public void A_search_started_during_the_warm_up_waits_for_it_or_cuts_it_short_and_still_answers(int level)
     {
         EngineWarmUp.Start();

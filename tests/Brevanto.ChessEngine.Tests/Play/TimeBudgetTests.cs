@@ -83,7 +83,7 @@ public sealed class TimeBudgetTests
     [Theory]
     [InlineData(1)]
     [InlineData(5)]
-    [InlineData(6)]
+    [InlineData(8)]
     public void A_weakened_level_keeps_its_own_time_when_given_more(int level)
     {
         var settings = EngineLevel.For(level);
@@ -92,7 +92,7 @@ public sealed class TimeBudgetTests
     }
 
     [Theory]
-    [InlineData(7)]
+    [InlineData(EngineLevel.FullStrength)]
     [InlineData(20)]
     public void Full_strength_uses_what_it_is_given(int level)
     {
@@ -103,7 +103,8 @@ public sealed class TimeBudgetTests
     [Theory]
     [InlineData(1, false)]
     [InlineData(6, false)]
-    [InlineData(7, false)]
+    [InlineData(8, false)]
+    [InlineData(EngineLevel.FullStrength, false)]
     [InlineData(20, true)]
     public void Nothing_given_is_the_levels_own_timing_and_infinite_has_no_time(int level, bool endgame)
     {

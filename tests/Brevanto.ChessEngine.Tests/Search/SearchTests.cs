@@ -57,6 +57,22 @@ public sealed class SearchTests
         Assert.True(r.Score < -Searcher.MateBound || r.Score < -500);
     }
 
+    [Theory]
+    [InlineData("a2a3 h2h3", 1)]
+    [InlineData("a2a3 h2h3 g1f3", 3)]
+    [InlineData("a2a3 e7e5", 2)]
+    public void Root_moves_limit_the_choice(string only, int multiPv)
+    {
+        // Moves that are not legal here are ignored; the legal ones named are the only ones searched.
+        var start = Position.Start();
+        var allowed = only.Split(' ').Select(t => start.TryParseMove(t, out var m) ? m : Move.None).Where(m => !m.IsNone).ToArray();
+        var searcher = new Searcher(new TranspositionTable(8));
+        var r = searcher.Search(start, new SearchLimits { Depth = 4, MultiPv = multiPv, RootMoves = allowed });
+        Assert.Contains(r.BestMove, allowed);
+        Assert.Equal(Math.Min(multiPv, allowed.Length), r.Lines.Count);
+        Assert.All(r.Lines, l => Assert.Contains(l.Move, allowed));
+    }
+
     [Fact]
     public void MultiPv_lines_are_distinct_and_ordered()
     {

@@ -6,7 +6,6 @@ using Brevanto.Rules;
 namespace Brevanto.Tests.Engine;
 
 /// <summary>The bytes the bridge hands the engine library and how it reads the library's answers.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class AIEngineBridgeTests : IDisposable
 {
     private readonly RecordingChessEngine engine = new();

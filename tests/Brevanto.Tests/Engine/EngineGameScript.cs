@@ -59,13 +59,16 @@ internal static class EngineGameScript
         text.Length > 4 ? text[4] : '0');
 
     /// <summary>Asks the engine to think and polls for its move as the game's computer turn does.</summary>
-    public static AIMove AwaitReply()
+    public static AIMove AwaitReply() => AwaitReply(AIEngine.Library);
+
+    /// <summary>As <see cref="AwaitReply()"/>, on <paramref name="library"/>; for a worker thread.</summary>
+    public static AIMove AwaitReply(IChessEngineLibrary library)
     {
-        AIEngine.Think();
+        AIEngine.Think(library);
         var clock = Stopwatch.StartNew();
         while (true)
         {
-            var move = AIEngine.GetAIMove();
+            var move = AIEngine.GetAIMove(library);
             if (move.Exists)
             {
                 return move;

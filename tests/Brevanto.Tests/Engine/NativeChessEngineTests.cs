@@ -5,7 +5,7 @@ using Brevanto.Rules;
 namespace Brevanto.Tests.Engine;
 
 /// <summary>The engine published with NativeAOT, loaded as a shared library through the native binding.</summary>
-[Collection(EngineCollection.Name)]
+[Collection(NativeEngineCollection.Name)]
 public sealed class NativeChessEngineTests
 {
     [Theory]

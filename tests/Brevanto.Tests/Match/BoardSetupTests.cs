@@ -4,13 +4,11 @@ using Brevanto.Platform;
 using Brevanto.Play;
 using Brevanto.Rules;
 using Brevanto.Scenes.Game;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Match;
 
 /// <summary>Setting up a game: the player's side, the board's turn, placed positions and puzzles.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class BoardSetupTests
 {
     [Theory]

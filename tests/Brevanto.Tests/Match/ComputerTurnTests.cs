@@ -1,15 +1,14 @@
 using Brevanto.Engine;
 using Brevanto.Match;
 using Brevanto.Platform;
+using Brevanto.Play;
 using Brevanto.Rules;
 using Brevanto.Scenes.Game;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Match;
 
 /// <summary>The computer's turns: on the main thread at the weak levels, on a worker above.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class ComputerTurnTests
 {
     private static void StartAgainst(GameTable table, int level)
@@ -111,6 +110,8 @@ public sealed class ComputerTurnTests
         table.Move("e2", "e4");
         var worker = level > 4 ? table.Board.thread : null;
 
+        // A new game, not the resumed one: the saved game goes first, as the restart's Yes does.
+        GameData.GetData().savedGame.lastSaveGame = [];
         table.Screen.StartComputerGame(level);
         GameTable.Answer(engine, "e7e5");
         Assert.True(worker?.Join(TimeSpan.FromSeconds(5)) ?? true, "the old worker ended");

@@ -1,12 +1,10 @@
 using Brevanto.Match;
 using Brevanto.Rules;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Match;
 
 /// <summary>Every way a game is drawn ends it as a draw: paused, no win or loss, no score, the draw shown.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class DrawTests
 {
     public static TheoryData<string, string, string[], string> Draws => new()

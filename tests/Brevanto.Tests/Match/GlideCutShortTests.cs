@@ -1,12 +1,10 @@
 using Brevanto.Platform;
 using Brevanto.Rules;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Match;
 
 /// <summary>What is asked for while the player's own piece glides: nothing may land it from the wrong square.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class GlideCutShortTests
 {
     // e4 e5, then the knight's move starts and the test acts before it lands.

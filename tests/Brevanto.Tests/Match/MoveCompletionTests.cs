@@ -2,13 +2,11 @@ using System.Text;
 using Brevanto.Match;
 using Brevanto.Rules;
 using Brevanto.Scenes.Game;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Match;
 
 /// <summary>What happens when a moving piece lands: castling, en passant, promotion, recording.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class MoveCompletionTests
 {
     [Fact]

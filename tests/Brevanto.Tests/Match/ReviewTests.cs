@@ -1,12 +1,10 @@
 using Brevanto.Match;
 using Brevanto.Rules;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Match;
 
 /// <summary>Replaying a finished game move by move, and starting the next one.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class ReviewTests
 {
     // Castling, en passant and a promotion to a knight, ending in a position with a known look.

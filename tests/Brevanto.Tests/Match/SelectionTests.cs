@@ -2,13 +2,11 @@ using Brevanto.Match;
 using Brevanto.Platform;
 using Brevanto.Protocol;
 using Brevanto.Rules;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Match;
 
 /// <summary>Selecting a piece lights its squares; a touch on a lit square starts the move.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class SelectionTests
 {
     private static (byte R, byte G, byte B) Rgb(SelectionSquare square)

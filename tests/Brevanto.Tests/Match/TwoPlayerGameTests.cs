@@ -1,12 +1,10 @@
 using Brevanto.Match;
 using Brevanto.Rules;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Match;
 
 /// <summary>Two people on one device, every move made by clicking the squares on the screen.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class TwoPlayerGameTests
 {
     [Fact]

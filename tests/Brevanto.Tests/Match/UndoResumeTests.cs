@@ -7,7 +7,6 @@ using Brevanto.Tests.Support;
 namespace Brevanto.Tests.Match;
 
 /// <summary>Taking back a move pair and resuming a saved game both replay the record from the start.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class UndoResumeTests
 {
     private static RecordingChessEngine AgainstScript(GameTable table, int level = 3, ChessGroup player = ChessGroup.White)

@@ -1,12 +1,10 @@
 using Brevanto.Play;
 using Brevanto.Rules;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Match;
 
 /// <summary>The device shakes on a check against the player's own king, and on every check between two players.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class VibrationTests
 {
     [Theory]

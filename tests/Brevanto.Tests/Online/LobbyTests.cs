@@ -4,11 +4,9 @@ using Brevanto.Platform;
 using Brevanto.Protocol;
 using Brevanto.Rules;
 using Brevanto.Scenes.Online;
-using Brevanto.Tests.Engine;
 
 namespace Brevanto.Tests.Online;
 
-[Collection(EngineCollection.Name)]
 public sealed class LobbyTests
 {
     [Fact]
@@ -137,20 +135,53 @@ public sealed class LobbyTests
         Assert.True(table.Lobby.offlineMode.ActiveSelf);
     }
 
-    [Fact]
-    public async Task A_refused_login_asks_for_no_rooms_and_shows_no_row()
+    [Theory]
+    [InlineData("wrong", UIRoomList.LoginRefused)]
+    public async Task A_refused_login_asks_for_no_rooms_shows_no_row_and_says_why(string password, string shown)
     {
         await using var server = await OnlineServer.StartAsync();
         await using var creator = await ScriptedPeer.LoggedInAsync(server);
         await creator.CreateRoomAsync();
-        using var table = OnlineTable.Open(server);
+        // Set before the lobby opens: the login goes out as soon as the connection does.
+        using var table = OnlineTable.Open(server, password: password);
         table.Host.Click("OnlineButton");
-        table.Lobby.Password = "wrong";
         table.StepUntil(() => table.Host.LogLines.Any(l => l.Contains("refused the login", StringComparison.Ordinal)), "the refusal did not arrive");
         table.Host.Step(30);
 
         Assert.False(table.Client.IsLoggedIn);
         Assert.Empty(table.Lobby.roomListObj);
-        Assert.True(table.Lobby.onlineMode!.ActiveSelf);
+        Assert.False(table.Lobby.onlineMode!.ActiveSelf);
+        Assert.True(table.Lobby.offlineMode!.ActiveSelf);
+        Assert.Equal(shown, table.Lobby.offlineText!.Value);
+    }
+
+    [Fact]
+    public async Task Create_is_offered_only_once_the_login_is_answered_so_the_new_room_stays_listed()
+    {
+        await using var server = await OnlineServer.StartAsync();
+        using var table = OnlineTable.Open(server);
+        table.Host.Click("OnlineButton");
+        table.StepUntil(() =>
+        {
+            // On every frame before the answer, Create is not there to be pressed.
+            if (table.Client is { IsConnected: true, IsLoggedIn: false })
+            {
+                Assert.Equal(UIRoomList.SigningIn, table.Lobby.offlineText!.Value);
+                Assert.False(table.Find("CreateRoomButton").ActiveInHierarchy);
+            }
+
+            return table.Client.IsLoggedIn;
+        }, "the login was not answered");
+
+        table.Host.Click("CreateRoomButton");
+        table.WaitForOnlineGame();
+        var roomId = table.Room.id;
+        table.Host.Step(30);
+
+        // A player who comes to the lobby now still finds it, with its creator seated.
+        await using var late = await ScriptedPeer.LoggedInAsync(server);
+        await late.SendAsync(new RequestRoomMessage { roomAmount = UIRoomList.RoomAmount });
+        var row = await late.NextAsync<RoomMessage>(m => m.id == roomId);
+        Assert.Equal(1, row.hasPlayer1);
     }
 }

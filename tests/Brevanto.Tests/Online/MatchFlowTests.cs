@@ -5,11 +5,9 @@ using Brevanto.Play;
 using Brevanto.Protocol;
 using Brevanto.Rules;
 using Brevanto.Scenes.Game;
-using Brevanto.Tests.Engine;
 
 namespace Brevanto.Tests.Online;
 
-[Collection(EngineCollection.Name)]
 public sealed class MatchFlowTests
 {
     [Fact]

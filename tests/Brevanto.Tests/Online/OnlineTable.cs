@@ -20,13 +20,13 @@ internal sealed class OnlineTable : IDisposable
 
     private readonly string folder;
 
-    private OnlineTable(Uri server, string key)
+    private OnlineTable(Uri server, string key, string password)
     {
         folder = Directory.CreateTempSubdirectory("brevanto-online-").FullName;
         File.WriteAllText(Path.Combine(folder, "settings.json"), $$"""
             {
               "Server": { "Address": "{{server}}", "EncriptKey": "{{key}}" },
-              "Lobby": { "UserName": "{{OnlineServer.UserName}}", "Password": "{{OnlineServer.Password}}" },
+              "Lobby": { "UserName": "{{OnlineServer.UserName}}", "Password": "{{password}}" },
               "Analytics": { "Enabled": false }
             }
             """);
@@ -67,13 +67,14 @@ internal sealed class OnlineTable : IDisposable
         return read();
     }
 
-    public static OnlineTable Open(OnlineServer server, string? key = null)
+    /// <summary>A game set up for the server; <paramref name="password"/> replaces the account's own in its settings.</summary>
+    public static OnlineTable Open(OnlineServer server, string? key = null, string? password = null)
     {
         ArgumentNullException.ThrowIfNull(server);
-        return new OnlineTable(server.Address, key ?? OnlineServer.Key);
+        return new OnlineTable(server.Address, key ?? OnlineServer.Key, password ?? OnlineServer.Password);
     }
 
-    public static OnlineTable OpenAt(Uri address) => new(address, OnlineServer.Key);
+    public static OnlineTable OpenAt(Uri address) => new(address, OnlineServer.Key, OnlineServer.Password);
 
     /// <summary>From the menu's Online entry to a lobby that has logged in and asked for rooms.</summary>
     public void EnterLobby()

@@ -1,12 +1,10 @@
 using System.Numerics;
 using Brevanto.Platform;
 using Brevanto.Presentation;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Presentation;
 
-[Collection(EngineCollection.Name)]
 public sealed class PieceCarryTests
 {
     [Theory]

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Brevanto.Match;
 using Brevanto.Rules;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Presentation;
 
 /// <summary>A piece glides to the square in its record and reports the arrival of a move once.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class PieceViewTests
 {
     [Fact]

@@ -3,12 +3,10 @@ using Brevanto.Match;
 using Brevanto.Platform;
 using Brevanto.Play;
 using Brevanto.Presentation;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Presentation;
 
-[Collection(EngineCollection.Name)]
 public sealed class RotateManagerTests
 {
     // Left of the board's picture on the 1200×900 screen: a press there hits no square, piece or control.

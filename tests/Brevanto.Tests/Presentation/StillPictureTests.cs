@@ -1,11 +1,9 @@
 using Brevanto.Platform;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Presentation;
 
 /// <summary>The window draws only when the picture changes: a game at rest must really stand still.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class StillPictureTests
 {
     [Fact]

@@ -1,11 +1,9 @@
 using Brevanto.Assets;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Presentation;
 
 /// <summary>The shape a touch square takes for what it means: a dot to move to, a ring to take on, a glow under a checked king.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class TouchSquareLookTests
 {
     [Fact]

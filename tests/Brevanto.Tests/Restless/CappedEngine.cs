@@ -1,185 +1,52 @@
-using System.Runtime.InteropServices;
-using System.Text;
 using Brevanto.ChessEngine;
 using Brevanto.Engine;
 
 namespace Brevanto.Tests.Restless;
 
 /// <summary>
-/// The real engine behind the bridge's eleven entry points, as the in-process binding drives it (the
-/// level, mode and set-up position kept across <c>freeEngine</c>), with two differences a long random run
-/// needs: every search is capped by nodes and has ended when <c>think</c> returns, so no level waits on
-/// the wall clock and a seed plays the same moves each run; and its position can be read.
+/// The in-process binding over a session that caps every search by nodes and draws among lines from a fixed
+/// seed, with one difference a long random run needs: a search has ended when <c>think</c> returns, so no
+/// level waits on the wall clock and a seed plays the same moves each run. Its position can be read.
 /// </summary>
-internal sealed class CappedEngine : IChessEngineLibrary, IDisposable
+internal sealed class CappedEngine : IChessEngineLibrary
 {
     private const int Seed = 7;
 
-    private readonly Lock gate = new();
-    private readonly GoLimits limits;
-    private readonly nint moveBuffer = Marshal.AllocHGlobal(16);
-    private readonly nint infoBuffer = Marshal.AllocHGlobal(16);
-    private ChessEngine.Engine? engine;
-    private int level = 1;
-    private bool endgameMode;
-    private string? lastFen;
+    private readonly EngineSession session;
+    private readonly InProcessChessEngine binding;
 
     public CappedEngine(long nodes)
     {
-        limits = new GoLimits { Nodes = nodes };
-        Marshal.Copy(new byte[16], 0, infoBuffer, 16);
+        session = new EngineSession(new GoLimits { Nodes = nodes }, hashMegabytes: 1, seed: Seed);
+        binding = new InProcessChessEngine(session);
     }
 
     /// <summary>The engine's position now, as a FEN text.</summary>
-    public string Fen
-    {
-        get
-        {
-            lock (gate)
-            {
-                return Current().Position.ToFen();
-            }
-        }
-    }
+    public string Fen => session.Position.ToFen();
 
-    public void initEngine()
-    {
-        lock (gate)
-        {
-            Current().ResetToStart();
-        }
-    }
+    public void initEngine() => binding.initEngine();
 
-    public void setLevel(int value)
-    {
-        lock (gate)
-        {
-            var e = Current();
-            e.SetLevel(value);
-            level = e.Level;
-            endgameMode = e.EndgameMode;
-        }
-    }
+    public void setLevel(int level) => binding.setLevel(level);
 
-    public void setEndgameAI()
-    {
-        lock (gate)
-        {
-            endgameMode = true;
-            Current().SetEndgameMode(true);
-        }
-    }
+    public void setEndgameAI() => binding.setEndgameAI();
 
     public void think()
     {
-        ChessEngine.Engine e;
-        lock (gate)
-        {
-            e = Current();
-            e.StartThinking(limits);
-        }
-
-        e.WaitForSearch();
+        binding.think();
+        session.WaitForSearch();
     }
 
-    public int humanMove(nint arr, int size)
-    {
-        lock (gate)
-        {
-            return Current().TryPlay(Bytes(arr, size)) ? 0 : -1;
-        }
-    }
+    public int humanMove(nint arr, int size) => binding.humanMove(arr, size);
 
-    public void setFen(nint arr, int size)
-    {
-        ReadOnlySpan<byte> fen = Bytes(arr, size);
-        if (fen.Length > 256 || fen.ContainsAnyExceptInRange((byte)0x20, (byte)0x7E))
-        {
-            return;
-        }
+    public void setFen(nint arr, int size) => binding.setFen(arr, size);
 
-        var text = Encoding.ASCII.GetString(fen);
-        lock (gate)
-        {
-            if (Current().TrySetFen(text))
-            {
-                lastFen = text;
-            }
-        }
-    }
+    public nint getMove() => binding.getMove();
 
-    public nint getMove()
-    {
-        lock (gate)
-        {
-            var answer = new byte[16];
-            if (engine is not null && engine.TryGetMove(out var m))
-            {
-                m.WriteAscii(answer);
-            }
-            else
-            {
-                "0000"u8.CopyTo(answer);
-            }
+    public void undo() => binding.undo();
 
-            Marshal.Copy(answer, 0, moveBuffer, answer.Length);
-            return moveBuffer;
-        }
-    }
+    public void newGame() => binding.newGame();
 
-    public void undo()
-    {
-        lock (gate)
-        {
-            Current().Undo();
-        }
-    }
+    public void freeEngine() => binding.freeEngine();
 
-    public void newGame()
-    {
-        lock (gate)
-        {
-            Current().NewGame();
-        }
-    }
-
-    public void freeEngine()
-    {
-        lock (gate)
-        {
-            engine?.Dispose();
-            engine = null;
-        }
-    }
-
-    public nint getEngineInfo() => infoBuffer;
-
-    // The answer buffers stay: a computer turn's worker may still read the last answer after the run.
-    public void Dispose() => freeEngine();
-
-    private static byte[] Bytes(nint arr, int size)
-    {
-        var bytes = new byte[size];
-        Marshal.Copy(arr, bytes, 0, size);
-        return bytes;
-    }
-
-    // As the in-process binding: a fresh engine takes the level, the mode and the set-up position it had.
-    private ChessEngine.Engine Current()
-    {
-        if (engine is null)
-        {
-            engine = new ChessEngine.Engine(hashMegabytes: 1, seed: Seed);
-            engine.SetLevel(level);
-            if (lastFen is not null)
-            {
-                engine.TrySetFen(lastFen);
-                engine.ResetToStart();
-            }
-
-            engine.SetEndgameMode(endgameMode);
-        }
-
-        return engine;
-    }
+    public nint getEngineInfo() => binding.getEngineInfo();
 }

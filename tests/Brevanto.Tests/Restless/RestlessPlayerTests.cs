@@ -1,5 +1,4 @@
 using Brevanto.Rules;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Online;
 
 namespace Brevanto.Tests.Restless;
@@ -9,7 +8,6 @@ namespace Brevanto.Tests.Restless;
 /// the game's promises checked after each (see <see cref="RestlessTable"/>). A seed that once broke a
 /// promise stays as a row of its own, with what it found.
 /// </summary>
-[Collection(EngineCollection.Name)]
 public sealed class RestlessPlayerTests
 {
     private const int Actions = 400;

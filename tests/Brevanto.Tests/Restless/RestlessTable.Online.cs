@@ -99,7 +99,7 @@ internal sealed partial class RestlessTable
 
         lock (room.Gate)
         {
-            return (room.Game as EngineReferee)?.Fen;
+            return (room.Game?.Referee as EngineReferee)?.Fen;
         }
     }
 

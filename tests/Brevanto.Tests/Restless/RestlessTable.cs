@@ -107,8 +107,6 @@ internal sealed partial class RestlessTable : IDisposable
     {
         opponent?.Dispose();
         Host.Dispose();
-        AIEngine.Library = new InProcessChessEngine();
-        Engine.Dispose();
         try
         {
             Directory.Delete(folder, recursive: true);

@@ -5,13 +5,11 @@ using Brevanto.Scenes.Leaderboard;
 using Brevanto.Services.Analytics;
 using Brevanto.Services.Leaderboard;
 using Brevanto.Services.Settings;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Services.Analytics;
 
 namespace Brevanto.Tests.Services;
 
 /// <summary>The game as it starts, with the desktop's services bound by the composition root, driven through the menu by clicks.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class ServicesJourneyTests : IDisposable
 {
     private readonly TempFolder folder = new();
@@ -19,8 +17,8 @@ public sealed class ServicesJourneyTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Theory]
-    [InlineData(RuntimePlatform.LinuxDesktop, 2)]
-    [InlineData(RuntimePlatform.WindowsDesktop, 2)]
+    [InlineData(RuntimePlatform.LinuxDesktop, 4)]
+    [InlineData(RuntimePlatform.WindowsDesktop, 3)]
     [InlineData(RuntimePlatform.Android, 0)]
     [InlineData(RuntimePlatform.IPhone, 1)]
     public void The_menu_and_about_buttons_reach_the_analytics_file_and_open_the_platforms_pages(RuntimePlatform platform, int index)

@@ -170,7 +170,6 @@ internal sealed class GameTable : IDisposable
         Host.Dispose();
         if (recording is not null)
         {
-            AIEngine.Library = new InProcessChessEngine();
             recording.Dispose();
         }
 

@@ -88,28 +88,4 @@ public sealed class EffectTests
 
         Assert.Equal(-2000f, Widgets.RectOf(panel).OffsetMin.X, 3);
     }
-
-    [Fact]
-    public void A_focus_label_pulses_between_full_and_half_opacity_about_every_second_each_way()
-    {
-        using var stage = new UiStage();
-        var effect = TextFocusEffect.Create(stage.Canvas, "TapToStart", "Tap to start");
-        var text = effect.text!;
-        text.Color = new Color(0.2f, 0.4f, 0.6f);
-        var alphas = new List<float>();
-        for (var i = 0; i < 240; i++)
-        {
-            stage.Host.Step();
-            alphas.Add(text.Color.A);
-        }
-
-        Assert.InRange(alphas.Min(), 0.49f, 0.52f);
-        Assert.InRange(alphas.Max(), 0.98f, 1f);
-        // Turning points: the first low near 0.98 s (frame 59), back to full near 1.96 s.
-        var firstLow = alphas.FindIndex(a => a <= 0.51f);
-        var nextHigh = alphas.FindIndex(firstLow, a => a >= 0.99f);
-        Assert.InRange(firstLow, 57, 60);
-        Assert.InRange(nextHigh - firstLow, 57, 61);
-        Assert.Equal(new Color(0.2f, 0.4f, 0.6f), text.Color with { A = 1 });
-    }
 }

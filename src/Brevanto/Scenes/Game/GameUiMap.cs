@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Brevanto.Engine;
 using Brevanto.Match;
 using Brevanto.Match.Commands;
@@ -16,12 +17,13 @@ public static class GameUiMap
 {
     public static void Register()
     {
-        UiMap.AddSection("squares", Squares);
-        UiMap.AddSection("pieces", Pieces);
-        UiMap.AddSection("state", State);
+        UiMap.AddSection("squares", Squares, GameUiMapJson.Default);
+        UiMap.AddSection("pieces", Pieces, GameUiMapJson.Default);
+        UiMap.AddSection("state", State, GameUiMapJson.Default);
+        UiMap.AddSection("lastMove", LastMove, GameUiMapJson.Default);
     }
 
-    private static object? Squares()
+    private static SortedDictionary<string, Vector2>? Squares()
     {
         if (BoardManager.instance is not { } board)
         {
@@ -44,7 +46,7 @@ public static class GameUiMap
         return squares;
     }
 
-    private static object? Pieces()
+    private static List<PieceEntry>? Pieces()
     {
         if (BoardManager.instance is not { } board)
         {
@@ -66,7 +68,7 @@ public static class GameUiMap
         return pieces;
     }
 
-    private static object? State()
+    private static StateEntry? State()
     {
         if (BoardManager.instance is not { } board)
         {
@@ -99,6 +101,42 @@ public static class GameUiMap
         return shown is { ActiveInHierarchy: true } && ZarvoLoader.Opacity(shown) >= 1f;
     }
 
+    /// <summary>The squares under the last-move marker shown, and whose move it marks; null while none shows.</summary>
+    private static LastMoveEntry? LastMove()
+    {
+        if (BoardManager.instance is not { } board)
+        {
+            return null;
+        }
+
+        foreach (var (side, from, to) in new[] { ("white", board.selectRedSmall, board.selectRedBig), ("black", board.selectBlueSmall, board.selectBlueBig) })
+        {
+            if (from is { SceneObject.ActiveInHierarchy: true } && to is { SceneObject.ActiveInHierarchy: true })
+            {
+                return new LastMoveEntry(SquareUnder(board, from.Transform.LocalPosition), SquareUnder(board, to.Transform.LocalPosition), side);
+            }
+        }
+
+        return null;
+    }
+
+    private static string? SquareUnder(BoardManager board, Vector3 local)
+    {
+        for (var y = 0; y < BoardManager.MAX_ROW; y++)
+        {
+            for (var x = 0; x < BoardManager.MAX_COL; x++)
+            {
+                var centre = board.GetBoardPosition(x, y);
+                if (MathF.Abs(centre.X - local.X) < 0.01f && MathF.Abs(centre.Y - local.Y) < 0.01f)
+                {
+                    return AIEngine.SquareName(x, y);
+                }
+            }
+        }
+
+        return null;
+    }
+
     private static string SideOf(ChessGroup group) => group == ChessGroup.Black ? "black" : "white";
 
     private static string KindOf(Chess piece) => piece switch
@@ -111,7 +149,9 @@ public static class GameUiMap
         _ => "pawn",
     };
 
-    private sealed record PieceEntry(string Square, string Type, string Side);
+    internal sealed record PieceEntry(string Square, string Type, string Side);
 
-    private sealed record StateEntry(ChessMode Mode, string Turn, bool Moving, bool ViewMoving, bool GameOver, string Result, string[] Moves, bool Ready, string[] Commands);
+    internal sealed record LastMoveEntry(string? From, string? To, string Side);
+
+    internal sealed record StateEntry([property: JsonConverter(typeof(UiMapEnumConverter<ChessMode>))] ChessMode Mode, string Turn, bool Moving, bool ViewMoving, bool GameOver, string Result, string[] Moves, bool Ready, string[] Commands);
 }

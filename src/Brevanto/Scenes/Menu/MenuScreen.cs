@@ -139,6 +139,9 @@ public static class MenuScreen
         LinkAt(card, "PellmarButton", "Pellmar", new Vector2(150, -160), links.OnPellmar);
         var note = Widgets.Label(card, "LinksNote", "Links open in your browser.", UiFonts.Small, UiColors.Muted, new Vector2(584, 34), localized: true);
         Widgets.RectOf(note).AnchoredPosition = new Vector2(0, -218);
+        links.note = note;
+        var version = Widgets.Label(card, "VersionText", "Version " + BuildVersion.Text, UiFonts.Small, UiColors.Muted, new Vector2(170, 30));
+        Widgets.RectOf(version).AnchoredPosition = new Vector2(250, -290);
 
         var back = Widgets.Button(card, "AboutBackButton", "Back", new Vector2(240, 64));
         Widgets.RectOf(back).AnchoredPosition = new Vector2(0, -282);

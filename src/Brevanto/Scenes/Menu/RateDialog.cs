@@ -13,6 +13,9 @@ public sealed class RateDialog : Dialog
     /// <summary>Run once when the dialog is answered, whatever the answer.</summary>
     public Action? callback;
 
+    /// <summary>The question, replaced by the reason when the store page could not be opened.</summary>
+    public Text? content;
+
     /// <summary>Makes the dialog, hidden, under <paramref name="canvas"/>: the veil "RateDialog" with its panel and three buttons.</summary>
     public static RateDialog Create(Transform canvas)
     {
@@ -26,6 +29,7 @@ public sealed class RateDialog : Dialog
         Widgets.RectOf(Widgets.Rule(panel, "Rule", 560)).AnchoredPosition = new Vector2(0, 100);
         var content = Widgets.Label(panel, "Content", "If you enjoy the game, a rating in the store helps it grow. It takes a minute.", UiFonts.Body, UiColors.Body, new Vector2(560, 130), localized: true);
         Widgets.RectOf(content).AnchoredPosition = new Vector2(0, 22);
+        dialog.content = content;
 
         AddButton(panel, "RateYesButton", "Rate", -190, dialog.OnYes, ButtonLook.Primary);
         dialog.CloseControl = AddButton(panel, "RateLaterButton", "Later", 0, dialog.OnNo);
@@ -41,23 +45,35 @@ public sealed class RateDialog : Dialog
         Open();
     }
 
+    /// <summary>Opens the store page; when no browser can, the dialog stays to say so until Later or Never closes it.</summary>
     public void OnYes()
     {
-        callback?.Invoke();
-        AboutUI.OpenForPlatform(AboutUI.rateLink);
+        var then = callback;
+        callback = null;
+        then?.Invoke();
         StoredFlags.neverRating = 1;
+        if (AboutUI.OpenForPlatform(AboutUI.rateLink) is { } failure && content is not null)
+        {
+            content.Value = failure;
+            return;
+        }
+
         Close();
     }
 
     public void OnNo()
     {
-        callback?.Invoke();
+        var then = callback;
+        callback = null;
+        then?.Invoke();
         Close();
     }
 
     public void OnNever()
     {
-        callback?.Invoke();
+        var then = callback;
+        callback = null;
+        then?.Invoke();
         StoredFlags.neverRating = 1;
         Close();
     }

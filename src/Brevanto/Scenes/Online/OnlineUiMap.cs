@@ -9,9 +9,9 @@ namespace Brevanto.Scenes.Online;
 /// </summary>
 public static class OnlineUiMap
 {
-    public static void Register() => UiMap.AddSection("online", Snapshot);
+    public static void Register() => UiMap.AddSection("online", Snapshot, OnlineUiMapJson.Default);
 
-    private static object? Snapshot()
+    private static OnlineEntry Snapshot()
     {
         var client = ChessClient.instance;
         var room = RoomModel.Current;
@@ -27,7 +27,7 @@ public static class OnlineUiMap
             lobby is null ? [] : [.. lobby.roomListObj.Where(r => r.data is not null).Select(r => new RoomEntry(r.data!.id, r.SceneObject.Name, r.data.hasPlayer1, r.data.hasPlayer2, r.data.status))]);
     }
 
-    private sealed record OnlineEntry(string Connection, bool LoggedIn, string Room, int Seat, string[] SeatIds, bool Playing, RoomEntry[] Rooms);
+    internal sealed record OnlineEntry(string Connection, bool LoggedIn, string Room, int Seat, string[] SeatIds, bool Playing, RoomEntry[] Rooms);
 
-    private sealed record RoomEntry(string Id, string Row, int Seat1, int Seat2, int Status);
+    internal sealed record RoomEntry(string Id, string Row, int Seat1, int Seat2, int Status);
 }

@@ -18,6 +18,9 @@ public sealed class UIRoomList : Behaviour, IMessageHandler
     /// <summary>How many rooms the lobby asks for.</summary>
     public const byte RoomAmount = 20;
 
+    // The login answer's code for "not checked now, try later".
+    private const int LoginTryLater = 3;
+
     /// <summary>Rows per column of the list on a landscape screen, and the list's two columns.</summary>
     public const int RowsPerColumn = 10;
 
@@ -49,25 +52,44 @@ public sealed class UIRoomList : Behaviour, IMessageHandler
     /// <summary>Rows in a column before the next column starts; one long column on a portrait screen.</summary>
     public int rowsPerColumn = RowsPerColumn;
 
+    /// <summary>Shown while connected and the login's answer has not come yet.</summary>
+    public const string SigningIn = "Signing in...";
+
+    /// <summary>Shown after the server refused the password.</summary>
+    public const string LoginRefused = "The game server refused the sign-in";
+
+    /// <summary>Shown when the server answered the login "try later".</summary>
+    public const string LoginDeferred = "The game server is busy: press Reconnect to try again";
+
     private bool entering;
+
+    // Why the last login of this connection was refused; empty while none was.
+    private string loginRefusal = string.Empty;
 
     public void UpdateUI()
     {
-        var connected = ChessClient.instance is { IsConnected: true };
-        if (onlineMode is not null && onlineMode.ActiveSelf != connected)
-        {
-            onlineMode.SetActive(connected);
-        }
-
-        if (offlineMode is not null && offlineMode.ActiveSelf == connected)
-        {
-            offlineMode.SetActive(!connected);
-        }
-
-        // A client that has an address and has not failed yet is on its way (it connects when it starts).
+        // Create and the rows wait for the login's answer: a room created before it would be left again
+        // by the rooms request that the answer sends, and the creator would sit in a room nobody sees.
         var client = ChessClient.instance;
-        var connecting = client is not null && client.serverUrl.Length > 0 && client.State is ConnectionState.Connecting or ConnectionState.NotConnected;
-        var text = connecting ? "Connecting..." : "Not connected to the game server";
+        var ready = client is { IsConnected: true, IsLoggedIn: true };
+        if (onlineMode is not null && onlineMode.ActiveSelf != ready)
+        {
+            onlineMode.SetActive(ready);
+        }
+
+        if (offlineMode is not null && offlineMode.ActiveSelf == ready)
+        {
+            offlineMode.SetActive(!ready);
+        }
+
+        var text = client switch
+        {
+            { IsConnected: true } when loginRefusal.Length > 0 => loginRefusal,
+            { IsConnected: true } => SigningIn,
+            // A client that has an address and has not failed yet is on its way (it connects when it starts).
+            { serverUrl.Length: > 0, State: ConnectionState.Connecting or ConnectionState.NotConnected } => "Connecting...",
+            _ => "Not connected to the game server",
+        };
         if (offlineText is not null && offlineText.Value != text)
         {
             offlineText.Value = text;
@@ -76,6 +98,7 @@ public sealed class UIRoomList : Behaviour, IMessageHandler
 
     public void OnOpen()
     {
+        loginRefusal = string.Empty;
         UpdateUI();
         ChessClient.instance?.Send(new LoginMessage { UserName = UserName, Password = Password });
     }
@@ -106,6 +129,7 @@ public sealed class UIRoomList : Behaviour, IMessageHandler
 
     public void OnReconnectButton()
     {
+        loginRefusal = string.Empty;
         ChessClient.Ensure().Reconnect();
         UpdateUI();
     }
@@ -115,7 +139,7 @@ public sealed class UIRoomList : Behaviour, IMessageHandler
 
     public void OnCreateRoomButton() => ChessClient.instance?.Send(new CreateRoomMessage());
 
-    /// <summary>A refused login shows nothing and asks for no rooms.</summary>
+    /// <summary>A refused login asks for no rooms and says why; the reconnect button tries again.</summary>
     public void OnLogon(LoginResultMessage data)
     {
         ArgumentNullException.ThrowIfNull(data);
@@ -123,12 +147,18 @@ public sealed class UIRoomList : Behaviour, IMessageHandler
         if (client is null || data.resultCode != 0)
         {
             client?.LogOnce("login-refused", "The game server refused the login (code " + data.resultCode + ")");
+            loginRefusal = data.resultCode == LoginTryLater ? LoginDeferred : LoginRefused;
+            UpdateUI();
             return;
         }
 
         client.sessionId = data.sessionId;
         client.IsLoggedIn = true;
-        RequestRooms();
+        UpdateUI();
+        if (!entering)
+        {
+            RequestRooms();
+        }
     }
 
     /// <summary>The creator is seated by the server's join answer that follows; this one is only the acknowledgement.</summary>

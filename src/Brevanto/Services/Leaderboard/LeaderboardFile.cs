@@ -74,7 +74,7 @@ public sealed class LeaderboardFile
 
         try
         {
-            AtomicFile.Replace(path, JsonSerializer.SerializeToUtf8Bytes(ToJson(), new JsonSerializerOptions { WriteIndented = true }));
+            AtomicFile.Replace(path, System.Text.Encoding.UTF8.GetBytes(ToJson().ToJsonString(new JsonSerializerOptions { WriteIndented = true })));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -129,7 +129,7 @@ public sealed class LeaderboardFile
         var scores = new JsonArray();
         foreach (var entry in best)
         {
-            scores.Add(Node(entry));
+            scores.Add((JsonNode)Node(entry));
         }
 
         return new JsonObject { ["version"] = 1, ["scores"] = scores, ["latest"] = Latest is null ? null : Node(Latest) };

@@ -4,5 +4,5 @@ namespace Brevanto.Services.Settings;
 public sealed record AnalyticsSettings
 {
     /// <summary>False keeps no file at all; events are then dropped.</summary>
-    public bool Enabled { get; init; }
+    public bool Enabled { get; set; }
 }

@@ -15,19 +15,19 @@ public sealed record DeploymentSettings
     public const string TemplateFileName = "settings.template.json";
     public const string EnvironmentPrefix = "BREVANTO_";
 
-    public ServerSettings Server { get; init; } = new();
+    public ServerSettings Server { get; set; } = new();
 
-    public LobbySettings Lobby { get; init; } = new();
+    public LobbySettings Lobby { get; set; } = new();
 
-    public AdsSettings Ads { get; init; } = new();
+    public AdsSettings Ads { get; set; } = new();
 
-    public LeaderboardSettings Leaderboard { get; init; } = new();
+    public LeaderboardSettings Leaderboard { get; set; } = new();
 
-    public LinkSettings Links { get; init; } = new();
+    public LinkSettings Links { get; set; } = new();
 
-    public AnalyticsSettings Analytics { get; init; } = new();
+    public AnalyticsSettings Analytics { get; set; } = new();
 
-    public EngineSettings Engine { get; init; } = new();
+    public EngineSettings Engine { get; set; } = new();
 
     /// <summary>The settings read at start for the current world.</summary>
     public static DeploymentSettings Current =>

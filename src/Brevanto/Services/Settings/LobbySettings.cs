@@ -5,10 +5,10 @@ namespace Brevanto.Services.Settings;
 /// <summary>The account the lobby logs in with when the connection opens.</summary>
 public sealed record LobbySettings
 {
-    public string UserName { get; init; } = "";
+    public string UserName { get; set; } = "";
 
     /// <summary>A secret, never printed.</summary>
-    public string Password { get; init; } = "";
+    public string Password { get; set; } = "";
 
     private bool PrintMembers(StringBuilder builder)
     {

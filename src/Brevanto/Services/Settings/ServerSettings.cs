@@ -6,10 +6,10 @@ namespace Brevanto.Services.Settings;
 public sealed record ServerSettings
 {
     /// <summary>WebSocket URL of the game server.</summary>
-    public string Address { get; init; } = "";
+    public string Address { get; set; } = "";
 
     /// <summary>The 16-character ASCII key text; a secret, never printed.</summary>
-    public string EncriptKey { get; init; } = "";
+    public string EncriptKey { get; set; } = "";
 
     private bool PrintMembers(StringBuilder builder)
     {

@@ -1,12 +1,10 @@
 using Brevanto.Platform;
 using Brevanto.Presentation.Localisation;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Scenes.Menu;
 
 namespace Brevanto.Tests.Presentation.Localisation;
 
 /// <summary>The screens' own texts as built: each listens for a change of language while it is shown, once.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class ScreenLabelsTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Brevanto.Play;
 using Brevanto.Rules;
 using Brevanto.Scenes.Endgame;
 using Brevanto.Scenes.Menu;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Scenes.Endgame;
@@ -13,7 +12,6 @@ namespace Brevanto.Tests.Scenes.Endgame;
 /// The result dialog's ways on, clicked on a game table. The recording engine answers Black's move, so a
 /// position can be left behind before it is replayed; the first rows of the table are fixed by the design.
 /// </summary>
-[Collection(EngineCollection.Name)]
 public sealed class EndgameReplayTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Brevanto.Play;
 using Brevanto.Rules;
 using Brevanto.Scenes.Endgame;
 using Brevanto.Scenes.Menu;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Scenes.Endgame;

@@ -3,13 +3,11 @@ using Brevanto.Play;
 using Brevanto.Rules;
 using Brevanto.Scenes.Endgame;
 using Brevanto.Services.Analytics;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Scenes.Endgame;
 
 /// <summary>Puzzles started from the list, with the real engine making Black's first move.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class EndgameStartTests
 {
     [Fact]

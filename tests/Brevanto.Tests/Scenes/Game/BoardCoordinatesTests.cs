@@ -2,12 +2,10 @@ using System.Numerics;
 using Brevanto.Platform;
 using Brevanto.Play;
 using Brevanto.Scenes.Game;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Scenes.Game;
 
-[Collection(EngineCollection.Name)]
 public sealed class BoardCoordinatesTests
 {
     [Fact]

@@ -1,13 +1,11 @@
 using Brevanto.Rules;
 using Brevanto.Match;
 using Brevanto.Scenes.Game;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Scenes.Game;
 
 /// <summary>The two clocks: their text, and counting only while the board and the app run.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class ClockTests
 {
     [Theory]

@@ -3,13 +3,11 @@ using Brevanto.Presentation;
 using Brevanto.Rules;
 using Brevanto.Scenes.Game;
 using Brevanto.Scenes.Menu;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 using Brevanto.UI;
 
 namespace Brevanto.Tests.Scenes.Game;
 
-[Collection(EngineCollection.Name)]
 public sealed class DesktopInputTests
 {
     [Fact]

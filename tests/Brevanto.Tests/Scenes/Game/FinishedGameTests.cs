@@ -1,13 +1,11 @@
 using Brevanto.Platform;
 using Brevanto.Rules;
 using Brevanto.Scenes.Game;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Scenes.Game;
 
 /// <summary>A finished game stays finished until a new one starts, whatever dialog opens and closes over it.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class FinishedGameTests
 {
     // Fool's mate in a two-player game: White is mated.

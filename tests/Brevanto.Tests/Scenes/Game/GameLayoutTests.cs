@@ -4,7 +4,6 @@ using Brevanto.Play;
 using Brevanto.Presentation;
 using Brevanto.Platform;
 using Brevanto.Scenes.Game;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 using Brevanto.UI;
 
@@ -15,7 +14,6 @@ namespace Brevanto.Tests.Scenes.Game;
 /// inside the window, none over the board's squares or over another, captions with room in their
 /// buttons, every dialog whole on the screen, and the board's squares where a click finds them.
 /// </summary>
-[Collection(EngineCollection.Name)]
 public sealed class GameLayoutTests
 {
     /// <summary>The controls around the board, each of which must keep clear of the squares and of each other.</summary>

@@ -5,13 +5,11 @@ using Brevanto.Play;
 using Brevanto.Rules;
 using Brevanto.Scenes.Game;
 using Brevanto.Services.Analytics;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Scenes.Game;
 
 /// <summary>What the game screen shows and starts for each mode, driven by clicks on its controls.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class GameScreenSetupTests
 {
     [Theory]

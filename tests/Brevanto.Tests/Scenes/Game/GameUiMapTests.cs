@@ -1,11 +1,9 @@
 using System.Text.Json;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Scenes.Game;
 
 /// <summary>The game's sections of the UI map, read back from the file the host keeps.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class GameUiMapTests
 {
     [Fact]

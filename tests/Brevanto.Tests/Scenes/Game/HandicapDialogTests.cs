@@ -3,7 +3,6 @@ using Brevanto.Platform;
 using Brevanto.Play;
 using Brevanto.Rules;
 using Brevanto.Scenes.Game;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Scenes.Game;
@@ -12,7 +11,6 @@ namespace Brevanto.Tests.Scenes.Game;
 /// The handicap switches and the FEN record they make, clicked on a bare screen, and the chosen position
 /// laid out on a game table and in the engine (which is process-wide, hence the collection).
 /// </summary>
-[Collection(EngineCollection.Name)]
 public sealed class HandicapDialogTests
 {
     private const string Start = "rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - 0 1";

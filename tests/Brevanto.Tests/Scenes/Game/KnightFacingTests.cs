@@ -1,13 +1,11 @@
 using System.Numerics;
 using Brevanto.Platform;
 using Brevanto.Rules;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Scenes.Game;
 
 /// <summary>The knights of the start position look at the other side, turned towards the middle files.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class KnightFacingTests
 {
     [Theory]

@@ -8,7 +8,6 @@ using Brevanto.Tests.Support;
 namespace Brevanto.Tests.Scenes.Game;
 
 /// <summary>What one game or mode must not leave behind for the next: the saved game, the side, the clock, the scores.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class ModeCarryOverTests
 {
     private static readonly int[] SavedMoves = [GB.ChessMoveToInt(4, 1, 4, 3)];

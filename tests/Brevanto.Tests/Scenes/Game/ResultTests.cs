@@ -4,13 +4,11 @@ using Brevanto.Platform;
 using Brevanto.Rules;
 using Brevanto.Play;
 using Brevanto.Scenes.Game;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Scenes.Game;
 
 /// <summary>The end of a game: scores, the total, the result texts, the review bar and the PGN file.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class ResultTests
 {
     private static readonly string[] ScholarsMate = ["e2e4", "e7e5", "d1h5", "b8c6", "f1c4", "g8f6", "h5f7"];

@@ -3,14 +3,12 @@ using Brevanto.Platform;
 using Brevanto.Play;
 using Brevanto.Rules;
 using Brevanto.Scenes.Game;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 using Brevanto.UI;
 
 namespace Brevanto.Tests.Scenes.Game;
 
 /// <summary>The review bar after a finished game, the move list it steps through, and the screen's buttons.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class ReviewBarTests
 {
     private static GameTable Finished()

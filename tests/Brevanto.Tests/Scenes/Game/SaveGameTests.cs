@@ -8,7 +8,6 @@ using Brevanto.Tests.Support;
 namespace Brevanto.Tests.Scenes.Game;
 
 /// <summary>When the unfinished game against the computer is written, and how it comes back.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class SaveGameTests
 {
     private static RecordingChessEngine Against(GameTable table)
@@ -69,6 +68,73 @@ public sealed class SaveGameTests
         }
     }
 
+    [Fact]
+    public void Every_completed_move_and_undo_is_on_disk_at_once_so_a_killed_game_resumes_with_its_last_move_marked()
+    {
+        var folder = Directory.CreateTempSubdirectory("brevanto-crash-").FullName;
+        try
+        {
+            using (var first = GameTable.Open(folder))
+            {
+                var engine = Against(first);
+                foreach (var (move, byComputer, stored) in new[]
+                {
+                    ("e2e4", false, 1), ("e7e5", true, 2), ("g1f3", false, 3), ("b8c6", true, 4), ("undo", false, 2), ("f1c4", false, 3),
+                })
+                {
+                    if (move == "undo")
+                    {
+                        first.Host.Click("UndoButton");
+                    }
+                    else if (byComputer)
+                    {
+                        first.ComputerPlays(engine, move);
+                    }
+                    else
+                    {
+                        first.Move(move[..2], move[2..]);
+                    }
+
+                    Assert.Equal(stored, first.Screen.MoveState.Count);
+                    Assert.Equal(first.Screen.MoveState, StoredGame(folder).lastSaveGame);
+                    Assert.Equal(first.Screen.MoveStatePlus, StoredGame(folder).lastSaveGamePlus);
+                }
+
+                // The host goes without closing the window, quitting or pausing: nothing more is written.
+            }
+
+            using var table = GameTable.Open(folder);
+            table.UseRecordingEngine();
+            table.StartMode(ChessMode.SinglePlayer);
+
+            Assert.Equal(["e4", "e5", "Bc4"], table.Board.moveNotes);
+            Assert.IsType<BishopChess>(table.At("c4"));
+            Assert.NotEqual(GameTable.State.meChessGroup, GameTable.State.groupToAction);
+            foreach (var (marker, square) in new[] { ("LastMove White From", "f1"), ("LastMove White To", "c4") })
+            {
+                var shown = SceneObject.Find(marker);
+                Assert.True(shown?.ActiveInHierarchy, marker + " is shown");
+                var (x, y) = GameTable.Square(square);
+                var at = table.Board.GetBoardPosition(x, y);
+                Assert.Equal((at.X, at.Y), (shown!.Transform.LocalPosition.X, shown.Transform.LocalPosition.Y));
+            }
+
+            Assert.False(SceneObject.Find("LastMove Black To")?.ActiveInHierarchy ?? false);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>The saved game as the store's file holds it now, read afresh from the disk.</summary>
+    private static SavedGameData StoredGame(string folder)
+    {
+        var text = new PreferenceStore(folder).GetString(GameData.Key);
+        Assert.NotEqual(string.Empty, text);
+        return Json.FromJson<GameData>(GameData.Base64Decode(text)).savedGame;
+    }
+
     [Theory]
     [InlineData("no move yet")]
     [InlineData("two players")]
@@ -91,6 +157,9 @@ public sealed class SaveGameTests
             case "online match":
                 table.PlayAgainst(Against(table), "e2e4", "e7e5");
                 BoardManager.gameMode = GameMode.Online;
+
+                // What was written before the switch belonged to a game against the computer.
+                data.savedGame = new SavedGameData();
                 break;
             default:
                 table.PlayAgainst(Against(table), "f2f3", "e7e5", "g2g4", "d8h4");

@@ -8,7 +8,6 @@ using Brevanto.Tests.Engine;
 namespace Brevanto.Tests.Scenes.Menu;
 
 /// <summary>The four mode buttons: each leads through the cross-fade to the game screen with its mode set and the board laid out.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class MenuModeTests
 {
     public static TheoryData<string, ChessMode, string?> Modes => new()
@@ -70,27 +69,19 @@ public sealed class MenuModeTests
     public void A_second_mode_tapped_during_the_fade_starts_no_second_switch_but_decides_the_game()
     {
         using var stage = MenuStage.Open();
-        var engine = new RecordingChessEngine();
-        var before = AIEngine.Library;
+        using var engine = new RecordingChessEngine();
         AIEngine.Library = engine;
-        try
-        {
-            stage.Host.Click("SinglePlayerButton");
-            stage.Host.Step(3);
-            Assert.True(stage.MenuCanvas.ActiveSelf, "the menu still fades");
-            stage.Host.Click("TwoPlayerButton");
-            stage.FinishSwitch();
 
-            Assert.Equal(ChessMode.TwoPlayer, ChessOnline.instance.chessMode);
-            Assert.Equal(1, engine.Calls.Count(c => c == nameof(engine.initEngine)));
-            Assert.Equal(["single_player", "1 vs 1"], stage.Events.Events.Select(e => e.Action));
-            Assert.False(stage.MenuCanvas.ActiveSelf);
-            Assert.True(stage.GameCanvas.ActiveSelf);
-        }
-        finally
-        {
-            AIEngine.Library = before;
-            engine.Dispose();
-        }
+        stage.Host.Click("SinglePlayerButton");
+        stage.Host.Step(3);
+        Assert.True(stage.MenuCanvas.ActiveSelf, "the menu still fades");
+        stage.Host.Click("TwoPlayerButton");
+        stage.FinishSwitch();
+
+        Assert.Equal(ChessMode.TwoPlayer, ChessOnline.instance.chessMode);
+        Assert.Equal(1, engine.Calls.Count(c => c == nameof(engine.initEngine)));
+        Assert.Equal(["single_player", "1 vs 1"], stage.Events.Events.Select(e => e.Action));
+        Assert.False(stage.MenuCanvas.ActiveSelf);
+        Assert.True(stage.GameCanvas.ActiveSelf);
     }
 }

@@ -1,12 +1,10 @@
 using System.Text.Json;
 using Brevanto.Platform;
 using Brevanto.Scenes.Menu;
-using Brevanto.Tests.Engine;
 
 namespace Brevanto.Tests.Scenes.Menu;
 
 /// <summary>The menu's sliding panels, its back rule per platform, and the buttons that open the options, the leaderboard and the policy.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class MenuPanelTests
 {
     [Fact]

@@ -2,12 +2,10 @@ using Brevanto.Platform;
 using Brevanto.Play;
 using Brevanto.Scenes.Menu;
 using Brevanto.Services.Settings;
-using Brevanto.Tests.Engine;
 
 namespace Brevanto.Tests.Scenes.Menu;
 
 /// <summary>The rating prompt over successive starts of the game on one store, and what each answer does.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class RateDialogTests
 {
     [Fact]
@@ -39,8 +37,8 @@ public sealed class RateDialogTests
     }
 
     [Theory]
-    [InlineData(RuntimePlatform.LinuxDesktop, 2)]
-    [InlineData(RuntimePlatform.WindowsDesktop, 2)]
+    [InlineData(RuntimePlatform.LinuxDesktop, 4)]
+    [InlineData(RuntimePlatform.WindowsDesktop, 3)]
     [InlineData(RuntimePlatform.MacDesktop, 2)]
     [InlineData(RuntimePlatform.Android, 0)]
     [InlineData(RuntimePlatform.IPhone, 1)]
@@ -56,6 +54,38 @@ public sealed class RateDialogTests
         Assert.Equal([new Uri(DeploymentSettings.Current.Links.RateLink[entry])], stage.Host.Urls.Opened);
         Assert.Equal(1, StoredFlags.neverRating);
         Assert.False(MenuStage.Shown(RateDialog.ObjectName));
+    }
+
+    [Theory]
+    [InlineData("RateYesButton", "Content", "https://flathub.org/apps/io.github.brevanto.Chess")]
+    [InlineData("RateLinkButton", "LinksNote", "https://flathub.org/apps/io.github.brevanto.Chess")]
+    [InlineData("FanPageButton", "LinksNote", "https://www.facebook.com/brevanto.chess")]
+    public void A_page_that_no_browser_can_open_is_said_so_where_it_was_asked_for(string button, string label, string url)
+    {
+        using var stage = MenuStage.Open(platform: RuntimePlatform.LinuxDesktop);
+        stage.Host.Urls.CanOpen = false;
+        var steps = 0;
+        if (button == "RateYesButton")
+        {
+            MenuStage.Menu.rateDialog!.Show(() => steps++);
+        }
+        else
+        {
+            stage.Host.Click("AboutButton");
+            stage.Host.RunFor(2);
+        }
+
+        stage.Host.Click(button);
+
+        var text = Assert.Single(stage.Host.World.ComponentsOf<Brevanto.Platform.Text>(), t => t.Name == label && t.SceneObject.ActiveInHierarchy);
+        Assert.Equal(AboutUI.NoBrowserMessage + " " + url, text.Value);
+        if (button == "RateYesButton")
+        {
+            // The dialog stays to be read; closing it does not run the step a second time.
+            stage.Host.Click("RateLaterButton");
+            Assert.Equal(1, steps);
+            Assert.False(MenuStage.Shown(RateDialog.ObjectName));
+        }
     }
 
     [Theory]

@@ -3,7 +3,6 @@ using Brevanto.Platform;
 using Brevanto.Scenes.Game;
 using Brevanto.Scenes.Leaderboard;
 using Brevanto.Services.Leaderboard;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 using Brevanto.Tests.UI;
 using Brevanto.UI;
@@ -15,7 +14,6 @@ namespace Brevanto.Tests.Scenes.Menu;
 /// portrait-shaped desktop window, and through a resize: nothing cut off, no buttons on top of each
 /// other, every caption inside its button.
 /// </summary>
-[Collection(EngineCollection.Name)]
 public sealed class ScreenLayoutTests
 {
     public static TheoryData<int, int> Windows => new() { { 1200, 900 }, { 750, 1334 }, { 800, 1000 } };

@@ -1,12 +1,10 @@
 using Brevanto.Platform;
 using Brevanto.Presentation;
 using Brevanto.Scenes.Menu;
-using Brevanto.Tests.Engine;
 
 namespace Brevanto.Tests.Scenes.Menu;
 
 /// <summary>The loader's cross-fade between the two screens and its overlay around a scene load.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class ScreenSwitchTests
 {
     [Theory]

@@ -24,6 +24,8 @@ public sealed class LobbyLayoutTests
         stage.Host.Step();
         HandOffSlots.Current.SetOpen();
         stage.Host.Step();
+        // The rows and Create wait for the login's answer.
+        list.OnHandleMessage(new LoginResultMessage { resultCode = 0, sessionId = "me" });
         Assert.True(list.onlineMode!.ActiveSelf);
 
         for (var i = 0; i < UIRoomList.RoomAmount; i++)

@@ -76,6 +76,8 @@ public sealed class RoomRowTests
         stage.Host.Step();
         HandOffSlots.Current.SetOpen();
         stage.Host.Step();
+        // The rows and Create wait for the login's answer.
+        list.OnHandleMessage(new LoginResultMessage { resultCode = 0, sessionId = "me" });
         Assert.True(list.onlineMode!.ActiveSelf);
         return list;
     }

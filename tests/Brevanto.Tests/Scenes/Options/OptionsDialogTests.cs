@@ -6,12 +6,10 @@ using Brevanto.Platform;
 using Brevanto.Play;
 using Brevanto.Scenes.Options;
 using Brevanto.Services.Audio;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Scenes.Options;
 
-[Collection(EngineCollection.Name)]
 public sealed class OptionsDialogTests
 {
     [Theory]

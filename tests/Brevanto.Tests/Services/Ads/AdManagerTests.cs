@@ -3,7 +3,7 @@ using Brevanto.Services.Ads;
 
 namespace Brevanto.Tests.Services.Ads;
 
-/// <summary>The banner, the full-screen ad and the elements that make room for the banner, driven through a network that loads and fails on command.</summary>
+/// <summary>The banner, the full-screen ad and the elements told when the banner shows, driven through a network that loads and fails on command.</summary>
 public sealed class AdManagerTests
 {
     // The query answers 0, so the banner counts 104 pixels: on a screen 750 wide, 104 layout units.
@@ -33,13 +33,10 @@ public sealed class AdManagerTests
     }
 
     [Fact]
-    public void The_banner_shows_once_loaded_and_every_element_moves_up_in_the_order_it_registered()
+    public void The_banner_shows_once_loaded_and_tells_every_element_in_the_order_it_registered()
     {
         using var stage = new AdStage();
         var manager = stage.StartManager();
-        var content = stage.Element<AdmobAffectedContent>("Content", c => c.border = 10);
-        var obj = stage.Element<AdmobAffectedObject>("Object", o => o.border = 10);
-        var layer = stage.Element<AdmobAffectedLayer>("Layer");
         var order = new List<string>();
         manager.Register(new Recorder("first", order));
         manager.Register(new Recorder("second", order));
@@ -47,8 +44,7 @@ public sealed class AdManagerTests
         manager.ShowBanner();
         stage.Network.Banner.FailLoad("no fill");
         Assert.Equal(0, stage.Network.Banner.Shows);
-        Assert.Equal(20f, content.rect!.OffsetMin.Y);
-        Assert.Equal(30f, obj.rect!.AnchoredPosition.Y);
+        Assert.Empty(order);
         Assert.Contains("banner Failed to load: no fill", stage.Host.LogLines);
 
         stage.Network.Banner.CompleteLoad();
@@ -56,46 +52,25 @@ public sealed class AdManagerTests
         Assert.True(stage.Network.Banner.Visible);
         Assert.True(manager.IsBannerAlreadyShown);
         Assert.Contains("OnAdLoaded event received.", stage.Host.LogLines);
-        Assert.Equal(20f + Banner + 10f, content.rect.OffsetMin.Y, 3);
-        Assert.Equal(30f + Banner + 10f, obj.rect.AnchoredPosition.Y, 3);
-        Assert.Equal(30f + Banner, layer.rect!.OffsetMin.Y, 3);
         Assert.Equal(["first", "second"], order);
     }
 
     [Fact]
-    public void An_element_that_starts_after_the_banner_was_shown_moves_up_at_once_even_after_a_later_failure()
+    public void An_element_that_registers_after_the_banner_was_shown_is_told_at_once_even_after_a_later_failure()
     {
         using var stage = new AdStage();
         var manager = stage.StartManager();
         stage.Network.Banner.CompleteLoad();
         stage.Network.Banner.FailLoad("expired");
         Assert.False(manager.admob!.isBannerLoaded);
+        var order = new List<string>();
+        var late = new Recorder("late", order);
 
-        var late = stage.Element<AdmobAffectedContent>("Late", c => c.border = 6);
+        manager.Register(late);
 
-        Assert.Equal(20f + Banner + 6f, late.rect!.OffsetMin.Y, 3);
-        Assert.Contains(late, manager.admobAffectedObjected);
-        SceneObject.Destroy(late.SceneObject);
-        stage.Host.Step();
+        Assert.Equal(["late"], order);
+        manager.Unregister(late);
         Assert.DoesNotContain(late, manager.admobAffectedObjected);
-    }
-
-    [Theory]
-    [InlineData(750, 1005, 5f)]
-    [InlineData(750, 1006, 10f)]
-    [InlineData(1200, 900, 5f)]
-    [InlineData(750, 1334, 10f)]
-    public void An_objects_border_is_halved_on_screens_at_most_1_34_times_as_tall_as_wide(int width, int height, float border)
-    {
-        using var stage = new AdStage(width: width, height: height);
-        var manager = stage.StartManager();
-        var obj = stage.Element<AdmobAffectedObject>("Object", o => o.border = 10);
-
-        stage.Network.Banner.CompleteLoad();
-
-        Assert.Equal(border, obj.border);
-        Assert.Equal(30f + (Banner * 750f / width) + border, obj.rect!.AnchoredPosition.Y, 3);
-        Assert.Equal(Banner * 750f / width, manager.trueBannerHeight, 3);
     }
 
     [Theory]
@@ -149,7 +124,8 @@ public sealed class AdManagerTests
     {
         using var stage = new AdStage(RuntimePlatform.LinuxDesktop, fake: false);
         var manager = stage.StartManager();
-        var content = stage.Element<AdmobAffectedContent>("Content", c => c.border = 10);
+        var order = new List<string>();
+        manager.Register(new Recorder("element", order));
 
         manager.ShowBanner();
         manager.ShowInterstital();
@@ -159,7 +135,7 @@ public sealed class AdManagerTests
         Assert.False(manager.admob!.isBannerLoaded);
         Assert.False(manager.admob.isInterstitalLoaded);
         Assert.False(manager.IsBannerAlreadyShown);
-        Assert.Equal(20f, content.rect!.OffsetMin.Y);
+        Assert.Empty(order);
     }
 
     private sealed class Recorder(string name, List<string> order) : IAdmobAffected

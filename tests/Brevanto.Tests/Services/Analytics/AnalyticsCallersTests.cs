@@ -9,7 +9,6 @@ using Brevanto.Tests.Support;
 namespace Brevanto.Tests.Services.Analytics;
 
 /// <summary>Games played headless by clicks, with the analytics file of the data folder read back afterwards.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class AnalyticsCallersTests
 {
     private static List<(string Category, string Action, string Label, long Value)> Events(GameTable table) =>

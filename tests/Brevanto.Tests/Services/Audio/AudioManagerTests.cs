@@ -1,12 +1,10 @@
 using Brevanto.Platform;
 using Brevanto.Play;
 using Brevanto.Services.Audio;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Services.Audio;
 
-[Collection(EngineCollection.Name)]
 public sealed class AudioManagerTests
 {
     [Theory]

@@ -3,12 +3,10 @@ using Brevanto.Platform;
 using Brevanto.Play;
 using Brevanto.Scenes.Options;
 using Brevanto.Services.Audio;
-using Brevanto.Tests.Engine;
 using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Services.Audio;
 
-[Collection(EngineCollection.Name)]
 public sealed class MusicTests
 {
     [Fact]

@@ -69,24 +69,20 @@ public sealed class LeaderboardManagerTests
     {
         using var server = new PictureServer(status, picture ? Convert.FromBase64String(Png) : "<html/>"u8.ToArray());
         using var host = new HeadlessHost(new GameHostOptions { InMemoryPreferences = true });
-        var service = Start(out var manager);
-        service.Picture = server.Address;
+        Start(out var manager);
         var avatars = new List<Texture>();
 
-        manager.GetPlayerAvatar(avatars.Add);
+        // The download runs on the thread pool, which a loaded machine may keep waiting for seconds: the
+        // routine's end, not a time, says the answer was read.
+        var routine = manager.StartRoutine(manager._LoadAvatar(server.Address, avatars.Add));
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        // A picture expected is waited for (a loaded machine can take seconds); one not expected is given a
-        // second after the request to show up wrongly.
-        while (handed || server.Requests == 0 || clock.Elapsed < TimeSpan.FromSeconds(1))
+        while (routine.IsRunning && clock.Elapsed < TimeSpan.FromSeconds(90))
         {
             host.Step();
             Thread.Sleep(5);
-            if (avatars.Count > 0 || clock.Elapsed > TimeSpan.FromSeconds(10))
-            {
-                break;
-            }
         }
 
+        Assert.False(routine.IsRunning, "the download never ended");
         Assert.Equal(1, server.Requests);
         Assert.Equal(handed ? 1 : 0, avatars.Count);
         Assert.True(!handed || avatars[0].Width == 1);

@@ -1,12 +1,10 @@
 using Brevanto.Engine;
 using Brevanto.Platform;
 using Brevanto.Services.Settings;
-using Brevanto.Tests.Engine;
 
 namespace Brevanto.Tests.Services.Settings;
 
 /// <summary>The composition root reads the settings and chooses the bridge's binding for the whole run.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class DeploymentSettingsStartTests
 {
     [Theory]
@@ -16,7 +14,6 @@ public sealed class DeploymentSettingsStartTests
     {
         var dataFolder = Directory.CreateTempSubdirectory("brevanto-start-").FullName;
         File.WriteAllText(Path.Combine(dataFolder, DeploymentSettings.FileName), file);
-        var previous = AIEngine.Library;
         try
         {
             using var host = new HeadlessHost(new GameHostOptions { DataFolder = dataFolder });
@@ -27,7 +24,6 @@ public sealed class DeploymentSettingsStartTests
         }
         finally
         {
-            AIEngine.Library = previous;
             Directory.Delete(dataFolder, recursive: true);
         }
     }
@@ -35,8 +31,8 @@ public sealed class DeploymentSettingsStartTests
     [Fact]
     public void Reading_the_settings_leaves_the_engine_binding_alone()
     {
-        var previous = AIEngine.Library;
         using var host = new HeadlessHost(new GameHostOptions { InMemoryPreferences = true });
+        var previous = AIEngine.Library;
 
         DeploymentSettings.Initialize(null, SettingsTemplate.Folder, "BREVANTO_UNUSED_", null);
 

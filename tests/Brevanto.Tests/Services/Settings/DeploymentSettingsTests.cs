@@ -45,7 +45,7 @@ public sealed class DeploymentSettingsTests : IDisposable
         Assert.All(settings.Ads.TestDeviceIds, id => Assert.Matches("^[0-9A-Fa-f]{32}$", id));
         Assert.All(
             new[] { settings.Links.RateLink, settings.Links.MoreLink, settings.Links.KlintorLink, settings.Links.PellmarLink },
-            links => Assert.Equal(3, links.Count));
+            links => Assert.Equal(5, links.Count));
         Assert.Equal(18, settings.Leaderboard.LeaderboardId.Length);
         Assert.IsType<InProcessChessEngine>(ChessEngineBindings.Create(settings.Engine.Binding, settings.Engine.LibraryPath));
         Assert.Empty(log);
@@ -65,7 +65,10 @@ public sealed class DeploymentSettingsTests : IDisposable
 
         Assert.Equal(new Uri(server["Url"]!.GetValue<string>()), new Uri(settings.Server.Address));
         Assert.Equal(server["Key"]!.GetValue<string>(), settings.Server.EncriptKey);
-        Assert.NotNull(server["Accounts"]![settings.Lobby.UserName]);
+        // The server ships no account: the development guest exists only where BREVANTO_ACCOUNT
+        // or Brevanto:DevelopmentGuest asks for it.
+        Assert.Null(server["Accounts"]);
+        Assert.False(server["DevelopmentGuest"]!.GetValue<bool>());
     }
 
     [Fact]

@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Brevanto.Benchmarks.SaveGameBenchmarks).Assembly).Run(args);

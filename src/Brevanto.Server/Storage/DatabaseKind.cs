@@ -1,0 +1,7 @@
+namespace Brevanto.Server;
+
+internal enum DatabaseKind
+{
+    Sqlite,
+    Postgres,
+}

@@ -1,0 +1,3 @@
+namespace Brevanto.Server;
+
+internal sealed record LeaderboardRow(string Name, Rating Rating);
