@@ -72,7 +72,7 @@ internal sealed partial class RestlessTable
         CheckEngine(replayed);
         CheckFinished(board, screen, record);
         CheckClock(board, screen);
-        CheckSave(board);
+        CheckSave(board, record, codes);
         Count(board, record);
         if (IsOnline)
         {
@@ -154,7 +154,7 @@ internal sealed partial class RestlessTable
     }
 
     // Only a game against the computer is saved, after every completed move; the saved game replays to the board.
-    private void CheckSave(BoardManager board)
+    private void CheckSave(BoardManager board, int[] record, int[] codes)
     {
         var saved = StoredSave();
         var stored = saved?.lastSaveGame ?? [];
@@ -174,6 +174,13 @@ internal sealed partial class RestlessTable
             if (board.isGameOver && stored.Length > 0)
             {
                 Fail($"the finished game is still saved ([{Uci(stored, [])}])");
+            }
+
+            // Written after every completed move and undo: a crash now would lose nothing of the board's game.
+            if (!board.isGameOver && record.Length > 0
+                && (!stored.SequenceEqual(record) || !saved!.lastSaveGamePlus.SequenceEqual(codes) || saved.isMeMoveFirst != State.isMeMoveFirst))
+            {
+                Fail($"the saved game [{Uci(stored, saved?.lastSaveGamePlus ?? [])}] is not the game on the board [{Uci(record, codes)}]");
             }
         }
 
