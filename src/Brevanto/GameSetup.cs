@@ -43,5 +43,7 @@ public static partial class GameSetup
         CopiedCollections.AddList<Online.WebSocketKernel>();
         CopiedCollections.AddList<Rules.Chess>();
         CopiedCollections.AddList<Match.MoveablePoint>();
+        CopiedCollections.AddList<(Rules.TimeControl, Platform.Button, UI.ButtonFace, Platform.Text)>();
+        CopiedCollections.AddDictionary<UI.ButtonLook, (Platform.Texture, Platform.Texture, Platform.Texture)>();
     }
 }

@@ -1,4 +1,5 @@
 using Brevanto.Platform.Raylib;
+using Brevanto.Services;
 
 namespace Brevanto;
 

@@ -1,7 +1,7 @@
 namespace Brevanto.ChessEngine;
 
 /// <summary>
-/// The eleven entry points of the computer opponent, process-wide like the native library they stand
+/// The twelve entry points of the computer opponent, process-wide like the native library they stand
 /// for (its C functions call these): one <see cref="EngineSession"/> for the whole process. A game that
 /// hosts the engine in its own process holds an <see cref="EngineSession"/> of its own instead.
 /// </summary>
@@ -33,6 +33,9 @@ public static class AIChessEngine
 
     /// <inheritdoc cref="EngineSession.newGame"/>
     public static void newGame() => Process.newGame();
+
+    /// <inheritdoc cref="EngineSession.setClock"/>
+    public static void setClock(int whiteMs, int blackMs, int whiteIncrementMs, int blackIncrementMs) => Process.setClock(whiteMs, blackMs, whiteIncrementMs, blackIncrementMs);
 
     /// <inheritdoc cref="EngineSession.freeEngine"/>
     public static void freeEngine() => Process.freeEngine();

@@ -21,13 +21,15 @@ public sealed class EngineSession
 
     // Pinned for the session's life, so the pointer getMove hands out stays readable while the caller holds the session.
     private readonly byte[] moveBuffer = GC.AllocateArray<byte>(MoveBufferSize, pinned: true);
-    private readonly GoLimits? limits;
+    private readonly GoLimits? cap;
     private readonly int hashMegabytes;
     private readonly int? seed;
     private Engine? engine;
     private int level = 1;
     private bool endgameMode;
     private string? lastFen;
+    // The game's clocks for the next search only: White's and Black's time left and increments, in ms.
+    private (int White, int Black, int WhiteIncrement, int BlackIncrement)? nextClock;
 
     public EngineSession()
         : this(null)
@@ -40,7 +42,7 @@ public sealed class EngineSession
     /// </summary>
     public EngineSession(GoLimits? limits, int hashMegabytes = DefaultHashMegabytes, int? seed = null)
     {
-        this.limits = limits;
+        this.cap = limits;
         this.hashMegabytes = hashMegabytes;
         this.seed = seed;
     }
@@ -107,11 +109,41 @@ public sealed class EngineSession
     }
 
     /// <summary>Starts the search on the engine's thread and returns at once.</summary>
+    /// <summary>
+    /// The game's clocks for the next <see cref="think"/> only, in ms: the side to move's time and increment
+    /// bound that search as a UCI "go wtime btime winc binc" does, under the level's own timing.
+    /// </summary>
+    public void setClock(int whiteMs, int blackMs, int whiteIncrementMs, int blackIncrementMs)
+    {
+        lock (gate)
+        {
+            nextClock = (Math.Max(0, whiteMs), Math.Max(0, blackMs), Math.Max(0, whiteIncrementMs), Math.Max(0, blackIncrementMs));
+        }
+    }
+
     public void think()
     {
         lock (gate)
         {
-            Current().StartThinking(limits);
+            var e = Current();
+            GoLimits? limits = null;
+            if (nextClock is { } clock)
+            {
+                var white = e.Position.SideToMove == Piece.White;
+                limits = new GoLimits
+                {
+                    TimeLeftMs = white ? clock.White : clock.Black,
+                    IncrementMs = white ? clock.WhiteIncrement : clock.BlackIncrement,
+                };
+                nextClock = null;
+            }
+
+            if (cap is not null)
+            {
+                limits = limits is null ? cap : limits with { Nodes = cap.Nodes, Depth = cap.Depth };
+            }
+
+            e.StartThinking(limits);
         }
     }
 

@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 namespace Brevanto.ChessEngine.Native;
 
 /// <summary>
-/// The engine's eleven entry points as C functions, exported when the library is published with
+/// The engine's twelve entry points as C functions, exported when the library is published with
 /// NativeAOT (the published file is the shared library "AIChessEngine"). Texts arrive as ASCII
 /// buffers without a terminating zero, their length beside them.
 /// </summary>
@@ -23,6 +23,10 @@ internal static unsafe class NativeExports
 
     [UnmanagedCallersOnly(EntryPoint = "setEndgameAI", CallConvs = [typeof(CallConvCdecl)])]
     private static void SetEndgameAI() => Shielded(AIChessEngine.setEndgameAI);
+
+    [UnmanagedCallersOnly(EntryPoint = "setClock", CallConvs = [typeof(CallConvCdecl)])]
+    private static void SetClock(int whiteMs, int blackMs, int whiteIncrementMs, int blackIncrementMs) =>
+        Shielded(() => AIChessEngine.setClock(whiteMs, blackMs, whiteIncrementMs, blackIncrementMs));
 
     [UnmanagedCallersOnly(EntryPoint = "think", CallConvs = [typeof(CallConvCdecl)])]
     private static void Think() => Shielded(AIChessEngine.think);

@@ -66,6 +66,7 @@ public sealed partial class RaylibHost : GameHost
         hostOptions = options;
         UrlOpener = new SystemUrlOpener();
         FolderOpener = new SystemFolderOpener();
+        Clipboard = new RaylibClipboard();
     }
 
     /// <summary>True when meshes are drawn with the lit shader (false: Raylib's unlit fallback).</summary>

@@ -17,6 +17,8 @@ internal sealed class ApplicationState
 
     internal IFolderOpener FolderOpener { get; set; } = new RecordingFolderOpener();
 
+    internal IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
     internal IAudioDevice? Audio { get; set; } = new RecordingAudioDevice();
 
     internal System.Random Random { get; set; } = new();

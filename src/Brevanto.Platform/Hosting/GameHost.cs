@@ -61,6 +61,12 @@ public abstract class GameHost : IDisposable
         set => World.Services.UrlOpener = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    protected IClipboard Clipboard
+    {
+        get => World.Services.Clipboard;
+        set => World.Services.Clipboard = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     protected IFolderOpener FolderOpener
     {
         get => World.Services.FolderOpener;

@@ -37,6 +37,7 @@ public sealed partial class HeadlessHost : GameHost
         UrlOpener = Urls;
         Folders = new RecordingFolderOpener();
         FolderOpener = Folders;
+        Clipboard = Pasteboard;
     }
 
     /// <summary>Seconds each frame lasts on the fake clock (1/60 s unless set).</summary>
@@ -46,6 +47,9 @@ public sealed partial class HeadlessHost : GameHost
 
     /// <summary>The addresses opened through <see cref="Application.OpenURL"/>.</summary>
     public RecordingUrlOpener Urls { get; }
+
+    /// <summary>The clipboard the game copies to and pastes from.</summary>
+    public MemoryClipboard Pasteboard { get; } = new();
 
     /// <summary>The folders the game asked to show in the file manager.</summary>
     public RecordingFolderOpener Folders { get; }

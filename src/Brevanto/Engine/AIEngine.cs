@@ -70,6 +70,13 @@ public static class AIEngine
         return WithAsciiBuffer(text.ToString(), engine.humanMove);
     }
 
+    /// <summary>The game's count-down clocks for the computer's next search, in ms.</summary>
+    public static void SetClock(long whiteMs, long blackMs, long incrementMs)
+    {
+        var increment = (int)Math.Clamp(incrementMs, 0, int.MaxValue);
+        Library.setClock((int)Math.Clamp(whiteMs, 0, int.MaxValue), (int)Math.Clamp(blackMs, 0, int.MaxValue), increment, increment);
+    }
+
     public static void Think() => Think(Library);
 
     /// <summary>Starts the search on <paramref name="library"/>; may run on the worker thread of a strong computer turn.</summary>

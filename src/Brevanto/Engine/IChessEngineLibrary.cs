@@ -1,7 +1,7 @@
 namespace Brevanto.Engine;
 
 /// <summary>
-/// The eleven entry points of the chess engine library, in the shape of its C functions: texts are
+/// The twelve entry points of the chess engine library, in the shape of its C functions: texts are
 /// unmanaged ASCII buffers without a terminating zero, their length passed beside them, and answers
 /// are pointers into memory the engine owns. Keeping the bridge on this shape lets the in-process
 /// engine and the shared library be swapped without changing a byte that crosses the boundary.
@@ -13,6 +13,9 @@ public interface IChessEngineLibrary
     void setLevel(int level);
 
     void setEndgameAI();
+
+    /// <summary>The game's clocks for the next <see cref="think"/> only, in ms (a timed game; untimed games never call it).</summary>
+    void setClock(int whiteMs, int blackMs, int whiteIncrementMs, int blackIncrementMs);
 
     /// <summary>Starts the search; the answer is fetched later with <see cref="getMove"/>.</summary>
     void think();

@@ -25,6 +25,9 @@ public sealed class InProcessChessEngine : IChessEngineLibrary
 
     public void setEndgameAI() => session.setEndgameAI();
 
+    public void setClock(int whiteMs, int blackMs, int whiteIncrementMs, int blackIncrementMs) =>
+        session.setClock(whiteMs, blackMs, whiteIncrementMs, blackIncrementMs);
+
     public void think() => session.think();
 
     public unsafe int humanMove(nint arr, int size) =>

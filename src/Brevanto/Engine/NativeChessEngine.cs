@@ -4,7 +4,7 @@ namespace Brevanto.Engine;
 
 /// <summary>
 /// The engine as a native shared library "AIChessEngine" (the engine published with NativeAOT, or any
-/// library with the same eleven C functions). It is loaded on the first call, so a missing library or
+/// library with the same C functions; one built before `setClock` plays at its levels' own timing). It is loaded on the first call, so a missing library or
 /// entry point fails there with the platform's error. A NativeAOT library cannot be unloaded safely,
 /// so once loaded it stays for the life of the process.
 /// </summary>
@@ -40,6 +40,15 @@ public sealed class NativeChessEngine : IChessEngineLibrary
     public unsafe void setLevel(int level) => entryPoints.Value.setLevel(level);
 
     public unsafe void setEndgameAI() => entryPoints.Value.setEndgameAI();
+
+    public unsafe void setClock(int whiteMs, int blackMs, int whiteIncrementMs, int blackIncrementMs)
+    {
+        var entries = entryPoints.Value;
+        if (entries.setClock != null)
+        {
+            entries.setClock(whiteMs, blackMs, whiteIncrementMs, blackIncrementMs);
+        }
+    }
 
     public unsafe void think() => entryPoints.Value.think();
 

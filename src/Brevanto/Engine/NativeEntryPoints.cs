@@ -15,6 +15,9 @@ internal sealed unsafe class NativeEntryPoints
     public delegate* unmanaged[Cdecl]<void> newGame;
     public delegate* unmanaged[Cdecl]<void> freeEngine;
 
+    // A library built before the clocks leaves this out: its computer plays at its level's own timing.
+    public delegate* unmanaged[Cdecl]<int, int, int, int, void> setClock;
+
     // The game never calls these two, so a library may leave them out.
     public delegate* unmanaged[Cdecl]<void> undo;
     public delegate* unmanaged[Cdecl]<nint> getEngineInfo;
@@ -30,6 +33,7 @@ internal sealed unsafe class NativeEntryPoints
         getMove = (delegate* unmanaged[Cdecl]<nint>)NativeLibrary.GetExport(handle, "getMove"),
         newGame = (delegate* unmanaged[Cdecl]<void>)NativeLibrary.GetExport(handle, "newGame"),
         freeEngine = (delegate* unmanaged[Cdecl]<void>)NativeLibrary.GetExport(handle, "freeEngine"),
+        setClock = (delegate* unmanaged[Cdecl]<int, int, int, int, void>)Optional(handle, "setClock"),
         undo = (delegate* unmanaged[Cdecl]<void>)Optional(handle, "undo"),
         getEngineInfo = (delegate* unmanaged[Cdecl]<nint>)Optional(handle, "getEngineInfo"),
     };

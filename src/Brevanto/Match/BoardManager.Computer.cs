@@ -22,6 +22,12 @@ public sealed partial class BoardManager
     public void AIGo()
     {
         IsComputerThinking = true;
+        // A timed game: the engine searches within its own clock, so it never loses on time.
+        if (Screen.EngineClock is { } clock)
+        {
+            AIEngine.SetClock(clock.White, clock.Black, clock.Increment);
+        }
+
         if (State.AILevel <= MainThreadLevels)
         {
             StartRoutine(_WaitToAIMove());

@@ -40,4 +40,7 @@ public interface IGameScreen
     /// and atomically; asked after every completed move and undo, so a crash loses at most the move in flight.
     /// </summary>
     void SaveGame();
+
+    /// <summary>The count-down clocks the computer is told before it thinks (White's and Black's ms left, the increment), or none untimed.</summary>
+    (long White, long Black, long Increment)? EngineClock => null;
 }

@@ -65,6 +65,9 @@ public sealed partial class GameData
         savedGame ??= new SavedGameData();
         savedGame.lastSaveGame ??= [];
         savedGame.lastSaveGamePlus ??= [];
+        savedGame.clockAfterMoves ??= [];
+        timeControl ??= "none";
+        savedGame.clockControl ??= "none";
     }
 
     // The unreadable text is copied to a stamped file beside the store before any save can replace

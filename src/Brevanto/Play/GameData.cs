@@ -41,6 +41,9 @@ public sealed partial class GameData
     /// <summary>Undo is turned off for training games. Last, so records written before it existed read unchanged.</summary>
     public bool undoOff;
 
+    /// <summary>The time control last chosen for a game, by its name ("3+2", "none"); offered first next time.</summary>
+    public string timeControl = "none";
+
     /// <summary>True when puzzle <paramref name="index"/> is in the solved list (whole entries are compared).</summary>
     public bool HasDoneEndgame(int index)
     {

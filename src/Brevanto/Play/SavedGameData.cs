@@ -16,4 +16,14 @@ public sealed class SavedGameData
     public int meScore;
     public int oppScore;
     public int AIPerson;
+
+    /// <summary>The game's time control by name; "none" for the count-up clocks above.</summary>
+    public string clockControl = "none";
+
+    /// <summary>With a count-down control: the time left on White's and Black's clocks, in ms.</summary>
+    public long clockWhiteMs;
+    public long clockBlackMs;
+
+    /// <summary>With a count-down control: the mover's clock after each move so far, in ms.</summary>
+    public long[] clockAfterMoves = [];
 }

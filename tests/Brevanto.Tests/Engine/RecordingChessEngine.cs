@@ -43,6 +43,15 @@ internal sealed class RecordingChessEngine : IChessEngineLibrary, IDisposable
 
     public void setEndgameAI() => Calls.Add(nameof(setEndgameAI));
 
+    /// <summary>The clocks handed over before each timed search: White's and Black's ms and increments.</summary>
+    public List<(int White, int Black, int WhiteIncrement, int BlackIncrement)> Clocks { get; } = [];
+
+    public void setClock(int whiteMs, int blackMs, int whiteIncrementMs, int blackIncrementMs)
+    {
+        Calls.Add(nameof(setClock));
+        Clocks.Add((whiteMs, blackMs, whiteIncrementMs, blackIncrementMs));
+    }
+
     public void think() => Calls.Add(nameof(think));
 
     public int humanMove(nint arr, int size)

@@ -113,10 +113,10 @@ public sealed class LobbyTests
     [Fact]
     public void A_server_that_is_not_there_leaves_the_lobby_offering_to_reconnect()
     {
-        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
+        // A port held but never listened on: a connect is refused, and no other test's server can take it meanwhile.
+        using var held = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+        held.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+        var port = ((System.Net.IPEndPoint)held.LocalEndPoint!).Port;
         using var table = OnlineTable.OpenAt(new Uri($"ws://127.0.0.1:{port}/"));
 
         table.Host.Click("OnlineButton");

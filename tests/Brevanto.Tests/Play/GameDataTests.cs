@@ -59,10 +59,10 @@ public sealed class GameDataTests
         var root = json.RootElement;
         Assert.Equal(
             ["music", "sound", "vibrate", "language", "piece", "whoMoveFirst", "cameraMode", "chessSkin", "savedGame", "totalScore",
-             "isLocked", "boardSkin", "showCoordinate", "handicapData", "EndgameIndex", "EndgameDoneData", "undoOff"],
+             "isLocked", "boardSkin", "showCoordinate", "handicapData", "EndgameIndex", "EndgameDoneData", "undoOff", "timeControl"],
             root.EnumerateObject().Select(p => p.Name));
         Assert.Equal(
-            ["isMeMoveFirst", "lastSaveGame", "lastSaveGamePlus", "meTime", "oppTime", "countMeTime", "meScore", "oppScore", "AIPerson"],
+            ["isMeMoveFirst", "lastSaveGame", "lastSaveGamePlus", "meTime", "oppTime", "countMeTime", "meScore", "oppScore", "AIPerson", "clockControl", "clockWhiteMs", "clockBlackMs", "clockAfterMoves"],
             root.GetProperty("savedGame").EnumerateObject().Select(p => p.Name));
         Assert.Equal(JsonValueKind.Array, root.GetProperty("handicapData").ValueKind);
         Assert.Equal([1, 0, 1, 1, 0], root.GetProperty("handicapData").EnumerateArray().Select(e => e.GetInt32()));

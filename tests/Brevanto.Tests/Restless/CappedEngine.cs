@@ -30,6 +30,9 @@ internal sealed class CappedEngine : IChessEngineLibrary
 
     public void setEndgameAI() => binding.setEndgameAI();
 
+    public void setClock(int whiteMs, int blackMs, int whiteIncrementMs, int blackIncrementMs) =>
+        binding.setClock(whiteMs, blackMs, whiteIncrementMs, blackIncrementMs);
+
     public void think()
     {
         binding.think();

@@ -6,8 +6,8 @@ using Brevanto.Rules;
 namespace Brevanto.Tests.Support;
 
 /// <summary>
-/// A board laid out as the game scene lays it out: the controller, sixteen pieces per side in
-/// type order, and the hidden promotion templates. Squares are (x, y) from a1 = (0, 0).
+/// A board laid out as the game scene lays it out (the same piece set, without its looks): the controller,
+/// sixteen pieces per side in type order, and the hidden promotion templates. Squares are (x, y) from a1 = (0, 0).
 /// </summary>
 internal sealed class TestBoard : IDisposable
 {
@@ -19,35 +19,7 @@ internal sealed class TestBoard : IDisposable
         State.chessMode = mode;
         var boardObject = new SceneObject("Board");
         Board = boardObject.AddComponent<BoardManager>();
-        foreach (var group in new[] { ChessGroup.White, ChessGroup.Black })
-        {
-            foreach (var (type, sign) in BackRank.Sixteen)
-            {
-                var letter = group == ChessGroup.White ? sign : char.ToLowerInvariant(sign);
-                var piece = CreatePiece(type, letter, group, boardObject, show: true);
-                if (piece is KingChess king)
-                {
-                    if (group == ChessGroup.White)
-                    {
-                        Board.redGeneral = king;
-                    }
-                    else
-                    {
-                        Board.blueGeneral = king;
-                    }
-                }
-            }
-        }
-
-        for (var side = 0; side < 2; side++)
-        {
-            var group = side == 0 ? ChessGroup.White : ChessGroup.Black;
-            Board.queen[side] = Template<QueenChess>('Q', ChessType.Queen, group, boardObject);
-            Board.rook[side] = Template<RookChess>('R', ChessType.Rook1, group, boardObject);
-            Board.bishop[side] = Template<BishopChess>('B', ChessType.Bishop1, group, boardObject);
-            Board.knight[side] = Template<KnightChess>('N', ChessType.Knight1, group, boardObject);
-        }
-
+        PieceSet.Lay(Board);
         State.Reset();
         RebuildGrid();
     }
@@ -67,16 +39,12 @@ internal sealed class TestBoard : IDisposable
     /// <summary>A fresh run with the standard start position laid out.</summary>
     public static TestBoard Create(ChessMode mode = ChessMode.Handicap) => new(TestWorld.Start(), mode);
 
-    public static Chess CreatePiece(ChessType type, char sign, ChessGroup group, SceneObject? parent, bool show) =>
-        char.ToUpperInvariant(sign) switch
-        {
-            'K' => Chess.Create<KingChess>(sign.ToString(), sign, group, type, parent, show),
-            'Q' => Chess.Create<QueenChess>(sign.ToString(), sign, group, type, parent, show),
-            'R' => Chess.Create<RookChess>(sign.ToString(), sign, group, type, parent, show),
-            'B' => Chess.Create<BishopChess>(sign.ToString(), sign, group, type, parent, show),
-            'N' => Chess.Create<KnightChess>(sign.ToString(), sign, group, type, parent, show),
-            _ => Chess.Create<PawnChess>(sign.ToString(), sign, group, type, parent, show),
-        };
+    public static Chess CreatePiece(ChessType type, char sign, ChessGroup group, SceneObject? parent, bool show)
+    {
+        var piece = PieceSet.Make(sign.ToString(), sign, group, type, parent);
+        piece.SceneObject.SetActive(show);
+        return piece;
+    }
 
     /// <summary>Places a FEN text as the game does and rebuilds the grid from the shown pieces.</summary>
     public void PlaceFen(string fen)
@@ -126,11 +94,4 @@ internal sealed class TestBoard : IDisposable
     public static List<Vector2> Squares(params (int X, int Y)[] squares) => [.. squares.Select(s => new Vector2(s.X, s.Y))];
 
     public void Dispose() => world.Dispose();
-
-    private static Chess Template<T>(char sign, ChessType type, ChessGroup group, SceneObject parent)
-        where T : Chess, new()
-    {
-        var letter = group == ChessGroup.White ? sign : char.ToLowerInvariant(sign);
-        return Chess.Create<T>("template " + letter, letter, group, type, parent, show: false);
-    }
 }

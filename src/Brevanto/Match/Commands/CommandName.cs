@@ -23,6 +23,8 @@ public static class CommandName
 
     public const string Resign = "resign";
     public const string OfferDraw = "offerDraw";
+    public const string Abort = "abort";
+    public const string Analyse = "analyse";
     public const string Hint = "hint";
     public const string CopyFen = "copyFen";
     public const string CopyPgn = "copyPgn";

@@ -31,8 +31,11 @@ public static class CommandRules
             CommandName.Flip => s.Mode.BothSidesHere && !s.DialogOpen,
             CommandName.Leave => s.Online && !s.DialogOpen,
             CommandName.Confirm or CommandName.Decline or CommandName.CloseDialog => s.DialogOpen,
-            CommandName.Resign => !s.Finished && !s.Watching && !s.Mode.BothSidesHere && boardFree,
-            CommandName.OfferDraw => s.Online && !s.Finished && !s.Watching && !s.DialogOpen,
+            // Offline a player resigns or offers a draw on their own turn, between two players the side to move.
+            CommandName.Resign => !s.Finished && !s.Watching && !s.Reviewing && boardFree && (s.Online || s.PersonToMove),
+            CommandName.OfferDraw => !s.Finished && !s.Watching && !s.Reviewing && boardFree && (s.Online || (s.PersonToMove && !s.ComputerThinking)),
+            CommandName.Abort => !s.Online && !s.Finished && !s.Reviewing && boardFree,
+            CommandName.Analyse => s.Finished && !s.Reviewing && !s.DialogOpen,
             CommandName.Hint => s.Mode.ComputerPlays && !s.Finished && s.PersonToMove && boardFree && !s.Paused,
             CommandName.CopyFen or CommandName.CopyPgn => !s.DialogOpen,
             CommandName.Paste => !s.Online && boardFree,

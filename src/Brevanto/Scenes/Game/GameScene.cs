@@ -141,54 +141,16 @@ public static class GameScene
         board.selectionFlash = flashSprite;
         flash.SetActive(false);
 
-        foreach (var group in new[] { ChessGroup.White, ChessGroup.Black })
-        {
-            var side = group == ChessGroup.White ? "White" : "Black";
-            foreach (var (type, sign) in BackRank.Sixteen)
-            {
-                var letter = group == ChessGroup.White ? sign : char.ToLowerInvariant(sign);
-                var (x, y) = BackRank.WhiteStart(type);
-                var piece = Piece($"{side} {type}", letter, group, type, boardObject, show: true, file: x);
-                piece.Transform.LocalPosition = board.GetBoardPosition(x, group == ChessGroup.White ? y : 7 - y);
-                if (piece is KingChess king)
-                {
-                    if (group == ChessGroup.White)
-                    {
-                        board.redGeneral = king;
-                    }
-                    else
-                    {
-                        board.blueGeneral = king;
-                    }
-                }
-            }
-        }
-
-        for (var i = 0; i < 2; i++)
-        {
-            var group = i == 0 ? ChessGroup.White : ChessGroup.Black;
-            var side = group == ChessGroup.White ? "White" : "Black";
-            char Letter(char c) => group == ChessGroup.White ? c : char.ToLowerInvariant(c);
-            board.rook[i] = Piece($"Template {side} Rook", Letter('R'), group, ChessType.Rook1, boardObject, show: false, file: 0);
-            board.knight[i] = Piece($"Template {side} Knight", Letter('N'), group, ChessType.Knight1, boardObject, show: false, file: 1);
-            board.bishop[i] = Piece($"Template {side} Bishop", Letter('B'), group, ChessType.Bishop1, boardObject, show: false, file: 2);
-            board.queen[i] = Piece($"Template {side} Queen", Letter('Q'), group, ChessType.Queen, boardObject, show: false, file: 3);
-        }
+        PieceSet.Lay(board, Dress);
 
         return board;
     }
 
-    private static Chess Piece(string name, char sign, ChessGroup group, ChessType type, SceneObject parent, bool show, int file)
+    // The 3D looks of a piece: its mesh with a collider, its blob shadow and the view that glides it.
+    private static void Dress(Chess piece, int file)
     {
-        var piece = char.ToUpperInvariant(sign) switch
-        {
-            'K' => (Chess)Chess.Create<KingChess>(name, sign, group, type, parent, show: false),
-            'Q' => Chess.Create<QueenChess>(name, sign, group, type, parent, show: false),
-            'R' => Chess.Create<RookChess>(name, sign, group, type, parent, show: false),
-            'B' => Chess.Create<BishopChess>(name, sign, group, type, parent, show: false),
-            'N' => Chess.Create<KnightChess>(name, sign, group, type, parent, show: false),
-            _ => Chess.Create<PawnChess>(name, sign, group, type, parent, show: false),
-        };
+        var group = piece.chessGroup;
+        var type = piece.chessType;
         var obj = piece.SceneObject;
         obj.AddComponent<PieceView>().chess = piece;
         var shape = ShapeOf(type);
@@ -206,12 +168,6 @@ public static class GameScene
         var shadow = AddMesh(look, "Shadow", BlobShadow.Mesh, BlobShadow.Texture);
         shadow.Color = BlobShadow.Tint();
         shadow.Unlit = true;
-        if (show)
-        {
-            obj.SetActive(true);
-        }
-
-        return piece;
     }
 
     /// <summary>

@@ -47,6 +47,9 @@ public static class GameScreen
         manager.me.chessGroup!.Texture = manager.WhiteGroup;
         manager.opponent.chessGroup!.Texture = manager.BlackGroup;
         var moves = MoveListView.Create(canvas);
+        moves.timeControls = TimeControlBar.Create(moves.Transform, "TwoPlayerTimeControls", "TwoPlayerTime ", new Vector2(128, 44), 2);
+        moves.timeControls.Chosen += manager.SetTimeControl;
+        moves.timeControls.SceneObject.SetActive(false);
         layout.me = Widgets.RectOf(manager.me);
         layout.opponent = Widgets.RectOf(manager.opponent);
         layout.moves = moves;

@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 using Brevanto.Engine;
 using Brevanto.Match;
 using Brevanto.Match.Commands;
+using Brevanto.Play.Openings;
 using Brevanto.Platform;
 using Brevanto.Presentation;
 using Brevanto.Rules;
@@ -76,16 +77,26 @@ public static class GameUiMap
         }
 
         var state = ChessOnline.instance;
+        var screen = GameScreens.Current as UIManager;
+        var line = board.Line();
+        var opening = line is null ? null : OpeningTable.Along(line, line.Count);
         return new StateEntry(
             state.Rules.Mode,
             SideOf(state.groupToAction),
             state.isChessMoving,
             (CameraConfig.instance?.IsGliding ?? false) || (RotateManager.instance?.IsTurning ?? false),
             board.isGameOver,
-            GameScreens.Current is UIManager screen ? screen.ResultText : string.Empty,
+            screen?.ResultText ?? string.Empty,
             [.. board.moveNotes],
             IsReady(),
-            [.. PlayCommands.Current.Runnable()]);
+            [.. PlayCommands.Current.Runnable()],
+            screen?.ClockMap(),
+            screen?.LastResult?.Outcome ?? string.Empty,
+            screen?.LastResult?.TerminationName ?? string.Empty,
+            opening?.Eco ?? string.Empty,
+            opening?.Name ?? string.Empty,
+            line?.Fens[^1] ?? string.Empty,
+            screen?.AnalysisMap());
     }
 
     /// <summary>The shown screen takes input: no switch or loading overlay runs, and the screen is fully faded in.</summary>
@@ -153,5 +164,7 @@ public static class GameUiMap
 
     internal sealed record LastMoveEntry(string? From, string? To, string Side);
 
-    internal sealed record StateEntry([property: JsonConverter(typeof(UiMapEnumConverter<ChessMode>))] ChessMode Mode, string Turn, bool Moving, bool ViewMoving, bool GameOver, string Result, string[] Moves, bool Ready, string[] Commands);
+    internal sealed record StateEntry(
+        [property: JsonConverter(typeof(UiMapEnumConverter<ChessMode>))] ChessMode Mode, string Turn, bool Moving, bool ViewMoving, bool GameOver, string Result, string[] Moves, bool Ready, string[] Commands,
+        UIManager.ClockEntry? Clock, string Outcome, string Termination, string Eco, string Opening, string Fen, UIManager.AnalysisEntry? Analysis);
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Brevanto.Match;
+using Brevanto.Match.Commands;
 using Brevanto.Platform;
 using Brevanto.UI;
 
@@ -21,11 +22,32 @@ public sealed class MoveListView : Behaviour
     /// <summary>Full-move lines the portrait strip holds, moves packed several to a line.</summary>
     public const int StripLines = 4;
 
+    /// <summary>Room for the footer's two lines at the foot of the panel.</summary>
+    private const float FooterHeight = 56f;
+
+    /// <summary>The row of the game's own actions (resign or abort, offer a draw) above the footer.</summary>
+    private const float ActionsHeight = 46f;
+
     /// <summary>Characters of a strip line: its width over the small font's average glyph.</summary>
     private const float StripGlyph = 13.5f;
 
     public Text? title;
     public Text? list;
+
+    /// <summary>Under the moves: the opening reached and, after the game, its result, which stays.</summary>
+    public Text? footer;
+
+    /// <summary>The time control of a two-player game, offered in the empty list before the first move.</summary>
+    public TimeControlBar? timeControls;
+
+    /// <summary>Resign (Abort until each side has moved) and Draw, each running its command.</summary>
+    public RectTransform? actions;
+    public Button? resignButton;
+    public Button? abortButton;
+    public Button? drawButton;
+
+    /// <summary>After the game, in the same row: the computer's analysis of it.</summary>
+    public Button? analyseButton;
 
     /// <summary>Laid out as a column (one full move a line) or as a strip (moves packed side by side).</summary>
     public bool column = true;
@@ -34,6 +56,8 @@ public sealed class MoveListView : Behaviour
     public int stripLines = StripLines;
 
     private Vector2 skinSize;
+    private string openingFor = "-";
+    private string openingLine = string.Empty;
     private bool wasReviewing;
     private bool wasMoving;
     private int reviewStep;
@@ -52,7 +76,29 @@ public sealed class MoveListView : Behaviour
         view.list = Widgets.Label(panel.Transform, "MoveListText", string.Empty, UiFonts.Small, UiColors.Body, new Vector2(240, 520), TextAnchor.UpperLeft);
         view.list.Wrap = false;
         Widgets.RectOf(view.list).Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(240, 520), new Vector2(0.5f, 1f));
+        view.footer = Widgets.Label(panel.Transform, "MoveListFooter", string.Empty, UiFonts.Small, UiColors.Accent, new Vector2(240, FooterHeight), TextAnchor.LowerLeft);
+        Widgets.RectOf(view.footer).Place(new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(240, FooterHeight), new Vector2(0.5f, 0f));
+        view.actions = Widgets.Node(panel.Transform, "GameActions", new Vector2(240, ActionsHeight - 6));
+        view.resignButton = Action(view.actions, "ResignButton", "Resign", CommandName.Resign, -61);
+        view.abortButton = Action(view.actions, "AbortButton", "Abort", CommandName.Abort, -61);
+        view.drawButton = Action(view.actions, "DrawButton", "Draw", CommandName.OfferDraw, 61);
+        view.analyseButton = Action(view.actions, "AnalyseButton", "Analyse", CommandName.Analyse, 0);
         return view;
+    }
+
+    private static Button Action(RectTransform row, string name, string caption, string command, float x)
+    {
+        var button = Widgets.Button(row.Transform, name, caption, new Vector2(116, ActionsHeight - 6));
+        Widgets.RectOf(button).AnchoredPosition = new Vector2(x, 0);
+        if (button.Transform.Find("Text")?.SceneObject.GetComponent<Text>() is { } text)
+        {
+            text.FontSize = UiFonts.Small;
+        }
+
+        button.OnClick += () => PlayCommands.Current.Run(command);
+        button.ActionName = command;
+        CommandButton.Attach(button, command);
+        return button;
     }
 
     /// <summary>
@@ -82,8 +128,14 @@ public sealed class MoveListView : Behaviour
         {
             title.Alignment = TextAnchor.MiddleCenter;
             Widgets.RectOf(title).Place(new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(size.X - 20, 44), new Vector2(0.5f, 1f));
-            Widgets.RectOf(list).Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(size.X - 30, size.Y - 80), new Vector2(0.5f, 1f));
-            columnLines = Math.Max(1, (int)((size.Y - 80) / (list.FontSize * list.LineSpacing)));
+            Widgets.RectOf(list).Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(size.X - 30, size.Y - 80 - FooterHeight - ActionsHeight), new Vector2(0.5f, 1f));
+            columnLines = Math.Max(1, (int)((size.Y - 80 - FooterHeight - ActionsHeight) / (list.FontSize * list.LineSpacing)));
+            actions?.Place(new Vector2(0.5f, 0f), new Vector2(0, 10 + FooterHeight), new Vector2(240, ActionsHeight - 6), new Vector2(0.5f, 0f));
+            if (footer is not null)
+            {
+                footer.Wrap = true;
+                Widgets.RectOf(footer).Place(new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(size.X - 30, FooterHeight), new Vector2(0.5f, 0f));
+            }
         }
         else
         {
@@ -92,9 +144,18 @@ public sealed class MoveListView : Behaviour
             var text = new Vector2(size.X - 40, size.Y - 54);
             Widgets.RectOf(list).Place(new Vector2(0f, 1f), new Vector2(20, -46), text, new Vector2(0, 1));
             stripChars = Math.Max(20, (int)(text.X / StripGlyph));
-            stripLines = Math.Clamp((int)(text.Y / (list.FontSize * list.LineSpacing)), 1, StripLines);
+            // The footer takes the strip's last line.
+            stripLines = Math.Clamp((int)(text.Y / (list.FontSize * list.LineSpacing)) - 1, 1, StripLines);
+            // Beside the title, at the strip's top right.
+            actions?.Place(new Vector2(1f, 1f), new Vector2(-16, -4), new Vector2(240, ActionsHeight - 6), new Vector2(1f, 1f));
+            if (footer is not null)
+            {
+                footer.Wrap = false;
+                Widgets.RectOf(footer).Place(new Vector2(0f, 0f), new Vector2(20, 6), new Vector2(size.X - 40, FooterHeight / 2), new Vector2(0, 0));
+            }
         }
 
+        timeControls?.Arrange(column ? 2 : 4);
         if (BoardManager.instance is { } board)
         {
             Refresh(board);
@@ -228,10 +289,58 @@ public sealed class MoveListView : Behaviour
         }
 
         var blackFirst = board.StartSide() == Rules.ChessGroup.Black;
-        var text = column ? Lines(Shown, columnLines, blackFirst) : Packed(Shown, stripChars, stripLines, blackFirst);
+        var shown = Shown;
+        // Under the moves: the opening reached and, once the game is over, its result, which stays.
+        var under = new List<string>();
+        if (Opening(board, shown.Count) is { Length: > 0 } opening)
+        {
+            under.Add(opening);
+        }
+
+        if (!board.isReviewing && GameScreens.Current is UIManager { LastResult: { } result } screen)
+        {
+            under.Add(result.Text);
+            if (screen.AnalysisLine is { Length: > 0 } analysed)
+            {
+                under.Add(analysed);
+            }
+        }
+
+        var text = column ? Lines(shown, columnLines, blackFirst) : Packed(shown, stripChars, stripLines, blackFirst);
         if (list is not null && list.Value != text)
         {
             list.Value = text;
         }
+
+        var foot = string.Join(column ? "\n" : "   ", under);
+        if (footer is not null && footer.Value != foot)
+        {
+            footer.Value = foot;
+        }
+
+        var rules = ChessOnline.instance.Rules;
+        timeControls?.SceneObject.SetActive(rules.BothSidesHere && board.moveNotes.Count == 0 && !board.isGameOver && !board.isReviewing);
+        var offline = rules.Start != Match.Modes.StartPosition.Puzzle && rules.Opponent != Match.Modes.OpponentKind.OnlinePlayer;
+        var playing = !board.isGameOver && offline;
+        var analysable = board.isGameOver && offline && GameScreens.Current is UIManager { LastResult: not null, Analysis: null };
+        actions?.SceneObject.SetActive(!board.isReviewing && (playing || analysable));
+        var early = board.moveNotes.Count < 2;
+        resignButton?.SceneObject.SetActive(playing && !early);
+        abortButton?.SceneObject.SetActive(playing && early);
+        drawButton?.SceneObject.SetActive(playing);
+        analyseButton?.SceneObject.SetActive(analysable);
+    }
+
+    // "C60 Ruy Lopez", looked up again only when the moves shown change.
+    private string Opening(BoardManager board, int plies)
+    {
+        var key = plies.ToString(CultureInfo.InvariantCulture) + (plies > 0 && plies <= board.moveNotes.Count ? board.moveNotes[plies - 1] : string.Empty);
+        if (openingFor != key)
+        {
+            openingFor = key;
+            openingLine = board.Line() is { } line && Play.Openings.OpeningTable.Along(line, plies) is { } o ? o.Eco + " " + o.Name : string.Empty;
+        }
+
+        return openingLine;
     }
 }

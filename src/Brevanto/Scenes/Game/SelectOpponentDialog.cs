@@ -40,6 +40,9 @@ public sealed class SelectOpponentDialog : Dialog
     /// <summary>The dialog this one waits behind while it is open.</summary>
     public HandicapDialog? handicap;
 
+    /// <summary>The time control of the game to start, offered under the opponents.</summary>
+    public TimeControlBar? timeControls;
+
     /// <summary>Where the chooser's back button leads: out of the game, none chosen.</summary>
     public Action? back;
 
@@ -60,7 +63,7 @@ public sealed class SelectOpponentDialog : Dialog
         var veil = Widgets.Backdrop(canvas, ObjectName);
         var dialog = veil.SceneObject.AddComponent<SelectOpponentDialog>();
         dialog.group = veil.SceneObject.AddComponent<CanvasGroup>();
-        var panelImage = Widgets.DialogPanel(veil, new Vector2(1120, 470));
+        var panelImage = Widgets.DialogPanel(veil, new Vector2(1120, 560));
         var panel = panelImage.Transform;
         dialog.panelRect = Widgets.RectOf(panelImage);
         var title = Widgets.Label(panel, "Title", "Choose your opponent", UiFonts.Title, UiColors.Title, new Vector2(1000, 60));
@@ -100,6 +103,7 @@ public sealed class SelectOpponentDialog : Dialog
             Widgets.RectOf(level).AnchoredPosition = new Vector2(0, -118);
         }
 
+        dialog.timeControls = TimeControlBar.Create(panel, "TimeControls", "TimeControl ", new Vector2(136, 48), TimeControlBar.Offered.Count);
         dialog.Arrange(portrait: false);
         veil.SceneObject.SetActive(false);
         return dialog;
@@ -114,7 +118,7 @@ public sealed class SelectOpponentDialog : Dialog
             return;
         }
 
-        var size = portrait ? new Vector2(700, 860) : new Vector2(1120, 470);
+        var size = portrait ? new Vector2(700, 980) : new Vector2(1120, 560);
         if (panelRect.SizeDelta != size && panelRect.SceneObject.GetComponent<Image>() is { } image)
         {
             // A fresh picture for the new size, so the rounded corners keep their shape.
@@ -122,11 +126,17 @@ public sealed class SelectOpponentDialog : Dialog
         }
 
         panelRect.SizeDelta = size;
-        titleRect.AnchoredPosition = new Vector2(0, portrait ? 366 : 180);
+        titleRect.AnchoredPosition = new Vector2(0, portrait ? 426 : 225);
+        if (timeControls is not null)
+        {
+            timeControls.Arrange(portrait ? 4 : TimeControlBar.Offered.Count);
+            Widgets.RectOf(timeControls).AnchoredPosition = new Vector2(0, portrait ? -360 : -225);
+        }
+
         if (backRect is not null)
         {
-            // Beside the title on a landscape panel, under the cards on a portrait one.
-            backRect.AnchoredPosition = portrait ? new Vector2(0, -395) : new Vector2(-470, 180);
+            // Beside the title on a landscape panel, under the cards and the time controls on a portrait one.
+            backRect.AnchoredPosition = portrait ? new Vector2(0, -448) : new Vector2(-470, 225);
         }
 
         for (var slot = 0; slot < cards.Length; slot++)
@@ -137,8 +147,8 @@ public sealed class SelectOpponentDialog : Dialog
             }
 
             card.AnchoredPosition = !portrait
-                ? new Vector2((slot - 2) * pitch, -36)
-                : slot < 3 ? new Vector2((slot - 1) * pitch, 146) : new Vector2((slot - 3.5f) * pitch, -196);
+                ? new Vector2((slot - 2) * pitch, -6)
+                : slot < 3 ? new Vector2((slot - 1) * pitch, 206) : new Vector2((slot - 3.5f) * pitch, -136);
         }
 
         // The panel's size changed: fitted to the canvas again at it.

@@ -8,7 +8,8 @@ namespace Brevanto.Scenes.Game;
 
 /// <summary>
 /// The desktop's shortcut keys, each a way into a command or a dialog's own closing: Escape closes the front
-/// dialog, or on the game screen goes back (online: leaves the room); Ctrl+Z undoes; F turns the board round.
+/// dialog, or on the game screen goes back (online: leaves the room); Ctrl+Z undoes; F turns the board round;
+/// Ctrl+C copies the position as FEN, Ctrl+Shift+C the game as PGN, Ctrl+V pastes a position.
 /// The menu answers Escape itself while no dialog is open.
 /// </summary>
 public sealed class Shortcuts : Behaviour
@@ -32,6 +33,15 @@ public sealed class Shortcuts : Behaviour
         else if (ctrl && Input.GetKeyDown(Key.Z))
         {
             RunOnGameScreen(CommandName.Undo);
+        }
+        else if (ctrl && Input.GetKeyDown(Key.C))
+        {
+            var shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+            RunOnGameScreen(shift ? CommandName.CopyPgn : CommandName.CopyFen);
+        }
+        else if (ctrl && Input.GetKeyDown(Key.V))
+        {
+            RunOnGameScreen(CommandName.Paste);
         }
         else if (!ctrl && Input.GetKeyDown(Key.F))
         {

@@ -50,6 +50,7 @@ public sealed partial class UIManager
             game.Moves.AddRange(board.moveNotes);
         }
 
+        AddClocksAndOpening(game);
         return game;
     }
 }

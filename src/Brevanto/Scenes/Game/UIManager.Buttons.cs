@@ -37,6 +37,7 @@ public sealed partial class UIManager
         saved.meScore = ScoreOf(me);
         saved.oppScore = ScoreOf(opponent);
         saved.AIPerson = state.AILevel;
+        SaveClock(saved);
         data.Save();
     }
 
@@ -55,6 +56,8 @@ public sealed partial class UIManager
         BoardManager.instance?.OnNewNextGame();
         isGameOver = false;
         ResultText = string.Empty;
+        LastResult = null;
+        SetTimeControl(Control);
         HideResultTexts();
     }
 

@@ -32,6 +32,7 @@ public sealed partial class UIManager
         SetText(me?.time, ClockText(0));
         SetText(opponent?.time, ClockText(0));
         ResultText = string.Empty;
+        LastResult = null;
         HideResultTexts();
         selectOpponentDialog?.SceneObject.SetActive(false);
         // Neither side is to move until the game starts: a mode that starts play shows its mark then.
@@ -54,6 +55,7 @@ public sealed partial class UIManager
             SetText(opponent?.score, "0");
         }
 
+        SetTimeControl(TimeControl.Untimed);
         switch (mode.Opponent)
         {
             case OpponentKind.Computer when mode.Start == StartPosition.Handicap:
@@ -128,6 +130,7 @@ public sealed partial class UIManager
         SetText(me?.score, saved.meScore.ToString(CultureInfo.InvariantCulture));
         SetText(opponent?.score, saved.oppScore.ToString(CultureInfo.InvariantCulture));
         countMeTime = saved.countMeTime;
+        RestoreClock(saved);
         var slot = SelectOpponentDialog.GetAIIndex(saved.AIPerson);
         ShowOpponent(selectOpponentDialog?.NameOf(slot) ?? SelectOpponentDialog.Names[slot], selectOpponentDialog?.AvatarOf(slot));
         SetSideIcons(state.isMeMoveFirst);
@@ -193,6 +196,7 @@ public sealed partial class UIManager
         }
 
         ShowOpponent("Friend", OpponentPictures.Of(PersonPicture.Friend));
+        SetTimeControl(TimeControlBar.Current);
         SetSideIcons(meWhite: true);
         HideGoldRows();
         UpdateFlashAvatar();
@@ -241,6 +245,7 @@ public sealed partial class UIManager
     private void OnOpponentChosen(OfflineModeOpponent data)
     {
         ApplyOpponent(data);
+        SetTimeControl(TimeControlBar.Current);
         SetText(me?.score, "0");
         SetText(opponent?.score, "0");
         UpdateFlashAvatar();
@@ -252,6 +257,7 @@ public sealed partial class UIManager
     private void OnHandicapOpponentChosen(OfflineModeOpponent data)
     {
         ApplyOpponent(data);
+        SetTimeControl(TimeControlBar.Current);
         UpdateFlashAvatar();
         StartCountTime();
         BoardManager.instance?.StartGame(false);

@@ -14,10 +14,21 @@ namespace Brevanto.Scenes.Game;
 public sealed partial class UIManager
 {
     /// <summary>The player's side mated the other: the score, the total, the texts, the saved game file.</summary>
-    public void StartWinEffect()
+    public void StartWinEffect() => ShowWon(GameResult.Lost(Algorithm.Opponent(ChessOnline.instance.meChessGroup), Termination.Checkmate));
+
+    /// <summary>The other side mated the player's: the opponent's score and the texts; the total never changes.</summary>
+    public void StartLostEffect() => ShowLost(GameResult.Lost(ChessOnline.instance.meChessGroup, Termination.Checkmate));
+
+    /// <summary>A draw: its text, no score; a puzzle drawn counts as failed.</summary>
+    public void StartDrawEffect(string reason) => ShowDrawn(GameResult.Drawn(DrawTermination(reason)), "Draw: " + reason);
+
+    /// <summary>The player's side won (by mate, resignation or time): the score, the total, the texts, the saved game file.</summary>
+    private void ShowWon(GameResult result)
     {
         AnalyticsManager.LogEvent("game", "win level " + Level, "play", 1);
         isGameOver = true;
+        LastResult = result;
+        StopClocksForGameOver();
         // The "Check" of a mating move would stand over the result text.
         HideBanner();
         ResetText(winText);
@@ -28,7 +39,7 @@ public sealed partial class UIManager
             AddScore(me);
         }
 
-        EndOfGame(state.meChessGroup == ChessGroup.White ? "1-0" : "0-1", "checkmate");
+        EndOfGame(result.Outcome, result.PgnTermination);
         ResultText = mode.BothSidesHere ? SideWins(state.meChessGroup) : "You win!";
         if (!mode.BothSidesHere)
         {
@@ -50,11 +61,13 @@ public sealed partial class UIManager
         ShowResult(lostText, Words(win: false, near: false), showOnly: true, win: true);
     }
 
-    /// <summary>The other side mated the player's: the opponent's score and the texts; the total never changes.</summary>
-    public void StartLostEffect()
+    /// <summary>The other side won: the opponent's score and the texts; the total never changes.</summary>
+    private void ShowLost(GameResult result)
     {
         AnalyticsManager.LogEvent("game", "lose level " + Level, "play", 1);
         isGameOver = true;
+        LastResult = result;
+        StopClocksForGameOver();
         // The "Check" of a mating move would stand over the result text.
         HideBanner();
         ResetText(lostText);
@@ -65,7 +78,7 @@ public sealed partial class UIManager
             AddScore(opponent);
         }
 
-        EndOfGame(state.meChessGroup == ChessGroup.White ? "0-1" : "1-0", "checkmate");
+        EndOfGame(result.Outcome, result.PgnTermination);
         ResultText = mode.BothSidesHere ? SideWins(Algorithm.Opponent(state.meChessGroup)) : "You lose";
         if (mode.BothSidesHere)
         {
@@ -77,16 +90,18 @@ public sealed partial class UIManager
         ShowResult(lostText, Words(win: false, near: true), showOnly: false, win: false);
     }
 
-    /// <summary>A draw: its text, no score; a puzzle drawn counts as failed.</summary>
-    public void StartDrawEffect(string reason)
+    /// <summary>A draw or an abort: its text, no score; a puzzle drawn counts as failed.</summary>
+    private void ShowDrawn(GameResult result, string text)
     {
         AnalyticsManager.LogEvent("game", "draw level " + Level, "play", 1);
         isGameOver = true;
+        LastResult = result;
+        StopClocksForGameOver();
         // The "Check" of a mating move would stand over the result text.
         HideBanner();
         ResetText(drawText);
-        EndOfGame("1/2-1/2", reason);
-        ResultText = "Draw: " + reason;
+        EndOfGame(result.Outcome, result.PgnTermination);
+        ResultText = text;
         ShowResult(drawText, ResultText, showOnly: false, win: false);
     }
 

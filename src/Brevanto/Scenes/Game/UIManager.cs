@@ -92,9 +92,17 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
         static string Two(int n) => (n <= 9 ? "0" : string.Empty) + n.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void CountMeTime() => countMeTime = true;
+    public void CountMeTime()
+    {
+        countMeTime = true;
+        SyncCountdown();
+    }
 
-    public void CountOppTime() => countMeTime = false;
+    public void CountOppTime()
+    {
+        countMeTime = false;
+        SyncCountdown();
+    }
 
     public void EnableHUD() => RefreshControls();
 
@@ -149,6 +157,12 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
         while (true)
         {
             yield return Wait.Frame;
+            if (countdown is not null)
+            {
+                AdvanceCountdown(Time.unscaledDeltaTime);
+                continue;
+            }
+
             if (appPaused || BoardManager.instance is not { isPause: false, isGameOver: false })
             {
                 continue;
@@ -168,9 +182,16 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
         base.Awake();
         GameScreens.Current = this;
         BindCommands();
+        BindEndings();
+        BindClipboard();
+        BindAnalysis();
     }
 
-    protected override void OnDestroy() => GameScreens.Clear(this);
+    protected override void OnDestroy()
+    {
+        CancelAnalysis();
+        GameScreens.Clear(this);
+    }
 
     // Without a menu in the scene (a bare game screen) the screen opens on a game for two people.
     protected override void Start()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brevanto.Assets;
 using Brevanto.Platform;
 using Brevanto.Scenes.Options;
+using Brevanto.Services;
 using Brevanto.UI;
 
 namespace Brevanto.Scenes.Menu;

@@ -9,7 +9,7 @@ namespace Brevanto.Tests.Scenes.Game;
 
 /// <summary>
 /// The handicap switches and the FEN record they make, clicked on a bare screen, and the chosen position
-/// laid out on a game table and in the engine (which is process-wide, hence the collection).
+/// laid out on a game table and in the engine.
 /// </summary>
 public sealed class HandicapDialogTests
 {

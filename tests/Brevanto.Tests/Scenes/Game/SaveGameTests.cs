@@ -140,6 +140,7 @@ public sealed class SaveGameTests
     [InlineData("two players")]
     [InlineData("online match")]
     [InlineData("finished game")]
+    [InlineData("drawn game")]
     public void Some_games_are_never_written(string why)
     {
         using var table = GameTable.Open();
@@ -160,6 +161,11 @@ public sealed class SaveGameTests
 
                 // What was written before the switch belonged to a game against the computer.
                 data.savedGame = new SavedGameData();
+                break;
+            case "drawn game":
+                // Written after each move until the third repetition ends it; the end takes it back.
+                table.PlayAgainst(Against(table), "g1f3", "g8f6", "f3g1", "f6g8", "g1f3", "g8f6", "f3g1", "f6g8");
+                Assert.True(table.Screen.isGameOver);
                 break;
             default:
                 table.PlayAgainst(Against(table), "f2f3", "e7e5", "g2g4", "d8h4");

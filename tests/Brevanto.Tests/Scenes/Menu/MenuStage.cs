@@ -9,8 +9,8 @@ namespace Brevanto.Tests.Scenes.Menu;
 
 /// <summary>
 /// A run that opens at the menu, as the game opens, with its store in a folder that a later start may
-/// share, and recording analytics and leaderboard services. Its end frees the process-wide engine, so
-/// the tests using it belong to the engine's collection.
+/// share, and recording analytics and leaderboard services. Its end frees the run's engine, as closing
+/// the window does.
 /// </summary>
 internal sealed class MenuStage : IDisposable
 {

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Brevanto;
+namespace Brevanto.Services;
 
 /// <summary>The version this build was made as (VERSION at the root, or the tag a release passes).</summary>
 public static class BuildVersion

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Brevanto.Platform;
+using Brevanto.Play;
+using Brevanto.Rules;
+using Brevanto.UI;
+
+namespace Brevanto.Scenes.Game;
+
+/// <summary>
+/// The choice of time control: untimed and the presets, one button each, the chosen one lit. It starts at
+/// the last choice kept in the stored record, so a game starts without an extra step, and keeps each new
+/// choice there. Buttons are named by the bar's prefix and the control: "TimeControl none", "TimeControl 3+2", ...
+/// </summary>
+public sealed class TimeControlBar : Behaviour
+{
+    private readonly List<(TimeControl Control, Button Button, ButtonFace? Face, Text? Caption)> buttons = [];
+    private readonly Dictionary<ButtonLook, (Texture Idle, Texture Hover, Texture Pressed)> pictures = [];
+    private Vector2 buttonSize;
+
+    /// <summary>Told of each choice the player makes.</summary>
+    public event Action<TimeControl>? Chosen;
+
+    /// <summary>The control offered now: the last one chosen.</summary>
+    public static TimeControl Current =>
+        TimeControl.TryParseName(GameData.GetData().timeControl, out var control) ? control : TimeControl.Untimed;
+
+    /// <summary>The choices the bar offers, untimed first.</summary>
+    public static IReadOnlyList<TimeControl> Offered { get; } = [TimeControl.Untimed, .. TimeControl.Presets];
+
+    /// <summary>Makes the bar under <paramref name="parent"/>: buttons of <paramref name="size"/> in rows of <paramref name="columns"/>, named from <paramref name="prefix"/>.</summary>
+    public static TimeControlBar Create(Transform parent, string name, string prefix, Vector2 size, int columns)
+    {
+        var node = Widgets.Node(parent, name, size);
+        var bar = node.SceneObject.AddComponent<TimeControlBar>();
+        bar.buttonSize = size;
+        for (var i = 0; i < Offered.Count; i++)
+        {
+            var control = Offered[i];
+            var caption = control.IsUntimed ? "Untimed" : control.Name;
+            var button = Widgets.Button(node.Transform, prefix + control.Name, caption, size);
+            var text = button.Transform.Find("Text")?.SceneObject.GetComponent<Text>();
+            if (text is not null)
+            {
+                text.FontSize = UiFonts.Small;
+            }
+
+            button.OnClick += () => bar.Choose(control);
+            button.ActionName = nameof(Choose);
+            bar.buttons.Add((control, button, button.SceneObject.GetComponent<ButtonFace>(), text));
+        }
+
+        bar.Arrange(columns);
+        bar.Light(Current);
+        return bar;
+    }
+
+    /// <summary>Lays the buttons out in rows of <paramref name="columns"/>, centred.</summary>
+    public void Arrange(int columns)
+    {
+        const float gap = 8f;
+        columns = Math.Max(1, columns);
+        var rows = (buttons.Count + columns - 1) / columns;
+        if (GetComponent<RectTransform>() is { } rect)
+        {
+            rect.SizeDelta = new Vector2((columns * (buttonSize.X + gap)) - gap, (rows * (buttonSize.Y + gap)) - gap);
+        }
+
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var column = i % columns;
+            var row = i / columns;
+            var inRow = Math.Min(columns, buttons.Count - (row * columns));
+            Widgets.RectOf(buttons[i].Button).AnchoredPosition = new Vector2(
+                (column - ((inRow - 1) / 2f)) * (buttonSize.X + gap),
+                (((rows - 1) / 2f) - row) * (buttonSize.Y + gap));
+        }
+    }
+
+    /// <summary>Chooses <paramref name="control"/> as a press on its button does: kept for next time, lit, told.</summary>
+    public void Choose(TimeControl control)
+    {
+        var data = GameData.GetData();
+        data.timeControl = control.Name;
+        data.Save();
+        Light(control);
+        Chosen?.Invoke(control);
+    }
+
+    protected override void OnEnable() => Light(Current);
+
+    private void Light(TimeControl chosen)
+    {
+        foreach (var (control, button, face, caption) in buttons)
+        {
+            var look = control == chosen ? ButtonLook.Primary : ButtonLook.Plain;
+            // Each look's pictures are made once for the bar and shared by its buttons.
+            if (!pictures.TryGetValue(look, out var picture))
+            {
+                picture = (Widgets.ButtonPicture(buttonSize, look), Widgets.ButtonPicture(buttonSize, look, lit: 1), Widgets.ButtonPicture(buttonSize, look, lit: -1));
+                pictures[look] = picture;
+            }
+
+            if (face is not null)
+            {
+                face.rest = picture.Idle;
+                face.hover = picture.Hover;
+                face.pressed = picture.Pressed;
+            }
+
+            if (button.TargetGraphic is Image image)
+            {
+                image.Texture = picture.Idle;
+            }
+
+            if (caption is not null)
+            {
+                caption.Color = look == ButtonLook.Primary ? UiColors.PrimaryCaption : UiColors.Caption;
+            }
+        }
+    }
+}

@@ -1,0 +1,194 @@
+using System.Globalization;
+using Brevanto.Match;
+using Brevanto.Match.Modes;
+using Brevanto.Platform;
+using Brevanto.Play;
+using Brevanto.Rules;
+using Brevanto.Services.Audio;
+using Brevanto.UI;
+
+namespace Brevanto.Scenes.Game;
+
+public sealed partial class UIManager
+{
+    private static readonly Color LowTimeColour = new(0.93f, 0.30f, 0.26f);
+
+    private GameClock? countdown;
+
+    /// <summary>The time control of the game on the board; untimed games count up on <see cref="meTime"/> and <see cref="oppTime"/>.</summary>
+    public TimeControl Control { get; private set; } = TimeControl.Untimed;
+
+    /// <summary>The count-down clocks of a timed game, or none.</summary>
+    public GameClock? Countdown => countdown;
+
+    /// <summary>The clocks the computer searches within.</summary>
+    public (long White, long Black, long Increment)? EngineClock =>
+        countdown is { } clock ? (clock.TimeMs(ChessGroup.White), clock.TimeMs(ChessGroup.Black), Control.IncrementMs) : null;
+
+    // The clocks count from the first move on, so the players choose the control and sit down unhurried.
+    private static bool Counting => BoardManager.instance is { moveNotes.Count: > 0, isPause: false, isGameOver: false, isReviewing: false };
+
+    /// <summary>
+    /// Sets the clocks for a new game at <paramref name="control"/>: a count-down control in the modes
+    /// that offer one (against the computer and for two players), the count-up clocks otherwise.
+    /// </summary>
+    public void SetTimeControl(TimeControl control)
+    {
+        var mode = ChessOnline.instance.Rules;
+        Control = mode.Start != StartPosition.Puzzle && mode.Opponent is OpponentKind.Computer or OpponentKind.Friend ? control : TimeControl.Untimed;
+        countdown = null;
+        if (!Control.IsUntimed)
+        {
+            countdown = new GameClock(Control);
+            countdown.LowTime += _ => AudioManager.instance.Play(AudioListing.Check);
+        }
+
+        ShowClocks();
+    }
+
+    /// <summary>The clock's map for the UI: the control, each side's ms (left, or used when untimed) and the side whose clock runs.</summary>
+    public ClockEntry ClockMap()
+    {
+        var state = ChessOnline.instance;
+        var board = BoardManager.instance;
+        if (countdown is { } clock)
+        {
+            return new ClockEntry(Control.Name, clock.TimeMs(ChessGroup.White), clock.TimeMs(ChessGroup.Black), Side(clock.Running is { } r && !appPaused && Counting ? r : null));
+        }
+
+        var meWhite = state.meChessGroup == ChessGroup.White;
+        long mine = meTime * 1000L, theirs = oppTime * 1000L;
+        ChessGroup? running = board is { isPause: false, isGameOver: false } && !appPaused && gameStarted
+            ? (countMeTime ? state.meChessGroup : Algorithm.Opponent(state.meChessGroup))
+            : null;
+        return new ClockEntry("none", meWhite ? mine : theirs, meWhite ? theirs : mine, Side(running));
+    }
+
+    /// <summary>
+    /// Brings the count-down clocks in line with the record: each new move punches the mover's clock,
+    /// each move taken back gives its time back; before the first move the side to move's clock goes on.
+    /// </summary>
+    private void SyncCountdown()
+    {
+        if (countdown is not { } clock || BoardManager.instance is not { } board || board.isReviewing)
+        {
+            return;
+        }
+
+        var moves = board.moveNotes.Count;
+        if (clock.Moves > moves)
+        {
+            clock.Undo(clock.Moves - moves);
+        }
+
+        if (clock.ToMove is null && clock.Flagged is null && !isGameOver && !board.isGameOver)
+        {
+            clock.Start(ChessOnline.instance.groupToAction);
+        }
+
+        while (clock.Moves < moves && clock.ToMove is not null)
+        {
+            clock.Punch();
+        }
+    }
+
+    /// <summary>One frame of a timed game: the running clock counts while the board and the app run; a flag that falls ends the game.</summary>
+    private void AdvanceCountdown(double seconds)
+    {
+        SyncCountdown();
+        if (countdown is { } clock && !appPaused && Counting && clock.Advance(seconds) is { } flagged)
+        {
+            OnFlagFall(flagged);
+        }
+
+        ShowClocks();
+    }
+
+    private void OnFlagFall(ChessGroup flagged)
+    {
+        var other = Algorithm.Opponent(flagged);
+        var canMate = BoardManager.instance is not { } board || Algorithm.CanMate(board, other);
+        EndGame(GameResult.FlagFall(flagged, canMate));
+    }
+
+    private void ShowClocks()
+    {
+        if (countdown is not { } clock)
+        {
+            return;
+        }
+
+        var mine = ChessOnline.instance.meChessGroup;
+        ShowClock(me, clock, mine);
+        ShowClock(opponent, clock, Algorithm.Opponent(mine));
+    }
+
+    private static void ShowClock(OpponentView? panel, GameClock clock, ChessGroup side)
+    {
+        if (panel?.time is not { } text)
+        {
+            return;
+        }
+
+        var value = CountdownText(clock.TimeMs(side));
+        if (text.Value != value)
+        {
+            text.Value = value;
+        }
+
+        text.Color = clock.IsLow(side) ? LowTimeColour : UiColors.Body;
+    }
+
+    /// <summary>"4:59", "1:00:00", and tenths under ten seconds: "0:09.3".</summary>
+    public static string CountdownText(long ms)
+    {
+        ms = Math.Max(0, ms);
+        if (ms < GameClock.LowTimeMs)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"0:{ms / 1000:00}.{ms % 1000 / 100}");
+        }
+
+        var seconds = ms / 1000;
+        return seconds >= 3600
+            ? string.Create(CultureInfo.InvariantCulture, $"{seconds / 3600}:{seconds / 60 % 60:00}:{seconds % 60:00}")
+            : string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}");
+    }
+
+    /// <summary>The count-down clocks into the saved game.</summary>
+    private void SaveClock(SavedGameData saved)
+    {
+        saved.clockControl = Control.Name;
+        saved.clockWhiteMs = countdown?.TimeMs(ChessGroup.White) ?? 0;
+        saved.clockBlackMs = countdown?.TimeMs(ChessGroup.Black) ?? 0;
+        saved.clockAfterMoves = countdown is { } clock ? [.. clock.ClockAfterMoves()] : [];
+    }
+
+    /// <summary>The saved game's clocks back, as they were when it was saved.</summary>
+    private void RestoreClock(SavedGameData saved)
+    {
+        if (!TimeControl.TryParseName(saved.clockControl, out var control) || control.IsUntimed)
+        {
+            SetTimeControl(TimeControl.Untimed);
+            return;
+        }
+
+        SetTimeControl(control);
+        // The side to move of the saved record: after an even count, the one that began.
+        var moves = saved.lastSaveGame.Length;
+        var first = saved.isMeMoveFirst ? ChessOnline.instance.meChessGroup : Algorithm.Opponent(ChessOnline.instance.meChessGroup);
+        var toMove = moves % 2 == 0 ? first : Algorithm.Opponent(first);
+        countdown = GameClock.Restore(control, saved.clockWhiteMs, saved.clockBlackMs, toMove, saved.clockAfterMoves.TakeLast(moves).ToList());
+        countdown.LowTime += _ => AudioManager.instance.Play(AudioListing.Check);
+        ShowClocks();
+    }
+
+    private static string? Side(ChessGroup? side) => side switch
+    {
+        ChessGroup.White => "white",
+        ChessGroup.Black => "black",
+        _ => null,
+    };
+
+    /// <summary>The UI map's "state.clock".</summary>
+    public sealed record ClockEntry(string Control, long White, long Black, string? Running);
+}

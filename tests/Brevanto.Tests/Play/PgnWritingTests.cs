@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Brevanto.Play;
+using Brevanto.Rules;
+using Brevanto.Tests.Support;
+
+namespace Brevanto.Tests.Play;
+
+public sealed class PgnWritingTests
+{
+    [Fact]
+    public void Clocks_and_comments_are_written_after_their_moves_and_read_back()
+    {
+        var game = Sample();
+
+        var text = game.ToPgn();
+        var back = PgnGame.Parse(text);
+
+        Assert.Contains("1. e4 {[%clk 0:02:58]} 1... e5 {Open game [%clk 0:02:59.5]} 2. Nf3", text, StringComparison.Ordinal);
+        Assert.Equal(game.Moves, back.Moves);
+        Assert.Equal(game.Clocks, back.Clocks);
+        Assert.Equal(game.Comments, back.Comments);
+        Assert.All(game.Tags, tag => Assert.Equal(tag.Value, back.Tag(tag.Key)));
+        Assert.Equal("0-1", back.Result);
+        Assert.EndsWith("Nf3# {[%clk 0:00:09.3]} 0-1\n", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_comment_cannot_end_itself_early()
+    {
+        var game = new PgnGame();
+        game.Moves.Add("d4");
+        game.Comments[0] = "a } brace";
+
+        Assert.Equal(["d4"], PgnGame.Parse(game.ToPgn()).Moves);
+    }
+
+    [Fact]
+    public void An_independent_reader_reads_our_pgn_to_the_same_moves_clocks_and_tags()
+    {
+        var checker = SourceTree.Find("tools/PgnCheck/check.js");
+        var module = checker is null ? null : Path.Combine(Path.GetDirectoryName(checker)!, "node_modules", "chess.js");
+        if (module is null || !Directory.Exists(module) || !CanRun("node"))
+        {
+            Assert.Skip("chess.js is not installed (npm ci in tools/PgnCheck) or node is missing");
+        }
+
+        var game = Sample();
+        using var node = Process.Start(new ProcessStartInfo("node", [checker!])
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        })!;
+        node.StandardInput.Write(game.ToPgn());
+        node.StandardInput.Close();
+        var output = node.StandardOutput.ReadToEnd();
+        Assert.True(node.WaitForExit(60_000));
+
+        using var read = JsonDocument.Parse(output);
+        var root = read.RootElement;
+        Assert.False(root.TryGetProperty("error", out var error), error.ToString());
+        Assert.Equal(game.Moves, root.GetProperty("moves").EnumerateArray().Select(m => m.GetString()));
+        var headers = root.GetProperty("headers");
+        foreach (var (name, value) in game.Tags)
+        {
+            Assert.Equal(value, headers.GetProperty(name).GetString());
+        }
+
+        var comments = root.GetProperty("comments").EnumerateArray().Select(c => c.ValueKind == JsonValueKind.Null ? null : c.GetString()).ToList();
+        Assert.Equal("[%clk 0:02:58]", comments[0]);
+        Assert.Equal("Open game [%clk 0:02:59.5]", comments[1]);
+        Assert.Null(comments[2]);
+        Assert.Equal("[%clk 0:00:09.3]", comments[^1]);
+        Assert.Equal(PgnFile.ReadText(game.ToPgn()).Lines[0].Fens[^1], root.GetProperty("fen").GetString());
+    }
+
+    // A short game with every kind of tag and comment the game writes.
+    private static PgnGame Sample()
+    {
+        var game = new PgnGame { Result = "0-1" };
+        game.SetTag("Event", "Brevanto game against the computer");
+        game.SetTag("Site", "Brevanto");
+        game.SetTag("Date", "2026.12.31");
+        game.SetTag("Round", "-");
+        game.SetTag("White", "Player");
+        game.SetTag("Black", "Computer (level 3)");
+        game.SetTag("Result", "0-1");
+        game.SetTag("TimeControl", TimeControl.Of(3, 2).PgnTag);
+        game.SetTag("ECO", "C50");
+        game.SetTag("Opening", "Italian Game");
+        game.SetTag("Termination", GameResult.Lost(ChessGroup.White, Termination.Checkmate).PgnTermination);
+        game.Moves.AddRange(["e4", "e5", "Nf3", "Nc6", "Bc4", "Nd4", "Nxe5", "Qg5", "Nxf7", "Qxg2", "Rf1", "Qxe4+", "Be2", "Nf3#"]);
+        game.Clocks[0] = 178_000;
+        game.Clocks[1] = 179_500;
+        game.Clocks[13] = 9_300;
+        game.Comments[1] = "Open game";
+        return game;
+    }
+
+    private static bool CanRun(string program)
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo(program, ["--version"]) { RedirectStandardOutput = true, UseShellExecute = false });
+            return p is not null && p.WaitForExit(30_000) && p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+}

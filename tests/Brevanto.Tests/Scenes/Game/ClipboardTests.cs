@@ -1,0 +1,73 @@
+using Brevanto.Match;
+using Brevanto.Match.Commands;
+using Brevanto.Play;
+using Brevanto.Rules;
+using Brevanto.Tests.Support;
+
+namespace Brevanto.Tests.Scenes.Game;
+
+/// <summary>The position and the game copied to the clipboard, and a position pasted from it.</summary>
+public sealed class ClipboardTests
+{
+    [Fact]
+    public void The_position_is_copied_as_fen_and_the_game_as_pgn_with_its_clocks_and_opening()
+    {
+        using var table = GameTable.Open();
+        GameData.GetData().timeControl = "3+2";
+        table.StartMode(ChessMode.TwoPlayer);
+        table.Play("e2e4", "e7e5", "g1f3", "b8c6", "f1b5");
+
+        Assert.True(PlayCommands.Current.Run(CommandName.CopyFen));
+        Assert.Equal("r1bqkbnr/pppp1ppp/2n5/1B2p3/4P3/5N2/PPPP1PPP/RNBQK2R b KQkq - 3 3", table.Host.Pasteboard.GetText());
+
+        Assert.True(PlayCommands.Current.Run(CommandName.CopyPgn));
+        var read = PgnFile.ReadText(table.Host.Pasteboard.GetText()!);
+        Assert.True(read.Ok, read.Error);
+        var game = read.Games[0];
+        Assert.Equal(["e4", "e5", "Nf3", "Nc6", "Bb5"], game.Moves);
+        Assert.Equal(("180+2", "C60", "Ruy Lopez", "*"), (game.Tag("TimeControl"), game.Tag("ECO"), game.Tag("Opening"), game.Result));
+        Assert.Equal(5, game.Clocks.Count);
+        Assert.All(game.Clocks.Values, ms => Assert.InRange(ms, 175_000, 190_000));
+    }
+
+    [Fact]
+    public void A_pasted_fen_becomes_a_game_against_the_computer_after_a_question()
+    {
+        using var table = GameTable.Open();
+        table.UseRecordingEngine();
+        table.StartMode(ChessMode.TwoPlayer);
+        const string fen = "4k3/8/8/8/8/8/4P3/4K3 w - - 0 1";
+        table.Host.Pasteboard.SetText(fen);
+
+        Assert.True(PlayCommands.Current.Run(CommandName.Paste));
+        table.Host.Step(1);
+        table.Host.Click("Yes");
+        table.Host.Step(2);
+
+        Assert.Equal(ChessMode.Handicap, GameTable.State.chessMode);
+        Assert.Equal(fen, table.Board.Line()!.Fens[0]);
+        Assert.Equal("pawn", table.At("e2")?.GetType().Name.Replace("Chess", string.Empty, StringComparison.Ordinal).ToLowerInvariant());
+        table.Move("e2", "e4");
+        Assert.Equal(["e4"], table.Board.moveNotes);
+    }
+
+    [Theory]
+    [InlineData("", "The clipboard holds no text.")]
+    [InlineData("4k3/8/8/8/8/8/8/P3K3 w - - 0 1", "A pawn stands on the first or the last rank.")]
+    [InlineData("[Event \"x\"]\n\n1. e4 *", "Only a position (FEN) can be pasted into a game.")]
+    public void Pasting_what_is_no_position_says_why_and_changes_nothing(string text, string message)
+    {
+        using var table = GameTable.Open();
+        table.StartMode(ChessMode.TwoPlayer);
+        table.Play("e2e4");
+        table.Host.Pasteboard.SetText(text);
+
+        Assert.True(PlayCommands.Current.Run(CommandName.Paste));
+        table.Host.Step(1);
+
+        Assert.Equal(message, Brevanto.UI.MsgText.instance.text!.Value);
+        Assert.Equal(ChessMode.TwoPlayer, GameTable.State.chessMode);
+        Assert.Equal(["e4"], table.Board.moveNotes);
+        Assert.Equal(ChessGroup.Black, GameTable.State.groupToAction);
+    }
+}
