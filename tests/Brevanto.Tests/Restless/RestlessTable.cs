@@ -27,8 +27,9 @@ internal sealed partial class RestlessTable : IDisposable
 
     private static readonly string[] ModeButtons = ["SinglePlayerButton", "TwoPlayerButton", "EndgameButton", "HandicapButton", "OnlineButton"];
 
-    // The side stays the run's own: "Play as" is set once, in the menu, before the first game.
-    private static readonly HashSet<string> LeftAlone = ["WhiteToggle", "BlackToggle"];
+    // The side stays the run's own: "Play as" is set once, in the menu, before the first game. A draw offer is
+    // answered from a worker at a frame of its own, which no seed could repeat.
+    private static readonly HashSet<string> LeftAlone = ["WhiteToggle", "BlackToggle", "DrawButton"];
 
     private readonly RestlessSetup setup;
     private readonly Random random;
@@ -418,6 +419,11 @@ internal sealed partial class RestlessTable : IDisposable
                 Frames(1);
                 break;
             case < 23:
+                if (SceneObject.FindObjectOfType<Brevanto.Scenes.Game.FocusRing>()?.Focused is { } focused && LeftAlone.Contains(focused.SceneObject.Name))
+                {
+                    break;
+                }
+
                 Note("Enter");
                 Tap(Key.Enter);
                 break;
