@@ -52,8 +52,10 @@ public sealed class RestlessPlayerTests
         Row(RestlessMode.Mixed, ChessGroup.Black, level: 1, seed: 16, actions: 3 * Actions),
         // "Next game" left the clock of the side that moved last running.
         Row(RestlessMode.Mixed, ChessGroup.White, level: 1, seed: 22, actions: 3 * Actions),
-        // "Next game" after a handicap game deleted the unfinished game against the computer; the player's clock ran while a puzzle's defender thought first.
+        // The player's clock ran while a puzzle's defender thought first; "Next game" left the last mover's clock running.
         Row(RestlessMode.Mixed, ChessGroup.Black, level: 1, seed: 41, actions: 3 * Actions),
+        // "Next game" after a handicap game deleted the unfinished game against the computer.
+        Row(RestlessMode.Mixed, ChessGroup.White, level: 1, seed: 58, actions: 3 * Actions),
     };
 
     [Theory]
