@@ -21,6 +21,9 @@ public sealed class EngineSession
 
     // Pinned for the session's life, so the pointer getMove hands out stays readable while the caller holds the session.
     private readonly byte[] moveBuffer = GC.AllocateArray<byte>(MoveBufferSize, pinned: true);
+    private readonly GoLimits? cap;
+    private readonly int hashMegabytes;
+    private readonly int? seed;
     private Engine? engine;
     private int level = 1;
     private bool endgameMode;
@@ -28,13 +31,41 @@ public sealed class EngineSession
     // The game's clocks for the next search only: White's and Black's time left and increments, in ms.
     private (int White, int Black, int WhiteIncrement, int BlackIncrement)? nextClock;
 
+    public EngineSession()
+        : this(null)
+    {
+    }
+
+    /// <summary>
+    /// A session whose every search is bounded by <paramref name="limits"/> (a node cap keeps a long test quick
+    /// at every level) and whose engines draw among lines from <paramref name="seed"/>, so a run repeats.
+    /// </summary>
+    public EngineSession(GoLimits? limits, int hashMegabytes = DefaultHashMegabytes, int? seed = null)
+    {
+        this.cap = limits;
+        this.hashMegabytes = hashMegabytes;
+        this.seed = seed;
+    }
+
+    /// <summary>A copy of the engine's position now.</summary>
+    public Position Position
+    {
+        get
+        {
+            lock (gate)
+            {
+                return Current().Position;
+            }
+        }
+    }
+
     // Creates the engine on first use, with the level, mode and set-up position it had before a freeEngine.
     private Engine Current()
     {
         if (engine is null)
         {
             EngineWarmUp.Start();
-            engine = new Engine(DefaultHashMegabytes);
+            engine = new Engine(hashMegabytes, seed);
             engine.SetLevel(level);
             if (lastFen is not null)
             {
@@ -107,8 +138,25 @@ public sealed class EngineSession
                 nextClock = null;
             }
 
+            if (cap is not null)
+            {
+                limits = limits is null ? cap : limits with { Nodes = cap.Nodes, Depth = cap.Depth };
+            }
+
             e.StartThinking(limits);
         }
+    }
+
+    /// <summary>Waits for the search a <see cref="think"/> started to end by itself.</summary>
+    public void WaitForSearch()
+    {
+        Engine? thinking;
+        lock (gate)
+        {
+            thinking = engine;
+        }
+
+        thinking?.WaitForSearch();
     }
 
     /// <summary>Plays a move for the side to move; -1 (position unchanged) unless it is a legal move's text.</summary>

@@ -29,6 +29,9 @@ internal sealed class EngineReferee : IChessReferee
 
     public IReadOnlyList<string> SanMoves => san;
 
+    /// <summary>The room's position as a FEN text, for a look from outside (the room's gate held).</summary>
+    public string Fen => this.position.ToFen();
+
     public bool TryPlay(string uci)
     {
         if (uci is null || IsOver || !position.TryParseMove(uci, out var move, defaultQueen: true))

@@ -9,7 +9,15 @@ namespace Brevanto.Engine;
 /// </summary>
 public sealed class InProcessChessEngine : IChessEngineLibrary
 {
-    private readonly EngineSession session = new();
+    private readonly EngineSession session;
+
+    public InProcessChessEngine()
+        : this(new EngineSession())
+    {
+    }
+
+    /// <summary>A binding over a session of the caller's (one that caps its searches, say).</summary>
+    public InProcessChessEngine(EngineSession session) => this.session = session ?? throw new ArgumentNullException(nameof(session));
 
     public void initEngine() => session.initEngine();
 

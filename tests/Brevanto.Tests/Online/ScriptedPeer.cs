@@ -106,6 +106,16 @@ internal sealed class ScriptedPeer : IAsyncDisposable
         }
     }
 
+    /// <summary>The next message that has arrived, without waiting.</summary>
+    public bool TryNext(out BaseMessage message) => received.Reader.TryRead(out message!);
+
+    /// <summary>A relayed move as "e2e4".</summary>
+    public static string Uci(PlayerMakeMoveMessage move)
+    {
+        ArgumentNullException.ThrowIfNull(move);
+        return $"{(char)('a' + move.fromX)}{(char)('1' + move.fromY)}{(char)('a' + move.toX)}{(char)('1' + move.toY)}";
+    }
+
     /// <summary>Waits for the relay of a move (by anyone) from <paramref name="uci"/>'s squares.</summary>
     public Task<PlayerMakeMoveMessage> RelayOfAsync(string uci)
     {

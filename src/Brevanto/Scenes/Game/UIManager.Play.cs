@@ -158,6 +158,9 @@ public sealed partial class UIManager
         SetSideIcons(meWhite: true);
         HideGoldRows();
         UpdateFlashAvatar();
+
+        // The defender moves first in every puzzle: its clock runs, not the player's, which the set-up above reset.
+        BoardManager.instance?.CountClockOfSideToMove();
         StartCountTime();
     }
 

@@ -157,4 +157,18 @@ public sealed class ClockTests
     [InlineData(0, "0:00.0")]
     public void The_panels_show_minutes_and_seconds_and_tenths_under_ten_seconds(long ms, string text) =>
         Assert.Equal(text, UIManager.CountdownText(ms));
+
+    [Fact]
+    public void A_puzzle_s_defender_thinks_first_on_its_own_clock()
+    {
+        using var table = GameTable.Open();
+        table.UseRecordingEngine();
+        table.StartMode(ChessMode.Posture, Brevanto.Scenes.Endgame.Endgames.Fen[0]);
+        Assert.Equal(ChessGroup.Black, GameTable.State.groupToAction);
+
+        table.Host.RunFor(2.5);
+
+        Assert.Equal(0, table.Screen.meTime);
+        Assert.Equal(2, table.Screen.oppTime);
+    }
 }
