@@ -42,7 +42,7 @@ public sealed class EngineSession
     /// </summary>
     public EngineSession(GoLimits? limits, int hashMegabytes = DefaultHashMegabytes, int? seed = null)
     {
-        this.cap = limits;
+        cap = limits;
         this.hashMegabytes = hashMegabytes;
         this.seed = seed;
     }

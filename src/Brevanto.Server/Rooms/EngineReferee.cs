@@ -30,7 +30,7 @@ internal sealed class EngineReferee : IChessReferee
     public IReadOnlyList<string> SanMoves => san;
 
     /// <summary>The room's position as a FEN text, for a look from outside (the room's gate held).</summary>
-    public string Fen => this.position.ToFen();
+    public string Fen => position.ToFen();
 
     public bool TryPlay(string uci)
     {
