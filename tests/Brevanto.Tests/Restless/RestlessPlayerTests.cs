@@ -69,7 +69,7 @@ public sealed class RestlessPlayerTests
 
     // On the first run Escape opened the offline exit question and left for the menu while seated; with
     // Ctrl+Z allowed online, the player's board fell behind the server's.
-    [Fact(Skip = "Waits for its way into a room to follow the new lobby: after Create the seat is taken but the online scene does not open for this harness")]
+    [Fact]
     public async Task Every_promise_holds_online_against_a_scripted_opponent()
     {
         await using var server = await OnlineServer.StartAsync();

@@ -156,8 +156,10 @@ internal sealed partial class RestlessTable : IDisposable
 
     private static bool Switching => ZarvoLoader.Exists && ZarvoLoader.instance.isSwitching;
 
+    // The online scene is made of the game's parts without the menu, so its screen is the scene itself.
     private static bool OnGameScreen =>
-        UIMenu.instance.GameCanvas is { ActiveInHierarchy: true } && BoardManager.instance is not null;
+        BoardManager.instance is not null
+        && (SceneManager.GetActiveScene().name == OnlineScene.Name || UIMenu.instance.GameCanvas is { ActiveInHierarchy: true });
 
     /// <summary>Back into the run's mode whenever the player has left it for the menu (or the lobby), as a person would.</summary>
     private void EnterGame()
