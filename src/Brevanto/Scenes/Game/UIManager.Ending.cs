@@ -17,6 +17,9 @@ public sealed partial class UIManager
 
     private Task<Evaluation>? drawOfferThought;
 
+    // The position (FEN) the pending draw offer was made on.
+    private string drawOfferOn = string.Empty;
+
     /// <summary>The computer is still thinking over a draw offer.</summary>
     public bool WeighsDrawOffer => drawOfferThought is not null;
 
@@ -122,6 +125,7 @@ public sealed partial class UIManager
         }
 
         var fen = line.Fens[^1];
+        drawOfferOn = fen;
         drawOfferThought = Task.Run(() =>
         {
             var lines = EngineAnalysis.Analyse(fen, new AnalysisLimits { Depth = DrawOfferDepth });
@@ -146,6 +150,13 @@ public sealed partial class UIManager
         drawOfferThought = null;
         if (thought is null || isGameOver)
         {
+            yield break;
+        }
+
+        // An answer about a position that is gone (the player moved on meanwhile) lapses with it.
+        if (ChessOnline.instance.isChessMoving || BoardManager.instance?.Line() is not { } now || now.Fens[^1] != drawOfferOn)
+        {
+            MsgText.instance.Show("The draw offer lapsed: the position changed", 1.2f);
             yield break;
         }
 

@@ -88,6 +88,27 @@ public sealed class EndingTests
     }
 
     [Fact]
+    public void A_draw_answer_about_a_position_the_player_has_moved_on_from_lapses()
+    {
+        using var table = GameTable.Open();
+        var engine = table.UseRecordingEngine();
+        // Level: the computer would take this draw (see the table above).
+        table.StartFromPosition("4k3/4p3/8/8/8/8/4P3/4K3 w - - 0 1", ChessMode.Handicap, asPuzzle: false);
+        table.PlayAgainst(engine, "e1f1", "e8f8");
+
+        Assert.True(PlayCommands.Current.Run(CommandName.OfferDraw));
+        table.Host.Step(1);
+        table.Host.Click("Yes");
+        // The player moves on before the computer's answer comes.
+        table.PlayAgainst(engine, "f1e1", "f8e8");
+        Assert.True(table.StepUntil(() => !table.Screen.WeighsDrawOffer, 60));
+        table.Host.Step(2);
+
+        Assert.False(table.Board.isGameOver);
+        Assert.Equal(["Kf1", "Kf8", "Ke1", "Ke8"], table.Board.moveNotes);
+    }
+
+    [Fact]
     public void A_game_may_be_aborted_before_each_side_has_moved_and_ends_without_a_result()
     {
         using var table = GameTable.Open();
