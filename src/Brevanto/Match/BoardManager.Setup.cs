@@ -146,7 +146,7 @@ public sealed partial class BoardManager
         DestroyPromoted(keepOnBoard: true);
         isPause = false;
         var state = State;
-        if (fromSave && gameMode == GameMode.Offline)
+        if (fromSave && state.Rules.Saves)
         {
             // The replay decides whose turn it is (a record cut short at a bad entry may leave the computer to move).
             RestoreState();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevanto.Engine;
+using Brevanto.Match.Modes;
 using Brevanto.Platform;
 using Brevanto.Rules;
 
@@ -162,6 +163,12 @@ public sealed partial class BoardManager : Behaviour, IChessBoard
         AIEngine.FreeEngine();
         if (ChessOnline.Exists)
         {
+            // Out of a room the match is offline again; the menu's buttons choose the next mode.
+            if (ChessOnline.instance.Rules.Opponent == OpponentKind.OnlinePlayer)
+            {
+                ChessOnline.instance.chessMode = ChessMode.SinglePlayer;
+            }
+
             ChessOnline.instance.chessRed.Clear();
             ChessOnline.instance.chessBlue.Clear();
         }

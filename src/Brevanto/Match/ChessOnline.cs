@@ -55,7 +55,7 @@ public sealed partial class ChessOnline
     public ChessMode chessMode { get; set; } = ChessMode.SinglePlayer;
 
     /// <summary>What the current mode means: its row of the mode table.</summary>
-    public ModeRules Rules => BoardManager.gameMode == GameMode.Online ? ModeRules.Online : ModeRules.For(chessMode);
+    public ModeRules Rules => ModeRules.For(chessMode);
 
     /// <summary>Makes the match state if none exists, hands the side back to White and loads the stored record.</summary>
     public static ChessOnline Init()

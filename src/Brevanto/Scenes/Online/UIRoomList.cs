@@ -220,6 +220,7 @@ public sealed class UIRoomList : Behaviour
     {
         _ = room;
         BoardManager.gameMode = GameMode.Online;
+        ChessOnline.instance.chessMode = ChessMode.Online;
         ZarvoLoader.LoadScene(Scene.game_online);
     }
 

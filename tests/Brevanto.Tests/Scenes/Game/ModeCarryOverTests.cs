@@ -145,7 +145,8 @@ public sealed class ModeCarryOverTests
     {
         using var table = GameTable.Open();
         GameTable.State.AILevel = 5;
-        GameTable.State.chessMode = ChessMode.SinglePlayer;
+        // Entering a room sets both, as the lobby does; the computer level of the last offline game stays.
+        GameTable.State.chessMode = ChessMode.Online;
         BoardManager.gameMode = GameMode.Online;
         var total = GameData.GetData().totalScore;
 

@@ -158,6 +158,7 @@ public sealed class SaveGameTests
             case "online match":
                 table.PlayAgainst(Against(table), "e2e4", "e7e5");
                 BoardManager.gameMode = GameMode.Online;
+                GameTable.State.chessMode = ChessMode.Online;
 
                 // What was written before the switch belonged to a game against the computer.
                 data.savedGame = new SavedGameData();
