@@ -97,12 +97,7 @@ public sealed class ModeCarryOverTests
         Assert.True(table.Host.RunUntil(() => table.Screen.matchReviewBar!.IsShown, 8), "the game ended");
 
         table.Host.Click("NextGameButton");
-        var (me, opp) = (table.Screen.meTime, table.Screen.oppTime);
-        table.Host.RunFor(3);
-
-        Assert.Equal(ChessGroup.White, GameTable.State.groupToAction);
-        Assert.True(table.Screen.meTime > me, "the player's clock counts");
-        Assert.Equal(opp, table.Screen.oppTime);
+        OwnClockCounts(table, ChessGroup.White);
     }
 
     [Fact]
@@ -114,10 +109,16 @@ public sealed class ModeCarryOverTests
         KeepSavedGameAsBlack(countMeTime: false);
 
         table.StartMode(ChessMode.SinglePlayer);
+        OwnClockCounts(table, ChessGroup.Black);
+    }
+
+    // Three seconds on the player's turn: the player's clock counts and the opponent's stands.
+    private static void OwnClockCounts(GameTable table, ChessGroup player)
+    {
         var (me, opp) = (table.Screen.meTime, table.Screen.oppTime);
         table.Host.RunFor(3);
 
-        Assert.Equal(ChessGroup.Black, GameTable.State.groupToAction);
+        Assert.Equal(player, GameTable.State.groupToAction);
         Assert.True(table.Screen.meTime > me, "the player's clock counts");
         Assert.Equal(opp, table.Screen.oppTime);
     }
