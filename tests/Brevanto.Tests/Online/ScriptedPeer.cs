@@ -142,7 +142,15 @@ internal sealed class ScriptedPeer : IAsyncDisposable
         }
 
         socket.Abort();
-        await reader.WaitAsync(TimeSpan.FromSeconds(5));
+        try
+        {
+            await reader.WaitAsync(TimeSpan.FromSeconds(5));
+        }
+        catch (TimeoutException)
+        {
+            // The socket is aborted, so its reader ends on its own; a busy machine only makes that late.
+        }
+
         socket.Dispose();
         cipher.Dispose();
     }
