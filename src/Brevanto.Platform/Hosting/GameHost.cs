@@ -108,8 +108,12 @@ public abstract class GameHost : IDisposable
         w.RunLateUpdates();
         Draw();
         Present();
-        // What was just drawn and shown, before this frame's destroyed objects go.
-        uiMap?.Update(w);
+        // What was just drawn and shown, before this frame's destroyed objects go; not while the picture on
+        // screen may still lag the world (a window being resized), so a reader never sees a map ahead of it.
+        if (PictureIsCurrent)
+        {
+            uiMap?.Update(w);
+        }
         w.ProcessDestroyQueue();
 
         if (QuitRequested && !quitDispatched)
@@ -132,6 +136,9 @@ public abstract class GameHost : IDisposable
 
     /// <summary>Draws the frame from the world's cameras, renderers and <see cref="UiLayout"/>.</summary>
     protected abstract void Draw();
+
+    /// <summary>Whether the frame just shown is the world as it is now; false while the host is still catching up with its window.</summary>
+    protected virtual bool PictureIsCurrent => true;
 
     /// <summary>Shows the frame just drawn; a host without a screen has nothing to do.</summary>
     protected virtual void Present()
