@@ -61,12 +61,14 @@ public sealed partial class RaylibHost : GameHost
             ScreenSize = new System.Numerics.Vector2(options.Width, options.Height),
             LogSink = logSink,
             UiMapPath = options.UiMapPath,
+            SpeechLogPath = options.SpeechLogPath,
         })
     {
         hostOptions = options;
         UrlOpener = new SystemUrlOpener();
         FolderOpener = new SystemFolderOpener();
         Clipboard = new RaylibClipboard();
+        Speech = OperatingSystem.IsLinux() ? new SpeechDispatcher(line => Log.Info(line)) : new SilentSpeech();
     }
 
     /// <summary>True when meshes are drawn with the lit shader (false: Raylib's unlit fallback).</summary>
