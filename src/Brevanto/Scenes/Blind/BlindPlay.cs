@@ -76,7 +76,8 @@ public sealed class BlindPlay : Behaviour
     protected override void LateUpdate()
     {
         var ctrl = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
-        if (ctrl && Input.GetKeyDown(Key.B) && !Shortcuts.Typing())
+        // Also while a field has the keyboard: Ctrl+B types nothing, and the move line is where a blind player is.
+        if (ctrl && Input.GetKeyDown(Key.B))
         {
             BlindMode.Set(!BlindMode.On);
         }

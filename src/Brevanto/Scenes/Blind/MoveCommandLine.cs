@@ -75,7 +75,19 @@ public sealed class MoveCommandLine : Behaviour
         }
 
         var reading = MoveLine.Read(position, typed);
-        if (reading.Refusal is { } why)
+        // Each line is read once: the field is emptied for the next, and what it said stays shown below it.
+        field?.Value = string.Empty;
+        if (reading == LineReading.Empty)
+        {
+            return;
+        }
+
+        if (reading.Query == LineQuery.None && !PlayCommands.Current.MayRun(CommandName.Move))
+        {
+            // No move may be made now, whatever was typed: that is the answer a player needs first.
+            Refuse(WhyNotNow());
+        }
+        else if (reading.Refusal is { } why)
         {
             Refuse(why);
         }
@@ -140,7 +152,6 @@ public sealed class MoveCommandLine : Behaviour
         promotionPending = move.IsPromotion ? move.PromotionType : null;
         promotionAtMoves = board.moveNotes.Count;
         board.OnSquareClicked(toX, toY);
-        field!.Value = string.Empty;
         Show(string.Empty);
     }
 
