@@ -96,6 +96,9 @@ public static class Announcements
         return text;
     }
 
+    /// <summary>Moves taken back (undo): how many.</summary>
+    public static string TakenBack(int moves) => Format(moves == 1 ? "{0} move taken back" : "{0} moves taken back", moves);
+
     /// <summary>The last move with the side that made it.</summary>
     public static string LastMove(int side, string move) => Format("Last move, {0}: {1}", Name(side), move);
 

@@ -23,6 +23,7 @@ public sealed class BlindPlay : Behaviour
     private (int X, int Y)? cursorSaid;
     private BoardManager? boardSeen;
     private int movesSeen;
+    private int gamesSeen;
     private string lastNoteSeen = string.Empty;
     private GameResult? resultSaid;
     private GameClock? clockSeen;
@@ -147,8 +148,8 @@ public sealed class BlindPlay : Behaviour
         }
     }
 
-    // A move is said once it is complete and in the record, whoever made it; a record that shrank (a move
-    // taken back, a new game) or grew by more than one (a game resumed) is taken as it stands, unsaid.
+    // A move is said once it is complete and in the record, whoever made it; moves taken back are counted;
+    // a new game or a record that grew by more than one (a game resumed) is taken as it stands, unsaid.
     private void WatchMoves(bool on)
     {
         var board = BoardManager.instance;
@@ -162,12 +163,20 @@ public sealed class BlindPlay : Behaviour
         var oneMore = ReferenceEquals(board, boardSeen) && notes.Count == movesSeen + 1
             && (movesSeen == 0 || notes[movesSeen - 1] == lastNoteSeen);
         var changed = !ReferenceEquals(board, boardSeen) || notes.Count != movesSeen || (notes.Count > 0 && notes[^1] != lastNoteSeen);
+        var sameGame = ReferenceEquals(board, boardSeen) && board.GamesLaidOut == gamesSeen;
+        oneMore &= sameGame;
+        var takenBack = sameGame && notes.Count < movesSeen ? movesSeen - notes.Count : 0;
         boardSeen = board;
+        gamesSeen = board.GamesLaidOut;
         movesSeen = notes.Count;
         lastNoteSeen = notes.Count > 0 ? notes[^1] : string.Empty;
         if (on && changed && oneMore && board.Line() is { Count: > 0 } line && line.Count == notes.Count)
         {
             BlindMode.Say(Announcements.Move(line.PositionAt(line.Count - 1), line.Moves[^1]));
+        }
+        else if (on && takenBack > 0)
+        {
+            BlindMode.Say(Announcements.TakenBack(takenBack));
         }
     }
 

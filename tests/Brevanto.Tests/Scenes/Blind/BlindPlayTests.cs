@@ -139,6 +139,23 @@ public sealed class BlindPlayTests
     }
 
     [Fact]
+    public void Moves_taken_back_are_counted_aloud_and_the_next_move_is_said_again()
+    {
+        using var table = BlindTable();
+        table.Play("e2e4", "e7e5");
+        table.Host.Spoken.Clear();
+
+        table.Host.KeyDown(Key.LeftControl);
+        table.Host.TapKey(Key.Z);
+        table.Host.KeyUp(Key.LeftControl);
+        table.RunUntilSettled();
+        table.Host.Step(2);
+        table.Play("d2d4");
+
+        Assert.Equal(["2 moves taken back", "Pawn from d2 to d4"], table.Host.Spoken.Said);
+    }
+
+    [Fact]
     public void The_focus_and_the_board_cursor_are_said_as_they_move()
     {
         using var table = BlindTable();
