@@ -14,6 +14,8 @@ public static class Announcements
     public const string BlindOn = "Blind mode on. Press M at the board to type a move";
     public const string BlindOff = "Blind mode off";
     public const string NoMoveYet = "No move yet";
+    public const string NoClock = "No clock on this screen";
+    public const string NoBoard = "No game on the board";
     public const string GameOver = "The game is over";
     public const string NotYourTurn = "It is not your turn";
     public const string Wait = "Wait: a piece is still moving";

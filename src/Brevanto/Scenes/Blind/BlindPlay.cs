@@ -32,7 +32,7 @@ public sealed class BlindPlay : Behaviour
 
     /// <summary>The position on the board as the rules have replayed it; none when no game is laid out.</summary>
     public static Position? CurrentPosition() =>
-        BoardManager.instance?.Line() is { Count: >= 0 } line && Position.TryParseFen(line.Fens[^1], out var p, out _) ? p : null;
+        BoardManager.instance?.Line() is { } line && Position.TryParseFen(line.Fens[^1], out var p, out _) ? p : null;
 
     /// <summary>The answer to a question, from the board and the game screen as they are now.</summary>
     public static string Answer(LineQuery query, int square = ChessEngine.Square.None)
@@ -46,12 +46,12 @@ public sealed class BlindPlay : Behaviour
         {
             return GameScreens.Current is UIManager screen && screen.ClockMap() is { } clock
                 ? Announcements.Clocks(clock.White, clock.Black, screen.Countdown is not null)
-                : Announcements.CannotMoveNow;
+                : Announcements.NoClock;
         }
 
         if (BoardManager.instance?.Line() is not { } line || CurrentPosition() is not { } position)
         {
-            return Announcements.NoMoveYet;
+            return Announcements.NoBoard;
         }
 
         switch (query)

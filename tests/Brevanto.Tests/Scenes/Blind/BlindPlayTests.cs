@@ -4,6 +4,7 @@ using Brevanto.Play;
 using Brevanto.Rules;
 using Brevanto.Scenes.Blind;
 using Brevanto.Scenes.Game;
+using Brevanto.Tests.Scenes.Menu;
 using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Scenes.Blind;
@@ -213,6 +214,29 @@ public sealed class BlindPlayTests
         table.Host.Spoken.Clear();
         table.Host.TapKey(Key.Tab);
         Assert.Empty(table.Host.Spoken.Said);
+    }
+
+    [Fact]
+    public void On_the_menu_Ctrl_B_turns_blind_mode_on_Tab_says_the_buttons_and_M_opens_no_move_line()
+    {
+        using var stage = MenuStage.Open();
+        // The menu fades in before its buttons take the keys.
+        stage.Host.RunFor(2);
+
+        stage.Host.KeyDown(Key.LeftControl);
+        stage.Host.TapKey(Key.B);
+        stage.Host.KeyUp(Key.LeftControl);
+        stage.Host.TapKey(Key.M);
+        stage.Host.TapKey(Key.Tab);
+        // Each key change is one frame's: the last taps are still queued.
+        stage.Host.Step(4);
+
+        Assert.True(GameData.GetData().blindMode);
+        Assert.False(MenuStage.Shown(MoveCommandLine.PanelName), "the move line opened on the menu");
+        var focused = stage.Host.World.ComponentsOf<FocusRing>().Single().Focused;
+        Assert.NotNull(focused);
+        var caption = focused.SceneObject.GetComponentsInChildren<Text>().First(t => t.Value.Length > 0).Value;
+        Assert.Equal([Announcements.BlindOn, caption], stage.Host.Spoken.Said);
     }
 
     [Fact]
