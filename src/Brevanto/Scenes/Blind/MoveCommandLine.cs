@@ -70,7 +70,7 @@ public sealed class MoveCommandLine : Behaviour
         var position = BlindPlay.CurrentPosition();
         if (position is null)
         {
-            Refuse(Announcements.CannotMoveNow);
+            Reply(Announcements.CannotMoveNow);
             return;
         }
 
@@ -85,15 +85,15 @@ public sealed class MoveCommandLine : Behaviour
         if (reading.Query == LineQuery.None && !PlayCommands.Current.MayRun(CommandName.Move))
         {
             // No move may be made now, whatever was typed: that is the answer a player needs first.
-            Refuse(WhyNotNow());
+            Reply(WhyNotNow());
         }
         else if (reading.Refusal is { } why)
         {
-            Refuse(why);
+            Reply(why);
         }
         else if (reading.Query != LineQuery.None)
         {
-            Refuse(BlindPlay.Answer(reading.Query, reading.Square));
+            Reply(BlindPlay.Answer(reading.Query, reading.Square));
         }
         else if (reading.IsMove)
         {
@@ -135,7 +135,7 @@ public sealed class MoveCommandLine : Behaviour
     {
         if (!PlayCommands.Current.MayRun(CommandName.Move) || BoardManager.instance is not { } board)
         {
-            Refuse(WhyNotNow());
+            Reply(WhyNotNow());
             return;
         }
 
@@ -145,7 +145,7 @@ public sealed class MoveCommandLine : Behaviour
         if (board.SelectingChess?.chessModel is not { } selected || selected.x != fromX || selected.y != fromY
             || SelectionManager.instance.At(toX, toY) is not { cantMove: false })
         {
-            Refuse(Announcements.Illegal(typed));
+            Reply(Announcements.Illegal(typed));
             return;
         }
 
@@ -186,7 +186,8 @@ public sealed class MoveCommandLine : Behaviour
         }
     }
 
-    private void Refuse(string text)
+    // A refusal or an answer: shown under the field and said.
+    private void Reply(string text)
     {
         Show(text);
         BlindMode.Say(text);
