@@ -26,6 +26,9 @@ public sealed record HostOptions
     /// <summary>Absolute path of a text file written at the end with one line per frame run (see <c>FrameLog</c>); null writes none.</summary>
     public string? FrameLogPath { get; init; }
 
+    /// <summary>Absolute path of a text file every announcement is written to, one line each; null writes none.</summary>
+    public string? SpeechLogPath { get; init; }
+
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
 
@@ -47,6 +50,7 @@ public sealed record HostOptions
                 case "--windowed":
                 case "--ui-map":
                 case "--frame-log":
+                case "--speech-log":
                     var value = inlineValue;
                     if (value is null)
                     {
@@ -98,6 +102,8 @@ public sealed record HostOptions
                 return options with { UiMapPath = Path.GetFullPath(value) };
             case "--frame-log":
                 return options with { FrameLogPath = Path.GetFullPath(value) };
+            case "--speech-log":
+                return options with { SpeechLogPath = Path.GetFullPath(value) };
             default:
                 if (TryParseSize(value, out var w, out var h))
                 {

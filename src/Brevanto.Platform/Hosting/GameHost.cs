@@ -28,6 +28,7 @@ public abstract class GameHost : IDisposable
             ? PreferenceStore.InMemory()
             : new PreferenceStore(Options.DataFolder ?? Platform.DataFolder.Default(), line => Log.Info(line));
         uiMap = Options.UiMapPath is { } map ? new UiMapWriter(map) : null;
+        services.SpeechLog = Options.SpeechLogPath is { } log ? new SpeechLog(log) : null;
     }
 
     /// <summary>The options the host started with.</summary>
@@ -65,6 +66,13 @@ public abstract class GameHost : IDisposable
     {
         get => World.Services.Clipboard;
         set => World.Services.Clipboard = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The system's speech service the announcements go to.</summary>
+    protected ISpeech Speech
+    {
+        get => World.Services.Speech;
+        set => World.Services.Speech = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     protected IFolderOpener FolderOpener
@@ -196,6 +204,12 @@ public abstract class GameHost : IDisposable
     /// <summary>Releases host resources; the world stops being current on this thread.</summary>
     protected virtual void Dispose(bool disposing)
     {
+        if (disposing)
+        {
+            World.Services.SpeechLog?.Dispose();
+            (World.Services.Speech as IDisposable)?.Dispose();
+        }
+
         if (disposing && World.CurrentOrNull == World)
         {
             World.Current = null!;

@@ -40,7 +40,11 @@ public sealed partial class HeadlessHost : GameHost
         Folders = new RecordingFolderOpener();
         FolderOpener = Folders;
         Clipboard = ClipboardText;
+        Speech = Spoken;
     }
+
+    /// <summary>What the game announced through the speech service, in order.</summary>
+    public RecordingSpeech Spoken { get; } = new();
 
     /// <summary>The clipboard the game copies to and pastes from.</summary>
     public MemoryClipboard ClipboardText { get; } = new();
