@@ -170,7 +170,8 @@ internal sealed partial class Lobby
             connection.Send(Frame(new LoginResultMessage { sessionId = sessionId, resultCode = 0 }));
         }
 
-        if (connection.Room is null && !Reclaim(connection))
+        if (connection.Room is null && connection.ElsewhereRoom is null && !Reclaim(connection)
+            && !await ReclaimElsewhereAsync(connection).ConfigureAwait(false))
         {
             lobbyFeed.Enter(connection);
         }

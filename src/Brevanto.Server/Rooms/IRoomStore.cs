@@ -18,6 +18,9 @@ internal interface IRoomStore
     /// <summary>A new room for two paired players, the first in seat 1 (White), listed only once both are seated.</summary>
     Room CreatePaired(ClientConnection white, ClientConnection black, TimeControl timeControl, bool rated);
 
+    /// <summary>A room taken over from another process, under its id, with no one seated yet.</summary>
+    Room Adopt(string id, TimeControl timeControl, bool rated);
+
     Room? Find(string id);
 
     void Remove(Room room);
