@@ -2,7 +2,10 @@ using Brevanto.Protocol;
 
 namespace Brevanto.Server.Tests;
 
-/// <summary>Two signed-in players seated in one room of the given time control, game started: White in seat 1.</summary>
+/// <summary>
+/// Two signed-in players seated in one room of the given time control, game started: White in seat 1,
+/// who made the room; Black on another server process when one is given.
+/// </summary>
 internal sealed class OnlineTable : IAsyncDisposable
 {
     private OnlineTable(RawClient white, RawClient black, string roomId, SignedInMessage whiteAnswer, SignedInMessage blackAnswer)
@@ -23,10 +26,10 @@ internal sealed class OnlineTable : IAsyncDisposable
     private int plies;
 
     public static async Task<OnlineTable> StartAsync(TestServer server, int baseSeconds = 180, short increment = 2, bool rated = true,
-        string whiteName = "wanda", string blackName = "boris")
+        string whiteName = "wanda", string blackName = "boris", TestServer? blackServer = null)
     {
         var (white, whiteAnswer) = await server.NewPlayerAsync(whiteName);
-        var (black, blackAnswer) = await server.NewPlayerAsync(blackName);
+        var (black, blackAnswer) = await (blackServer ?? server).NewPlayerAsync(blackName);
         await white.SendAsync(new CreateTimedRoomMessage { baseSeconds = baseSeconds, incrementSeconds = increment, rated = rated ? (byte)1 : (byte)0 });
         var room = (await white.NextAsync<JoinRoomInfoMessage>()).roomId;
         await black.SendAsync(new JoinRoomMessage { roomId = room });

@@ -72,7 +72,7 @@ internal sealed partial class Lobby
         if (!cluster.CanOpenRooms)
         {
             Refuse(connection, timeControl.IsTimed || rated ? FlagConst.CREATE_TIMED_ROOM : FlagConst.CREATE_ROOM, Unavailable,
-                "New rooms cannot be opened just now: the servers have lost touch with each other. Games in play go on; try again in a moment.");
+                "No new rooms just now: the servers lost their shared store. Try again soon.");
             return;
         }
 
