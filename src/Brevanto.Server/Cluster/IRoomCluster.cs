@@ -20,6 +20,12 @@ internal interface IRoomCluster : IAsyncDisposable
     /// <summary>Starts taking commands for the lobby (and, shared, heartbeats and watching the others' leases).</summary>
     void Start(IClusterMember member);
 
+    /// <summary>
+    /// Records a new room and returns once the record is in, before anyone is told of the room: a
+    /// player told its id may ask any process for it at once.
+    /// </summary>
+    Task RecordAsync(Room room);
+
     /// <summary>Records the room's state as it stands now (seats, description, moves and clocks). Under the room's lock.</summary>
     void Saved(Room room);
 

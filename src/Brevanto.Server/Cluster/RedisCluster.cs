@@ -114,14 +114,28 @@ internal sealed partial class RedisCluster : IRoomCluster
         LogShared(log, description, ProcessId, lease.TotalSeconds);
     }
 
-    public void Saved(Room room)
+    public async Task RecordAsync(Room room)
     {
-        if (room.ListOrder == 0)
+        RoomRecord record;
+        lock (room.Gate)
         {
-            // Newest first across processes: the creation time, with a counter for rooms of one millisecond.
-            room.ListOrder = (time.GetUtcNow().ToUnixTimeMilliseconds() * 1000.0) + (Interlocked.Increment(ref order) % 1000);
+            SetOrder(room);
+            record = RoomRecord.Of(room, ProcessId, time.GetUtcNow());
         }
 
+        try
+        {
+            await db.HashSetAsync(RoomKey(room.Id), record.ToHash()).ConfigureAwait(false);
+        }
+        catch (RedisException e)
+        {
+            LogFailed(log, e, "a new room");
+        }
+    }
+
+    public void Saved(Room room)
+    {
+        SetOrder(room);
         var record = RoomRecord.Of(room, ProcessId, time.GetUtcNow());
         Write(() =>
         {
@@ -265,6 +279,15 @@ internal sealed partial class RedisCluster : IRoomCluster
 
         await redis.DisposeAsync().ConfigureAwait(false);
         stopping.Dispose();
+    }
+
+    private void SetOrder(Room room)
+    {
+        if (room.ListOrder == 0)
+        {
+            // Newest first across processes: the creation time, with a counter for rooms of one millisecond.
+            room.ListOrder = (time.GetUtcNow().ToUnixTimeMilliseconds() * 1000.0) + (Interlocked.Increment(ref order) % 1000);
+        }
     }
 
     private static RedisKey RoomKey(string id) => Prefix + "room:" + id;

@@ -13,6 +13,8 @@ internal sealed class SingleProcess : IRoomCluster
     {
     }
 
+    public Task RecordAsync(Room room) => Task.CompletedTask;
+
     public void Saved(Room room)
     {
     }

@@ -49,29 +49,29 @@ internal sealed partial class Lobby
         }
     }
 
-    private void CreateTimedRoom(ClientConnection connection, CreateTimedRoomMessage request)
+    private Task CreateTimedRoomAsync(ClientConnection connection, CreateTimedRoomMessage request)
     {
         if (!TimeControl.IsValid(request.baseSeconds, request.incrementSeconds))
         {
             Refuse(connection, FlagConst.CREATE_TIMED_ROOM, BadTimeControl,
                 $"A time control has up to {TimeControl.MaxBaseSeconds / 60} minutes and {TimeControl.MaxIncrementSeconds} seconds a move.");
-            return;
+            return Task.CompletedTask;
         }
 
         if (request.rated != 0 && request.baseSeconds == 0)
         {
             Refuse(connection, FlagConst.CREATE_TIMED_ROOM, BadTimeControl, "A rated game needs a time control.");
-            return;
+            return Task.CompletedTask;
         }
 
-        CreateRoom(connection, new TimeControl(request.baseSeconds, request.incrementSeconds), request.rated != 0);
+        return CreateRoomAsync(connection, new TimeControl(request.baseSeconds, request.incrementSeconds), request.rated != 0, FlagConst.CREATE_TIMED_ROOM);
     }
 
-    private void CreateRoom(ClientConnection connection, TimeControl timeControl, bool rated)
+    private async Task CreateRoomAsync(ClientConnection connection, TimeControl timeControl, bool rated, byte flag)
     {
         if (!cluster.CanOpenRooms)
         {
-            Refuse(connection, timeControl.IsTimed || rated ? FlagConst.CREATE_TIMED_ROOM : FlagConst.CREATE_ROOM, Unavailable,
+            Refuse(connection, flag, Unavailable,
                 "No new rooms just now: the servers lost their shared store. Try again soon.");
             return;
         }
@@ -80,6 +80,7 @@ internal sealed partial class Lobby
         Leave(connection, toLobby: false);
         lobbyFeed.Leave(connection);
         var room = rooms.Create(connection, timeControl, rated);
+        await cluster.RecordAsync(room).ConfigureAwait(false);
         lock (room.Gate)
         {
             connection.Room = room;

@@ -104,8 +104,8 @@ internal sealed partial class Lobby
         switch (message)
         {
             case RequestRoomMessage request: await ListRoomsAsync(connection, request.roomAmount).ConfigureAwait(false); break;
-            case CreateRoomMessage: CreateRoom(connection, TimeControl.Untimed, rated: false); break;
-            case CreateTimedRoomMessage timed: CreateTimedRoom(connection, timed); break;
+            case CreateRoomMessage: await CreateRoomAsync(connection, TimeControl.Untimed, rated: false, FlagConst.CREATE_ROOM).ConfigureAwait(false); break;
+            case CreateTimedRoomMessage timed: await CreateTimedRoomAsync(connection, timed).ConfigureAwait(false); break;
             case JoinRoomMessage join: await JoinRoomAsync(connection, join.roomId).ConfigureAwait(false); break;
             case PlayerReadyMessage: Ready(connection); break;
             case MovePieceMessage move: Move(connection, move.fromX, move.fromY, move.toX, move.toY, move.promotion, FlagConst.MOVE_PIECE); break;

@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using Brevanto.Protocol;
+
+namespace Brevanto.Server.Tests;
+
+/// <summary>A server process killed mid-game: another takes its rooms over from Redis and the game goes on there.</summary>
+public sealed class TakeoverTests
+{
+    [Fact]
+    public async Task The_game_of_a_killed_process_goes_on_at_another_with_its_moves_and_clocks_and_both_players()
+    {
+        await using var shared = await SharedServers.StartAsync(1);
+        await using var doomed = await ServerProcess.StartAsync(shared, reconnectSeconds: 60);
+        // White is connected to the process that owns the room, Black to the one that will take it over.
+        await using var table = await OnlineTable.StartAsync(doomed.Address, shared[0].Address, baseSeconds: 300, increment: 0);
+        foreach (var move in new[] { "e2e4", "e7e5", "f1c4", "b8c6" })
+        {
+            await table.PlayAsync(move);
+        }
+
+        var lost = Stopwatch.StartNew();
+        await doomed.KillAsync();
+
+        // Black never left: its own process now owns the room and hands it the game as it stands.
+        Assert.Equal(2, (await table.Black.NextAsync<JoinRoomInfoMessage>()).position);
+        Assert.Equal("e2e4 e7e5 f1c4 b8c6", (await table.Black.NextAsync<GameMovesMessage>()).moves);
+        var state = await table.Black.NextAsync<GameStateMessage>();
+        TestContext.Current.TestOutputHelper?.WriteLine($"taken over {lost.ElapsedMilliseconds} ms after the kill");
+        Assert.Equal((4, 2), ((int)state.plies, state.position));
+        // White's clock ran on through the lease that had to lapse (2 s); Black's stood still.
+        Assert.InRange(state.whiteMs, 1, 298_000);
+        Assert.InRange(state.blackMs, 250_000, 300_000);
+
+        // White comes back with its token, to the other process, and mates.
+        await using var back = await shared[0].ConnectAsync();
+        Assert.Equal(0, (await back.ResumeAsync("wanda", table.WhiteAnswer.token)).resultCode);
+        Assert.Equal(1, (await back.NextAsync<JoinRoomInfoMessage>()).position);
+        Assert.Equal(4, (await back.NextAsync<GameStateMessage>()).plies);
+        await back.SendAsync(OnlineTable.Move("d1h5"));
+        await table.Black.NextAsync<MovePlayedMessage>(m => m.ply == 5);
+        await table.Black.SendAsync(OnlineTable.Move("g8f6"));
+        await back.NextAsync<MovePlayedMessage>(m => m.ply == 6);
+        await back.SendAsync(OnlineTable.Move("h5f7"));
+        foreach (var player in new[] { back, table.Black })
+        {
+            var over = await player.NextAsync<GameOverMessage>();
+            Assert.Equal(((byte)GameResult.WhiteWon, (byte)Termination.Checkmate), (over.result, over.termination));
+            Assert.True(over.gameId > 0);
+        }
+    }
+
+    [Fact]
+    public async Task A_player_of_a_killed_process_who_does_not_come_back_loses_when_the_held_seat_runs_out()
+    {
+        await using var shared = await SharedServers.StartAsync(1, options => options.Limits.ReconnectSeconds = 3);
+        await using var doomed = await ServerProcess.StartAsync(shared, reconnectSeconds: 3);
+        await using var table = await OnlineTable.StartAsync(doomed.Address, shared[0].Address);
+        await table.PlayAsync("e2e4");
+        await table.PlayAsync("e7e5");
+
+        await doomed.KillAsync();
+        await table.Black.NextAsync<GameStateMessage>();
+        var over = await table.Black.NextAsync<GameOverMessage>();
+        Assert.Equal(((byte)GameResult.BlackWon, (byte)Termination.Abandoned), (over.result, over.termination));
+    }
+}
