@@ -88,6 +88,36 @@ public sealed class SharedRoomsTests
         Assert.Equal(1, (await maker.NextAsync<JoinRoomInfoMessage>()).position);
     }
 
+    [Fact]
+    public async Task An_address_refused_too_often_on_one_process_is_told_to_wait_on_the_others()
+    {
+        await using var shared = await SharedServers.StartAsync(2, options => options.Limits.FailedLoginsPerAddress = 2);
+        var elsewhere = System.Net.IPAddress.Parse("127.0.0.3");
+        await using var guesser = await RawClient.ConnectAsync(shared[0].Address, TestServer.Key, elsewhere);
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.Equal(1, (await guesser.SignInAsync(TestServer.Alice, "guess" + i)).resultCode);
+        }
+
+        await using var again = await RawClient.ConnectAsync(shared[1].Address, TestServer.Key, elsewhere);
+        await again.SendAsync(new ChallengeRequestMessage { userName = TestServer.Alice, clientNonce = LoginProof.NewNonce() });
+        Assert.Equal(3, (await again.NextAsync<SignedInMessage>()).resultCode);
+        await using var player = await shared[1].ConnectAsync();
+        Assert.Equal(0, (await player.SignInAsync(TestServer.Alice, TestServer.AlicePassword)).resultCode);
+    }
+
+    [Fact]
+    public async Task Registrations_from_one_address_are_counted_by_every_process_together()
+    {
+        await using var shared = await SharedServers.StartAsync(2, options => options.Limits.RegistrationsPerAddress = 2);
+        await using var first = await shared[0].ConnectAsync();
+        Assert.Equal(0, (await first.RegisterAsync("first", "pw")).resultCode);
+        await using var second = await shared[1].ConnectAsync();
+        Assert.Equal(0, (await second.RegisterAsync("second", "pw")).resultCode);
+
+        Assert.Equal(3, (await first.RegisterAsync("third", "pw")).resultCode);
+    }
+
     /// <summary>Tries until the answer is there: a change that goes through Redis takes effect a moment later.</summary>
     private static async Task<T> Eventually<T>(Func<Task<T?>> attempt) where T : class
     {

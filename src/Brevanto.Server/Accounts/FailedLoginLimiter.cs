@@ -7,7 +7,7 @@ namespace Brevanto.Server;
 /// refills at <c>burst</c> per window. An address whose bucket is empty is refused without a check
 /// until it refills. Thread-safe.
 /// </summary>
-internal sealed class FailedLoginLimiter(int burst, double windowSeconds)
+internal sealed class FailedLoginLimiter(int burst, double windowSeconds) : ILoginLimiter
 {
     // Past this many addresses, buckets that have refilled are forgotten.
     private const int PruneAbove = 4096;

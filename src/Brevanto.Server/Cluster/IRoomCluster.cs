@@ -50,6 +50,9 @@ internal interface IRoomCluster : IAsyncDisposable
     /// <summary>Sends a command about this process's connection to the room's owner.</summary>
     void Forward(string owner, ClientConnection connection, ClusterCommand command, string roomId, byte[]? frame = null);
 
+    /// <summary>Refusals per address under this name, counted by every process together.</summary>
+    ILoginLimiter LoginLimiter(string name, int burst, double windowSeconds);
+
     /// <summary>Sends a command to the process holding a stand-in's real connection.</summary>
     void Reply(IRemoteLink link, ClusterCommand command, byte[]? frame = null, string text = "", string roomId = "");
 }

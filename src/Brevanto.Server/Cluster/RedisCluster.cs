@@ -269,6 +269,8 @@ internal sealed partial class RedisCluster : IRoomCluster
             Frame = frame ?? [],
         });
 
+    public ILoginLimiter LoginLimiter(string name, int burst, double windowSeconds) => new SharedLoginLimiter(db, name, burst, windowSeconds);
+
     public async ValueTask DisposeAsync()
     {
         await stopping.CancelAsync().ConfigureAwait(false);

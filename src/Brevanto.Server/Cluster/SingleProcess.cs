@@ -46,5 +46,7 @@ internal sealed class SingleProcess : IRoomCluster
     {
     }
 
+    public ILoginLimiter LoginLimiter(string name, int burst, double windowSeconds) => new FailedLoginLimiter(burst, windowSeconds);
+
     public ValueTask DisposeAsync() => ValueTask.CompletedTask;
 }

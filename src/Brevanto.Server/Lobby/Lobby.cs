@@ -21,8 +21,8 @@ internal sealed partial class Lobby
     private readonly ServerOptions options;
     private readonly LimitOptions limits;
     private readonly ILogger log;
-    private readonly FailedLoginLimiter failedLogins;
-    private readonly FailedLoginLimiter registrations;
+    private readonly ILoginLimiter failedLogins;
+    private readonly ILoginLimiter registrations;
     private readonly IRoomBus bus;
     private readonly LobbyFeed lobbyFeed;
     private readonly TimeProvider time;
@@ -50,8 +50,8 @@ internal sealed partial class Lobby
         this.options = options;
         limits = options.Limits;
         this.log = log;
-        failedLogins = new FailedLoginLimiter(limits.FailedLoginsPerAddress, limits.FailedLoginWindowSeconds);
-        registrations = new FailedLoginLimiter(limits.RegistrationsPerAddress, limits.RegistrationWindowSeconds);
+        failedLogins = cluster.LoginLimiter("failed-logins", limits.FailedLoginsPerAddress, limits.FailedLoginWindowSeconds);
+        registrations = cluster.LoginLimiter("registrations", limits.RegistrationsPerAddress, limits.RegistrationWindowSeconds);
         pairing = new PairingQueue(time)
         {
             Paired = (white, black) => Guarded("a pairing", () => Pair(white, black)),
