@@ -32,6 +32,18 @@ public sealed class SharedRoomsTests
         }
     }
 
+    [Fact]
+    public async Task Two_processes_behind_one_address_seat_players_landing_on_either_in_one_game()
+    {
+        await using var shared = await SharedServers.StartAsync(2);
+        await using var balancer = new TcpBalancer([shared[0].Address, shared[1].Address]);
+        await using var table = await OnlineTable.StartAsync(balancer.Address, balancer.Address);
+        Assert.Equal((1, 1), (shared[0].Server.Connections.OpenCount, shared[1].Server.Connections.OpenCount));
+
+        await table.PlayAsync("e2e4");
+        Assert.Equal(2, (await table.PlayAsync("c7c5")).ply);
+    }
+
     [Theory]
     [InlineData(1, 2)]
     [InlineData(0, 1)]

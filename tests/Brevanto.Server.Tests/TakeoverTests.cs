@@ -27,8 +27,9 @@ public sealed class TakeoverTests
         var state = await table.Black.NextAsync<GameStateMessage>();
         TestContext.Current.TestOutputHelper?.WriteLine($"taken over {lost.ElapsedMilliseconds} ms after the kill");
         Assert.Equal((4, 2), ((int)state.plies, state.position));
-        // White's clock ran on through the lease that had to lapse (2 s); Black's stood still.
-        Assert.InRange(state.whiteMs, 1, 298_000);
+        // White's clock ran on while the lease lapsed (2 s from its last renewal, at most 0.4 s before
+        // the kill); Black's stood still.
+        Assert.InRange(state.whiteMs, 1, 299_000);
         Assert.InRange(state.blackMs, 250_000, 300_000);
 
         // White comes back with its token, to the other process, and mates.
@@ -47,6 +48,27 @@ public sealed class TakeoverTests
             Assert.Equal(((byte)GameResult.WhiteWon, (byte)Termination.Checkmate), (over.result, over.termination));
             Assert.True(over.gameId > 0);
         }
+    }
+
+    [Fact]
+    public async Task A_player_whose_process_is_killed_has_the_seat_held_by_the_owner_elsewhere_and_comes_back_to_it()
+    {
+        await using var shared = await SharedServers.StartAsync(1);
+        await using var doomed = await ServerProcess.StartAsync(shared, reconnectSeconds: 60);
+        // The room is the surviving process's; only Black's connection is on the one that dies.
+        await using var table = await OnlineTable.StartAsync(shared[0].Address, doomed.Address);
+        await table.PlayAsync("e2e4");
+
+        await doomed.KillAsync();
+        var held = await table.White.NextAsync<SeatHeldMessage>();
+        Assert.Equal((2, 60), (held.position, (int)held.secondsLeft));
+
+        await using var back = await shared[0].ConnectAsync();
+        Assert.Equal(0, (await back.ResumeAsync("boris", table.BlackAnswer.token)).resultCode);
+        Assert.Equal(2, (await back.NextAsync<JoinRoomInfoMessage>()).position);
+        Assert.Equal(1, (await back.NextAsync<GameStateMessage>()).plies);
+        await back.SendAsync(OnlineTable.Move("e7e5"));
+        Assert.Equal(2, (await table.White.NextAsync<MovePlayedMessage>()).ply);
     }
 
     [Fact]
