@@ -17,6 +17,8 @@ internal sealed class FailedLoginLimiter(int burst, double windowSeconds) : ILog
     private readonly Lock gate = new();
     private readonly Dictionary<string, (double Tokens, long Since)> buckets = new(StringComparer.Ordinal);
 
+    public ValueTask<bool> IsBlockedAsync(string address) => ValueTask.FromResult(IsBlocked(address));
+
     public bool IsBlocked(string address)
     {
         var now = Stopwatch.GetTimestamp();
@@ -24,6 +26,12 @@ internal sealed class FailedLoginLimiter(int burst, double windowSeconds) : ILog
         {
             return buckets.TryGetValue(address, out var bucket) && Level(bucket, now) < 1;
         }
+    }
+
+    public ValueTask RecordFailureAsync(string address)
+    {
+        RecordFailure(address);
+        return ValueTask.CompletedTask;
     }
 
     public void RecordFailure(string address)

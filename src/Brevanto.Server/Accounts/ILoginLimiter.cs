@@ -3,7 +3,7 @@ namespace Brevanto.Server;
 /// <summary>Refusals counted per remote address over time; past the limit an address is refused unchecked for a while.</summary>
 internal interface ILoginLimiter
 {
-    bool IsBlocked(string address);
+    ValueTask<bool> IsBlockedAsync(string address);
 
-    void RecordFailure(string address);
+    ValueTask RecordFailureAsync(string address);
 }

@@ -33,26 +33,36 @@ internal sealed class SharedLoginLimiter(IDatabase db, string name, int burst, d
     private readonly double perMs = Math.Max(1, burst) / Math.Max(0.001, windowSeconds) / 1000;
     private readonly long lifetimeMs = (long)Math.Ceiling(Math.Max(0.001, windowSeconds) * 1000);
 
-    public bool IsBlocked(string address) => local.IsBlocked(address) || Level(address, take: false) < 1;
-
-    public void RecordFailure(string address)
+    public async ValueTask<bool> IsBlockedAsync(string address)
     {
-        local.RecordFailure(address);
-        Level(address, take: true);
-    }
+        if (local.IsBlocked(address))
+        {
+            return true;
+        }
 
-    private double Level(string address, bool take)
-    {
         try
         {
-            var level = db.ScriptEvaluate(Script, [(RedisKey)("brevanto:" + name + ":" + address)],
-                [burst, perMs, take ? "1" : "0", lifetimeMs]);
-            return double.Parse(level.ToString(), CultureInfo.InvariantCulture);
+            var level = await db.ScriptEvaluateAsync(Script, [Key(address)], [burst, perMs, "0", lifetimeMs]).ConfigureAwait(false);
+            return double.Parse(level.ToString(), CultureInfo.InvariantCulture) < 1;
         }
         catch (RedisException)
         {
             // Away: the local bucket has spoken.
-            return burst;
+            return false;
         }
     }
+
+    public async ValueTask RecordFailureAsync(string address)
+    {
+        local.RecordFailure(address);
+        try
+        {
+            await db.ScriptEvaluateAsync(Script, [Key(address)], [burst, perMs, "1", lifetimeMs]).ConfigureAwait(false);
+        }
+        catch (RedisException)
+        {
+        }
+    }
+
+    private RedisKey Key(string address) => "brevanto:" + name + ":" + address;
 }
