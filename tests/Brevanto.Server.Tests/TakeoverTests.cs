@@ -72,6 +72,29 @@ public sealed class TakeoverTests
     }
 
     [Fact]
+    public async Task A_process_paused_past_its_lease_gives_its_room_up_to_the_one_that_took_it_over()
+    {
+        await using var shared = await SharedServers.StartAsync(1);
+        await using var paused = await ServerProcess.StartAsync(shared, reconnectSeconds: 60);
+        await using var table = await OnlineTable.StartAsync(paused.Address, shared[0].Address);
+        await table.PlayAsync("e2e4");
+        await table.PlayAsync("e7e5");
+
+        await paused.SignalAsync("STOP");
+        Assert.Equal(2, (await table.Black.NextAsync<GameStateMessage>()).plies);
+        await paused.SignalAsync("CONT");
+
+        // Woken, it finds the room played elsewhere: its player is sent there rather than playing a second game.
+        var (_, reason) = await table.White.CloseFrame.WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken);
+        Assert.Equal("the game goes on at another server: sign in again", reason);
+        await using var back = await shared[0].ConnectAsync();
+        Assert.Equal(0, (await back.ResumeAsync("wanda", table.WhiteAnswer.token)).resultCode);
+        Assert.Equal(2, (await back.NextAsync<GameStateMessage>()).plies);
+        await back.SendAsync(OnlineTable.Move("g1f3"));
+        Assert.Equal(3, (await table.Black.NextAsync<MovePlayedMessage>()).ply);
+    }
+
+    [Fact]
     public async Task A_player_of_a_killed_process_who_does_not_come_back_loses_when_the_held_seat_runs_out()
     {
         await using var shared = await SharedServers.StartAsync(1, options => options.Limits.ReconnectSeconds = 3);

@@ -15,6 +15,9 @@ internal interface IClusterMember
     /// <summary>This process has won the rooms of a process that is gone, as recorded; it plays them on.</summary>
     Task AdoptAsync(IReadOnlyList<RoomRecord> records);
 
+    /// <summary>Another process has taken this process's room over: it is dropped here, and its players here come back there.</summary>
+    void OnRoomLost(string roomId);
+
     /// <summary>Rooms have a new owner: this process's players in them rejoin there.</summary>
     void OnRoomsMoved(string owner, IReadOnlyCollection<string> roomIds);
 }

@@ -6,6 +6,7 @@ namespace Brevanto.Server;
 internal sealed partial class RedisCluster
 {
     private int beatRunning;
+    private int registeredOnce;
 
     private async Task BeatLoopAsync(CancellationToken cancellationToken)
     {
@@ -34,7 +35,11 @@ internal sealed partial class RedisCluster
         try
         {
             await db.StringSetAsync(LeaseKey(ProcessId), 1, lease).ConfigureAwait(false);
-            await db.SetAddAsync(Processes, ProcessId).ConfigureAwait(false);
+            if (await db.SetAddAsync(Processes, ProcessId).ConfigureAwait(false) && Interlocked.Exchange(ref registeredOnce, 1) == 1)
+            {
+                // Gone from the set: Redis was emptied, or this process was taken for dead.
+                await FenceAsync().ConfigureAwait(false);
+            }
             if (Environment.TickCount64 < Interlocked.Read(ref sweepAfter))
             {
                 return;
@@ -43,7 +48,17 @@ internal sealed partial class RedisCluster
             foreach (var process in await db.SetMembersAsync(Processes).ConfigureAwait(false))
             {
                 var id = process.ToString();
-                if (id != ProcessId && !await db.KeyExistsAsync(LeaseKey(id)).ConfigureAwait(false))
+                if (id == ProcessId)
+                {
+                    continue;
+                }
+
+                if (await db.KeyExistsAsync(LeaseKey(id)).ConfigureAwait(false))
+                {
+                    // Back after a pause: if it goes for good later, it is lost again.
+                    lost.TryRemove(id, out _);
+                }
+                else
                 {
                     await TakeOverAsync(id).ConfigureAwait(false);
                 }
@@ -94,6 +109,24 @@ internal sealed partial class RedisCluster
         var moved = records.Select(r => r.Id).ToList();
         member.OnRoomsMoved(ProcessId, moved);
         Publish(LobbyChannel, new ClusterMessage { Command = ClusterCommand.RoomsMoved, Process = ProcessId, Text = ProcessId, Rooms = moved });
+    }
+
+    /// <summary>
+    /// Gives up the rooms another process has taken over meanwhile (this one paused past its lease):
+    /// their players go on at the new owner.
+    /// </summary>
+    private async Task FenceAsync()
+    {
+        foreach (var room in rooms.Newest(int.MaxValue))
+        {
+            var owner = await db.HashGetAsync(RoomKey(room.Id), "owner").ConfigureAwait(false);
+            if (!owner.IsNullOrEmpty && owner != ProcessId)
+            {
+                registered.TryRemove(room.Id, out _);
+                LogRoomLost(log, room.Id, owner.ToString());
+                member?.OnRoomLost(room.Id);
+            }
+        }
     }
 
     /// <summary>Redis is back (perhaps empty, after a restart): this process's lease and every room it owns are written again.</summary>
@@ -172,6 +205,9 @@ internal sealed partial class RedisCluster
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Took over {Count} rooms of process {Process}")]
     private static partial void LogTakenOver(ILogger log, int count, string process);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Room {Room} is played by process {Owner} now: given up here")]
+    private static partial void LogRoomLost(ILogger log, string room, string owner);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "Redis: {What} failed")]
     private static partial void LogFailed(ILogger log, Exception exception, string what);

@@ -35,6 +35,23 @@ internal sealed partial class RedisCluster : IRoomCluster
         return rooms
         """;
 
+    // A record is written only by its owner: a process that was taken for dead (a long pause) and
+    // wakes up cannot overwrite the room its successor now plays.
+    private const string SaveScript = """
+        local owner = redis.call('HGET', KEYS[1], 'owner')
+        if owner and owner ~= ARGV[1] then return 0 end
+        redis.call('HSET', KEYS[1], unpack(ARGV, 2))
+        return 1
+        """;
+
+    private const string RemoveScript = """
+        local owner = redis.call('HGET', KEYS[1], 'owner')
+        if owner and owner ~= ARGV[1] then return 0 end
+        redis.call('DEL', KEYS[1])
+        redis.call('ZREM', KEYS[2], ARGV[2])
+        return 1
+        """;
+
     private readonly ConnectionMultiplexer redis;
     private readonly IDatabase db;
     private readonly ISubscriber subscriber;
@@ -139,7 +156,8 @@ internal sealed partial class RedisCluster : IRoomCluster
         var record = RoomRecord.Of(room, ProcessId, time.GetUtcNow());
         Write(() =>
         {
-            db.HashSet(RoomKey(room.Id), record.ToHash(), CommandFlags.FireAndForget);
+            db.ScriptEvaluate(SaveScript, [RoomKey(room.Id)], [ProcessId, .. record.ToHash().SelectMany(e => new[] { (RedisValue)e.Name, e.Value })],
+                CommandFlags.FireAndForget);
             if (registered.TryAdd(room.Id, 0))
             {
                 db.SortedSetAdd(Index, room.Id, record.Order, CommandFlags.FireAndForget);
@@ -161,8 +179,7 @@ internal sealed partial class RedisCluster : IRoomCluster
         registered.TryRemove(room.Id, out _);
         Write(() =>
         {
-            db.KeyDelete(RoomKey(room.Id), CommandFlags.FireAndForget);
-            db.SortedSetRemove(Index, room.Id, CommandFlags.FireAndForget);
+            db.ScriptEvaluate(RemoveScript, [RoomKey(room.Id), Index], [ProcessId, room.Id], CommandFlags.FireAndForget);
             db.SetRemove(Own, room.Id, CommandFlags.FireAndForget);
         });
     }

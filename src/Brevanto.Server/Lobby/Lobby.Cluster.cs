@@ -156,6 +156,44 @@ internal sealed partial class Lobby : IClusterMember
         }
     }
 
+    public void OnRoomLost(string roomId)
+    {
+        if (rooms.Find(roomId) is not { } room)
+        {
+            return;
+        }
+
+        lock (room.Gate)
+        {
+            foreach (var member in room.Members.ToList())
+            {
+                bus.Leave(room.Id, member);
+                member.Room = null;
+                if (member.Remote is { } link)
+                {
+                    // Its process has been told of the new owner and rejoined it there.
+                    standIns.TryRemove((link.Process, link.Connection), out _);
+                }
+                else
+                {
+                    member.Abort("the game goes on at another server: sign in again");
+                }
+            }
+
+            foreach (var player in new[] { room.Seat1, room.Seat2 })
+            {
+                if (player is not null)
+                {
+                    seats.TryRemove(KeyValuePair.Create(player.SessionId, room));
+                    player.HoldTimer?.Dispose();
+                }
+            }
+
+            room.EndGame();
+            rooms.Remove(room);
+        }
+    }
+
     public void OnRoomsMoved(string owner, IReadOnlyCollection<string> roomIds)
     {
         ArgumentNullException.ThrowIfNull(roomIds);
