@@ -25,6 +25,7 @@ internal sealed class ClientConnection : IDisposable
     private bool completed;
     private string? sessionId;
     private Room? room;
+    private RemoteRoom? elsewhereRoom;
     private bool loginInFlight;
     private long loginClockFrom = System.Diagnostics.Stopwatch.GetTimestamp();
 
@@ -58,8 +59,15 @@ internal sealed class ClientConnection : IDisposable
     /// <summary>The process and connection this stands in for; null for a connection of this process.</summary>
     public IRemoteLink? Remote => remote;
 
-    /// <summary>The room, owned by another process, this process's connection is in; its room messages go there.</summary>
-    public RemoteRoom? ElsewhereRoom { get; set; }
+    /// <summary>
+    /// The room, owned by another process, this process's connection is in; its room messages go
+    /// there. Written by the connection's loop and by what other processes tell this one.
+    /// </summary>
+    public RemoteRoom? ElsewhereRoom
+    {
+        get => Volatile.Read(ref elsewhereRoom);
+        set => Volatile.Write(ref elsewhereRoom, value);
+    }
 
     /// <summary>The peer's IP address as text; refused logins are counted per address.</summary>
     public string RemoteAddress { get; }
