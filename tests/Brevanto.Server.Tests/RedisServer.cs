@@ -6,8 +6,9 @@ namespace Brevanto.Server.Tests;
 
 /// <summary>
 /// Debian's redis-server, one per test on a free loopback port, in memory only (no snapshot, no
-/// log file), so a test can stop it and start it again empty as after a crash. Where redis-server
-/// is not installed the test reports itself skipped.
+/// log file), so a test can stop it and start it again empty as after a crash. It runs under a
+/// small shell that kills it once its input closes, so a test run that is itself killed leaves no
+/// redis-server behind. Where redis-server is not installed the test reports itself skipped.
 /// </summary>
 internal sealed class RedisServer : IAsyncDisposable
 {
@@ -36,7 +37,19 @@ internal sealed class RedisServer : IAsyncDisposable
     /// <summary>Starts it (again, empty) on the same port and waits until it answers.</summary>
     public async Task RestartAsync()
     {
-        var start = new ProcessStartInfo(Find()!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo("sh")
+        {
+            UseShellExecute = false,
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        // SIGKILL when the input closes: a crash, whatever it held gone.
+        foreach (var argument in new[] { "-c", "\"$0\" \"$@\" & p=$!; cat >/dev/null; kill -9 $p; wait $p", Find()! })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
         foreach (var argument in new[] { "--port", Port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--bind", "127.0.0.1",
             "--save", string.Empty, "--appendonly", "no", "--daemonize", "no", "--logfile", string.Empty, "--protected-mode", "yes" })
         {
@@ -69,7 +82,7 @@ internal sealed class RedisServer : IAsyncDisposable
     {
         if (process is { HasExited: false } running)
         {
-            running.Kill();
+            running.StandardInput.Close();
             await running.WaitForExitAsync(TestContext.Current.CancellationToken);
         }
 
@@ -81,7 +94,7 @@ internal sealed class RedisServer : IAsyncDisposable
     {
         if (process is { HasExited: false } running)
         {
-            running.Kill();
+            running.StandardInput.Close();
             await running.WaitForExitAsync();
         }
 

@@ -37,10 +37,18 @@ internal sealed class SharedServers : IAsyncDisposable
     {
         var redis = await RedisServer.StartAsync();
         var group = new SharedServers(redis, Directory.CreateTempSubdirectory("brevanto-shared-").FullName, settings);
-        for (var i = 0; i < count; i++)
+        try
         {
-            // One after the other: the first creates the database's schema.
-            group.servers.Add(await TestServer.StartAsync(settings: group.Apply));
+            for (var i = 0; i < count; i++)
+            {
+                // One after the other: the first creates the database's schema.
+                group.servers.Add(await TestServer.StartAsync(settings: group.Apply));
+            }
+        }
+        catch
+        {
+            await group.DisposeAsync();
+            throw;
         }
 
         return group;
