@@ -7,17 +7,29 @@ namespace Brevanto.Server.Tests;
 /// <summary>
 /// The server as a process of its own (the build beside the tests), on a free loopback port, with the
 /// settings of a group of shared servers: what a test kills with SIGKILL to lose a process for real.
+/// It runs under a small shell that kills it once its input closes (the shell's first line is the
+/// server's pid), so a test run that is itself killed leaves no server behind.
 /// </summary>
 internal sealed class ServerProcess : IAsyncDisposable
 {
     private readonly Process process;
     private readonly StringBuilder output = new();
+    private readonly TaskCompletionSource<int> serverPid = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     private ServerProcess(Process process, Uri address)
     {
         this.process = process;
         Address = address;
-        process.OutputDataReceived += (_, e) => Note(e.Data);
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (!serverPid.Task.IsCompleted && int.TryParse(e.Data, CultureInfo.InvariantCulture, out var pid))
+            {
+                serverPid.TrySetResult(pid);
+                return;
+            }
+
+            Note(e.Data);
+        };
         process.ErrorDataReceived += (_, e) => Note(e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
@@ -41,14 +53,20 @@ internal sealed class ServerProcess : IAsyncDisposable
     {
         ArgumentNullException.ThrowIfNull(shared);
         var port = RedisServer.FreePort();
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var start = new ProcessStartInfo("sh")
         {
             UseShellExecute = false,
+            RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = shared.Folder,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Brevanto.Server.dll"));
+        foreach (var argument in new[] { "-c", "\"$0\" \"$@\" & p=$!; echo $p; cat >/dev/null; kill -9 $p; wait $p",
+            Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", Path.Combine(AppContext.BaseDirectory, "Brevanto.Server.dll") })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
         start.Environment["BREVANTO_URL"] = $"ws://127.0.0.1:{port}/";
         start.Environment["BREVANTO_KEY"] = TestServer.Key;
         start.Environment["BREVANTO_REDIS"] = shared.Redis.Configuration;
@@ -84,14 +102,15 @@ internal sealed class ServerProcess : IAsyncDisposable
     /// <summary>SIGKILL: no stopping, no goodbye to Redis or the clients.</summary>
     public async Task KillAsync()
     {
-        process.Kill();
+        process.StandardInput.Close();
         await process.WaitForExitAsync(TestContext.Current.CancellationToken);
     }
 
     /// <summary>SIGSTOP or SIGCONT: a process frozen as by a long pause, and woken.</summary>
     public async Task SignalAsync(string signal)
     {
-        using var kill = Process.Start(new ProcessStartInfo("kill", [$"-{signal}", process.Id.ToString(CultureInfo.InvariantCulture)]) { UseShellExecute = false })
+        var pid = await serverPid.Task.WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken);
+        using var kill = Process.Start(new ProcessStartInfo("kill", [$"-{signal}", pid.ToString(CultureInfo.InvariantCulture)]) { UseShellExecute = false })
             ?? throw new InvalidOperationException("kill did not start");
         await kill.WaitForExitAsync(TestContext.Current.CancellationToken);
     }
@@ -101,7 +120,7 @@ internal sealed class ServerProcess : IAsyncDisposable
         if (!process.HasExited)
         {
             // A stopped process dies of SIGKILL too.
-            process.Kill();
+            process.StandardInput.Close();
             await process.WaitForExitAsync();
         }
 
