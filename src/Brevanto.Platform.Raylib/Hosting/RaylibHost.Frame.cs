@@ -35,6 +35,7 @@ public sealed partial class RaylibHost
         SetKeys(keys.Next(KeyMap.DownKeys(), KeyMap.Presses()));
         SetTypedText(KeyMap.TypedText());
         SetScroll(Rl.GetMouseWheelMove());
+        SetDroppedFiles(Rl.IsFileDropped() ? Rl.GetDroppedFiles() : null);
     }
 
     protected override void Draw()

@@ -26,6 +26,9 @@ public sealed record HostOptions
     /// <summary>Absolute path of a text file written at the end with one line per frame run (see <c>FrameLog</c>); null writes none.</summary>
     public string? FrameLogPath { get; init; }
 
+    /// <summary>Games to open at start, as absolute paths: the arguments that name a .pgn file.</summary>
+    public IReadOnlyList<string> Files { get; init; } = [];
+
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
 
@@ -61,6 +64,9 @@ public sealed record HostOptions
                         break;
                     }
                     options = Apply(options, name, value, log);
+                    break;
+                case var file when !file.StartsWith("--", StringComparison.Ordinal) && file.EndsWith(".pgn", StringComparison.OrdinalIgnoreCase):
+                    options = options with { Files = [.. options.Files, Path.GetFullPath(file)] };
                     break;
                 default:
                     log?.Invoke($"Unknown option ignored: {args[i]}");

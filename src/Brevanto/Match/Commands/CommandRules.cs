@@ -39,6 +39,9 @@ public static class CommandRules
             CommandName.Hint => s.Mode.ComputerPlays && !s.Finished && s.PersonToMove && boardFree && !s.Paused,
             CommandName.CopyFen or CommandName.CopyPgn => !s.DialogOpen,
             CommandName.Paste => !s.Online && boardFree,
+            // A file may arrive at any moment: it waits for nothing but a dialog in front and a game online.
+            CommandName.OpenFile => !s.Online && boardFree,
+            CommandName.EditPosition => !s.Online && boardFree && !s.ComputerThinking,
             _ => false,
         };
     }

@@ -4,7 +4,7 @@ namespace Brevanto.Scenes.Game;
 
 /// <summary>
 /// The desktop's keyboard, on one object: the shortcut keys, the board cursor and the focus ring, read in
-/// that order after every update. F11 (full screen) belongs to the window host.
+/// that order after every update, and the files dropped on the window. F11 (full screen) belongs to the window host.
 /// </summary>
 public static class DesktopInput
 {
@@ -15,6 +15,7 @@ public static class DesktopInput
         var holder = new SceneObject(ObjectName);
         holder.AddComponent<Shortcuts>();
         holder.AddComponent<BoardCursor>();
+        holder.AddComponent<FileDrops>();
         FocusRing.Create(holder);
         return holder;
     }

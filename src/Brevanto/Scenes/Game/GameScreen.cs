@@ -118,6 +118,7 @@ public static class GameScreen
             manager.selectOpponentDialog.handicap = manager.HandicapDialog;
             manager.endgameDialog = EndgameDialog.Create(canvas);
             manager.EndgameResultDialog = EndgameResultDialog.Create(canvas);
+            manager.gameListDialog = GameListDialog.Create(canvas);
         }
 
         manager.optionDialog = OptionsDialog.Create(canvas);

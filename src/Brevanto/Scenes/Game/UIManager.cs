@@ -188,6 +188,7 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
         BindEndings();
         BindClipboard();
         BindAnalysis();
+        BindOpening();
     }
 
     protected override void OnDestroy()

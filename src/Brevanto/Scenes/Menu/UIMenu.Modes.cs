@@ -64,6 +64,23 @@ public sealed partial class UIMenu
         UIManager.instance.InitGame();
     }
 
+    /// <summary>The game screen brought in for something other than a mode's new game (an opened game); <paramref name="then"/> runs once it is there.</summary>
+    public void ShowGameScreen(Action then)
+    {
+        ArgumentNullException.ThrowIfNull(then);
+        if (MenuCanvas is null || GameCanvas is null)
+        {
+            then();
+            return;
+        }
+
+        ZarvoLoader.instance.SwitchScreen(MenuCanvas, GameCanvas, () =>
+        {
+            CameraConfig.ServeScene(Scene.game);
+            then();
+        });
+    }
+
     private void SwitchToGame()
     {
         if (MenuCanvas is null || GameCanvas is null)

@@ -54,7 +54,7 @@ public sealed class ClipboardTests
     [Theory]
     [InlineData("", "The clipboard holds no text.")]
     [InlineData("4k3/8/8/8/8/8/8/P3K3 w - - 0 1", "A pawn stands on the first or the last rank.")]
-    [InlineData("[Event \"x\"]\n\n1. e4 *", "Only a position (FEN) can be pasted into a game.")]
+    [InlineData("4k3/8/8/8/8/8/8/4K3 x - - 0 1", "The side to move must be \"w\" or \"b\".")]
     public void Pasting_what_is_no_position_says_why_and_changes_nothing(string text, string message)
     {
         using var table = GameTable.Open();
