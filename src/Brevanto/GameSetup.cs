@@ -53,6 +53,7 @@ public static partial class GameSetup
         CopiedCollections.AddList<Rules.Chess>();
         CopiedCollections.AddList<Match.MoveablePoint>();
         CopiedCollections.AddList<(Rules.TimeControl, Platform.Button, UI.ButtonFace, Platform.Text)>();
+        CopiedCollections.AddList<(Platform.Button, Platform.Text)>();
         CopiedCollections.AddDictionary<UI.ButtonLook, (Platform.Texture, Platform.Texture, Platform.Texture)>();
     }
 }

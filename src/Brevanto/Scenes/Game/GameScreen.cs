@@ -119,6 +119,10 @@ public static class GameScreen
             manager.endgameDialog = EndgameDialog.Create(canvas);
             manager.EndgameResultDialog = EndgameResultDialog.Create(canvas);
             manager.gameListDialog = GameListDialog.Create(canvas);
+            // After the chooser, so that it stands in front of it.
+            var custom = CustomTimeDialog.Create(canvas);
+            manager.selectOpponentDialog.timeControls!.customDialog = custom;
+            moves.timeControls.customDialog = custom;
         }
 
         manager.optionDialog = OptionsDialog.Create(canvas);
