@@ -54,6 +54,8 @@ public static partial class GameSetup
         CopiedCollections.AddList<Match.MoveablePoint>();
         CopiedCollections.AddList<(Rules.TimeControl, Platform.Button, UI.ButtonFace, Platform.Text)>();
         CopiedCollections.AddList<(Platform.Button, Platform.Text)>();
+        CopiedCollections.AddDictionary<char, Platform.Button>();
+        CopiedCollections.AddSet<char>();
         CopiedCollections.AddDictionary<UI.ButtonLook, (Platform.Texture, Platform.Texture, Platform.Texture)>();
     }
 }

@@ -123,6 +123,7 @@ public static class GameScreen
             var custom = CustomTimeDialog.Create(canvas);
             manager.selectOpponentDialog.timeControls!.customDialog = custom;
             moves.timeControls.customDialog = custom;
+            manager.positionEditor = PositionEditorDialog.Create(canvas);
         }
 
         manager.optionDialog = OptionsDialog.Create(canvas);

@@ -57,7 +57,7 @@ public sealed partial class UIManager
     }
 
     /// <summary>
-    /// A FEN on the clipboard becomes, after a question, a game from that position against the computer; a PGN
+    /// A FEN on the clipboard opens the position editor on it, to play on from it against the computer or a friend; a PGN
     /// opens for review (read on a worker, a file of several games as a list); anything else is refused with
     /// the reason and changes nothing.
     /// </summary>
@@ -66,7 +66,7 @@ public sealed partial class UIManager
         var text = Clipboard.GetText()?.Trim() ?? string.Empty;
         if (FenCheck.TryRead(text, out _, out var error))
         {
-            Ask("Play this position against the computer?", "Pasted position", () => StartFromFen(text));
+            EditPosition(text);
             return;
         }
 

@@ -189,6 +189,7 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
         BindClipboard();
         BindAnalysis();
         BindOpening();
+        BindEditor();
     }
 
     protected override void OnDestroy()

@@ -48,6 +48,10 @@ public sealed partial class UIMenu
         SwitchToGame();
     }
 
+    /// <summary>The position editor on the game screen, on the start position; closed without a game, it leads back here.</summary>
+    public void OnSetUpPosition() =>
+        ShowGameScreen(() => UIManager.instance.EditPosition(PositionEditorDialog.StartFen, UIManager.instance.LeaveToMenu));
+
     /// <summary>Opens the lobby over the menu; it connects to the game server the first time.</summary>
     public void OnOnlinePlay()
     {
