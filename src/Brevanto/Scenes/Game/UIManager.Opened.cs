@@ -118,7 +118,8 @@ public sealed partial class UIManager
     private void Read(Func<PgnRead> read)
     {
         var world = World.Current;
-        var task = Task.Run(read);
+        // A thread of its own: a pool kept busy elsewhere must not hold a file's answer back.
+        var task = Task.Factory.StartNew(read, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         reading = task;
         task.ContinueWith(
             done => world.Post(() =>

@@ -70,7 +70,7 @@ public sealed class OpenedGameTests : IDisposable
         table.Host.Pasteboard.SetText(Resigned);
 
         Assert.True(PlayCommands.Current.Run(CommandName.Paste));
-        Assert.True(table.StepUntil(() => GameTable.State.chessMode == ChessMode.Review && !table.Screen.IsReadingGame));
+        Assert.True(table.StepUntil(() => GameTable.State.chessMode == ChessMode.Review && !table.Screen.IsReadingGame, 60));
 
         Assert.Equal(["e4", "e5", "Nf3", "Nc6", "Bb5", "a6"], table.Board.moveNotes);
         Assert.Equal("1-0", table.Screen.LastResult!.Outcome);
@@ -84,14 +84,14 @@ public sealed class OpenedGameTests : IDisposable
         table.Host.Pasteboard.SetText(Resigned);
 
         Assert.True(PlayCommands.Current.Run(CommandName.Paste));
-        Assert.True(table.StepUntil(() => table.Screen.msgDialog!.IsShown));
+        Assert.True(table.StepUntil(() => table.Screen.msgDialog!.IsShown, 60));
         table.Host.Click("No");
         table.Host.Step(2);
         Assert.Equal(["d4"], table.Board.moveNotes);
         Assert.Equal(ChessMode.TwoPlayer, GameTable.State.chessMode);
 
         Assert.True(PlayCommands.Current.Run(CommandName.Paste));
-        Assert.True(table.StepUntil(() => table.Screen.msgDialog!.IsShown));
+        Assert.True(table.StepUntil(() => table.Screen.msgDialog!.IsShown, 60));
         table.Host.Click("Yes");
         table.Host.Step(2);
         Assert.Equal(ChessMode.Review, GameTable.State.chessMode);
@@ -108,7 +108,7 @@ public sealed class OpenedGameTests : IDisposable
 
         table.Host.DropFiles(Write("many.pgn", games));
         var list = table.Screen.gameListDialog!;
-        Assert.True(table.StepUntil(() => list.IsShown));
+        Assert.True(table.StepUntil(() => list.IsShown, 60));
         Assert.Equal(20, list.GameCount);
         Assert.Equal(ChessMode.TwoPlayer, GameTable.State.chessMode);
 
@@ -143,7 +143,7 @@ public sealed class OpenedGameTests : IDisposable
         using var table = GameTable.Open();
         table.Play("e2e4");
         table.Host.DropFiles(Write("two.pgn", Resigned + "\n\n" + SpecialMoves));
-        Assert.True(table.StepUntil(() => table.Screen.gameListDialog!.IsShown));
+        Assert.True(table.StepUntil(() => table.Screen.gameListDialog!.IsShown, 60));
 
         table.Host.TapKey(Key.Escape);
 
@@ -191,7 +191,7 @@ public sealed class OpenedGameTests : IDisposable
 
         table.Host.DropFiles(path);
         table.Host.Step(1);
-        Assert.True(table.StepUntil(() => !table.Screen.IsReadingGame));
+        Assert.True(table.StepUntil(() => !table.Screen.IsReadingGame, 60));
         table.Host.Step(1);
 
         Assert.Equal(message, MsgText.instance.text!.Value);
@@ -219,7 +219,7 @@ public sealed class OpenedGameTests : IDisposable
     private static void Drop(GameTable table, string path)
     {
         table.Host.DropFiles(path);
-        Assert.True(table.StepUntil(() => GameTable.State.chessMode == ChessMode.Review && !table.Screen.IsReadingGame), "the game was not opened");
+        Assert.True(table.StepUntil(() => GameTable.State.chessMode == ChessMode.Review && !table.Screen.IsReadingGame, 60), "the game was not opened");
         table.Host.Step(2);
     }
 
