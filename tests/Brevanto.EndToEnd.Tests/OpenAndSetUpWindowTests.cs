@@ -29,7 +29,7 @@ public sealed class OpenAndSetUpWindowTests(TestDisplay display) : IDisposable
     {
         var pgn = Path.Combine(folder, "club.pgn");
         await File.WriteAllTextAsync(pgn, Game, TestContext.Current.CancellationToken);
-        using var run = await WindowGame.StartAsync(display, folder, "open-pgn", null, pgn);
+        using var run = await WindowGame.StartAsync(display, folder, "open-pgn", null, null, pgn);
 
         var opened = await run.WaitAsync("the game opened for review", m => State(m).GetProperty("mode").GetString() == "review" && UiMapFile.IsSettled(m));
         var state = State(opened);
@@ -49,7 +49,7 @@ public sealed class OpenAndSetUpWindowTests(TestDisplay display) : IDisposable
     {
         var bad = Path.Combine(folder, "picture.pgn");
         await File.WriteAllBytesAsync(bad, [0x89, 0x50, 0x4E, 0x47, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52], TestContext.Current.CancellationToken);
-        using var run = await WindowGame.StartAsync(display, folder, "open-binary", null, bad);
+        using var run = await WindowGame.StartAsync(display, folder, "open-binary", null, null, bad);
 
         var refused = await run.WaitAsync("the refusal", m => Texts(m).Contains("The file is not a text file, so it holds no PGN."));
         Assert.NotEqual("review", State(refused).GetProperty("mode").GetString());

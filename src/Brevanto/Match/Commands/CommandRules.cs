@@ -25,8 +25,9 @@ public static class CommandRules
             // Another puzzle may be chosen while the defender thinks: the choice starts afresh.
             CommandName.PuzzleList => s.Mode.Start == StartPosition.Puzzle && boardFree,
 
-            // A review still gliding is cut short by the next game.
-            CommandName.NextGame => !s.Online && s.Finished && !s.DialogOpen,
+            // A review still gliding is cut short by the next game; a mode that never restarts (online, an
+            // opened game) has no next game here.
+            CommandName.NextGame => s.Mode.Restarts && s.Finished && !s.DialogOpen,
             CommandName.Review => s.Finished && !s.Reviewing && boardFree,
             CommandName.Flip => s.Mode.BothSidesHere && !s.DialogOpen,
             CommandName.Leave => s.Online && !s.DialogOpen,

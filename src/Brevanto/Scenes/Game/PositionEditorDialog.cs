@@ -321,7 +321,7 @@ public sealed class PositionEditorDialog : Dialog
             var (row, column) = piece == 'x' ? (2, 0) : (i / 6, i % 6);
             var size = piece == 'x' ? new Vector2(448, 56) : new Vector2(68, 68);
             var button = Widgets.Button(panel, "EditPiece " + piece, piece == 'x' ? "Remove a piece" : Glyph(piece), size);
-            Widgets.RectOf(button).AnchoredPosition = piece == 'x' ? new Vector2(x, 152) : new Vector2(x + ((column - 2.5f) * 76), 290 - (row * 76));
+            Widgets.RectOf(button).AnchoredPosition = piece == 'x' ? new Vector2(x, 148) : new Vector2(x + ((column - 2.5f) * 76), 296 - (row * 74));
             if (piece != 'x' && button.Transform.Find("Text")?.SceneObject.GetComponent<Text>() is { } caption)
             {
                 caption.FontSize = 44f;

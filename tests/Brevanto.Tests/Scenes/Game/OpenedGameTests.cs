@@ -54,7 +54,12 @@ public sealed class OpenedGameTests : IDisposable
         Assert.Equal((white, black), (table.Screen.me!.name!.Value, table.Screen.opponent!.name!.Value));
         Assert.Equal(result, table.Screen.LastResult!.Text);
         Assert.True(table.Board.isGameOver);
-        Assert.DoesNotContain(CommandName.Move, PlayCommands.Current.Runnable());
+        // Looked at, not played: no move, no take-back, no next game from an opened one.
+        var runnable = PlayCommands.Current.Runnable();
+        Assert.Contains(CommandName.Review, runnable);
+        Assert.DoesNotContain(CommandName.Move, runnable);
+        Assert.DoesNotContain(CommandName.Undo, runnable);
+        Assert.DoesNotContain(CommandName.NextGame, runnable);
 
         Assert.True(PlayCommands.Current.Run(CommandName.Review));
         table.Host.Step(2);
