@@ -72,7 +72,7 @@ public sealed partial class UIManager
 
         if (LooksLikePgn(text))
         {
-            Read(() => PgnFile.ReadText(text));
+            Read(() => PgnFile.ReadText(text), text.Length);
             return;
         }
 

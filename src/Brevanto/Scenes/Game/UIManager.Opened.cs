@@ -19,6 +19,12 @@ public sealed partial class UIManager
     // A file or a pasted text read on a worker; its answer comes back to the main thread.
     private Task<PgnRead>? reading;
 
+    /// <summary>From this size on a text takes long enough to read that the player is told.</summary>
+    public const long SlowBytes = 1024 * 1024;
+
+    // The player was told a long read is under way.
+    private bool announced;
+
     /// <summary>A file or a pasted game is being read.</summary>
     public bool IsReadingGame => reading is not null;
 
@@ -111,13 +117,32 @@ public sealed partial class UIManager
     private void ReadOfferedFile()
     {
         var path = offeredFile!;
-        Read(() => PgnFile.Read(path));
+        long size;
+        try
+        {
+            size = new FileInfo(path).Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            size = 0;
+        }
+
+        Read(() => PgnFile.Read(path), size);
     }
 
-    /// <summary>Reads on a worker, so a large file never stops the frames; the answer is handed to the main thread.</summary>
-    private void Read(Func<PgnRead> read)
+    /// <summary>
+    /// Reads on a worker, so a large file never stops the frames; the answer is handed to the main thread. A
+    /// text of <see cref="SlowBytes"/> or more takes seconds to replay, so the player is told it is being read.
+    /// </summary>
+    private void Read(Func<PgnRead> read, long bytes)
     {
         var world = World.Current;
+        announced = bytes >= SlowBytes && bytes <= PgnFile.MaxBytes;
+        if (announced)
+        {
+            MsgText.instance.Show("Reading the games...", 600f);
+        }
+
         // A thread of its own: a pool kept busy elsewhere must not hold a file's answer back.
         var task = Task.Factory.StartNew(read, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         reading = task;
@@ -135,6 +160,12 @@ public sealed partial class UIManager
     /// <summary>What was read: refused with its message and nothing changed, one game opened, or several offered as a list.</summary>
     private void Present(PgnRead read)
     {
+        if (announced)
+        {
+            announced = false;
+            MsgText.instance.Hide();
+        }
+
         if (!read.Ok)
         {
             MsgText.instance.Show(read.Error!, 3f);
