@@ -8,7 +8,8 @@ namespace Brevanto.Scenes.Game;
 
 /// <summary>
 /// The games of a file of several, to choose the one to open: a page of rows ("GameRow 1" ...), each the
-/// players, the result, the event and the date. The wheel scrolls the page; Up and Down move the lit row,
+/// players, the result, the event and the date. The wheel or the page buttons ("GameListUp", "GameListDown")
+/// scroll the page; Up and Down move the lit row,
 /// Page Up and Page Down a page, Home and End to the ends, and Enter opens the lit row; a click opens the row
 /// clicked. Cancel (Escape) closes the list and opens nothing.
 /// </summary>
@@ -45,8 +46,8 @@ public sealed class GameListDialog : Dialog
         Widgets.RectOf(dialog.count).AnchoredPosition = new Vector2(0, 255);
         for (var slot = 0; slot < PageRows; slot++)
         {
-            var row = Widgets.Button(panel, "GameRow " + (slot + 1).ToString(CultureInfo.InvariantCulture), string.Empty, new Vector2(760, RowHeight - 6));
-            Widgets.RectOf(row).AnchoredPosition = new Vector2(0, 205 - (slot * RowHeight));
+            var row = Widgets.Button(panel, "GameRow " + (slot + 1).ToString(CultureInfo.InvariantCulture), string.Empty, new Vector2(690, RowHeight - 6));
+            Widgets.RectOf(row).AnchoredPosition = new Vector2(-35, 205 - (slot * RowHeight));
             var at = slot;
             row.OnClick += () => dialog.Choose(dialog.First + at);
             row.ActionName = nameof(Choose);
@@ -58,6 +59,15 @@ public sealed class GameListDialog : Dialog
             }
 
             dialog.rows.Add((row, caption));
+        }
+
+        // A page up and down for a pointer without a wheel.
+        foreach (var (name, caption, y, rows) in new[] { ("GameListUp", "\u2191", 205f, -PageRows), ("GameListDown", "\u2193", 205f - ((PageRows - 1) * RowHeight), PageRows) })
+        {
+            var page = Widgets.Button(panel, name, caption, new Vector2(56, RowHeight - 6));
+            Widgets.RectOf(page).AnchoredPosition = new Vector2(360, y);
+            page.OnClick += () => dialog.ScrollBy(rows);
+            page.ActionName = nameof(ScrollBy);
         }
 
         var cancel = Widgets.Button(panel, "GameListCancel", "Cancel", new Vector2(200, 60));

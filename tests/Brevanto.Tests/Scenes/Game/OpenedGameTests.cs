@@ -129,7 +129,13 @@ public sealed class OpenedGameTests : IDisposable
         }
         else
         {
-            table.Host.Scroll(-2);
+            table.Host.Click("GameListDown");
+            table.Host.Step(1);
+            Assert.Equal(8, list.First);
+            table.Host.Scroll(1);
+            table.Host.Step(2);
+            Assert.Equal(5, list.First);
+            table.Host.Scroll(-0.34f);
             table.Host.Step(2);
             Assert.Equal(6, list.First);
             Assert.StartsWith("12. Ann - Bo, 1/2-1/2", Caption(table, "GameRow 6"), StringComparison.Ordinal);
