@@ -40,6 +40,18 @@ public sealed class HostOptionsTests
         Assert.Equal(Path.GetFullPath("data"), options.DataDir);
     }
 
+    [Fact]
+    public void Arguments_that_name_pgn_files_are_games_to_open_beside_the_options()
+    {
+        var log = new List<string>();
+
+        var options = HostOptions.Parse(["games/first.pgn", "--frames", "3", "/tmp/Second.PGN", "notes.txt"], log.Add);
+
+        Assert.Equal([Path.GetFullPath("games/first.pgn"), "/tmp/Second.PGN"], options.Files);
+        Assert.Equal(3, options.Frames);
+        Assert.Equal(["Unknown option ignored: notes.txt"], log);
+    }
+
     [Theory]
     [InlineData(new[] { "--verbose" }, "Unknown option ignored: --verbose")]
     [InlineData(new[] { "extra" }, "Unknown option ignored: extra")]

@@ -39,6 +39,7 @@ public sealed partial class RaylibHost
         SetKeys(keys.Next(KeyMap.DownKeys(), KeyMap.Presses()));
         SetTypedText(KeyMap.TypedText());
         SetScroll(Rl.GetMouseWheelMove());
+        SetDroppedFiles(Rl.IsFileDropped() ? Rl.GetDroppedFiles() : null);
     }
 
     protected override bool PictureIsCurrent => sizeSettleFrames == 0;

@@ -29,6 +29,9 @@ public sealed record HostOptions
     /// <summary>Absolute path of a text file every announcement is written to, one line each; null writes none.</summary>
     public string? SpeechLogPath { get; init; }
 
+    /// <summary>Games to open at start, as absolute paths: the arguments that name a .pgn file.</summary>
+    public IReadOnlyList<string> Files { get; init; } = [];
+
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
 
@@ -65,6 +68,9 @@ public sealed record HostOptions
                         break;
                     }
                     options = Apply(options, name, value, log);
+                    break;
+                case var file when !file.StartsWith("--", StringComparison.Ordinal) && file.EndsWith(".pgn", StringComparison.OrdinalIgnoreCase):
+                    options = options with { Files = [.. options.Files, Path.GetFullPath(file)] };
                     break;
                 default:
                     log?.Invoke($"Unknown option ignored: {args[i]}");

@@ -163,6 +163,9 @@ public abstract class GameHost : IDisposable
     /// <summary>The characters typed during the frame, in order (empty for none); control characters are dropped.</summary>
     protected void SetTypedText(string typed) => World.InputState.SetTypedText(typed);
 
+    /// <summary>Reports the files dropped on the window during the frame (none for no drop).</summary>
+    protected void SetDroppedFiles(IReadOnlyList<string>? paths) => World.InputState.SetDroppedFiles(paths);
+
     /// <summary>Wheel notches turned during the frame; positive away from the user (scrolls up).</summary>
     protected void SetScroll(float notches) => World.InputState.SetScroll(notches);
 
