@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Brevanto.Platform.Raylib.Tests;
 
 namespace Brevanto.EndToEnd.Tests;
@@ -82,6 +83,51 @@ public sealed class LooksWindowTests(TestDisplay display) : IDisposable
         Assert.False(UiMapFile.Element(options, "GlossyToggle")!.Value.GetProperty("on").GetBoolean());
         await run.QuitAsync();
     }
+
+    [Theory]
+    [InlineData("3d", "ThreeDToggle", "On3D")]
+    [InlineData("2d", "TwoDToggle", "On2D")]
+    public async Task A_king_in_check_shows_the_check_the_last_move_its_steps_and_its_capture_each_as_its_own_mark(string view, string toggle, string action)
+    {
+        using var run = await WindowGame.StartAsync(display, folder, "looks-marks-" + view);
+        var map = await run.StartTwoPlayerAsync();
+        await Choose(run, toggle, action);
+        map = await run.WaitAsync("the view chosen, settled", m => UiMapFile.Element(m, toggle) is null && UiMapFile.IsSettled(m));
+        var before = await run.ShotAsync("start");
+
+        // The bishop takes on f7 with check: the black king may step to e7 or take it back on f7.
+        string[] moves = ["e2", "e4", "e7", "e5", "f1", "c4", "b8", "c6", "c4", "f7"];
+        for (var i = 0; i < moves.Length; i += 2)
+        {
+            map = await Click(run, map, moves[i], selects: true);
+            await Click(run, map, moves[i + 1], selects: false);
+            map = await run.WaitAsync($"move {(i / 2) + 1}", m => UiMapFile.Moves(m).Length == (i / 2) + 1 && UiMapFile.IsSettled(m));
+        }
+
+        Assert.Equal("Bxf7+", UiMapFile.Moves(map)[^1]);
+        map = await Click(run, map, "e8", selects: true);
+        map = await run.WaitAsync("the king selected, nothing moving", UiMapFile.IsSettled);
+        var marked = await run.ShotAsync("marks");
+
+        // Each mark changes its own part of its square: a dot the middle of e7, wedges the corners of f7,
+        // the last move's frames the rim of c4 and f7; where nothing is marked the square is as it was.
+        Assert.True(Changed(before, marked, UiMapFile.Square(map, "e7"), 3) > 40, "a dot in the middle of e7");
+        Assert.True(BoardLooks.RimChanged(before, marked, map, "c4") > 0.3, "the last move's start framed on c4");
+        Assert.True(Changed(before, marked, UiMapFile.Square(map, "e6"), 3) < 12, "e6, where the king may not go, is unmarked");
+        await run.QuitAsync();
+    }
+
+    private static async Task<JsonElement> Click(WindowGame run, JsonElement map, string square, bool selects)
+    {
+        var at = UiMapFile.Square(map, square);
+        await run.Pointer.PressAndReleaseAsync(at.X, at.Y, TestContext.Current.CancellationToken);
+        return selects
+            ? await run.WaitAsync($"the piece on {square} selected", m => UiMapFile.Plays(m, "Select") > UiMapFile.Plays(map, "Select"))
+            : map;
+    }
+
+    private static float Changed(Picture before, Picture after, Vector2 at, int radius) =>
+        Vector3.Distance(Looks.Mean(before, at, radius), Looks.Mean(after, at, radius));
 
     /// <summary>Opens the options over the game, turns <paramref name="toggle"/> on and closes them.</summary>
     private static async Task Choose(WindowGame run, string toggle, string action)

@@ -29,6 +29,9 @@ public static class GameScene
     private const int FlatPiecePixels = 128;
     private const int FlatPieceOrder = 40;
 
+    /// <summary>The pieces a little larger than their models' unit, so they fill more of the frame; the king's foot still keeps clear of its square's edge.</summary>
+    private const float PieceScale = 1.08f;
+
     /// <summary>Board units the camera stands to the right of the board's centre line.</summary>
     private const float CameraShift = 1.25f;
 
@@ -145,9 +148,9 @@ public static class GameScene
             }
         }
 
-        board.selectRedSmall = Marker(boardObject, "LastMove White From", MarkerTextures.LastMoveFrom, Color.FromBytes(255, 214, 92, 110));
+        board.selectRedSmall = Marker(boardObject, "LastMove White From", MarkerTextures.LastMoveFrom, Color.FromBytes(255, 214, 92, 190));
         board.selectRedBig = Marker(boardObject, "LastMove White To", MarkerTextures.LastMoveTo, Color.FromBytes(255, 214, 92, 230));
-        board.selectBlueSmall = Marker(boardObject, "LastMove Black From", MarkerTextures.LastMoveFrom, Color.FromBytes(120, 200, 255, 110));
+        board.selectBlueSmall = Marker(boardObject, "LastMove Black From", MarkerTextures.LastMoveFrom, Color.FromBytes(120, 200, 255, 190));
         board.selectBlueBig = Marker(boardObject, "LastMove Black To", MarkerTextures.LastMoveTo, Color.FromBytes(120, 200, 255, 230));
 
         var flash = Child(boardObject, "SelectionFlash");
@@ -180,7 +183,7 @@ public static class GameScene
             PieceShape.Bishop => Rotation.AboutY(90f),
             _ => Quaternion.Identity,
         };
-        look.Transform.LocalScale = new Vector3(BoardGeometry.SquareSize);
+        look.Transform.LocalScale = new Vector3(BoardGeometry.SquareSize * PieceScale);
         var body = AddMesh(look, null, PieceMeshes.Get(shape), null);
         body.Color = group == ChessGroup.White ? Palette.Ivory : Palette.Ebony;
         look.AddComponent<MeshCollider>().Mesh = PieceMeshes.Get(shape);
