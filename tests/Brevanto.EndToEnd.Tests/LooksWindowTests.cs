@@ -68,19 +68,52 @@ public sealed class LooksWindowTests(TestDisplay display) : IDisposable
         map = await run.WaitAsync("the matte set, settled", m => UiMapFile.Element(m, "MatteToggle") is null && UiMapFile.IsSettled(m));
         var mattePicture = await run.ShotAsync("matte");
 
-        // The brightest spots on Black's pieces (White's are near white all over) are the key light's highlights.
-        var black = map.GetProperty("pieces").EnumerateArray()
-            .Where(p => p.GetProperty("side").GetString() == "black")
-            .Select(p => p.GetProperty("square").GetString()!)
-            .ToList();
-        double Highlight(Picture p) => black.Average(s => Brightest(p, BoardLooks.PiecePoint(map, s), BoardLooks.PatchRadius(map, s) * 3));
-        var (glossy, matte) = (Highlight(glossyPicture), Highlight(mattePicture));
+        var (glossy, matte) = (Highlight(glossyPicture, map), Highlight(mattePicture, map));
         Assert.True(glossy > matte + 25, $"glossy pieces shine brighter than matte ones (brightest {glossy:F0} against {matte:F0})");
 
         await run.ClickAsync("OptionsButton", "OnSettingButton");
         var options = await run.WaitAsync("the options dialog", m => UiMapFile.Element(m, "MatteToggle") is { } e && !e.TryGetProperty("alpha", out _));
         Assert.True(UiMapFile.Element(options, "MatteToggle")!.Value.GetProperty("on").GetBoolean(), "the matte set shows chosen");
         Assert.False(UiMapFile.Element(options, "GlossyToggle")!.Value.GetProperty("on").GetBoolean());
+        await run.QuitAsync();
+    }
+
+    [Fact]
+    public async Task Every_board_look_with_either_piece_set_draws_a_picture_of_its_own()
+    {
+        using var run = await WindowGame.StartAsync(display, folder, "looks-all");
+        var map = await run.StartSinglePlayerAsync();
+        var pictures = new Dictionary<string, Picture>();
+        foreach (var set in new[] { "Glossy", "Matte" })
+        {
+            for (var skin = 0; skin < 3; skin++)
+            {
+                await run.ClickAsync("OptionsButton", "OnSettingButton");
+                await run.ClickAsync("BoardSkin" + skin, "OnBoardSkin");
+                await run.ClickAsync(set + "Toggle", "OnPieceSet");
+                await run.WaitAsync($"board {skin} and the {set} set chosen", m =>
+                    UiMapFile.Element(m, "BoardSkin" + skin) is { } e && e.GetProperty("on").GetBoolean()
+                    && UiMapFile.Element(m, set + "Toggle") is { } t && t.GetProperty("on").GetBoolean());
+                await run.ClickAsync("OKButton", "OnOKButton");
+                map = await run.WaitAsync("the options closed, settled", m => UiMapFile.Element(m, "OKButton") is null && UiMapFile.IsSettled(m));
+                pictures[$"{set} {skin}"] = await run.ShotAsync($"{set.ToLowerInvariant()}-board{skin}");
+            }
+        }
+
+        // The board's squares tell the looks apart; the highlights on Black's pieces tell the sets apart.
+        var board = BoardLooks.AllSquares.Where(s => s[1] is >= '3' and <= '6').Select(s => UiMapFile.Square(map, s)).ToList();
+        for (var i = 0; i < 3; i++)
+        {
+            for (var j = i + 1; j < 3; j++)
+            {
+                var differ = board.Count(p => Changed(pictures[$"Glossy {i}"], pictures[$"Glossy {j}"], p, 2) > BoardLooks.Unlike);
+                Assert.True(differ > board.Count / 3, $"boards {i} and {j} differ on their squares ({differ} of {board.Count} points)");
+            }
+
+            var (glossy, matte) = (Highlight(pictures[$"Glossy {i}"], map), Highlight(pictures[$"Matte {i}"], map));
+            Assert.True(glossy > matte + 25, $"on board {i} glossy pieces shine brighter than matte ones (brightest {glossy:F0} against {matte:F0})");
+        }
+
         await run.QuitAsync();
     }
 
@@ -137,6 +170,16 @@ public sealed class LooksWindowTests(TestDisplay display) : IDisposable
         await run.WaitAsync($"{toggle} on", m => UiMapFile.Element(m, toggle) is { } e && e.GetProperty("on").GetBoolean());
         await run.ClickAsync("OKButton", "OnOKButton");
     }
+
+    /// <summary>
+    /// How bright the key light's highlights on Black's pieces are: the brightest near-grey pixel about each,
+    /// averaged (White's pieces are near white all over, highlight or not).
+    /// </summary>
+    private static double Highlight(Picture picture, JsonElement map) =>
+        map.GetProperty("pieces").EnumerateArray()
+            .Where(p => p.GetProperty("side").GetString() == "black")
+            .Select(p => p.GetProperty("square").GetString()!)
+            .Average(s => Brightest(picture, BoardLooks.PiecePoint(map, s), BoardLooks.PatchRadius(map, s) * 3));
 
     /// <summary>The brightest near-grey pixel within <paramref name="radius"/> of <paramref name="centre"/>.</summary>
     private static double Brightest(Picture picture, Vector2 centre, int radius)

@@ -30,7 +30,7 @@ public static class GameScene
     private const int FlatPieceOrder = 40;
 
     /// <summary>The pieces a little larger than their models' unit, so they fill more of the frame; the king's foot still keeps clear of its square's edge.</summary>
-    private const float PieceScale = 1.08f;
+    private const float PieceScale = 1.04f;
 
     /// <summary>Board units the camera stands to the right of the board's centre line.</summary>
     private const float CameraShift = 1.25f;
