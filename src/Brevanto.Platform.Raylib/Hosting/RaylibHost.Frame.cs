@@ -52,11 +52,17 @@ public sealed partial class RaylibHost
         var refresh = now - lastDrawnAt >= RefreshSeconds;
         // The window's size and its framebuffer's may change in different event reads after a resize: any
         // change of either since the last whole frame redraws the whole picture, so no stale strip stays.
+        // The display's own buffer may still have the old size on the first frame drawn after a resize (software
+        // GL on X takes it at the next swap), so the next frames after any change are drawn whole as well.
         var size = (Rl.GetScreenWidth(), Rl.GetScreenHeight(), Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        if (Rl.IsWindowResized() || size != lastWholeSize)
+        {
+            wholeFramesAfterResize = WholeFramesAfterResize;
+        }
+
         var whole = forceDraw
             || shake.IsShaking((float)now)
-            || Rl.IsWindowResized()
-            || size != lastWholeSize
+            || wholeFramesAfterResize > 0
             || (refresh && !keepsPicture);
         // The screenshot reads the buffer drawn this frame: it must be drawn, in part if that is enough.
         var shotDue = QuitRequested && hostOptions.ScreenshotPath is not null;
@@ -100,6 +106,7 @@ public sealed partial class RaylibHost
         if (whole)
         {
             lastWholeSize = size;
+            wholeFramesAfterResize = Math.Max(0, wholeFramesAfterResize - 1);
         }
 
         Rl.BeginDrawing();

@@ -39,6 +39,10 @@ public sealed partial class RaylibHost : GameHost
     private ulong lastScenePicture;
     // Window and framebuffer size (pixels) when the whole picture was last drawn.
     private (int, int, int, int) lastWholeSize;
+
+    // Frames still to be drawn whole after the window's size changed, and how many a change asks for.
+    private int wholeFramesAfterResize;
+    private const int WholeFramesAfterResize = 3;
     private ulong[]? lastElementPictures;
     private Rect[]? lastElementRects;
     private bool keepsPicture;
