@@ -146,12 +146,21 @@ public sealed class ViewWindowTests(TestDisplay display) : IDisposable
         var off = colours.Count(c => Vector3.Distance(c, mean) > BoardLooks.Alike);
         Assert.True(off < colours.Count / 50, $"the panel shows one colour {BoardLooks.Describe(mean)} over its free parts ({off} of {colours.Count} points differ)");
 
+        // On each empty square, the free points of a small grid about its middle (the panel's rows leave narrow
+        // free strips between them).
         var board = BoardLooks.AllSquares.Where(s => s[1] is >= '3' and <= '6')
-            .Select(s => (Light: BoardLooks.IsLight(s), Point: UiMapFile.Square(map, s)))
+            .SelectMany(s =>
+            {
+                var centre = UiMapFile.Square(map, s);
+                var step = BoardLooks.PatchRadius(map, s);
+                return from i in Enumerable.Range(-2, 5)
+                       from j in Enumerable.Range(-2, 5)
+                       select (Light: BoardLooks.IsLight(s), Point: centre + new Vector2(i * step, j * step));
+            })
             .Where(s => s.Point.X > x + 20 && s.Point.X < x + w - 20 && s.Point.Y > y + 20 && s.Point.Y < y + h - 20 && Free(s.Point))
             .ToList();
         Vector3 MeanOf(Picture picture, bool light) =>
-            board.Where(s => s.Light == light).Select(s => Looks.Mean(picture, s.Point, 3)).Aggregate(Vector3.Zero, (a, b) => a + b) / board.Count(s => s.Light == light);
+            board.Where(s => s.Light == light).Select(s => Looks.Mean(picture, s.Point, 1)).Aggregate(Vector3.Zero, (a, b) => a + b) / board.Count(s => s.Light == light);
         Assert.True(board.Count(s => s.Light) >= 2 && board.Count(s => !s.Light) >= 2, $"squares lie under the panel's free parts ({board.Count})");
         var (lightBefore, darkBefore) = (MeanOf(before, true), MeanOf(before, false));
         var (lightAfter, darkAfter) = (MeanOf(after, true), MeanOf(after, false));

@@ -15,6 +15,8 @@ internal sealed class LitShader : IDisposable
     private readonly int upDirection;
     private readonly int viewPosition;
     private readonly int shininess;
+    private readonly int specularStrength;
+    private readonly int sheen;
 
     private LitShader(Shader shader, bool lit)
     {
@@ -31,6 +33,8 @@ internal sealed class LitShader : IDisposable
         upDirection = Rl.GetShaderLocation(shader, "upDirection");
         viewPosition = Rl.GetShaderLocation(shader, "viewPosition");
         shininess = Rl.GetShaderLocation(shader, "shininess");
+        specularStrength = Rl.GetShaderLocation(shader, "specularStrength");
+        sheen = Rl.GetShaderLocation(shader, "sheen");
     }
 
     public Shader Shader { get; }
@@ -51,7 +55,7 @@ internal sealed class LitShader : IDisposable
         return new LitShader(Rl.LoadMaterialDefault().Shader, lit: false);
     }
 
-    public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient, Vector3 up, float specularPower)
+    public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient, Vector3 up)
     {
         if (!IsLit)
         {
@@ -62,7 +66,19 @@ internal sealed class LitShader : IDisposable
         Rl.SetShaderValue(Shader, lightColor, color, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, ambientColor, ambient, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, upDirection, up, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(Shader, shininess, specularPower, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>The surface of the next mesh drawn: highlight strength and sharpness, edge sheen.</summary>
+    public void SetFinish(float specular, float specularPower, float edgeSheen)
+    {
+        if (!IsLit)
+        {
+            return;
+        }
+
+        Rl.SetShaderValue(Shader, specularStrength, specular, ShaderUniformDataType.Float);
+        Rl.SetShaderValue(Shader, shininess, MathF.Max(specularPower, 1f), ShaderUniformDataType.Float);
+        Rl.SetShaderValue(Shader, sheen, edgeSheen, ShaderUniformDataType.Float);
     }
 
     public void SetViewPosition(Vector3 position)

@@ -2,7 +2,7 @@ namespace Brevanto.Platform.Raylib;
 
 /// <summary>
 /// GLSL 330 sources of the mesh shader: one directional key light with a soft wrap, a sky/ground
-/// ambient and a gentle specular highlight, over the object's colour times its texture.
+/// ambient, a specular highlight and an edge sheen set per mesh, over the object's colour times its texture.
 /// The attribute and uniform names are Raylib's defaults, so DrawMesh fills them itself.
 /// </summary>
 internal static class LitShaderSource
@@ -44,6 +44,8 @@ internal static class LitShaderSource
         uniform vec3 upDirection;
         uniform vec3 viewPosition;
         uniform float shininess;
+        uniform float specularStrength;
+        uniform float sheen;
         out vec4 finalColor;
         void main()
         {
@@ -56,8 +58,10 @@ internal static class LitShaderSource
             vec3 ambient = ambientColor * mix(0.55, 1.15, sky);
             vec3 v = normalize(viewPosition - fragPosition);
             vec3 h = normalize(l + v);
-            float specular = dot(n, l) > 0.0 ? pow(max(dot(n, h), 0.0), shininess) * 0.35 : 0.0;
-            vec3 color = base.rgb * (ambient + lightColor * diffuse) + lightColor * specular;
+            float specular = dot(n, l) > 0.0 ? pow(max(dot(n, h), 0.0), shininess) * specularStrength : 0.0;
+            // Grazing edges pick up the sky (Schlick's falloff), stronger on the upper side.
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 4.0) * sheen * mix(0.4, 1.0, sky);
+            vec3 color = base.rgb * (ambient + lightColor * diffuse) + lightColor * specular + ambientColor * rim * 1.6;
             finalColor = vec4(color, base.a);
         }
         """;

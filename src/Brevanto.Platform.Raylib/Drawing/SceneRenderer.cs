@@ -229,7 +229,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var direction = light?.Direction is { } d && d.LengthSquared() > 1e-8f ? d : DefaultLightDirection;
         var color = light is null ? new Vector3(0.85f) : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
         var ambient = new Vector3(world.AmbientLight.R, world.AmbientLight.G, world.AmbientLight.B);
-        lit.SetLight(direction, color, ambient, camera.Transform.Up, 48f);
+        lit.SetLight(direction, color, ambient, camera.Transform.Up);
         lit.SetViewPosition(camera.Transform.Position);
     }
 
@@ -242,6 +242,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var material = renderer.Unlit || !lit.IsLit ? unlitMaterial : litMaterial;
+        if (!renderer.Unlit)
+        {
+            lit.SetFinish(renderer.Specular, renderer.Shininess, renderer.Sheen);
+        }
+
         material.Maps[(int)MaterialMapIndex.Albedo].Color = GpuCache.ToRaylib(renderer.Color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = renderer.Texture is { } t ? cache.Texture(t) : GpuCache.White;
         Rl.DrawMesh(gpu.Mesh, material, GlMatrices.ForRaylib(renderer.WorldMatrix));

@@ -65,6 +65,9 @@ public static class PictureSignature
                 h.Add(r.WorldMatrix);
                 h.Add(r.Color);
                 h.Add(r.Unlit ? 1 : 0);
+                h.Add(r.Specular, ColourSteps);
+                h.Add(r.Shininess, 1f);
+                h.Add(r.Sheen, ColourSteps);
                 h.Add(mesh);
                 h.Add(mesh.Version);
                 h.Add(r.Texture);

@@ -216,27 +216,85 @@ public static class PieceGeometry
         return b.Build();
     }
 
+    /// <summary>
+    /// The knight carved rather than cut out: the head's outline in three nested layers, each thicker than the
+    /// one round it, so its sides round off like a carving's; then narrowed towards the muzzle and the ears and
+    /// swollen at the cheeks, with a tufted mane down the back, two ears, eyes and nostrils. Seen from the game
+    /// camera at 64 pixels the head, the mane's ridge and the narrow muzzle each catch the light differently.
+    /// </summary>
     private static MeshData Knight()
     {
         var p = KnightBaseProfile();
         var b = new MeshBuilder();
         Lathe.Revolve(b, p.Points, Segments);
 
-        var neck = new MeshBuilder();
-        Extrusion.Bevelled(neck, KnightOutline, 0.32f, 0.04f);
-        b.Append(neck, Matrix4x4.Identity);
+        var head = new MeshBuilder();
+        Extrusion.Bevelled(head, KnightOutline, 0.20f, 0.03f);
+        // The middle layer runs out to the muzzle, the thickest stops short of it: the muzzle is narrower than
+        // the jaw. Both stop below the ears, whose thin tip an inset would turn inside out; their feet are
+        // hidden in the base's collar.
+        var middle = Polygon2D.Inset(Clipped(KnightOutline, 1f, 1.04f), 0.035f);
+        var core = Polygon2D.Inset(Clipped(KnightOutline, 0.22f, 1.0f), 0.08f);
+        foreach (var (outline, thickness, bevel) in new[] { (middle, 0.28f, 0.04f), (core, 0.36f, 0.05f) })
+        {
+            Extrusion.Bevelled(head, outline, thickness, bevel);
+        }
 
-        // A narrower ridge standing proud along the back of the neck reads as the mane.
         var mane = new MeshBuilder();
-        Extrusion.Bevelled(mane, ManeOutline, 0.16f, 0.025f);
-        b.Append(mane, Matrix4x4.Identity);
-        // Eyes: small bosses on both cheeks.
+        Extrusion.Bevelled(mane, ManeOutline, 0.18f, 0.03f);
+        foreach (var tuft in ManeTufts())
+        {
+            Extrusion.Bevelled(mane, tuft, 0.10f, 0.02f);
+        }
+
+        head.Append(mane, Matrix4x4.Identity);
+        b.Append(head, Matrix4x4.Identity);
+
+        Vector2[] ear = [new(-0.06f, 0.98f), new(0.05f, 0.98f), new(0.0f, 1.15f)];
         foreach (var side in new[] { 1f, -1f })
         {
-            Lathe.Sphere(b, new Vector3(0.14f, 0.9f, side * 0.155f), 0.028f, 10);
+            var one = new MeshBuilder();
+            Extrusion.Bevelled(one, ear, 0.05f, 0.012f);
+            b.Append(one, Matrix4x4.CreateTranslation(0, 0, side * 0.055f));
+            Lathe.Sphere(b, new Vector3(0.14f, 0.9f, side * 0.13f), 0.03f, 10);
+            Lathe.Sphere(b, new Vector3(0.375f, 0.72f, side * 0.05f), 0.022f, 8);
         }
 
         return b.Build(35f);
+    }
+
+    /// <summary>
+    /// The outline with every point beyond <paramref name="x"/> or above <paramref name="y"/> brought back to
+    /// that line, and the points that then lie inside a straight run along it dropped, so the polygon stays simple.
+    /// </summary>
+    private static Vector2[] Clipped(IReadOnlyList<Vector2> outline, float x, float y)
+    {
+        var clamped = outline.Select(p => new Vector2(MathF.Min(p.X, x), MathF.Min(p.Y, y))).ToList();
+        bool OnLine(Vector2 a, Vector2 b, Vector2 c) => (a.X == x && b.X == x && c.X == x) || (a.Y == y && b.Y == y && c.Y == y);
+        var kept = new List<Vector2>();
+        for (var i = 0; i < clamped.Count; i++)
+        {
+            if (!OnLine(clamped[(i + clamped.Count - 1) % clamped.Count], clamped[i], clamped[(i + 1) % clamped.Count]))
+            {
+                kept.Add(clamped[i]);
+            }
+        }
+
+        return [.. kept];
+    }
+
+    /// <summary>Locks of hair standing out behind the mane's back edge, one every few hundredths down the neck.</summary>
+    private static IEnumerable<Vector2[]> ManeTufts()
+    {
+        // Points along the mane's back edge (from the poll down), each lock leaning down and back from there.
+        Vector2[] along = [new(-0.10f, 1.10f), new(-0.17f, 1.05f), new(-0.23f, 0.98f), new(-0.28f, 0.90f), new(-0.32f, 0.81f), new(-0.345f, 0.72f), new(-0.36f, 0.63f)];
+        for (var i = 0; i < along.Length - 1; i++)
+        {
+            var (top, next) = (along[i], along[i + 1]);
+            var outward = Vector2.Normalize(new Vector2(-(next.Y - top.Y), next.X - top.X)) * -1f;
+            var tip = ((top + next) / 2f) + (outward * 0.05f) + ((next - top) * 0.4f);
+            yield return [top + (outward * -0.02f), tip, next + (outward * -0.02f)];
+        }
     }
 
     /// <summary>The mane: a band along the back of the neck, a little outside the head's outline.</summary>

@@ -36,7 +36,9 @@ public static class PieceIcons
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 16);
         var figure = PieceFigure.Of(shape);
-        var rim = MathF.Max(1.5f, size / 32f);
+        // Ebony's light rim is the bolder: on the dialogs' dark tiles and the dark squares it is all that
+        // separates the figure from the ground.
+        var rim = MathF.Max(1.5f, size / (ivory ? 32f : 22f));
         var (min, max) = Bounds.GetOrAdd(shape, _ => figure.Bounds());
         var extent = max - min;
         var usable = size - (2 * (rim + 2));

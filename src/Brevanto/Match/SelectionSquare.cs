@@ -23,7 +23,8 @@ public sealed class SelectionSquare : Behaviour, IPointerClick
     public bool cantMove = true;
     public bool isCheck;
     public float sumTime;
-    public float[] colr = [0f, 1f];
+    // The check's pulse never fades the mark out, so its ring is always there to be seen, whatever its colour looks like.
+    public float[] colr = [0.5f, 1f];
     public int colorIndex;
 
     public bool IsCheck => isCheck;

@@ -21,8 +21,10 @@ public sealed partial class GameData
     public int piece;
     public int whoMoveFirst;
 
-    /// <summary>0 the rotatable view, 1 the fixed isometric view.</summary>
+    /// <summary>0 the rotatable view, 1 the fixed isometric view, 2 the flat view from above.</summary>
     public int cameraMode;
+
+    /// <summary>The piece set: 0 glossy, 1 matte.</summary>
     public int chessSkin;
     public SavedGameData savedGame = new();
     public int totalScore;

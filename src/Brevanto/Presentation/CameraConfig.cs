@@ -7,7 +7,8 @@ namespace Brevanto.Presentation;
 
 /// <summary>
 /// Places the main camera and the board for the screen's shape and the stored view (0 the 3D view in
-/// perspective, 1 the fixed isometric view in parallel projection from the same place), and glides the
+/// perspective, 1 the fixed isometric view in parallel projection from the same place, 2 the flat view
+/// straight down on the board, in parallel projection too), and glides the
 /// camera between the menu's position and the game's. Sits on the camera; positions are the camera's
 /// local ones, in the frame of the rig it hangs from.
 /// </summary>
@@ -16,6 +17,19 @@ public sealed class CameraConfig : Behaviour
 {
     public const int ThreeD = 0;
     public const int Isometric = 1;
+    public const int TwoD = 2;
+
+    /// <summary>Half the board's width with its frame and a little room around it, in board units, for the flat view.</summary>
+    public const float TwoDHalfExtent = 4.3f;
+
+    /// <summary>How far above the playing surface the flat view's camera stands (the board's up is -z).</summary>
+    public const float TwoDHeight = 12f;
+
+    /// <summary>Canvas units a landscape screen keeps right of the board in the parallel views (the column of panels).</summary>
+    public const float ColumnRoom = 276f;
+
+    /// <summary>Whether <paramref name="cameraMode"/> draws in parallel projection, with the board's two upright turns only.</summary>
+    public static bool IsParallel(int cameraMode) => cameraMode is Isometric or TwoD;
 
     // Design sizes of the screen in pixels, portrait and landscape.
     public const int SCREEN_WIDTH = 750;
@@ -67,6 +81,8 @@ public sealed class CameraConfig : Behaviour
     public float LandscapeFieldOfView = 40f;
 
     private Vector3 rigPlace;
+    private Quaternion sceneRotation = Quaternion.Identity;
+    private Vector3 sceneGamePlace;
     private float sceneZ;
     private Vector2 configuredFor;
     public Scene Scene = Scene.menu;
@@ -93,6 +109,29 @@ public sealed class CameraConfig : Behaviour
 
     /// <summary>The position the glide pulls the camera towards now.</summary>
     public Vector3 Target => Scene == Scene.menu ? MenuCamPosX : GameCamPosX;
+
+    // The flat view looks straight down (the board's up is -z), White's side at the foot of the screen.
+    private static readonly Quaternion TopDown = Rotation.LookRotation(Vector3.UnitZ, Vector3.UnitY);
+
+    /// <summary>
+    /// The flat view's half height in world units for a screen of <paramref name="width"/> × <paramref name="height"/>
+    /// pixels: the board fills the height on a landscape screen, less the column of panels on its right, and on
+    /// a portrait one the band between the controls above and below it and nearly the width.
+    /// </summary>
+    public float TwoDSizeFor(float width, float height)
+    {
+        if (height > width)
+        {
+            return MathF.Max(TwoDHalfExtent / (1f - PortraitTop - PortraitBottom), TwoDHalfExtent * height / (PortraitWidthShare * width));
+        }
+
+        var room = width - ColumnPixels(width, height);
+        return MathF.Max(TwoDHalfExtent, TwoDHalfExtent * height / MathF.Max(room, 1f));
+    }
+
+    // The landscape column's width in pixels: canvas units scaled as the canvas scales to fit its reference.
+    private static float ColumnPixels(float width, float height) =>
+        ColumnRoom * MathF.Min(width / SCREEN_WIDTH_LAND, height / SCREEN_HEIGHT_LAND);
 
     /// <summary>
     /// The orthographic size for a screen of <paramref name="width"/> × <paramref name="height"/> pixels:
@@ -125,10 +164,13 @@ public sealed class CameraConfig : Behaviour
         var width = (float)Application.screenWidth;
         var height = (float)Application.screenHeight;
         var a = height / width;
-        var isometric = GameData.GetData().cameraMode == Isometric;
+        var mode = GameData.GetData().cameraMode;
+        var isometric = mode == Isometric;
+        var flat = mode == TwoD;
         configuredFor = new Vector2(width, height);
         if (camera is not null)
         {
+            GameCamPosX = sceneGamePlace with { Z = MenuCamPosX.Z };
             if (a < 2f && GameCamPosX.Z != sceneZ)
             {
                 // A window no longer as tall as a phone's: the step back a tall shape took is undone.
@@ -149,9 +191,13 @@ public sealed class CameraConfig : Behaviour
                 MenuCamPosX = MenuCamPosX with { Z = z };
             }
 
-            camera.OrthographicSize = OrthographicSizeFor(width, height);
-            camera.Orthographic = isometric;
-            Frame(camera, width, height, isometric);
+            camera.OrthographicSize = flat ? TwoDSizeFor(width, height) : OrthographicSizeFor(width, height);
+            camera.Orthographic = IsParallel(mode);
+            Frame(camera, width, height, IsParallel(mode));
+            if (flat)
+            {
+                PlaceTopDown(camera, width, height);
+            }
         }
 
         if (BoardManager.instance?.Transform is not { } board)
@@ -159,11 +205,11 @@ public sealed class CameraConfig : Behaviour
             return;
         }
 
-        if (isometric)
+        if (IsParallel(mode))
         {
-            board.LocalPosition = board.LocalPosition with { Y = _posYIsoMetric };
-            // Stretched along the ranks, so the far rows are not squeezed by the parallel view.
-            board.LocalScale = new Vector3(1f, 1.06f, 1f);
+            board.LocalPosition = board.LocalPosition with { Y = isometric ? _posYIsoMetric : 0f };
+            // Stretched along the ranks, so the far rows are not squeezed by the parallel view from the side.
+            board.LocalScale = isometric ? new Vector3(1f, 1.06f, 1f) : Vector3.One;
             // The fixed view knows only the two upright turns. The fraction is dropped, after a
             // hair's allowance: a turn made of float steps lands a hair off 180.
             var turn = (int)(Rotation.ToEuler(board.LocalRotation).Z + 0.001f) % 360;
@@ -244,6 +290,24 @@ public sealed class CameraConfig : Behaviour
         }
     }
 
+    /// <summary>
+    /// The flat view's game place: above the board's centre, moved right on a landscape screen so that the
+    /// board stands left of the column of panels, and up on a portrait one so that it sits in the band between
+    /// the controls (more room is taken below it than above).
+    /// </summary>
+    private void PlaceTopDown(Camera camera, float width, float height)
+    {
+        var size = camera.OrthographicSize;
+        var unitsPerPixel = 2f * size / height;
+        var centre = BoardManager.instance?.Transform.Position ?? Vector3.Zero;
+        var offset = height > width
+            ? new Vector3(0f, (PortraitTop - PortraitBottom) * size, 0f)
+            : new Vector3(ColumnPixels(width, height) / 2f * unitsPerPixel, 0f, 0f);
+        var world = new Vector3(centre.X, centre.Y, centre.Z - TwoDHeight) + offset;
+        var rig = camera.Transform.Parent?.Position ?? Vector3.Zero;
+        GameCamPosX = world - rig;
+    }
+
     /// <summary>A short zoom-in: one unit back at once, and the glide brings the camera in again.</summary>
     public void StartCamEffect()
     {
@@ -263,6 +327,8 @@ public sealed class CameraConfig : Behaviour
         MenuCamPosX = p with { X = MenuCamX };
         sceneZ = p.Z;
         GameCamPosX = p with { X = GameCamX };
+        sceneGamePlace = GameCamPosX;
+        sceneRotation = (theCamera?.Transform ?? Transform).LocalRotation;
         _posY3D = 0f;
         _posYIsoMetric = -0.5f;
         rigPlace = (theCamera?.Transform ?? Transform).Parent?.LocalPosition ?? Vector3.Zero;
@@ -290,6 +356,12 @@ public sealed class CameraConfig : Behaviour
 
         var t = camera.Transform;
         t.LocalPosition = VectorMath.SmoothDamp(t.LocalPosition, Target, ref velocity, GlideTime);
+        // The flat view looks down only over the game; the menu keeps the scene's look.
+        var rotation = Scene == Scene.game && GameData.GetData().cameraMode == TwoD ? TopDown : sceneRotation;
+        if (MathF.Abs(Quaternion.Dot(t.LocalRotation, rotation)) < 0.999999f)
+        {
+            t.LocalRotation = rotation;
+        }
     }
 
     protected override void OnDestroy()

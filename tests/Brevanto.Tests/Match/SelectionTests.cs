@@ -121,7 +121,9 @@ public sealed class SelectionTests
             table.Host.Step(1);
             return kingSquare.sprite!.Color.A;
         }).ToList();
-        Assert.True(alphas.Max() - alphas.Min() > 0.5f, "the square pulses");
+        Assert.True(alphas.Max() - alphas.Min() > 0.3f, "the square pulses");
+        // It never fades out: a player who cannot see its red still sees its ring.
+        Assert.True(alphas.Min() >= 0.45f, $"the mark stays visible (alpha down to {alphas.Min():F2})");
 
         table.Move("g7", "g6");
         Assert.False(kingSquare.isCheck);

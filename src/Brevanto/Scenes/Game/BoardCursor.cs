@@ -121,7 +121,7 @@ public sealed class BoardCursor : Behaviour
         var mark = new SceneObject(CursorName);
         mark.Transform.SetParent(board.Transform, keepWorldPlacement: false);
         cursor = mark.AddComponent<SpriteRenderer>();
-        cursor.Sprite = MarkerTextures.SpriteOf(MarkerTextures.LastMoveTo, 1.02f);
+        cursor.Sprite = MarkerTextures.SpriteOf(MarkerTextures.Cursor, 1.02f);
         cursor.Color = Color.FromBytes(90, 230, 140, 255);
         cursor.SortingOrder = 30;
         mark.SetActive(false);

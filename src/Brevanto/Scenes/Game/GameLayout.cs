@@ -51,7 +51,9 @@ public sealed class GameLayout : Behaviour
 
     private Vector2 skinnedBar = new(700, 84);
     private bool? portrait;
+    // Either parallel view (isometric or flat): on a landscape screen everything stands in one column.
     private bool isometric;
+    private int view;
     private Vector2 laidOutFor;
 
     /// <summary>A square window counts as landscape, as the canvas takes it.</summary>
@@ -79,14 +81,16 @@ public sealed class GameLayout : Behaviour
 
         var size = canvas.Size(screen);
         var tall = PortraitFor(screen);
-        var flat = GameData.GetData().cameraMode == CameraConfig.Isometric;
-        if (portrait == tall && laidOutFor == size && isometric == flat)
+        var mode = GameData.GetData().cameraMode;
+        var flat = CameraConfig.IsParallel(mode);
+        if (portrait == tall && laidOutFor == size && isometric == flat && view == mode)
         {
             return;
         }
 
         portrait = tall;
         isometric = flat;
+        view = mode;
         laidOutFor = size;
         Scale(me, 1f);
         Scale(opponent, 1f);
@@ -139,7 +143,7 @@ public sealed class GameLayout : Behaviour
     {
         me?.Place(new Vector2(0f, 1f), new Vector2(Margin, -Margin), new Vector2(GameScreen.PanelWidth, PanelHeight), new Vector2(0, 1));
         opponent?.Place(new Vector2(1f, 1f), new Vector2(-Margin, -Margin), new Vector2(GameScreen.PanelWidth, PanelHeight), new Vector2(1, 1));
-        var strip = new Vector2(canvas.X - (2 * Margin), isometric ? IsometricStripHeight : StripHeight);
+        var strip = new Vector2(canvas.X - (2 * Margin), view == CameraConfig.Isometric ? IsometricStripHeight : StripHeight);
         moveList?.Place(new Vector2(0.5f, 1f), new Vector2(0, -StripTop), strip, new Vector2(0.5f, 1f));
         moves?.Arrange(column: false, strip);
         puzzles?.Place(new Vector2(0f, 0f), new Vector2(Margin, PortraitRowY), PuzzleButton, new Vector2(0, 0));
@@ -153,7 +157,7 @@ public sealed class GameLayout : Behaviour
     }
 
     /// <summary>
-    /// The isometric view on a landscape screen: its parallel projection gives the board nearly the whole
+    /// A parallel view (isometric or flat) on a landscape screen: its projection gives the board nearly the whole
     /// height and three quarters of the width, so everything else stands in one column on the right:
     /// the opponent, the player, the moves, the puzzle button and the review bar's place, the turning
     /// controls and the four buttons two by two at the foot.

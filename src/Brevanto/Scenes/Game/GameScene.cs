@@ -23,6 +23,15 @@ public static class GameScene
     private const float MarkerLift = -0.006f;
     private const float SquareLift = -0.010f;
     private const float FlashLift = -0.014f;
+    private const float FlatPieceLift = -0.02f;
+
+    /// <summary>The flat view's piece pictures: board units wide, texture pixels, drawn above every mark.</summary>
+    private const float FlatPieceWidth = 0.92f;
+    private const int FlatPiecePixels = 128;
+    private const int FlatPieceOrder = 40;
+
+    /// <summary>The pieces a little larger than their models' unit, so they fill more of the frame; the king's foot still keeps clear of its square's edge.</summary>
+    private const float PieceScale = 1.04f;
 
     /// <summary>Board units the camera stands to the right of the board's centre line.</summary>
     private const float CameraShift = 1.25f;
@@ -145,9 +154,9 @@ public static class GameScene
             }
         }
 
-        board.selectRedSmall = Marker(boardObject, "LastMove White From", MarkerTextures.LastMoveFrom, Color.FromBytes(255, 214, 92, 110));
+        board.selectRedSmall = Marker(boardObject, "LastMove White From", MarkerTextures.LastMoveFrom, Color.FromBytes(255, 214, 92, 190));
         board.selectRedBig = Marker(boardObject, "LastMove White To", MarkerTextures.LastMoveTo, Color.FromBytes(255, 214, 92, 230));
-        board.selectBlueSmall = Marker(boardObject, "LastMove Black From", MarkerTextures.LastMoveFrom, Color.FromBytes(120, 200, 255, 110));
+        board.selectBlueSmall = Marker(boardObject, "LastMove Black From", MarkerTextures.LastMoveFrom, Color.FromBytes(120, 200, 255, 190));
         board.selectBlueBig = Marker(boardObject, "LastMove Black To", MarkerTextures.LastMoveTo, Color.FromBytes(120, 200, 255, 230));
 
         var flash = Child(boardObject, "SelectionFlash");
@@ -180,12 +189,25 @@ public static class GameScene
             PieceShape.Bishop => Rotation.AboutY(90f),
             _ => Quaternion.Identity,
         };
-        look.Transform.LocalScale = new Vector3(BoardGeometry.SquareSize);
-        AddMesh(look, null, PieceMeshes.Get(shape), null).Color = group == ChessGroup.White ? Palette.Ivory : Palette.Ebony;
+        look.Transform.LocalScale = new Vector3(BoardGeometry.SquareSize * PieceScale);
+        var body = AddMesh(look, null, PieceMeshes.Get(shape), null);
+        body.Color = group == ChessGroup.White ? Palette.Ivory : Palette.Ebony;
         look.AddComponent<MeshCollider>().Mesh = PieceMeshes.Get(shape);
         var shadow = AddMesh(look, "Shadow", BlobShadow.Mesh, BlobShadow.Texture);
         shadow.Color = BlobShadow.Tint();
         shadow.Unlit = true;
+
+        // The flat view's picture lies just above the marks on the square, drawn over them.
+        var flat = Child(obj, "Flat");
+        flat.Transform.LocalPosition = new Vector3(0, 0, FlatPieceLift);
+        var picture = flat.AddComponent<SpriteRenderer>();
+        picture.Sprite = MarkerTextures.SpriteOf(PieceIcons.Get(shape, group == ChessGroup.White, FlatPiecePixels), FlatPieceWidth);
+        picture.SortingOrder = FlatPieceOrder;
+        flat.SetActive(false);
+        var looks = obj.AddComponent<PieceLook>();
+        looks.body = body;
+        looks.shadow = shadow;
+        looks.flat = picture;
     }
 
     /// <summary>

@@ -22,7 +22,7 @@ public sealed class OptionsDialog : Dialog
 
     // The panel is 700 units wide in both shapes, so it fits the portrait reference as it is: a column
     // of row names on the left, the switches from SwitchLeft on.
-    private static readonly Vector2 PanelSize = new(700, 750);
+    private static readonly Vector2 PanelSize = new(700, 860);
     private const float LabelLeft = -316f;
     private const float SwitchLeft = -176f;
     private const float SwitchWidth = 152f;
@@ -39,6 +39,10 @@ public sealed class OptionsDialog : Dialog
     public Toggle? vibrate;
     public Toggle? threeD;
     public Toggle? isometric;
+    public Toggle? twoD;
+
+    /// <summary>One switch per piece set, in the order of <see cref="PieceFinish.All"/>.</summary>
+    public Toggle[] pieceSet = [];
 
     /// <summary>One switch per board picture, in the order of the board controller's pictures.</summary>
     public Toggle[] boardSkin = [];
@@ -52,8 +56,8 @@ public sealed class OptionsDialog : Dialog
     /// <summary>
     /// Makes the dialog, hidden, under <paramref name="canvas"/>: "OptionsDialog" (the veil) holding "Panel"
     /// with the switches "MusicToggle", "SoundToggle", "VibrateToggle", "WhiteToggle", "BlackToggle",
-    /// "ThreeDToggle", "IsometricToggle", "BoardSkin0" onwards, "CoordinatesToggle", "UndoOffToggle",
-    /// "BlindModeToggle" and the button "OKButton".
+    /// "ThreeDToggle", "IsometricToggle", "TwoDToggle", "GlossyToggle", "MatteToggle", "BoardSkin0" onwards,
+    /// "CoordinatesToggle", "UndoOffToggle", "BlindModeToggle" and the button "OKButton".
     /// </summary>
     public static OptionsDialog Create(Transform canvas)
     {
@@ -62,32 +66,47 @@ public sealed class OptionsDialog : Dialog
         var panelImage = Widgets.DialogPanel(veil, PanelSize);
         var panel = panelImage.Transform;
         var title = Widgets.Title(panel, "Title", "Options", new Vector2(600, 56));
-        Widgets.RectOf(title).AnchoredPosition = new Vector2(0, 326);
-        Widgets.RectOf(Widgets.Rule(panel, "Rule", 620)).AnchoredPosition = new Vector2(0, 290);
+        Widgets.RectOf(title).AnchoredPosition = new Vector2(0, 380);
+        Widgets.RectOf(Widgets.Rule(panel, "Rule", 620)).AnchoredPosition = new Vector2(0, 344);
 
-        RowLabel(panel, "SoundLabel", "Sound", 224);
-        dialog.music = Switch(panel, "MusicToggle", "Music", 0, 224);
-        dialog.sound = Switch(panel, "SoundToggle", "Effects", 1, 224);
-        dialog.vibrate = Switch(panel, "VibrateToggle", "Vibrate", 2, 224);
+        RowLabel(panel, "SoundLabel", "Sound", 290);
+        dialog.music = Switch(panel, "MusicToggle", "Music", 0, 290);
+        dialog.sound = Switch(panel, "SoundToggle", "Effects", 1, 290);
+        dialog.vibrate = Switch(panel, "VibrateToggle", "Vibrate", 2, 290);
         dialog.music.OnValueChanged += dialog.OnMusicChanged;
         dialog.sound.OnValueChanged += dialog.OnSoundChanged;
         dialog.vibrate.OnValueChanged += dialog.OnVibrateChanged;
 
-        RowLabel(panel, "SideLabel", "Play as", 142);
+        RowLabel(panel, "SideLabel", "Play as", 214);
         var sides = Group(panel, "SideGroup");
-        dialog.white = Switch(panel, "WhiteToggle", "White", 0, 142, sides);
-        dialog.black = Switch(panel, "BlackToggle", "Black", 1, 142, sides);
+        dialog.white = Switch(panel, "WhiteToggle", "White", 0, 214, sides);
+        dialog.black = Switch(panel, "BlackToggle", "Black", 1, 214, sides);
         dialog.white.OnValueChanged += dialog.OnWhitePiece;
         dialog.black.OnValueChanged += dialog.OnBlackPiece;
 
-        RowLabel(panel, "ViewLabel", "View", 60);
+        RowLabel(panel, "ViewLabel", "View", 138);
         var views = Group(panel, "ViewGroup");
-        dialog.threeD = Switch(panel, "ThreeDToggle", "3D", 0, 60, views);
-        dialog.isometric = Switch(panel, "IsometricToggle", "Isometric", 1, 60, views);
+        dialog.threeD = Switch(panel, "ThreeDToggle", "3D", 0, 138, views);
+        dialog.isometric = Switch(panel, "IsometricToggle", "Isometric", 1, 138, views);
+        dialog.twoD = Switch(panel, "TwoDToggle", "2D", 2, 138, views);
         dialog.threeD.OnValueChanged += dialog.On3D;
         dialog.isometric.OnValueChanged += dialog.OnIsometric;
+        dialog.twoD.OnValueChanged += dialog.On2D;
 
-        RowLabel(panel, "BoardLabel", "Board", -42);
+        RowLabel(panel, "PiecesLabel", "Pieces", 62);
+        var sets = Group(panel, "PieceSetGroup");
+        dialog.pieceSet = new Toggle[PieceFinish.All.Count];
+        for (var i = 0; i < dialog.pieceSet.Length; i++)
+        {
+            var finish = PieceFinish.All[i];
+            var index = i;
+            var toggle = Switch(panel, finish.Name + "Toggle", finish.Name, i, 62, sets);
+            toggle.OnValueChanged += value => dialog.OnPieceSet(value, index);
+            toggle.ActionName = "OnPieceSet";
+            dialog.pieceSet[i] = toggle;
+        }
+
+        RowLabel(panel, "BoardLabel", "Board", -48);
         var skins = Group(panel, "BoardSkinGroup");
         var looks = BoardManager.instance is { BoardSprite.Length: > 0 } board ? board.BoardSprite : BoardSkins.All();
         dialog.boardSkin = new Toggle[looks.Length];
@@ -96,10 +115,10 @@ public sealed class OptionsDialog : Dialog
             dialog.boardSkin[i] = Swatch(panel, dialog, i, looks[i], skins);
         }
 
-        RowLabel(panel, "TrainingLabel", "Training", -180);
-        dialog.showCoordinate = Switch(panel, "CoordinatesToggle", "Coordinates", 0, -180);
-        dialog.undoOff = Switch(panel, "UndoOffToggle", "Undo off", 1, -180);
-        dialog.blindMode = Switch(panel, "BlindModeToggle", "Blind mode", 2, -180);
+        RowLabel(panel, "TrainingLabel", "Training", -206);
+        dialog.showCoordinate = Switch(panel, "CoordinatesToggle", "Coordinates", 0, -206);
+        dialog.undoOff = Switch(panel, "UndoOffToggle", "Undo off", 1, -206);
+        dialog.blindMode = Switch(panel, "BlindModeToggle", "Blind mode", 2, -206);
         dialog.showCoordinate.OnValueChanged += dialog.OnShowCoordinate;
         dialog.undoOff.OnValueChanged += dialog.OnUndoOff;
         dialog.blindMode.OnValueChanged += BlindMode.Set;
@@ -107,7 +126,7 @@ public sealed class OptionsDialog : Dialog
         var ok = Widgets.Button(panel, "OKButton", "OK", new Vector2(220, 66), ButtonLook.Primary);
         dialog.CloseControl = ok;
         dialog.DefaultControl = ok;
-        Widgets.RectOf(ok).AnchoredPosition = new Vector2(0, -300);
+        Widgets.RectOf(ok).AnchoredPosition = new Vector2(0, -340);
         ok.OnClick += dialog.OnOKButton;
 
         veil.SceneObject.SetActive(false);
@@ -125,7 +144,14 @@ public sealed class OptionsDialog : Dialog
         vibrate?.SetIsOnWithoutNotify(data.vibrate);
         threeD?.SetIsOnWithoutNotify(false);
         isometric?.SetIsOnWithoutNotify(false);
-        (data.cameraMode == CameraConfig.Isometric ? isometric : threeD)?.SetIsOnWithoutNotify(true);
+        twoD?.SetIsOnWithoutNotify(false);
+        (data.cameraMode switch { CameraConfig.Isometric => isometric, CameraConfig.TwoD => twoD, _ => threeD })?.SetIsOnWithoutNotify(true);
+        var finish = PieceFinish.Of(data.chessSkin);
+        for (var i = 0; i < pieceSet.Length; i++)
+        {
+            pieceSet[i].SetIsOnWithoutNotify(ReferenceEquals(PieceFinish.All[i], finish));
+        }
+
         for (var i = 0; i < boardSkin.Length; i++)
         {
             boardSkin[i].SetIsOnWithoutNotify(i == data.boardSkin);
@@ -168,6 +194,21 @@ public sealed class OptionsDialog : Dialog
     public void On3D(bool value) => StoreCameraMode(value, CameraConfig.ThreeD);
 
     public void OnIsometric(bool value) => StoreCameraMode(value, CameraConfig.Isometric);
+
+    public void On2D(bool value) => StoreCameraMode(value, CameraConfig.TwoD);
+
+    /// <summary>Stores the piece set <paramref name="index"/> when its switch turns on; the pieces follow it at once.</summary>
+    public void OnPieceSet(bool value, int index)
+    {
+        if (!value)
+        {
+            return;
+        }
+
+        var data = GameData.GetData();
+        data.chessSkin = index;
+        data.Save();
+    }
 
     public void OnBoardSkin(int skin)
     {
@@ -277,7 +318,7 @@ public sealed class OptionsDialog : Dialog
     private static Toggle Swatch(Transform panel, OptionsDialog dialog, int index, BoardSkin look, ToggleGroup group)
     {
         var toggle = Widgets.Toggle(panel, "BoardSkin" + index, new Vector2(SwatchTile, SwatchTile));
-        Widgets.RectOf(toggle).AnchoredPosition = new Vector2(SwitchLeft + (SwatchTile / 2) + (index * SwatchStep), -30);
+        Widgets.RectOf(toggle).AnchoredPosition = new Vector2(SwitchLeft + (SwatchTile / 2) + (index * SwatchStep), -36);
         toggle.Group = group;
         var picture = Widgets.Node(toggle.Transform, "Picture", new Vector2(SwatchPicture, SwatchPicture)).SceneObject.AddComponent<Image>();
         picture.Texture = BoardTextures.Swatch(look.LightSquares, look.DarkSquares, look.Frame);

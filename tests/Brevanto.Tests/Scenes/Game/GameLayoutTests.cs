@@ -41,7 +41,10 @@ public sealed class GameLayoutTests
         return data;
     }
 
-    /// <summary>Each window in the 3D view, and the shapes of window in the isometric view, whose parallel projection gives the board more room.</summary>
+    /// <summary>
+    /// Each window in the 3D and the flat view, and the shapes of window in the isometric view; the parallel
+    /// views give the board more room.
+    /// </summary>
     public static TheoryData<int, int, int> WindowsAndViews()
     {
         var data = new TheoryData<int, int, int>();
@@ -54,6 +57,11 @@ public sealed class GameLayoutTests
         data.Add(1600, 900, CameraConfig.Isometric);
         data.Add(750, 1334, CameraConfig.Isometric);
         data.Add(800, 1000, CameraConfig.Isometric);
+        foreach (var (width, height) in Shapes)
+        {
+            data.Add(width, height, CameraConfig.TwoD);
+        }
+
         return data;
     }
 

@@ -18,6 +18,8 @@ public sealed class OptionsDialogTests
     [InlineData("VibrateToggle", nameof(GameData.vibrate), false)]
     [InlineData("BlackToggle", nameof(GameData.piece), 1)]
     [InlineData("IsometricToggle", nameof(GameData.cameraMode), 1)]
+    [InlineData("TwoDToggle", nameof(GameData.cameraMode), 2)]
+    [InlineData("MatteToggle", nameof(GameData.chessSkin), 1)]
     [InlineData("BoardSkin2", nameof(GameData.boardSkin), 2)]
     [InlineData("CoordinatesToggle", nameof(GameData.showCoordinate), true)]
     [InlineData("UndoOffToggle", nameof(GameData.undoOff), true)]
@@ -51,12 +53,13 @@ public sealed class OptionsDialogTests
     {
         using var table = GameTable.Open();
         var data = GameData.GetData();
-        (data.music, data.sound, data.vibrate, data.piece, data.cameraMode, data.boardSkin) = (false, true, false, 1, 1, 1);
+        (data.music, data.sound, data.vibrate, data.piece, data.cameraMode, data.boardSkin, data.chessSkin) = (false, true, false, 1, 2, 1, 1);
         var dialog = Open(table);
 
         Assert.Equal([false, true, false], new[] { dialog.music!.IsOn, dialog.sound!.IsOn, dialog.vibrate!.IsOn });
         Assert.Equal([false, true], new[] { dialog.white!.IsOn, dialog.black!.IsOn });
-        Assert.Equal([false, true], new[] { dialog.threeD!.IsOn, dialog.isometric!.IsOn });
+        Assert.Equal([false, false, true], new[] { dialog.threeD!.IsOn, dialog.isometric!.IsOn, dialog.twoD!.IsOn });
+        Assert.Equal([false, true], dialog.pieceSet.Select(t => t.IsOn));
         Assert.Equal([false, true, false], dialog.boardSkin.Select(t => t.IsOn));
 
         // A click on the side that is on changes nothing; a click on the other swaps them.
@@ -234,7 +237,8 @@ public sealed class OptionsDialogTests
             {
                 ["MusicToggle"] = "OnMusicChanged", ["SoundToggle"] = "OnSoundChanged", ["VibrateToggle"] = "OnVibrateChanged",
                 ["WhiteToggle"] = "OnWhitePiece", ["BlackToggle"] = "OnBlackPiece", ["ThreeDToggle"] = "On3D",
-                ["IsometricToggle"] = "OnIsometric", ["BoardSkin0"] = "OnBoardSkin", ["BoardSkin1"] = "OnBoardSkin",
+                ["IsometricToggle"] = "OnIsometric", ["TwoDToggle"] = "On2D", ["GlossyToggle"] = "OnPieceSet", ["MatteToggle"] = "OnPieceSet",
+                ["BoardSkin0"] = "OnBoardSkin", ["BoardSkin1"] = "OnBoardSkin",
                 ["BoardSkin2"] = "OnBoardSkin", ["CoordinatesToggle"] = "OnShowCoordinate", ["UndoOffToggle"] = "OnUndoOff",
                 ["OKButton"] = "OnOKButton",
             };
