@@ -39,7 +39,6 @@ public sealed partial class RaylibHost : GameHost
     private ulong lastScenePicture;
     // Window and framebuffer size (pixels) when the whole picture was last drawn.
     private (int, int, int, int) lastWholeSize;
-
     private ulong[]? lastElementPictures;
     private Rect[]? lastElementRects;
     private bool keepsPicture;
