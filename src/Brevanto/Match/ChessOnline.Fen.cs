@@ -56,6 +56,12 @@ public sealed partial class ChessOnline
             }
         }
 
+        // A placed position's castling field says which kings and rooks have not moved; a text without one keeps them all.
+        if (!puzzle && fen.Split(' ') is [_, _, var castling, ..])
+        {
+            KeepCastling(castling);
+        }
+
         if (puzzle && i < fen.Length)
         {
             switch (fen[i])
@@ -83,19 +89,33 @@ public sealed partial class ChessOnline
         piece.chessModel.y = (byte)rank;
         piece.SceneObject.SetActive(true);
         piece.ResetRuleState();
-        if (!puzzle)
-        {
-            return;
-        }
-
         switch (piece)
         {
-            case KingChess king:
+            case KingChess king when puzzle:
                 king.isFirstMove = false;
                 break;
             case PawnChess pawn when (c == 'P' && rank != 1) || (c == 'p' && rank != 6):
                 pawn.moveNumber = 2;
                 break;
+        }
+    }
+
+    private void KeepCastling(string castling)
+    {
+        foreach (var model in chessRed.Concat(chessBlue))
+        {
+            var white = chessRed.Contains(model);
+            var (kingSide, queenSide, rank) = white ? ('K', 'Q', 0) : ('k', 'q', 7);
+            switch (model.monoObject)
+            {
+                case KingChess { SceneObject.ActiveSelf: true } king:
+                    king.isFirstMove = castling.Contains(kingSide, StringComparison.Ordinal) || castling.Contains(queenSide, StringComparison.Ordinal);
+                    break;
+                case RookChess { SceneObject.ActiveSelf: true } rook:
+                    rook.IsFirstMove = model.y == rank && ((model.x == 7 && castling.Contains(kingSide, StringComparison.Ordinal))
+                        || (model.x == 0 && castling.Contains(queenSide, StringComparison.Ordinal)));
+                    break;
+            }
         }
     }
 

@@ -29,4 +29,18 @@ public static class CommandName
     public const string CopyFen = "copyFen";
     public const string CopyPgn = "copyPgn";
     public const string Paste = "paste";
+
+    /// <summary>A finished game's positions: one half-move back or on, the first or the last, the move clicked in the list.</summary>
+    public const string StepBack = "stepBack";
+    public const string StepForward = "stepForward";
+    public const string FirstMove = "firstMove";
+    public const string LastMove = "lastMove";
+    public const string ShowMove = "showMove";
+
+    /// <summary>The replay held or let go on, and its speed.</summary>
+    public const string PauseReplay = "pauseReplay";
+    public const string ReplaySpeed = "replaySpeed";
+
+    /// <summary>A game against the computer from the position shown.</summary>
+    public const string PlayFromHere = "playFromHere";
 }

@@ -6,7 +6,7 @@ using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Scenes.Game;
 
-/// <summary>The computer's analysis of a finished game, asked for under the move list.</summary>
+/// <summary>The computer's analysis of a finished game, started by the game's end.</summary>
 public sealed class AnalysisScreenTests
 {
     [Fact]
@@ -15,11 +15,11 @@ public sealed class AnalysisScreenTests
         using var table = GameTable.Open();
         table.StartMode(ChessMode.TwoPlayer);
         Assert.False(PlayCommands.Current.MayRun(CommandName.Analyse));
+        table.Screen.AnalysisDepth = 4;
         table.Play("f2f3", "e7e5", "g2g4", "d8h4");
         Assert.True(table.Board.isGameOver);
-        table.Screen.AnalysisDepth = 4;
+        Assert.NotNull(table.Screen.Analysis);
 
-        table.Host.Click("AnalyseButton");
         Assert.True(table.StepUntil(() => table.Screen.Analysis?.Result is not null, 120));
         table.Host.Step(1);
 
@@ -29,7 +29,7 @@ public sealed class AnalysisScreenTests
         Assert.Equal("blunder", map.Moves[2].Class);
         Assert.Equal("-M1", map.Moves[2].Eval);
         Assert.NotNull(map.Moves[2].Better);
-        Assert.StartsWith("Accuracy: White ", SceneObject.Find("MoveListFooter")!.GetComponent<Text>()!.Value.Split('\n')[^1], StringComparison.Ordinal);
+        Assert.Contains(SceneObject.Find("MoveListFooter")!.GetComponent<Text>()!.Value.Split('\n'), line => line.StartsWith("Accuracy: White ", StringComparison.Ordinal));
         Assert.False(PlayCommands.Current.MayRun(CommandName.Analyse));
     }
 
@@ -39,7 +39,6 @@ public sealed class AnalysisScreenTests
         using var table = GameTable.Open();
         table.StartMode(ChessMode.TwoPlayer);
         table.Play("f2f3", "e7e5", "g2g4", "d8h4");
-        Assert.True(PlayCommands.Current.Run(CommandName.Analyse));
         var run = table.Screen.Analysis!;
 
         table.StartMode(ChessMode.TwoPlayer);

@@ -31,7 +31,7 @@ public sealed class ReviewBarTests
         var caption = table.Screen.matchReviewBar!.reviewText!;
         Assert.Equal("In Review", caption.Value);
         Assert.True(table.Host.RunUntil(() => list.title!.Value == "Review 2/4", 10));
-        Assert.Equal("1. f3      e5", list.list.Value);
+        Assert.Equal("1. f3      [e5]\n2. g4      Qh4#", list.list.Value);
         Assert.True(table.Host.RunUntil(() => caption.Value == "Review", 15));
         Assert.Equal(4, table.Screen.MoveState.Count);
     }
