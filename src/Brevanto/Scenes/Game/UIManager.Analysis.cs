@@ -44,8 +44,14 @@ public sealed partial class UIManager
             return;
         }
 
+        // A move that mates says so itself ("#"): the position after it has no value to write.
         for (var i = 0; i < done.Moves.Count && i < game.Moves.Count; i++)
         {
+            if (done.Moves[i].After.Mate == 0)
+            {
+                continue;
+            }
+
             var eval = EvalComment(done.Moves[i].After);
             game.Comments[i] = game.Comments.TryGetValue(i, out var before) ? before + " " + eval : eval;
         }
