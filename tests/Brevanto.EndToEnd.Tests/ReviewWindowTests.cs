@@ -26,6 +26,7 @@ public sealed class ReviewWindowTests(TestDisplay display) : IDisposable
         await PlayAsync(run, ("f2", "f3"), ("e7", "e5"), ("g2", "g4"), ("d8", "h4"));
 
         var over = await run.WaitAsync("the mate", m => State(m).GetProperty("gameOver").GetBoolean());
+        await AfterResultAsync(run);
         Assert.Equal("0-1, White is checkmated", State(over).GetProperty("result").GetString());
 
         await pointer.KeyAsync("Left", cancel);
@@ -90,6 +91,7 @@ public sealed class ReviewWindowTests(TestDisplay display) : IDisposable
         await run.ClickAsync("Yes", "OnYes");
         var resigned = await run.WaitAsync("the resignation", m => State(m).GetProperty("termination").GetString() == "resignation");
         Assert.EndsWith("White resigned", State(resigned).GetProperty("result").GetString(), StringComparison.Ordinal);
+        await AfterResultAsync(run);
 
         await pointer.KeyAsync("Home", cancel);
         await run.WaitAsync("the start shown", m => State(m).GetProperty("shownPly").GetInt32() == 0);
@@ -101,6 +103,17 @@ public sealed class ReviewWindowTests(TestDisplay display) : IDisposable
     }
 
     private static JsonElement State(JsonElement map) => map.GetProperty("state");
+
+    // The result text fades into the review bar, or first into the rating prompt of a fresh data folder, put off here.
+    private static async Task AfterResultAsync(WindowGame run)
+    {
+        var next = await run.WaitAsync("the step after the result", m => UiMapFile.Element(m, "ReviewButton") is not null || UiMapFile.Element(m, "RateLaterButton") is not null);
+        if (UiMapFile.Element(next, "RateLaterButton") is not null)
+        {
+            await run.ClickAsync("RateLaterButton", "OnNo");
+            await run.WaitAsync("the review bar", m => UiMapFile.Element(m, "ReviewButton") is not null);
+        }
+    }
 
     private static async Task PlayAsync(WindowGame run, params (string From, string To)[] moves)
     {
