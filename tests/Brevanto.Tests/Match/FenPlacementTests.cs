@@ -38,7 +38,7 @@ public sealed class FenPlacementTests
     [Theory]
     [InlineData(ChessMode.Posture)]
     [InlineData(ChessMode.Handicap)]
-    public void Puzzle_text_places_four_pieces_and_only_a_puzzle_takes_the_turn_and_the_rights(ChessMode mode)
+    public void Puzzle_text_places_four_pieces_only_a_puzzle_takes_the_turn_and_every_placement_the_texts_rights(ChessMode mode)
     {
         using var board = TestBoard.Create(mode);
         var state = TestBoard.State;
@@ -53,9 +53,10 @@ public sealed class FenPlacementTests
         var puzzle = mode == ChessMode.Posture;
         Assert.Equal(puzzle ? ChessGroup.Black : ChessGroup.White, state.groupToAction);
         Assert.Equal(!puzzle, state.isMeMoveFirst);
-        Assert.Equal(puzzle ? 2 : 0, ((PawnChess)board.At(0, 2)!).moveNumber);
-        Assert.Equal(!puzzle, board.Board.redGeneral!.isFirstMove);
-        Assert.Equal(!puzzle, board.Board.blueGeneral!.isFirstMove);
+        // A pawn off its start rank has no double step, and the text grants no castling ("-").
+        Assert.Equal(2, ((PawnChess)board.At(0, 2)!).moveNumber);
+        Assert.False(board.Board.redGeneral!.isFirstMove);
+        Assert.False(board.Board.blueGeneral!.isFirstMove);
     }
 
     [Fact]

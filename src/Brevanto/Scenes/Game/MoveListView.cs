@@ -22,8 +22,8 @@ public sealed class MoveListView : Behaviour
     /// <summary>Full-move lines the portrait strip holds, moves packed several to a line.</summary>
     public const int StripLines = 4;
 
-    /// <summary>Room for the footer's two lines at the foot of the panel.</summary>
-    private const float FooterHeight = 56f;
+    /// <summary>Room for the footer's three lines at the foot of the panel: the opening, the analysis, the result.</summary>
+    private const float FooterHeight = 84f;
 
     /// <summary>The row of the game's own actions (resign or abort, offer a draw) above the footer.</summary>
     private const float ActionsHeight = 46f;
@@ -202,7 +202,7 @@ public sealed class MoveListView : Behaviour
             if (footer is not null)
             {
                 footer.Wrap = false;
-                Widgets.RectOf(footer).Place(new Vector2(0f, 0f), new Vector2(20, 6), new Vector2(size.X - 40, FooterHeight / 2), new Vector2(0, 0));
+                Widgets.RectOf(footer).Place(new Vector2(0f, 0f), new Vector2(20, 6), new Vector2(size.X - 40, 28), new Vector2(0, 0));
             }
         }
 
@@ -361,9 +361,9 @@ public sealed class MoveListView : Behaviour
         analyseButton?.SceneObject.SetActive(analysable);
         playFromHereButton?.SceneObject.SetActive(stepping && offline && !analysable);
         more?.SceneObject.SetActive((playing && rules.ComputerPlays) || stepping || analysable);
-        if (speedCaption is not null && speedCaption.Value != "Speed " + UIManager.ReplaySpeedName(board.replayPause))
+        if (speedCaption is not null && speedCaption.Value != UIManager.ReplaySpeedName(board.replayPause))
         {
-            speedCaption.Value = "Speed " + UIManager.ReplaySpeedName(board.replayPause);
+            speedCaption.Value = UIManager.ReplaySpeedName(board.replayPause);
         }
 
         if (pauseCaption is not null && pauseCaption.Value != (board.replayPaused ? ">" : "II"))

@@ -149,7 +149,9 @@ public sealed class SteppingTests
             Assert.Equal(10, state.GetProperty("shownPly").GetInt32());
             Assert.Equal("0-1, White resigned", state.GetProperty("result").GetString());
             var listed = map.RootElement.GetProperty("moveList").EnumerateArray().Select(m => m.GetProperty("ply").GetInt32()).ToList();
-            Assert.Equal(Enumerable.Range(1, Game.Length), listed.Order());
+            // The moves in view, the one shown among them, each where a click finds it.
+            Assert.Equal(list.VisibleMoves().Select(m => m.Ply), listed);
+            Assert.Contains(10, listed);
         }
         finally
         {
