@@ -142,7 +142,7 @@ public sealed class SteppingTests
 
             Assert.Equal(10, table.Board.ShownPly);
             Assert.Equal(FenAt(table, 10).Split(' ')[0], Placement(table));
-            Assert.Contains("[O-O]", list.list!.Value, StringComparison.Ordinal);
+            Assert.Matches(@"\[O-O[?!]*\]", list.list!.Value);
             using var map = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "map.json")));
             var state = map.RootElement.GetProperty("state");
             Assert.Equal(FenAt(table, 10), state.GetProperty("fen").GetString());
