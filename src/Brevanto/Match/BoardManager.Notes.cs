@@ -67,15 +67,6 @@ public sealed partial class BoardManager
 
     private void RecordDraw(ChessGroup sideToMove, bool resetsCount) => draws.Record(this, sideToMove, resetsCount);
 
-    /// <summary>The side to move at the start of the game: White, or the side a puzzle's text gives.</summary>
-    public ChessGroup StartSide()
-    {
-        var state = State;
-        if (state.Rules.Start == Modes.StartPosition.Puzzle && state.EndgameFen.Split(' ') is [_, "b", ..])
-        {
-            return ChessGroup.Black;
-        }
-
-        return ChessGroup.White;
-    }
+    /// <summary>The side to move at the start of the game: White, or the side a placed position's text gives.</summary>
+    public static ChessGroup StartSide() => PlacedStart().Split(' ') is [_, "b", ..] ? ChessGroup.Black : ChessGroup.White;
 }

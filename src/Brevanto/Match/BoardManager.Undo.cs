@@ -70,6 +70,18 @@ public sealed partial class BoardManager
         MarkLastRecordedMove();
     }
 
+    /// <summary>A record filled from elsewhere (a game read from its text) laid out from the game's start without animation.</summary>
+    public void LayOutRecord()
+    {
+        ClearSelection();
+        DestroyPromoted(keepOnBoard: false);
+        RebuildFromStart();
+        State.groupToAction = StartSide();
+        ReplayRecord(changeSides: true);
+        FlagChecks();
+        MarkLastRecordedMove();
+    }
+
     private void MarkLastRecordedMove()
     {
         if (Screen.MoveState is not [.., var last])

@@ -56,9 +56,10 @@ public sealed partial class ChessOnline
             }
         }
 
-        if (!puzzle && fen.Split(' ', StringSplitOptions.RemoveEmptyEntries) is [_, _, var rights, ..])
+        // A placed position's castling field says which kings and rooks have not moved; a text without one keeps them all.
+        if (!puzzle && fen.Split(' ', StringSplitOptions.RemoveEmptyEntries) is [_, _, var castling, ..])
         {
-            KeepCastlingRights(rights);
+            KeepCastling(castling);
         }
 
         if (puzzle && i < fen.Length)
@@ -79,31 +80,6 @@ public sealed partial class ChessOnline
 
     // A placed position castles only as its text allows: a king without a right, or a rook off a corner
     // that keeps one, counts as moved.
-    private void KeepCastlingRights(string rights)
-    {
-        foreach (var model in chessRed.Concat(chessBlue))
-        {
-            var white = model.monoObject?.chessGroup == ChessGroup.White;
-            switch (model.monoObject)
-            {
-                case KingChess { SceneObject.ActiveSelf: true } king:
-                    king.isFirstMove = rights.Any(c => "KQkq".Contains(c, StringComparison.Ordinal) && char.IsUpper(c) == white);
-                    break;
-                case RookChess { SceneObject.ActiveSelf: true } rook:
-                    var corner = (rook.chessModel.x, rook.chessModel.y) switch
-                    {
-                        (0, 0) => 'Q',
-                        (7, 0) => 'K',
-                        (0, 7) => 'q',
-                        (7, 7) => 'k',
-                        _ => ' ',
-                    };
-                    rook.IsFirstMove = corner != ' ' && char.IsUpper(corner) == white && rights.Contains(corner, StringComparison.Ordinal);
-                    break;
-            }
-        }
-    }
-
     private void Place(char c, int file, int rank, bool puzzle)
     {
         if (GetChess(c) is not { } piece)
@@ -115,19 +91,33 @@ public sealed partial class ChessOnline
         piece.chessModel.y = (byte)rank;
         piece.SceneObject.SetActive(true);
         piece.ResetRuleState();
-        if (!puzzle)
-        {
-            return;
-        }
-
         switch (piece)
         {
-            case KingChess king:
+            case KingChess king when puzzle:
                 king.isFirstMove = false;
                 break;
             case PawnChess pawn when (c == 'P' && rank != 1) || (c == 'p' && rank != 6):
                 pawn.moveNumber = 2;
                 break;
+        }
+    }
+
+    private void KeepCastling(string castling)
+    {
+        foreach (var model in chessRed.Concat(chessBlue))
+        {
+            var white = chessRed.Contains(model);
+            var (kingSide, queenSide, rank) = white ? ('K', 'Q', 0) : ('k', 'q', 7);
+            switch (model.monoObject)
+            {
+                case KingChess { SceneObject.ActiveSelf: true } king:
+                    king.isFirstMove = castling.Contains(kingSide, StringComparison.Ordinal) || castling.Contains(queenSide, StringComparison.Ordinal);
+                    break;
+                case RookChess { SceneObject.ActiveSelf: true } rook:
+                    rook.IsFirstMove = model.y == rank && ((model.x == 7 && castling.Contains(kingSide, StringComparison.Ordinal))
+                        || (model.x == 0 && castling.Contains(queenSide, StringComparison.Ordinal)));
+                    break;
+            }
         }
     }
 

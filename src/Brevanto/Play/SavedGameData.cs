@@ -30,6 +30,9 @@ public sealed class SavedGameData
     /// <summary>The ladder <see cref="AIPerson"/> counts on: 0 for the first five-level ladder, <see cref="MeasuredLadder"/> since.</summary>
     public int levelLadder;
 
+    /// <summary>Hints taken in the game: one is enough for it to score nothing when it ends.</summary>
+    public int hints;
+
     /// <summary>The ladder of nine measured rungs (the engine's <c>EngineLevel.Levels</c>).</summary>
     public const int MeasuredLadder = 2;
 }

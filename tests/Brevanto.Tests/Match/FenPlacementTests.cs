@@ -53,8 +53,9 @@ public sealed class FenPlacementTests
         var puzzle = mode == ChessMode.Posture;
         Assert.Equal(puzzle ? ChessGroup.Black : ChessGroup.White, state.groupToAction);
         Assert.Equal(!puzzle, state.isMeMoveFirst);
-        Assert.Equal(puzzle ? 2 : 0, ((PawnChess)board.At(0, 2)!).moveNumber);
-        // Every placed position castles only as its text allows, and this one allows nothing.
+        // A pawn off its start rank has no double step; every placed position castles only as its text
+        // allows, and this one allows nothing.
+        Assert.Equal(2, ((PawnChess)board.At(0, 2)!).moveNumber);
         Assert.False(board.Board.redGeneral!.isFirstMove);
         Assert.False(board.Board.blueGeneral!.isFirstMove);
     }

@@ -62,7 +62,7 @@ public sealed class GameDataTests
              "isLocked", "boardSkin", "showCoordinate", "handicapData", "EndgameIndex", "EndgameDoneData", "undoOff", "timeControl", "blindMode"],
             root.EnumerateObject().Select(p => p.Name));
         Assert.Equal(
-            ["isMeMoveFirst", "lastSaveGame", "lastSaveGamePlus", "meTime", "oppTime", "countMeTime", "meScore", "oppScore", "AIPerson", "clockControl", "clockWhiteMs", "clockBlackMs", "clockAfterMoves", "levelLadder"],
+            ["isMeMoveFirst", "lastSaveGame", "lastSaveGamePlus", "meTime", "oppTime", "countMeTime", "meScore", "oppScore", "AIPerson", "clockControl", "clockWhiteMs", "clockBlackMs", "clockAfterMoves", "levelLadder", "hints"],
             root.GetProperty("savedGame").EnumerateObject().Select(p => p.Name));
         Assert.Equal(JsonValueKind.Array, root.GetProperty("handicapData").ValueKind);
         Assert.Equal([1, 0, 1, 1, 0], root.GetProperty("handicapData").EnumerateArray().Select(e => e.GetInt32()));

@@ -30,6 +30,7 @@ internal sealed partial class RestlessTable
     private bool wasOver;
     private ChessMode? lastMode;
     private int[]? finishedRecord;
+    private object? finishedResult;
     private (int Me, int Opp) finishedClocks;
     private int[] singlePlayerSave = [];
 
@@ -118,7 +119,9 @@ internal sealed partial class RestlessTable
     // A finished game stays finished until a new one starts: no move added, no clock running.
     private void CheckFinished(BoardManager board, UIManager screen, int[] record)
     {
-        if (finishedRecord is { } finished && finished.Length > 0 && record.Length >= finished.Length && record.AsSpan(0, finished.Length).SequenceEqual(finished))
+        // The same game while its result stands: a new game that happens to open as the last one did is no finished game.
+        if (finishedRecord is { } finished && finished.Length > 0 && ReferenceEquals(screen.LastResult, finishedResult)
+            && record.Length >= finished.Length && record.AsSpan(0, finished.Length).SequenceEqual(finished))
         {
             if (record.Length > finished.Length)
             {
@@ -134,6 +137,7 @@ internal sealed partial class RestlessTable
         }
 
         finishedRecord = board.isGameOver ? record : null;
+        finishedResult = board.isGameOver ? screen.LastResult : null;
         finishedClocks = (screen.meTime, screen.oppTime);
     }
 

@@ -31,6 +31,10 @@ internal sealed partial class RestlessTable : IDisposable
     // answered from a worker at a frame of its own, which no seed could repeat.
     private static readonly HashSet<string> LeftAlone = ["WhiteToggle", "BlackToggle", "DrawButton"];
 
+    // The computer weighs a draw offer on a worker, at a frame no seed repeats; two players answer it here, so
+    // between them Draw is pressed as any control is, again and again.
+    private static bool Untouched(string name) => LeftAlone.Contains(name) && !(name == "DrawButton" && State.Rules.BothSidesHere);
+
     private readonly RestlessSetup setup;
     private readonly Random random;
     private readonly Random opponentRandom;
@@ -64,6 +68,12 @@ internal sealed partial class RestlessTable : IDisposable
         AIEngine.Library = Engine;
         SceneManager.Load(GameScene.Name);
         Host.Step(2);
+
+        // Every finished game starts its analysis on a worker; the run needs it to run and be cancelled, not to be deep.
+        if (GameScreens.Current is UIManager screen)
+        {
+            screen.AnalysisDepth = 2;
+        }
     }
 
     public HeadlessHost Host { get; }
@@ -342,7 +352,7 @@ internal sealed partial class RestlessTable : IDisposable
         foreach (var element in UiLayout.Compute(World.Current))
         {
             if (element.SceneObject.GetComponent<Selectable>() is { } control && control.IsInteractable() && element.Alpha > 0.5f
-                && !LeftAlone.Contains(element.SceneObject.Name) && !controls.Exists(c => c.Name == element.SceneObject.Name))
+                && !Untouched(element.SceneObject.Name) && !controls.Exists(c => c.Name == element.SceneObject.Name))
             {
                 try
                 {
@@ -421,13 +431,20 @@ internal sealed partial class RestlessTable : IDisposable
                 Frames(1);
                 break;
             case < 23:
-                if (SceneObject.FindObjectOfType<Brevanto.Scenes.Game.FocusRing>()?.Focused is { } focused && LeftAlone.Contains(focused.SceneObject.Name))
+                if (SceneObject.FindObjectOfType<Brevanto.Scenes.Game.FocusRing>()?.Focused is { } focused && Untouched(focused.SceneObject.Name))
                 {
                     break;
                 }
 
                 Note("Enter");
                 Tap(Key.Enter);
+                break;
+            case < 25:
+                // Home and End jump through a finished game; H asks for a hint.
+                Key[] jumps = [Key.Home, Key.End, Key.H];
+                var jump = jumps[random.Next(jumps.Length)];
+                Note(jump.ToString());
+                Tap(jump);
                 break;
             default:
                 Key[] arrows = [Key.Up, Key.Down, Key.Left, Key.Right];

@@ -32,6 +32,10 @@ internal sealed class GameTable : IDisposable
         Host.Step(2);
         MenuPassage.ShowGameScreen();
         Screen.StartTwoPlayerGame();
+
+        // Every finished game starts its analysis on a worker; shallow, so the tests running beside stay unhurried.
+        // A test of the analysis itself sets the depth it needs.
+        Screen.AnalysisDepth = 2;
     }
 
     public HeadlessHost Host { get; }

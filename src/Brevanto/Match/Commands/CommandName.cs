@@ -35,4 +35,18 @@ public static class CommandName
 
     /// <summary>The position editor, to set up a position and play on from it.</summary>
     public const string EditPosition = "editPosition";
+
+    /// <summary>A finished game's positions: one half-move back or on, the first or the last, the move clicked in the list.</summary>
+    public const string StepBack = "stepBack";
+    public const string StepForward = "stepForward";
+    public const string FirstMove = "firstMove";
+    public const string LastMove = "lastMove";
+    public const string ShowMove = "showMove";
+
+    /// <summary>The replay held or let go on, and its speed.</summary>
+    public const string PauseReplay = "pauseReplay";
+    public const string ReplaySpeed = "replaySpeed";
+
+    /// <summary>A game against the computer from the position shown.</summary>
+    public const string PlayFromHere = "playFromHere";
 }

@@ -28,7 +28,11 @@ public static class CommandRules
             // A review still gliding is cut short by the next game; a mode that never restarts (online, an
             // opened game) has no next game here.
             CommandName.NextGame => s.Mode.Restarts && s.Finished && !s.DialogOpen,
-            CommandName.Review => s.Finished && !s.Reviewing && boardFree,
+            // The review's own controls cut a replay's glide short.
+            CommandName.Review or CommandName.StepBack or CommandName.StepForward or CommandName.FirstMove or CommandName.LastMove
+                or CommandName.ShowMove => s.Finished && screenFree,
+            CommandName.PauseReplay or CommandName.ReplaySpeed => s.Finished && s.Reviewing && !s.DialogOpen,
+            CommandName.PlayFromHere => !s.Online && s.Finished && screenFree,
             CommandName.Flip => s.Mode.BothSidesHere && !s.DialogOpen,
             CommandName.Leave => s.Online && !s.DialogOpen,
             CommandName.Confirm or CommandName.Decline or CommandName.CloseDialog => s.DialogOpen,

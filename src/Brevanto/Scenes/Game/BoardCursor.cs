@@ -10,7 +10,8 @@ namespace Brevanto.Scenes.Game;
 /// <summary>
 /// The board played without a pointer: the arrow keys move a cursor ("KeyboardCursor") over the squares by
 /// screen direction, whatever the board's turn, and Enter or Space touches the square under it as a tap does
-/// (a move goes through its command like any other). A press of the pointer puts the cursor away.
+/// (a move goes through its command like any other). A press of the pointer puts the cursor away. After a game,
+/// Left and Right step through it instead.
 /// </summary>
 public sealed class BoardCursor : Behaviour
 {
@@ -65,7 +66,7 @@ public sealed class BoardCursor : Behaviour
                 BoardManager.instance?.OnSquareClicked(CursorSquare.X, CursorSquare.Y);
             }
         }
-        else if (ArrowDirection() is { } direction && OnBoard())
+        else if (ArrowDirection() is { } direction && OnBoard() && !(direction.Y == 0 && BoardManager.instance is { isGameOver: true }))
         {
             GetComponent<FocusRing>()?.Hide();
             Move(direction);

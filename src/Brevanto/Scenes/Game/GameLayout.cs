@@ -44,6 +44,8 @@ public sealed class GameLayout : Behaviour
     public RectTransform? puzzles;
     public RectTransform? bottomBar;
     public RectTransform? reviewBar;
+    public RectTransform? evaluationBar;
+    public RectTransform? evaluationGraph;
     public SelectOpponentDialog? chooser;
 
     /// <summary>Height of the bottom bar laid out two by two.</summary>
@@ -120,6 +122,10 @@ public sealed class GameLayout : Behaviour
         moves?.Arrange(column: true, new Vector2(270, ColumnListHeight));
         // Under the player's panel, left of the board's far corner.
         puzzles?.Place(new Vector2(0f, 1f), new Vector2(Margin, -146), PuzzleButton, new Vector2(0, 1));
+        // At the screen's left edge, level with the board, clear of the puzzle button above it.
+        evaluationBar?.Place(new Vector2(0f, 0.5f), new Vector2(Margin + 10, -20), EvaluationBar.Size, new Vector2(0, 0.5f));
+        // In the band between the board's near edge and the bottom bar.
+        evaluationGraph?.Place(new Vector2(0.5f, 0f), new Vector2(GameScreen.BoardCentreX, 106), EvaluationGraph.Size, new Vector2(0.5f, 0f));
         bottomBar?.Place(new Vector2(0.5f, 0f), new Vector2(GameScreen.BoardCentreX, 14), new Vector2(BarWidth, 84), new Vector2(0.5f, 0f));
         foreach (var row in RotateRows())
         {
@@ -147,6 +153,8 @@ public sealed class GameLayout : Behaviour
         moveList?.Place(new Vector2(0.5f, 1f), new Vector2(0, -StripTop), strip, new Vector2(0.5f, 1f));
         moves?.Arrange(column: false, strip);
         puzzles?.Place(new Vector2(0f, 0f), new Vector2(Margin, PortraitRowY), PuzzleButton, new Vector2(0, 0));
+        evaluationBar?.Place(new Vector2(0f, 0.5f), new Vector2(6, -40), EvaluationBar.Size, new Vector2(0, 0.5f));
+        evaluationGraph?.Place(new Vector2(0.5f, 0f), new Vector2(0, PortraitRowY + 68), EvaluationGraph.Size, new Vector2(0.5f, 0f));
         bottomBar?.Place(new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(BarWidth, 84), new Vector2(0.5f, 0f));
         foreach (var row in RotateRows())
         {
@@ -176,6 +184,8 @@ public sealed class GameLayout : Behaviour
         Scale(me, shrink);
 
         ButtonsInGrid();
+        evaluationBar?.Place(new Vector2(0f, 0.5f), new Vector2(Margin, 0), EvaluationBar.Size, new Vector2(0, 0.5f));
+        evaluationGraph?.Place(new Vector2(0f, 0f), new Vector2(Margin + 40, 14), EvaluationGraph.Size, new Vector2(0, 0f));
         bottomBar?.Place(foot, new Vector2(right, 14), new Vector2(column, IsoBarHeight), foot);
         var rowY = 14 + IsoBarHeight + 8;
         foreach (var row in RotateRows())

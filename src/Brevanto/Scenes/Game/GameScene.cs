@@ -46,6 +46,8 @@ public static class GameScene
     {
         var board = BuildTable();
         var screen = GameScreen.Build(board.SceneObject.AddComponent<RotateManager>());
+        screen.hintArrow = BoardArrow.Create(board, "HintArrow", Color.FromBytes(120, 230, 140, 220), MarkerLift - 0.001f);
+        screen.betterArrow = BoardArrow.Create(board, "BetterMoveArrow", Color.FromBytes(90, 170, 255, 210), MarkerLift - 0.001f);
         MenuScreen.Build(screen.SceneObject);
         if (SceneObject.FindObjectOfType<MsgText>(includeInactive: true) is { } banner)
         {

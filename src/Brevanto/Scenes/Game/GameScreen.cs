@@ -88,6 +88,11 @@ public static class GameScreen
         }
 
         layout.bottomBar = barRect;
+        manager.evaluationBar = EvaluationBar.Create(canvas);
+        layout.evaluationBar = Widgets.RectOf(manager.evaluationBar);
+        moves.graph = EvaluationGraph.Create(canvas);
+        moves.graph.SceneObject.SetActive(false);
+        layout.evaluationGraph = Widgets.RectOf(moves.graph);
         if (offline)
         {
             manager.matchReviewBar = UIMatchReviewBar.Create(canvas, barRect);

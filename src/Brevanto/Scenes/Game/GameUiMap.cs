@@ -22,6 +22,7 @@ public static class GameUiMap
         UiMap.AddSection("pieces", Pieces, GameUiMapJson.Default);
         UiMap.AddSection("state", State, GameUiMapJson.Default);
         UiMap.AddSection("lastMove", LastMove, GameUiMapJson.Default);
+        UiMap.AddSection("moveList", MoveList, GameUiMapJson.Default);
     }
 
     private static SortedDictionary<string, Vector2>? Squares()
@@ -86,7 +87,8 @@ public static class GameUiMap
             state.isChessMoving,
             (CameraConfig.instance?.IsGliding ?? false) || (RotateManager.instance?.IsTurning ?? false),
             board.isGameOver,
-            screen?.ResultText ?? string.Empty,
+            // The result stays in words once its text has faded: "1-0, Black resigned".
+            screen?.LastResult?.Text ?? screen?.ResultText ?? string.Empty,
             [.. board.moveNotes],
             IsReady(),
             [.. PlayCommands.Current.Runnable()],
@@ -95,9 +97,18 @@ public static class GameUiMap
             screen?.LastResult?.TerminationName ?? string.Empty,
             opening?.Eco ?? string.Empty,
             opening?.Name ?? string.Empty,
-            line?.Fens[^1] ?? string.Empty,
-            screen?.AnalysisMap());
+            UIManager.ShownFen() ?? string.Empty,
+            screen?.AnalysisMap(),
+            board.ShownPly,
+            board.IsReplaying ? new ReplayEntry(board.replayPaused, UIManager.ReplaySpeedName(board.replayPause)) : null,
+            screen?.HintShown is { } hint ? new HintEntry(hint.Square, hint.Move) : null,
+            screen?.BetterShown,
+            screen?.HintsTaken ?? 0);
     }
+
+    /// <summary>Each move the list shows, with the window point a click on it lands on.</summary>
+    private static List<MoveEntry>? MoveList() =>
+        SceneObject.FindObjectOfType<MoveListView>() is { } view ? [.. view.VisibleMoves().Select(m => new MoveEntry(m.Ply, m.San, m.Point))] : null;
 
     /// <summary>The shown screen takes input: no switch or loading overlay runs, and the screen is fully faded in.</summary>
     private static bool IsReady()
@@ -165,7 +176,15 @@ public static class GameUiMap
 
     internal sealed record LastMoveEntry(string? From, string? To, string Side);
 
+    internal sealed record MoveEntry(int Ply, string San, Vector2 Point);
+
+    internal sealed record ReplayEntry(bool Paused, string Speed);
+
+    /// <summary>The hinted piece's square and, once shown, its move in UCI.</summary>
+    internal sealed record HintEntry(string Square, string? Move);
+
     internal sealed record StateEntry(
         [property: JsonConverter(typeof(UiMapEnumConverter<ChessMode>))] ChessMode Mode, string Turn, bool Moving, bool ViewMoving, bool GameOver, string Result, string[] Moves, bool Ready, string[] Commands,
-        UIManager.ClockEntry? Clock, string Outcome, string Termination, string Eco, string Opening, string Fen, UIManager.AnalysisEntry? Analysis);
+        UIManager.ClockEntry? Clock, string Outcome, string Termination, string Eco, string Opening, string Fen, UIManager.AnalysisEntry? Analysis,
+        int ShownPly, ReplayEntry? Replay, HintEntry? Hint, string? Better, int Hints);
 }

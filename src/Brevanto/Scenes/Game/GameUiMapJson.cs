@@ -8,4 +8,5 @@ namespace Brevanto.Scenes.Game;
 [JsonSerializable(typeof(List<GameUiMap.PieceEntry>))]
 [JsonSerializable(typeof(GameUiMap.StateEntry))]
 [JsonSerializable(typeof(GameUiMap.LastMoveEntry))]
+[JsonSerializable(typeof(List<GameUiMap.MoveEntry>))]
 internal sealed partial class GameUiMapJson : JsonSerializerContext;

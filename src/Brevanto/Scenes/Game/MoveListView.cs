@@ -22,8 +22,8 @@ public sealed class MoveListView : Behaviour
     /// <summary>Full-move lines the portrait strip holds, moves packed several to a line.</summary>
     public const int StripLines = 4;
 
-    /// <summary>Room for the footer's two lines at the foot of the panel.</summary>
-    private const float FooterHeight = 56f;
+    /// <summary>Room for the footer's three lines at the foot of the panel: the opening, the analysis, the result.</summary>
+    private const float FooterHeight = 84f;
 
     /// <summary>The row of the game's own actions (resign or abort, offer a draw) above the footer.</summary>
     private const float ActionsHeight = 46f;
@@ -46,8 +46,19 @@ public sealed class MoveListView : Behaviour
     public Button? abortButton;
     public Button? drawButton;
 
-    /// <summary>After the game, in the same row: the computer's analysis of it.</summary>
+    /// <summary>The row above: the hint while playing; after the game, play on from the position shown, or the analysis asked for again.</summary>
+    public RectTransform? more;
+    public Button? hintButton;
     public Button? analyseButton;
+    public Button? playFromHereButton;
+
+    /// <summary>After the game, in the actions' place: the first position, back, hold or go on with the replay, on, the last, the replay's speed.</summary>
+    public RectTransform? steps;
+    public Text? pauseCaption;
+    public Text? speedCaption;
+
+    /// <summary>After the game: the evaluation over the game (placed by the screen's layout).</summary>
+    public EvaluationGraph? graph;
 
     /// <summary>Laid out as a column (one full move a line) or as a strip (moves packed side by side).</summary>
     public bool column = true;
@@ -55,12 +66,15 @@ public sealed class MoveListView : Behaviour
     public int columnLines = MaxLines;
     public int stripLines = StripLines;
 
+    /// <summary>A letter's share of the font size, on average, for finding a move in its line.</summary>
+    private const float GlyphShare = 0.5625f;
+
     private Vector2 skinSize;
     private string openingFor = "-";
     private string openingLine = string.Empty;
-    private bool wasReviewing;
-    private bool wasMoving;
-    private int reviewStep;
+    private IReadOnlyList<SheetLine> sheet = [];
+    private int scrolled;
+    private (int Shown, int Count) followed = (-1, -1);
 
     public static MoveListView Create(Transform canvas)
     {
@@ -82,13 +96,39 @@ public sealed class MoveListView : Behaviour
         view.resignButton = Action(view.actions, "ResignButton", "Resign", CommandName.Resign, -61);
         view.abortButton = Action(view.actions, "AbortButton", "Abort", CommandName.Abort, -61);
         view.drawButton = Action(view.actions, "DrawButton", "Draw", CommandName.OfferDraw, 61);
-        view.analyseButton = Action(view.actions, "AnalyseButton", "Analyse", CommandName.Analyse, 0);
+        view.more = Widgets.Node(panel.Transform, "MoreActions", new Vector2(240, ActionsHeight - 6));
+        view.hintButton = Action(view.more, "HintButton", "Hint", CommandName.Hint, 0);
+        view.analyseButton = Action(view.more, "AnalyseButton", "Analyse", CommandName.Analyse, -61);
+        view.playFromHereButton = Action(view.more, "PlayFromHereButton", "Play from here", CommandName.PlayFromHere, 0, 232);
+        view.steps = Widgets.Node(panel.Transform, "ReviewSteps", new Vector2(240, ActionsHeight - 6));
+        (string Name, string Caption, string Command)[] steps =
+        [
+            ("FirstMoveButton", "|<", CommandName.FirstMove), ("StepBackButton", "<", CommandName.StepBack),
+            ("PauseReplayButton", "II", CommandName.PauseReplay), ("StepForwardButton", ">", CommandName.StepForward),
+            ("LastMoveButton", ">|", CommandName.LastMove), ("ReplaySpeedButton", "1x", CommandName.ReplaySpeed),
+        ];
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var button = Action(view.steps, steps[i].Name, steps[i].Caption, steps[i].Command, (i - 2.5f) * 40f, 38);
+            var caption = button.Transform.Find("Text")?.SceneObject.GetComponent<Text>();
+            if (steps[i].Command == CommandName.PauseReplay)
+            {
+                view.pauseCaption = caption;
+            }
+            else if (steps[i].Command == CommandName.ReplaySpeed)
+            {
+                view.speedCaption = caption;
+            }
+        }
+
+        view.list.RaycastTarget = true;
+        view.list.SceneObject.AddComponent<MoveListClicks>().view = view;
         return view;
     }
 
-    private static Button Action(RectTransform row, string name, string caption, string command, float x)
+    private static Button Action(RectTransform row, string name, string caption, string command, float x, float width = 116)
     {
-        var button = Widgets.Button(row.Transform, name, caption, new Vector2(116, ActionsHeight - 6));
+        var button = Widgets.Button(row.Transform, name, caption, new Vector2(width, ActionsHeight - 6));
         Widgets.RectOf(button).AnchoredPosition = new Vector2(x, 0);
         if (button.Transform.Find("Text")?.SceneObject.GetComponent<Text>() is { } text)
         {
@@ -128,9 +168,15 @@ public sealed class MoveListView : Behaviour
         {
             title.Alignment = TextAnchor.MiddleCenter;
             Widgets.RectOf(title).Place(new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(size.X - 20, 44), new Vector2(0.5f, 1f));
-            Widgets.RectOf(list).Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(size.X - 30, size.Y - 80 - FooterHeight - ActionsHeight), new Vector2(0.5f, 1f));
-            columnLines = Math.Max(1, (int)((size.Y - 80 - FooterHeight - ActionsHeight) / (list.FontSize * list.LineSpacing)));
-            actions?.Place(new Vector2(0.5f, 0f), new Vector2(0, 10 + FooterHeight), new Vector2(240, ActionsHeight - 6), new Vector2(0.5f, 0f));
+            var listHeight = size.Y - 80 - FooterHeight - (2 * ActionsHeight);
+            Widgets.RectOf(list).Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(size.X - 30, listHeight), new Vector2(0.5f, 1f));
+            columnLines = Math.Max(1, (int)(listHeight / (list.FontSize * list.LineSpacing)));
+            foreach (var row in new[] { actions, steps })
+            {
+                row?.Place(new Vector2(0.5f, 0f), new Vector2(0, 10 + FooterHeight), new Vector2(240, ActionsHeight - 6), new Vector2(0.5f, 0f));
+            }
+
+            more?.Place(new Vector2(0.5f, 0f), new Vector2(0, 10 + FooterHeight + ActionsHeight), new Vector2(240, ActionsHeight - 6), new Vector2(0.5f, 0f));
             if (footer is not null)
             {
                 footer.Wrap = true;
@@ -146,12 +192,17 @@ public sealed class MoveListView : Behaviour
             stripChars = Math.Max(20, (int)(text.X / StripGlyph));
             // The footer takes the strip's last line.
             stripLines = Math.Clamp((int)(text.Y / (list.FontSize * list.LineSpacing)) - 1, 1, StripLines);
-            // Beside the title, at the strip's top right.
-            actions?.Place(new Vector2(1f, 1f), new Vector2(-16, -4), new Vector2(240, ActionsHeight - 6), new Vector2(1f, 1f));
+            // Beside the title, at the strip's top right; the row above stands left of it.
+            foreach (var row in new[] { actions, steps })
+            {
+                row?.Place(new Vector2(1f, 1f), new Vector2(-16, -4), new Vector2(240, ActionsHeight - 6), new Vector2(1f, 1f));
+            }
+
+            more?.Place(new Vector2(1f, 1f), new Vector2(-264, -4), new Vector2(240, ActionsHeight - 6), new Vector2(1f, 1f));
             if (footer is not null)
             {
                 footer.Wrap = false;
-                Widgets.RectOf(footer).Place(new Vector2(0f, 0f), new Vector2(20, 6), new Vector2(size.X - 40, FooterHeight / 2), new Vector2(0, 0));
+                Widgets.RectOf(footer).Place(new Vector2(0f, 0f), new Vector2(20, 6), new Vector2(size.X - 40, 28), new Vector2(0, 0));
             }
         }
 
@@ -166,95 +217,65 @@ public sealed class MoveListView : Behaviour
     /// The moves packed side by side, "1. e4 e5   2. Nf3 Nc6", into lines of at most
     /// <paramref name="lineChars"/> characters; only the last <paramref name="maxLines"/> lines are kept.
     /// </summary>
-    public static string Packed(IReadOnlyList<string> notes, int lineChars, int maxLines = StripLines, bool blackFirst = false)
-    {
-        ArgumentNullException.ThrowIfNull(notes);
-        var lines = new List<string>();
-        var line = new StringBuilder();
-        foreach (var entry in Entries(notes, blackFirst))
-        {
-            if (line.Length > 0 && line.Length + 3 + entry.Length > lineChars)
-            {
-                lines.Add(line.ToString());
-                line.Clear();
-            }
-
-            line.Append(line.Length > 0 ? "   " : string.Empty).Append(entry);
-        }
-
-        if (line.Length > 0)
-        {
-            lines.Add(line.ToString());
-        }
-
-        return string.Join('\n', lines.Skip(Math.Max(0, lines.Count - maxLines)));
-    }
-
-    // "1. e4 e5" for each full move; a game that Black begins opens with "1... Kc1".
-    private static IEnumerable<string> Entries(IReadOnlyList<string> notes, bool blackFirst)
-    {
-        var first = 0;
-        if (blackFirst && notes.Count > 0)
-        {
-            yield return $"1... {notes[0]}";
-            first = 1;
-        }
-
-        for (var i = first; i < notes.Count; i += 2)
-        {
-            var number = (((i - first) / 2) + first + 1).ToString(CultureInfo.InvariantCulture) + ".";
-            yield return i + 1 < notes.Count ? $"{number} {notes[i]} {notes[i + 1]}" : $"{number} {notes[i]}";
-        }
-    }
+    public static string Packed(IReadOnlyList<string> notes, int lineChars, int maxLines = StripLines, bool blackFirst = false) =>
+        MoveSheet.Text(MoveSheet.Strip(notes, lineChars, blackFirst).TakeLast(maxLines));
 
     /// <summary>
     /// The lines for <paramref name="notes"/>: "1. e4 e5", the last <paramref name="maxLines"/> of them. A game
     /// that Black begins (a puzzle) opens with "1... Kc1", as a score sheet writes it.
     /// </summary>
-    public static string Lines(IReadOnlyList<string> notes, int maxLines = MaxLines, bool blackFirst = false)
+    public static string Lines(IReadOnlyList<string> notes, int maxLines = MaxLines, bool blackFirst = false) =>
+        MoveSheet.Text(MoveSheet.Column(notes, blackFirst).TakeLast(maxLines));
+
+    /// <summary>The game's moves; in a review the one shown is in brackets, and after the analysis each carries its mark.</summary>
+    public IReadOnlyList<string> Shown => BoardManager.instance?.moveNotes ?? [];
+
+    /// <summary>The sheet's first line in view: the list scrolls by the wheel and follows the move shown.</summary>
+    public int FirstLine { get; private set; }
+
+    /// <summary>The moves in view, each with the window point at its middle.</summary>
+    public IReadOnlyList<(int Ply, string San, Vector2 Point)> VisibleMoves()
     {
-        ArgumentNullException.ThrowIfNull(notes);
-        var lines = new List<string>();
-        var first = 0;
-        if (blackFirst && notes.Count > 0)
+        if (list is null || BoardManager.instance is not { } board || UiLayout.ElementOf(list.SceneObject) is not { } element)
         {
-            lines.Add($"1... {notes[0]}");
-            first = 1;
+            return [];
         }
 
-        for (var i = first; i < notes.Count; i += 2)
+        var box = element.ScreenRect;
+        var size = Widgets.RectOf(list).SizeDelta;
+        var scale = size.Y > 0 ? box.Height / size.Y : 1f;
+        var lineHeight = list.FontSize * list.LineSpacing * scale;
+        var glyph = list.FontSize * GlyphShare * scale;
+        var moves = new List<(int, string, Vector2)>();
+        var lines = sheet;
+        for (var i = FirstLine; i < Math.Min(lines.Count, FirstLine + LinesInView); i++)
         {
-            var number = (((i - first) / 2) + first + 1).ToString(CultureInfo.InvariantCulture) + ".";
-            lines.Add(i + 1 < notes.Count ? $"{number} {notes[i],-7} {notes[i + 1]}" : $"{number} {notes[i]}");
-        }
-
-        var text = new StringBuilder();
-        foreach (var line in lines.Skip(Math.Max(0, lines.Count - maxLines)))
-        {
-            if (text.Length > 0)
+            foreach (var move in lines[i].Moves)
             {
-                text.Append('\n');
+                var point = new Vector2(box.X + ((move.Start + (move.Length / 2f)) * glyph), box.Y + ((i - FirstLine + 0.5f) * lineHeight));
+                moves.Add((move.Ply, board.moveNotes[move.Ply - 1], point));
             }
-
-            text.Append(line);
         }
 
-        return text.ToString();
+        return moves;
     }
 
-    /// <summary>The moves now shown: all of the game's, or those a review has replayed.</summary>
-    public IReadOnlyList<string> Shown
+    /// <summary>The move under a window point in the list: the nearest on the line the point is on; none off the lines.</summary>
+    public int? PlyAt(Vector2 point)
     {
-        get
+        var moves = VisibleMoves();
+        if (moves.Count == 0 || list is null || UiLayout.ElementOf(list.SceneObject) is not { } element)
         {
-            if (BoardManager.instance is not { } board)
-            {
-                return [];
-            }
-
-            return board.isReviewing ? board.moveNotes.Take(Math.Min(reviewStep, board.moveNotes.Count)).ToList() : board.moveNotes;
+            return null;
         }
+
+        var scale = Widgets.RectOf(list).SizeDelta.Y > 0 ? element.ScreenRect.Height / Widgets.RectOf(list).SizeDelta.Y : 1f;
+        var half = list.FontSize * list.LineSpacing * scale / 2f;
+        var onLine = moves.Where(m => MathF.Abs(m.Point.Y - point.Y) <= half).ToList();
+        return onLine.Count == 0 ? null : onLine.MinBy(m => MathF.Abs(m.Point.X - point.X)).Ply;
     }
+
+    private int LinesInView => column ? columnLines : stripLines;
 
     protected override void LateUpdate()
     {
@@ -263,50 +284,54 @@ public sealed class MoveListView : Behaviour
             return;
         }
 
-        var moving = ChessOnline.instance.isChessMoving;
-        if (board.isReviewing && !wasReviewing)
+        // The wheel over the list scrolls it; a new move shown brings its line into view.
+        if (Input.ScrollDelta != 0 && SceneObject.GetComponent<RectTransform>() is not null && UiLayout.ElementOf(SceneObject) is { } element
+            && element.ScreenRect.Contains(Input.PointerPosition))
         {
-            reviewStep = 0;
-        }
-        else if (board.isReviewing && wasMoving && !moving)
-        {
-            reviewStep++;
+            scrolled -= (int)MathF.Round(Input.ScrollDelta);
         }
 
-        wasReviewing = board.isReviewing;
-        wasMoving = moving;
         Refresh(board);
     }
 
     private void Refresh(BoardManager board)
     {
+        var shownPly = board.ShownPly;
+        var count = board.moveNotes.Count;
         var heading = board.isReviewing
-            ? $"Review {Math.Min(reviewStep, board.moveNotes.Count).ToString(CultureInfo.InvariantCulture)}/{board.moveNotes.Count.ToString(CultureInfo.InvariantCulture)}"
+            ? $"Review {shownPly.ToString(CultureInfo.InvariantCulture)}/{count.ToString(CultureInfo.InvariantCulture)}"
             : "Moves";
         if (title is not null && title.Value != heading)
         {
             title.Value = heading;
         }
 
-        var blackFirst = board.StartSide() == Rules.ChessGroup.Black;
-        var shown = Shown;
+        var blackFirst = BoardManager.StartSide() == Rules.ChessGroup.Black;
+        var notes = board.moveNotes;
+        var screen = GameScreens.Current as UIManager;
+        Func<int, string>? mark = screen?.Analysis?.Result is { } done ? ply => ply <= done.Moves.Count ? Glyph(done.Moves[ply - 1].Class) : string.Empty : null;
+        var highlighted = board.isReviewing ? shownPly : -1;
+        sheet = column ? MoveSheet.Column(notes, blackFirst, mark, highlighted) : MoveSheet.Strip(notes, stripChars, blackFirst, mark, highlighted);
+        Follow(shownPly, count);
+
         // Under the moves: the opening reached and, once the game is over, its result, which stays.
         var under = new List<string>();
-        if (Opening(board, shown.Count) is { Length: > 0 } opening)
+        if (Opening(board, shownPly) is { Length: > 0 } opening)
         {
             under.Add(opening);
         }
 
-        if (!board.isReviewing && GameScreens.Current is UIManager { LastResult: { } result } screen)
+        if (screen?.AnalysisLine is { Length: > 0 } analysed)
         {
-            under.Add(result.Text);
-            if (screen.AnalysisLine is { Length: > 0 } analysed)
-            {
-                under.Add(analysed);
-            }
+            under.Add(analysed);
         }
 
-        var text = column ? Lines(shown, columnLines, blackFirst) : Packed(shown, stripChars, stripLines, blackFirst);
+        if (!board.isReviewing && screen is { LastResult: { } result })
+        {
+            under.Add(result.Text);
+        }
+
+        var text = MoveSheet.Text(sheet.Skip(FirstLine).Take(LinesInView));
         if (list is not null && list.Value != text)
         {
             list.Value = text;
@@ -319,16 +344,66 @@ public sealed class MoveListView : Behaviour
         }
 
         var rules = ChessOnline.instance.Rules;
-        timeControls?.SceneObject.SetActive(rules.BothSidesHere && board.moveNotes.Count == 0 && !board.isGameOver && !board.isReviewing);
+        timeControls?.SceneObject.SetActive(rules.BothSidesHere && count == 0 && !board.isGameOver && !board.isReviewing);
         var offline = rules.Start != Match.Modes.StartPosition.Puzzle && rules.Opponent != Match.Modes.OpponentKind.OnlinePlayer;
         var playing = !board.isGameOver && offline;
-        var analysable = board.isGameOver && offline && GameScreens.Current is UIManager { LastResult: not null, Analysis: null };
-        actions?.SceneObject.SetActive(!board.isReviewing && (playing || analysable));
-        var early = board.moveNotes.Count < 2;
+        var analysable = board.isGameOver && offline && screen is { LastResult: not null } && (screen.Analysis is null || screen.Analysis.Failure is not null);
+        var stepping = board.isGameOver && count > 0 && rules.Start != Match.Modes.StartPosition.Puzzle;
+        graph?.SceneObject.SetActive(stepping);
+
+        actions?.SceneObject.SetActive(playing);
+        var early = count < 2;
         resignButton?.SceneObject.SetActive(playing && !early);
         abortButton?.SceneObject.SetActive(playing && early);
         drawButton?.SceneObject.SetActive(playing);
+        hintButton?.SceneObject.SetActive(playing && rules.ComputerPlays);
+        steps?.SceneObject.SetActive(stepping);
         analyseButton?.SceneObject.SetActive(analysable);
+        playFromHereButton?.SceneObject.SetActive(stepping && offline && !analysable);
+        more?.SceneObject.SetActive((playing && rules.ComputerPlays) || stepping || analysable);
+        if (speedCaption is not null && speedCaption.Value != UIManager.ReplaySpeedName(board.replayPause))
+        {
+            speedCaption.Value = UIManager.ReplaySpeedName(board.replayPause);
+        }
+
+        if (pauseCaption is not null && pauseCaption.Value != (board.replayPaused ? ">" : "II"))
+        {
+            pauseCaption.Value = board.replayPaused ? ">" : "II";
+        }
+    }
+
+    /// <summary>The standard marks of a move's class: "?!" an inaccuracy, "?" a mistake, "??" a blunder.</summary>
+    public static string Glyph(Analysis.MoveClass moveClass) => moveClass switch
+    {
+        Analysis.MoveClass.Inaccuracy => "?!",
+        Analysis.MoveClass.Mistake => "?",
+        Analysis.MoveClass.Blunder => "??",
+        _ => string.Empty,
+    };
+
+    // The wheel's lines first; then, when the move shown changes, its line is brought into view (the latest move in play).
+    private void Follow(int shownPly, int count)
+    {
+        var inView = LinesInView;
+        var most = Math.Max(0, sheet.Count - inView);
+        if ((shownPly, count) != followed)
+        {
+            followed = (shownPly, count);
+            var line = MoveSheet.LineOf(sheet, shownPly);
+            if (line < scrolled || line >= scrolled + inView)
+            {
+                scrolled = line < scrolled ? line : line - inView + 1;
+            }
+
+            if (count == shownPly)
+            {
+                // In play the latest move stands at the foot, as before scrolling existed.
+                scrolled = most;
+            }
+        }
+
+        scrolled = Math.Clamp(scrolled, 0, most);
+        FirstLine = scrolled;
     }
 
     // "C60 Ruy Lopez", looked up again only when the moves shown change.

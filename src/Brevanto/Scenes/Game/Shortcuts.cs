@@ -10,6 +10,7 @@ namespace Brevanto.Scenes.Game;
 /// <summary>
 /// The desktop's shortcut keys, each a way into a command or a dialog's own closing: Escape closes the front
 /// dialog, or on the game screen goes back (online: leaves the room); Ctrl+Z undoes; F turns the board round;
+/// H asks for a hint; after a game Left and Right step through it, Home and End jump to its ends;
 /// Ctrl+C copies the position as FEN, Ctrl+Shift+C the game as PGN, Ctrl+V pastes a position or a game,
 /// Ctrl+E sets up a position from the one shown. The move line (M) and blind mode (Ctrl+B, and its Alt
 /// query keys) read their own keys.
@@ -62,7 +63,23 @@ public sealed class Shortcuts : Behaviour
         {
             RunOnGameScreen(CommandName.Flip);
         }
+        else if (!ctrl && Input.GetKeyDown(Key.H))
+        {
+            RunOnGameScreen(CommandName.Hint);
+        }
+        else if (StepKey() is { } step && PlayCommands.Current.ReadState().Finished)
+        {
+            // A finished game's arrows step through its positions; in play they move the board's cursor.
+            RunOnGameScreen(step);
+        }
     }
+
+    private static string? StepKey() =>
+        Input.GetKeyDown(Key.Left) ? CommandName.StepBack
+        : Input.GetKeyDown(Key.Right) ? CommandName.StepForward
+        : Input.GetKeyDown(Key.Home) ? CommandName.FirstMove
+        : Input.GetKeyDown(Key.End) ? CommandName.LastMove
+        : null;
 
     private static void Escape()
     {

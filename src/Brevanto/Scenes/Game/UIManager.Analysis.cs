@@ -31,6 +31,94 @@ public sealed partial class UIManager
             ? [.. done.Moves.Select(m => new AnalysedMove(m.Ply, m.After.MapValue, m.Class.ToString().ToLowerInvariant(), m.Better))]
             : []);
 
+    /// <summary>The analysis' value after each move for the PGN's "[%eval 0.35]" / "[%eval #-2]" comments.</summary>
+    public static string EvalComment(Evaluation value) => value.Mate is { } mate
+        ? "[%eval #" + (value.WhiteMates ? string.Empty : "-") + Math.Abs(mate).ToString(CultureInfo.InvariantCulture) + "]"
+        : string.Create(CultureInfo.InvariantCulture, $"[%eval {value.Centipawns / 100.0:0.00}]");
+
+    /// <summary>The finished analysis into the game's PGN: each move's value after it.</summary>
+    private void AddEvaluations(Play.PgnGame game)
+    {
+        if (analysis?.Result is not { } done)
+        {
+            return;
+        }
+
+        // A move that mates says so itself ("#"): the position after it has no value to write.
+        for (var i = 0; i < done.Moves.Count && i < game.Moves.Count; i++)
+        {
+            if (done.Moves[i].After.Mate == 0)
+            {
+                continue;
+            }
+
+            var eval = EvalComment(done.Moves[i].After);
+            game.Comments[i] = game.Comments.TryGetValue(i, out var before) ? before + " " + eval : eval;
+        }
+    }
+
+    /// <summary>The better move of the analysed move that led to the shown position, drawn on the board while the game is reviewed.</summary>
+    public string? BetterShown => betterArrow?.Shown is { To: not null } ? betterFor : null;
+
+    private string? betterFor;
+    private bool analysisStored;
+
+    // Once done, the analysis goes into the game's file, so opening the game again needs no new one; the better move
+    // follows the move shown.
+    private void FollowAnalysis()
+    {
+        if (analysis?.Result is { } done && !analysisStored)
+        {
+            analysisStored = true;
+            StoreAnalysis();
+        }
+
+        var better = analysis?.Result is { } result && BoardManager.instance is { isGameOver: true, ShownPly: > 0 } board
+            && board.ShownPly <= result.Moves.Count && result.Moves[board.ShownPly - 1] is { Class: MoveClass.Inaccuracy or MoveClass.Mistake or MoveClass.Blunder, Better: { Length: >= 4 } move }
+            ? move
+            : null;
+        if (better == betterFor)
+        {
+            return;
+        }
+
+        betterFor = better;
+        if (better is null)
+        {
+            betterArrow?.Hide();
+            return;
+        }
+
+        // The better move was for the position before the move shown: drawn over it, from its square to its target.
+        betterArrow?.Show((better[0] - 'a', better[1] - '1'), (better[2] - 'a', better[3] - '1'));
+    }
+
+    private void StoreAnalysis()
+    {
+        if (LastPgnPath is not { } path || LastResult is not { } result)
+        {
+            return;
+        }
+
+        try
+        {
+            File.WriteAllText(path, PgnOfGame(result.Outcome, result.PgnTermination).ToPgn());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Platform.Log.Info("The analysis could not be kept with the game: " + e.Message);
+        }
+    }
+
+    /// <summary>After every finished game with moves, the analysis starts by itself on its worker.</summary>
+    private void AnalyseFinishedGame()
+    {
+        if (analysis is null && ChessOnline.instance.Rules.Start != Match.Modes.StartPosition.Puzzle && BoardManager.instance?.Line() is { Count: > 0 })
+        {
+            StartAnalysis();
+        }
+    }
+
     private void BindAnalysis() =>
         PlayCommands.Current.Bind(CommandName.Analyse, StartAnalysis, () => analysis is null && LastResult is not null && BoardManager.instance?.Line() is { Count: > 0 });
 
@@ -47,6 +135,9 @@ public sealed partial class UIManager
     {
         analysis?.Cancel();
         analysis = null;
+        analysisStored = false;
+        betterFor = null;
+        betterArrow?.Hide();
     }
 
     public sealed record AnalysisEntry(double Progress, AnalysedMove[] Moves);

@@ -44,6 +44,12 @@ public sealed partial class UIManager
         }
 
         game.SetTag("Termination", termination);
+        if (HintsTaken > 0)
+        {
+            // Read by people and by our own reader alike: this game was played with help.
+            game.SetTag("Hints", HintsTaken.ToString(CultureInfo.InvariantCulture));
+        }
+
         game.SetTag("PlyCount", MoveState.Count.ToString(CultureInfo.InvariantCulture));
         if (BoardManager.instance is { } board)
         {
@@ -51,6 +57,7 @@ public sealed partial class UIManager
         }
 
         AddClocksAndOpening(game);
+        AddEvaluations(game);
         return game;
     }
 }

@@ -38,6 +38,7 @@ public sealed partial class UIManager
         saved.oppScore = ScoreOf(opponent);
         saved.AIPerson = state.AILevel;
         saved.levelLadder = SavedGameData.MeasuredLadder;
+        saved.hints = HintsTaken;
         SaveClock(saved);
         data.Save();
     }

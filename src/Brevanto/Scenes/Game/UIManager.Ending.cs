@@ -32,8 +32,9 @@ public sealed partial class UIManager
             field = value;
             if (value is null)
             {
-                // A new game: the last one's analysis is no longer wanted.
+                // A new game: the last one's analysis and hints are no longer wanted.
                 CancelAnalysis();
+                ForgetHints();
             }
         }
     }

@@ -49,13 +49,23 @@ public sealed partial class UIManager
     }
 
     /// <summary>
-    /// The one way an opened game reaches the review: the game read from a PGN is laid out finished at its
-    /// last position, its players on the panels and its result kept, ready to be replayed and stepped through.
+    /// A game read from a PGN reaches the review: its players on the panels and its result, from its last
+    /// position where that decides it, else from its tags.
     /// </summary>
     public void OpenForReview(GameLine line, PgnGame game)
     {
         ArgumentNullException.ThrowIfNull(line);
         ArgumentNullException.ThrowIfNull(game);
+        OpenForReview(line, ResultOf(game, line), Player(game.Tag("White"), "White"), Player(game.Tag("Black"), "Black"));
+    }
+
+    /// <summary>
+    /// The one way in for a game read from its text (pasted, dropped, opened): laid out on the board as a finished
+    /// game at its last position, its result kept, stepped through and analysed as any finished game is; it scores nothing.
+    /// </summary>
+    public void OpenForReview(GameLine line, GameResult? result = null, string white = "White", string black = "Black")
+    {
+        ArgumentNullException.ThrowIfNull(line);
         if (BoardManager.instance is not { } board)
         {
             return;
@@ -69,15 +79,17 @@ public sealed partial class UIManager
         state.LastFEN = line.Fens[0];
         var (moves, codes) = LineRecord.Of(line);
         board.LayOutOpened(moves, codes);
-        SetText(me?.name, Player(game.Tag("White"), "White"));
-        SetText(opponent?.name, Player(game.Tag("Black"), "Black"));
+        SetText(me?.name, white);
+        SetText(opponent?.name, black);
         SetSideIcons(meWhite: true);
         HideGoldRows();
         UpdateFlashAvatar();
         isGameOver = true;
-        LastResult = ResultOf(game, line);
+        StopClocksForGameOver();
+        LastResult = result;
         ResultText = LastResult?.Text ?? string.Empty;
         matchReviewBar?.Show();
+        AnalyseFinishedGame();
     }
 
     /// <summary>How an opened game ended: by its last position where that decides it, else by its Result and Termination tags; none for a game in progress.</summary>

@@ -136,6 +136,7 @@ public sealed partial class UIManager
         SetText(opponent?.score, saved.oppScore.ToString(CultureInfo.InvariantCulture));
         countMeTime = saved.countMeTime;
         RestoreClock(saved);
+        HintsTaken = saved.hints;
         // A game saved on the first ladder resumes at the measured rung nearest the strength it played at.
         var level = saved.levelLadder >= SavedGameData.MeasuredLadder ? saved.AIPerson : AIEngine.LevelFromLegacy(saved.AIPerson);
         var slot = SelectOpponentDialog.GetAIIndex(level);

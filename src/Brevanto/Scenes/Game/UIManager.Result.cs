@@ -34,7 +34,8 @@ public sealed partial class UIManager
         ResetText(winText);
         var state = ChessOnline.instance;
         var mode = state.Rules;
-        if (mode.Scores)
+        // A game played with a hint scores nothing.
+        if (mode.Scores && HintsTaken == 0)
         {
             AddScore(me);
         }
@@ -44,7 +45,7 @@ public sealed partial class UIManager
         if (!mode.BothSidesHere)
         {
             ShowResult(winText, Words(win: true, near: true), showOnly: false, win: true);
-            if (mode.Leaderboard)
+            if (mode.Leaderboard && HintsTaken == 0)
             {
                 var data = GameData.GetData();
                 data.totalScore += state.AILevel * ScoreOf(me);
@@ -73,7 +74,7 @@ public sealed partial class UIManager
         ResetText(lostText);
         var state = ChessOnline.instance;
         var mode = state.Rules;
-        if (mode.Scores)
+        if (mode.Scores && HintsTaken == 0)
         {
             AddScore(opponent);
         }
@@ -177,6 +178,8 @@ public sealed partial class UIManager
         {
             LastPgnPath = GameArchive.Save(PgnOfGame(result, termination));
         }
+
+        AnalyseFinishedGame();
     }
 
     private static string SideWins(ChessGroup side) => side == ChessGroup.White ? "White wins" : "Black wins";

@@ -60,6 +60,9 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
     public Menu.RateDialog? rateDialog;
     public UIMatchReviewBar? matchReviewBar;
 
+    /// <summary>Beside the board after an analysed game: the value of the position shown.</summary>
+    public EvaluationBar? evaluationBar;
+
     /// <summary>The puzzle-list button, shown in puzzle games only.</summary>
     public Button? ListEndGameButton;
 
@@ -190,6 +193,15 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
         BindAnalysis();
         BindOpening();
         BindEditor();
+        BindReview();
+        BindHint();
+    }
+
+    protected override void LateUpdate()
+    {
+        FollowHint();
+        FollowAnalysis();
+        evaluationBar?.Follow();
     }
 
     protected override void OnDestroy()

@@ -6,7 +6,7 @@ using Brevanto.Tests.Support;
 
 namespace Brevanto.Tests.Scenes.Game;
 
-/// <summary>The computer's analysis of a finished game, asked for under the move list.</summary>
+/// <summary>The computer's analysis of a finished game, started by the game's end.</summary>
 public sealed class AnalysisScreenTests
 {
     [Fact]
@@ -15,11 +15,11 @@ public sealed class AnalysisScreenTests
         using var table = GameTable.Open();
         table.StartMode(ChessMode.TwoPlayer);
         Assert.False(PlayCommands.Current.MayRun(CommandName.Analyse));
+        table.Screen.AnalysisDepth = 4;
         table.Play("f2f3", "e7e5", "g2g4", "d8h4");
         Assert.True(table.Board.isGameOver);
-        table.Screen.AnalysisDepth = 4;
+        Assert.NotNull(table.Screen.Analysis);
 
-        table.Host.Click("AnalyseButton");
         Assert.True(table.StepUntil(() => table.Screen.Analysis?.Result is not null, 120));
         table.Host.Step(1);
 
@@ -29,7 +29,7 @@ public sealed class AnalysisScreenTests
         Assert.Equal("blunder", map.Moves[2].Class);
         Assert.Equal("-M1", map.Moves[2].Eval);
         Assert.NotNull(map.Moves[2].Better);
-        Assert.StartsWith("Accuracy: White ", SceneObject.Find("MoveListFooter")!.GetComponent<Text>()!.Value.Split('\n')[^1], StringComparison.Ordinal);
+        Assert.Contains(SceneObject.Find("MoveListFooter")!.GetComponent<Text>()!.Value.Split('\n'), line => line.StartsWith("Accuracy: White ", StringComparison.Ordinal));
         Assert.False(PlayCommands.Current.MayRun(CommandName.Analyse));
     }
 
@@ -39,7 +39,6 @@ public sealed class AnalysisScreenTests
         using var table = GameTable.Open();
         table.StartMode(ChessMode.TwoPlayer);
         table.Play("f2f3", "e7e5", "g2g4", "d8h4");
-        Assert.True(PlayCommands.Current.Run(CommandName.Analyse));
         var run = table.Screen.Analysis!;
 
         table.StartMode(ChessMode.TwoPlayer);
@@ -47,5 +46,77 @@ public sealed class AnalysisScreenTests
         Assert.Null(table.Screen.Analysis);
         Assert.True(run.IsCancelled);
         Assert.True(run.Wait(TimeSpan.FromMinutes(2)));
+    }
+
+    private static GameTable Analysed()
+    {
+        var table = GameTable.Open();
+        table.StartMode(ChessMode.TwoPlayer);
+        table.Screen.AnalysisDepth = 4;
+        table.Play("f2f3", "e7e5", "g2g4", "d8h4");
+        Assert.True(table.StepUntil(() => table.Screen.Analysis?.Result is not null, 120));
+        table.Host.Step(2);
+        return table;
+    }
+
+    [Fact]
+    public void The_analysis_marks_the_list_fills_the_bar_draws_the_better_move_and_is_kept_in_the_games_file()
+    {
+        using var table = Analysed();
+        var done = table.Screen.Analysis!.Result!;
+        var list = SceneObject.FindObjectOfType<Brevanto.Scenes.Game.MoveListView>()!;
+        Assert.Contains("g4??", list.list!.Value, StringComparison.Ordinal);
+        Assert.Equal(done.Values[4], table.Screen.evaluationBar!.Shown);
+        Assert.Null(table.Screen.BetterShown);
+
+        // On the blunder's position the move that should have been played is drawn.
+        Assert.True(PlayCommands.Current.Run(CommandName.StepBack));
+        table.Host.Step(2);
+        var better = done.Moves[2].Better!;
+        Assert.Equal(better, table.Screen.BetterShown);
+        Assert.Equal(((better[0] - 'a', better[1] - '1'), ((int, int)?)(better[2] - 'a', better[3] - '1')), table.Screen.betterArrow!.Shown);
+        Assert.Equal(done.Values[3], table.Screen.evaluationBar.Shown);
+
+        var pgn = File.ReadAllText(table.Screen.LastPgnPath!);
+        Assert.Equal(3, pgn.Split("[%eval ").Length - 1);
+        Assert.Contains(Brevanto.Scenes.Game.UIManager.EvalComment(done.Moves[2].After), pgn, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(0.0f, 0)]
+    [InlineData(0.49f, 2)]
+    [InlineData(0.6f, 2)]
+    [InlineData(1.0f, 4)]
+    public void A_click_on_the_graph_shows_the_position_at_that_point_of_the_game(float share, int ply)
+    {
+        using var table = Analysed();
+        var graph = SceneObject.Find(Brevanto.Scenes.Game.EvaluationGraph.ObjectName)!;
+        var box = UiLayout.ScreenRectOf(graph);
+
+        table.Host.Click(box.X + (share * (box.Width - 1)), box.Y + (box.Height / 2));
+        table.Host.Step(2);
+
+        Assert.Equal(ply, table.Board.ShownPly);
+    }
+
+    [Fact]
+    public void Play_from_here_starts_a_game_against_the_computer_from_the_position_shown_with_the_side_to_move()
+    {
+        using var table = Analysed();
+        var fen = table.Board.Line()!.Fens[3];
+        Assert.False(PlayCommands.Current.MayRun(CommandName.PlayFromHere), "the mate itself is no position to play on from");
+        Assert.True(PlayCommands.Current.Run(CommandName.StepBack));
+
+        table.Host.Click("PlayFromHereButton");
+        table.Host.Step(2);
+
+        Assert.False(table.Board.isGameOver);
+        Assert.False(table.Board.isReviewing);
+        Assert.Null(table.Screen.Analysis);
+        Assert.Equal(ChessGroup.Black, GameTable.State.meChessGroup);
+        Assert.Equal(fen, table.Board.Line()!.Fens[0]);
+        Assert.True(GameTable.State.Rules.ComputerPlays);
+        table.Move("d8", "h4");
+        Assert.Equal("0-1", table.Screen.LastResult?.Outcome);
     }
 }

@@ -25,13 +25,14 @@ public sealed class ReviewBarTests
     {
         using var table = Finished();
         var list = SceneObject.Find(MoveListView.ObjectName)!.GetComponent<MoveListView>()!;
-        Assert.Equal("1. f3      e5\n2. g4      Qh4#", list.list!.Value);
+        // The analysis, on its worker, may have marked the moves by now.
+        Assert.Matches(@"^1\. f3[?!]*\s+e5[?!]*\n2\. g4[?!]*\s+Qh4#$", list.list!.Value);
 
         table.Host.Click("ReviewButton");
         var caption = table.Screen.matchReviewBar!.reviewText!;
         Assert.Equal("In Review", caption.Value);
         Assert.True(table.Host.RunUntil(() => list.title!.Value == "Review 2/4", 10));
-        Assert.Equal("1. f3      e5", list.list.Value);
+        Assert.Matches(@"^1\. f3[?!]*\s+\[e5[?!]*\]\n2\. g4[?!]*\s+Qh4#$", list.list.Value);
         Assert.True(table.Host.RunUntil(() => caption.Value == "Review", 15));
         Assert.Equal(4, table.Screen.MoveState.Count);
     }
