@@ -106,7 +106,7 @@ public sealed partial class ChessOnline
     {
         foreach (var model in chessRed.Concat(chessBlue))
         {
-            var white = chessRed.Contains(model);
+            var white = model.monoObject?.chessGroup == ChessGroup.White;
             var (kingSide, queenSide, rank) = white ? ('K', 'Q', 0) : ('k', 'q', 7);
             switch (model.monoObject)
             {
@@ -114,8 +114,9 @@ public sealed partial class ChessOnline
                     king.isFirstMove = castling.Contains(kingSide, StringComparison.Ordinal) || castling.Contains(queenSide, StringComparison.Ordinal);
                     break;
                 case RookChess { SceneObject.ActiveSelf: true } rook:
-                    rook.IsFirstMove = model.y == rank && ((model.x == 7 && castling.Contains(kingSide, StringComparison.Ordinal))
-                        || (model.x == 0 && castling.Contains(queenSide, StringComparison.Ordinal)));
+                    var (x, y) = (rook.chessModel.x, rook.chessModel.y);
+                    rook.IsFirstMove = y == rank && ((x == 7 && castling.Contains(kingSide, StringComparison.Ordinal))
+                        || (x == 0 && castling.Contains(queenSide, StringComparison.Ordinal)));
                     break;
             }
         }
