@@ -22,8 +22,10 @@ public sealed record EngineLevel(int Level, int SoftTimeMs, int HardTimeMs, int 
     /// <summary>The lowest full-strength level: the top of the ladder. Every level above it plays alike.</summary>
     public const int FullStrength = 9;
 
-    // Time kept back from a caller's clock for the answer to reach it.
+    // Time kept back from a caller's clock for the answer to reach it. A fixed move time keeps back less: the
+    // search stops within a millisecond of its limit, and a late answer there costs a little time, not the game.
     private const int MoveOverheadMs = 10;
+    private const int MoveTimeOverheadMs = 3;
 
     // The ladder, weakest first. Ratings are measured against Debian's Stockfish 15.1 limited by UCI_Elo at
     // 100 ms a move, each against the rungs nearest it (Easy to Normal through matches with the next level up,
@@ -159,7 +161,7 @@ public sealed record EngineLevel(int Level, int SoftTimeMs, int HardTimeMs, int 
         int soft = 0, hard = 0;
         if (go.MoveTimeMs > 0)
         {
-            hard = Math.Max(1, go.MoveTimeMs - Math.Min(MoveOverheadMs, go.MoveTimeMs / 2));
+            hard = Math.Max(1, go.MoveTimeMs - Math.Min(MoveTimeOverheadMs, go.MoveTimeMs / 2));
         }
 
         if (go.TimeLeftMs >= 0)
