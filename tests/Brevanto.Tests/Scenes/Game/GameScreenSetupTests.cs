@@ -33,7 +33,7 @@ public sealed class GameScreenSetupTests
         { "NormalButton", 4, "Normal", "Rating ~1160" },
         { "SkilledButton", 5, "Skilled", "Rating ~1320" },
         { "HardButton", 6, "Hard", "Rating ~1540" },
-        { "VeryHardButton", 7, "Very hard", "Rating ~1790" },
+        { "VeryHardButton", 7, "Very hard", "Rating ~1810" },
         { "MasterButton", 8, "Master", "Rating ~1830" },
         { "NightmareButton", 9, "Nightmare", "Rating ~1910" },
     };
