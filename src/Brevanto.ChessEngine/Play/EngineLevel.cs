@@ -42,7 +42,7 @@ public sealed record EngineLevel(int Level, int SoftTimeMs, int HardTimeMs, int 
         new(6, 300, 450, 3, 15_000, 3, 50, 175) { Name = "Hard", Rating = 1540 },
         new(7, 400, 550, 5, 20_000, 2, 15, 60) { Name = "Very hard", Rating = 1810 },
         new(8, 400, 550, 10, 6_000, 1, 0, 0) { Name = "Master", Rating = 1830 },
-        new(9, 2000, 2700, 0, 0, 1, 0, 0) { Name = "Nightmare", Rating = 1910 },
+        new(9, 2000, 2700, 0, 0, 1, 0, 0) { Name = "Nightmare", Rating = 1940 },
     ];
 
     // The level each of the old ladder's levels 1..7 resumes at, nearest in measured strength: old 2 scored

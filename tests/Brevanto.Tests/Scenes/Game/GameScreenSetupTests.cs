@@ -35,7 +35,7 @@ public sealed class GameScreenSetupTests
         { "HardButton", 6, "Hard", "Rating ~1540" },
         { "VeryHardButton", 7, "Very hard", "Rating ~1810" },
         { "MasterButton", 8, "Master", "Rating ~1830" },
-        { "NightmareButton", 9, "Nightmare", "Rating ~1910" },
+        { "NightmareButton", 9, "Nightmare", "Rating ~1940" },
     };
 
     [Theory]
