@@ -22,8 +22,10 @@ public sealed record EngineLevel(int Level, int SoftTimeMs, int HardTimeMs, int 
     /// <summary>The lowest full-strength level: the top of the ladder. Every level above it plays alike.</summary>
     public const int FullStrength = 9;
 
-    // Time kept back from a caller's clock for the answer to reach it.
+    // Time kept back from a caller's clock for the answer to reach it. A fixed move time keeps back less: the
+    // search stops within a millisecond of its limit, and a late answer there costs a little time, not the game.
     private const int MoveOverheadMs = 10;
+    private const int MoveTimeOverheadMs = 3;
 
     // The ladder, weakest first. Ratings are measured against Debian's Stockfish 15.1 limited by UCI_Elo at
     // 100 ms a move, each against the rungs nearest it (Easy to Normal through matches with the next level up,
@@ -37,10 +39,10 @@ public sealed record EngineLevel(int Level, int SoftTimeMs, int HardTimeMs, int 
         new(3, 300, 450, 2, 10_000, 7, 95, 210, HastyPercent: 20) { Name = "Casual", Rating = 1000 },
         new(4, 300, 450, 3, 10_000, 6, 90, 210, HastyPercent: 25) { Name = "Normal", Rating = 1160 },
         new(5, 300, 450, 3, 15_000, 5, 75, 200, HastyPercent: 10) { Name = "Skilled", Rating = 1320 },
-        new(6, 300, 450, 3, 15_000, 3, 50, 175) { Name = "Hard", Rating = 1560 },
-        new(7, 400, 550, 5, 20_000, 2, 15, 60) { Name = "Very hard", Rating = 1790 },
-        new(8, 400, 550, 10, 6_000, 1, 0, 0) { Name = "Master", Rating = 1850 },
-        new(9, 2000, 2700, 0, 0, 1, 0, 0) { Name = "Nightmare", Rating = 1960 },
+        new(6, 300, 450, 3, 15_000, 3, 50, 175) { Name = "Hard", Rating = 1540 },
+        new(7, 400, 550, 5, 20_000, 2, 15, 60) { Name = "Very hard", Rating = 1810 },
+        new(8, 400, 550, 10, 6_000, 1, 0, 0) { Name = "Master", Rating = 1830 },
+        new(9, 2000, 2700, 0, 0, 1, 0, 0) { Name = "Nightmare", Rating = 1940 },
     ];
 
     // The level each of the old ladder's levels 1..7 resumes at, nearest in measured strength: old 2 scored
@@ -159,7 +161,7 @@ public sealed record EngineLevel(int Level, int SoftTimeMs, int HardTimeMs, int 
         int soft = 0, hard = 0;
         if (go.MoveTimeMs > 0)
         {
-            hard = Math.Max(1, go.MoveTimeMs - Math.Min(MoveOverheadMs, go.MoveTimeMs / 2));
+            hard = Math.Max(1, go.MoveTimeMs - Math.Min(MoveTimeOverheadMs, go.MoveTimeMs / 2));
         }
 
         if (go.TimeLeftMs >= 0)

@@ -32,10 +32,10 @@ public sealed class GameScreenSetupTests
         { "CasualButton", 3, "Casual", "Rating ~1000" },
         { "NormalButton", 4, "Normal", "Rating ~1160" },
         { "SkilledButton", 5, "Skilled", "Rating ~1320" },
-        { "HardButton", 6, "Hard", "Rating ~1560" },
-        { "VeryHardButton", 7, "Very hard", "Rating ~1790" },
-        { "MasterButton", 8, "Master", "Rating ~1850" },
-        { "NightmareButton", 9, "Nightmare", "Rating ~1960" },
+        { "HardButton", 6, "Hard", "Rating ~1540" },
+        { "VeryHardButton", 7, "Very hard", "Rating ~1810" },
+        { "MasterButton", 8, "Master", "Rating ~1830" },
+        { "NightmareButton", 9, "Nightmare", "Rating ~1940" },
     };
 
     [Theory]
