@@ -61,6 +61,7 @@ public sealed partial class RaylibHost : GameHost
             ScreenSize = new System.Numerics.Vector2(options.Width, options.Height),
             LogSink = logSink,
             UiMapPath = options.UiMapPath,
+            SystemLanguages = SystemLocale.FromEnvironment(),
         })
     {
         hostOptions = options;

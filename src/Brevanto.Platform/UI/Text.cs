@@ -22,4 +22,13 @@ public sealed class Text : Graphic
 
     /// <summary>Bold face, if the host has one.</summary>
     public bool Bold { get; set; }
+
+    /// <summary>
+    /// Shown in the player's language through the world's <see cref="World.TextTranslator"/>; off for what is
+    /// never translated (a typed entry, a player's name, a move list).
+    /// </summary>
+    public bool Translate { get; set; } = true;
+
+    /// <summary>The text as shown: <see cref="Value"/> in the player's language when it is translated.</summary>
+    public string Shown => Translate && SceneObject.World.TextTranslator is { } words && Value.Length > 0 ? words.Translate(Value) : Value;
 }

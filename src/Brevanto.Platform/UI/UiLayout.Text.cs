@@ -5,13 +5,14 @@ public static partial class UiLayout
     /// <summary>Breaks a label into lines and places them inside <paramref name="box"/> by its alignment.</summary>
     internal static IReadOnlyList<TextLine> LayoutText(Text text, Rect box, float pixelSize, IFontMeasurer measurer)
     {
-        if (string.IsNullOrEmpty(text.Value) || pixelSize <= 0)
+        var shown = text.Shown;
+        if (string.IsNullOrEmpty(shown) || pixelSize <= 0)
         {
             return [];
         }
 
         var raw = new List<string>();
-        foreach (var paragraph in text.Value.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
+        foreach (var paragraph in shown.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
         {
             if (!text.Wrap)
             {
