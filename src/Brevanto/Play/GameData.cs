@@ -44,6 +44,9 @@ public sealed partial class GameData
     /// <summary>The time control last chosen for a game, by its name ("3+2", "none"); offered first next time.</summary>
     public string timeControl = "none";
 
+    /// <summary>The move list draws pieces as figures (♘f3) rather than as the language's letters.</summary>
+    public bool figurines;
+
     /// <summary>True when puzzle <paramref name="index"/> is in the solved list (whole entries are compared).</summary>
     public bool HasDoneEndgame(int index)
     {

@@ -31,6 +31,7 @@ internal sealed partial class RestlessTable
     private ChessMode? lastMode;
     private int[]? finishedRecord;
     private (int Me, int Opp) finishedClocks;
+    private int finishedGame;
     private int[] singlePlayerSave = [];
 
     private void StartChecks()
@@ -118,7 +119,8 @@ internal sealed partial class RestlessTable
     // A finished game stays finished until a new one starts: no move added, no clock running.
     private void CheckFinished(BoardManager board, UIManager screen, int[] record)
     {
-        if (finishedRecord is { } finished && finished.Length > 0 && record.Length >= finished.Length && record.AsSpan(0, finished.Length).SequenceEqual(finished))
+        if (finishedRecord is { } finished && finished.Length > 0 && Engine.PositionsLaid == finishedGame
+            && record.Length >= finished.Length && record.AsSpan(0, finished.Length).SequenceEqual(finished))
         {
             if (record.Length > finished.Length)
             {
@@ -135,6 +137,7 @@ internal sealed partial class RestlessTable
 
         finishedRecord = board.isGameOver ? record : null;
         finishedClocks = (screen.meTime, screen.oppTime);
+        finishedGame = Engine.PositionsLaid;
     }
 
     // The clock that runs is the side to move's.

@@ -5,6 +5,7 @@ using Brevanto.Match;
 using Brevanto.Platform;
 using Brevanto.Play;
 using Brevanto.Presentation;
+using Brevanto.Presentation.Localisation;
 using Brevanto.Scenes.Game;
 using Brevanto.Services.Audio;
 using Brevanto.UI;
@@ -21,7 +22,7 @@ public sealed class OptionsDialog : Dialog
 
     // The panel is 700 units wide in both shapes, so it fits the portrait reference as it is: a column
     // of row names on the left, the switches from SwitchLeft on.
-    private static readonly Vector2 PanelSize = new(700, 750);
+    private static readonly Vector2 PanelSize = new(700, 900);
     private const float LabelLeft = -316f;
     private const float SwitchLeft = -176f;
     private const float SwitchWidth = 152f;
@@ -45,11 +46,18 @@ public sealed class OptionsDialog : Dialog
     public Toggle? showCoordinate;
     public Toggle? undoOff;
 
+    /// <summary>The player's language, by its own name, between the buttons that step through the languages.</summary>
+    public Text? languageName;
+
+    public Toggle? letters;
+    public Toggle? figurines;
+
     /// <summary>
     /// Makes the dialog, hidden, under <paramref name="canvas"/>: "OptionsDialog" (the veil) holding "Panel"
     /// with the switches "MusicToggle", "SoundToggle", "VibrateToggle", "WhiteToggle", "BlackToggle",
-    /// "ThreeDToggle", "IsometricToggle", "BoardSkin0" onwards, "CoordinatesToggle", "UndoOffToggle"
-    /// and the button "OKButton".
+    /// "ThreeDToggle", "IsometricToggle", "LanguagePrevious" and "LanguageNext" round the label "LanguageName",
+    /// "LettersToggle", "FigurinesToggle", "BoardSkin0" onwards, "CoordinatesToggle", "UndoOffToggle" and the
+    /// button "OKButton".
     /// </summary>
     public static OptionsDialog Create(Transform canvas)
     {
@@ -58,32 +66,41 @@ public sealed class OptionsDialog : Dialog
         var panelImage = Widgets.DialogPanel(veil, PanelSize);
         var panel = panelImage.Transform;
         var title = Widgets.Title(panel, "Title", "Options", new Vector2(600, 56));
-        Widgets.RectOf(title).AnchoredPosition = new Vector2(0, 326);
-        Widgets.RectOf(Widgets.Rule(panel, "Rule", 620)).AnchoredPosition = new Vector2(0, 290);
+        Widgets.RectOf(title).AnchoredPosition = new Vector2(0, 401);
+        Widgets.RectOf(Widgets.Rule(panel, "Rule", 620)).AnchoredPosition = new Vector2(0, 365);
 
-        RowLabel(panel, "SoundLabel", "Sound", 224);
-        dialog.music = Switch(panel, "MusicToggle", "Music", 0, 224);
-        dialog.sound = Switch(panel, "SoundToggle", "Effects", 1, 224);
-        dialog.vibrate = Switch(panel, "VibrateToggle", "Vibrate", 2, 224);
+        RowLabel(panel, "SoundLabel", "Sound", 300);
+        dialog.music = Switch(panel, "MusicToggle", "Music", 0, 300);
+        dialog.sound = Switch(panel, "SoundToggle", "Effects", 1, 300);
+        dialog.vibrate = Switch(panel, "VibrateToggle", "Vibrate", 2, 300);
         dialog.music.OnValueChanged += dialog.OnMusicChanged;
         dialog.sound.OnValueChanged += dialog.OnSoundChanged;
         dialog.vibrate.OnValueChanged += dialog.OnVibrateChanged;
 
-        RowLabel(panel, "SideLabel", "Play as", 142);
+        RowLabel(panel, "SideLabel", "Play as", 218);
         var sides = Group(panel, "SideGroup");
-        dialog.white = Switch(panel, "WhiteToggle", "White", 0, 142, sides);
-        dialog.black = Switch(panel, "BlackToggle", "Black", 1, 142, sides);
+        dialog.white = Switch(panel, "WhiteToggle", "White", 0, 218, sides);
+        dialog.black = Switch(panel, "BlackToggle", "Black", 1, 218, sides);
         dialog.white.OnValueChanged += dialog.OnWhitePiece;
         dialog.black.OnValueChanged += dialog.OnBlackPiece;
 
-        RowLabel(panel, "ViewLabel", "View", 60);
+        RowLabel(panel, "ViewLabel", "View", 136);
         var views = Group(panel, "ViewGroup");
-        dialog.threeD = Switch(panel, "ThreeDToggle", "3D", 0, 60, views);
-        dialog.isometric = Switch(panel, "IsometricToggle", "Isometric", 1, 60, views);
+        dialog.threeD = Switch(panel, "ThreeDToggle", "3D", 0, 136, views);
+        dialog.isometric = Switch(panel, "IsometricToggle", "Isometric", 1, 136, views);
         dialog.threeD.OnValueChanged += dialog.On3D;
         dialog.isometric.OnValueChanged += dialog.OnIsometric;
 
-        RowLabel(panel, "BoardLabel", "Board", -42);
+        RowLabel(panel, "LanguageLabel", "Language", 54);
+        dialog.languageName = LanguageStepper(panel, dialog, 54);
+
+        RowLabel(panel, "NotationLabel", "Notation", -28);
+        var notations = Group(panel, "NotationGroup");
+        dialog.letters = Switch(panel, "LettersToggle", "Letters", 0, -28, notations);
+        dialog.figurines = Switch(panel, "FigurinesToggle", "Figurines", 1, -28, notations);
+        dialog.figurines.OnValueChanged += dialog.OnFigurines;
+
+        RowLabel(panel, "BoardLabel", "Board", -130);
         var skins = Group(panel, "BoardSkinGroup");
         var looks = BoardManager.instance is { BoardSprite.Length: > 0 } board ? board.BoardSprite : BoardSkins.All();
         dialog.boardSkin = new Toggle[looks.Length];
@@ -92,17 +109,17 @@ public sealed class OptionsDialog : Dialog
             dialog.boardSkin[i] = Swatch(panel, dialog, i, looks[i], skins);
         }
 
-        RowLabel(panel, "TrainingLabel", "Training", -180);
+        RowLabel(panel, "TrainingLabel", "Training", -268);
         // Two switches across the width of three.
         var wide = ((3 * SwitchWidth) + Gap) / 2;
-        dialog.showCoordinate = Switch(panel, "CoordinatesToggle", "Coordinates", 0, -180, width: wide);
-        dialog.undoOff = Switch(panel, "UndoOffToggle", "Undo off", 0, -180, width: wide, left: SwitchLeft + wide + Gap);
+        dialog.showCoordinate = Switch(panel, "CoordinatesToggle", "Coordinates", 0, -268, width: wide);
+        dialog.undoOff = Switch(panel, "UndoOffToggle", "Undo off", 0, -268, width: wide, left: SwitchLeft + wide + Gap);
         dialog.showCoordinate.OnValueChanged += dialog.OnShowCoordinate;
         dialog.undoOff.OnValueChanged += dialog.OnUndoOff;
 
         var ok = Widgets.Button(panel, "OKButton", "OK", new Vector2(220, 66), ButtonLook.Primary);
         dialog.CloseControl = ok;
-        Widgets.RectOf(ok).AnchoredPosition = new Vector2(0, -300);
+        Widgets.RectOf(ok).AnchoredPosition = new Vector2(0, -378);
         ok.OnClick += dialog.OnOKButton;
 
         veil.SceneObject.SetActive(false);
@@ -128,6 +145,9 @@ public sealed class OptionsDialog : Dialog
 
         showCoordinate?.SetIsOnWithoutNotify(data.showCoordinate);
         undoOff?.SetIsOnWithoutNotify(data.undoOff);
+        letters?.SetIsOnWithoutNotify(!data.figurines);
+        figurines?.SetIsOnWithoutNotify(data.figurines);
+        ShowLanguage();
         Open();
     }
 
@@ -188,6 +208,18 @@ public sealed class OptionsDialog : Dialog
         data.Save();
     }
 
+    public void OnLanguagePrevious() => StepLanguage(-1);
+
+    public void OnLanguageNext() => StepLanguage(1);
+
+    // Either switch of the pair stores the choice: turning figures on or off.
+    public void OnFigurines(bool value)
+    {
+        var data = GameData.GetData();
+        data.figurines = value;
+        data.Save();
+    }
+
     public void OnOKButton()
     {
         StopAllRoutines();
@@ -238,6 +270,41 @@ public sealed class OptionsDialog : Dialog
         }
     }
 
+    private void StepLanguage(int step)
+    {
+        var all = Languages.All;
+        var at = all.ToList().IndexOf(Words.Current.Language);
+        LanguageChoice.Choose(all[(at + step + all.Count) % all.Count].Code);
+        ShowLanguage();
+    }
+
+    private void ShowLanguage()
+    {
+        if (languageName is not null)
+        {
+            languageName.Value = Words.Current.Language.Name;
+        }
+    }
+
+    // "‹ Deutsch ›" across the width of the row's three switches; the name is shown in its own language.
+    private static Text LanguageStepper(Transform panel, OptionsDialog dialog, float y)
+    {
+        const float arrow = 64f;
+        var across = (3 * SwitchWidth) + (2 * Gap);
+        var previous = Widgets.Button(panel, "LanguagePrevious", "\u2039", new Vector2(arrow, SwitchHeight));
+        Widgets.RectOf(previous).AnchoredPosition = new Vector2(SwitchLeft + (arrow / 2), y);
+        previous.OnClick += dialog.OnLanguagePrevious;
+        var next = Widgets.Button(panel, "LanguageNext", "\u203A", new Vector2(arrow, SwitchHeight));
+        Widgets.RectOf(next).AnchoredPosition = new Vector2(SwitchLeft + across - (arrow / 2), y);
+        next.OnClick += dialog.OnLanguageNext;
+        var width = across - (2 * (arrow + Gap));
+        var name = Widgets.Label(panel, "LanguageName", Languages.All[0].Name, UiFonts.Body, UiColors.Caption, new Vector2(width, SwitchHeight));
+        name.Bold = true;
+        name.Translate = false;
+        Widgets.RectOf(name).AnchoredPosition = new Vector2(SwitchLeft + (across / 2), y);
+        return name;
+    }
+
     private static void RowLabel(Transform panel, string name, string caption, float y)
     {
         var width = SwitchLeft - LabelLeft - Gap;
@@ -271,7 +338,7 @@ public sealed class OptionsDialog : Dialog
     private static Toggle Swatch(Transform panel, OptionsDialog dialog, int index, BoardSkin look, ToggleGroup group)
     {
         var toggle = Widgets.Toggle(panel, "BoardSkin" + index, new Vector2(SwatchTile, SwatchTile));
-        Widgets.RectOf(toggle).AnchoredPosition = new Vector2(SwitchLeft + (SwatchTile / 2) + (index * SwatchStep), -30);
+        Widgets.RectOf(toggle).AnchoredPosition = new Vector2(SwitchLeft + (SwatchTile / 2) + (index * SwatchStep), -118);
         toggle.Group = group;
         var picture = Widgets.Node(toggle.Transform, "Picture", new Vector2(SwatchPicture, SwatchPicture)).SceneObject.AddComponent<Image>();
         picture.Texture = BoardTextures.Swatch(look.LightSquares, look.DarkSquares, look.Frame);
