@@ -23,8 +23,8 @@ public sealed class OptionsDialog : Dialog
     // The panel is 700 units wide in both shapes, so it fits the portrait reference as it is: a column
     // of row names on the left, the switches from SwitchLeft on.
     private static readonly Vector2 PanelSize = new(700, 900);
-    private const float LabelLeft = -316f;
-    private const float SwitchLeft = -176f;
+    private const float LabelLeft = -330f;
+    private const float SwitchLeft = -160f;
     private const float SwitchWidth = 152f;
     private const float SwitchHeight = 60f;
     private const float Gap = 14f;
