@@ -22,7 +22,7 @@ public sealed class LanguageWindowTests(TestDisplay display) : IDisposable
         using (var run = await WindowGame.StartAsync(display, folder, "language-pick", System("fr_FR.UTF-8")))
         {
             await run.WaitAsync("the menu in French, the system's language", m => Text(m, "SinglePlayerButton") == "Un joueur");
-            await run.ClickAsync("OptionsButton", "OnSettingButton");
+            await run.ClickAsync("OptionsButton", "OnOptionButton");
             await run.WaitAsync("the options in French", m => Text(m, "LanguageName") == "Français" && Text(m, "OKButton") == "OK");
 
             // The mouse: the next language along.
