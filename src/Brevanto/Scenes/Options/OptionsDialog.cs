@@ -91,16 +91,16 @@ public sealed class OptionsDialog : Dialog
         dialog.threeD.OnValueChanged += dialog.On3D;
         dialog.isometric.OnValueChanged += dialog.OnIsometric;
 
-        RowLabel(panel, "LanguageLabel", "Language", 54);
-        dialog.languageName = LanguageStepper(panel, dialog, 54);
+        RowLabel(panel, "LanguageLabel", "Language", -98);
+        dialog.languageName = LanguageStepper(panel, dialog, -98);
 
-        RowLabel(panel, "NotationLabel", "Notation", -28);
+        RowLabel(panel, "NotationLabel", "Notation", -180);
         var notations = Group(panel, "NotationGroup");
-        dialog.letters = Switch(panel, "LettersToggle", "Letters", 0, -28, notations);
-        dialog.figurines = Switch(panel, "FigurinesToggle", "Figurines", 1, -28, notations);
+        dialog.letters = Switch(panel, "LettersToggle", "Letters", 0, -180, notations);
+        dialog.figurines = Switch(panel, "FigurinesToggle", "Figurines", 1, -180, notations);
         dialog.figurines.OnValueChanged += dialog.OnFigurines;
 
-        RowLabel(panel, "BoardLabel", "Board", -130);
+        RowLabel(panel, "BoardLabel", "Board", 34);
         var skins = Group(panel, "BoardSkinGroup");
         var looks = BoardManager.instance is { BoardSprite.Length: > 0 } board ? board.BoardSprite : BoardSkins.All();
         dialog.boardSkin = new Toggle[looks.Length];
@@ -109,11 +109,11 @@ public sealed class OptionsDialog : Dialog
             dialog.boardSkin[i] = Swatch(panel, dialog, i, looks[i], skins);
         }
 
-        RowLabel(panel, "TrainingLabel", "Training", -268);
+        RowLabel(panel, "TrainingLabel", "Training", -262);
         // Two switches across the width of three.
         var wide = ((3 * SwitchWidth) + Gap) / 2;
-        dialog.showCoordinate = Switch(panel, "CoordinatesToggle", "Coordinates", 0, -268, width: wide);
-        dialog.undoOff = Switch(panel, "UndoOffToggle", "Undo off", 0, -268, width: wide, left: SwitchLeft + wide + Gap);
+        dialog.showCoordinate = Switch(panel, "CoordinatesToggle", "Coordinates", 0, -262, width: wide);
+        dialog.undoOff = Switch(panel, "UndoOffToggle", "Undo off", 0, -262, width: wide, left: SwitchLeft + wide + Gap);
         dialog.showCoordinate.OnValueChanged += dialog.OnShowCoordinate;
         dialog.undoOff.OnValueChanged += dialog.OnUndoOff;
 
@@ -297,8 +297,9 @@ public sealed class OptionsDialog : Dialog
         var next = Widgets.Button(panel, "LanguageNext", "\u203A", new Vector2(arrow, SwitchHeight));
         Widgets.RectOf(next).AnchoredPosition = new Vector2(SwitchLeft + across - (arrow / 2), y);
         next.OnClick += dialog.OnLanguageNext;
-        var width = across - (2 * (arrow + Gap));
-        var name = Widgets.Label(panel, "LanguageName", Languages.All[0].Name, UiFonts.Body, UiColors.Caption, new Vector2(width, SwitchHeight));
+        // As wide as the longest name needs, so the panel around it stays open.
+        const float width = 220f;
+        var name = Widgets.Label(panel, "LanguageName", Languages.All[0].Name, UiFonts.Body, UiColors.Caption, new Vector2(width, 40));
         name.Bold = true;
         name.Translate = false;
         Widgets.RectOf(name).AnchoredPosition = new Vector2(SwitchLeft + (across / 2), y);
@@ -338,7 +339,7 @@ public sealed class OptionsDialog : Dialog
     private static Toggle Swatch(Transform panel, OptionsDialog dialog, int index, BoardSkin look, ToggleGroup group)
     {
         var toggle = Widgets.Toggle(panel, "BoardSkin" + index, new Vector2(SwatchTile, SwatchTile));
-        Widgets.RectOf(toggle).AnchoredPosition = new Vector2(SwitchLeft + (SwatchTile / 2) + (index * SwatchStep), -118);
+        Widgets.RectOf(toggle).AnchoredPosition = new Vector2(SwitchLeft + (SwatchTile / 2) + (index * SwatchStep), 46);
         toggle.Group = group;
         var picture = Widgets.Node(toggle.Transform, "Picture", new Vector2(SwatchPicture, SwatchPicture)).SceneObject.AddComponent<Image>();
         picture.Texture = BoardTextures.Swatch(look.LightSquares, look.DarkSquares, look.Frame);
