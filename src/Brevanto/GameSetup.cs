@@ -24,6 +24,8 @@ public static partial class GameSetup
         var settings = DeploymentSettings.Initialize(host.Preferences);
         AIEngine.Library = ChessEngineBindings.Create(settings.Engine.Binding, settings.Engine.LibraryPath);
         BindDesktopServices(host, settings);
+        // The labels are shown through the words from the first frame, and the host bakes the glyphs they use.
+        _ = Presentation.Localisation.Words.Current;
         ListCopiedCollections();
         GameScene.Register();
         Scenes.Online.OnlineScene.Register();

@@ -65,6 +65,9 @@ public sealed partial class GameProcess : IDisposable
             start.ArgumentList.Add(arg);
         }
 
+        // The game speaks the system's language on a first start: English here, whatever the machine's, unless a test says.
+        start.Environment["LC_ALL"] = "C.UTF-8";
+        start.Environment["LANGUAGE"] = "";
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
         {
             start.Environment[name] = value;

@@ -62,6 +62,7 @@ public sealed partial class RaylibHost : GameHost
             LogSink = logSink,
             UiMapPath = options.UiMapPath,
             SpeechLogPath = options.SpeechLogPath,
+            SystemLanguages = SystemLocale.FromEnvironment(),
         })
     {
         hostOptions = options;
@@ -317,9 +318,12 @@ public sealed partial class RaylibHost : GameHost
 
         cache = new GpuCache();
         scene = new SceneRenderer(cache, Log.Info);
-        regularFont = RaylibFont.Load(FontLocator.FindSystemFont(), Log.Info);
+        // The glyphs every text may need: the base set and whatever the game's translations use.
+        var codepoints = GlyphSet.With(World.TextTranslator?.Codepoints);
+        var fallback = codepoints.Length > GlyphSet.Codepoints.Length ? FontLocator.FindFallbackFont() : null;
+        regularFont = RaylibFont.Load(FontLocator.FindSystemFont(), Log.Info, fallback, codepoints);
         var boldPath = FontLocator.FindSystemBoldFont();
-        boldFont = boldPath is null ? RaylibFont.Load(null, null) : RaylibFont.Load(boldPath, Log.Info);
+        boldFont = boldPath is null ? RaylibFont.Load(null, null) : RaylibFont.Load(boldPath, Log.Info, fallback, codepoints);
         var measurer = new RaylibFontMeasurer(regularFont, boldFont);
         World.FontMeasurer = measurer;
         ui = new UiPainter(cache, measurer, regularFont, boldFont);

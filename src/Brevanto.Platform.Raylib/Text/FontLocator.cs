@@ -33,6 +33,20 @@ public static class FontLocator
         "arialbd.ttf",
     ];
 
+    /// <summary>
+    /// Faces with the Chinese characters the preferred families lack, best first: glyphs the UI font does not
+    /// have are taken from the first found. Plain .ttf and .otf files, as Raylib loads no collections.
+    /// </summary>
+    public static readonly IReadOnlyList<string> FallbackFiles =
+    [
+        "NotoSansSC-Regular.otf",
+        "NotoSansCJKsc-Regular.otf",
+        "DroidSansFallbackFull.ttf",
+        "DroidSansFallback.ttf",
+        "msyh.ttf",
+        "simhei.ttf",
+    ];
+
     public static readonly IReadOnlyList<string> PreferredFamilies =
     [
         "DejaVu Sans", "Liberation Sans", "Noto Sans", "Segoe UI", "Helvetica", "sans-serif",
@@ -43,6 +57,9 @@ public static class FontLocator
 
     /// <summary>A bold face of a preferred family, or null (bold text is then drawn from the regular face).</summary>
     public static string? FindSystemBoldFont() => Find(SystemFontFolders(), family => RunFcMatch(family + ":bold"), PreferredBoldFiles);
+
+    /// <summary>A face with Chinese characters for the glyphs the UI font lacks, or null.</summary>
+    public static string? FindFallbackFont() => Find(SystemFontFolders(), null, FallbackFiles);
 
     /// <summary>
     /// Finds a font in the given folders (searched recursively), asking <paramref name="fcMatch"/>

@@ -28,19 +28,22 @@ internal sealed class RaylibFont : IDisposable
 
     public bool IsBuiltIn => Path is null;
 
-    public static RaylibFont Load(string? path, Action<string>? log)
+    /// <summary>
+    /// Bakes <paramref name="codepoints"/> (the base set when null) from the file at <paramref name="path"/>,
+    /// taking the glyphs it lacks from <paramref name="fallbackPath"/> when one is given, into one atlas.
+    /// </summary>
+    public static RaylibFont Load(string? path, Action<string>? log, string? fallbackPath = null, int[]? codepoints = null)
     {
         if (FontLocator.IsLoadable(path))
         {
-            var codepoints = GlyphSet.Codepoints;
-            var font = Rl.LoadFontEx(path!, BakeSize, codepoints, codepoints.Length);
-            if (Rl.IsFontValid(font) && font.Texture.Id != Rl.GetFontDefault().Texture.Id)
+            var font = Bake(path!, FontLocator.IsLoadable(fallbackPath) ? fallbackPath : null, codepoints ?? GlyphSet.Codepoints, log);
+            if (font is { } baked && Rl.IsFontValid(baked) && baked.Texture.Id != Rl.GetFontDefault().Texture.Id)
             {
-                var texture = font.Texture;
+                var texture = baked.Texture;
                 Rl.GenTextureMipmaps(ref texture);
                 Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
-                font.Texture = texture;
-                return new RaylibFont(font, owned: true, path);
+                baked.Texture = texture;
+                return new RaylibFont(baked, owned: true, path);
             }
             log?.Invoke($"Font {path} could not be loaded; using the built-in font");
         }
@@ -49,6 +52,88 @@ internal sealed class RaylibFont : IDisposable
             log?.Invoke("No system TrueType font found; using the built-in font");
         }
         return new RaylibFont(Rl.GetFontDefault(), owned: false, null);
+    }
+
+    // Raylib leaves a glyph the face does not have empty (no picture, no advance); those are asked of the
+    // fallback face and put in their place before the one atlas is packed.
+    private static unsafe Font? Bake(string path, string? fallbackPath, int[] codepoints, Action<string>? log)
+    {
+        var glyphs = Glyphs(path, codepoints);
+        if (glyphs is null)
+        {
+            return null;
+        }
+
+        var missing = new List<int>();
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            if (IsEmpty(glyphs[i]))
+            {
+                missing.Add(i);
+            }
+        }
+
+        if (missing.Count > 0 && fallbackPath is not null)
+        {
+            var wanted = missing.Select(i => codepoints[i]).ToArray();
+            var borrowed = Glyphs(fallbackPath, wanted);
+            if (borrowed is not null)
+            {
+                var taken = 0;
+                for (var k = 0; k < missing.Count; k++)
+                {
+                    if (!IsEmpty(borrowed[k]))
+                    {
+                        glyphs[missing[k]] = borrowed[k];
+                        taken++;
+                    }
+                    else if (borrowed[k].Image.Data != null)
+                    {
+                        Rl.MemFree(borrowed[k].Image.Data);
+                    }
+                }
+
+                // The pictures taken now belong to the merged glyphs; only the array goes.
+                Rl.MemFree(borrowed);
+                log?.Invoke($"{taken} of {missing.Count} glyphs the UI font lacks come from {fallbackPath}");
+            }
+        }
+
+        const int padding = 4;
+        Rectangle* recs = null;
+        var atlas = Rl.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BakeSize, padding, 0);
+        var font = new Font
+        {
+            BaseSize = BakeSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = padding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = Rl.LoadTextureFromImage(atlas),
+        };
+        Rl.UnloadImage(atlas);
+        return font;
+    }
+
+    private static unsafe bool IsEmpty(GlyphInfo glyph) => glyph.AdvanceX == 0 && (glyph.Image.Data == null || glyph.Image.Width == 0);
+
+    private static unsafe GlyphInfo* Glyphs(string path, int[] codepoints)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+        {
+            return Rl.LoadFontData(bytes, data.Length, BakeSize, points, codepoints.Length, FontType.Default);
+        }
     }
 
     /// <summary>Letter spacing Raylib adds between glyphs, in pixels, for a given text size.</summary>

@@ -146,6 +146,9 @@ public static class Application
     /// <summary>The host's text clipboard (the system's in a window, one in memory headless).</summary>
     public static IClipboard Clipboard => World.Current.Services.Clipboard;
 
+    /// <summary>The languages the system asks for, most wanted first (see <see cref="GameHostOptions.SystemLanguages"/>).</summary>
+    public static IReadOnlyList<string> SystemLanguages => World.Current.Host?.Options.SystemLanguages ?? [];
+
     public static void Vibrate() => World.Current.Host?.Vibrate();
 
     /// <summary>Asks the runtime to collect garbage now (a quiet moment, such as a scene change).</summary>

@@ -53,6 +53,9 @@ public sealed partial class World
     /// <summary>Measures text for layout; hosts with real fonts replace the approximation.</summary>
     public IFontMeasurer FontMeasurer { get; set; } = new ApproximateFontMeasurer();
 
+    /// <summary>Gives the shown text of every translatable label; null shows every text as written.</summary>
+    public ITextTranslator? TextTranslator { get; set; }
+
     /// <summary>Colour of the light that reaches every face regardless of direction.</summary>
     public Color AmbientLight { get; set; } = new(0.35f, 0.35f, 0.38f, 1f);
 

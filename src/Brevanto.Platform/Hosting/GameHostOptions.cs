@@ -27,6 +27,12 @@ public sealed class GameHostOptions
     /// <summary>Most fixed steps in one frame; the time beyond is dropped.</summary>
     public int MaxFixedStepsPerFrame { get; init; } = 5;
 
+    /// <summary>
+    /// The languages the system asks for, most wanted first (tags such as "de_DE" or "zh-Hans"); empty, as in
+    /// tests, when the game should speak its own language.
+    /// </summary>
+    public IReadOnlyList<string> SystemLanguages { get; init; } = [];
+
     /// <summary>File the host keeps the UI map in (see <see cref="UiMap"/>); null writes none.</summary>
     public string? UiMapPath { get; init; }
 

@@ -22,4 +22,26 @@ public sealed class Text : Graphic
 
     /// <summary>Bold face, if the host has one.</summary>
     public bool Bold { get; set; }
+
+    /// <summary>
+    /// Shrink the font, down to <see cref="MinFitScale"/> of <see cref="FontSize"/>, until the text fits its rectangle
+    /// (less <see cref="FitMargin"/> at either side): every line within the width and, when it wraps, all lines
+    /// within the height. A translation longer than the English then stays whole.
+    /// </summary>
+    public bool BestFit { get; set; }
+
+    /// <summary>Room kept clear at the left and right of a best-fit text, in canvas units.</summary>
+    public float FitMargin { get; set; }
+
+    /// <summary>The smallest a best-fit text is drawn, as a share of <see cref="FontSize"/>.</summary>
+    public float MinFitScale { get; set; } = 0.6f;
+
+    /// <summary>
+    /// Shown in the player's language through the world's <see cref="World.TextTranslator"/>; off for what is
+    /// never translated (a typed entry, a player's name, a move list).
+    /// </summary>
+    public bool Translate { get; set; } = true;
+
+    /// <summary>The text as shown: <see cref="Value"/> in the player's language when it is translated.</summary>
+    public string Shown => Translate && SceneObject.World.TextTranslator is { } words && Value.Length > 0 ? words.Translate(Value) : Value;
 }

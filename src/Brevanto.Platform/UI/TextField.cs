@@ -386,6 +386,8 @@ public sealed class TextField : Selectable, IPointerDown
             end++;
         }
 
+        // What the player typed is shown as typed, in any language.
+        display.Translate = false;
         display.Value = shown[scrollStart..end];
         if (placeholder is not null)
         {

@@ -5,13 +5,14 @@ public static partial class UiLayout
     /// <summary>Breaks a label into lines and places them inside <paramref name="box"/> by its alignment.</summary>
     internal static IReadOnlyList<TextLine> LayoutText(Text text, Rect box, float pixelSize, IFontMeasurer measurer)
     {
-        if (string.IsNullOrEmpty(text.Value) || pixelSize <= 0)
+        var shown = text.Shown;
+        if (string.IsNullOrEmpty(shown) || pixelSize <= 0)
         {
             return [];
         }
 
         var raw = new List<string>();
-        foreach (var paragraph in text.Value.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
+        foreach (var paragraph in shown.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
         {
             if (!text.Wrap)
             {
@@ -20,9 +21,9 @@ public static partial class UiLayout
             }
 
             var line = "";
-            foreach (var word in paragraph.Split(' '))
+            foreach (var (word, spaced) in Words(paragraph))
             {
-                var candidate = line.Length == 0 ? word : line + " " + word;
+                var candidate = line.Length == 0 ? word : line + (spaced ? " " : "") + word;
                 if (line.Length > 0 && measurer.MeasureWidth(candidate, pixelSize, text.Bold) > box.Width)
                 {
                     raw.Add(line);
@@ -60,4 +61,46 @@ public static partial class UiLayout
 
         return lines;
     }
+
+    // The places a line may break: at spaces, and, since Chinese and Japanese put none between words, before and
+    // after each of their characters (punctuation stays with the character before it). Each piece says whether a
+    // space stood before it.
+    private static IEnumerable<(string Word, bool Spaced)> Words(string paragraph)
+    {
+        var spaced = false;
+        var start = 0;
+        for (var i = 0; i <= paragraph.Length; i++)
+        {
+            var end = i == paragraph.Length;
+            var c = end ? ' ' : paragraph[i];
+            if (c == ' ' || (IsIdeographic(c) && !IsClosing(c)))
+            {
+                if (i > start)
+                {
+                    yield return (paragraph[start..i], spaced);
+                    spaced = false;
+                }
+
+                if (c == ' ')
+                {
+                    spaced = true;
+                    start = i + 1;
+                    continue;
+                }
+
+                start = i;
+            }
+            else if (i > start && IsIdeographic(paragraph[i - 1]) && !IsClosing(c))
+            {
+                yield return (paragraph[start..i], spaced);
+                spaced = false;
+                start = i;
+            }
+        }
+    }
+
+    private static bool IsIdeographic(char c) => c is >= '\u2E80' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF' or >= '\uFF00' and <= '\uFFEF';
+
+    // Full-width commas, stops and closing brackets never begin a line.
+    private static bool IsClosing(char c) => c is '，' or '。' or '、' or '：' or '；' or '！' or '？' or '）' or '」' or '』' or '》';
 }

@@ -122,13 +122,45 @@ public static partial class UiLayout
         switch (graphic)
         {
             case Text text:
-                e.FontPixelSize = text.FontSize * e.Scale;
-                e.Lines = LayoutText(text, e.ScreenRect, e.FontPixelSize, ctx.Measurer);
+                FitText(ctx, e, text);
                 break;
             case Image { PreserveAspect: true } image:
                 e.PictureRect = Fit(e.ScreenRect, image);
                 break;
         }
+    }
+
+    // Steps of about 6% down to the text's smallest size; the first that fits is kept, else the smallest.
+    private static void FitText(Context ctx, UiElement e, Text text)
+    {
+        var size = text.FontSize * e.Scale;
+        var lines = LayoutText(text, e.ScreenRect, size, ctx.Measurer);
+        if (text.BestFit)
+        {
+            var floor = size * Math.Clamp(text.MinFitScale, 0.1f, 1f);
+            var room = e.ScreenRect.Width - (2 * text.FitMargin * e.Scale);
+            while (size > floor && !Fits(text, lines, room, e.ScreenRect.Height, size))
+            {
+                size = Math.Max(floor, size * 0.94f);
+                lines = LayoutText(text, e.ScreenRect, size, ctx.Measurer);
+            }
+        }
+
+        e.FontPixelSize = size;
+        e.Lines = lines;
+    }
+
+    private static bool Fits(Text text, IReadOnlyList<TextLine> lines, float width, float height, float size)
+    {
+        foreach (var line in lines)
+        {
+            if (line.Width > width + 0.5f)
+            {
+                return false;
+            }
+        }
+
+        return !text.Wrap || lines.Count == 0 || (size * text.LineSpacing * (lines.Count - 1)) + size <= height + 0.5f;
     }
 
     private static Rect Fit(Rect box, Image image)

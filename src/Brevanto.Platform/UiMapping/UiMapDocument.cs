@@ -149,7 +149,7 @@ internal static class UiMapDocument
 
         w.WriteStartObject();
         w.WriteString("name", obj.Name);
-        var text = control is null ? (e.Graphic as Text)?.Value : LabelOf(control);
+        var text = control is null ? (e.Graphic as Text)?.Shown : LabelOf(control);
         if (text is not null)
         {
             w.WriteString("text", text);
@@ -240,7 +240,7 @@ internal static class UiMapDocument
 
     private static string? LabelOf(Selectable control) =>
         control.SceneObject.GetComponentsInChildren<Text>()
-            .FirstOrDefault(t => t.IsActiveAndEnabled && !string.IsNullOrWhiteSpace(t.Value))?.Value;
+            .FirstOrDefault(t => t.IsActiveAndEnabled && !string.IsNullOrWhiteSpace(t.Value))?.Shown;
 
     private static void WriteSections(Utf8JsonWriter w, World world, UiMapSections sections)
     {

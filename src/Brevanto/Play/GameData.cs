@@ -49,6 +49,9 @@ public sealed partial class GameData
     /// <summary>Blind mode: every focus change, move, result and clock warning is announced through the system's speech.</summary>
     public bool blindMode;
 
+    /// <summary>The move list draws pieces as figures (♘f3) rather than as the language's letters.</summary>
+    public bool figurines;
+
     /// <summary>True when puzzle <paramref name="index"/> is in the solved list (whole entries are compared).</summary>
     public bool HasDoneEndgame(int index)
     {

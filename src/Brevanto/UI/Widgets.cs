@@ -21,7 +21,7 @@ public static class Widgets
     private const int ButtonBorder = 2;
 
     /// <summary>Room kept between a button's caption and its sides, in canvas units.</summary>
-    public const float CaptionPadding = 14f;
+    public const float CaptionPadding = 16f;
 
     /// <summary>An empty element: a named object with a rectangle, for grouping.</summary>
     public static RectTransform Node(Transform parent, string name, Vector2 size)
@@ -88,6 +88,10 @@ public static class Widgets
         text.Color = color;
         text.Alignment = alignment;
         text.RaycastTarget = false;
+        // A translation may run longer than the English the layout was drawn for: it is set a little smaller,
+        // keeping room at its ends.
+        text.BestFit = true;
+        text.FitMargin = CaptionPadding / 2;
         if (localized)
         {
             Localized(text);
@@ -139,6 +143,9 @@ public static class Widgets
         };
         var label = Label(obj.Transform, "Text", caption, look == ButtonLook.Quiet ? UiFonts.Small : UiFonts.Button, colour, size, localized: true);
         label.Bold = true;
+        // A caption is one line, with half a letter's height of room at either end.
+        label.Wrap = false;
+        label.FitMargin = label.FontSize / 2;
         RectOf(label).Stretch();
         var dim = obj.AddComponent<DimWhenDisabled>();
         dim.control = button;

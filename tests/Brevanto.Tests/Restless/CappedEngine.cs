@@ -41,13 +41,27 @@ internal sealed class CappedEngine : IChessEngineLibrary
 
     public int humanMove(nint arr, int size) => binding.humanMove(arr, size);
 
-    public void setFen(nint arr, int size) => binding.setFen(arr, size);
+    public void setFen(nint arr, int size)
+    {
+        PositionsLaid++;
+        binding.setFen(arr, size);
+    }
 
     public nint getMove() => binding.getMove();
 
     public void undo() => binding.undo();
 
-    public void newGame() => binding.newGame();
+    /// <summary>
+    /// How often a game's position was laid (a new game, a set position, a replay): a game that repeats a finished
+    /// one's first moves is still another game.
+    /// </summary>
+    public int PositionsLaid { get; private set; }
+
+    public void newGame()
+    {
+        PositionsLaid++;
+        binding.newGame();
+    }
 
     public void freeEngine() => binding.freeEngine();
 

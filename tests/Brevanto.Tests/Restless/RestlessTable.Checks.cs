@@ -32,6 +32,7 @@ internal sealed partial class RestlessTable
     private int[]? finishedRecord;
     private object? finishedResult;
     private (int Me, int Opp) finishedClocks;
+    private int finishedGame;
     private int[] singlePlayerSave = [];
 
     private void StartChecks()
@@ -120,7 +121,7 @@ internal sealed partial class RestlessTable
     private void CheckFinished(BoardManager board, UIManager screen, int[] record)
     {
         // The same game while its result stands: a new game that happens to open as the last one did is no finished game.
-        if (finishedRecord is { } finished && finished.Length > 0 && ReferenceEquals(screen.LastResult, finishedResult)
+        if (finishedRecord is { } finished && finished.Length > 0 && ReferenceEquals(screen.LastResult, finishedResult) && Engine.PositionsLaid == finishedGame
             && record.Length >= finished.Length && record.AsSpan(0, finished.Length).SequenceEqual(finished))
         {
             if (record.Length > finished.Length)
@@ -139,6 +140,7 @@ internal sealed partial class RestlessTable
         finishedRecord = board.isGameOver ? record : null;
         finishedResult = board.isGameOver ? screen.LastResult : null;
         finishedClocks = (screen.meTime, screen.oppTime);
+        finishedGame = Engine.PositionsLaid;
     }
 
     // The clock that runs is the side to move's.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevanto.Platform;
+using Brevanto.Presentation.Localisation;
 
 namespace Brevanto.Tests.UI;
 
@@ -49,6 +50,20 @@ internal static class LayoutRules
             }
         }
 
+        // A label keeps to its own rectangle's width, so a longer translation cannot run into its neighbours.
+        foreach (var e in shown.Where(e => e.Graphic is Text { Value.Length: > 0 }))
+        {
+            foreach (var line in e.Lines)
+            {
+                var slack = e.FontPixelSize / 4;
+                Assert.True(
+                    line.Position.X >= e.ScreenRect.X - slack && line.Position.X + line.Width <= e.ScreenRect.X + e.ScreenRect.Width + slack,
+                    $"{where}: the text \"{line.Text}\" ({line.Width:0} px) is wider than {e.SceneObject.Name} ({e.ScreenRect.Width:0} px)");
+            }
+        }
+
+        AssertTranslated(shown, where);
+
         for (var i = 0; i < controls.Count; i++)
         {
             for (var j = i + 1; j < controls.Count; j++)
@@ -71,6 +86,25 @@ internal static class LayoutRules
             var line = Assert.Single(caption.Lines);
             Assert.True(line.Width <= room, $"{where}: the caption \"{line.Text}\" ({line.Width:0} px) does not fit {control.SceneObject.Name} ({control.ScreenRect.Width:0} px)");
         }
+    }
+
+    /// <summary>
+    /// Every text shown in the current language has a translation in its catalogue; the message lists those
+    /// missing as catalogue entries, ready to paste and translate.
+    /// </summary>
+    public static void AssertTranslated(IEnumerable<UiElement> shown, string where)
+    {
+        var code = Words.Current.Language.Code;
+        if (code == Languages.English)
+        {
+            return;
+        }
+
+        var texts = shown.Select(e => e.Graphic).OfType<Text>().Where(t => t.Translate && t.Value.Count(char.IsLetter) > 1).Select(t => t.Value);
+        var missing = Words.Untranslated(code, texts);
+        Assert.True(
+            missing.Count == 0,
+            $"{where}: {missing.Count} texts lack a translation in {code}.po:\n" + string.Concat(missing.Select(m => $"msgid \"{m.Replace("\n", "\\n", StringComparison.Ordinal)}\"\nmsgstr \"\"\n\n")));
     }
 
     public static bool IsWithin(SceneObject obj, SceneObject root)

@@ -3,8 +3,8 @@ using Brevanto.Platform;
 namespace Brevanto.Presentation.Localisation;
 
 /// <summary>
-/// The registry of everything shown that would follow a change of language. Nothing in the game
-/// changes the language yet; <see cref="ChangeLanguage"/> is where a language picker would call.
+/// The registry of what follows a change of language beyond the labels (which the layout shows through
+/// <see cref="Words"/> by itself): <see cref="ChangeLanguage"/> switches the words, then tells each listener.
 /// </summary>
 public sealed class LanguageManager : MonoSingleton<LanguageManager>
 {
@@ -22,10 +22,11 @@ public sealed class LanguageManager : MonoSingleton<LanguageManager>
 
     public void RemoveLanguageListener(ILanguage l) => language.Remove(l);
 
-    /// <summary>Tells every listener of <paramref name="lang"/>, in order of registration.</summary>
+    /// <summary>Shows the texts in <paramref name="lang"/> and tells every listener of it, in order of registration.</summary>
     public void ChangeLanguage(string lang)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(lang);
+        Words.Current.Use(lang);
         // A copy, so a listener that hides itself (and leaves the list) on hearing it does not break the walk.
         foreach (var listener in language.ToArray())
         {

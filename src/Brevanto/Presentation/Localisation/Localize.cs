@@ -8,7 +8,7 @@ public sealed class Localize : Behaviour, ILanguage
     /// <summary>The label on the same object, found at start.</summary>
     public Text? text;
 
-    // The labels' texts are English only for now, so a change leaves them as they are.
+    // The label keeps its English text and the layout shows it through the words, so a change needs nothing here.
     public void OnLanguageChange(string lang)
     {
     }

@@ -89,6 +89,8 @@ public sealed class BoardCoordinates : Behaviour
     {
         var text = Widgets.Label(parent, name, value, UiFonts.Small, UiColors.Title, new Vector2(30, 30));
         text.Bold = true;
+        // Files and ranks are the same in every language.
+        text.Translate = false;
         Widgets.RectOf(text).Place(Vector2.Zero, Vector2.Zero, new Vector2(30, 30));
         text.SceneObject.SetActive(false);
         return text;

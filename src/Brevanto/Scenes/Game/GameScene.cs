@@ -66,9 +66,10 @@ public static class GameScene
         return BuildBoard();
     }
 
-    /// <summary>The loading overlay, the desktop's keys and the UI map, made after the screens they serve.</summary>
+    /// <summary>The player's language, the loading overlay, the desktop's keys and the UI map, made after the screens they serve.</summary>
     public static void BuildHelpers()
     {
+        Options.LanguageChoice.Apply();
         LoadingOverlay.Ensure();
         DesktopInput.Create();
         GameUiMap.Register();

@@ -4,6 +4,8 @@ using System.Text;
 using Brevanto.Match;
 using Brevanto.Match.Commands;
 using Brevanto.Platform;
+using Brevanto.Play;
+using Brevanto.Presentation.Localisation;
 using Brevanto.UI;
 
 namespace Brevanto.Scenes.Game;
@@ -89,8 +91,11 @@ public sealed class MoveListView : Behaviour
         Widgets.RectOf(view.title).Place(new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(250, 44), new Vector2(0.5f, 1f));
         view.list = Widgets.Label(panel.Transform, "MoveListText", string.Empty, UiFonts.Small, UiColors.Body, new Vector2(240, 520), TextAnchor.UpperLeft);
         view.list.Wrap = false;
+        // The moves come written in the player's language already (its piece letters), the footer's parts too.
+        view.list.Translate = false;
         Widgets.RectOf(view.list).Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(240, 520), new Vector2(0.5f, 1f));
         view.footer = Widgets.Label(panel.Transform, "MoveListFooter", string.Empty, UiFonts.Small, UiColors.Accent, new Vector2(240, FooterHeight), TextAnchor.LowerLeft);
+        view.footer.Translate = false;
         Widgets.RectOf(view.footer).Place(new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(240, FooterHeight), new Vector2(0.5f, 0f));
         view.actions = Widgets.Node(panel.Transform, "GameActions", new Vector2(240, ActionsHeight - 6));
         view.resignButton = Action(view.actions, "ResignButton", "Resign", CommandName.Resign, -61);
@@ -307,7 +312,10 @@ public sealed class MoveListView : Behaviour
         }
 
         var blackFirst = BoardManager.StartSide() == Rules.ChessGroup.Black;
-        var notes = board.moveNotes;
+        // The list writes the language's piece letters (or figures); the record keeps English SAN.
+        var language = Words.Current.Language;
+        var figurines = GameData.GetData().figurines;
+        var notes = board.moveNotes.Select(san => language.Notation(san, figurines)).ToList();
         var screen = GameScreens.Current as UIManager;
         Func<int, string>? mark = screen?.Analysis?.Result is { } done ? ply => ply <= done.Moves.Count ? Glyph(done.Moves[ply - 1].Class) : string.Empty : null;
         var highlighted = board.isReviewing ? shownPly : -1;
@@ -323,12 +331,12 @@ public sealed class MoveListView : Behaviour
 
         if (screen?.AnalysisLine is { Length: > 0 } analysed)
         {
-            under.Add(analysed);
+            under.Add(Words.T(analysed));
         }
 
         if (!board.isReviewing && screen is { LastResult: { } result })
         {
-            under.Add(result.Text);
+            under.Add(Words.T(result.Text));
         }
 
         var text = MoveSheet.Text(sheet.Skip(FirstLine).Take(LinesInView));

@@ -95,6 +95,8 @@ public sealed partial class UIManager
         var name = games.GetPlayerName();
         if (name.Length > 0 && me.name is not null)
         {
+            // The player's own name, shown as written.
+            me.name.Translate = false;
             me.name.Value = name;
         }
 

@@ -54,6 +54,8 @@ public sealed class LeaderboardDialog : Dialog
         dialog.title = Widgets.Title(panel, "Title", "Leaderboard", new Vector2(560, 56));
         Widgets.RectOf(dialog.title).AnchoredPosition = new Vector2(0, y);
         dialog.player = Widgets.Label(panel, "Player", "", UiFonts.Small, UiColors.Muted, new Vector2(560, 36));
+        // A name is shown as the player wrote it.
+        dialog.player.Translate = false;
         Widgets.RectOf(dialog.player).AnchoredPosition = new Vector2(0, y -= 44);
         Widgets.RectOf(Widgets.Rule(panel, "Rule", 560)).AnchoredPosition = new Vector2(0, y -= 30);
         y -= 6;

@@ -6,6 +6,7 @@ using Brevanto.Platform;
 using Brevanto.Play;
 using Brevanto.Presentation;
 using Brevanto.Scenes.Blind;
+using Brevanto.Presentation.Localisation;
 using Brevanto.Scenes.Game;
 using Brevanto.Services.Audio;
 using Brevanto.UI;
@@ -22,9 +23,9 @@ public sealed class OptionsDialog : Dialog
 
     // The panel is 700 units wide in both shapes, so it fits the portrait reference as it is: a column
     // of row names on the left, the switches from SwitchLeft on.
-    private static readonly Vector2 PanelSize = new(700, 860);
-    private const float LabelLeft = -316f;
-    private const float SwitchLeft = -176f;
+    private static readonly Vector2 PanelSize = new(700, 900);
+    private const float LabelLeft = -330f;
+    private const float SwitchLeft = -160f;
     private const float SwitchWidth = 152f;
     private const float SwitchHeight = 60f;
     private const float Gap = 14f;
@@ -53,10 +54,17 @@ public sealed class OptionsDialog : Dialog
     /// <summary>Announcements through the system's speech, and the move line's answers said aloud.</summary>
     public Toggle? blindMode;
 
+    /// <summary>The player's language, by its own name, between the buttons that step through the languages.</summary>
+    public Text? languageName;
+
+    public Toggle? letters;
+    public Toggle? figurines;
+
     /// <summary>
     /// Makes the dialog, hidden, under <paramref name="canvas"/>: "OptionsDialog" (the veil) holding "Panel"
     /// with the switches "MusicToggle", "SoundToggle", "VibrateToggle", "WhiteToggle", "BlackToggle",
     /// "ThreeDToggle", "IsometricToggle", "TwoDToggle", "GlossyToggle", "MatteToggle", "BoardSkin0" onwards,
+    /// "LanguagePrevious" and "LanguageNext" round the label "LanguageName", "LettersToggle", "FigurinesToggle",
     /// "CoordinatesToggle", "UndoOffToggle", "BlindModeToggle" and the button "OKButton".
     /// </summary>
     public static OptionsDialog Create(Transform canvas)
@@ -66,47 +74,47 @@ public sealed class OptionsDialog : Dialog
         var panelImage = Widgets.DialogPanel(veil, PanelSize);
         var panel = panelImage.Transform;
         var title = Widgets.Title(panel, "Title", "Options", new Vector2(600, 56));
-        Widgets.RectOf(title).AnchoredPosition = new Vector2(0, 380);
-        Widgets.RectOf(Widgets.Rule(panel, "Rule", 620)).AnchoredPosition = new Vector2(0, 344);
+        Widgets.RectOf(title).AnchoredPosition = new Vector2(0, 401);
+        Widgets.RectOf(Widgets.Rule(panel, "Rule", 620)).AnchoredPosition = new Vector2(0, 365);
 
-        RowLabel(panel, "SoundLabel", "Sound", 290);
-        dialog.music = Switch(panel, "MusicToggle", "Music", 0, 290);
-        dialog.sound = Switch(panel, "SoundToggle", "Effects", 1, 290);
-        dialog.vibrate = Switch(panel, "VibrateToggle", "Vibrate", 2, 290);
+        RowLabel(panel, "SoundLabel", "Sound", 300);
+        dialog.music = Switch(panel, "MusicToggle", "Music", 0, 300);
+        dialog.sound = Switch(panel, "SoundToggle", "Effects", 1, 300);
+        dialog.vibrate = Switch(panel, "VibrateToggle", "Vibrate", 2, 300);
         dialog.music.OnValueChanged += dialog.OnMusicChanged;
         dialog.sound.OnValueChanged += dialog.OnSoundChanged;
         dialog.vibrate.OnValueChanged += dialog.OnVibrateChanged;
 
-        RowLabel(panel, "SideLabel", "Play as", 214);
+        RowLabel(panel, "SideLabel", "Play as", 228);
         var sides = Group(panel, "SideGroup");
-        dialog.white = Switch(panel, "WhiteToggle", "White", 0, 214, sides);
-        dialog.black = Switch(panel, "BlackToggle", "Black", 1, 214, sides);
+        dialog.white = Switch(panel, "WhiteToggle", "White", 0, 228, sides);
+        dialog.black = Switch(panel, "BlackToggle", "Black", 1, 228, sides);
         dialog.white.OnValueChanged += dialog.OnWhitePiece;
         dialog.black.OnValueChanged += dialog.OnBlackPiece;
 
-        RowLabel(panel, "ViewLabel", "View", 138);
+        RowLabel(panel, "ViewLabel", "View", 156);
         var views = Group(panel, "ViewGroup");
-        dialog.threeD = Switch(panel, "ThreeDToggle", "3D", 0, 138, views);
-        dialog.isometric = Switch(panel, "IsometricToggle", "Isometric", 1, 138, views);
-        dialog.twoD = Switch(panel, "TwoDToggle", "2D", 2, 138, views);
+        dialog.threeD = Switch(panel, "ThreeDToggle", "3D", 0, 156, views);
+        dialog.isometric = Switch(panel, "IsometricToggle", "Isometric", 1, 156, views);
+        dialog.twoD = Switch(panel, "TwoDToggle", "2D", 2, 156, views);
         dialog.threeD.OnValueChanged += dialog.On3D;
         dialog.isometric.OnValueChanged += dialog.OnIsometric;
         dialog.twoD.OnValueChanged += dialog.On2D;
 
-        RowLabel(panel, "PiecesLabel", "Pieces", 62);
+        RowLabel(panel, "PiecesLabel", "Pieces", 84);
         var sets = Group(panel, "PieceSetGroup");
         dialog.pieceSet = new Toggle[PieceFinish.All.Count];
         for (var i = 0; i < dialog.pieceSet.Length; i++)
         {
             var finish = PieceFinish.All[i];
             var index = i;
-            var toggle = Switch(panel, finish.Name + "Toggle", finish.Name, i, 62, sets);
+            var toggle = Switch(panel, finish.Name + "Toggle", finish.Name, i, 84, sets);
             toggle.OnValueChanged += value => dialog.OnPieceSet(value, index);
             toggle.ActionName = "OnPieceSet";
             dialog.pieceSet[i] = toggle;
         }
 
-        RowLabel(panel, "BoardLabel", "Board", -48);
+        RowLabel(panel, "BoardLabel", "Board", -18);
         var skins = Group(panel, "BoardSkinGroup");
         var looks = BoardManager.instance is { BoardSprite.Length: > 0 } board ? board.BoardSprite : BoardSkins.All();
         dialog.boardSkin = new Toggle[looks.Length];
@@ -115,10 +123,19 @@ public sealed class OptionsDialog : Dialog
             dialog.boardSkin[i] = Swatch(panel, dialog, i, looks[i], skins);
         }
 
-        RowLabel(panel, "TrainingLabel", "Training", -206);
-        dialog.showCoordinate = Switch(panel, "CoordinatesToggle", "Coordinates", 0, -206);
-        dialog.undoOff = Switch(panel, "UndoOffToggle", "Undo off", 1, -206);
-        dialog.blindMode = Switch(panel, "BlindModeToggle", "Blind mode", 2, -206);
+        RowLabel(panel, "LanguageLabel", "Language", -140);
+        dialog.languageName = LanguageStepper(panel, dialog, -140);
+
+        RowLabel(panel, "NotationLabel", "Notation", -212);
+        var notations = Group(panel, "NotationGroup");
+        dialog.letters = Switch(panel, "LettersToggle", "Letters", 0, -212, notations);
+        dialog.figurines = Switch(panel, "FigurinesToggle", "Figurines", 1, -212, notations);
+        dialog.figurines.OnValueChanged += dialog.OnFigurines;
+
+        RowLabel(panel, "TrainingLabel", "Training", -284);
+        dialog.showCoordinate = Switch(panel, "CoordinatesToggle", "Coordinates", 0, -284);
+        dialog.undoOff = Switch(panel, "UndoOffToggle", "Undo off", 1, -284);
+        dialog.blindMode = Switch(panel, "BlindModeToggle", "Blind mode", 2, -284);
         dialog.showCoordinate.OnValueChanged += dialog.OnShowCoordinate;
         dialog.undoOff.OnValueChanged += dialog.OnUndoOff;
         dialog.blindMode.OnValueChanged += BlindMode.Set;
@@ -126,7 +143,7 @@ public sealed class OptionsDialog : Dialog
         var ok = Widgets.Button(panel, "OKButton", "OK", new Vector2(220, 66), ButtonLook.Primary);
         dialog.CloseControl = ok;
         dialog.DefaultControl = ok;
-        Widgets.RectOf(ok).AnchoredPosition = new Vector2(0, -340);
+        Widgets.RectOf(ok).AnchoredPosition = new Vector2(0, -374);
         ok.OnClick += dialog.OnOKButton;
 
         veil.SceneObject.SetActive(false);
@@ -160,6 +177,9 @@ public sealed class OptionsDialog : Dialog
         showCoordinate?.SetIsOnWithoutNotify(data.showCoordinate);
         undoOff?.SetIsOnWithoutNotify(data.undoOff);
         blindMode?.SetIsOnWithoutNotify(BlindMode.On);
+        letters?.SetIsOnWithoutNotify(!data.figurines);
+        figurines?.SetIsOnWithoutNotify(data.figurines);
+        ShowLanguage();
         Open();
     }
 
@@ -235,6 +255,18 @@ public sealed class OptionsDialog : Dialog
         data.Save();
     }
 
+    public void OnLanguagePrevious() => StepLanguage(-1);
+
+    public void OnLanguageNext() => StepLanguage(1);
+
+    // Either switch of the pair stores the choice: turning figures on or off.
+    public void OnFigurines(bool value)
+    {
+        var data = GameData.GetData();
+        data.figurines = value;
+        data.Save();
+    }
+
     public void OnOKButton()
     {
         StopAllRoutines();
@@ -285,6 +317,42 @@ public sealed class OptionsDialog : Dialog
         }
     }
 
+    private void StepLanguage(int step)
+    {
+        var all = Languages.All;
+        var at = all.ToList().IndexOf(Words.Current.Language);
+        LanguageChoice.Choose(all[(at + step + all.Count) % all.Count].Code);
+        ShowLanguage();
+    }
+
+    private void ShowLanguage()
+    {
+        if (languageName is not null)
+        {
+            languageName.Value = Words.Current.Language.Name;
+        }
+    }
+
+    // "‹ Deutsch ›" across the width of the row's three switches; the name is shown in its own language.
+    private static Text LanguageStepper(Transform panel, OptionsDialog dialog, float y)
+    {
+        const float arrow = 64f;
+        var across = (3 * SwitchWidth) + (2 * Gap);
+        var previous = Widgets.Button(panel, "LanguagePrevious", "\u2039", new Vector2(arrow, SwitchHeight));
+        Widgets.RectOf(previous).AnchoredPosition = new Vector2(SwitchLeft + (arrow / 2), y);
+        previous.OnClick += dialog.OnLanguagePrevious;
+        var next = Widgets.Button(panel, "LanguageNext", "\u203A", new Vector2(arrow, SwitchHeight));
+        Widgets.RectOf(next).AnchoredPosition = new Vector2(SwitchLeft + across - (arrow / 2), y);
+        next.OnClick += dialog.OnLanguageNext;
+        // As wide as the longest name needs, so the panel around it stays open.
+        const float width = 220f;
+        var name = Widgets.Label(panel, "LanguageName", Languages.All[0].Name, UiFonts.Body, UiColors.Caption, new Vector2(width, 40));
+        name.Bold = true;
+        name.Translate = false;
+        Widgets.RectOf(name).AnchoredPosition = new Vector2(SwitchLeft + (across / 2), y);
+        return name;
+    }
+
     private static void RowLabel(Transform panel, string name, string caption, float y)
     {
         var width = SwitchLeft - LabelLeft - Gap;
@@ -318,7 +386,7 @@ public sealed class OptionsDialog : Dialog
     private static Toggle Swatch(Transform panel, OptionsDialog dialog, int index, BoardSkin look, ToggleGroup group)
     {
         var toggle = Widgets.Toggle(panel, "BoardSkin" + index, new Vector2(SwatchTile, SwatchTile));
-        Widgets.RectOf(toggle).AnchoredPosition = new Vector2(SwitchLeft + (SwatchTile / 2) + (index * SwatchStep), -36);
+        Widgets.RectOf(toggle).AnchoredPosition = new Vector2(SwitchLeft + (SwatchTile / 2) + (index * SwatchStep), -6);
         toggle.Group = group;
         var picture = Widgets.Node(toggle.Transform, "Picture", new Vector2(SwatchPicture, SwatchPicture)).SceneObject.AddComponent<Image>();
         picture.Texture = BoardTextures.Swatch(look.LightSquares, look.DarkSquares, look.Frame);

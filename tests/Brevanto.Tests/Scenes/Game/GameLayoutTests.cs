@@ -3,8 +3,10 @@ using Brevanto.Match;
 using Brevanto.Platform;
 using Brevanto.Play;
 using Brevanto.Presentation;
+using Brevanto.Presentation.Localisation;
 using Brevanto.Scenes.Game;
 using Brevanto.Tests.Support;
+using Brevanto.Tests.UI;
 using Brevanto.UI;
 
 namespace Brevanto.Tests.Scenes.Game;
@@ -65,11 +67,32 @@ public sealed class GameLayoutTests
         return data;
     }
 
+    /// <summary>The windows and views, the landscape and portrait references in every language.</summary>
+    public static TheoryData<int, int, int, string> WindowsViewsAndLanguages()
+    {
+        var data = new TheoryData<int, int, int, string>();
+        foreach (var row in WindowsAndViews())
+        {
+            var (width, height, view) = row.Data;
+            data.Add(width, height, view, Languages.English);
+        }
+
+        foreach (var language in Languages.All.Where(l => l.Code != Languages.English))
+        {
+            data.Add(1200, 900, CameraConfig.ThreeD, language.Code);
+            data.Add(750, 1334, CameraConfig.ThreeD, language.Code);
+            data.Add(1600, 900, CameraConfig.Isometric, language.Code);
+        }
+
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(WindowsAndViews))]
-    public void Every_control_is_inside_the_window_and_clear_of_the_squares_and_of_each_other(int width, int height, int view)
+    [MemberData(nameof(WindowsViewsAndLanguages))]
+    public void Every_control_is_inside_the_window_and_clear_of_the_squares_and_of_each_other(int width, int height, int view, string language)
     {
         using var table = Resized(width, height, view);
+        Words.Current.Use(language);
         // Everything the screen may show around the board at once: the review bar and the puzzle button too.
         table.Screen.matchReviewBar!.Show();
         table.Screen.ListEndGameButton!.SceneObject.SetActive(true);
@@ -107,6 +130,8 @@ public sealed class GameLayoutTests
                 Assert.True(room >= caption.FontPixelSize, $"the caption \"{caption.Lines[0].Text}\" has room in {element.SceneObject.Name} ({room:F0} px left)");
             }
         }
+
+        LayoutRules.AssertTranslated(layout, $"the game screen on a {width}×{height} window");
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevanto.Platform;
+using Brevanto.Presentation.Localisation;
 using Brevanto.Scenes.Game;
 using Brevanto.Scenes.Leaderboard;
 using Brevanto.Services.Leaderboard;
@@ -16,13 +17,27 @@ namespace Brevanto.Tests.Scenes.Menu;
 /// </summary>
 public sealed class ScreenLayoutTests
 {
-    public static TheoryData<int, int> Windows => new() { { 1200, 900 }, { 750, 1334 }, { 800, 1000 } };
+    /// <summary>The landscape reference, the portrait reference and a portrait-shaped desktop window, in each of the game's languages.</summary>
+    public static TheoryData<int, int, string> WindowsInEveryLanguage()
+    {
+        var data = new TheoryData<int, int, string>();
+        foreach (var language in Languages.All)
+        {
+            foreach (var (width, height) in new[] { (1200, 900), (750, 1334), (800, 1000) })
+            {
+                data.Add(width, height, language.Code);
+            }
+        }
+
+        return data;
+    }
 
     [Theory]
-    [MemberData(nameof(Windows))]
-    public void The_menu_its_panels_and_its_dialogs_are_whole_on_the_window(int width, int height)
+    [MemberData(nameof(WindowsInEveryLanguage))]
+    public void The_menu_its_panels_and_its_dialogs_are_whole_on_the_window(int width, int height, string language)
     {
         using var stage = MenuStage.Open(screen: new Vector2(width, height));
+        Words.Current.Use(language);
         var menu = MenuStage.Menu;
         LayoutRules.AssertWhole(menu.MAIN!.SceneObject, "the main panel");
 
@@ -59,10 +74,11 @@ public sealed class ScreenLayoutTests
     }
 
     [Theory]
-    [MemberData(nameof(Windows))]
-    public void The_dialogs_over_the_game_screen_are_whole_on_the_window(int width, int height)
+    [MemberData(nameof(WindowsInEveryLanguage))]
+    public void The_dialogs_over_the_game_screen_are_whole_on_the_window(int width, int height, string language)
     {
         using var stage = MenuStage.Open(screen: new Vector2(width, height));
+        Words.Current.Use(language);
         MenuPassage.ShowGameScreen();
         var screen = UIManager.instance;
 

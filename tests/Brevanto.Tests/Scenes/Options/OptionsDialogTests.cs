@@ -23,6 +23,7 @@ public sealed class OptionsDialogTests
     [InlineData("BoardSkin2", nameof(GameData.boardSkin), 2)]
     [InlineData("CoordinatesToggle", nameof(GameData.showCoordinate), true)]
     [InlineData("UndoOffToggle", nameof(GameData.undoOff), true)]
+    [InlineData("FigurinesToggle", nameof(GameData.figurines), true)]
     public void Each_switch_is_on_disk_at_once_and_shown_again_after_a_restart(string control, string field, object expected)
     {
         var folder = NewFolder();
