@@ -15,6 +15,15 @@ public interface IOnlineMatchView
     /// <summary>Play begins (the board is already unpaused).</summary>
     void GameStarted();
 
+    /// <summary>The server's clocks at a game's start or return: <paramref name="moves"/> moves in; untimed clears the count-down.</summary>
+    void FollowClock(Brevanto.Rules.TimeControl control, long whiteMs, long blackMs, int moves);
+
+    /// <summary>The server's clocks right after its move <paramref name="ply"/>.</summary>
+    void ClockAfterMove(int ply, long whiteMs, long blackMs);
+
+    /// <summary>The connection dropped mid-game and the client is on its way back (true), or it is back (false).</summary>
+    void Away(bool away);
+
     /// <summary>The game is over (<paramref name="reason"/>: why, or empty when the board showed its own result); the ready button comes back.</summary>
     void GameEnded(string reason);
 }

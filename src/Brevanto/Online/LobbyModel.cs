@@ -82,6 +82,9 @@ public sealed partial class LobbyModel : Behaviour, IMessageHandler
     {
         ArgumentNullException.ThrowIfNull(signIn);
         account = signIn;
+        // A token kept from an earlier run of the game resumes its session (and a seat held in it).
+        token = signIn.Register ? string.Empty : OnlineIdentity.TokenFor(signIn.Name);
+        restarts = 0;
         BusyAnswers = 0;
         SetNotice(string.Empty);
         if (Connected)
@@ -104,6 +107,20 @@ public sealed partial class LobbyModel : Behaviour, IMessageHandler
 
         Begin(LobbyRequest.Creating, string.Empty);
         Client!.Send(new CreateRoomMessage());
+        return true;
+    }
+
+    /// <summary>Watches (or takes a free seat in) a room by its id, listed or not: a watcher coming back to the room it watched.</summary>
+    public bool Watch(string roomId)
+    {
+        ArgumentNullException.ThrowIfNull(roomId);
+        if (!CanCreate)
+        {
+            return false;
+        }
+
+        Begin(LobbyRequest.Joining, roomId);
+        Client!.Send(new JoinRoomMessage { roomId = roomId });
         return true;
     }
 
@@ -156,6 +173,7 @@ public sealed partial class LobbyModel : Behaviour, IMessageHandler
         Pending = LobbyRequest.None;
         pendingRoom = string.Empty;
         Queue = null;
+        resumeProbe = 0;
         SetSignIn(account is null ? SignInState.NoAccount : SignInState.Waiting);
         Changed();
     }
@@ -191,6 +209,15 @@ public sealed partial class LobbyModel : Behaviour, IMessageHandler
                 break;
             case JoinRoomInfoMessage join:
                 OnSeated(join);
+                break;
+            case GameMovesMessage moves when RoomModel.Current is { } room && room.id == moves.roomId:
+                room.AddServerMoves(moves.firstPly, moves.moves);
+                break;
+            case GameStateMessage state when RoomModel.Current is { } room && room.id == state.roomId:
+                room.SetServerState(state);
+                break;
+            case PingMessage ping when resumeProbe != 0 && ping.stamp == resumeProbe:
+                OnResumeSettled(seated: false);
                 break;
             default:
                 break;
@@ -291,7 +318,8 @@ public sealed partial class LobbyModel : Behaviour, IMessageHandler
         {
             LobbyRequest.Creating => data.position == 1,
             LobbyRequest.Joining => data.roomId == pendingRoom,
-            _ => false,
+            // A resume gives a held seat back before anything is asked.
+            _ => resumeProbe != 0 && data.position is 1 or 2,
         };
         if (!wanted)
         {
@@ -299,8 +327,19 @@ public sealed partial class LobbyModel : Behaviour, IMessageHandler
             return;
         }
 
+        var reclaimed = Pending == LobbyRequest.None;
         End();
         var client = Client!;
+        if (reclaimed)
+        {
+            OnResumeSettled(seated: true);
+            // Back in the room on the screen already (a drop mid-game): the same room goes on there.
+            if (RoomModel.Current is { } shown && shown.id == data.roomId && shown.mePlayer?.position == data.position)
+            {
+                return;
+            }
+        }
+
         var room = RoomModel.Entered(data.roomId, data.position, client.sessionId ?? data.playerId);
         if (rooms.Find(r => r.Id == data.roomId) is { } listed)
         {

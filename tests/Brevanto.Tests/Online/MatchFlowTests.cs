@@ -209,24 +209,34 @@ public sealed class MatchFlowTests
     }
 
     [Fact]
-    public async Task A_server_that_goes_away_mid_game_is_shown_as_lost_and_a_move_after_it_changes_nothing()
+    public async Task A_server_that_goes_away_mid_game_is_waited_for_then_the_game_ends_as_lost_and_a_move_after_it_changes_nothing()
     {
         var server = await OnlineServer.StartAsync();
         using var table = OnlineTable.Open(server);
         await using var opponent = await ScriptedPeer.LoggedInAsync(server);
         await SeatedGameAsync(table, opponent);
         table.Play("e2e4");
+        await opponent.MoveAsync("e7e5");
+        table.WaitForMoves(2);
 
         await server.DisposeAsync();
         table.StepUntil(() => table.Client.State == ConnectionState.Lost, "the lost connection was not reported");
         table.Host.Step(5);
         Assert.Equal("Connection lost", table.Find("ConnectionText").GetComponent<Text>()!.Value);
-        Assert.False(table.Receiver.isPlaying);
+        // The seat is held on the server for a while: the game waits for the way back, taking no move meanwhile.
+        Assert.False(table.Board.isGameOver);
+        Assert.NotNull(table.Receiver.awaySince);
+        Assert.NotNull(table.Client.ReconnectAt);
         var before = Snapshot(table);
+        ClickWithoutWaiting(table, "d2", "d4");
+        table.Host.Step(30);
+        Assert.Equal(before, Snapshot(table));
 
-        Assert.True(table.Board.isGameOver);
-        Assert.Equal("Connection lost", table.Find("OnlineResultText").GetComponent<Text>()!.Value);
-
+        // No server comes back: past the wait the game ends here as lost.
+        table.Host.RunFor(GameMessageReceiver.ReturnSeconds + 1);
+        table.StepUntil(() => table.Board.isGameOver, "the game did not end without its server");
+        Assert.False(table.Receiver.isPlaying);
+        Assert.Equal(GameMessageReceiver.ConnectionLost, table.Find("OnlineResultText").GetComponent<Text>()!.Value);
         ClickWithoutWaiting(table, "d2", "d4");
         table.Host.Step(30);
         Assert.Equal(before, Snapshot(table));

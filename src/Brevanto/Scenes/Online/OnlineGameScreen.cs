@@ -18,6 +18,7 @@ public sealed class OnlineGameScreen : Behaviour, IOnlineMatchView
 {
     public const string WaitingOpponent = "Waiting opponent...";
     public const string OpponentName = "Opponent";
+    public const string ComingBackText = "Connection lost: coming back...";
 
     public UIOnlineButton? buttons;
     public GameMessageReceiver? receiver;
@@ -88,6 +89,21 @@ public sealed class OnlineGameScreen : Behaviour, IOnlineMatchView
 
     public void ReadyConfirmed() => buttons?.HideButton();
 
+    public void FollowClock(TimeControl control, long whiteMs, long blackMs, int moves) =>
+        UIManager.instance.FollowServerClock(control, whiteMs, blackMs, moves);
+
+    public void ClockAfterMove(int ply, long whiteMs, long blackMs) => UIManager.instance.ServerClockAfter(ply, whiteMs, blackMs);
+
+    /// <summary>The connection dropped mid-game: the board waits, saying so, until the client is back.</summary>
+    public void Away(bool away)
+    {
+        SetResult(away ? ComingBackText : string.Empty);
+        if (!away && BoardManager.instance is { isGameOver: false } && receiver is { isPlaying: true })
+        {
+            buttons?.HideButton();
+        }
+    }
+
     public void GameStarted()
     {
         buttons?.HideButton();
@@ -133,6 +149,8 @@ public sealed class OnlineGameScreen : Behaviour, IOnlineMatchView
         commands.Bind(CommandName.Leave, OnLeaveButton);
         commands.Watching = static () => GameMessageReceiver.currentRoom.mePlayer is null;
         SetUpBoard();
+        // A game joined under way (watching, or back in a held seat) is laid out as the server holds it.
+        receiver?.ApplyServerState();
     }
 
     // A held seat counts down on its panel once a second; the pill follows the window's shape.
