@@ -99,7 +99,9 @@ public sealed class ChessClient : EndPoint, IMoveSender
         Connect(serverUrl, SceneObject);
     }
 
-    public void SendMove(MakeMoveMessage move) => Send(move);
+    public void SendMove(MovePieceMessage move) => Send(move);
+
+    public void SendAction(GameAction action) => Send(new GameActionMessage { action = (byte)action });
 
     /// <summary>Ends the connection for good: no attempt to come back follows (a server that could not be trusted).</summary>
     public void Drop()

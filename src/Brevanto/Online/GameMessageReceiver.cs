@@ -109,6 +109,12 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
             case GameOverMessage over when over.roomId == currentRoom.id:
                 pending.Enqueue(() => OnGameOver(over));
                 break;
+            case GameActionMessage action:
+                pending.Enqueue(() => OnGameAction(action));
+                break;
+            case RefusedMessage { flag: FlagConst.GAME_ACTION or FlagConst.MOVE_PIECE } refused:
+                view?.Say(refused.reason.Length > 0 ? refused.reason : "The server refused that");
+                break;
             default:
                 break;
         }
@@ -314,15 +320,91 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
         view?.ShowSeats();
     }
 
-    /// <summary>The server ended the game (resignation, time, agreement, abandonment...): the board stops with the reason shown.</summary>
+    /// <summary>The server ended the game (resignation, time, agreement, abandonment...): the board ends it with that result, filed as any finished game.</summary>
     public void OnGameOver(GameOverMessage data)
     {
         ArgumentNullException.ThrowIfNull(data);
         currentRoom.heldSeat = 0;
-        if (isPlaying && BoardManager.instance is { isGameOver: false })
+        if (!isPlaying || BoardManager.instance is not { isGameOver: false })
+        {
+            return;
+        }
+
+        if (ResultOf(data.result, data.termination, ChessOnline.instance.groupToAction) is { } result && view is not null)
+        {
+            pending.Clear();
+            view.EndGame(result);
+        }
+        else
         {
             EndWithoutScore(ResultText(data.result, data.termination));
         }
+    }
+
+    /// <summary>Another player's game action the server passes on: a draw offered to this player, or this player's offer declined.</summary>
+    public void OnGameAction(GameActionMessage data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (!isPlaying || currentRoom.mePlayer is null || data.sessionId == OwnId)
+        {
+            return;
+        }
+
+        switch ((GameAction)data.action)
+        {
+            case GameAction.OfferDraw:
+                view?.DrawOffered();
+                break;
+            case GameAction.DeclineDraw:
+                view?.Say("Your opponent declines the draw");
+                break;
+            default:
+                break;
+        }
+    }
+
+    /// <summary>The server's result and termination as the game's own; none for a pair that does not fit.</summary>
+    /// <param name="toMove">The side whose clock ran when time ran out against a side that cannot mate.</param>
+    public static GameResult? ResultOf(byte result, byte termination, ChessGroup toMove)
+    {
+        if (result == 4)
+        {
+            return GameResult.Aborted;
+        }
+
+        if (termination == 11)
+        {
+            return GameResult.FlagFall(toMove, opponentCanMate: false);
+        }
+
+        if (result == 3)
+        {
+            Termination? drawn = termination switch
+            {
+                4 => Termination.Agreement,
+                5 => Termination.Stalemate,
+                6 => Termination.Repetition,
+                7 => Termination.Fifty,
+                8 => Termination.Material,
+                _ => null,
+            };
+            return drawn is { } how ? GameResult.Drawn(how) : null;
+        }
+
+        Termination? lost = termination switch
+        {
+            1 => Termination.Checkmate,
+            2 => Termination.Resignation,
+            3 => Termination.Time,
+            9 => Termination.Abandoned,
+            _ => null,
+        };
+        return (result, lost) switch
+        {
+            (1, { } how) => GameResult.Lost(ChessGroup.Black, how),
+            (2, { } how) => GameResult.Lost(ChessGroup.White, how),
+            _ => null,
+        };
     }
 
     /// <summary>
@@ -368,6 +450,7 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
         hasPlayed = true;
         GameScreens.Current.UpdateFlashAvatar();
         view?.ShowSeats();
+        view?.NamePlayers(s.white, s.black);
         view?.Away(false);
         var control = s.baseSeconds > 0 && TimeControl.TryParsePgnTag(
             s.baseSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "+" + s.incrementSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), out var read)

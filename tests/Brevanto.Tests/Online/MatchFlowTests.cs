@@ -103,20 +103,19 @@ public sealed class MatchFlowTests
     }
 
     [Fact]
-    public async Task Pawns_reaching_the_last_rank_become_queens_on_both_sides_without_the_dialog()
+    public async Task A_pawn_reaching_the_last_rank_becomes_the_piece_chosen_on_both_boards_and_the_server()
     {
         await using var server = await OnlineServer.StartAsync();
         using var table = OnlineTable.Open(server);
         await using var opponent = await ScriptedPeer.LoggedInAsync(server);
         await SeatedGameAsync(table, opponent);
 
-        string[] plies = ["a2a4", "h7h5", "a4a5", "h5h4", "a5a6", "h4h3", "a6b7", "h3g2", "b7a8", "g2h1"];
+        string[] plies = ["a2a4", "h7h5", "a4a5", "h5h4", "a5a6", "h4h3", "a6b7", "h3g2"];
         for (var i = 0; i < plies.Length; i++)
         {
             if (i % 2 == 0)
             {
                 table.Play(plies[i]);
-                Assert.False(table.Screen.promoteDialog is { SceneObject.ActiveInHierarchy: true });
             }
             else
             {
@@ -125,16 +124,28 @@ public sealed class MatchFlowTests
             }
         }
 
-        Assert.IsType<QueenChess>(table.At("a8"));
+        // The piece is asked before the move goes out, and nothing is sent until it is chosen.
+        ClickWithoutWaiting(table, "b7", "a8");
+        table.StepUntil(() => table.Screen.promoteDialog is { SceneObject.ActiveInHierarchy: true }, "the promotion was not asked");
+        table.Host.Step(30);
+        Assert.Equal(8, table.Moves.Count);
+        table.Host.Click("Knight");
+        await opponent.RelayOfAsync("b7a8");
+        table.WaitForMoves(9);
+        Assert.IsType<KnightChess>(table.At("a8"));
         Assert.Equal(ChessGroup.White, table.At("a8")!.chessGroup);
+        Assert.Equal("bxa8=N", table.Board.moveNotes[8]);
+
+        // The opponent's old move message names no piece: a queen, on this board as on the server.
+        await opponent.MoveAsync("g2h1");
+        table.WaitForMoves(10);
+        Assert.False(table.Screen.promoteDialog!.SceneObject.ActiveInHierarchy);
         Assert.IsType<QueenChess>(table.At("h1"));
         Assert.Equal(ChessGroup.Black, table.At("h1")!.chessGroup);
-        Assert.Equal("bxa8=Q", table.Board.moveNotes[8]);
-        Assert.StartsWith("gxh1=Q", table.Board.moveNotes[9], StringComparison.Ordinal);
 
-        // The server made queens too: the new white queen's move is accepted and relayed.
-        table.Play("a8b8");
-        await opponent.RelayOfAsync("a8b8");
+        // The server made a knight too: a knight's move from a8 is accepted and relayed.
+        table.Play("a8c7");
+        await opponent.RelayOfAsync("a8c7");
     }
 
     [Fact]

@@ -321,7 +321,9 @@ public sealed class MoveListView : Behaviour
         var rules = ChessOnline.instance.Rules;
         timeControls?.SceneObject.SetActive(rules.BothSidesHere && board.moveNotes.Count == 0 && !board.isGameOver && !board.isReviewing);
         var offline = rules.Start != Match.Modes.StartPosition.Puzzle && rules.Opponent != Match.Modes.OpponentKind.OnlinePlayer;
-        var playing = !board.isGameOver && offline;
+        // Online a seated player resigns, offers a draw or aborts once the server has started the game.
+        var seatedOnline = rules.Refereed && !Match.Commands.PlayCommands.Current.Watching() && (!board.isPause || board.moveNotes.Count > 0);
+        var playing = !board.isGameOver && (offline || seatedOnline);
         var analysable = board.isGameOver && offline && GameScreens.Current is UIManager { LastResult: not null, Analysis: null };
         actions?.SceneObject.SetActive(!board.isReviewing && (playing || analysable));
         var early = board.moveNotes.Count < 2;

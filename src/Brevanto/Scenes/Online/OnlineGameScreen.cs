@@ -52,8 +52,6 @@ public sealed class OnlineGameScreen : Behaviour, IOnlineMatchView
         }
 
         screen.InitGame();
-        // Online a promotion is always a queen, on both boards and on the server, so no dialog is asked.
-        screen.promoteDialog = null;
         screen.autoSave = false;
         if (screen.me?.chessGroup is { } mine && screen.opponent?.chessGroup is { } theirs)
         {
@@ -93,6 +91,14 @@ public sealed class OnlineGameScreen : Behaviour, IOnlineMatchView
         UIManager.instance.FollowServerClock(control, whiteMs, blackMs, moves);
 
     public void ClockAfterMove(int ply, long whiteMs, long blackMs) => UIManager.instance.ServerClockAfter(ply, whiteMs, blackMs);
+
+    public void NamePlayers(string white, string black) => UIManager.instance.OnlinePlayers = (white, black);
+
+    public void EndGame(GameResult result) => UIManager.instance.EndGame(result);
+
+    public void DrawOffered() => UIManager.instance.AskDrawAnswer();
+
+    public void Say(string text) => Brevanto.UI.MsgText.instance.Show(text, 1.6f);
 
     /// <summary>The connection dropped mid-game: the board waits, saying so, until the client is back.</summary>
     public void Away(bool away)
