@@ -287,6 +287,24 @@ public sealed class MatchFlowTests
         Assert.Equal(GameMode.Offline, table.In(() => BoardManager.gameMode));
     }
 
+    [Fact]
+    public async Task Leave_pressed_and_then_Escape_before_the_lobby_shows_lead_to_one_lobby_where_a_new_room_opens()
+    {
+        await using var server = await OnlineServer.StartAsync();
+        using var table = OnlineTable.Open(server);
+        await using var opponent = await ScriptedPeer.LoggedInAsync(server);
+        var first = await SeatedGameAsync(table, opponent);
+
+        table.Host.Click("LeaveButton");
+        table.Host.TapKey(Key.Escape);
+        table.StepUntil(() => SceneObject.Find(Brevanto.Scenes.Online.LobbyScreen.PanelName) is { ActiveInHierarchy: true }, "the lobby did not open");
+        table.WaitForLoader();
+        table.StepUntil(() => table.Lobby.createButton!.IsInteractable(), "the lobby took no request");
+        table.Host.Click("CreateRoomButton");
+        table.WaitForOnlineGame();
+        Assert.NotEqual(first, table.Room.id);
+    }
+
     private static async Task<string> SeatedGameAsync(OnlineTable table, ScriptedPeer opponent)
     {
         table.EnterLobby();

@@ -30,6 +30,9 @@ public sealed class OnlineGameScreen : Behaviour, IOnlineMatchView
     public RectTransform? status;
 
     private int? shownHeld;
+
+    // The way back to the lobby is under way: a second press (a click, then Escape) must not load the menu twice.
+    private bool leaving;
     private bool? placedTall;
 
     public void SetUpBoard()
@@ -144,6 +147,12 @@ public sealed class OnlineGameScreen : Behaviour, IOnlineMatchView
     /// <summary>Back to the lobby; asking it for rooms takes the player out of this room on the server.</summary>
     public void OnLeaveButton()
     {
+        if (leaving)
+        {
+            return;
+        }
+
+        leaving = true;
         LobbyScreen.OpenOnNextLoad = true;
         ZarvoLoader.LoadScene(Scene.game);
     }
@@ -152,7 +161,7 @@ public sealed class OnlineGameScreen : Behaviour, IOnlineMatchView
     protected override void Start()
     {
         var commands = PlayCommands.Current;
-        commands.Bind(CommandName.Leave, OnLeaveButton);
+        commands.Bind(CommandName.Leave, OnLeaveButton, () => !leaving);
         commands.Watching = static () => GameMessageReceiver.currentRoom.mePlayer is null;
         SetUpBoard();
         // A game joined under way (watching, or back in a held seat) is laid out as the server holds it.
