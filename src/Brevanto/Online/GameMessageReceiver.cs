@@ -421,6 +421,7 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
         }
 
         room.stateApplied = true;
+        room.timeControl = new LobbyRoom(room.id, LobbySeat.Empty, LobbySeat.Empty, 0, true, s.baseSeconds, s.incrementSeconds).TimeControl;
         if (room.player1 != room.mePlayer && s.whiteSession.Length > 0)
         {
             room.player1.id = s.whiteSession;
