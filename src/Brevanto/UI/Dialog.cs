@@ -5,12 +5,16 @@ namespace Brevanto.UI;
 /// <summary>
 /// A modal dialog: a veil over the screen holding its panel. The dialog shows and closes itself, names the
 /// control that closes it without choosing anything (pressed by Escape; none for a question that must be
-/// answered) and keeps the keyboard's focus among its own controls while it is in front.
+/// answered) and the one Enter presses (a question's Yes, an OK), and keeps the keyboard's focus among its
+/// own controls while it is in front.
 /// </summary>
 public abstract class Dialog : Behaviour
 {
     /// <summary>The control that closes the dialog without choosing anything, or none.</summary>
     public Button? CloseControl { get; protected set; }
+
+    /// <summary>The control Enter presses while no control has the keyboard's focus, or none (Enter then does nothing).</summary>
+    public Button? DefaultControl { get; protected set; }
 
     public bool IsShown => SceneObject.ActiveInHierarchy;
 
@@ -42,6 +46,15 @@ public abstract class Dialog : Behaviour
         if (CloseControl is { } close && close.IsInteractable())
         {
             close.OnPointerClick(new PointerEvent(default, default, close.SceneObject));
+        }
+    }
+
+    /// <summary>Enter presses the default control, as a click would.</summary>
+    public void OnEnter()
+    {
+        if (DefaultControl is { } answer && answer.IsInteractable())
+        {
+            answer.OnPointerClick(new PointerEvent(default, default, answer.SceneObject));
         }
     }
 

@@ -45,6 +45,7 @@ public sealed class MsgDialog : Dialog
         var yes = Widgets.Button(panel, "Yes", "Yes", new Vector2(200, 68), ButtonLook.Primary);
         Widgets.RectOf(yes).AnchoredPosition = new Vector2(-116, -108);
         yes.OnClick += dialog.OnYes;
+        dialog.DefaultControl = yes;
         var no = Widgets.Button(panel, "No", "No", new Vector2(200, 68));
         dialog.CloseControl = no;
         Widgets.RectOf(no).AnchoredPosition = new Vector2(116, -108);

@@ -9,8 +9,9 @@ namespace Brevanto.Tests.Restless;
 /// <summary>Online: the way from the menu to a room of the player's own, the opponent seated in it, and the server's board.</summary>
 internal sealed partial class RestlessTable
 {
-    // Only a guard against a hung run; nothing depends on how fast the server answers.
-    private const double ServerSeconds = 15;
+    // Only a guard against a hung run; nothing depends on how fast the server answers. Generous: in a full
+    // run every core is busy with other tests, and the server's and the client's socket work waits its turn.
+    private const double ServerSeconds = 60;
 
     private void EnterOnline()
     {
@@ -110,11 +111,20 @@ internal sealed partial class RestlessTable
         {
             if (clock.Elapsed.TotalSeconds > ServerSeconds)
             {
-                Fail(failure);
+                Fail(failure + " (" + Connection() + ")");
             }
 
             Host.Step(1);
             Thread.Sleep(1);
         }
+    }
+
+    // What the client knew when a wait ran out, so a failure says where the sign-in stood.
+    private static string Connection()
+    {
+        ThreadPool.GetMinThreads(out var minWorkers, out _);
+        var client = ChessClient.instance;
+        var signIn = client?.SceneObject.GetComponent<LobbyModel>()?.SignIn.ToString() ?? "no lobby";
+        return $"client {client?.State.ToString() ?? "none"}, sign-in {signIn}, pool {ThreadPool.ThreadCount} threads (floor {minWorkers}), {ThreadPool.PendingWorkItemCount} waiting";
     }
 }

@@ -8,7 +8,8 @@ namespace Brevanto.Scenes.Game;
 /// <summary>
 /// The keyboard's focus: Tab and Shift+Tab move a frame ("KeyboardFocus") through the interactable controls
 /// of the front dialog, which keeps the focus among its own, or else of the shown screen; Enter or Space
-/// presses the control in focus. A press of the pointer or Escape puts the frame away.
+/// presses the control in focus, and with nothing in focus Enter presses the front dialog's default control.
+/// A press of the pointer or Escape puts the frame away.
 /// </summary>
 public sealed class FocusRing : Behaviour
 {
@@ -97,6 +98,11 @@ public sealed class FocusRing : Behaviour
         else if ((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) && Focused is { } control)
         {
             Press(control);
+        }
+        else if (Input.GetKeyDown(Key.Enter) && Dialog.Front(World.Current) is { } dialog)
+        {
+            // Nothing in focus: Enter gives the dialog's own answer, as on every desktop.
+            dialog.OnEnter();
         }
     }
 

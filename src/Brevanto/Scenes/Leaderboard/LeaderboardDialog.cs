@@ -78,6 +78,7 @@ public sealed class LeaderboardDialog : Dialog
 
         var close = Widgets.Button(panel, "LeaderboardClose", "Close", new Vector2(220, 66), ButtonLook.Primary);
         dialog.CloseControl = close;
+        dialog.DefaultControl = close;
         Widgets.RectOf(close).AnchoredPosition = new Vector2(0, (-size.Y / 2) + 56);
         close.OnClick += dialog.OnClose;
 

@@ -124,7 +124,7 @@ public static class MenuScreen
         var text = Widgets.Label(
             card,
             "AboutText",
-            "Play the computer at five strengths, a friend on the same screen, 300 endgame puzzles from easy to hard, or a handicap game with pieces taken off.",
+            "Play the computer from beginner to master, a friend on the same screen, 300 endgame puzzles from easy to hard, a handicap game with pieces taken off, or players online.",
             UiFonts.Small,
             UiColors.Body,
             new Vector2(600, 100),

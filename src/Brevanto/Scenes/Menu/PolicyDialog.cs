@@ -42,6 +42,7 @@ public sealed class PolicyDialog : Dialog
 
         var close = Widgets.Button(panel, "PolicyCloseButton", "Close", new Vector2(220, 66), ButtonLook.Primary);
         dialog.CloseControl = close;
+        dialog.DefaultControl = close;
         Widgets.RectOf(close).AnchoredPosition = new Vector2(0, -362);
         close.OnClick += dialog.OnExitButton;
 

@@ -102,6 +102,7 @@ public sealed class OptionsDialog : Dialog
 
         var ok = Widgets.Button(panel, "OKButton", "OK", new Vector2(220, 66), ButtonLook.Primary);
         dialog.CloseControl = ok;
+        dialog.DefaultControl = ok;
         Widgets.RectOf(ok).AnchoredPosition = new Vector2(0, -300);
         ok.OnClick += dialog.OnOKButton;
 

@@ -1,3 +1,5 @@
+using Brevanto.Match;
+using Brevanto.Match.Commands;
 using Brevanto.Platform;
 using Brevanto.Presentation;
 using Brevanto.Rules;
@@ -22,6 +24,46 @@ public sealed class DesktopInputTests
         table.Host.RunFor(0.5);
         Assert.False(SceneObject.Find("MsgDialog")?.ActiveInHierarchy ?? false);
         Assert.True(UIManager.instance.SceneObject.ActiveInHierarchy, "answering no left the game");
+    }
+
+    // Enter alone gives a question its Yes; with the focus moved to No, Enter presses No.
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(2, false)]
+    public void Enter_answers_a_question_with_its_default_unless_another_answer_has_the_focus(int tabs, bool resigned)
+    {
+        using var table = GameTable.Open();
+        var engine = table.UseRecordingEngine();
+        table.StartMode(ChessMode.SinglePlayer);
+        table.Host.Click("NormalButton");
+        table.PlayAgainst(engine, "e2e4", "e7e5");
+
+        Assert.True(PlayCommands.Current.Run(CommandName.Resign));
+        table.Host.Step(1);
+        for (var i = 0; i < tabs; i++)
+        {
+            table.Host.TapKey(Key.Tab);
+        }
+
+        table.Host.TapKey(Key.Enter);
+        table.Host.Step(1);
+
+        Assert.False(SceneObject.Find("MsgDialog")?.ActiveInHierarchy ?? false, "the question stayed");
+        Assert.Equal(resigned, table.Board.isGameOver);
+    }
+
+    [Fact]
+    public void Enter_closes_the_options_as_their_OK_does()
+    {
+        using var table = GameTable.Open();
+        table.Host.Click("OptionsButton");
+        table.Host.RunFor(0.3);
+
+        table.Host.TapKey(Key.Enter);
+        table.Host.RunFor(0.3);
+
+        Assert.False(SceneObject.Find("OptionsDialog")?.ActiveInHierarchy ?? false);
+        Assert.False(table.Board.isPause);
     }
 
     [Fact]
