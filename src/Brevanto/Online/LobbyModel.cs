@@ -74,8 +74,8 @@ public sealed partial class LobbyModel : Behaviour, IMessageHandler
 
     private bool Connected => Client is { IsConnected: true };
 
-    /// <summary>A create may be sent now: signed in, and no other request waits for its answer.</summary>
-    public bool CanCreate => SignIn == SignInState.SignedIn && Pending == LobbyRequest.None;
+    /// <summary>A create may be sent now: signed in, no other request waits for its answer, and no held seat may still come back.</summary>
+    public bool CanCreate => SignIn == SignInState.SignedIn && Pending == LobbyRequest.None && !Resuming;
 
     public bool CanJoin(string roomId) => CanCreate && rooms.Exists(r => r.Id == roomId);
 
