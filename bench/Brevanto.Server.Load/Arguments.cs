@@ -5,7 +5,7 @@ namespace Brevanto.Server.Load;
 /// <summary>The load run's command line.</summary>
 internal sealed record Arguments(string? ServerDll, int Connections, int Plies, int ThinkMilliseconds, bool ServerGc, int Flood = 0, int FloodAddresses = 1,
     IReadOnlyList<string>? ServerEnv = null, int Idle = 0, int HoldSeconds = 30, int Burst = 0, int? ServerNoFile = null,
-    Uri? Attach = null, int AttachPid = 0, int IdleOffset = 0)
+    Uri? Attach = null, int AttachPid = 0, int IdleOffset = 0, int Servers = 1, string? Redis = null, int RedisPid = 0)
 {
     public static Arguments Parse(string[] args)
     {
@@ -29,6 +29,9 @@ internal sealed record Arguments(string? ServerDll, int Connections, int Plies, 
                 "--attach" => parsed with { Attach = new Uri(value) },
                 "--attach-pid" => parsed with { AttachPid = int.Parse(value, CultureInfo.InvariantCulture) },
                 "--idle-offset" => parsed with { IdleOffset = int.Parse(value, CultureInfo.InvariantCulture) },
+                "--servers" => parsed with { Servers = int.Parse(value, CultureInfo.InvariantCulture) },
+                "--redis" => parsed with { Redis = value },
+                "--redis-pid" => parsed with { RedisPid = int.Parse(value, CultureInfo.InvariantCulture) },
                 "--server-nofile" => parsed with { ServerNoFile = int.Parse(value, CultureInfo.InvariantCulture) },
                 _ => throw new ArgumentException($"unknown option {args[i]}"),
             };

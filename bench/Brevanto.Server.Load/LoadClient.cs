@@ -34,6 +34,9 @@ internal sealed class LoadClient : IAsyncDisposable
     public Task Done => done.Task;
     public bool Failed { get; private set; }
 
+    /// <summary>Which of the server processes this client is connected to.</summary>
+    public int Server { get; init; }
+
     public async Task ConnectAsync(Uri address, System.Net.IPAddress from, CancellationToken cancellationToken)
     {
         await Loopback.ConnectAsync(socket, address, from, cancellationToken).ConfigureAwait(false);
@@ -75,7 +78,7 @@ internal sealed class LoadClient : IAsyncDisposable
         await created.Task.ConfigureAwait(false);
         // The join answer for seat 1 that follows the create answer names the room.
         Seat = await joined.Task.ConfigureAwait(false);
-        shared.OpenRooms.Enqueue(RoomId);
+        shared.OpenRooms[Server].Enqueue(RoomId);
     }
 
     public async Task JoinAsync(string roomId)

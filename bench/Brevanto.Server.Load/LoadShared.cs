@@ -4,7 +4,7 @@ using Brevanto.Protocol;
 namespace Brevanto.Server.Load;
 
 /// <summary>What all simulated clients share: the cipher, the script, the clocks and the counters.</summary>
-internal sealed class LoadShared(FrameCipher cipher, IReadOnlyList<string> script, int thinkMilliseconds)
+internal sealed class LoadShared(FrameCipher cipher, IReadOnlyList<string> script, int thinkMilliseconds, int servers = 1)
 {
     public FrameCipher Cipher { get; } = cipher;
     public IReadOnlyList<string> Script { get; } = script;
@@ -23,8 +23,8 @@ internal sealed class LoadShared(FrameCipher cipher, IReadOnlyList<string> scrip
     /// <summary>When each room's last move was sent, by room id (one move in flight per room).</summary>
     public ConcurrentDictionary<string, long> SentAt { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>Rooms just created (seat 2 free), each handed out once.</summary>
-    public ConcurrentQueue<string> OpenRooms { get; } = new();
+    /// <summary>Rooms just created (seat 2 free) by the creators on each server process, each handed out once.</summary>
+    public IReadOnlyList<ConcurrentQueue<string>> OpenRooms { get; } = [.. Enumerable.Range(0, Math.Max(1, servers)).Select(_ => new ConcurrentQueue<string>())];
 
     public long FramesReceived;
     public long RelaysReceived;

@@ -28,14 +28,26 @@ internal static class Program
         var connections = options.Connections - (options.Connections % 2);
         var script = MoveScript.Generate(options.Plies, seed: 7);
         using var cipher = new FrameCipher(Key);
-        var shared = new LoadShared(cipher, script, options.ThinkMilliseconds);
+        var shared = new LoadShared(cipher, script, options.ThinkMilliseconds, options.Servers);
 
         // The idle and burst runs measure the server on its own default limits.
         var limits = options.Idle > 0 || options.Burst > 0 ? 0 : connections;
-        using var server = options.Attach is { } attached
-            ? ServerProcess.Attach(attached, options.AttachPid)
-            : await ServerProcess.StartAsync(options.ServerDll!, Key, $"{Account}:{Password}", limits, options.ServerGc, options.ServerEnv, options.ServerNoFile).ConfigureAwait(false);
-        Report("server started", $"pid {server.Pid}, {(options.ServerGc ? "server" : "workstation")} GC, {string.Join(' ', options.ServerEnv ?? [])} {Memory(server)}");
+        // Several processes share one Redis (started by hand) and one database folder.
+        var environment = options.Redis is null ? options.ServerEnv
+            : [.. options.ServerEnv ?? [], "BREVANTO_REDIS=" + options.Redis, "Brevanto__DataFolder=" + Directory.CreateTempSubdirectory("brevanto-load-shared-").FullName];
+        var servers = new List<ServerProcess>();
+        for (var i = 0; i < Math.Max(1, options.Servers); i++)
+        {
+            servers.Add(options.Attach is { } attached
+                ? ServerProcess.Attach(attached, options.AttachPid)
+                : await ServerProcess.StartAsync(options.ServerDll!, Key, $"{Account}:{Password}", limits, options.ServerGc, environment, options.ServerNoFile).ConfigureAwait(false));
+        }
+
+        using var server = servers[0];
+        foreach (var started in servers)
+        {
+            Report("server started", $"pid {started.Pid}, {(options.ServerGc ? "server" : "workstation")} GC, {string.Join(' ', environment ?? [])} {Memory(started)}");
+        }
 
         if (options.Idle > 0)
         {
@@ -56,12 +68,14 @@ internal static class Program
             return 0;
         }
 
-        var clients = Enumerable.Range(0, connections).Select(i => new LoadClient(shared)).ToArray();
+        // Client i on process i mod N; a joiner takes a room made on the next process, so with two or
+        // more processes every game is played across processes.
+        var clients = Enumerable.Range(0, connections).Select(i => new LoadClient(shared) { Server = i % servers.Count }).ToArray();
         try
         {
             var watch = Stopwatch.StartNew();
             var index = 0;
-            await ForAll(clients, 256, c => c.ConnectAsync(server.Address, Loopback.Spread(Interlocked.Increment(ref index)), CancellationToken.None)).ConfigureAwait(false);
+            await ForAll(clients, 256, c => c.ConnectAsync(servers[c.Server].Address, Loopback.Spread(Interlocked.Increment(ref index)), CancellationToken.None)).ConfigureAwait(false);
             Report("connected", $"{connections} in {watch.Elapsed.TotalSeconds:F1} s");
 
             watch.Restart();
@@ -75,7 +89,7 @@ internal static class Program
             await ForAll(joiners, 128, async c =>
             {
                 string? room;
-                while (!shared.OpenRooms.TryDequeue(out room))
+                while (!shared.OpenRooms[(c.Server + 1) % servers.Count].TryDequeue(out room))
                 {
                     await Task.Delay(5).ConfigureAwait(false);
                 }
@@ -101,6 +115,8 @@ internal static class Program
 
             var relaysBefore = Interlocked.Read(ref shared.RelaysReceived);
             var serverCpuBefore = ServerProcess.CpuTime(server.Pid);
+            var serversCpuBefore = servers.Select(s => ServerProcess.CpuTime(s.Pid)).ToArray();
+            var redisCpuBefore = options.RedisPid > 0 ? ServerProcess.CpuTime(options.RedisPid) : TimeSpan.Zero;
             var benchCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
             var serverGcBefore = await server.GcAsync().ConfigureAwait(false);
             var benchGcBefore = (GC.GetTotalPauseDuration().TotalMilliseconds, GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
@@ -131,6 +147,15 @@ internal static class Program
                 + $"(gen0/1/2 {GC.CollectionCount(0) - benchGcBefore.Item2}/{GC.CollectionCount(1) - benchGcBefore.Item3}/{GC.CollectionCount(2) - benchGcBefore.Item4})");
             Report("cpu during play", $"server {serverCpu / seconds:F2} cores, load clients {benchCpu / seconds:F2} cores, of {Environment.ProcessorCount}");
             Report("server memory", $"{Memory(server)}, highest sampled RSS during play {peak:F0} MiB");
+            for (var i = 0; i < servers.Count && servers.Count > 1; i++)
+            {
+                Report($"process {i}", $"{(ServerProcess.CpuTime(servers[i].Pid) - serversCpuBefore[i]).TotalSeconds / seconds:F2} cores, {Memory(servers[i])}");
+            }
+
+            if (options.RedisPid > 0)
+            {
+                Report("redis", $"{(ServerProcess.CpuTime(options.RedisPid) - redisCpuBefore).TotalSeconds / seconds:F2} cores, {Memory(options.RedisPid)}");
+            }
             Report("failed clients", $"{clients.Count(c => c.Failed)} closed, {clients.Count(c => !c.Done.IsCompleted)} unfinished at the deadline");
             return 0;
         }
@@ -140,12 +165,19 @@ internal static class Program
             {
                 await client.DisposeAsync().ConfigureAwait(false);
             }
+
+            foreach (var other in servers.Skip(1))
+            {
+                other.Dispose();
+            }
         }
     }
 
-    private static string Memory(ServerProcess server)
+    private static string Memory(ServerProcess server) => Memory(server.Pid);
+
+    private static string Memory(int pid)
     {
-        var (rss, peak) = ServerProcess.Memory(server.Pid);
+        var (rss, peak) = ServerProcess.Memory(pid);
         return $"RSS {rss:F0} MiB (peak {peak:F0} MiB)";
     }
 

@@ -14,8 +14,11 @@ public static partial class GameSetup
     /// <summary>The scene a run starts with.</summary>
     public const string FirstScene = GameScene.Name;
 
-    /// <summary>Sets up the world of <paramref name="host"/>; call after the host is made, before its first frame.</summary>
-    public static DeploymentSettings Configure(GameHost host)
+    /// <summary>
+    /// Sets up the world of <paramref name="host"/>; call after the host is made, before its first frame.
+    /// <paramref name="openAtStart"/> are game files to open once the game takes input (the command line's).
+    /// </summary>
+    public static DeploymentSettings Configure(GameHost host, IReadOnlyList<string>? openAtStart = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         var settings = DeploymentSettings.Initialize(host.Preferences);
@@ -24,6 +27,11 @@ public static partial class GameSetup
         ListCopiedCollections();
         GameScene.Register();
         Scenes.Online.OnlineScene.Register();
+        foreach (var file in openAtStart ?? [])
+        {
+            FileDrops.Waiting.Enqueue(file);
+        }
+
         return settings;
     }
 
@@ -45,6 +53,9 @@ public static partial class GameSetup
         CopiedCollections.AddList<Rules.Chess>();
         CopiedCollections.AddList<Match.MoveablePoint>();
         CopiedCollections.AddList<(Rules.TimeControl, Platform.Button, UI.ButtonFace, Platform.Text)>();
+        CopiedCollections.AddList<(Platform.Button, Platform.Text)>();
+        CopiedCollections.AddDictionary<char, Platform.Button>();
+        CopiedCollections.AddSet<char>();
         CopiedCollections.AddDictionary<UI.ButtonLook, (Platform.Texture, Platform.Texture, Platform.Texture)>();
     }
 }

@@ -15,7 +15,7 @@ internal static class Program
 
         var options = HostOptions.Parse(args, Console.Error.WriteLine);
         using var host = new RaylibHost(options);
-        GameSetup.Configure(host);
+        GameSetup.Configure(host, options.Files);
         try
         {
             return host.Run(GameSetup.FirstScene);

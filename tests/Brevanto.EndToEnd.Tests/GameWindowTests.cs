@@ -45,7 +45,7 @@ public sealed class GameWindowTests(TestDisplay display) : IDisposable
             .Where(e => e.GetProperty("kind").GetString() == "button" && Box(e).X < 1200)
             .ToList();
         Assert.Equal(
-            ["SinglePlayerButton", "TwoPlayerButton", "EndgameButton", "HandicapButton", "OnlineButton", "OptionsButton", "LeaderboardButton", "AboutButton", "PolicyButton"],
+            ["SinglePlayerButton", "TwoPlayerButton", "EndgameButton", "HandicapButton", "OnlineButton", "SetUpPositionButton", "OptionsButton", "LeaderboardButton", "AboutButton", "PolicyButton"],
             buttons.Select(b => b.GetProperty("name").GetString()));
         foreach (var button in buttons)
         {

@@ -107,6 +107,9 @@ public sealed class XPointer
         }
     }
 
+    /// <summary>Types <paramref name="text"/> as a person would, key by key (xdotool type), into the window with the focus.</summary>
+    public Task TypeAsync(string text) => Run(display, "type", "--delay", "40", text);
+
     /// <summary>
     /// Moves the window to the screen's top-left corner and resizes it, as a window manager would (xdotool
     /// windowmove and windowsize), so a tall window still fits on the screen; read the pointer again after.

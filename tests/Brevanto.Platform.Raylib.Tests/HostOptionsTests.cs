@@ -19,13 +19,14 @@ public sealed class HostOptionsTests
     [Fact]
     public void All_options_together_are_read_in_both_spellings()
     {
-        var options = HostOptions.Parse(["--frames", "30", "--screenshot=/tmp/a/shot.png", "--data-dir", "/tmp/data", "--windowed=800x600", "--ui-map", "/tmp/map.json", "--frame-log=/tmp/frames.txt"]);
+        var options = HostOptions.Parse(["--frames", "30", "--screenshot=/tmp/a/shot.png", "--data-dir", "/tmp/data", "--windowed=800x600", "--ui-map", "/tmp/map.json", "--frame-log=/tmp/frames.txt", "--speech-log", "/tmp/speech.txt"]);
 
         Assert.Equal(30, options.Frames);
         Assert.Equal("/tmp/a/shot.png", options.ScreenshotPath);
         Assert.Equal("/tmp/data", options.DataDir);
         Assert.Equal("/tmp/map.json", options.UiMapPath);
         Assert.Equal("/tmp/frames.txt", options.FrameLogPath);
+        Assert.Equal("/tmp/speech.txt", options.SpeechLogPath);
         Assert.Equal((800, 600), (options.Width, options.Height));
     }
 
@@ -37,6 +38,18 @@ public sealed class HostOptionsTests
         Assert.Equal(Path.GetFullPath("shot.png"), options.ScreenshotPath);
         Assert.Equal(Path.GetFullPath("map.json"), options.UiMapPath);
         Assert.Equal(Path.GetFullPath("data"), options.DataDir);
+    }
+
+    [Fact]
+    public void Arguments_that_name_pgn_files_are_games_to_open_beside_the_options()
+    {
+        var log = new List<string>();
+
+        var options = HostOptions.Parse(["games/first.pgn", "--frames", "3", "/tmp/Second.PGN", "notes.txt"], log.Add);
+
+        Assert.Equal([Path.GetFullPath("games/first.pgn"), "/tmp/Second.PGN"], options.Files);
+        Assert.Equal(3, options.Frames);
+        Assert.Equal(["Unknown option ignored: notes.txt"], log);
     }
 
     [Theory]
@@ -52,6 +65,7 @@ public sealed class HostOptionsTests
     [InlineData(new[] { "--screenshot=" }, "Option --screenshot needs a value; ignored")]
     [InlineData(new[] { "--ui-map" }, "Option --ui-map needs a value; ignored")]
     [InlineData(new[] { "--frame-log" }, "Option --frame-log needs a value; ignored")]
+    [InlineData(new[] { "--speech-log" }, "Option --speech-log needs a value; ignored")]
     public void Bad_or_unknown_options_are_logged_once_and_change_nothing(string[] args, string expectedLog)
     {
         var log = new List<string>();

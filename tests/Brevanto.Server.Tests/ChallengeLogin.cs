@@ -51,9 +51,13 @@ internal static class ChallengeLogin
     }
 
     /// <summary>A new account signed in on a new connection.</summary>
-    public static async Task<(RawClient Client, SignedInMessage Answer)> NewPlayerAsync(this TestServer server, string name, string password = "correct horse")
+    public static Task<(RawClient Client, SignedInMessage Answer)> NewPlayerAsync(this TestServer server, string name, string password = "correct horse") =>
+        NewPlayerAsync(server.Address, name, password);
+
+    /// <summary>A new account signed in on a new connection to the server at this address.</summary>
+    public static async Task<(RawClient Client, SignedInMessage Answer)> NewPlayerAsync(Uri address, string name, string password = "correct horse")
     {
-        var client = await server.ConnectAsync();
+        var client = await RawClient.ConnectAsync(address, TestServer.Key);
         Assert.Equal(0, (await client.RegisterAsync(name, password)).resultCode);
         var answer = await client.SignInAsync(name, password);
         Assert.Equal(0, answer.resultCode);

@@ -2,7 +2,10 @@ using Brevanto.Protocol;
 
 namespace Brevanto.Server.Tests;
 
-/// <summary>Two signed-in players seated in one room of the given time control, game started: White in seat 1.</summary>
+/// <summary>
+/// Two signed-in players seated in one room of the given time control, game started: White in seat 1,
+/// who made the room; Black on another server process when one is given.
+/// </summary>
 internal sealed class OnlineTable : IAsyncDisposable
 {
     private OnlineTable(RawClient white, RawClient black, string roomId, SignedInMessage whiteAnswer, SignedInMessage blackAnswer)
@@ -22,11 +25,15 @@ internal sealed class OnlineTable : IAsyncDisposable
 
     private int plies;
 
-    public static async Task<OnlineTable> StartAsync(TestServer server, int baseSeconds = 180, short increment = 2, bool rated = true,
+    public static Task<OnlineTable> StartAsync(TestServer server, int baseSeconds = 180, short increment = 2, bool rated = true,
+        string whiteName = "wanda", string blackName = "boris", TestServer? blackServer = null) =>
+        StartAsync(server.Address, (blackServer ?? server).Address, baseSeconds, increment, rated, whiteName, blackName);
+
+    public static async Task<OnlineTable> StartAsync(Uri whiteServer, Uri blackServer, int baseSeconds = 180, short increment = 2, bool rated = true,
         string whiteName = "wanda", string blackName = "boris")
     {
-        var (white, whiteAnswer) = await server.NewPlayerAsync(whiteName);
-        var (black, blackAnswer) = await server.NewPlayerAsync(blackName);
+        var (white, whiteAnswer) = await ChallengeLogin.NewPlayerAsync(whiteServer, whiteName);
+        var (black, blackAnswer) = await ChallengeLogin.NewPlayerAsync(blackServer, blackName);
         await white.SendAsync(new CreateTimedRoomMessage { baseSeconds = baseSeconds, incrementSeconds = increment, rated = rated ? (byte)1 : (byte)0 });
         var room = (await white.NextAsync<JoinRoomInfoMessage>()).roomId;
         await black.SendAsync(new JoinRoomMessage { roomId = room });

@@ -72,17 +72,18 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void The_database_and_the_certificate_password_come_from_their_short_variables()
+    public void The_database_Redis_and_the_certificate_password_come_from_their_short_variables()
     {
         var options = ServerSettings.Load(path, new Dictionary<string, string?>
         {
             ["BREVANTO_DATABASE"] = "Host=db.example.org;Database=brevanto",
+            ["BREVANTO_REDIS"] = "redis.example.org:6379,password=secret",
             ["BREVANTO_TLS_PASSWORD"] = "pfx-secret",
             ["Brevanto__DataFolder"] = "/var/lib/brevanto",
         });
 
-        Assert.Equal(("Host=db.example.org;Database=brevanto", "pfx-secret", "/var/lib/brevanto"),
-            (options.Database, options.Tls.Password, options.DataFolder));
+        Assert.Equal(("Host=db.example.org;Database=brevanto", "redis.example.org:6379,password=secret", "pfx-secret", "/var/lib/brevanto"),
+            (options.Database, options.Redis, options.Tls.Password, options.DataFolder));
     }
 
     [Theory]

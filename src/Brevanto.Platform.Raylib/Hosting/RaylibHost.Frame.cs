@@ -8,10 +8,14 @@ public sealed partial class RaylibHost
     /// <summary>Seconds after which a still picture is drawn again all the same.</summary>
     private const double RefreshSeconds = 1.0;
 
+    /// <summary>Whole frames drawn after any change of the window's or its framebuffer's size.</summary>
+    private const int SizeSettleFrames = 3;
+
     private readonly PointerTracker pointer = new();
     private readonly List<ButtonEvent> buttonEvents = [];
     private readonly KeyTapTracker keys = new();
     private bool viewsAreDraft;
+    private int sizeSettleFrames;
 
     protected override void ReadInput()
     {
@@ -35,7 +39,10 @@ public sealed partial class RaylibHost
         SetKeys(keys.Next(KeyMap.DownKeys(), KeyMap.Presses()));
         SetTypedText(KeyMap.TypedText());
         SetScroll(Rl.GetMouseWheelMove());
+        SetDroppedFiles(Rl.IsFileDropped() ? Rl.GetDroppedFiles() : null);
     }
+
+    protected override bool PictureIsCurrent => sizeSettleFrames == 0;
 
     protected override void Draw()
     {
@@ -53,10 +60,22 @@ public sealed partial class RaylibHost
         // The window's size and its framebuffer's may change in different event reads after a resize: any
         // change of either since the last whole frame redraws the whole picture, so no stale strip stays.
         var size = (Rl.GetScreenWidth(), Rl.GetScreenHeight(), Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        if (size != lastWholeSize || Rl.IsWindowResized())
+        {
+            sizeSettleFrames = SizeSettleFrames;
+        }
+
+        // The GL driver may hand out the new size's buffer only from the swap after the one that saw the
+        // resize, so the frame drawn then can land in the old one: a few more whole frames follow.
+        var settlingSize = sizeSettleFrames > 0;
+        if (settlingSize)
+        {
+            sizeSettleFrames--;
+        }
+
         var whole = forceDraw
             || shake.IsShaking((float)now)
-            || Rl.IsWindowResized()
-            || size != lastWholeSize
+            || settlingSize
             || (refresh && !keepsPicture);
         // The screenshot reads the buffer drawn this frame: it must be drawn, in part if that is enough.
         var shotDue = QuitRequested && hostOptions.ScreenshotPath is not null;

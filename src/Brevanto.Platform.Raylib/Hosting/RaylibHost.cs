@@ -61,12 +61,16 @@ public sealed partial class RaylibHost : GameHost
             ScreenSize = new System.Numerics.Vector2(options.Width, options.Height),
             LogSink = logSink,
             UiMapPath = options.UiMapPath,
+            SpeechLogPath = options.SpeechLogPath,
         })
     {
         hostOptions = options;
         UrlOpener = new SystemUrlOpener();
         FolderOpener = new SystemFolderOpener();
         Clipboard = new RaylibClipboard();
+        Speech = OperatingSystem.IsLinux() ? new SpeechDispatcher(line => Log.Info(line))
+            : OperatingSystem.IsWindows() ? new UiaNotification(WindowHandle, line => Log.Info(line))
+            : new SilentSpeech();
     }
 
     /// <summary>True when meshes are drawn with the lit shader (false: Raylib's unlit fallback).</summary>
@@ -74,6 +78,9 @@ public sealed partial class RaylibHost : GameHost
 
     /// <summary>True from the moment the window opened until the host is disposed.</summary>
     public bool IsWindowOpen => windowOpen;
+
+    // The native window's handle (an HWND on Windows) once the window is open; none before.
+    private unsafe IntPtr WindowHandle() => windowOpen ? (IntPtr)Rl.GetWindowHandle() : IntPtr.Zero;
 
     /// <summary>True when antialiasing comes from drawing at double size (the display offers no multisampling).</summary>
     public bool IsSupersampled => scene?.IsSupersampled ?? false;

@@ -26,6 +26,12 @@ public sealed record HostOptions
     /// <summary>Absolute path of a text file written at the end with one line per frame run (see <c>FrameLog</c>); null writes none.</summary>
     public string? FrameLogPath { get; init; }
 
+    /// <summary>Absolute path of a text file every announcement is written to, one line each; null writes none.</summary>
+    public string? SpeechLogPath { get; init; }
+
+    /// <summary>Games to open at start, as absolute paths: the arguments that name a .pgn file.</summary>
+    public IReadOnlyList<string> Files { get; init; } = [];
+
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
 
@@ -47,6 +53,7 @@ public sealed record HostOptions
                 case "--windowed":
                 case "--ui-map":
                 case "--frame-log":
+                case "--speech-log":
                     var value = inlineValue;
                     if (value is null)
                     {
@@ -61,6 +68,9 @@ public sealed record HostOptions
                         break;
                     }
                     options = Apply(options, name, value, log);
+                    break;
+                case var file when !file.StartsWith("--", StringComparison.Ordinal) && file.EndsWith(".pgn", StringComparison.OrdinalIgnoreCase):
+                    options = options with { Files = [.. options.Files, Path.GetFullPath(file)] };
                     break;
                 default:
                     log?.Invoke($"Unknown option ignored: {args[i]}");
@@ -98,6 +108,8 @@ public sealed record HostOptions
                 return options with { UiMapPath = Path.GetFullPath(value) };
             case "--frame-log":
                 return options with { FrameLogPath = Path.GetFullPath(value) };
+            case "--speech-log":
+                return options with { SpeechLogPath = Path.GetFullPath(value) };
             default:
                 if (TryParseSize(value, out var w, out var h))
                 {

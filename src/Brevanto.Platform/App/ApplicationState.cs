@@ -21,6 +21,10 @@ internal sealed class ApplicationState
 
     internal IAudioDevice? Audio { get; set; } = new RecordingAudioDevice();
 
+    internal ISpeech Speech { get; set; } = new RecordingSpeech();
+
+    internal SpeechLog? SpeechLog { get; set; }
+
     internal System.Random Random { get; set; } = new();
 
     internal Action<string>? LogSink { get; set; }

@@ -28,6 +28,7 @@ public abstract class GameHost : IDisposable
             ? PreferenceStore.InMemory()
             : new PreferenceStore(Options.DataFolder ?? Platform.DataFolder.Default(), line => Log.Info(line));
         uiMap = Options.UiMapPath is { } map ? new UiMapWriter(map) : null;
+        services.SpeechLog = Options.SpeechLogPath is { } log ? new SpeechLog(log) : null;
     }
 
     /// <summary>The options the host started with.</summary>
@@ -65,6 +66,13 @@ public abstract class GameHost : IDisposable
     {
         get => World.Services.Clipboard;
         set => World.Services.Clipboard = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The system's speech service the announcements go to.</summary>
+    protected ISpeech Speech
+    {
+        get => World.Services.Speech;
+        set => World.Services.Speech = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     protected IFolderOpener FolderOpener
@@ -108,8 +116,12 @@ public abstract class GameHost : IDisposable
         w.RunLateUpdates();
         Draw();
         Present();
-        // What was just drawn and shown, before this frame's destroyed objects go.
-        uiMap?.Update(w);
+        // What was just drawn and shown, before this frame's destroyed objects go; not while the picture on
+        // screen may still lag the world (a window being resized), so a reader never sees a map ahead of it.
+        if (PictureIsCurrent)
+        {
+            uiMap?.Update(w);
+        }
         w.ProcessDestroyQueue();
 
         if (QuitRequested && !quitDispatched)
@@ -133,6 +145,9 @@ public abstract class GameHost : IDisposable
     /// <summary>Draws the frame from the world's cameras, renderers and <see cref="UiLayout"/>.</summary>
     protected abstract void Draw();
 
+    /// <summary>Whether the frame just shown is the world as it is now; false while the host is still catching up with its window.</summary>
+    protected virtual bool PictureIsCurrent => true;
+
     /// <summary>Shows the frame just drawn; a host without a screen has nothing to do.</summary>
     protected virtual void Present()
     {
@@ -147,6 +162,9 @@ public abstract class GameHost : IDisposable
 
     /// <summary>The characters typed during the frame, in order (empty for none); control characters are dropped.</summary>
     protected void SetTypedText(string typed) => World.InputState.SetTypedText(typed);
+
+    /// <summary>Reports the files dropped on the window during the frame (none for no drop).</summary>
+    protected void SetDroppedFiles(IReadOnlyList<string>? paths) => World.InputState.SetDroppedFiles(paths);
 
     /// <summary>Wheel notches turned during the frame; positive away from the user (scrolls up).</summary>
     protected void SetScroll(float notches) => World.InputState.SetScroll(notches);
@@ -189,6 +207,12 @@ public abstract class GameHost : IDisposable
     /// <summary>Releases host resources; the world stops being current on this thread.</summary>
     protected virtual void Dispose(bool disposing)
     {
+        if (disposing)
+        {
+            World.Services.SpeechLog?.Dispose();
+            (World.Services.Speech as IDisposable)?.Dispose();
+        }
+
         if (disposing && World.CurrentOrNull == World)
         {
             World.Current = null!;

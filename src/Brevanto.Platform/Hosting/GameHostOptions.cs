@@ -29,4 +29,7 @@ public sealed class GameHostOptions
 
     /// <summary>File the host keeps the UI map in (see <see cref="UiMap"/>); null writes none.</summary>
     public string? UiMapPath { get; init; }
+
+    /// <summary>File every announcement is written to, one line each (see <see cref="Speech"/>); null writes none.</summary>
+    public string? SpeechLogPath { get; init; }
 }

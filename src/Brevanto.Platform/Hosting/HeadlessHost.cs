@@ -12,6 +12,7 @@ public sealed partial class HeadlessHost : GameHost
     private readonly List<string> logLines = [];
     private readonly HashSet<Key> keysHeld = [];
     private readonly Queue<string> typedQueue = new();
+    private readonly Queue<string[]> dropQueue = new();
     private float pendingScroll;
     private Vector2 pointerPosition;
     private bool pointerHeld;
@@ -40,7 +41,11 @@ public sealed partial class HeadlessHost : GameHost
         Folders = new RecordingFolderOpener();
         FolderOpener = Folders;
         Clipboard = ClipboardText;
+        Speech = Spoken;
     }
+
+    /// <summary>What the game announced through the speech service, in order.</summary>
+    public RecordingSpeech Spoken { get; } = new();
 
     /// <summary>The clipboard the game copies to and pastes from.</summary>
     public MemoryClipboard ClipboardText { get; } = new();
@@ -158,6 +163,13 @@ public sealed partial class HeadlessHost : GameHost
     /// <summary>Turns the wheel by <paramref name="notches"/> in the next frame (positive scrolls up).</summary>
     public void Scroll(float notches) => pendingScroll += notches;
 
+    /// <summary>Drops files on the window as a file manager would: the next frame not yet given a drop sees them.</summary>
+    public void DropFiles(params string[] paths)
+    {
+        ArgumentNullException.ThrowIfNull(paths);
+        dropQueue.Enqueue(paths);
+    }
+
     /// <summary>Presses and releases a key over two frames (the press is seen by the first).</summary>
     public void TapKey(Key key)
     {
@@ -182,6 +194,7 @@ public sealed partial class HeadlessHost : GameHost
         SetTypedText(typedQueue.TryDequeue(out var typed) ? typed : string.Empty);
         SetScroll(pendingScroll);
         pendingScroll = 0;
+        SetDroppedFiles(dropQueue.TryDequeue(out var dropped) ? dropped : null);
     }
 
     /// <inheritdoc/>

@@ -35,6 +35,9 @@ public static class Input
     /// <summary>Wheel notches turned this frame; positive scrolls up.</summary>
     public static float ScrollDelta => World.Current.InputState.Scroll;
 
+    /// <summary>Paths of the files dropped on the window this frame (empty for none).</summary>
+    public static IReadOnlyList<string> DroppedFiles => World.Current.InputState.DroppedFiles;
+
     /// <summary>Either Control key is held (Shift and Alt alike below): for shortcuts such as Ctrl+V.</summary>
     public static bool ControlHeld => GetKey(Key.LeftControl) || GetKey(Key.RightControl);
 

@@ -34,6 +34,12 @@ internal sealed class InputState
 
     internal float Scroll { get; private set; }
 
+    /// <summary>Paths of the files dropped on the window this frame, in the order the window system gave them.</summary>
+    internal IReadOnlyList<string> DroppedFiles { get; private set; } = [];
+
+    internal void SetDroppedFiles(IReadOnlyList<string>? paths) =>
+        DroppedFiles = paths is null || paths.Count == 0 ? [] : [.. paths.Where(p => !string.IsNullOrWhiteSpace(p))];
+
     internal void SetTypedText(string typed) =>
         TypedText = string.IsNullOrEmpty(typed) ? string.Empty : new string([.. typed.Where(c => !char.IsControl(c))]);
 

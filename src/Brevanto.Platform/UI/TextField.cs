@@ -196,6 +196,13 @@ public sealed class TextField : Selectable, IPointerDown
     {
         var ctrl = Input.ControlHeld;
         var shift = Input.ShiftHeld;
+        // Characters typed in the frame of an Enter or a Tab were typed before it: a slow frame may hold
+        // the last letters of a word and the key that ends it.
+        if (!ctrl && Input.TypedText.Length > 0)
+        {
+            Insert(Input.TypedText);
+        }
+
         if (Input.GetKeyDown(Key.Tab))
         {
             MoveFocus(shift ? -1 : 1);
@@ -212,11 +219,6 @@ public sealed class TextField : Selectable, IPointerDown
         {
             Shortcut();
             return;
-        }
-
-        if (Input.TypedText.Length > 0)
-        {
-            Insert(Input.TypedText);
         }
 
         var (start, length) = Selection;

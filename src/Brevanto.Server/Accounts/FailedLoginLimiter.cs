@@ -7,7 +7,7 @@ namespace Brevanto.Server;
 /// refills at <c>burst</c> per window. An address whose bucket is empty is refused without a check
 /// until it refills. Thread-safe.
 /// </summary>
-internal sealed class FailedLoginLimiter(int burst, double windowSeconds)
+internal sealed class FailedLoginLimiter(int burst, double windowSeconds) : ILoginLimiter
 {
     // Past this many addresses, buckets that have refilled are forgotten.
     private const int PruneAbove = 4096;
@@ -17,6 +17,8 @@ internal sealed class FailedLoginLimiter(int burst, double windowSeconds)
     private readonly Lock gate = new();
     private readonly Dictionary<string, (double Tokens, long Since)> buckets = new(StringComparer.Ordinal);
 
+    public ValueTask<bool> IsBlockedAsync(string address) => ValueTask.FromResult(IsBlocked(address));
+
     public bool IsBlocked(string address)
     {
         var now = Stopwatch.GetTimestamp();
@@ -24,6 +26,12 @@ internal sealed class FailedLoginLimiter(int burst, double windowSeconds)
         {
             return buckets.TryGetValue(address, out var bucket) && Level(bucket, now) < 1;
         }
+    }
+
+    public ValueTask RecordFailureAsync(string address)
+    {
+        RecordFailure(address);
+        return ValueTask.CompletedTask;
     }
 
     public void RecordFailure(string address)

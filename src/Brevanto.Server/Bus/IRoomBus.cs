@@ -1,10 +1,9 @@
 namespace Brevanto.Server;
 
 /// <summary>
-/// Where rooms publish. A room's frames go to everyone in the room and its seat changes to the
-/// lobbies; each server process delivers to its own connections, so with a shared backplane (one
-/// channel per room, one for the lobbies) several processes could hold the same rooms. Calls for
-/// one room come in the room's order: its owner publishes under the room's lock.
+/// Where rooms publish. A room's frames go to everyone in the room (players of other processes
+/// through their stand-ins) and its seat changes to the lobbies, with Redis to every process's.
+/// Calls for one room come in the room's order: its owner publishes under the room's lock.
 /// </summary>
 internal interface IRoomBus
 {

@@ -25,21 +25,49 @@ internal sealed class ClientConnection : IDisposable
     private bool completed;
     private string? sessionId;
     private Room? room;
+    private RemoteRoom? elsewhereRoom;
     private bool loginInFlight;
     private long loginClockFrom = System.Diagnostics.Stopwatch.GetTimestamp();
 
     private readonly TaskCompletionSource closeRequested = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
+    private readonly WebSocket? socket;
+    // Set for a player connected to another process: its frames go there at once, unqueued.
+    private readonly IRemoteLink? remote;
+
     public ClientConnection(long id, WebSocket socket, int sendQueueFrames, string remoteAddress = "unknown")
     {
         Id = id;
-        Socket = socket;
+        this.socket = socket;
         RemoteAddress = remoteAddress;
         capacity = Math.Max(1, sendQueueFrames);
     }
 
+    /// <summary>The stand-in, in a room's owner process, of a player connected to another process.</summary>
+    public ClientConnection(long id, IRemoteLink link, string remoteAddress)
+    {
+        Id = id;
+        remote = link;
+        RemoteAddress = remoteAddress;
+        capacity = 1;
+    }
+
     public long Id { get; }
-    public WebSocket Socket { get; }
+
+    public WebSocket Socket => socket ?? throw new InvalidOperationException("A stand-in for another process's connection has no socket.");
+
+    /// <summary>The process and connection this stands in for; null for a connection of this process.</summary>
+    public IRemoteLink? Remote => remote;
+
+    /// <summary>
+    /// The room, owned by another process, this process's connection is in; its room messages go
+    /// there. Written by the connection's loop and by what other processes tell this one.
+    /// </summary>
+    public RemoteRoom? ElsewhereRoom
+    {
+        get => Volatile.Read(ref elsewhereRoom);
+        set => Volatile.Write(ref elsewhereRoom, value);
+    }
 
     /// <summary>The peer's IP address as text; refused logins are counted per address.</summary>
     public string RemoteAddress { get; }
@@ -115,6 +143,12 @@ internal sealed class ClientConnection : IDisposable
     /// <summary>Queues a frame. A client that lets its queue fill up is closed rather than slowing everyone.</summary>
     public void Send(byte[] frame)
     {
+        if (remote is not null)
+        {
+            remote.Send(frame);
+            return;
+        }
+
         bool full;
         lock (gate)
         {
@@ -157,6 +191,12 @@ internal sealed class ClientConnection : IDisposable
     {
         if (description.For(this) is not { } frame)
         {
+            return;
+        }
+
+        if (remote is not null)
+        {
+            remote.Send(frame);
             return;
         }
 
@@ -203,6 +243,12 @@ internal sealed class ClientConnection : IDisposable
     /// </summary>
     public void Abort(string reason, WebSocketCloseStatus status = WebSocketCloseStatus.PolicyViolation)
     {
+        if (remote is not null)
+        {
+            remote.Abort(reason);
+            return;
+        }
+
         lock (gate)
         {
             if (CloseReason is not null)

@@ -73,4 +73,6 @@ internal sealed class ConnectionRegistry
     }
 
     public IEnumerable<ClientConnection> Open => open.Values;
+
+    public ClientConnection? Find(long id) => open.GetValueOrDefault(id);
 }

@@ -38,6 +38,12 @@ internal sealed class LobbyFeed(int defaultRooms)
     /// <summary>Puts the connection in the lobby, following nothing yet, with the room count it last asked for.</summary>
     public void Enter(ClientConnection connection)
     {
+        // Another process's player is in its own process's lobby.
+        if (connection.Remote is not null)
+        {
+            return;
+        }
+
         lock (gate)
         {
             if (!views.ContainsKey(connection.Id))
@@ -53,6 +59,11 @@ internal sealed class LobbyFeed(int defaultRooms)
     /// </summary>
     public void Show(ClientConnection connection, int capacity, IEnumerable<string> roomIds)
     {
+        if (connection.Remote is not null)
+        {
+            return;
+        }
+
         lock (gate)
         {
             Remove(connection);

@@ -26,11 +26,13 @@ internal sealed partial class GameServer : IAsyncDisposable
     private readonly Database database;
     private readonly ILogger log;
     private readonly KeepAliveSweeper sweeper;
+    private readonly IRoomCluster cluster;
 
     private GameServer(WebApplication app, FrameCipher cipher, AccountBook accounts, Database database, ConnectionRegistry connections,
-        IRoomStore rooms, Uri address, int maxConnections, ILogger log, KeepAliveSweeper sweeper)
+        IRoomStore rooms, Uri address, int maxConnections, ILogger log, KeepAliveSweeper sweeper, IRoomCluster cluster)
     {
         this.sweeper = sweeper;
+        this.cluster = cluster;
         this.app = app;
         this.cipher = cipher;
         this.accounts = accounts;
@@ -54,6 +56,9 @@ internal sealed partial class GameServer : IAsyncDisposable
     public int MaxConnections { get; }
 
     public Database Database => database;
+
+    /// <summary>This process among the others sharing its rooms (alone: none).</summary>
+    public IRoomCluster Cluster => cluster;
 
     public static async Task<GameServer> StartAsync(ServerOptions options, Action<ILoggingBuilder>? logging = null,
         IRoomStore? rooms = null, CancellationToken cancellationToken = default, TimeProvider? time = null)
@@ -102,6 +107,7 @@ internal sealed partial class GameServer : IAsyncDisposable
         var database = Database.Open(options.Database, options.DataFolder);
         AccountBook? accounts = null;
         KeepAliveSweeper? sweeper = null;
+        IRoomCluster? cluster = null;
         var cipher = new FrameCipher(options.Key);
         try
         {
@@ -122,9 +128,15 @@ internal sealed partial class GameServer : IAsyncDisposable
             var connections = new ConnectionRegistry();
             rooms ??= new InMemoryRoomStore();
             var lobbies = new LobbyFeed(options.Limits.LobbyRooms);
+            cluster = string.IsNullOrWhiteSpace(options.Redis)
+                ? new SingleProcess()
+                : await RedisCluster.ConnectAsync(options.Redis, rooms, time, TimeSpan.FromSeconds(Math.Max(0.5, options.Limits.LeaseSeconds)), log).ConfigureAwait(false);
+            var localBus = new InProcessRoomBus(lobbies);
             var services = new LobbyServices(rooms, accounts, new SessionStore(database, TimeSpan.FromHours(options.TokenHours)),
-                new GameRecorder(gameStore, ratingStore), cipher, () => new EngineReferee(), new InProcessRoomBus(lobbies), lobbies, time);
+                new GameRecorder(gameStore, ratingStore), cipher, () => new EngineReferee(),
+                cluster.IsShared ? new SharedRoomBus(localBus, cluster) : localBus, lobbies, time, cluster, connections);
             var lobby = new Lobby(services, options, log);
+            cluster.Start(lobby);
             var loop = new ConnectionLoop(lobby, connections, cipher, options.Limits, log);
             sweeper = new KeepAliveSweeper(connections, options.Limits);
             var lifetime = app.Services.GetRequiredService<IHostApplicationLifetime>();
@@ -156,6 +168,7 @@ internal sealed partial class GameServer : IAsyncDisposable
                 connections = connections.OpenCount,
                 maxConnections,
                 rooms = roomStore.Count,
+                process = cluster.ProcessId,
                 lobby = lobbies.Count,
                 seeking = lobby.Pairing.Count,
                 gcPauseMs = GC.GetTotalPauseDuration().TotalMilliseconds,
@@ -214,7 +227,7 @@ internal sealed partial class GameServer : IAsyncDisposable
             }
 
             LogListening(log, boundAddress, maxConnections, descriptors ?? 0);
-            return new GameServer(app, cipher, accounts, database, connections, rooms, boundAddress, maxConnections, log, sweeper);
+            return new GameServer(app, cipher, accounts, database, connections, rooms, boundAddress, maxConnections, log, sweeper, cluster);
         }
         catch
         {
@@ -224,6 +237,11 @@ internal sealed partial class GameServer : IAsyncDisposable
             }
 
             await app.DisposeAsync().ConfigureAwait(false);
+            if (cluster is not null)
+            {
+                await cluster.DisposeAsync().ConfigureAwait(false);
+            }
+
             cipher.Dispose();
             accounts?.Dispose();
             await database.DisposeAsync().ConfigureAwait(false);
@@ -242,6 +260,7 @@ internal sealed partial class GameServer : IAsyncDisposable
         }
 
         await app.DisposeAsync().ConfigureAwait(false);
+        await cluster.DisposeAsync().ConfigureAwait(false);
         cipher.Dispose();
         accounts.Dispose();
         await database.DisposeAsync().ConfigureAwait(false);

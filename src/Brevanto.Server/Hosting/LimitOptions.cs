@@ -46,6 +46,9 @@ internal sealed class LimitOptions
     /// <summary>How long a dropped player's seat is held in a running game.</summary>
     public double ReconnectSeconds { get; set; } = 60;
 
+    /// <summary>With Redis: a process not heard from for this long is taken for dead and its rooms taken over.</summary>
+    public double LeaseSeconds { get; set; } = 5;
+
     /// <summary>The server pings each connection this often; one that has not answered within the time-out is cut.</summary>
     public double KeepAliveSeconds { get; set; } = 5;
 

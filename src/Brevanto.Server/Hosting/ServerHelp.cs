@@ -24,7 +24,8 @@ internal static class ServerHelp
             .AppendLine(CultureInfo.InvariantCulture, $"Settings are read from {settingsPath}")
             .AppendLine("(appsettings.json in the working directory, else beside the program), then from environment")
             .AppendLine("variables named after the key with \"__\" for \":\" (Brevanto__Limits__MaxConnections=5000), then")
-            .AppendLine("BREVANTO_URL, BREVANTO_KEY and BREVANTO_ACCOUNT (\"name:password\", kept in memory only).")
+            .AppendLine("BREVANTO_URL, BREVANTO_KEY, BREVANTO_DATABASE, BREVANTO_REDIS, BREVANTO_TLS_PASSWORD and")
+            .AppendLine("BREVANTO_ACCOUNT (\"name:password\", kept in memory only).")
             .AppendLine()
             .AppendLine("Settings and their defaults:");
         Describe(text, ServerOptions.Section, new ServerOptions());

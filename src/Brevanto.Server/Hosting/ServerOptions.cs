@@ -49,6 +49,12 @@ internal sealed class ServerOptions
     /// <summary>Addresses of reverse proxies whose X-Forwarded-For is believed; no one else's is.</summary>
     public List<string> Proxies { get; set; } = [];
 
+    /// <summary>
+    /// A StackExchange.Redis configuration string ("127.0.0.1:6379") for rooms shared by several
+    /// processes; empty keeps every room in this process. Never logged (it may hold a password).
+    /// </summary>
+    public string? Redis { get; set; }
+
     public TlsOptions Tls { get; set; } = new();
 
     public LimitOptions Limits { get; set; } = new();

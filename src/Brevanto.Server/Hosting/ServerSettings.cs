@@ -5,7 +5,7 @@ namespace Brevanto.Server;
 /// <summary>
 /// Reads the settings: appsettings.json, then environment variables in the usual
 /// "Brevanto__Limits__MaxFrameBytes" form, then the short overrides BREVANTO_URL, BREVANTO_KEY,
-/// BREVANTO_DATABASE, BREVANTO_TLS_PASSWORD and BREVANTO_ACCOUNT ("name:password", hashed here;
+/// BREVANTO_DATABASE, BREVANTO_REDIS, BREVANTO_TLS_PASSWORD and BREVANTO_ACCOUNT ("name:password", hashed here;
 /// the account is created in the database at start). The data folder defaults to the user's.
 /// </summary>
 internal static class ServerSettings
@@ -43,6 +43,11 @@ internal static class ServerSettings
         if (environment.GetValueOrDefault("BREVANTO_DATABASE") is { Length: > 0 } database)
         {
             options.Database = database;
+        }
+
+        if (environment.GetValueOrDefault("BREVANTO_REDIS") is { Length: > 0 } redis)
+        {
+            options.Redis = redis;
         }
 
         if (environment.GetValueOrDefault("BREVANTO_TLS_PASSWORD") is { Length: > 0 } tlsPassword)

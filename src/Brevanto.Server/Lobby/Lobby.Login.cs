@@ -28,7 +28,7 @@ internal sealed partial class Lobby
         var address = connection.RemoteAddress;
         AccountRecord? account = null;
         var checkedNow = false;
-        if (!failedLogins.IsBlocked(address))
+        if (!await failedLogins.IsBlockedAsync(address).ConfigureAwait(false))
         {
             (account, checkedNow) = await accounts.VerifyPasswordAsync(login.UserName, login.Password, address,
                 () => connection.LoginClockFrom = Stopwatch.GetTimestamp(), cancellationToken).ConfigureAwait(false);
@@ -43,7 +43,7 @@ internal sealed partial class Lobby
 
         if (account is null)
         {
-            Failed(connection, () => connection.Send(Frame(new LoginResultMessage { resultCode = Refused })));
+            await FailedAsync(connection, () => connection.Send(Frame(new LoginResultMessage { resultCode = Refused }))).ConfigureAwait(false);
             return;
         }
 
@@ -54,7 +54,7 @@ internal sealed partial class Lobby
 
     private async ValueTask ChallengeAsync(ClientConnection connection, ChallengeRequestMessage request, CancellationToken cancellationToken)
     {
-        if (failedLogins.IsBlocked(connection.RemoteAddress))
+        if (await failedLogins.IsBlockedAsync(connection.RemoteAddress).ConfigureAwait(false))
         {
             LogLoginDeferred(log, connection.Id, connection.RemoteAddress);
             connection.Send(Frame(new SignedInMessage { resultCode = TryLater, retryAfterMs = RetryAfterMs }));
@@ -65,7 +65,7 @@ internal sealed partial class Lobby
         if (request.userName.Length == 0 || request.clientNonce.Length < 8 || request.userName.Contains(',', StringComparison.Ordinal)
             || request.clientNonce.Contains(',', StringComparison.Ordinal) || request.userName.Contains('=', StringComparison.Ordinal))
         {
-            Failed(connection, () => connection.Send(Frame(new SignedInMessage { resultCode = Refused })));
+            await FailedAsync(connection, () => connection.Send(Frame(new SignedInMessage { resultCode = Refused }))).ConfigureAwait(false);
             return;
         }
 
@@ -89,7 +89,7 @@ internal sealed partial class Lobby
 
         if (challenge.Keys is null || challenge.Account is null || !LoginProof.Verify(challenge.Keys, challenge.AuthMessage, proof.proof))
         {
-            Failed(connection, () => connection.Send(Frame(new SignedInMessage { resultCode = Refused })));
+            await FailedAsync(connection, () => connection.Send(Frame(new SignedInMessage { resultCode = Refused }))).ConfigureAwait(false);
             return;
         }
 
@@ -100,7 +100,7 @@ internal sealed partial class Lobby
 
     private async ValueTask ResumeAsync(ClientConnection connection, ResumeMessage resume, CancellationToken cancellationToken)
     {
-        if (failedLogins.IsBlocked(connection.RemoteAddress))
+        if (await failedLogins.IsBlockedAsync(connection.RemoteAddress).ConfigureAwait(false))
         {
             connection.Send(Frame(new SignedInMessage { resultCode = TryLater, retryAfterMs = RetryAfterMs }));
             return;
@@ -110,7 +110,7 @@ internal sealed partial class Lobby
         var account = redeemed is null ? null : await accounts.Store.FindAsync(resume.userName, cancellationToken).ConfigureAwait(false);
         if (redeemed is not { } found || account is null || account.Id != found.AccountId)
         {
-            Failed(connection, () => connection.Send(Frame(new SignedInMessage { resultCode = BadToken })));
+            await FailedAsync(connection, () => connection.Send(Frame(new SignedInMessage { resultCode = BadToken }))).ConfigureAwait(false);
             return;
         }
 
@@ -125,9 +125,10 @@ internal sealed partial class Lobby
     }
 
     /// <summary>A refused login: counted for the address and the connection, answered, and past the limit the connection closes.</summary>
-    private void Failed(ClientConnection connection, Action answer)
+    private async Task FailedAsync(ClientConnection connection, Action answer)
     {
-        failedLogins.RecordFailure(connection.RemoteAddress);
+        // Counted before the answer goes: the next try, at any process, finds it counted.
+        await failedLogins.RecordFailureAsync(connection.RemoteAddress).ConfigureAwait(false);
         connection.FailedLogins++;
         // The name is not logged: people type passwords into it.
         LogLoginRefused(log, connection.Id, connection.RemoteAddress, connection.FailedLogins);
@@ -170,7 +171,8 @@ internal sealed partial class Lobby
             connection.Send(Frame(new LoginResultMessage { sessionId = sessionId, resultCode = 0 }));
         }
 
-        if (connection.Room is null && !Reclaim(connection))
+        if (connection.Room is null && connection.ElsewhereRoom is null && !Reclaim(connection)
+            && !await ReclaimElsewhereAsync(connection).ConfigureAwait(false))
         {
             lobbyFeed.Enter(connection);
         }

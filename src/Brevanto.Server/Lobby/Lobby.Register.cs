@@ -33,13 +33,13 @@ internal sealed partial class Lobby
             return;
         }
 
-        if (registrations.IsBlocked(connection.RemoteAddress))
+        if (await registrations.IsBlockedAsync(connection.RemoteAddress).ConfigureAwait(false))
         {
             Answer(TryLater, "Too many new accounts from your address; try again later.");
             return;
         }
 
-        registrations.RecordFailure(connection.RemoteAddress);
+        await registrations.RecordFailureAsync(connection.RemoteAddress).ConfigureAwait(false);
         var keys = new AccountKeys(register.salt, register.iterations, register.storedKey, register.serverKey);
         var id = await accounts.Store.CreateAsync(register.userName, keys, cancellationToken).ConfigureAwait(false);
         if (id is null)

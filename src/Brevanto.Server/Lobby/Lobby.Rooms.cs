@@ -6,54 +6,81 @@ internal sealed partial class Lobby
 {
     private const int UnknownRoom = 1;
     private const int BadTimeControl = 1;
+    private const int Unavailable = 2;
 
     /// <summary>
     /// A rooms request means the player is in the lobby now: it leaves the room it was in, and
     /// gets a fresh snapshot of the newest rooms, which it then follows.
     /// </summary>
-    private void ListRooms(ClientConnection connection, byte amount)
+    private async Task ListRoomsAsync(ClientConnection connection, byte amount)
     {
         LeaveQueue(connection, tell: true);
         Leave(connection, toLobby: false);
+        if (await cluster.NewestAsync(amount).ConfigureAwait(false) is { } shared)
+        {
+            // Every process's rooms, as last recorded; the lobby channel brings their changes from now on.
+            lobbyFeed.Show(connection, amount, shared.Select(r => r.Id));
+            foreach (var (id, description) in shared)
+            {
+                connection.SendRoomSnapshot(id, rooms.Find(id) is { } mine ? Snapshot(mine) ?? description : description);
+            }
+
+            return;
+        }
+
         var newest = rooms.Newest(amount);
         lobbyFeed.Show(connection, amount, newest.Select(r => r.Id));
         foreach (var room in newest)
         {
-            // Queued under the room's lock: a change published meanwhile comes after it, never before.
-            lock (room.Gate)
+            if (Snapshot(room) is { } description)
             {
-                if (!room.Closed)
-                {
-                    connection.SendRoomSnapshot(room.Id, room.Description ??= new RoomFrame(Frame(room.Describe()), Frame(room.DescribeInfo(time.GetUtcNow()))));
-                }
+                connection.SendRoomSnapshot(room.Id, description);
             }
         }
     }
 
-    private void CreateTimedRoom(ClientConnection connection, CreateTimedRoomMessage request)
+    /// <summary>The room's description now, or null for a closed room.</summary>
+    private RoomFrame? Snapshot(Room room)
+    {
+        // Taken under the room's lock: a change published meanwhile comes after it, never before.
+        lock (room.Gate)
+        {
+            return room.Closed ? null : room.Description ??= new RoomFrame(Frame(room.Describe()), Frame(room.DescribeInfo(time.GetUtcNow())));
+        }
+    }
+
+    private Task CreateTimedRoomAsync(ClientConnection connection, CreateTimedRoomMessage request)
     {
         if (!TimeControl.IsValid(request.baseSeconds, request.incrementSeconds))
         {
             Refuse(connection, FlagConst.CREATE_TIMED_ROOM, BadTimeControl,
                 $"A time control has up to {TimeControl.MaxBaseSeconds / 60} minutes and {TimeControl.MaxIncrementSeconds} seconds a move.");
-            return;
+            return Task.CompletedTask;
         }
 
         if (request.rated != 0 && request.baseSeconds == 0)
         {
             Refuse(connection, FlagConst.CREATE_TIMED_ROOM, BadTimeControl, "A rated game needs a time control.");
+            return Task.CompletedTask;
+        }
+
+        return CreateRoomAsync(connection, new TimeControl(request.baseSeconds, request.incrementSeconds), request.rated != 0, FlagConst.CREATE_TIMED_ROOM);
+    }
+
+    private async Task CreateRoomAsync(ClientConnection connection, TimeControl timeControl, bool rated, byte flag)
+    {
+        if (!cluster.CanOpenRooms)
+        {
+            Refuse(connection, flag, Unavailable,
+                "No new rooms just now: the servers lost their shared store. Try again soon.");
             return;
         }
 
-        CreateRoom(connection, new TimeControl(request.baseSeconds, request.incrementSeconds), request.rated != 0);
-    }
-
-    private void CreateRoom(ClientConnection connection, TimeControl timeControl, bool rated)
-    {
         LeaveQueue(connection, tell: true);
         Leave(connection, toLobby: false);
         lobbyFeed.Leave(connection);
         var room = rooms.Create(connection, timeControl, rated);
+        await cluster.RecordAsync(room).ConfigureAwait(false);
         lock (room.Gate)
         {
             connection.Room = room;
@@ -65,6 +92,22 @@ internal sealed partial class Lobby
             connection.Send(Frame(JoinAnswer(connection, room, 1)));
             Announce(room, RoomChange.Created);
         }
+    }
+
+    private async Task JoinRoomAsync(ClientConnection connection, string roomId)
+    {
+        if (rooms.Find(roomId) is null && connection.Remote is null && await cluster.OwnerOfAsync(roomId).ConfigureAwait(false) is { } owner
+            && owner != cluster.ProcessId)
+        {
+            LeaveQueue(connection, tell: true);
+            Leave(connection, toLobby: false);
+            lobbyFeed.Leave(connection);
+            connection.ElsewhereRoom = new RemoteRoom(roomId, owner);
+            cluster.Forward(owner, connection, ClusterCommand.Join, roomId);
+            return;
+        }
+
+        JoinRoom(connection, roomId);
     }
 
     private void JoinRoom(ClientConnection connection, string roomId)
@@ -126,6 +169,18 @@ internal sealed partial class Lobby
     /// </summary>
     private void Leave(ClientConnection connection, bool toLobby)
     {
+        if (connection.ElsewhereRoom is { } elsewhere)
+        {
+            connection.ElsewhereRoom = null;
+            cluster.Forward(elsewhere.Owner, connection, ClusterCommand.Leave, elsewhere.RoomId);
+            if (toLobby)
+            {
+                lobbyFeed.Enter(connection);
+            }
+
+            return;
+        }
+
         var room = connection.Room;
         if (room is null)
         {
@@ -176,6 +231,7 @@ internal sealed partial class Lobby
         }
 
         seats.TryRemove(KeyValuePair.Create(player.SessionId, room));
+        cluster.Unseated(player.SessionId);
         room.FreeSeat(seat);
         SendToRoom(room, Both(new PlayerOutMessage { playerId = player.SessionId, roomId = room.Id, position = seat }));
     }

@@ -34,20 +34,26 @@ internal sealed partial class Lobby
             connection.Room = null;
             bus.Leave(room.Id, connection);
             player.Connection = null;
-            player.HeldUntil = time.GetUtcNow().AddSeconds(limits.ReconnectSeconds);
-            player.HoldTimer = time.CreateTimer(_ => Guarded("a held seat", () => HoldRanOut(room, player)), null,
-                TimeSpan.FromSeconds(limits.ReconnectSeconds), Timeout.InfiniteTimeSpan);
             LogSeatHeld(log, connection.Id, room.Id, limits.ReconnectSeconds);
-            SendToRoom(room, CurrentOnly(new SeatHeldMessage
-            {
-                roomId = room.Id,
-                sessionId = player.SessionId,
-                position = seat,
-                secondsLeft = (short)Math.Min(short.MaxValue, Math.Ceiling(limits.ReconnectSeconds)),
-            }));
+            HoldSeat(room, player, seat);
             Announce(room, RoomChange.Updated);
             return true;
         }
+    }
+
+    /// <summary>Holds a seat whose player has no connection for the reconnect window, and tells the room. Under the room's lock.</summary>
+    private void HoldSeat(Room room, SeatedPlayer player, byte seat)
+    {
+        player.HeldUntil = time.GetUtcNow().AddSeconds(limits.ReconnectSeconds);
+        player.HoldTimer = time.CreateTimer(_ => Guarded("a held seat", () => HoldRanOut(room, player)), null,
+            TimeSpan.FromSeconds(limits.ReconnectSeconds), Timeout.InfiniteTimeSpan);
+        SendToRoom(room, CurrentOnly(new SeatHeldMessage
+        {
+            roomId = room.Id,
+            sessionId = player.SessionId,
+            position = seat,
+            secondsLeft = (short)Math.Min(short.MaxValue, Math.Ceiling(limits.ReconnectSeconds)),
+        }));
     }
 
     private void HoldRanOut(Room room, SeatedPlayer player)

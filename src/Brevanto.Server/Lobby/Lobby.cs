@@ -21,12 +21,14 @@ internal sealed partial class Lobby
     private readonly ServerOptions options;
     private readonly LimitOptions limits;
     private readonly ILogger log;
-    private readonly FailedLoginLimiter failedLogins;
-    private readonly FailedLoginLimiter registrations;
+    private readonly ILoginLimiter failedLogins;
+    private readonly ILoginLimiter registrations;
     private readonly IRoomBus bus;
     private readonly LobbyFeed lobbyFeed;
     private readonly TimeProvider time;
     private readonly PairingQueue pairing;
+    private readonly IRoomCluster cluster;
+    private readonly ConnectionRegistry connections;
     // The room each seated session sits in, so a player coming back on a new connection finds its seat.
     private readonly ConcurrentDictionary<string, Room> seats = new(StringComparer.Ordinal);
 
@@ -43,11 +45,13 @@ internal sealed partial class Lobby
         bus = services.Bus;
         lobbyFeed = services.LobbyFeed;
         time = services.Time;
+        cluster = services.Cluster;
+        connections = services.Connections;
         this.options = options;
         limits = options.Limits;
         this.log = log;
-        failedLogins = new FailedLoginLimiter(limits.FailedLoginsPerAddress, limits.FailedLoginWindowSeconds);
-        registrations = new FailedLoginLimiter(limits.RegistrationsPerAddress, limits.RegistrationWindowSeconds);
+        failedLogins = cluster.LoginLimiter("failed-logins", limits.FailedLoginsPerAddress, limits.FailedLoginWindowSeconds);
+        registrations = cluster.LoginLimiter("registrations", limits.RegistrationsPerAddress, limits.RegistrationWindowSeconds);
         pairing = new PairingQueue(time)
         {
             Paired = (white, black) => Guarded("a pairing", () => Pair(white, black)),
@@ -88,12 +92,21 @@ internal sealed partial class Lobby
             return;
         }
 
+        if (connection.ElsewhereRoom is { } elsewhere
+            && (message is PlayerReadyMessage or MovePieceMessage or MakeMoveMessage or GameActionMessage
+                || (message is JoinRoomMessage again && again.roomId == elsewhere.RoomId)))
+        {
+            // The room's owner is another process: it decides, and its answers come back from there.
+            cluster.Forward(elsewhere.Owner, connection, ClusterCommand.Message, elsewhere.RoomId, message.ToBytes(cipher, ProtocolRole.Client));
+            return;
+        }
+
         switch (message)
         {
-            case RequestRoomMessage request: ListRooms(connection, request.roomAmount); break;
-            case CreateRoomMessage: CreateRoom(connection, TimeControl.Untimed, rated: false); break;
-            case CreateTimedRoomMessage timed: CreateTimedRoom(connection, timed); break;
-            case JoinRoomMessage join: JoinRoom(connection, join.roomId); break;
+            case RequestRoomMessage request: await ListRoomsAsync(connection, request.roomAmount).ConfigureAwait(false); break;
+            case CreateRoomMessage: await CreateRoomAsync(connection, TimeControl.Untimed, rated: false, FlagConst.CREATE_ROOM).ConfigureAwait(false); break;
+            case CreateTimedRoomMessage timed: await CreateTimedRoomAsync(connection, timed).ConfigureAwait(false); break;
+            case JoinRoomMessage join: await JoinRoomAsync(connection, join.roomId).ConfigureAwait(false); break;
             case PlayerReadyMessage: Ready(connection); break;
             case MovePieceMessage move: Move(connection, move.fromX, move.fromY, move.toX, move.toY, move.promotion, FlagConst.MOVE_PIECE); break;
             case MakeMoveMessage move when move is not PlayerMakeMoveMessage: Move(connection, move.fromX, move.fromY, move.toX, move.toY, 0, FlagConst.MAKE_MOVE); break;
@@ -119,7 +132,13 @@ internal sealed partial class Lobby
     public void Disconnected(ClientConnection connection)
     {
         LeaveQueue(connection, tell: false);
-        if (!Hold(connection))
+        if (connection.ElsewhereRoom is { } elsewhere)
+        {
+            // The owner holds the seat or lets the player go, as for its own connections.
+            connection.ElsewhereRoom = null;
+            cluster.Forward(elsewhere.Owner, connection, ClusterCommand.Gone, elsewhere.RoomId);
+        }
+        else if (!Hold(connection))
         {
             Leave(connection, toLobby: false);
         }
@@ -154,7 +173,15 @@ internal sealed partial class Lobby
     private RoomFrame CurrentOnly(BaseMessage message) => new(null, Frame(message));
 
     /// <summary>A frame for everyone in the room. Called under the room's lock, so all see one order.</summary>
-    private void SendToRoom(Room room, RoomFrame frame) => bus.PublishToRoom(room.Id, frame);
+    private void SendToRoom(Room room, RoomFrame frame)
+    {
+        bus.PublishToRoom(room.Id, frame);
+        if (!room.Closed)
+        {
+            // Every event of a room is a change of its state; the record follows it.
+            cluster.Saved(room);
+        }
+    }
 
     /// <summary>
     /// A refusal with its reason for clients of the challenge login; clients of the old login get the
@@ -181,6 +208,15 @@ internal sealed partial class Lobby
         var frame = new RoomFrame(Frame(room.Describe()), Frame(room.DescribeInfo(time.GetUtcNow())));
         room.Description = frame;
         bus.PublishToRoom(room.Id, frame);
+        if (room.Closed)
+        {
+            cluster.Removed(room);
+        }
+        else
+        {
+            cluster.Saved(room);
+        }
+
         bus.PublishRoomChanged(room.Id, frame, room.Closed ? RoomChange.Closed : change);
     }
 }

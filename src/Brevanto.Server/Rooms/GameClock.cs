@@ -35,6 +35,9 @@ internal sealed class GameClock(TimeControl control, TimeProvider time)
     /// <summary>True when the running clock has reached zero.</summary>
     public bool Flagged => control.IsTimed && running && Left(whiteRunning) <= 0;
 
+    /// <summary>False before White's first move and after the game.</summary>
+    public bool Running => running;
+
     /// <summary>Whose clock runs: true White.</summary>
     public bool WhiteRunning => whiteRunning;
 
@@ -75,6 +78,36 @@ internal sealed class GameClock(TimeControl control, TimeProvider time)
         whiteRunning = !whiteMoved;
         since = time.GetTimestamp();
         return true;
+    }
+
+    /// <summary>
+    /// Clocks as another process left them <paramref name="since"/> ago: the running side's time
+    /// went on running meanwhile.
+    /// </summary>
+    public static GameClock Restore(TimeControl control, TimeProvider time, int whiteMs, int blackMs, bool running, bool whiteRunning, TimeSpan since)
+    {
+        var clock = new GameClock(control, time)
+        {
+            whiteMs = whiteMs,
+            blackMs = blackMs,
+            running = running,
+            whiteRunning = whiteRunning,
+            since = time.GetTimestamp(),
+        };
+        if (running)
+        {
+            var spent = (long)Math.Max(0, since.TotalMilliseconds);
+            if (whiteRunning)
+            {
+                clock.whiteMs -= spent;
+            }
+            else
+            {
+                clock.blackMs -= spent;
+            }
+        }
+
+        return clock;
     }
 
     /// <summary>Stops both clocks where they are.</summary>

@@ -1,9 +1,8 @@
 namespace Brevanto.Server;
 
 /// <summary>
-/// Where the rooms live, in memory. A room's seats still hold this process's connections, so
-/// sharing rooms between server processes takes both a shared store of room records (seats as
-/// session ids) and the room bus, which already carries every frame a room sends (see IRoomBus).
+/// The rooms this process owns, in memory, with their connections (and stand-ins for players of
+/// other processes). With Redis the records other processes see are kept by <see cref="IRoomCluster"/>.
 /// </summary>
 internal interface IRoomStore
 {
@@ -17,6 +16,9 @@ internal interface IRoomStore
 
     /// <summary>A new room for two paired players, the first in seat 1 (White), listed only once both are seated.</summary>
     Room CreatePaired(ClientConnection white, ClientConnection black, TimeControl timeControl, bool rated);
+
+    /// <summary>A room taken over from another process, under its id, with no one seated yet.</summary>
+    Room Adopt(string id, TimeControl timeControl, bool rated);
 
     Room? Find(string id);
 

@@ -44,6 +44,17 @@ internal sealed class InMemoryRoomStore : IRoomStore
         }
     }
 
+    public Room Adopt(string id, TimeControl timeControl, bool rated)
+    {
+        lock (gate)
+        {
+            var room = new Room(id, ++sequence, timeControl, rated);
+            byId.Add(room.Id, room);
+            byAge.Add(room.Sequence, room);
+            return room;
+        }
+    }
+
     public Room? Find(string id)
     {
         lock (gate)

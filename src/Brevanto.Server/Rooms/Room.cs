@@ -22,6 +22,9 @@ internal sealed class Room(string id, long sequence, TimeControl timeControl, bo
 
     public Lock Gate { get; } = new();
 
+    /// <summary>Where the room stands in the list of every process's rooms (newest highest); 0 until it is first recorded.</summary>
+    public double ListOrder { get; set; }
+
     public SeatedPlayer? Seat1 { get; private set; }
     public SeatedPlayer? Seat2 { get; private set; }
     public bool Ready1 { get; private set; }
@@ -122,6 +125,19 @@ internal sealed class Room(string id, long sequence, TimeControl timeControl, bo
         else
         {
             Seat2 = Seated(connection);
+        }
+    }
+
+    /// <summary>Puts a player taken over from another process in a seat, held until the player comes back.</summary>
+    public void Restore(byte seat, SeatedPlayer player)
+    {
+        if (seat == 1)
+        {
+            Seat1 = player;
+        }
+        else
+        {
+            Seat2 = player;
         }
     }
 

@@ -5,7 +5,7 @@ namespace Brevanto.Server;
 /// connection is gone mid-game the seat is held (<see cref="Connection"/> null) until the player
 /// comes back or the hold runs out. Read and written under the room's lock.
 /// </summary>
-internal sealed class SeatedPlayer(string sessionId, SignedInPlayer? player, ClientConnection connection)
+internal sealed class SeatedPlayer(string sessionId, SignedInPlayer? player, ClientConnection? connection)
 {
     public string SessionId { get; } = sessionId;
 

@@ -15,6 +15,9 @@ public sealed partial class BoardManager
     public static readonly Color WhiteFlashColor = Color.FromBytes(255, 109, 109, 200);
     public static readonly Color BlackFlashColor = Color.FromBytes(165, 232, 238, 200);
 
+    /// <summary>How many games this board has laid out, so that a record emptied by a new game is told from one emptied by undo.</summary>
+    public int GamesLaidOut { get; private set; }
+
     /// <summary>
     /// Prepares the board for a new game in the mode, side to move and strength the caller set in the
     /// match state: the player's side and the board's turn, every piece to its start (or the puzzle
@@ -22,6 +25,7 @@ public sealed partial class BoardManager
     /// </summary>
     public void InitGame()
     {
+        GamesLaidOut++;
         // A computer turn of the last game may still be thinking; its move must not land in this one.
         CancelComputerTurn();
         isPause = false;

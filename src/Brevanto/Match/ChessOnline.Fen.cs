@@ -56,6 +56,11 @@ public sealed partial class ChessOnline
             }
         }
 
+        if (!puzzle && fen.Split(' ', StringSplitOptions.RemoveEmptyEntries) is [_, _, var rights, ..])
+        {
+            KeepCastlingRights(rights);
+        }
+
         if (puzzle && i < fen.Length)
         {
             switch (fen[i])
@@ -67,6 +72,33 @@ public sealed partial class ChessOnline
                 case 'b':
                     isMeMoveFirst = false;
                     groupToAction = ChessGroup.Black;
+                    break;
+            }
+        }
+    }
+
+    // A placed position castles only as its text allows: a king without a right, or a rook off a corner
+    // that keeps one, counts as moved.
+    private void KeepCastlingRights(string rights)
+    {
+        foreach (var model in chessRed.Concat(chessBlue))
+        {
+            var white = model.monoObject?.chessGroup == ChessGroup.White;
+            switch (model.monoObject)
+            {
+                case KingChess { SceneObject.ActiveSelf: true } king:
+                    king.isFirstMove = rights.Any(c => "KQkq".Contains(c, StringComparison.Ordinal) && char.IsUpper(c) == white);
+                    break;
+                case RookChess { SceneObject.ActiveSelf: true } rook:
+                    var corner = (rook.chessModel.x, rook.chessModel.y) switch
+                    {
+                        (0, 0) => 'Q',
+                        (7, 0) => 'K',
+                        (0, 7) => 'q',
+                        (7, 7) => 'k',
+                        _ => ' ',
+                    };
+                    rook.IsFirstMove = corner != ' ' && char.IsUpper(corner) == white && rights.Contains(corner, StringComparison.Ordinal);
                     break;
             }
         }

@@ -44,6 +44,9 @@ public sealed partial class GameData
     /// <summary>The time control last chosen for a game, by its name ("3+2", "none"); offered first next time.</summary>
     public string timeControl = "none";
 
+    /// <summary>Blind mode: every focus change, move, result and clock warning is announced through the system's speech.</summary>
+    public bool blindMode;
+
     /// <summary>True when puzzle <paramref name="index"/> is in the solved list (whole entries are compared).</summary>
     public bool HasDoneEndgame(int index)
     {

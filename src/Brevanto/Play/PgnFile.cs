@@ -11,6 +11,9 @@ public static class PgnFile
     /// <summary>The largest file read: far above any real collection one opens to review.</summary>
     public const long MaxBytes = 20L * 1024 * 1024;
 
+    // Fewer games than this are replayed one after another: threads would cost more than they save.
+    private const int ParallelFrom = 64;
+
     // Enough of the start to tell text from a picture or a program.
     private const int SniffBytes = 64 * 1024;
 
@@ -89,20 +92,28 @@ public static class PgnFile
             return PgnRead.Refused("The text holds no PGN game.");
         }
 
-        var lines = new List<GameLine>(games.Count);
-        for (var i = 0; i < games.Count; i++)
+        // Each game is replayed on its own, so a collection of thousands is replayed on several cores (half
+        // of them, the window keeps the rest); the message names the first game the rules refuse.
+        var lines = new GameLine?[games.Count];
+        var errors = new string?[games.Count];
+        var options = new ParallelOptions { MaxDegreeOfParallelism = games.Count < ParallelFrom ? 1 : Math.Max(1, Environment.ProcessorCount / 2) };
+        Parallel.For(0, games.Count, options, i =>
         {
             try
             {
-                lines.Add(GameLine.FromPgn(games[i], games.Count > 1 ? i + 1 : 1));
+                lines[i] = GameLine.FromPgn(games[i], games.Count > 1 ? i + 1 : 1);
             }
             catch (FormatException e)
             {
-                return PgnRead.Refused(Capitalised(e.Message) + " Nothing was opened.");
+                errors[i] = e.Message;
             }
+        });
+        if (Array.FindIndex(errors, e => e is not null) is var bad and >= 0)
+        {
+            return PgnRead.Refused(Capitalised(errors[bad]!) + " Nothing was opened.");
         }
 
-        return new PgnRead(games, lines, null);
+        return new PgnRead(games, [.. lines.Select(l => l!)], null);
     }
 
     /// <summary>A NUL byte, or more than one in a hundred control characters other than tab, line and page breaks, in the start.</summary>

@@ -57,6 +57,32 @@ public readonly record struct TimeControl
         return new TimeControl(minutes * 60, incrementSeconds);
     }
 
+    /// <summary>
+    /// A custom control from the two numbers a player typed: whole minutes (1 to 180) and whole seconds of
+    /// increment (0 to 180); otherwise a sentence that says which number is wrong.
+    /// </summary>
+    public static bool TryCustom(string? minutes, string? increment, out TimeControl control, [System.Diagnostics.CodeAnalysis.NotNullWhen(false)] out string? error)
+    {
+        control = Untimed;
+        if (!int.TryParse(minutes?.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var m) || m < 1 || m > MaxMinutes)
+        {
+            error = "The minutes must be a whole number from 1 to 180.";
+            return false;
+        }
+
+        var seconds = 0;
+        if (!string.IsNullOrWhiteSpace(increment)
+            && (!int.TryParse(increment.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out seconds) || seconds > MaxIncrementSeconds))
+        {
+            error = "The increment must be a whole number of seconds from 0 to 180.";
+            return false;
+        }
+
+        control = Of(m, seconds);
+        error = null;
+        return true;
+    }
+
     /// <summary>Reads a name as <see cref="Name"/> writes it ("3+2", "none"), as typed for a custom control.</summary>
     public static bool TryParseName(string? text, out TimeControl control)
     {

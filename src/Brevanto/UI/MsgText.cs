@@ -20,6 +20,10 @@ public sealed class MsgText : MonoSingleton<MsgText>
     /// <summary>The dark band behind the label (a <see cref="TextPlate"/>), so the words read over light and dark squares alike; it fades with them.</summary>
     public Image? ribbon;
 
+    /// <summary>Where the message shows while its own screen is hidden (the menu's canvas), so a word about a file dropped on the menu is seen.</summary>
+    public Transform? elsewhere;
+
+    private Transform? home;
     private bool shownBeforeStart;
 
     /// <summary>Makes the message under <paramref name="canvas"/>: an object "MsgText" holding its label "Text".</summary>
@@ -57,6 +61,13 @@ public sealed class MsgText : MonoSingleton<MsgText>
         }
 
         shownBeforeStart = true;
+        home ??= Transform.Parent;
+        var over = home is { SceneObject.ActiveInHierarchy: false } && elsewhere is { SceneObject.ActiveInHierarchy: true } ? elsewhere : home;
+        if (over is not null && !ReferenceEquals(Transform.Parent, over))
+        {
+            Transform.SetParent(over, keepWorldPlacement: false);
+        }
+
         text.Value = msg.Trim();
         text.SceneObject.SetActive(true);
         StopAllRoutines();

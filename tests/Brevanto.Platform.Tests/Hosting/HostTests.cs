@@ -92,6 +92,34 @@ public sealed class HostTests
         Assert.Equal(["down+held", "held", "up", "-"], seen);
     }
 
+    [Fact]
+    public void Dropped_files_are_seen_in_one_frame_each_drop_in_its_own_and_blank_names_are_left_out()
+    {
+        using var host = new HeadlessHost();
+        var seen = new List<string>();
+        new SceneObject("w").AddComponent<DropWatcher>().Seen = seen;
+        host.Step();
+
+        host.DropFiles("/games/a.pgn", " ", "/games/b.pgn");
+        host.DropFiles("/games/c.pgn");
+        host.Step(3);
+
+        Assert.Equal(["/games/a.pgn|/games/b.pgn", "/games/c.pgn", "-"], seen);
+    }
+
+    private sealed class DropWatcher : Behaviour
+    {
+        public List<string> Seen = [];
+
+        protected override void Update()
+        {
+            if (Time.frameCount > 1)
+            {
+                Seen.Add(Input.DroppedFiles.Count == 0 ? "-" : string.Join('|', Input.DroppedFiles));
+            }
+        }
+    }
+
     private sealed class KeyWatcher : Behaviour
     {
         public List<string> Seen = [];

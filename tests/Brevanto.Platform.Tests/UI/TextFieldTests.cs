@@ -122,6 +122,25 @@ public sealed class TextFieldTests
         Assert.Equal(("abcXdef", string.Empty), (first.Value, second.Value));
     }
 
+    [Fact]
+    public void Letters_that_arrive_in_the_frame_of_Enter_are_part_of_what_is_submitted()
+    {
+        // A slow frame (software drawing, a busy machine) holds the last letters typed and the Enter after them.
+        using var host = new HeadlessHost();
+        var (first, _) = Form(host);
+        first.Focus();
+        host.Step();
+        var submitted = new List<string>();
+        first.OnSubmit += () => submitted.Add(first.Value);
+
+        host.Type("p");
+        host.Step();
+        host.Type(" w");
+        host.TapKey(Key.Enter);
+
+        Assert.Equal(["p w"], submitted);
+    }
+
     // Two fields on one form, 400 by 60 canvas units each, with their text, caret and selection marks.
     private static (TextField First, TextField Second) Form(HeadlessHost host)
     {

@@ -38,7 +38,7 @@ public sealed class FenPlacementTests
     [Theory]
     [InlineData(ChessMode.Posture)]
     [InlineData(ChessMode.Handicap)]
-    public void Puzzle_text_places_four_pieces_and_only_a_puzzle_takes_the_turn_and_the_rights(ChessMode mode)
+    public void Puzzle_text_places_four_pieces_and_only_a_puzzle_takes_the_turn(ChessMode mode)
     {
         using var board = TestBoard.Create(mode);
         var state = TestBoard.State;
@@ -54,8 +54,28 @@ public sealed class FenPlacementTests
         Assert.Equal(puzzle ? ChessGroup.Black : ChessGroup.White, state.groupToAction);
         Assert.Equal(!puzzle, state.isMeMoveFirst);
         Assert.Equal(puzzle ? 2 : 0, ((PawnChess)board.At(0, 2)!).moveNumber);
-        Assert.Equal(!puzzle, board.Board.redGeneral!.isFirstMove);
-        Assert.Equal(!puzzle, board.Board.blueGeneral!.isFirstMove);
+        // Every placed position castles only as its text allows, and this one allows nothing.
+        Assert.False(board.Board.redGeneral!.isFirstMove);
+        Assert.False(board.Board.blueGeneral!.isFirstMove);
+    }
+
+    [Theory]
+    // the castling field; then whether the white king, the a1 rook, the h1 rook, the black king, the a8 rook and the h8 rook keep a right
+    [InlineData("KQkq", true, true, true, true, true, true)]
+    [InlineData("K", true, false, true, false, false, false)]
+    [InlineData("Qk", true, true, false, true, false, true)]
+    [InlineData("-", false, false, false, false, false, false)]
+    public void A_placed_position_castles_only_as_its_text_allows(string rights, bool whiteKing, bool a1, bool h1, bool blackKing, bool a8, bool h8)
+    {
+        using var board = TestBoard.Create(ChessMode.Handicap);
+
+        board.PlaceFen("r3k2r/8/8/8/8/8/8/R3K2R w " + rights + " - 0 1");
+
+        Assert.Equal(
+            (whiteKing, a1, h1, blackKing, a8, h8),
+            (board.Board.redGeneral!.isFirstMove, Rook(0, 0), Rook(7, 0), board.Board.blueGeneral!.isFirstMove, Rook(0, 7), Rook(7, 7)));
+
+        bool Rook(int x, int y) => ((RookChess)board.At(x, y)!).IsFirstMove;
     }
 
     [Fact]

@@ -55,6 +55,27 @@ public sealed class PgnFileTests : IDisposable
         Assert.Equal("Réti", PgnFile.ReadBytes(marked).Games[0].Tag("White"));
     }
 
+    [Theory]
+    // Collections small and large (a large one is replayed on several threads): the first game refused is named.
+    [InlineData(3, new[] { 2 }, "Game 2: move 2. Ke3 is not a legal move. Nothing was opened.")]
+    [InlineData(200, new[] { 170, 41, 90 }, "Game 41: move 2. Ke3 is not a legal move. Nothing was opened.")]
+    [InlineData(200, new int[0], null)]
+    public void A_collection_with_an_illegal_move_anywhere_is_refused_naming_the_first_game_refused(int count, int[] illegal, string? message)
+    {
+        var text = string.Join("\n\n", Enumerable.Range(1, count).Select(n =>
+            $"[Event \"Round {n}\"]\n\n1. e4 e5 2. {(illegal.Contains(n) ? "Ke3" : "Nf3")} Nc6 *"));
+
+        var read = PgnFile.ReadText(text);
+
+        Assert.Equal(message, read.Error);
+        Assert.Equal(message is null ? count : 0, read.Lines.Count);
+        if (message is null)
+        {
+            Assert.All(read.Lines, line => Assert.Equal(["e4", "e5", "Nf3", "Nc6"], line.Sans));
+            Assert.Equal("Round 200", read.Games[^1].Tag("Event"));
+        }
+    }
+
     [Fact]
     public void A_missing_file_is_said_to_be_missing() =>
         Assert.Equal("The file gone.pgn is not there.", PgnFile.Read(Path.Combine(folder, "gone.pgn")).Error);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Brevanto.Match.Commands;
 using Brevanto.Play;
 using Brevanto.Rules;
 using Brevanto.Tests.Support;
@@ -38,28 +39,9 @@ public sealed class PgnWritingTests
     [Fact]
     public void An_independent_reader_reads_our_pgn_to_the_same_moves_clocks_and_tags()
     {
-        var checker = SourceTree.Find("tools/PgnCheck/check.js");
-        var module = checker is null ? null : Path.Combine(Path.GetDirectoryName(checker)!, "node_modules", "chess.js");
-        if (module is null || !Directory.Exists(module) || !CanRun("node"))
-        {
-            Assert.Skip("chess.js is not installed (npm ci in tools/PgnCheck) or node is missing");
-        }
-
         var game = Sample();
-        using var node = Process.Start(new ProcessStartInfo("node", [checker!])
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        })!;
-        node.StandardInput.Write(game.ToPgn());
-        node.StandardInput.Close();
-        var output = node.StandardOutput.ReadToEnd();
-        Assert.True(node.WaitForExit(60_000));
+        var root = ReadWithChessJs(game.ToPgn());
 
-        using var read = JsonDocument.Parse(output);
-        var root = read.RootElement;
-        Assert.False(root.TryGetProperty("error", out var error), error.ToString());
         Assert.Equal(game.Moves, root.GetProperty("moves").EnumerateArray().Select(m => m.GetString()));
         var headers = root.GetProperty("headers");
         foreach (var (name, value) in game.Tags)
@@ -73,6 +55,74 @@ public sealed class PgnWritingTests
         Assert.Null(comments[2]);
         Assert.Equal("[%clk 0:00:09.3]", comments[^1]);
         Assert.Equal(PgnFile.ReadText(game.ToPgn()).Lines[0].Fens[^1], root.GetProperty("fen").GetString());
+    }
+
+    [Fact]
+    public void The_file_of_a_timed_game_played_to_a_resignation_reads_back_alike_in_an_independent_reader()
+    {
+        using var table = GameTable.Open();
+        GameData.GetData().timeControl = "3+2";
+        table.StartMode(ChessMode.TwoPlayer);
+        foreach (var move in new[] { "e2e4", "e7e5", "g1f3", "b8c6", "f1b5", "a7a6" })
+        {
+            table.Host.RunFor(1.5);
+            table.Play(move);
+        }
+
+        Assert.True(PlayCommands.Current.Run(CommandName.Resign));
+        table.Host.Step(1);
+        table.Host.Click("Yes");
+        Assert.True(table.Host.RunUntil(() => table.Screen.LastPgnPath is not null, 10));
+        var text = File.ReadAllText(table.Screen.LastPgnPath!);
+        var ours = PgnGame.Parse(text);
+
+        var root = ReadWithChessJs(text);
+
+        Assert.Equal(["e4", "e5", "Nf3", "Nc6", "Bb5", "a6"], root.GetProperty("moves").EnumerateArray().Select(m => m.GetString()));
+        var headers = root.GetProperty("headers");
+        foreach (var (name, value) in ours.Tags)
+        {
+            Assert.Equal(value, headers.GetProperty(name).GetString());
+        }
+
+        // White to move resigned: the tags say how, with the control in seconds and the opening reached.
+        Assert.Equal(("180+2", "0-1", "normal", "C70"), (ours.Tag("TimeControl"), ours.Tag("Result"), ours.Tag("Termination"), ours.Tag("ECO")));
+        Assert.StartsWith("Ruy Lopez", ours.Tag("Opening"), StringComparison.Ordinal);
+        var clocks = root.GetProperty("comments").EnumerateArray().Select(c => c.GetString()).ToList();
+        Assert.Equal(6, ours.Clocks.Count);
+        for (var i = 0; i < 6; i++)
+        {
+            Assert.Equal("[%clk " + PgnGame.ClockText(ours.Clocks[i]) + "]", clocks[i]);
+        }
+
+        // Each side thought a second and a half and a glide a move and gained two each time.
+        Assert.All(ours.Clocks.Values, ms => Assert.InRange(ms, 178_000, 182_000));
+    }
+
+    // What chess.js, from the npm registry, read of a PGN text; the test is skipped where it or node is missing.
+    private static JsonElement ReadWithChessJs(string pgn)
+    {
+        var checker = SourceTree.Find("tools/PgnCheck/check.js");
+        var module = checker is null ? null : Path.Combine(Path.GetDirectoryName(checker)!, "node_modules", "chess.js");
+        if (module is null || !Directory.Exists(module) || !CanRun("node"))
+        {
+            Assert.Skip("chess.js is not installed (npm ci in tools/PgnCheck) or node is missing");
+        }
+
+        using var node = Process.Start(new ProcessStartInfo("node", [checker!])
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        })!;
+        node.StandardInput.Write(pgn);
+        node.StandardInput.Close();
+        var output = node.StandardOutput.ReadToEnd();
+        Assert.True(node.WaitForExit(60_000));
+
+        var root = JsonDocument.Parse(output).RootElement.Clone();
+        Assert.False(root.TryGetProperty("error", out var error), error.ToString());
+        return root;
     }
 
     // A short game with every kind of tag and comment the game writes.

@@ -243,7 +243,7 @@ internal sealed partial class RestlessTable
         return state.chessMode switch
         {
             ChessMode.Posture when state.EndgameFen.Length > 0 && BoardManager.gameMode == GameMode.Offline => state.EndgameFen,
-            ChessMode.Handicap when state.LastFEN.Length > 0 => state.LastFEN,
+            ChessMode.Handicap or ChessMode.FriendFromPosition or ChessMode.Review when state.LastFEN.Length > 0 => state.LastFEN,
             _ => Position.StartFen,
         };
     }

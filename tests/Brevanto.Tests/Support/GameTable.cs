@@ -19,12 +19,12 @@ internal sealed class GameTable : IDisposable
     private readonly bool ownsFolder;
     private RecordingChessEngine? recording;
 
-    private GameTable(string? dataFolder, string? uiMapPath)
+    private GameTable(string? dataFolder, string? uiMapPath, string? speechLogPath)
     {
         ownsFolder = dataFolder is null;
         folder = dataFolder ?? Path.Combine(Path.GetTempPath(), "brevanto-game-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        Host = new HeadlessHost(new GameHostOptions { DataFolder = folder, RethrowCallbackErrors = true, RandomSeed = 1, UiMapPath = uiMapPath });
+        Host = new HeadlessHost(new GameHostOptions { DataFolder = folder, RethrowCallbackErrors = true, RandomSeed = 1, UiMapPath = uiMapPath, SpeechLogPath = speechLogPath });
         GameSetup.Configure(Host);
         // A player who has answered the rating prompt already: a finished game goes straight to the review bar.
         StoredFlags.neverRating = 1;
@@ -45,7 +45,7 @@ internal sealed class GameTable : IDisposable
     public static ChessOnline State => ChessOnline.instance;
 
     /// <summary>A fresh run past the menu, on a two-player game.</summary>
-    public static GameTable Open(string? dataFolder = null, string? uiMapPath = null) => new(dataFolder, uiMapPath);
+    public static GameTable Open(string? dataFolder = null, string? uiMapPath = null, string? speechLogPath = null) => new(dataFolder, uiMapPath, speechLogPath);
 
     public static (int X, int Y) Square(string name) => (name[0] - 'a', name[1] - '1');
 

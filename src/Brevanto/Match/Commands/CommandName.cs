@@ -29,4 +29,10 @@ public static class CommandName
     public const string CopyFen = "copyFen";
     public const string CopyPgn = "copyPgn";
     public const string Paste = "paste";
+
+    /// <summary>A PGN file dropped on the window or named at start, opened for review.</summary>
+    public const string OpenFile = "openFile";
+
+    /// <summary>The position editor, to set up a position and play on from it.</summary>
+    public const string EditPosition = "editPosition";
 }

@@ -25,8 +25,9 @@ public static class CommandRules
             // Another puzzle may be chosen while the defender thinks: the choice starts afresh.
             CommandName.PuzzleList => s.Mode.Start == StartPosition.Puzzle && boardFree,
 
-            // A review still gliding is cut short by the next game.
-            CommandName.NextGame => !s.Online && s.Finished && !s.DialogOpen,
+            // A review still gliding is cut short by the next game; a mode that never restarts (online, an
+            // opened game) has no next game here.
+            CommandName.NextGame => s.Mode.Restarts && s.Finished && !s.DialogOpen,
             CommandName.Review => s.Finished && !s.Reviewing && boardFree,
             CommandName.Flip => s.Mode.BothSidesHere && !s.DialogOpen,
             CommandName.Leave => s.Online && !s.DialogOpen,
@@ -39,6 +40,9 @@ public static class CommandRules
             CommandName.Hint => s.Mode.ComputerPlays && !s.Finished && s.PersonToMove && boardFree && !s.Paused,
             CommandName.CopyFen or CommandName.CopyPgn => !s.DialogOpen,
             CommandName.Paste => !s.Online && boardFree,
+            // A file may arrive at any moment: it waits for nothing but a dialog in front and a game online.
+            CommandName.OpenFile => !s.Online && boardFree,
+            CommandName.EditPosition => !s.Online && boardFree && !s.ComputerThinking,
             _ => false,
         };
     }

@@ -32,7 +32,13 @@ public sealed record ModeRules(
     // The server keeps the record: no move is taken back here, and the way out is leaving the room.
     public static readonly ModeRules Online = new(ChessMode.Online, StartPosition.Standard, OpponentKind.OnlinePlayer, PlayerSide.Seat, Saves: false, Undoes: false, Restarts: false, Scores: false, Leaderboard: false, ClockRule.SideToMove, Refereed: true);
 
-    public static IReadOnlyList<ModeRules> All { get; } = [SinglePlayer, TwoPlayer, Puzzle, Handicap, Online];
+    /// <summary>Two people on from a position set up in the editor or pasted; the restart goes back to that position.</summary>
+    public static readonly ModeRules FriendFromPosition = new(ChessMode.FriendFromPosition, StartPosition.Pasted, OpponentKind.Friend, PlayerSide.White, Saves: false, Undoes: true, Restarts: true, Scores: true, Leaderboard: false, ClockRule.SideToMove);
+
+    // An opened game is finished from the start: nothing is played, kept, scored or timed.
+    public static readonly ModeRules Review = new(ChessMode.Review, StartPosition.Opened, OpponentKind.Nobody, PlayerSide.White, Saves: false, Undoes: false, Restarts: false, Scores: false, Leaderboard: false, ClockRule.None);
+
+    public static IReadOnlyList<ModeRules> All { get; } = [SinglePlayer, TwoPlayer, Puzzle, Handicap, Online, FriendFromPosition, Review];
 
     /// <summary>The engine answers the player's moves.</summary>
     public bool ComputerPlays => Opponent is OpponentKind.Computer or OpponentKind.PuzzleDefender;

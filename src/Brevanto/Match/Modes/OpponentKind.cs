@@ -14,4 +14,7 @@ public enum OpponentKind
 
     /// <summary>A person at another device, through the game server.</summary>
     OnlinePlayer,
+
+    /// <summary>No one: an opened game is looked at, not played.</summary>
+    Nobody,
 }

@@ -6,6 +6,7 @@ using Brevanto.Presentation;
 using Brevanto.Rules;
 using Brevanto.Scenes.Menu;
 using Brevanto.Services.Audio;
+using Brevanto.UI;
 
 namespace Brevanto.Scenes.Game;
 
@@ -37,6 +38,11 @@ public static class GameScene
         var board = BuildTable();
         var screen = GameScreen.Build(board.SceneObject.AddComponent<RotateManager>());
         MenuScreen.Build(screen.SceneObject);
+        if (SceneObject.FindObjectOfType<MsgText>(includeInactive: true) is { } banner)
+        {
+            banner.elsewhere = SceneObject.FindIncludingInactive(MenuScreen.CanvasName)?.Transform;
+        }
+
         BuildHelpers();
     }
 

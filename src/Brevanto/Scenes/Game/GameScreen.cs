@@ -118,6 +118,12 @@ public static class GameScreen
             manager.selectOpponentDialog.handicap = manager.HandicapDialog;
             manager.endgameDialog = EndgameDialog.Create(canvas);
             manager.EndgameResultDialog = EndgameResultDialog.Create(canvas);
+            manager.gameListDialog = GameListDialog.Create(canvas);
+            // After the chooser, so that it stands in front of it.
+            var custom = CustomTimeDialog.Create(canvas);
+            manager.selectOpponentDialog.timeControls!.customDialog = custom;
+            moves.timeControls.customDialog = custom;
+            manager.positionEditor = PositionEditorDialog.Create(canvas);
         }
 
         manager.optionDialog = OptionsDialog.Create(canvas);

@@ -120,7 +120,7 @@ public sealed class SelectOpponentDialog : Dialog
             Widgets.RectOf(level).AnchoredPosition = new Vector2(0, -94);
         }
 
-        dialog.timeControls = TimeControlBar.Create(panel, "TimeControls", "TimeControl ", new Vector2(136, 48), TimeControlBar.Offered.Count);
+        dialog.timeControls = TimeControlBar.Create(panel, "TimeControls", "TimeControl ", new Vector2(124, 48), TimeControlBar.Offered.Count + 1);
         dialog.Arrange(portrait: false);
         veil.SceneObject.SetActive(false);
         return dialog;
@@ -148,7 +148,7 @@ public sealed class SelectOpponentDialog : Dialog
         titleRect.AnchoredPosition = new Vector2(0, top);
         if (timeControls is not null)
         {
-            timeControls.Arrange(portrait ? 4 : TimeControlBar.Offered.Count);
+            timeControls.Arrange(portrait ? 4 : TimeControlBar.Offered.Count + 1);
             Widgets.RectOf(timeControls).AnchoredPosition = new Vector2(0, portrait ? -405 : -290);
         }
 

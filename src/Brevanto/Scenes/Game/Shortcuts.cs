@@ -1,6 +1,8 @@
+using Brevanto.Match;
 using Brevanto.Match.Commands;
 using Brevanto.Platform;
 using Brevanto.Presentation;
+using Brevanto.Scenes.Blind;
 using Brevanto.UI;
 
 namespace Brevanto.Scenes.Game;
@@ -8,7 +10,9 @@ namespace Brevanto.Scenes.Game;
 /// <summary>
 /// The desktop's shortcut keys, each a way into a command or a dialog's own closing: Escape closes the front
 /// dialog, or on the game screen goes back (online: leaves the room); Ctrl+Z undoes; F turns the board round;
-/// Ctrl+C copies the position as FEN, Ctrl+Shift+C the game as PGN, Ctrl+V pastes a position.
+/// Ctrl+C copies the position as FEN, Ctrl+Shift+C the game as PGN, Ctrl+V pastes a position or a game,
+/// Ctrl+E sets up a position from the one shown. The move line (M) and blind mode (Ctrl+B, and its Alt
+/// query keys) read their own keys.
 /// The menu answers Escape itself while no dialog is open.
 /// </summary>
 public sealed class Shortcuts : Behaviour
@@ -50,6 +54,10 @@ public sealed class Shortcuts : Behaviour
         {
             RunOnGameScreen(CommandName.Paste);
         }
+        else if (ctrl && Input.GetKeyDown(Key.E) && OnGameScreen() && GameScreens.Current is UIManager screen)
+        {
+            screen.EditPosition();
+        }
         else if (!ctrl && Input.GetKeyDown(Key.F))
         {
             RunOnGameScreen(CommandName.Flip);
@@ -58,6 +66,12 @@ public sealed class Shortcuts : Behaviour
 
     private static void Escape()
     {
+        // The move line is the nearest thing to the player: Escape puts it away before anything else.
+        if (MoveCommandLine.CloseOpen())
+        {
+            return;
+        }
+
         if (Dialog.Front(World.Current) is not null)
         {
             PlayCommands.Current.Run(CommandName.CloseDialog);

@@ -7,15 +7,22 @@ using Brevanto.UI;
 namespace Brevanto.Scenes.Game;
 
 /// <summary>
-/// The choice of time control: untimed and the presets, one button each, the chosen one lit. It starts at
-/// the last choice kept in the stored record, so a game starts without an extra step, and keeps each new
-/// choice there. Buttons are named by the bar's prefix and the control: "TimeControl none", "TimeControl 3+2", ...
+/// The choice of time control: untimed, the presets and a control of the player's own, one button each, the
+/// chosen one lit. It starts at the last choice kept in the stored record, so a game starts without an extra
+/// step, and keeps each new choice there. Buttons are named by the bar's prefix and the control: "TimeControl
+/// none", "TimeControl 3+2", ..., and "TimeControl custom", which opens the dialog the minutes and increment
+/// are typed in and then shows the control typed.
 /// </summary>
 public sealed class TimeControlBar : Behaviour
 {
     private readonly List<(TimeControl Control, Button Button, ButtonFace? Face, Text? Caption)> buttons = [];
     private readonly Dictionary<ButtonLook, (Texture Idle, Texture Hover, Texture Pressed)> pictures = [];
     private Vector2 buttonSize;
+    private Button? customButton;
+    private Text? customCaption;
+
+    /// <summary>Where a control of the player's own is typed; the screen sets it.</summary>
+    public CustomTimeDialog? customDialog;
 
     /// <summary>Told of each choice the player makes.</summary>
     public event Action<TimeControl>? Chosen;
@@ -49,6 +56,16 @@ public sealed class TimeControlBar : Behaviour
             bar.buttons.Add((control, button, button.SceneObject.GetComponent<ButtonFace>(), text));
         }
 
+        bar.customButton = Widgets.Button(node.Transform, prefix + "custom", "Custom", size);
+        bar.customCaption = bar.customButton.Transform.Find("Text")?.SceneObject.GetComponent<Text>();
+        if (bar.customCaption is not null)
+        {
+            bar.customCaption.FontSize = UiFonts.Small;
+        }
+
+        bar.customButton.OnClick += bar.OpenCustom;
+        bar.customButton.ActionName = nameof(OpenCustom);
+
         bar.Arrange(columns);
         bar.Light(Current);
         return bar;
@@ -59,18 +76,24 @@ public sealed class TimeControlBar : Behaviour
     {
         const float gap = 8f;
         columns = Math.Max(1, columns);
-        var rows = (buttons.Count + columns - 1) / columns;
+        var all = new List<Button>(buttons.Select(b => b.Button));
+        if (customButton is not null)
+        {
+            all.Add(customButton);
+        }
+
+        var rows = (all.Count + columns - 1) / columns;
         if (GetComponent<RectTransform>() is { } rect)
         {
             rect.SizeDelta = new Vector2((columns * (buttonSize.X + gap)) - gap, (rows * (buttonSize.Y + gap)) - gap);
         }
 
-        for (var i = 0; i < buttons.Count; i++)
+        for (var i = 0; i < all.Count; i++)
         {
             var column = i % columns;
             var row = i / columns;
-            var inRow = Math.Min(columns, buttons.Count - (row * columns));
-            Widgets.RectOf(buttons[i].Button).AnchoredPosition = new Vector2(
+            var inRow = Math.Min(columns, all.Count - (row * columns));
+            Widgets.RectOf(all[i]).AnchoredPosition = new Vector2(
                 (column - ((inRow - 1) / 2f)) * (buttonSize.X + gap),
                 (((rows - 1) / 2f) - row) * (buttonSize.Y + gap));
         }
@@ -86,13 +109,29 @@ public sealed class TimeControlBar : Behaviour
         Chosen?.Invoke(control);
     }
 
+    /// <summary>Opens the dialog for a control of the player's own; what it takes is chosen as a preset would be.</summary>
+    public void OpenCustom() => customDialog?.Show(Current, Choose);
+
     protected override void OnEnable() => Light(Current);
 
     private void Light(TimeControl chosen)
     {
-        foreach (var (control, button, face, caption) in buttons)
+        var custom = !Offered.Contains(chosen);
+        if (customCaption is not null)
         {
-            var look = control == chosen ? ButtonLook.Primary : ButtonLook.Plain;
+            customCaption.Value = custom ? chosen.Name : "Custom";
+        }
+
+        var lit = buttons.ToList();
+        if (customButton is not null)
+        {
+            lit.Add((custom ? chosen : TimeControl.Untimed, customButton, customButton.SceneObject.GetComponent<ButtonFace>(), customCaption));
+        }
+
+        foreach (var (control, button, face, caption) in lit)
+        {
+            var on = ReferenceEquals(button, customButton) ? custom : control == chosen;
+            var look = on ? ButtonLook.Primary : ButtonLook.Plain;
             // Each look's pictures are made once for the bar and shared by its buttons.
             if (!pictures.TryGetValue(look, out var picture))
             {

@@ -17,7 +17,7 @@ public sealed partial class UIManager
         var commands = PlayCommands.Current;
         commands.Bind(CommandName.CopyFen, CopyFen, () => BoardManager.instance?.Line() is not null);
         commands.Bind(CommandName.CopyPgn, CopyPgn, () => BoardManager.instance?.Line() is not null);
-        commands.Bind(CommandName.Paste, Paste);
+        commands.Bind(CommandName.Paste, Paste, () => reading is null);
     }
 
     /// <summary>The game's time control, each move's clock and the opening reached, in its PGN.</summary>
@@ -56,19 +56,32 @@ public sealed partial class UIManager
         MsgText.instance.Show("Game copied as PGN", 0.8f);
     }
 
-    /// <summary>A FEN on the clipboard becomes, after a question, a game from that position against the computer; anything else is refused with the reason and changes nothing.</summary>
+    /// <summary>
+    /// A FEN on the clipboard opens the position editor on it, to play on from it against the computer or a friend; a PGN
+    /// opens for review (read on a worker, a file of several games as a list); anything else is refused with
+    /// the reason and changes nothing.
+    /// </summary>
     private void Paste()
     {
         var text = Clipboard.GetText()?.Trim() ?? string.Empty;
-        if (!FenCheck.TryRead(text, out _, out var error))
+        if (FenCheck.TryRead(text, out _, out var error))
         {
-            var why = text.Length == 0 ? "The clipboard holds no text." : text.Contains('[', StringComparison.Ordinal) || text.Contains("1.", StringComparison.Ordinal) ? "Only a position (FEN) can be pasted into a game." : error;
-            MsgText.instance.Show(why, 2f);
+            EditPosition(text);
             return;
         }
 
-        Ask("Play this position against the computer?", "Pasted position", () => StartFromFen(text));
+        if (LooksLikePgn(text))
+        {
+            Read(() => PgnFile.ReadText(text), text.Length);
+            return;
+        }
+
+        MsgText.instance.Show(text.Length == 0 ? "The clipboard holds no text." : error, 2f);
     }
+
+    // Tags or numbered moves: a game, not a position.
+    private static bool LooksLikePgn(string text) =>
+        text.StartsWith('[') || text.StartsWith("1.", StringComparison.Ordinal) || text.Contains("\n1.", StringComparison.Ordinal) || text.Contains(" 1.", StringComparison.Ordinal);
 
     /// <summary>A new game against the computer from <paramref name="fen"/>, at the level last played, the player on the side to move.</summary>
     public void StartFromFen(string fen)

@@ -42,7 +42,12 @@ public sealed partial class UIManager
         var state = ChessOnline.instance;
         var mode = state.Rules;
         ListEndGameButton?.SceneObject.SetActive(mode.Start == StartPosition.Puzzle);
-        state.LastFEN = string.Empty;
+        // A game from a set-up position starts again from it; every other mode lays out its own start.
+        if (mode.Start != StartPosition.Pasted)
+        {
+            state.LastFEN = string.Empty;
+        }
+
         MoveState.Clear();
         MoveStatePlus.Clear();
         ShowSignedInPlayer();
@@ -195,6 +200,11 @@ public sealed partial class UIManager
                 turned.Transform.LocalRotation = Quaternion.Identity;
                 turned.Reset();
             }
+        }
+
+        if (state.Rules.Start == StartPosition.Pasted && BoardManager.instance is { } placed)
+        {
+            PlacePosition(placed, state.LastFEN);
         }
 
         ShowOpponent("Friend", OpponentPictures.Of(PersonPicture.Friend));

@@ -188,6 +188,8 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
         BindEndings();
         BindClipboard();
         BindAnalysis();
+        BindOpening();
+        BindEditor();
     }
 
     protected override void OnDestroy()

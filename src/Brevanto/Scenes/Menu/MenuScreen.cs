@@ -20,10 +20,10 @@ public static class MenuScreen
     /// <summary>Above the game screen's canvas, which it covers while both are shown during a switch.</summary>
     private const int SortingOrder = 10;
 
-    private const float ModeStep = 80f;
+    private const float ModeStep = 70f;
 
     private static readonly Vector2 ModeButton = new(440, 66);
-    private static readonly Vector2 ModePanel = new(520, 448);
+    private static readonly Vector2 ModePanel = new(520, 470);
     private static readonly Vector2 SmallButton = new(220, 62);
     private static readonly Vector2 LinkButton = new(284, 62);
 
@@ -89,12 +89,13 @@ public static class MenuScreen
 
         var modes = Widgets.Panel(panel, "ModePanel", ModePanel);
         layout.Place(modes, new Vector2(0, 10), new Vector2(0, 16));
-        var top = 2 * ModeStep;
+        var top = 2.5f * ModeStep;
         ModeButtonAt(modes.Transform, "SinglePlayerButton", "Single player", top, menu.OnSinglePlay, ButtonLook.Primary);
         ModeButtonAt(modes.Transform, "TwoPlayerButton", "Two players", top - ModeStep, menu.On1vs1Play);
         ModeButtonAt(modes.Transform, "EndgameButton", "Endgame puzzles", top - (2 * ModeStep), menu.OnEndgame);
         ModeButtonAt(modes.Transform, "HandicapButton", "Handicap", top - (3 * ModeStep), menu.OnHandicap);
         ModeButtonAt(modes.Transform, "OnlineButton", "Online", top - (4 * ModeStep), menu.OnOnlinePlay);
+        ModeButtonAt(modes.Transform, "SetUpPositionButton", "Set up a position", top - (5 * ModeStep), menu.OnSetUpPosition);
 
         layout.Place(SmallButtonAt(panel, "OptionsButton", "Options", menu.OnOptionButton), new Vector2(-236, -280), new Vector2(-236, -324));
         layout.Place(SmallButtonAt(panel, "LeaderboardButton", "Leaderboard", menu.OnLeaderboard), new Vector2(0, -280), new Vector2(0, -324));

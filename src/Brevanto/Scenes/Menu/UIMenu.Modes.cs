@@ -48,6 +48,10 @@ public sealed partial class UIMenu
         SwitchToGame();
     }
 
+    /// <summary>The position editor on the game screen, on the start position; closed without a game, it leads back here.</summary>
+    public void OnSetUpPosition() =>
+        ShowGameScreen(() => UIManager.instance.EditPosition(PositionEditorDialog.StartFen, UIManager.instance.LeaveToMenu));
+
     /// <summary>Opens the lobby over the menu; it connects to the game server the first time.</summary>
     public void OnOnlinePlay()
     {
@@ -62,6 +66,23 @@ public sealed partial class UIMenu
         CameraConfig.ServeScene(Scene.game);
         BoardManager.instance?.InitGame();
         UIManager.instance.InitGame();
+    }
+
+    /// <summary>The game screen brought in for something other than a mode's new game (an opened game); <paramref name="then"/> runs once it is there.</summary>
+    public void ShowGameScreen(Action then)
+    {
+        ArgumentNullException.ThrowIfNull(then);
+        if (MenuCanvas is null || GameCanvas is null)
+        {
+            then();
+            return;
+        }
+
+        ZarvoLoader.instance.SwitchScreen(MenuCanvas, GameCanvas, () =>
+        {
+            CameraConfig.ServeScene(Scene.game);
+            then();
+        });
     }
 
     private void SwitchToGame()

@@ -5,6 +5,7 @@ using Brevanto.Match;
 using Brevanto.Platform;
 using Brevanto.Play;
 using Brevanto.Presentation;
+using Brevanto.Scenes.Blind;
 using Brevanto.Scenes.Game;
 using Brevanto.Services.Audio;
 using Brevanto.UI;
@@ -45,11 +46,14 @@ public sealed class OptionsDialog : Dialog
     public Toggle? showCoordinate;
     public Toggle? undoOff;
 
+    /// <summary>Announcements through the system's speech, and the move line's answers said aloud.</summary>
+    public Toggle? blindMode;
+
     /// <summary>
     /// Makes the dialog, hidden, under <paramref name="canvas"/>: "OptionsDialog" (the veil) holding "Panel"
     /// with the switches "MusicToggle", "SoundToggle", "VibrateToggle", "WhiteToggle", "BlackToggle",
-    /// "ThreeDToggle", "IsometricToggle", "BoardSkin0" onwards, "CoordinatesToggle", "UndoOffToggle"
-    /// and the button "OKButton".
+    /// "ThreeDToggle", "IsometricToggle", "BoardSkin0" onwards, "CoordinatesToggle", "UndoOffToggle",
+    /// "BlindModeToggle" and the button "OKButton".
     /// </summary>
     public static OptionsDialog Create(Transform canvas)
     {
@@ -93,12 +97,12 @@ public sealed class OptionsDialog : Dialog
         }
 
         RowLabel(panel, "TrainingLabel", "Training", -180);
-        // Two switches across the width of three.
-        var wide = ((3 * SwitchWidth) + Gap) / 2;
-        dialog.showCoordinate = Switch(panel, "CoordinatesToggle", "Coordinates", 0, -180, width: wide);
-        dialog.undoOff = Switch(panel, "UndoOffToggle", "Undo off", 0, -180, width: wide, left: SwitchLeft + wide + Gap);
+        dialog.showCoordinate = Switch(panel, "CoordinatesToggle", "Coordinates", 0, -180);
+        dialog.undoOff = Switch(panel, "UndoOffToggle", "Undo off", 1, -180);
+        dialog.blindMode = Switch(panel, "BlindModeToggle", "Blind mode", 2, -180);
         dialog.showCoordinate.OnValueChanged += dialog.OnShowCoordinate;
         dialog.undoOff.OnValueChanged += dialog.OnUndoOff;
+        dialog.blindMode.OnValueChanged += BlindMode.Set;
 
         var ok = Widgets.Button(panel, "OKButton", "OK", new Vector2(220, 66), ButtonLook.Primary);
         dialog.CloseControl = ok;
@@ -129,6 +133,7 @@ public sealed class OptionsDialog : Dialog
 
         showCoordinate?.SetIsOnWithoutNotify(data.showCoordinate);
         undoOff?.SetIsOnWithoutNotify(data.undoOff);
+        blindMode?.SetIsOnWithoutNotify(BlindMode.On);
         Open();
     }
 

@@ -31,7 +31,7 @@ public sealed class ClipboardTests
     }
 
     [Fact]
-    public void A_pasted_fen_becomes_a_game_against_the_computer_after_a_question()
+    public void A_pasted_fen_opens_the_editor_on_it_and_becomes_a_game_against_the_computer_from_there()
     {
         using var table = GameTable.Open();
         table.UseRecordingEngine();
@@ -41,7 +41,8 @@ public sealed class ClipboardTests
 
         Assert.True(PlayCommands.Current.Run(CommandName.Paste));
         table.Host.Step(1);
-        table.Host.Click("Yes");
+        Assert.Equal("FEN: " + fen, Brevanto.Platform.SceneObject.Find("EditFen")!.GetComponent<Brevanto.Platform.Text>()!.Value);
+        table.Host.Click("EditPlayComputer");
         table.Host.Step(2);
 
         Assert.Equal(ChessMode.Handicap, GameTable.State.chessMode);
@@ -54,7 +55,7 @@ public sealed class ClipboardTests
     [Theory]
     [InlineData("", "The clipboard holds no text.")]
     [InlineData("4k3/8/8/8/8/8/8/P3K3 w - - 0 1", "A pawn stands on the first or the last rank.")]
-    [InlineData("[Event \"x\"]\n\n1. e4 *", "Only a position (FEN) can be pasted into a game.")]
+    [InlineData("4k3/8/8/8/8/8/8/4K3 x - - 0 1", "The side to move must be \"w\" or \"b\".")]
     public void Pasting_what_is_no_position_says_why_and_changes_nothing(string text, string message)
     {
         using var table = GameTable.Open();

@@ -39,6 +39,33 @@ public sealed class ClockTests
     }
 
     [Fact]
+    public void On_the_game_screen_the_flag_falls_in_the_very_frame_that_uses_up_the_time()
+    {
+        using var table = GameTable.Open();
+        GameData.GetData().timeControl = "1+0";
+        table.StartMode(ChessMode.TwoPlayer);
+        // Frames of a whole number of milliseconds, so the time left is a whole number of frames away.
+        table.Host.FrameTime = 1.0 / 50;
+        table.Play("e2e4");
+        var clock = table.Screen.Countdown!;
+
+        long before = clock.TimeMs(ChessGroup.Black);
+        var frames = 0;
+        while (table.Screen.LastResult is null && frames < 4000)
+        {
+            before = clock.TimeMs(ChessGroup.Black);
+            table.Host.Step(1);
+            frames++;
+        }
+
+        // The frame before had time left, no more than one frame's worth; this one ended the game with none.
+        Assert.InRange(before, 1, 20);
+        Assert.Equal(0, clock.TimeMs(ChessGroup.Black));
+        Assert.Equal(("1-0", Termination.Time), (table.Screen.LastResult!.Outcome, table.Screen.LastResult.Termination));
+        Assert.True(table.Board.isGameOver);
+    }
+
+    [Fact]
     public void The_next_two_player_game_starts_at_the_control_chosen_last()
     {
         using var table = GameTable.Open();

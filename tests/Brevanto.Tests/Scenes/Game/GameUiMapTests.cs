@@ -74,12 +74,12 @@ public sealed class GameUiMapTests
             using var table = GameTable.Open(uiMapPath: path);
             var fresh = Read(table, path);
             Assert.True(fresh.GetProperty("state").GetProperty("ready").GetBoolean());
-            Assert.Equal(["abort", "back", "copyFen", "copyPgn", "flip", "move", "options", "paste", "restart"], Commands(fresh));
+            Assert.Equal(["abort", "back", "copyFen", "copyPgn", "editPosition", "flip", "move", "options", "paste", "restart"], Commands(fresh));
             Assert.False(Interactable(fresh, "UndoButton"));
 
             table.Play("e2e4", "e7e5");
             var played = Read(table, path);
-            Assert.Equal(["back", "copyFen", "copyPgn", "flip", "move", "offerDraw", "options", "paste", "resign", "restart", "undo"], Commands(played));
+            Assert.Equal(["back", "copyFen", "copyPgn", "editPosition", "flip", "move", "offerDraw", "options", "paste", "resign", "restart", "undo"], Commands(played));
             Assert.True(Interactable(played, "BackButton"));
 
             table.Host.Click("RestartButton");

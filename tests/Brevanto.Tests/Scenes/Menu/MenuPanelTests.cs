@@ -116,6 +116,7 @@ public sealed class MenuPanelTests
                     ["EndgameButton"] = "OnEndgame",
                     ["HandicapButton"] = "OnHandicap",
                     ["OnlineButton"] = "OnOnlinePlay",
+                    ["SetUpPositionButton"] = "OnSetUpPosition",
                     ["OptionsButton"] = "OnOptionButton",
                     ["LeaderboardButton"] = "OnLeaderboard",
                     ["AboutButton"] = "OnAbout",

@@ -1,0 +1,250 @@
+using Brevanto.ChessEngine;
+using Brevanto.Match;
+using Brevanto.Platform;
+using Brevanto.Presentation;
+using Brevanto.Rules;
+using Brevanto.Scenes.Game;
+using Brevanto.UI;
+
+namespace Brevanto.Scenes.Blind;
+
+/// <summary>
+/// Blind mode's voice: watches what a sighted player would see change and says it while the mode is on,
+/// that is a control taking the keyboard's focus, a dialog coming to the front, the board cursor's square,
+/// every move of either side, the result and a clock going low; and answers the query keys on the game
+/// screen (Alt+L the last move, Alt+C both clocks, Alt+W and Alt+B where a side's pieces stand, Alt+S what
+/// stands on the cursor's square, Alt+A what attacks it). Ctrl+B turns the mode on or off anywhere. It only
+/// reads: every action still goes through its command.
+/// </summary>
+public sealed class BlindPlay : Behaviour
+{
+    private Selectable? focusSaid;
+    private Dialog? dialogSaid;
+    private (int X, int Y)? cursorSaid;
+    private BoardManager? boardSeen;
+    private int movesSeen;
+    private int gamesSeen;
+    private string lastNoteSeen = string.Empty;
+    private GameResult? resultSaid;
+    private GameClock? clockSeen;
+    private bool whiteLowSaid;
+    private bool blackLowSaid;
+
+    /// <summary>The position on the board as the rules have replayed it; none when no game is laid out.</summary>
+    public static Position? CurrentPosition() =>
+        BoardManager.instance?.Line() is { } line && Position.TryParseFen(line.Fens[^1], out var p, out _) ? p : null;
+
+    /// <summary>The answer to a question, from the board and the game screen as they are now.</summary>
+    public static string Answer(LineQuery query, int square = ChessEngine.Square.None)
+    {
+        if (query == LineQuery.Help)
+        {
+            return Announcements.Help;
+        }
+
+        if (query == LineQuery.Clocks)
+        {
+            return GameScreens.Current is UIManager screen && screen.ClockMap() is { } clock
+                ? Announcements.Clocks(clock.White, clock.Black, screen.Countdown is not null)
+                : Announcements.NoClock;
+        }
+
+        if (BoardManager.instance?.Line() is not { } line || CurrentPosition() is not { } position)
+        {
+            return Announcements.NoBoard;
+        }
+
+        switch (query)
+        {
+            case LineQuery.LastMove when line.Count == 0:
+                return Announcements.NoMoveYet;
+            case LineQuery.LastMove:
+                var before = line.PositionAt(line.Count - 1);
+                return Announcements.LastMove(before.SideToMove, Announcements.Move(before, line.Moves[^1]));
+            case LineQuery.WhitePieces:
+                return BoardQueries.Pieces(position, Piece.White);
+            case LineQuery.BlackPieces:
+                return BoardQueries.Pieces(position, Piece.Black);
+            case LineQuery.Square:
+                return BoardQueries.OnSquare(position, square);
+            case LineQuery.Attackers:
+                return BoardQueries.Attackers(position, square);
+            default:
+                return string.Empty;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        var ctrl = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
+        // Also while a field has the keyboard: Ctrl+B types nothing, and the move line is where a blind player is.
+        if (ctrl && Input.GetKeyDown(Key.B))
+        {
+            BlindMode.Set(!BlindMode.On);
+        }
+
+        var on = BlindMode.On;
+        WatchFocus(on);
+        WatchDialog(on);
+        WatchCursor(on);
+        WatchMoves(on);
+        WatchResult(on);
+        WatchClock(on);
+        if (on)
+        {
+            AnswerKeys();
+        }
+    }
+
+    private static string ControlName(Selectable control)
+    {
+        var caption = control.SceneObject.GetComponentsInChildren<Text>().Select(t => t.Value).FirstOrDefault(v => !string.IsNullOrWhiteSpace(v));
+        return caption?.ReplaceLineEndings(" ") ?? control.SceneObject.Name;
+    }
+
+    private void WatchFocus(bool on)
+    {
+        var now = GetComponent<FocusRing>()?.Focused;
+        if (ReferenceEquals(now, focusSaid))
+        {
+            return;
+        }
+
+        focusSaid = now;
+        if (on && now is not null)
+        {
+            BlindMode.Say(Announcements.Focus(ControlName(now), (now as Toggle)?.IsOn));
+        }
+    }
+
+    private void WatchDialog(bool on)
+    {
+        var now = Dialog.Front(World.Current);
+        if (ReferenceEquals(now, dialogSaid))
+        {
+            return;
+        }
+
+        dialogSaid = now;
+        if (on && now?.SceneObject.GetComponentsInChildren<Text>().FirstOrDefault(t => t.SceneObject.Name == "Title") is { } title)
+        {
+            BlindMode.Say(title.Value);
+        }
+    }
+
+    private void WatchCursor(bool on)
+    {
+        var cursor = GetComponent<BoardCursor>();
+        (int X, int Y)? now = cursor is { CursorShown: true } ? cursor.CursorSquare : null;
+        if (now == cursorSaid)
+        {
+            return;
+        }
+
+        cursorSaid = now;
+        if (on && now is { } square && CurrentPosition() is { } position)
+        {
+            BlindMode.Say(BoardQueries.OnSquare(position, ChessEngine.Square.Make(square.X, square.Y)));
+        }
+    }
+
+    // A move is said once it is complete and in the record, whoever made it; moves taken back are counted;
+    // a new game or a record that grew by more than one (a game resumed) is taken as it stands, unsaid.
+    private void WatchMoves(bool on)
+    {
+        var board = BoardManager.instance;
+        if (board is null || board.isReviewing)
+        {
+            boardSeen = board;
+            return;
+        }
+
+        var notes = board.moveNotes;
+        var oneMore = ReferenceEquals(board, boardSeen) && notes.Count == movesSeen + 1
+            && (movesSeen == 0 || notes[movesSeen - 1] == lastNoteSeen);
+        var changed = !ReferenceEquals(board, boardSeen) || notes.Count != movesSeen || (notes.Count > 0 && notes[^1] != lastNoteSeen);
+        var sameGame = ReferenceEquals(board, boardSeen) && board.GamesLaidOut == gamesSeen;
+        oneMore &= sameGame;
+        var takenBack = sameGame && notes.Count < movesSeen ? movesSeen - notes.Count : 0;
+        boardSeen = board;
+        gamesSeen = board.GamesLaidOut;
+        movesSeen = notes.Count;
+        lastNoteSeen = notes.Count > 0 ? notes[^1] : string.Empty;
+        if (on && changed && oneMore && board.Line() is { Count: > 0 } line && line.Count == notes.Count)
+        {
+            BlindMode.Say(Announcements.Move(line.PositionAt(line.Count - 1), line.Moves[^1]));
+        }
+        else if (on && takenBack > 0)
+        {
+            BlindMode.Say(Announcements.TakenBack(takenBack));
+        }
+    }
+
+    private void WatchResult(bool on)
+    {
+        var now = (GameScreens.Current as UIManager)?.LastResult;
+        if (ReferenceEquals(now, resultSaid))
+        {
+            return;
+        }
+
+        resultSaid = now;
+        if (on && now is not null)
+        {
+            BlindMode.Say(Announcements.Result(now));
+        }
+    }
+
+    private void WatchClock(bool on)
+    {
+        var clock = (GameScreens.Current as UIManager)?.Countdown;
+        if (!ReferenceEquals(clock, clockSeen))
+        {
+            clockSeen = clock;
+            whiteLowSaid = clock?.IsLow(ChessGroup.White) ?? false;
+            blackLowSaid = clock?.IsLow(ChessGroup.Black) ?? false;
+            return;
+        }
+
+        if (clock is null)
+        {
+            return;
+        }
+
+        // The mark is the one the clock turns red and sounds at; a clock given time back above it may warn again.
+        foreach (var side in (ReadOnlySpan<ChessGroup>)[ChessGroup.White, ChessGroup.Black])
+        {
+            ref var said = ref side == ChessGroup.White ? ref whiteLowSaid : ref blackLowSaid;
+            var low = clock.IsLow(side);
+            if (low && !said && on)
+            {
+                BlindMode.Say(Announcements.LowTime(side, clock.TimeMs(side)));
+            }
+
+            said = low;
+        }
+    }
+
+    private void AnswerKeys()
+    {
+        var alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
+        if (!alt || !Input.AnyKeyDown || Shortcuts.Typing() || !Shortcuts.OnGameScreen())
+        {
+            return;
+        }
+
+        var (x, y) = GetComponent<BoardCursor>()?.CursorSquare ?? (4, 1);
+        var cursor = ChessEngine.Square.Make(x, y);
+        var query = Input.GetKeyDown(Key.L) ? LineQuery.LastMove
+            : Input.GetKeyDown(Key.C) ? LineQuery.Clocks
+            : Input.GetKeyDown(Key.W) ? LineQuery.WhitePieces
+            : Input.GetKeyDown(Key.B) ? LineQuery.BlackPieces
+            : Input.GetKeyDown(Key.S) ? LineQuery.Square
+            : Input.GetKeyDown(Key.A) ? LineQuery.Attackers
+            : LineQuery.None;
+        if (query != LineQuery.None)
+        {
+            BlindMode.Say(Answer(query, cursor));
+        }
+    }
+}
