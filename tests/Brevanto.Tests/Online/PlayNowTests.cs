@@ -20,7 +20,7 @@ public sealed class PlayNowTests
         foreach (var table in new[] { first, second })
         {
             table.EnterLobby();
-            // Untimed, then the first preset: one minute.
+            // Untimed, then the first preset.
             Assert.False(table.Find("PlayNowButton").GetComponent<Brevanto.Platform.Button>()!.IsInteractable());
             table.Host.Click("TimeControlButton");
             table.Host.Step(2);
@@ -37,11 +37,11 @@ public sealed class PlayNowTests
         Both(first, second, () => Playing(first) && Playing(second), "the pair did not start a game");
         Assert.Equal(first.Room.id, second.Room.id);
         Assert.NotEqual(first.Room.mePlayer!.position, second.Room.mePlayer!.position);
-        Both(first, second, () => first.Room.timeControl == "1+0" && second.Room.timeControl == "1+0", "the room's time control was not told");
+        Both(first, second, () => first.Room.timeControl == TimeControl.Presets[0].Name && second.Room.timeControl == TimeControl.Presets[0].Name, "the room's time control was not told");
         foreach (var table in new[] { first, second })
         {
             Assert.Equal(TimeControl.Presets[0], table.Screen.Control);
-            Assert.InRange(table.Screen.Countdown!.TimeMs(ChessGroup.White), 58_000L, 60_000L);
+            Assert.InRange(table.Screen.Countdown!.TimeMs(ChessGroup.White), TimeControl.Presets[0].BaseMs - 2_000, TimeControl.Presets[0].BaseMs);
         }
     }
 
