@@ -19,7 +19,7 @@ public static partial class GameSetup
         var folder = host.Preferences.Folder;
         AdNetworks.Current = new DesktopAdNetwork();
         AnalyticsManager.Sink = settings.Analytics.Enabled && folder is not null ? new AnalyticsFile(folder) : NullAnalyticsSink.Instance;
-        GamesServices.Current = new DesktopGamesService(new LeaderboardFile(folder), DesktopGamesService.SystemUserName(), LeaderboardDialog.Open);
+        GamesServices.Current = new DesktopGamesService(new LeaderboardFile(folder), DesktopGamesService.DefaultPlayerName, LeaderboardDialog.Open);
         SceneManager.sceneLoaded += AddServiceObjects;
     }
 

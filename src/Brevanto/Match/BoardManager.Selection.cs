@@ -112,7 +112,16 @@ public sealed partial class BoardManager
         int fromX = chess.chessModel.x, fromY = chess.chessModel.y;
         if (gameMode == GameMode.Online && !isFromServer)
         {
-            SendMove(fromX, fromY, x, y);
+            // The piece a pawn becomes is part of the move sent: it is chosen first.
+            if (chess.IsPawn() && y is 0 or MAX_ROW - 1)
+            {
+                Screen.ShowPawnPromote(type => SendMove(fromX, fromY, x, y, PromotionLetter(type)), chess.chessGroup);
+            }
+            else
+            {
+                SendMove(fromX, fromY, x, y, 0);
+            }
+
             return;
         }
 
@@ -199,9 +208,17 @@ public sealed partial class BoardManager
         }
     }
 
-    private static void SendMove(int fromX, int fromY, int toX, int toY)
+    private static byte PromotionLetter(ChessType type) => type switch
     {
-        var message = new MakeMoveMessage { fromX = (byte)fromX, fromY = (byte)fromY, toX = (byte)toX, toY = (byte)toY };
+        ChessType.Rook1 or ChessType.Rook2 => (byte)'r',
+        ChessType.Bishop1 or ChessType.Bishop2 => (byte)'b',
+        ChessType.Knight1 or ChessType.Knight2 => (byte)'n',
+        _ => (byte)'q',
+    };
+
+    private static void SendMove(int fromX, int fromY, int toX, int toY, byte promotion)
+    {
+        var message = new MovePieceMessage { fromX = (byte)fromX, fromY = (byte)fromY, toX = (byte)toX, toY = (byte)toY, promotion = promotion };
         if (World.Current.FindSlot<IMoveSender>() is { } sender)
         {
             sender.SendMove(message);

@@ -24,7 +24,8 @@ public sealed partial class BoardManager
 
         if (SelectingChess is PawnChess pawn && pawn.IsPawn() && chess.chessModel.y is 0 or 7)
         {
-            var persons = pawn.chessGroup == state.meChessGroup || state.Rules.BothSidesHere;
+            // Online the piece was chosen before the move was sent, and comes back with the server's echo.
+            var persons = (pawn.chessGroup == state.meChessGroup || state.Rules.BothSidesHere) && !state.Rules.Refereed;
             if (persons && !isReviewing)
             {
                 screen.ShowPawnPromote(type => OnPromotionChosen(pawn, type, promoteCode), pawn.chessGroup);

@@ -41,6 +41,20 @@ public sealed class ChessClient : EndPoint, IMoveSender
 
     public ConnectionState State { get; private set; }
 
+    /// <summary>Closes after which coming back would only be refused again, or would take the seat from the player's other window.</summary>
+    public static readonly IReadOnlySet<string> FinalCloses = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "signed in again elsewhere",
+        "too many refused logins",
+    };
+
+    // Connections lost in a row, and when the next attempt goes out on the game clock (negative: none planned).
+    private int lostInARow;
+    private bool stayClosed;
+
+    /// <summary>When the client connects again by itself after a lost connection, on the game clock; null when it does not.</summary>
+    public double? ReconnectAt { get; private set; }
+
     /// <summary>The live client, or a new one set up from the deployment settings and kept across scenes; it connects when it starts.</summary>
     public static ChessClient Ensure()
     {
@@ -79,11 +93,23 @@ public sealed class ChessClient : EndPoint, IMoveSender
     /// <summary>Opens a connection to the configured server again (the lobby's reconnect button).</summary>
     public void Reconnect()
     {
+        stayClosed = false;
+        ReconnectAt = null;
         State = ConnectionState.Connecting;
         Connect(serverUrl, SceneObject);
     }
 
-    public void SendMove(MakeMoveMessage move) => Send(move);
+    public void SendMove(MovePieceMessage move) => Send(move);
+
+    public void SendAction(GameAction action) => Send(new GameActionMessage { action = (byte)action });
+
+    /// <summary>Ends the connection for good: no attempt to come back follows (a server that could not be trusted).</summary>
+    public void Drop()
+    {
+        stayClosed = true;
+        ReconnectAt = null;
+        Disconnect();
+    }
 
     protected override void Awake()
     {
@@ -109,6 +135,7 @@ public sealed class ChessClient : EndPoint, IMoveSender
     protected override void OnOpen()
     {
         base.OnOpen();
+        lostInARow = 0;
         IsConnected = true;
         IsLoggedIn = false;
         State = ConnectionState.Connected;
@@ -124,6 +151,13 @@ public sealed class ChessClient : EndPoint, IMoveSender
         IsConnected = false;
         IsLoggedIn = false;
         State = ConnectionState.Lost;
+        // Back by itself after a growing, spread wait, so a server that restarts is not met by every client at once.
+        if (!stayClosed && serverUrl.Length > 0 && !FinalCloses.Contains(msg))
+        {
+            lostInARow++;
+            ReconnectAt = Time.time + LobbyModel.RetryDelay(lostInARow, GameRandom.Value);
+        }
+
         foreach (var handler in messageHandlers.ToArray())
         {
             handler.OnClose(msg);
@@ -136,6 +170,15 @@ public sealed class ChessClient : EndPoint, IMoveSender
         foreach (var handler in messageHandlers.ToArray())
         {
             handler.OnHandleMessage(message);
+        }
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (ReconnectAt is { } at && Time.time >= at && !IsConnected)
+        {
+            Reconnect();
         }
     }
 

@@ -39,6 +39,9 @@ public abstract class EndPoint : Behaviour
         socket = kernel;
     }
 
+    /// <summary>Ends the latest connection; its close is reported as any other.</summary>
+    public void Disconnect() => socket?.Dispose();
+
     public void SetKey(string aesKey)
     {
         KEY = aesKey ?? string.Empty;

@@ -15,6 +15,10 @@ namespace Brevanto.Online;
 public sealed class GameMessageReceiver : Behaviour, IMessageHandler
 {
     public const string OpponentLeft = "Opponent left";
+    public const string ConnectionLost = "Connection lost";
+
+    /// <summary>How long a game waits for the connection to come back before it ends here; the server holds the seat about as long.</summary>
+    public const double ReturnSeconds = 75;
 
     /// <summary>Promotions online always make a queen: the move message names no piece.</summary>
     public const char OnlinePromotion = 'q';
@@ -30,6 +34,9 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
     /// <summary>A game has been played in this room since the board was last laid out.</summary>
     public bool hasPlayed { get; private set; }
 
+    /// <summary>The connection dropped mid-game and the game waits for it to come back (since this time on the game clock).</summary>
+    public double? awaySince { get; private set; }
+
     /// <summary>The room entered in the lobby; the same record the lobby made.</summary>
     public static RoomModel currentRoom => RoomModel.Current ??= new RoomModel();
 
@@ -41,10 +48,28 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
 
     public void OnClose(string season)
     {
-        if (isPlaying)
+        if (!isPlaying)
         {
-            EndWithoutScore("Connection lost");
+            return;
         }
+
+        // A seat is held for a player who can come back with a session token; the game waits for the return.
+        if (currentRoom.mePlayer is not null && ChessClient.instance is { ReconnectAt: not null } && LobbyModel.instance is { CanResume: true })
+        {
+            awaySince ??= Time.time;
+            pending.Clear();
+            if (BoardManager.instance is { } board)
+            {
+                board.isPause = true;
+                board.SelectingChess = null;
+                board.HideAllPoint();
+            }
+
+            view?.Away(true);
+            return;
+        }
+
+        EndWithoutScore(ConnectionLost);
     }
 
     public void OnHandleMessage(BaseMessage msg)
@@ -61,7 +86,16 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
                 pending.Enqueue(() => OnPlayerOut(left));
                 break;
             case MovePlayedMessage played:
-                pending.Enqueue(() => OnMove(played.sessionId, played.fromX, played.fromY, played.toX, played.toY, played.promotion));
+                pending.Enqueue(() =>
+                {
+                    if (OnMove(played.sessionId, played.fromX, played.fromY, played.toX, played.toY, played.promotion))
+                    {
+                        view?.ClockAfterMove(played.ply, played.whiteMs, played.blackMs);
+                    }
+                });
+                break;
+            case GameStateMessage state when state.roomId == currentRoom.id:
+                pending.Enqueue(ApplyServerState);
                 break;
             case RoomMessage room when room.id == currentRoom.id:
                 pending.Enqueue(() => OnRoomState(room));
@@ -74,6 +108,12 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
                 break;
             case GameOverMessage over when over.roomId == currentRoom.id:
                 pending.Enqueue(() => OnGameOver(over));
+                break;
+            case GameActionMessage action:
+                pending.Enqueue(() => OnGameAction(action));
+                break;
+            case RefusedMessage { flag: FlagConst.GAME_ACTION or FlagConst.MOVE_PIECE } refused:
+                view?.Say(refused.reason.Length > 0 ? refused.reason : "The server refused that");
                 break;
             default:
                 break;
@@ -144,11 +184,11 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
     public void OnPlayerMove(PlayerMakeMoveMessage data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        OnMove(data.sessionId, data.fromX, data.fromY, data.toX, data.toY, (byte)OnlinePromotion);
+        _ = OnMove(data.sessionId, data.fromX, data.fromY, data.toX, data.toY, (byte)OnlinePromotion);
     }
 
-    /// <summary>A relayed move naming its promotion piece ('q', 'r', 'b', 'n'; anything else makes a queen).</summary>
-    public void OnMove(string sessionId, byte fromX, byte fromY, byte toX, byte toY, byte promotion)
+    /// <summary>A relayed move naming its promotion piece ('q', 'r', 'b', 'n'; anything else makes a queen); false when it was dropped.</summary>
+    public bool OnMove(string sessionId, byte fromX, byte fromY, byte toX, byte toY, byte promotion)
     {
         ArgumentNullException.ThrowIfNull(sessionId);
         var data = new PlayerMakeMoveMessage { sessionId = sessionId, fromX = fromX, fromY = fromY, toX = toX, toY = toY };
@@ -157,13 +197,13 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
         if (!fromSeat)
         {
             Drop("stranger", "A move from a player who has no seat in this room was dropped");
-            return;
+            return false;
         }
 
         if (BoardManager.instance is not { } board || !isPlaying || board.isGameOver)
         {
             Drop("not-playing", "A move arrived while no game is under way and was dropped");
-            return;
+            return false;
         }
 
         var piece = board.At(data.fromX, data.fromY);
@@ -173,11 +213,12 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
         if (!legal)
         {
             Drop("illegal", $"A relayed move {data.fromX},{data.fromY} to {data.toX},{data.toY} is not legal on this board and was dropped");
-            return;
+            return false;
         }
 
         piece!.promoteCode = promotion is (byte)'q' or (byte)'r' or (byte)'b' or (byte)'n' ? promotion : (byte)OnlinePromotion;
         board.OpponentMove(data.fromX, data.fromY, data.toX, data.toY);
+        return true;
     }
 
     /// <summary>A seated player left the room: their seat empties, and a game under way ends without a score.</summary>
@@ -279,14 +320,146 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
         view?.ShowSeats();
     }
 
-    /// <summary>The server ended the game (resignation, time, agreement, abandonment...): the board stops with the reason shown.</summary>
+    /// <summary>The server ended the game (resignation, time, agreement, abandonment...): the board ends it with that result, filed as any finished game.</summary>
     public void OnGameOver(GameOverMessage data)
     {
         ArgumentNullException.ThrowIfNull(data);
         currentRoom.heldSeat = 0;
-        if (isPlaying && BoardManager.instance is { isGameOver: false })
+        if (!isPlaying || BoardManager.instance is not { isGameOver: false })
+        {
+            return;
+        }
+
+        if (ResultOf(data.result, data.termination, ChessOnline.instance.groupToAction) is { } result && view is not null)
+        {
+            pending.Clear();
+            view.EndGame(result);
+        }
+        else
         {
             EndWithoutScore(ResultText(data.result, data.termination));
+        }
+    }
+
+    /// <summary>Another player's game action the server passes on: a draw offered to this player, or this player's offer declined.</summary>
+    public void OnGameAction(GameActionMessage data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (!isPlaying || currentRoom.mePlayer is null || data.sessionId == OwnId)
+        {
+            return;
+        }
+
+        switch ((GameAction)data.action)
+        {
+            case GameAction.OfferDraw:
+                view?.DrawOffered();
+                break;
+            case GameAction.DeclineDraw:
+                view?.Say("Your opponent declines the draw");
+                break;
+            default:
+                break;
+        }
+    }
+
+    /// <summary>The server's result and termination as the game's own; none for a pair that does not fit.</summary>
+    /// <param name="toMove">The side whose clock ran when time ran out against a side that cannot mate.</param>
+    public static GameResult? ResultOf(byte result, byte termination, ChessGroup toMove)
+    {
+        if (result == 4)
+        {
+            return GameResult.Aborted;
+        }
+
+        if (termination == 11)
+        {
+            return GameResult.FlagFall(toMove, opponentCanMate: false);
+        }
+
+        if (result == 3)
+        {
+            Termination? drawn = termination switch
+            {
+                4 => Termination.Agreement,
+                5 => Termination.Stalemate,
+                6 => Termination.Repetition,
+                7 => Termination.Fifty,
+                8 => Termination.Material,
+                _ => null,
+            };
+            return drawn is { } how ? GameResult.Drawn(how) : null;
+        }
+
+        Termination? lost = termination switch
+        {
+            1 => Termination.Checkmate,
+            2 => Termination.Resignation,
+            3 => Termination.Time,
+            9 => Termination.Abandoned,
+            _ => null,
+        };
+        return (result, lost) switch
+        {
+            (1, { } how) => GameResult.Lost(ChessGroup.Black, how),
+            (2, { } how) => GameResult.Lost(ChessGroup.White, how),
+            _ => null,
+        };
+    }
+
+    /// <summary>
+    /// The game as the server holds it, for a board that comes to it under way (a watcher joining, a
+    /// player back after a drop or a restart) or at its start: the moves laid out when this board's
+    /// record differs, the seats named, the server's clocks, and play going on from there.
+    /// </summary>
+    public void ApplyServerState()
+    {
+        var room = currentRoom;
+        if (room.serverState is not { } s || room.stateApplied || BoardManager.instance is not { } board)
+        {
+            return;
+        }
+
+        room.stateApplied = true;
+        room.timeControl = new LobbyRoom(room.id, LobbySeat.Empty, LobbySeat.Empty, 0, true, s.baseSeconds, s.incrementSeconds).TimeControl;
+        if (room.player1 != room.mePlayer && s.whiteSession.Length > 0)
+        {
+            room.player1.id = s.whiteSession;
+        }
+
+        if (room.player2 != room.mePlayer && s.blackSession.Length > 0)
+        {
+            room.player2.id = s.blackSession;
+        }
+
+        room.Take(room.player1, new LobbySeat(true, s.white, s.whiteRating > 0 ? s.whiteRating : null));
+        room.Take(room.player2, new LobbySeat(true, s.black, s.blackRating > 0 ? s.blackRating : null));
+        var moves = room.serverMoves;
+        if (board.isGameOver || board.moveNotes.Count != moves.Count)
+        {
+            if (board.LayOutMoves(moves) != moves.Count)
+            {
+                Drop("state-unfit", "The server's game does not fit the rules on this board; it goes on from the last move that fits");
+            }
+        }
+
+        var started = !isPlaying;
+        awaySince = null;
+        board.isGameOver = false;
+        board.isPause = room.mePlayer is null;
+        isPlaying = true;
+        hasPlayed = true;
+        GameScreens.Current.UpdateFlashAvatar();
+        view?.ShowSeats();
+        view?.NamePlayers(s.white, s.black);
+        view?.Away(false);
+        var control = s.baseSeconds > 0 && TimeControl.TryParsePgnTag(
+            s.baseSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "+" + s.incrementSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), out var read)
+            ? read : TimeControl.Untimed;
+        view?.FollowClock(control, s.whiteMs, s.blackMs, board.moveNotes.Count);
+        if (started)
+        {
+            view?.GameStarted();
         }
     }
 
@@ -316,13 +489,52 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
         return why.Length > 0 && result != 4 ? outcome + " (" + why + ")" : outcome;
     }
 
-    protected override void OnEnable() => ChessClient.instance?.AddMessageHandler(this);
+    protected override void OnEnable()
+    {
+        ChessClient.instance?.AddMessageHandler(this);
+        if (LobbyModel.instance is { } lobby)
+        {
+            lobby.Resumed += OnResumed;
+        }
+    }
 
-    protected override void OnDisable() => ChessClient.instance?.RemoveMessageHandler(this);
+    protected override void OnDisable()
+    {
+        ChessClient.instance?.RemoveMessageHandler(this);
+        if (LobbyModel.instance is { } lobby)
+        {
+            lobby.Resumed -= OnResumed;
+        }
+    }
+
+    // Signed in again after a drop: a seat given back brings the game's state; without one, a player's
+    // game ended on the server while away, and a watcher watches the room again.
+    private void OnResumed(bool seated)
+    {
+        var room = currentRoom;
+        if (seated || room.id.Length == 0)
+        {
+            return;
+        }
+
+        if (room.mePlayer is null)
+        {
+            LobbyModel.instance?.Watch(room.id);
+        }
+        else if (isPlaying || awaySince is not null)
+        {
+            EndWithoutScore(ConnectionLost);
+        }
+    }
 
     // One waiting event a frame, and only while no piece glides and no promotion is being made.
     protected override void Update()
     {
+        if (awaySince is { } since && Time.time - since > ReturnSeconds)
+        {
+            EndWithoutScore(ConnectionLost);
+        }
+
         var board = BoardManager.instance;
         if (isPlaying && board is { isGameOver: true })
         {
@@ -354,6 +566,7 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
     private void EndWithoutScore(string reason)
     {
         isPlaying = false;
+        awaySince = null;
         pending.Clear();
         if (BoardManager.instance is { } board)
         {

@@ -10,8 +10,19 @@ namespace Brevanto.Online;
 /// </summary>
 public sealed partial class LobbyModel
 {
+    public const string UnprovenServerText = "The server could not prove it knows this account's password";
+
     private string clientNonce = string.Empty;
     private string token = string.Empty;
+
+    // What the server must answer a challenge login with to show it holds the account's keys.
+    private string expectedSignature = string.Empty;
+
+    // The sign-in on this connection is a resume.
+    private bool resuming;
+
+    // After a resume, the stamp of a ping sent behind it: a held seat comes back before its echo.
+    private long resumeProbe;
 
     // Fresh sign-ins started on this connection after a lost challenge or a spent token; one is enough.
     private int restarts;
@@ -22,6 +33,15 @@ public sealed partial class LobbyModel
     /// <summary>The account has a token from the server, so the next connection resumes the session.</summary>
     public bool CanResume => token.Length > 0;
 
+    /// <summary>A resume has settled: the server gave a held seat back (true), or had none to give.</summary>
+    public event Action<bool>? Resumed;
+
+    /// <summary>The nonce of the challenge login waiting for its challenge, empty when none waits.</summary>
+    internal string ChallengeNonce => clientNonce;
+
+    /// <summary>A resume waits to learn whether a held seat comes back; the room list is asked for only after.</summary>
+    public bool Resuming => resumeProbe != 0;
+
     private void SendLogin()
     {
         if (account is null || Client is not { } client)
@@ -30,7 +50,9 @@ public sealed partial class LobbyModel
         }
 
         SetSignIn(SignInState.SigningIn);
-        if (token.Length > 0)
+        expectedSignature = string.Empty;
+        resuming = token.Length > 0;
+        if (resuming)
         {
             client.Send(new ResumeMessage { userName = account.Name, token = token });
         }
@@ -56,15 +78,30 @@ public sealed partial class LobbyModel
 
         var auth = LoginProof.AuthMessage(account.Name, clientNonce, data.serverNonce, data.salt, data.iterations);
         clientNonce = string.Empty;
-        client.Send(new LoginProofMessage { proof = LoginProof.ClientProof(account.Password, data.salt, data.iterations, auth) });
+        var salted = LoginProof.SaltedPassword(account.Password, data.salt, data.iterations);
+        expectedSignature = LoginProof.ServerSignature(LoginProof.KeysFrom(salted, data.salt, data.iterations), auth);
+        client.Send(new LoginProofMessage { proof = LoginProof.ClientProof(salted, auth) });
     }
 
     private void OnSignedIn(SignedInMessage data)
     {
         switch (data.resultCode)
         {
+            case 0 when !resuming && !SignatureMatches(data.serverSignature):
+                // Anyone can answer "signed in"; only a server that holds the account's keys can sign the exchange.
+                Client?.LogOnce("unproven-server", "The game server did not prove it holds the account: the sign-in was refused");
+                token = string.Empty;
+                account = null;
+                Fail(UnprovenServerText);
+                Client?.Drop();
+                break;
             case 0:
                 token = data.token;
+                if (account is not null)
+                {
+                    OnlineIdentity.KeepToken(data.userName.Length > 0 ? data.userName : account.Name, token);
+                }
+
                 Ratings = new Dictionary<string, int>(StringComparer.Ordinal)
                 {
                     ["bullet"] = data.bullet,
@@ -85,7 +122,13 @@ public sealed partial class LobbyModel
             case ChallengeLostCode or TokenRefusedCode when restarts == 0:
                 // The challenge ran out, or the token is spent: sign in afresh with the password, once.
                 restarts++;
-                token = string.Empty;
+                ForgetToken();
+                SendLogin();
+                break;
+            case 1 when account is { Guest: true, Register: false } && restarts == 0:
+                // The guest kept from an earlier run is unknown here (another server, or it was removed): made again.
+                restarts++;
+                account = account with { Register = true };
                 SendLogin();
                 break;
             default:
@@ -106,12 +149,22 @@ public sealed partial class LobbyModel
         {
             case 0:
                 account = account with { Register = false };
+                if (account.Guest)
+                {
+                    OnlineIdentity.KeepGuest(account);
+                }
+
                 SendLogin();
                 break;
             case TryLaterCode:
                 Busy(0);
                 break;
             default:
+                if (account.Guest)
+                {
+                    OnlineIdentity.ForgetGuest();
+                }
+
                 Fail(data.reason.Length > 0 ? data.reason : RegisterRefusedText);
                 break;
         }
@@ -125,7 +178,46 @@ public sealed partial class LobbyModel
         BusyAnswers = 0;
         SetNotice(string.Empty);
         SetSignIn(SignInState.SignedIn);
-        Refresh();
+        if (resuming)
+        {
+            // The list request takes the player out of any room, so it waits until a held seat had its chance.
+            resumeProbe = Math.Max(1, (long)(GameRandom.Value * long.MaxValue));
+            client.Send(new PingMessage { stamp = resumeProbe });
+        }
+        else
+        {
+            Refresh();
+        }
+    }
+
+    private void OnResumeSettled(bool seated)
+    {
+        if (resumeProbe == 0)
+        {
+            return;
+        }
+
+        resumeProbe = 0;
+        if (!seated)
+        {
+            Refresh();
+        }
+
+        Resumed?.Invoke(seated);
+    }
+
+    private bool SignatureMatches(string signature) =>
+        expectedSignature.Length > 0 && signature.Length == expectedSignature.Length
+        && System.Security.Cryptography.CryptographicOperations.FixedTimeEquals(
+            System.Text.Encoding.ASCII.GetBytes(signature), System.Text.Encoding.ASCII.GetBytes(expectedSignature));
+
+    private void ForgetToken()
+    {
+        token = string.Empty;
+        if (account is not null)
+        {
+            OnlineIdentity.KeepToken(account.Name, string.Empty);
+        }
     }
 
     // "Try later": the next login waits the server's time or the growing one, whichever is longer.

@@ -1,5 +1,6 @@
 using Brevanto.Platform;
 using Brevanto.Protocol;
+using Brevanto.Rules;
 
 namespace Brevanto.Online;
 
@@ -19,6 +20,7 @@ public sealed partial class LobbyModel : Behaviour, IMessageHandler
     public const string RefusedText = "Name or password not accepted";
     public const string RoomGoneText = "That room is no longer open";
     public const string CreateRefusedText = "The server could not open a room";
+    public const string SeekRefusedText = "The server could not look for an opponent at that time control";
 
     /// <summary>The login answer "try later": the server did not check the password (its queue is full).</summary>
     public const int TryLaterCode = 3;
@@ -72,8 +74,8 @@ public sealed partial class LobbyModel : Behaviour, IMessageHandler
 
     private bool Connected => Client is { IsConnected: true };
 
-    /// <summary>A create may be sent now: signed in, and no other request waits for its answer.</summary>
-    public bool CanCreate => SignIn == SignInState.SignedIn && Pending == LobbyRequest.None;
+    /// <summary>A create may be sent now: signed in, no other request waits for its answer, and no held seat may still come back.</summary>
+    public bool CanCreate => SignIn == SignInState.SignedIn && Pending == LobbyRequest.None && !Resuming;
 
     public bool CanJoin(string roomId) => CanCreate && rooms.Exists(r => r.Id == roomId);
 
@@ -82,6 +84,9 @@ public sealed partial class LobbyModel : Behaviour, IMessageHandler
     {
         ArgumentNullException.ThrowIfNull(signIn);
         account = signIn;
+        // A token kept from an earlier run of the game resumes its session (and a seat held in it).
+        token = signIn.Register ? string.Empty : OnlineIdentity.TokenFor(signIn.Name);
+        restarts = 0;
         BusyAnswers = 0;
         SetNotice(string.Empty);
         if (Connected)
@@ -94,7 +99,22 @@ public sealed partial class LobbyModel : Behaviour, IMessageHandler
         }
     }
 
-    /// <summary>Opens a room with the player in its first seat; false when another request still waits.</summary>
+    /// <summary>The time control a room is made with and "Play now" looks for; untimed by default (then "Play now" is off).</summary>
+    public TimeControl Control { get; private set; } = TimeControl.Untimed;
+
+    /// <summary>"Play now" may be asked for: a time control chosen, signed in, nothing else waiting.</summary>
+    public bool CanSeek => CanCreate && !Control.IsUntimed;
+
+    public void Choose(TimeControl control)
+    {
+        if (Control != control)
+        {
+            Control = control;
+            Changed();
+        }
+    }
+
+    /// <summary>Opens a room with the player in its first seat, at the chosen time control (rated when timed); false when another request still waits.</summary>
     public bool Create()
     {
         if (!CanCreate)
@@ -103,7 +123,51 @@ public sealed partial class LobbyModel : Behaviour, IMessageHandler
         }
 
         Begin(LobbyRequest.Creating, string.Empty);
-        Client!.Send(new CreateRoomMessage());
+        if (Control.IsUntimed)
+        {
+            Client!.Send(new CreateRoomMessage());
+        }
+        else
+        {
+            Client!.Send(new CreateTimedRoomMessage { baseSeconds = Control.BaseSeconds, incrementSeconds = (short)Control.IncrementSeconds, rated = 1 });
+        }
+
+        return true;
+    }
+
+    /// <summary>Waits in "Play now" at the chosen time control until the server pairs the player (then the room is entered as any other).</summary>
+    public bool PlayNow()
+    {
+        if (!CanSeek)
+        {
+            return false;
+        }
+
+        Begin(LobbyRequest.Seeking, string.Empty);
+        Client!.Send(new SeekMessage { baseSeconds = Control.BaseSeconds, incrementSeconds = (short)Control.IncrementSeconds, rated = 1 });
+        return true;
+    }
+
+    /// <summary>Leaves the "Play now" queue; the request ends when the server says so.</summary>
+    public void LeaveQueue()
+    {
+        if (Pending == LobbyRequest.Seeking && Connected)
+        {
+            Client!.Send(new SeekMessage());
+        }
+    }
+
+    /// <summary>Watches (or takes a free seat in) a room by its id, listed or not: a watcher coming back to the room it watched.</summary>
+    public bool Watch(string roomId)
+    {
+        ArgumentNullException.ThrowIfNull(roomId);
+        if (!CanCreate)
+        {
+            return false;
+        }
+
+        Begin(LobbyRequest.Joining, roomId);
+        Client!.Send(new JoinRoomMessage { roomId = roomId });
         return true;
     }
 
@@ -156,6 +220,7 @@ public sealed partial class LobbyModel : Behaviour, IMessageHandler
         Pending = LobbyRequest.None;
         pendingRoom = string.Empty;
         Queue = null;
+        resumeProbe = 0;
         SetSignIn(account is null ? SignInState.NoAccount : SignInState.Waiting);
         Changed();
     }
@@ -183,14 +248,29 @@ public sealed partial class LobbyModel : Behaviour, IMessageHandler
                 OnRoom(new LobbyRoom(room.id, Seat(room.hasPlayer1), Seat(room.hasPlayer2), room.viewerAmount, room.status != 0));
                 break;
             case RoomInfoMessage room:
-                OnRoom(LobbyRoom.From(room));
+                var seen = LobbyRoom.From(room);
+                if (RoomModel.Current is { } entered && entered.id == room.id)
+                {
+                    // The room entered, described before its screen is up.
+                    entered.timeControl = seen.TimeControl;
+                }
+
+                OnRoom(seen);
                 break;
             case SeekStatusMessage seek:
-                Queue = seek.state == 1 ? new SeekQueue(seek.waitedSeconds, seek.ratingLow, seek.ratingHigh, seek.seekers) : null;
-                Changed();
+                OnSeek(seek);
                 break;
             case JoinRoomInfoMessage join:
                 OnSeated(join);
+                break;
+            case GameMovesMessage moves when RoomModel.Current is { } room && room.id == moves.roomId:
+                room.AddServerMoves(moves.firstPly, moves.moves);
+                break;
+            case GameStateMessage state when RoomModel.Current is { } room && room.id == state.roomId:
+                room.SetServerState(state);
+                break;
+            case PingMessage ping when resumeProbe != 0 && ping.stamp == resumeProbe:
+                OnResumeSettled(seated: false);
                 break;
             default:
                 break;
@@ -225,6 +305,22 @@ public sealed partial class LobbyModel : Behaviour, IMessageHandler
         }
     }
 
+    // The queue as the server tells it; left or refused ends the wait, paired waits on for the seat.
+    private void OnSeek(SeekStatusMessage seek)
+    {
+        Queue = seek.state == 1 ? new SeekQueue(seek.waitedSeconds, seek.ratingLow, seek.ratingHigh, seek.seekers) : null;
+        if (seek.state is 0 or 3 && Pending == LobbyRequest.Seeking)
+        {
+            End();
+            if (seek.state == 3)
+            {
+                SetNotice(SeekRefusedText);
+            }
+        }
+
+        Changed();
+    }
+
     // A refusal of the request that waits ends it and says why: the server's own sentence when it gives one.
     private void OnRefusal(byte flag, string reason)
     {
@@ -232,6 +328,7 @@ public sealed partial class LobbyModel : Behaviour, IMessageHandler
         {
             FlagConst.JOIN_ROOM => LobbyRequest.Joining,
             FlagConst.CREATE_ROOM or FlagConst.CREATE_TIMED_ROOM => LobbyRequest.Creating,
+            FlagConst.SEEK => LobbyRequest.Seeking,
             _ => LobbyRequest.None,
         };
         if (expected == LobbyRequest.None || Pending != expected)
@@ -241,6 +338,14 @@ public sealed partial class LobbyModel : Behaviour, IMessageHandler
                 SetNotice(reason);
             }
 
+            return;
+        }
+
+        if (expected == LobbyRequest.Seeking)
+        {
+            Queue = null;
+            End();
+            SetNotice(reason.Length > 0 ? reason : SeekRefusedText);
             return;
         }
 
@@ -291,7 +396,9 @@ public sealed partial class LobbyModel : Behaviour, IMessageHandler
         {
             LobbyRequest.Creating => data.position == 1,
             LobbyRequest.Joining => data.roomId == pendingRoom,
-            _ => false,
+            LobbyRequest.Seeking => data.position is 1 or 2,
+            // A resume gives a held seat back before anything is asked.
+            _ => resumeProbe != 0 && data.position is 1 or 2,
         };
         if (!wanted)
         {
@@ -299,12 +406,25 @@ public sealed partial class LobbyModel : Behaviour, IMessageHandler
             return;
         }
 
+        var reclaimed = Pending == LobbyRequest.None;
+        Queue = null;
         End();
         var client = Client!;
+        if (reclaimed)
+        {
+            OnResumeSettled(seated: true);
+            // Back in the room on the screen already (a drop mid-game): the same room goes on there.
+            if (RoomModel.Current is { } shown && shown.id == data.roomId && shown.mePlayer?.position == data.position)
+            {
+                return;
+            }
+        }
+
         var room = RoomModel.Entered(data.roomId, data.position, client.sessionId ?? data.playerId);
         if (rooms.Find(r => r.Id == data.roomId) is { } listed)
         {
             room.Fill(listed.Seat1, listed.Seat2);
+            room.timeControl = listed.TimeControl;
         }
 
         RoomModel.Current = room;

@@ -6,4 +6,7 @@ public enum LobbyRequest
     None = 0,
     Creating = 1,
     Joining = 2,
+
+    /// <summary>Waiting in "Play now" for the server to pair the player.</summary>
+    Seeking = 3,
 }

@@ -23,6 +23,13 @@ public sealed class RoomModel
     /// <summary>The local player's seat (player1 or player2), or none for a watcher.</summary>
     public PlayerModel? mePlayer;
 
+    /// <summary>The game as the server last told it (its moves in UCI form, then its state with the clocks), for a board that joins it under way.</summary>
+    public readonly List<string> serverMoves = [];
+    public Brevanto.Protocol.GameStateMessage? serverState;
+
+    /// <summary>The board has laid out <see cref="serverState"/>.</summary>
+    public bool stateApplied;
+
     /// <summary>The room of the current world, kept across scene loads; replaced on every create or join.</summary>
     public static RoomModel? Current
     {
@@ -92,6 +99,28 @@ public sealed class RoomModel
 
     /// <summary>Whole seconds left of the held seat's window at <paramref name="now"/>; null while no seat is held.</summary>
     public int? HeldSeconds(double now) => heldSeat == 0 ? null : Math.Max(0, (int)Math.Ceiling(heldUntil - now));
+
+    /// <summary>The moves of a <see cref="Brevanto.Protocol.GameMovesMessage"/>: from its first ply on, replacing any known from there.</summary>
+    public void AddServerMoves(int firstPly, string moves)
+    {
+        ArgumentNullException.ThrowIfNull(moves);
+        var from = Math.Clamp(firstPly - 1, 0, serverMoves.Count);
+        serverMoves.RemoveRange(from, serverMoves.Count - from);
+        serverMoves.AddRange(moves.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    /// <summary>The state that follows the moves: the moves past its ply count belong to no game.</summary>
+    public void SetServerState(Brevanto.Protocol.GameStateMessage state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        if (serverMoves.Count > state.plies)
+        {
+            serverMoves.RemoveRange(state.plies, serverMoves.Count - state.plies);
+        }
+
+        serverState = state;
+        stateApplied = false;
+    }
 
     /// <summary>The seat that is not the local player's; none for a watcher.</summary>
     public PlayerModel? Opponent => mePlayer is null ? null : ReferenceEquals(mePlayer, player1) ? player2 : player1;

@@ -15,6 +15,8 @@ public sealed class WebSocketKernel : IDisposable
     public const int MaxMessageBytes = 64 * 1024;
 
     private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan KeepAlive = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan KeepAliveTimeout = TimeSpan.FromSeconds(15);
 
     private readonly ClientWebSocket ws = new();
     private readonly HandOffSlots slots;
@@ -30,6 +32,9 @@ public sealed class WebSocketKernel : IDisposable
         this.url = url ?? string.Empty;
         this.objectEventHandler = objectEventHandler;
         this.slots = slots;
+        // A server gone silent (a half-open connection) is noticed within seconds, so the game can come back.
+        ws.Options.KeepAliveInterval = KeepAlive;
+        ws.Options.KeepAliveTimeout = KeepAliveTimeout;
         Running = Task.Run(RunAsync);
     }
 

@@ -124,6 +124,13 @@ public sealed class GameClock
         history.Add(new Snapshot(white, black, ToMove));
     }
 
+    /// <summary>Both clocks as another keeper of them says (the game server's); the side to move stays.</summary>
+    public void Set(long whiteMs, long blackMs)
+    {
+        white = Math.Max(0, whiteMs) * MicrosPerMs;
+        black = Math.Max(0, blackMs) * MicrosPerMs;
+    }
+
     public void Pause() => IsPaused = true;
 
     public void Resume() => IsPaused = false;

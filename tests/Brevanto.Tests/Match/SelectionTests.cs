@@ -152,8 +152,10 @@ public sealed class SelectionTests
 
     private sealed class SentMoves : IMoveSender
     {
-        public List<MakeMoveMessage> Moves { get; } = [];
+        public List<MovePieceMessage> Moves { get; } = [];
 
-        public void SendMove(MakeMoveMessage move) => Moves.Add(move);
+        public void SendMove(MovePieceMessage move) => Moves.Add(move);
+
+        public void SendAction(GameAction action) => throw new InvalidOperationException("no game action was asked for");
     }
 }

@@ -103,20 +103,19 @@ public sealed class MatchFlowTests
     }
 
     [Fact]
-    public async Task Pawns_reaching_the_last_rank_become_queens_on_both_sides_without_the_dialog()
+    public async Task A_pawn_reaching_the_last_rank_becomes_the_piece_chosen_on_both_boards_and_the_server()
     {
         await using var server = await OnlineServer.StartAsync();
         using var table = OnlineTable.Open(server);
         await using var opponent = await ScriptedPeer.LoggedInAsync(server);
         await SeatedGameAsync(table, opponent);
 
-        string[] plies = ["a2a4", "h7h5", "a4a5", "h5h4", "a5a6", "h4h3", "a6b7", "h3g2", "b7a8", "g2h1"];
+        string[] plies = ["a2a4", "h7h5", "a4a5", "h5h4", "a5a6", "h4h3", "a6b7", "h3g2"];
         for (var i = 0; i < plies.Length; i++)
         {
             if (i % 2 == 0)
             {
                 table.Play(plies[i]);
-                Assert.False(table.Screen.promoteDialog is { SceneObject.ActiveInHierarchy: true });
             }
             else
             {
@@ -125,16 +124,28 @@ public sealed class MatchFlowTests
             }
         }
 
-        Assert.IsType<QueenChess>(table.At("a8"));
+        // The piece is asked before the move goes out, and nothing is sent until it is chosen.
+        ClickWithoutWaiting(table, "b7", "a8");
+        table.StepUntil(() => table.Screen.promoteDialog is { SceneObject.ActiveInHierarchy: true }, "the promotion was not asked");
+        table.Host.Step(30);
+        Assert.Equal(8, table.Moves.Count);
+        table.Host.Click("Knight");
+        await opponent.RelayOfAsync("b7a8");
+        table.WaitForMoves(9);
+        Assert.IsType<KnightChess>(table.At("a8"));
         Assert.Equal(ChessGroup.White, table.At("a8")!.chessGroup);
+        Assert.Equal("bxa8=N", table.Board.moveNotes[8]);
+
+        // The opponent's old move message names no piece: a queen, on this board as on the server.
+        await opponent.MoveAsync("g2h1");
+        table.WaitForMoves(10);
+        Assert.False(table.Screen.promoteDialog!.SceneObject.ActiveInHierarchy);
         Assert.IsType<QueenChess>(table.At("h1"));
         Assert.Equal(ChessGroup.Black, table.At("h1")!.chessGroup);
-        Assert.Equal("bxa8=Q", table.Board.moveNotes[8]);
-        Assert.StartsWith("gxh1=Q", table.Board.moveNotes[9], StringComparison.Ordinal);
 
-        // The server made queens too: the new white queen's move is accepted and relayed.
-        table.Play("a8b8");
-        await opponent.RelayOfAsync("a8b8");
+        // The server made a knight too: a knight's move from a8 is accepted and relayed.
+        table.Play("a8c7");
+        await opponent.RelayOfAsync("a8c7");
     }
 
     [Fact]
@@ -209,24 +220,34 @@ public sealed class MatchFlowTests
     }
 
     [Fact]
-    public async Task A_server_that_goes_away_mid_game_is_shown_as_lost_and_a_move_after_it_changes_nothing()
+    public async Task A_server_that_goes_away_mid_game_is_waited_for_then_the_game_ends_as_lost_and_a_move_after_it_changes_nothing()
     {
         var server = await OnlineServer.StartAsync();
         using var table = OnlineTable.Open(server);
         await using var opponent = await ScriptedPeer.LoggedInAsync(server);
         await SeatedGameAsync(table, opponent);
         table.Play("e2e4");
+        await opponent.MoveAsync("e7e5");
+        table.WaitForMoves(2);
 
         await server.DisposeAsync();
         table.StepUntil(() => table.Client.State == ConnectionState.Lost, "the lost connection was not reported");
         table.Host.Step(5);
         Assert.Equal("Connection lost", table.Find("ConnectionText").GetComponent<Text>()!.Value);
-        Assert.False(table.Receiver.isPlaying);
+        // The seat is held on the server for a while: the game waits for the way back, taking no move meanwhile.
+        Assert.False(table.Board.isGameOver);
+        Assert.NotNull(table.Receiver.awaySince);
+        Assert.NotNull(table.Client.ReconnectAt);
         var before = Snapshot(table);
+        ClickWithoutWaiting(table, "d2", "d4");
+        table.Host.Step(30);
+        Assert.Equal(before, Snapshot(table));
 
-        Assert.True(table.Board.isGameOver);
-        Assert.Equal("Connection lost", table.Find("OnlineResultText").GetComponent<Text>()!.Value);
-
+        // No server comes back: past the wait the game ends here as lost.
+        table.Host.RunFor(GameMessageReceiver.ReturnSeconds + 1);
+        table.StepUntil(() => table.Board.isGameOver, "the game did not end without its server");
+        Assert.False(table.Receiver.isPlaying);
+        Assert.Equal(GameMessageReceiver.ConnectionLost, table.Find("OnlineResultText").GetComponent<Text>()!.Value);
         ClickWithoutWaiting(table, "d2", "d4");
         table.Host.Step(30);
         Assert.Equal(before, Snapshot(table));
@@ -264,6 +285,24 @@ public sealed class MatchFlowTests
         Assert.False(table.Find(Brevanto.UI.MsgDialog.ObjectName).ActiveInHierarchy);
         table.StepUntil(() => SceneObject.Find(Brevanto.Scenes.Online.LobbyScreen.PanelName) is { ActiveInHierarchy: true }, "Escape did not lead to the lobby");
         Assert.Equal(GameMode.Offline, table.In(() => BoardManager.gameMode));
+    }
+
+    [Fact]
+    public async Task Leave_pressed_and_then_Escape_before_the_lobby_shows_lead_to_one_lobby_where_a_new_room_opens()
+    {
+        await using var server = await OnlineServer.StartAsync();
+        using var table = OnlineTable.Open(server);
+        await using var opponent = await ScriptedPeer.LoggedInAsync(server);
+        var first = await SeatedGameAsync(table, opponent);
+
+        table.Host.Click("LeaveButton");
+        table.Host.TapKey(Key.Escape);
+        table.StepUntil(() => SceneObject.Find(Brevanto.Scenes.Online.LobbyScreen.PanelName) is { ActiveInHierarchy: true }, "the lobby did not open");
+        table.WaitForLoader();
+        table.StepUntil(() => table.Lobby.createButton!.IsInteractable(), "the lobby took no request");
+        table.Host.Click("CreateRoomButton");
+        table.WaitForOnlineGame();
+        Assert.NotEqual(first, table.Room.id);
     }
 
     private static async Task<string> SeatedGameAsync(OnlineTable table, ScriptedPeer opponent)

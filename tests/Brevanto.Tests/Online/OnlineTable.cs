@@ -20,10 +20,13 @@ internal sealed class OnlineTable : IDisposable
 
     private readonly string folder;
 
+    // Set when the host went the way of a killed process and a new table took its folder over.
+    private bool handedOver;
+
     // An empty user name and password: the settings name no account.
     private OnlineTable(Uri server, string key, string user, string password)
+        : this(Directory.CreateTempSubdirectory("brevanto-online-").FullName, seed: 1)
     {
-        folder = Directory.CreateTempSubdirectory("brevanto-online-").FullName;
         File.WriteAllText(Path.Combine(folder, "settings.json"), $$"""
             {
               "Server": { "Address": "{{server}}", "EncriptKey": "{{key}}" },
@@ -31,13 +34,39 @@ internal sealed class OnlineTable : IDisposable
               "Analytics": { "Enabled": false }
             }
             """);
-        Host = new HeadlessHost(new GameHostOptions { DataFolder = folder, RethrowCallbackErrors = true, RandomSeed = 1 });
+        Start();
+    }
+
+    private OnlineTable(string folder, int seed)
+    {
+        this.folder = folder;
+        Seed = seed;
+    }
+
+    private int Seed { get; }
+
+    public HeadlessHost Host { get; private set; } = null!;
+
+    /// <summary>
+    /// The game ended as by kill -9 (nothing saved on the way out, the connection cut) and started again
+    /// on the same data folder: the new table has the folder, this one is done.
+    /// </summary>
+    public OnlineTable Restart()
+    {
+        Host.Dispose();
+        handedOver = true;
+        var next = new OnlineTable(folder, Seed + 1);
+        next.Start();
+        return next;
+    }
+
+    private void Start()
+    {
+        Host = new HeadlessHost(new GameHostOptions { DataFolder = folder, RethrowCallbackErrors = true, RandomSeed = Seed });
         GameSetup.Configure(Host);
         SceneManager.Load(GameScene.Name);
         Host.Step(2);
     }
-
-    public HeadlessHost Host { get; }
 
     // Each accessor makes the host's world current first: an await in a test may resume on another thread.
     public ChessClient Client => In(() => ChessClient.instance) ?? throw new InvalidOperationException("no client");
@@ -148,6 +177,11 @@ internal sealed class OnlineTable : IDisposable
 
     public void Dispose()
     {
+        if (handedOver)
+        {
+            return;
+        }
+
         Host.Dispose();
         try
         {

@@ -136,7 +136,7 @@ public sealed class PumpOrderTests
     {
         using var stage = new ClientStage();
         stage.Client.Send(new CreateRoomMessage());
-        stage.Client.SendMove(new MakeMoveMessage { fromX = 4, fromY = 1, toX = 4, toY = 3 });
+        stage.Client.SendMove(new MovePieceMessage { fromX = 4, fromY = 1, toX = 4, toY = 3 });
         stage.Host.Step(2);
 
         Assert.Single(stage.Host.LogLines, l => l.StartsWith("not connected", StringComparison.Ordinal));

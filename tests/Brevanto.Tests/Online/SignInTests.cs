@@ -128,6 +128,53 @@ public sealed class SignInTests
         Assert.Equal(session, table.Client.sessionId);
     }
 
+    // A server that answers "signed in" must sign the exchange with the account's keys: one that
+    // cannot (a wrong password's keys, nothing at all) is refused and its connection is not used.
+    [Theory]
+    [InlineData("secret", true)]
+    [InlineData("other", false)]
+    [InlineData(null, false)]
+    public void The_sign_in_is_taken_only_from_a_server_that_proves_it_holds_the_account(string? keysOf, bool signedIn)
+    {
+        using var stage = new Brevanto.Tests.Scenes.Online.LobbyStage(withAccount: false);
+        stage.Lobby.UseAccount(new LobbyAccount("tester", "secret"));
+        stage.Host.Step();
+        stage.SignIn("tester", keysOf ?? "secret", signature: keysOf is null ? string.Empty : null);
+        Assert.Equal(signedIn, stage.Lobby.SignIn == SignInState.SignedIn);
+        Assert.Equal(signedIn, stage.Lobby.CanResume);
+        Assert.Equal(signedIn ? string.Empty : LobbyModel.UnprovenServerText, stage.Lobby.Notice);
+        Assert.Equal(signedIn, stage.In(() => OnlineIdentity.TokenFor("tester")).Length > 0);
+    }
+
+    [Fact]
+    public async Task A_guest_plays_under_the_same_name_when_the_game_is_started_again()
+    {
+        await using var server = await OnlineServer.StartAsync();
+        var first = OnlineTable.OpenWithoutAccount(server);
+        first.Host.Click("OnlineButton");
+        first.StepUntil(() => first.Find(SignInPanel.ObjectName).ActiveInHierarchy, "the sign-in was not shown");
+        first.Host.Click("GuestButton");
+        first.StepUntil(() => first.Client.IsLoggedIn, "the guest did not sign in");
+        var name = first.In(() => LobbyModel.instance!.AccountName);
+        first.In(() =>
+        {
+            Brevanto.Play.StoredFlags.neverRating = 1;
+            return PlayerPrefs.Save();
+        });
+
+        using var again = first.Restart();
+        again.Host.Click("OnlineButton");
+        again.StepUntil(() => again.Find(SignInPanel.ObjectName).ActiveInHierarchy || again.Client.IsLoggedIn, "the lobby did not open");
+        if (!again.Client.IsLoggedIn)
+        {
+            again.Host.Click("GuestButton");
+        }
+
+        again.StepUntil(() => again.Client.IsLoggedIn, "the guest did not sign in again");
+        Assert.Equal(name, again.In(() => LobbyModel.instance!.AccountName));
+        Assert.DoesNotContain(again.Host.LogLines, l => l.Contains(again.In(() => OnlineIdentity.Guest()!.Password), StringComparison.Ordinal));
+    }
+
     // The doubling wait, spread over its second half, and its ceiling.
     [Theory]
     [InlineData(1, 0.0, 0.5)]

@@ -66,6 +66,31 @@ internal sealed partial class RestlessTable
         opponent = OnlineOpponent.Join(server, room);
     }
 
+    // Mid-game the network drops the player's connection: the game must come back by itself into the
+    // held seat, and the boards be the server's again (the check after every action says so).
+    private bool DropConnection()
+    {
+        if (server is null || SceneManager.GetActiveScene().name != OnlineScene.Name || Switching
+            || SceneObject.FindObjectOfType<GameMessageReceiver>() is not { isPlaying: true } || ChessClient.instance is not { IsLoggedIn: true } client)
+        {
+            return false;
+        }
+
+        Note("the connection drops");
+        var session = client.sessionId;
+        foreach (var connection in server.Server.Connections.Open.Where(c => c.SessionId == session).ToList())
+        {
+            connection.Abort("network gone");
+        }
+
+        WaitReal(() => ChessClient.instance is not { IsLoggedIn: true }, "the client did not notice the drop");
+        WaitReal(
+            () => ChessClient.instance is { IsLoggedIn: true } && LobbyModel.instance is { Resuming: false }
+                && SceneObject.FindObjectOfType<GameMessageReceiver>() is not { awaySince: not null },
+            "the client did not come back after the drop");
+        return true;
+    }
+
     // Both boards are the server's once what is on its way has arrived: the player's and the opponent's.
     private void CheckServer(string board)
     {

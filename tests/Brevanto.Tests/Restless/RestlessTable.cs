@@ -270,6 +270,8 @@ internal sealed partial class RestlessTable : IDisposable
             case < 90:
                 PressKey();
                 break;
+            case >= 97 when IsOnline && DropConnection():
+                break;
             default:
                 var frames = random.Next(10, 200);
                 Note("wait " + frames + " frames");

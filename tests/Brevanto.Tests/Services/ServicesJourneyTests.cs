@@ -111,7 +111,8 @@ public sealed class ServicesJourneyTests : IDisposable
         Assert.DoesNotContain(shown, r => r.EndsWith(LeaderboardDialog.LatestMark, StringComparison.Ordinal));
         Assert.True(dialog.latest!.SceneObject.ActiveInHierarchy);
         Assert.Contains(" 5 ", dialog.latest.Value, StringComparison.Ordinal);
-        Assert.Equal(Environment.UserName, dialog.player!.Value);
+        // The computer's account name (often "root") is nobody's to show: the player has a name of the game's own.
+        Assert.Equal(Brevanto.Services.Leaderboard.DesktopGamesService.DefaultPlayerName, dialog.player!.Value);
 
         var elements = JsonDocument.Parse(File.ReadAllText(map)).RootElement.GetProperty("elements").EnumerateArray().ToList();
         var close = Assert.Single(elements, e => e.GetProperty("name").GetString() == "LeaderboardClose");

@@ -26,8 +26,9 @@ internal static class GameTableModes
     {
         var (x, y) = GameTable.Square(move[..2]);
         GameTable.Answer(engine, move);
-        // Above level 4 a worker polls the engine in real time, so real time must pass too.
-        Assert.True(table.StepUntil(() => table.Board.At(x, y) is null, 10), "the computer moved " + move);
+        // Above level 4 a worker polls the engine in real time, so real time must pass too; the limit is only
+        // a hang guard, generous because a full run keeps every core busy.
+        Assert.True(table.StepUntil(() => table.Board.At(x, y) is null, 60), "the computer moved " + move);
         table.RunUntilSettled();
         GameTable.Answer(engine, null);
     }

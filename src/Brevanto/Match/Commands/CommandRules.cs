@@ -39,7 +39,7 @@ public static class CommandRules
             // Offline a player resigns or offers a draw on their own turn, between two players the side to move.
             CommandName.Resign => !s.Finished && !s.Watching && !s.Reviewing && boardFree && (s.Online || s.PersonToMove),
             CommandName.OfferDraw => !s.Finished && !s.Watching && !s.Reviewing && boardFree && (s.Online || (s.PersonToMove && !s.ComputerThinking)),
-            CommandName.Abort => !s.Online && !s.Finished && !s.Reviewing && boardFree,
+            CommandName.Abort => !s.Finished && !s.Watching && !s.Reviewing && boardFree,
             CommandName.Analyse => s.Finished && !s.Reviewing && !s.DialogOpen,
             CommandName.Hint => s.Mode.ComputerPlays && !s.Finished && s.PersonToMove && boardFree && !s.Paused,
             CommandName.CopyFen or CommandName.CopyPgn => !s.DialogOpen,

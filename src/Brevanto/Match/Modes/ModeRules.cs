@@ -10,6 +10,7 @@ namespace Brevanto.Match.Modes;
 /// <param name="Saves">The unfinished game is written to the store and resumed; only one mode's game is kept.</param>
 /// <param name="Scores">The panels count the wins of the current series.</param>
 /// <param name="Leaderboard">A win adds the level's points to the stored total.</param>
+/// <param name="Refereed">A game server referees: resigning, draws and aborts are asked of it, its clock decides, and its word ends the game.</param>
 public sealed record ModeRules(
     ChessMode Mode,
     StartPosition Start,
@@ -20,7 +21,8 @@ public sealed record ModeRules(
     bool Restarts,
     bool Scores,
     bool Leaderboard,
-    ClockRule Clocks)
+    ClockRule Clocks,
+    bool Refereed = false)
 {
     public static readonly ModeRules SinglePlayer = new(ChessMode.SinglePlayer, StartPosition.Standard, OpponentKind.Computer, PlayerSide.PlayAs, Saves: true, Undoes: true, Restarts: true, Scores: true, Leaderboard: true, ClockRule.SideToMove);
     public static readonly ModeRules TwoPlayer = new(ChessMode.TwoPlayer, StartPosition.Standard, OpponentKind.Friend, PlayerSide.White, Saves: false, Undoes: true, Restarts: true, Scores: true, Leaderboard: false, ClockRule.SideToMove);
@@ -28,7 +30,7 @@ public sealed record ModeRules(
     public static readonly ModeRules Handicap = new(ChessMode.Handicap, StartPosition.Handicap, OpponentKind.Computer, PlayerSide.PlayAs, Saves: false, Undoes: true, Restarts: true, Scores: true, Leaderboard: true, ClockRule.SideToMove);
 
     // The server keeps the record: no move is taken back here, and the way out is leaving the room.
-    public static readonly ModeRules Online = new(ChessMode.Online, StartPosition.Standard, OpponentKind.OnlinePlayer, PlayerSide.Seat, Saves: false, Undoes: false, Restarts: false, Scores: false, Leaderboard: false, ClockRule.SideToMove);
+    public static readonly ModeRules Online = new(ChessMode.Online, StartPosition.Standard, OpponentKind.OnlinePlayer, PlayerSide.Seat, Saves: false, Undoes: false, Restarts: false, Scores: false, Leaderboard: false, ClockRule.SideToMove, Refereed: true);
 
     /// <summary>Two people on from a position set up in the editor or pasted; the restart goes back to that position.</summary>
     public static readonly ModeRules FriendFromPosition = new(ChessMode.FriendFromPosition, StartPosition.Pasted, OpponentKind.Friend, PlayerSide.White, Saves: false, Undoes: true, Restarts: true, Scores: true, Leaderboard: false, ClockRule.SideToMove);

@@ -111,9 +111,9 @@ public static class GameScreen
         TextPlate.Behind(manager.drawText, UiFonts.Banner);
 
         manager.msgDialog = MsgDialog.Create(canvas);
+        manager.promoteDialog = PromoteDialog.Create(canvas);
         if (offline)
         {
-            manager.promoteDialog = PromoteDialog.Create(canvas);
             // The handicap dialog comes after the chooser, so it stands in front: its position is set
             // before the choice of opponent starts play.
             manager.selectOpponentDialog = SelectOpponentDialog.Create(canvas);

@@ -354,7 +354,9 @@ public sealed class MoveListView : Behaviour
         var rules = ChessOnline.instance.Rules;
         timeControls?.SceneObject.SetActive(rules.BothSidesHere && count == 0 && !board.isGameOver && !board.isReviewing);
         var offline = rules.Start != Match.Modes.StartPosition.Puzzle && rules.Opponent != Match.Modes.OpponentKind.OnlinePlayer;
-        var playing = !board.isGameOver && offline;
+        // Online a seated player resigns, offers a draw or aborts once the server has started the game.
+        var seatedOnline = rules.Refereed && !Match.Commands.PlayCommands.Current.Watching() && (!board.isPause || count > 0);
+        var playing = !board.isGameOver && (offline || seatedOnline);
         var analysable = board.isGameOver && offline && screen is { LastResult: not null } && (screen.Analysis is null || screen.Analysis.Failure is not null);
         var stepping = board.isGameOver && count > 0 && rules.Start != Match.Modes.StartPosition.Puzzle;
         graph?.SceneObject.SetActive(stepping);

@@ -7,6 +7,9 @@ namespace Brevanto.Scenes.Game;
 
 public sealed partial class UIManager
 {
+    /// <summary>The names the game server gives the online game's two players, for its record; none offline.</summary>
+    public (string White, string Black)? OnlinePlayers { get; set; }
+
     /// <summary>The finished game as PGN: the seven standard tags, the opponent and level, the start position of a handicap, the moves.</summary>
     public PgnGame PgnOfGame(string result, string termination)
     {
@@ -18,20 +21,26 @@ public sealed partial class UIManager
         var computer = twoPlayers ? "Friend" : $"{opponentName} (level {level})";
         var player = me?.name?.Value is { Length: > 0 } mine ? mine : "Player";
         var playerWhite = state.meChessGroup == ChessGroup.White;
+        var online = state.Rules.Refereed && OnlinePlayers is { White.Length: > 0, Black.Length: > 0 };
 
         game.SetTag("Event", state.chessMode switch
         {
             ChessMode.TwoPlayer => "Brevanto two-player game",
             ChessMode.Handicap => "Brevanto handicap game",
+            ChessMode.Online => "Brevanto online game",
             _ => "Brevanto game against the computer",
         });
         game.SetTag("Site", "Brevanto");
         game.SetTag("Date", DateTime.Now.ToString("yyyy.MM.dd", CultureInfo.InvariantCulture));
         game.SetTag("Round", "-");
-        game.SetTag("White", playerWhite ? player : computer);
-        game.SetTag("Black", playerWhite ? computer : player);
+        game.SetTag("White", online ? OnlinePlayers!.Value.White : playerWhite ? player : computer);
+        game.SetTag("Black", online ? OnlinePlayers!.Value.Black : playerWhite ? computer : player);
         game.SetTag("Result", result);
-        if (!twoPlayers)
+        if (online)
+        {
+            game.SetTag("TimeControl", Control.PgnTag);
+        }
+        else if (!twoPlayers)
         {
             game.SetTag("Opponent", opponentName);
             game.SetTag("OpponentLevel", level);

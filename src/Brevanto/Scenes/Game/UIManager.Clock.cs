@@ -15,6 +15,10 @@ public sealed partial class UIManager
 
     private GameClock? countdown;
 
+    // Online the server keeps the clocks: these follow its times, and its word decides a flag fall.
+    private bool serverClock;
+    private (int Ply, long White, long Black)? serverTimes;
+
     /// <summary>The time control of the game on the board; untimed games count up on <see cref="meTime"/> and <see cref="oppTime"/>.</summary>
     public TimeControl Control { get; private set; } = TimeControl.Untimed;
 
@@ -25,8 +29,9 @@ public sealed partial class UIManager
     public (long White, long Black, long Increment)? EngineClock =>
         countdown is { } clock ? (clock.TimeMs(ChessGroup.White), clock.TimeMs(ChessGroup.Black), Control.IncrementMs) : null;
 
-    // The clocks count from the first move on, so the players choose the control and sit down unhurried.
-    private static bool Counting => BoardManager.instance is { moveNotes.Count: > 0, isPause: false, isGameOver: false, isReviewing: false };
+    // The clocks count from the first move on, so the players choose the control and sit down unhurried;
+    // the server's go on while a watcher's board is paused and while a dropped player is away.
+    private bool Counting => BoardManager.instance is { moveNotes.Count: > 0, isGameOver: false, isReviewing: false } board && (!board.isPause || serverClock);
 
     /// <summary>
     /// Sets the clocks for a new game at <paramref name="control"/>: a count-down control in the modes
@@ -37,6 +42,8 @@ public sealed partial class UIManager
         var mode = ChessOnline.instance.Rules;
         Control = mode.Start != StartPosition.Puzzle && mode.Opponent is OpponentKind.Computer or OpponentKind.Friend ? control : TimeControl.Untimed;
         countdown = null;
+        serverClock = false;
+        serverTimes = null;
         if (!Control.IsUntimed)
         {
             countdown = new GameClock(Control);
@@ -44,6 +51,35 @@ public sealed partial class UIManager
         }
 
         ShowClocks();
+    }
+
+    /// <summary>
+    /// The clocks of an online game at the server's times now, <paramref name="moves"/> moves in: they
+    /// count down here between the server's words, which correct them after every move; a flag that
+    /// falls here waits for the server to end the game.
+    /// </summary>
+    public void FollowServerClock(TimeControl control, long whiteMs, long blackMs, int moves)
+    {
+        Control = control;
+        serverTimes = null;
+        serverClock = !control.IsUntimed;
+        countdown = null;
+        if (serverClock)
+        {
+            countdown = GameClock.Restore(control, whiteMs, blackMs, ChessOnline.instance.groupToAction, new long[Math.Max(0, moves)]);
+            countdown.LowTime += _ => AudioManager.instance.Play(AudioListing.Check);
+        }
+
+        ShowClocks();
+    }
+
+    /// <summary>The server's clocks right after its move <paramref name="ply"/>: set once the board has played that move.</summary>
+    public void ServerClockAfter(int ply, long whiteMs, long blackMs)
+    {
+        if (serverClock && whiteMs >= 0 && blackMs >= 0)
+        {
+            serverTimes = (ply, whiteMs, blackMs);
+        }
     }
 
     /// <summary>The clock's map for the UI: the control, each side's ms (left, or used when untimed) and the side whose clock runs.</summary>
@@ -96,7 +132,19 @@ public sealed partial class UIManager
     private void AdvanceCountdown(double seconds)
     {
         SyncCountdown();
-        if (countdown is { } clock && !appPaused && Counting && clock.Advance(seconds) is { } flagged)
+        if (countdown is { } set && serverTimes is { } told && set.Moves >= told.Ply)
+        {
+            set.Set(told.White, told.Black);
+            serverTimes = null;
+        }
+
+        if (serverClock && countdown is { Running: { } running } following)
+        {
+            // A flag falls only on the server's clock: here the time stops a millisecond short of it.
+            seconds = Math.Min(seconds, Math.Max(0, following.TimeMs(running) - 1) / 1000.0);
+        }
+
+        if (countdown is { } clock && (!appPaused || serverClock) && Counting && clock.Advance(seconds) is { } flagged)
         {
             OnFlagFall(flagged);
         }

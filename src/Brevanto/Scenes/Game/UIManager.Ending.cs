@@ -97,15 +97,59 @@ public sealed partial class UIManager
     {
         var side = Resigner();
         var who = ChessOnline.instance.Rules.BothSidesHere ? (side == ChessGroup.White ? "White" : "Black") + ", do you" : "Do you";
-        Ask(who + " want to resign?", "Resign", () => EndGame(GameResult.Lost(side, Termination.Resignation)));
+        Ask(who + " want to resign?", "Resign", Refereed ? () => Referee(GameAction.Resign) : () => EndGame(GameResult.Lost(side, Termination.Resignation)));
     }
 
     private void AskAbort() =>
-        Ask("Do you want to abort this game? It ends without a result.", "Abort", () => EndGame(GameResult.Aborted));
+        Ask("Do you want to abort this game? It ends without a result.", "Abort", Refereed ? () => Referee(GameAction.Abort) : () => EndGame(GameResult.Aborted));
+
+    /// <summary>
+    /// The opponent offers a draw through the game server: the question stands in front of the board,
+    /// and the answer goes back to the server, which ends the game on a yes.
+    /// </summary>
+    public void AskDrawAnswer()
+    {
+        if (isGameOver)
+        {
+            return;
+        }
+
+        if (BoardManager.instance is { } board)
+        {
+            board.isPause = true;
+        }
+
+        Confirm("Your opponent offers a draw. Do you accept?", "Draw offer", answer =>
+        {
+            BoardManager.instance?.ReleasePause();
+            Referee(answer ? GameAction.AcceptDraw : GameAction.DeclineDraw);
+        });
+    }
+
+    // A refereed game's endings are asked of the server; its answer ends the game on both boards.
+    private static bool Refereed => ChessOnline.instance.Rules.Refereed;
+
+    private static void Referee(GameAction action)
+    {
+        if (World.Current.FindSlot<IMoveSender>() is { } sender)
+        {
+            sender.SendAction(action);
+        }
+    }
 
     private void OfferDraw()
     {
         var state = ChessOnline.instance;
+        if (state.Rules.Refereed)
+        {
+            Ask("Do you want to offer a draw?", "Draw offer", () =>
+            {
+                Referee(GameAction.OfferDraw);
+                MsgText.instance.Show("Draw offered", 1.2f);
+            });
+            return;
+        }
+
         if (state.Rules.BothSidesHere)
         {
             // Two people at one screen: the offer goes to the other side, who answers on it.

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Brevanto.Match;
+using Brevanto.Match.Commands;
 using Brevanto.Match.Modes;
 using Brevanto.Platform;
 using Brevanto.Play;
@@ -174,7 +175,8 @@ public sealed partial class UIManager
             }
         }
 
-        if (mode.Start != StartPosition.Puzzle && mode.Opponent != OpponentKind.OnlinePlayer)
+        // A watcher's game is not the player's own to keep.
+        if (mode.Start != StartPosition.Puzzle && !(mode.Refereed && PlayCommands.Current.Watching()))
         {
             LastPgnPath = GameArchive.Save(PgnOfGame(result, termination));
         }

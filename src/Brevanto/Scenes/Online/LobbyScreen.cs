@@ -60,9 +60,16 @@ public static class LobbyScreen
         list.offlineMode = offline;
 
         var online = Widgets.Fill(card, "OnlineMode").SceneObject;
-        var create = Widgets.Button(online.Transform, "CreateRoomButton", "Create room", new Vector2(260, 62), ButtonLook.Primary);
+        // The time control a room is made with and "Play now" looks for, stepped through on each press.
+        var time = Widgets.Button(online.Transform, "TimeControlButton", UIRoomList.TimeCaption(Brevanto.Rules.TimeControl.Untimed), new Vector2(180, 62));
+        time.OnClick += list.OnTimeControlButton;
+        list.timeButton = time;
+        var create = Widgets.Button(online.Transform, "CreateRoomButton", "Create room", new Vector2(240, 62), ButtonLook.Primary);
         create.OnClick += list.OnCreateRoomButton;
         list.createButton = create;
+        var playNow = Widgets.Button(online.Transform, "PlayNowButton", UIRoomList.PlayNowCaption, new Vector2(180, 62), ButtonLook.Primary);
+        playNow.OnClick += list.OnPlayNowButton;
+        list.playNowButton = playNow;
         // The hint, or why the last request did not happen, or how the sign-in waits.
         var hint = Widgets.Label(online.Transform, "LobbyHint", UIRoomList.HintText, UiFonts.Small, UiColors.Muted, new Vector2(620, 34));
         list.notice = hint;
@@ -93,7 +100,9 @@ public static class LobbyScreen
             var top = size.Y / 2;
             Widgets.RectOf(title).AnchoredPosition = new Vector2(0, top - 50);
             Widgets.RectOf(rule).AnchoredPosition = new Vector2(0, top - 86);
+            Widgets.RectOf(time).AnchoredPosition = new Vector2(-230, top - 140);
             Widgets.RectOf(create).AnchoredPosition = new Vector2(0, top - 140);
+            Widgets.RectOf(playNow).AnchoredPosition = new Vector2(230, top - 140);
             Widgets.RectOf(hint).AnchoredPosition = new Vector2(0, top - 196);
             Widgets.RectOf(back).AnchoredPosition = new Vector2(0, -top + 56);
             list.rowStep = narrow ? 46f : 48f;

@@ -18,6 +18,7 @@ public sealed class OnlineGameScreen : Behaviour, IOnlineMatchView
 {
     public const string WaitingOpponent = "Waiting opponent...";
     public const string OpponentName = "Opponent";
+    public const string ComingBackText = "Connection lost: coming back...";
 
     public UIOnlineButton? buttons;
     public GameMessageReceiver? receiver;
@@ -29,6 +30,9 @@ public sealed class OnlineGameScreen : Behaviour, IOnlineMatchView
     public RectTransform? status;
 
     private int? shownHeld;
+
+    // The way back to the lobby is under way: a second press (a click, then Escape) must not load the menu twice.
+    private bool leaving;
     private bool? placedTall;
 
     public void SetUpBoard()
@@ -51,8 +55,6 @@ public sealed class OnlineGameScreen : Behaviour, IOnlineMatchView
         }
 
         screen.InitGame();
-        // Online a promotion is always a queen, on both boards and on the server, so no dialog is asked.
-        screen.promoteDialog = null;
         screen.autoSave = false;
         if (screen.me?.chessGroup is { } mine && screen.opponent?.chessGroup is { } theirs)
         {
@@ -88,6 +90,29 @@ public sealed class OnlineGameScreen : Behaviour, IOnlineMatchView
 
     public void ReadyConfirmed() => buttons?.HideButton();
 
+    public void FollowClock(TimeControl control, long whiteMs, long blackMs, int moves) =>
+        UIManager.instance.FollowServerClock(control, whiteMs, blackMs, moves);
+
+    public void ClockAfterMove(int ply, long whiteMs, long blackMs) => UIManager.instance.ServerClockAfter(ply, whiteMs, blackMs);
+
+    public void NamePlayers(string white, string black) => UIManager.instance.OnlinePlayers = (white, black);
+
+    public void EndGame(GameResult result) => UIManager.instance.EndGame(result);
+
+    public void DrawOffered() => UIManager.instance.AskDrawAnswer();
+
+    public void Say(string text) => Brevanto.UI.MsgText.instance.Show(text, 1.6f);
+
+    /// <summary>The connection dropped mid-game: the board waits, saying so, until the client is back.</summary>
+    public void Away(bool away)
+    {
+        SetResult(away ? ComingBackText : string.Empty);
+        if (!away && BoardManager.instance is { isGameOver: false } && receiver is { isPlaying: true })
+        {
+            buttons?.HideButton();
+        }
+    }
+
     public void GameStarted()
     {
         buttons?.HideButton();
@@ -122,6 +147,12 @@ public sealed class OnlineGameScreen : Behaviour, IOnlineMatchView
     /// <summary>Back to the lobby; asking it for rooms takes the player out of this room on the server.</summary>
     public void OnLeaveButton()
     {
+        if (leaving)
+        {
+            return;
+        }
+
+        leaving = true;
         LobbyScreen.OpenOnNextLoad = true;
         ZarvoLoader.LoadScene(Scene.game);
     }
@@ -130,9 +161,11 @@ public sealed class OnlineGameScreen : Behaviour, IOnlineMatchView
     protected override void Start()
     {
         var commands = PlayCommands.Current;
-        commands.Bind(CommandName.Leave, OnLeaveButton);
+        commands.Bind(CommandName.Leave, OnLeaveButton, () => !leaving);
         commands.Watching = static () => GameMessageReceiver.currentRoom.mePlayer is null;
         SetUpBoard();
+        // A game joined under way (watching, or back in a held seat) is laid out as the server holds it.
+        receiver?.ApplyServerState();
     }
 
     // A held seat counts down on its panel once a second; the pill follows the window's shape.

@@ -37,7 +37,7 @@ public static class OnlineUiMap
             room?.HeldSeconds(Time.time),
             lobby?.Queue,
             receiver?.isPlaying ?? false,
-            list is null ? [] : [.. list.roomListObj.Where(r => r.data is not null).Select(r => new RoomEntry(r.data!.Id, r.SceneObject.Name, r.data.Seat1.Filled ? 1 : 0, r.data.Seat2.Filled ? 1 : 0, r.data.Playing ? 1 : 0, r.SceneObject.ActiveInHierarchy))]);
+            list is null ? [] : [.. list.roomListObj.Where(r => r.data is not null).Select(r => new RoomEntry(r.data!.Id, r.SceneObject.Name, r.data.Seat1.Filled ? 1 : 0, r.data.Seat2.Filled ? 1 : 0, r.data.Playing ? 1 : 0, r.SceneObject.ActiveInHierarchy, r.data.TimeControl))]);
     }
 
     private static SeatEntry SeatOf(PlayerModel seat) => new(seat.filled, seat.name, seat.rating);
@@ -46,5 +46,5 @@ public static class OnlineUiMap
 
     internal sealed record SeatEntry(bool Filled, string Name, int? Rating);
 
-    internal sealed record RoomEntry(string Id, string Row, int Seat1, int Seat2, int Status, bool Shown);
+    internal sealed record RoomEntry(string Id, string Row, int Seat1, int Seat2, int Status, bool Shown, string TimeControl);
 }

@@ -79,9 +79,11 @@ public sealed class SignInPanel : Behaviour
 
     public void OnCreateAccountButton() => Send(register: true);
 
-    // A password nobody types: the guest account lasts as long as the game runs.
+    // The guest made on this installation plays again; the first time a name is made up, with a key
+    // nobody types, and kept once the server has created the account.
     public void OnGuestButton() =>
-        LobbyModel.instance?.UseAccount(new LobbyAccount(GuestName(), Convert.ToHexString(RandomNumberGenerator.GetBytes(12)), Register: true));
+        LobbyModel.instance?.UseAccount(OnlineIdentity.Guest()
+            ?? new LobbyAccount(GuestName(), Convert.ToHexString(RandomNumberGenerator.GetBytes(24)), Register: true, Guest: true));
 
     protected override void OnEnable()
     {

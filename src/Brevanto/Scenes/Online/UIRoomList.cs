@@ -63,7 +63,57 @@ public sealed class UIRoomList : Behaviour
     /// <summary>The index of the first row in view.</summary>
     public int FirstRow => firstRow;
 
-    public static string HintText => "Join a waiting room, or create your own.";
+    public static string HintText => "Join a room, create one, or play now.";
+
+    public const string PlayNowCaption = "Play now";
+    public const string CancelCaption = "Cancel";
+
+    /// <summary>The time controls the lobby steps through: untimed, then the presets.</summary>
+    public static IReadOnlyList<Brevanto.Rules.TimeControl> Controls { get; } = [Brevanto.Rules.TimeControl.Untimed, .. Brevanto.Rules.TimeControl.Presets];
+
+    public Button? timeButton;
+    public Button? playNowButton;
+
+    /// <summary>"Untimed", or the control as "Time 5+0".</summary>
+    public static string TimeCaption(Brevanto.Rules.TimeControl control) => control.IsUntimed ? "Untimed" : "Time " + control.Name;
+
+    /// <summary>What the wait in "Play now" looks like: seconds waited, the ratings looked among, how many wait.</summary>
+    public static string QueueText(SeekQueue queue)
+    {
+        ArgumentNullException.ThrowIfNull(queue);
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Looking for an opponent: {queue.WaitedSeconds} s, {queue.RatingLow}-{queue.RatingHigh}");
+    }
+
+    /// <summary>The next time control of the list.</summary>
+    public void OnTimeControlButton()
+    {
+        if (Lobby is not { Pending: LobbyRequest.None } lobby)
+        {
+            return;
+        }
+
+        var at = Controls.ToList().IndexOf(lobby.Control);
+        lobby.Choose(Controls[(at + 1) % Controls.Count]);
+    }
+
+    /// <summary>Into the "Play now" queue, or out of it while waiting there.</summary>
+    public void OnPlayNowButton()
+    {
+        if (Lobby is not { } lobby)
+        {
+            return;
+        }
+
+        if (lobby.Pending == LobbyRequest.Seeking)
+        {
+            lobby.LeaveQueue();
+        }
+        else
+        {
+            lobby.PlayNow();
+        }
+    }
 
     private static LobbyModel? Lobby => LobbyModel.instance;
 
@@ -92,10 +142,23 @@ public sealed class UIRoomList : Behaviour
 
         shownVersion = lobby.Version;
         signIn?.Show(lobby);
-        SetText(notice, lobby.Notice.Length > 0 ? lobby.Notice : HintText);
+        SetText(notice, lobby.Notice.Length > 0 ? lobby.Notice : lobby.Queue is { } queue ? QueueText(queue) : HintText);
         if (createButton is not null)
         {
             createButton.Interactable = lobby.CanCreate;
+        }
+
+        if (timeButton is not null)
+        {
+            timeButton.Interactable = lobby.Pending == LobbyRequest.None;
+            SetText(timeButton.GetComponentInChildren<Text>(includeInactive: true), TimeCaption(lobby.Control));
+        }
+
+        if (playNowButton is not null)
+        {
+            var seeking = lobby.Pending == LobbyRequest.Seeking;
+            playNowButton.Interactable = seeking || lobby.CanSeek;
+            SetText(playNowButton.GetComponentInChildren<Text>(includeInactive: true), seeking ? CancelCaption : PlayNowCaption);
         }
 
         SyncRows(lobby);

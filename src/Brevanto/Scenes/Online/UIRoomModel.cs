@@ -32,7 +32,8 @@ public sealed class UIRoomModel : Behaviour
     {
         ArgumentNullException.ThrowIfNull(room);
         var names = new[] { room.Seat1, room.Seat2 }.Where(s => s.Filled && s.Name.Length > 0).Select(SeatText).ToList();
-        return names.Count > 0 ? string.Join(" v ", names) : "Room " + UIRoomList.ShortId(room.Id);
+        var title = names.Count > 0 ? string.Join(" v ", names) : "Room " + UIRoomList.ShortId(room.Id);
+        return room.TimeControl.Length > 0 ? title + " " + room.TimeControl + (room.Rated ? " rated" : string.Empty) : title;
     }
 
     public static string StatusOf(LobbyRoom room)

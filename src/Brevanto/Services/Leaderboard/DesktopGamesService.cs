@@ -1,8 +1,7 @@
 namespace Brevanto.Services.Leaderboard;
 
 /// <summary>
-/// The desktop's games service: the local player (the system user) is always signed in, so signing
-/// in asks nothing; submitted scores are kept in the data folder's leaderboard file, and showing the
+/// The desktop's games service: the local player is always signed in, so signing in asks nothing; submitted scores are kept in the data folder's leaderboard file, and showing the
 /// leaderboard hands the best of them to <c>show</c> (the game's leaderboard dialog).
 /// </summary>
 public sealed class DesktopGamesService : IGamesService
@@ -15,25 +14,15 @@ public sealed class DesktopGamesService : IGamesService
         ArgumentNullException.ThrowIfNull(file);
         this.file = file;
         this.show = show;
-        PlayerName = string.IsNullOrWhiteSpace(playerName) ? "Player" : playerName;
+        PlayerName = string.IsNullOrWhiteSpace(playerName) ? DefaultPlayerName : playerName;
     }
+
+    /// <summary>The local player's name on the panels: never the computer's account name, which is nobody's to show.</summary>
+    public const string DefaultPlayerName = "Player";
 
     public string PlayerName { get; }
 
     public ScoreBoard Board => new(PlayerName, file.Best, file.Latest);
-
-    /// <summary>The system user's name, the local player's.</summary>
-    public static string SystemUserName()
-    {
-        try
-        {
-            return Environment.UserName;
-        }
-        catch (InvalidOperationException)
-        {
-            return "";
-        }
-    }
 
     public void Connect()
     {

@@ -33,7 +33,7 @@ internal sealed class LobbyStage : IDisposable
         Host.Step();
         if (withAccount)
         {
-            Hear(new SignedInMessage { sessionId = "me", resultCode = 0 });
+            SignIn("tester", "secret");
             Host.Step();
             Assert.True(List.onlineMode!.ActiveSelf);
         }
@@ -45,6 +45,13 @@ internal sealed class LobbyStage : IDisposable
 
     public UIRoomList List { get; }
 
+    public T In<T>(Func<T> read)
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        Host.MakeCurrent();
+        return read();
+    }
+
     public LobbyModel Lobby => LobbyModel.instance ?? throw new InvalidOperationException("no lobby model");
 
     /// <summary>A message as if the server had sent it, then a frame for the screen to follow.</summary>
@@ -53,6 +60,30 @@ internal sealed class LobbyStage : IDisposable
         Lobby.OnHandleMessage(message);
         Host.Step();
     }
+
+    /// <summary>
+    /// Answers the challenge login that waits as a server holding the account's keys does: the challenge,
+    /// then "signed in" with the server's signature of the exchange (which the client checks).
+    /// </summary>
+    public void SignIn(string name, string password, string? signature = null)
+    {
+        var nonce = Lobby.ChallengeNonce;
+        Assert.NotEmpty(nonce);
+        var serverNonce = LoginProof.NewNonce();
+        var salt = LoginProof.NewSalt();
+        Hear(new ChallengeMessage { serverNonce = serverNonce, salt = salt, iterations = Rounds });
+        var auth = LoginProof.AuthMessage(name, nonce, serverNonce, salt, Rounds);
+        Hear(new SignedInMessage
+        {
+            sessionId = "me",
+            resultCode = 0,
+            token = "token-of-" + name,
+            serverSignature = signature ?? LoginProof.ServerSignature(LoginProof.DeriveKeys(password, salt, Rounds), auth),
+        });
+    }
+
+    // Few rounds: the fixture is about the lobby, not about the cost of guessing passwords.
+    private const int Rounds = 64;
 
     /// <summary>A room description given as "id seat1 seat2 status".</summary>
     public static RoomMessage Room(string description)

@@ -1,0 +1,193 @@
+using Brevanto.Online;
+using Brevanto.Platform;
+using Brevanto.Protocol;
+using Brevanto.Rules;
+using Brevanto.Scenes.Online;
+
+namespace Brevanto.Tests.Online;
+
+/// <summary>
+/// Coming back to a game under way: after a dropped connection, after the game was killed and started
+/// again, and as a watcher who joins late. The board must be the server's game each time.
+/// </summary>
+public sealed class ComingBackTests
+{
+    [Fact]
+    public async Task A_connection_dropped_mid_game_comes_back_by_itself_into_the_held_seat_with_the_moves_made_meanwhile()
+    {
+        await using var server = await OnlineServer.StartAsync();
+        using var table = OnlineTable.Open(server);
+        await using var opponent = await ScriptedPeer.LoggedInAsync(server);
+        await SeatedGameAsync(table, opponent);
+        table.Play("e2e4");
+        await opponent.RelayOfAsync("e2e4");
+
+        DropTable(server, table);
+        table.StepUntil(() => table.Receiver.awaySince is not null, "the drop was not noticed");
+        Assert.False(table.Board.isGameOver);
+        Assert.True(table.Board.isPause);
+        Assert.Equal(OnlineGameScreen.ComingBackText, table.Find("OnlineResultText").GetComponent<Text>()!.Value);
+
+        // The opponent moves while this side is away; the seat waits for its player.
+        await opponent.MoveAsync("e7e5");
+        await opponent.RelayOfAsync("e7e5");
+
+        table.StepUntil(() => table.Client.IsLoggedIn && table.Receiver.awaySince is null, "the client did not come back by itself");
+        table.WaitForMoves(2);
+        Assert.IsType<PawnChess>(table.At("e5"));
+        Assert.Null(table.At("e7"));
+        Assert.Equal(["e4", "e5"], table.Board.moveNotes);
+        Assert.Equal(ChessGroup.White, table.State.groupToAction);
+        Assert.False(table.Board.isPause);
+        Assert.False(table.Find("OnlineResultText").ActiveSelf);
+
+        // Play goes on from there, both ways.
+        table.Play("g1f3");
+        await opponent.RelayOfAsync("g1f3");
+        await opponent.MoveAsync("b8c6");
+        table.WaitForMoves(4);
+        Assert.Equal(["e4", "e5", "Nf3", "Nc6"], table.Board.moveNotes);
+    }
+
+    [Fact]
+    public async Task A_game_killed_mid_game_and_started_again_goes_back_to_its_held_seat_from_the_lobby()
+    {
+        await using var server = await OnlineServer.StartAsync();
+        var first = OnlineTable.Open(server);
+        await using var opponent = await ScriptedPeer.LoggedInAsync(server);
+        var roomId = await SeatedGameAsync(first, opponent);
+        first.Play("d2d4");
+        await opponent.MoveAsync("g8f6");
+        first.WaitForMoves(2);
+        var session = first.Client.sessionId;
+        Assert.NotEmpty(first.In(() => OnlineIdentity.TokenFor(OnlineServer.UserName)));
+
+        // A player who once answered the rating prompt, so the second start opens on the menu itself.
+        first.In(() =>
+        {
+            Brevanto.Play.StoredFlags.neverRating = 1;
+            return PlayerPrefs.Save();
+        });
+        using var table = first.Restart();
+        // The token is kept in the preferences, never in the log.
+        var stored = table.In(() => OnlineIdentity.TokenFor(OnlineServer.UserName));
+        Assert.NotEmpty(stored);
+        table.Host.Click("OnlineButton");
+        table.WaitForOnlineGame();
+        table.StepUntil(() => table.Receiver.isPlaying, "the held game did not go on");
+        Assert.Equal(session, table.Client.sessionId);
+        Assert.Equal(roomId, table.Room.id);
+        Assert.Equal(["d4", "Nf6"], table.Board.moveNotes);
+        Assert.IsType<KnightChess>(table.At("f6"));
+        Assert.IsType<PawnChess>(table.At("d4"));
+
+        table.Play("c2c4");
+        await opponent.RelayOfAsync("c2c4");
+        Assert.DoesNotContain(table.Host.LogLines, l => l.Contains(stored, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_watcher_who_joins_a_game_under_way_sees_its_position_and_follows_the_next_move()
+    {
+        await using var server = await OnlineServer.StartAsync();
+        await using var white = await ScriptedPeer.LoggedInAsync(server);
+        await using var black = await ScriptedPeer.LoggedInAsync(server);
+        var roomId = await white.CreateRoomAsync();
+        Assert.Equal(2, await black.JoinAsync(roomId));
+        await white.ReadyAsync();
+        await black.ReadyAsync();
+        await white.NextAsync<PlayerReadyMessage>(m => m.willPlay == 1);
+        foreach (var (mover, uci) in new[] { (white, "e2e4"), (black, "c7c5"), (white, "g1f3"), (black, "d7d6"), (white, "d2d4"), (black, "c5d4") })
+        {
+            await mover.MoveAsync(uci);
+            await white.RelayOfAsync(uci);
+        }
+
+        using var table = OnlineTable.Open(server);
+        table.EnterLobby();
+        table.Host.Click(table.RowOf(roomId).join!.SceneObject);
+        table.WaitForOnlineGame();
+        table.StepUntil(() => table.Receiver.isPlaying && table.Moves.Count == 6, "the watcher's board is not the game under way");
+        Assert.Null(table.Room.mePlayer);
+        Assert.Equal(["e4", "c5", "Nf3", "d6", "d4", "cxd4"], table.Board.moveNotes);
+        Assert.IsType<PawnChess>(table.At("d4"));
+        Assert.Equal(ChessGroup.Black, table.At("d4")!.chessGroup);
+        Assert.Null(table.At("c7"));
+
+        await white.MoveAsync("f3d4");
+        await white.RelayOfAsync("f3d4");
+        table.WaitForMoves(7);
+        Assert.IsType<KnightChess>(table.At("d4"));
+    }
+
+    [Fact]
+    public async Task The_opponent_of_a_dropped_player_sees_the_seat_s_countdown_until_the_player_is_back()
+    {
+        await using var server = await OnlineServer.StartAsync();
+        using var white = OnlineTable.Open(server);
+        using var black = OnlineTable.Open(server);
+        white.EnterLobby();
+        white.Host.Click("CreateRoomButton");
+        white.WaitForOnlineGame();
+        black.EnterLobby();
+        black.Host.Click(black.RowOf(white.Room.id).join!.SceneObject);
+        black.WaitForOnlineGame();
+        Both(white, black, () => white.Room.player2.filled && black.Room.player1.filled, "the seats did not fill");
+        white.Host.Click("ReadyButton");
+        black.Host.Click("ReadyButton");
+        Both(white, black, () => white.Receiver.isPlaying && black.Receiver.isPlaying, "the game did not start");
+        white.Play("e2e4");
+
+        DropTable(server, white);
+        black.StepUntil(() => black.Room.HeldSeconds(black.In(() => Time.time)) is > 0, "the held seat was not shown");
+        black.Host.Step(2);
+        Assert.Equal(1, black.Room.heldSeat);
+        Assert.Contains(" - away, ", black.Screen.opponent!.name!.Value, StringComparison.Ordinal);
+        Assert.NotNull(black.In(() => Brevanto.Scenes.Online.OnlineUiMap.Snapshot()).ReconnectSeconds);
+
+        Both(white, black, () => white.Client.IsLoggedIn && white.Receiver.awaySince is null && black.Room.heldSeat == 0, "the player did not come back");
+        black.Host.Step(2);
+        Assert.DoesNotContain("away", black.Screen.opponent!.name!.Value, StringComparison.Ordinal);
+        Assert.Null(black.In(() => Brevanto.Scenes.Online.OnlineUiMap.Snapshot()).ReconnectSeconds);
+        black.Play("e7e5");
+        Both(white, black, () => white.Moves.Count == 2 && !white.State.isChessMoving, "the reply did not reach the player who came back");
+    }
+
+    // Both games step their frames while the server works on its own threads.
+    private static void Both(OnlineTable a, OnlineTable b, Func<bool> condition, string failure)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 60, failure);
+            a.Host.MakeCurrent();
+            a.Host.Step(1);
+            b.Host.MakeCurrent();
+            b.Host.Step(1);
+            Thread.Sleep(1);
+        }
+    }
+
+    private static void DropTable(OnlineServer server, OnlineTable table)
+    {
+        var session = table.Client.sessionId;
+        foreach (var connection in server.Server.Connections.Open.Where(c => c.SessionId == session).ToList())
+        {
+            connection.Abort("test drop");
+        }
+    }
+
+    private static async Task<string> SeatedGameAsync(OnlineTable table, ScriptedPeer opponent)
+    {
+        table.EnterLobby();
+        table.Host.Click("CreateRoomButton");
+        table.WaitForOnlineGame();
+        var roomId = table.Room.id;
+        Assert.Equal(2, await opponent.JoinAsync(roomId));
+        table.Host.Click("ReadyButton");
+        await opponent.ReadyAsync();
+        await opponent.NextAsync<PlayerReadyMessage>(m => m.willPlay == 1);
+        table.WaitUntilPlaying();
+        return roomId;
+    }
+}
