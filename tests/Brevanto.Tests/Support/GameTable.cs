@@ -3,6 +3,7 @@ using Brevanto.Engine;
 using Brevanto.Match;
 using Brevanto.Platform;
 using Brevanto.Play;
+using Brevanto.Presentation;
 using Brevanto.Rules;
 using Brevanto.Scenes.Game;
 using Brevanto.Tests.Engine;
@@ -74,10 +75,55 @@ internal sealed class GameTable : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
+    /// <summary>
+    /// Clicks a square where a player would: its centre, or, where a taller piece standing in front covers
+    /// the centre from this camera, the nearest part of the square that shows the square or its own piece.
+    /// </summary>
     public void ClickSquare(string square)
     {
-        var p = PointOf(square);
+        var p = VisiblePointOf(square);
         Host.Click(p.X, p.Y);
+    }
+
+    private Vector2 VisiblePointOf(string square)
+    {
+        var (x, y) = Square(square);
+        var centre = Board.GetBoardPosition(x, y);
+        float[] offsets = [0f, 0.3f, -0.3f, 0.4f];
+        foreach (var dy in offsets)
+        {
+            foreach (var dx in offsets)
+            {
+                var world = Vector3.Transform(centre + new Vector3(dx, dy, 0f), Board.Transform.WorldMatrix);
+                var p = Camera.Main!.WorldToScreenPoint(world);
+                var point = new Vector2(p.X, p.Y);
+                if (Shows(HitTester.Pick(World.Current, point)?.SceneObject, x, y))
+                {
+                    return point;
+                }
+            }
+        }
+
+        return PointOf(square);
+    }
+
+    // The hit is the square's own touch square or a piece standing on it (or something not of the board at all).
+    private static bool Shows(SceneObject? hit, int x, int y)
+    {
+        for (var at = hit?.Transform; at is not null; at = at.Parent)
+        {
+            if (at.SceneObject.GetComponent<SelectionSquare>() is { } touch)
+            {
+                return SelectionManager.instance.At(x, y) == touch;
+            }
+
+            if (at.SceneObject.GetComponent<PieceView>() is { chess: { } piece })
+            {
+                return piece.chessModel.x == x && piece.chessModel.y == y;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Clicks the two squares and runs until the piece has landed and the move is complete.</summary>
