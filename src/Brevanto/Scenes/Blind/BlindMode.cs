@@ -1,5 +1,6 @@
 using Brevanto.Platform;
 using Brevanto.Play;
+using Brevanto.Presentation.Localisation;
 
 namespace Brevanto.Scenes.Blind;
 
@@ -15,12 +16,12 @@ public sealed class BlindMode
 
     public static bool On => GameData.GetData().blindMode || (Speech.Logging && !Current.turnedOff);
 
-    /// <summary>Says <paramref name="text"/> while the mode is on.</summary>
+    /// <summary>Says <paramref name="text"/> (English, said in the player's language where its catalogue has it) while the mode is on.</summary>
     public static void Say(string text)
     {
         if (On && !string.IsNullOrWhiteSpace(text))
         {
-            Speech.Say(text);
+            Speech.Say(Words.T(text));
         }
     }
 
