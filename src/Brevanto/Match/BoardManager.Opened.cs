@@ -23,6 +23,8 @@ public sealed partial class BoardManager
         isReviewing = false;
         AIEngine.FreeEngine();
         LayOutStart();
+        // The replay starts with the side the text's position gives the move, Black in a set-up position too.
+        State.groupToAction = StartSide();
         AIEngine.NewGame();
         GiveEngineStartPosition();
         RestoreState();
