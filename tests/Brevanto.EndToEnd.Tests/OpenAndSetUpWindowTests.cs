@@ -40,7 +40,7 @@ public sealed class OpenAndSetUpWindowTests(TestDisplay display) : IDisposable
         await run.ShotAsync("opened");
 
         await run.ClickAsync("ReviewButton", "OnPreviewMatch");
-        await run.WaitAsync("the replay under way", m => !State(m).GetProperty("commands").EnumerateArray().Any(c => c.GetString() == "review"));
+        await run.WaitAsync("the replay under way", m => State(m).TryGetProperty("replay", out var replay) && replay.ValueKind == JsonValueKind.Object);
         await run.QuitAsync();
     }
 
