@@ -126,16 +126,7 @@ public sealed class ComingBackTests
         await using var server = await OnlineServer.StartAsync();
         using var white = OnlineTable.Open(server);
         using var black = OnlineTable.Open(server);
-        white.EnterLobby();
-        white.Host.Click("CreateRoomButton");
-        white.WaitForOnlineGame();
-        black.EnterLobby();
-        black.Host.Click(black.RowOf(white.Room.id).join!.SceneObject);
-        black.WaitForOnlineGame();
-        Both(white, black, () => white.Room.player2.filled && black.Room.player1.filled, "the seats did not fill");
-        white.Host.Click("ReadyButton");
-        black.Host.Click("ReadyButton");
-        Both(white, black, () => white.Receiver.isPlaying && black.Receiver.isPlaying, "the game did not start");
+        OnlineTable.SeatBoth(white, black);
         white.Play("e2e4");
 
         DropTable(server, white);
@@ -145,28 +136,14 @@ public sealed class ComingBackTests
         Assert.Contains(" - away, ", black.Screen.opponent!.name!.Value, StringComparison.Ordinal);
         Assert.NotNull(black.In(() => Brevanto.Scenes.Online.OnlineUiMap.Snapshot()).ReconnectSeconds);
 
-        Both(white, black, () => white.Client.IsLoggedIn && white.Receiver.awaySince is null && black.Room.heldSeat == 0, "the player did not come back");
+        OnlineTable.Both(white, black, () => white.Client.IsLoggedIn && white.Receiver.awaySince is null && black.Room.heldSeat == 0, "the player did not come back");
         black.Host.Step(2);
         Assert.DoesNotContain("away", black.Screen.opponent!.name!.Value, StringComparison.Ordinal);
         Assert.Null(black.In(() => Brevanto.Scenes.Online.OnlineUiMap.Snapshot()).ReconnectSeconds);
         black.Play("e7e5");
-        Both(white, black, () => white.Moves.Count == 2 && !white.State.isChessMoving, "the reply did not reach the player who came back");
+        OnlineTable.Both(white, black, () => white.Moves.Count == 2 && !white.State.isChessMoving, "the reply did not reach the player who came back");
     }
 
-    // Both games step their frames while the server works on its own threads.
-    private static void Both(OnlineTable a, OnlineTable b, Func<bool> condition, string failure)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed.TotalSeconds < 60, failure);
-            a.Host.MakeCurrent();
-            a.Host.Step(1);
-            b.Host.MakeCurrent();
-            b.Host.Step(1);
-            Thread.Sleep(1);
-        }
-    }
 
     private static void DropTable(OnlineServer server, OnlineTable table)
     {

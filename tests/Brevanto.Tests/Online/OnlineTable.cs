@@ -134,6 +134,36 @@ internal sealed class OnlineTable : IDisposable
         }
     }
 
+    /// <summary>Two games step their frames in turn while the server works on its own threads, until <paramref name="condition"/> holds.</summary>
+    public static void Both(OnlineTable a, OnlineTable b, Func<bool> condition, string failure)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < RealSeconds, failure);
+            a.Host.MakeCurrent();
+            a.Host.Step(1);
+            b.Host.MakeCurrent();
+            b.Host.Step(1);
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>White makes a room in its lobby, Black joins it from the row, both press Ready and the game starts.</summary>
+    public static void SeatBoth(OnlineTable white, OnlineTable black)
+    {
+        white.EnterLobby();
+        white.Host.Click("CreateRoomButton");
+        white.WaitForOnlineGame();
+        black.EnterLobby();
+        black.Host.Click(black.RowOf(white.Room.id).join!.SceneObject);
+        black.WaitForOnlineGame();
+        Both(white, black, () => white.Room.player2.filled && black.Room.player1.filled, "the seats did not fill");
+        white.Host.Click("ReadyButton");
+        black.Host.Click("ReadyButton");
+        Both(white, black, () => white.Receiver.isPlaying && black.Receiver.isPlaying, "the game did not start");
+    }
+
     /// <summary>Steps until the online game scene is open and set up.</summary>
     public void WaitForOnlineGame() =>
         StepUntil(() => SceneManager.GetActiveScene().name == OnlineScene.Name && SceneObject.FindObjectOfType<GameMessageReceiver>() is not null && BoardManager.instance is not null && LoaderIdle(), "the online game did not open");

@@ -34,10 +34,10 @@ public sealed class PlayNowTests
         Assert.Equal(UIRoomList.CancelCaption, first.Find("PlayNowButton").GetComponentInChildren<Brevanto.Platform.Text>(includeInactive: true)!.Value);
 
         second.Host.Click("PlayNowButton");
-        Both(first, second, () => Playing(first) && Playing(second), "the pair did not start a game");
+        OnlineTable.Both(first, second, () => Playing(first) && Playing(second), "the pair did not start a game");
         Assert.Equal(first.Room.id, second.Room.id);
         Assert.NotEqual(first.Room.mePlayer!.position, second.Room.mePlayer!.position);
-        Both(first, second, () => first.Room.timeControl == TimeControl.Presets[0].Name && second.Room.timeControl == TimeControl.Presets[0].Name, "the room's time control was not told");
+        OnlineTable.Both(first, second, () => first.Room.timeControl == TimeControl.Presets[0].Name && second.Room.timeControl == TimeControl.Presets[0].Name, "the room's time control was not told");
         foreach (var table in new[] { first, second })
         {
             Assert.Equal(TimeControl.Presets[0], table.Screen.Control);
@@ -68,17 +68,4 @@ public sealed class PlayNowTests
     private static bool Playing(OnlineTable table) =>
         table.In(() => Brevanto.Platform.SceneObject.FindObjectOfType<GameMessageReceiver>() is { isPlaying: true });
 
-    private static void Both(OnlineTable a, OnlineTable b, Func<bool> condition, string failure)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed.TotalSeconds < RealSeconds, failure);
-            a.Host.MakeCurrent();
-            a.Host.Step(1);
-            b.Host.MakeCurrent();
-            b.Host.Step(1);
-            Thread.Sleep(1);
-        }
-    }
 }

@@ -25,23 +25,14 @@ public sealed class RefereedEndingTests
         await using var server = await OnlineServer.StartAsync();
         using var white = OnlineTable.Open(server);
         using var black = OnlineTable.Open(server);
-        white.EnterLobby();
-        white.Host.Click("CreateRoomButton");
-        white.WaitForOnlineGame();
-        black.EnterLobby();
-        black.Host.Click(black.RowOf(white.Room.id).join!.SceneObject);
-        black.WaitForOnlineGame();
-        Both(white, black, () => white.Room.player2.filled && black.Room.player1.filled, "the seats did not fill");
-        white.Host.Click("ReadyButton");
-        black.Host.Click("ReadyButton");
-        Both(white, black, () => white.Receiver.isPlaying && black.Receiver.isPlaying, "the game did not start");
+        OnlineTable.SeatBoth(white, black);
 
         if (ending != "abort")
         {
             white.Play("e2e4");
-            Both(white, black, () => black.Moves.Count == 1 && !black.State.isChessMoving, "the first move did not arrive");
+            OnlineTable.Both(white, black, () => black.Moves.Count == 1 && !black.State.isChessMoving, "the first move did not arrive");
             black.Play("e7e5");
-            Both(white, black, () => white.Moves.Count == 2 && !white.State.isChessMoving, "the reply did not arrive");
+            OnlineTable.Both(white, black, () => white.Moves.Count == 2 && !white.State.isChessMoving, "the reply did not arrive");
         }
 
         switch (ending)
@@ -55,17 +46,17 @@ public sealed class RefereedEndingTests
             default:
                 // Offered, declined: the game goes on; offered again, accepted: drawn.
                 Answer(white, "DrawButton", yes: true);
-                Both(white, black, () => Asked(black), "the offer did not reach the opponent");
+                OnlineTable.Both(white, black, () => Asked(black), "the offer did not reach the opponent");
                 black.Host.Click("No");
-                Both(white, black, () => !Asked(black), "the answer was not taken");
+                OnlineTable.Both(white, black, () => !Asked(black), "the answer was not taken");
                 Assert.False(white.Board.isGameOver || black.Board.isGameOver);
                 Answer(black, "DrawButton", yes: true);
-                Both(white, black, () => Asked(white), "the second offer did not arrive");
+                OnlineTable.Both(white, black, () => Asked(white), "the second offer did not arrive");
                 white.Host.Click("Yes");
                 break;
         }
 
-        Both(white, black, () => white.Board.isGameOver && black.Board.isGameOver, "the game did not end on both boards");
+        OnlineTable.Both(white, black, () => white.Board.isGameOver && black.Board.isGameOver, "the game did not end on both boards");
         foreach (var table in new[] { white, black })
         {
             Assert.Contains(said, table.Screen.LastResult!.Text, StringComparison.OrdinalIgnoreCase);
@@ -91,18 +82,4 @@ public sealed class RefereedEndingTests
         table.Host.Step(2);
     }
 
-    // Both games step their frames while the server works on its own threads.
-    private static void Both(OnlineTable a, OnlineTable b, Func<bool> condition, string failure)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed.TotalSeconds < RealSeconds, failure);
-            a.Host.MakeCurrent();
-            a.Host.Step(1);
-            b.Host.MakeCurrent();
-            b.Host.Step(1);
-            Thread.Sleep(1);
-        }
-    }
 }
