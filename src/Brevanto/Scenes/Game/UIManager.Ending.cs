@@ -20,6 +20,23 @@ public sealed partial class UIManager
     // The position (FEN) the pending draw offer was made on.
     private string drawOfferOn = string.Empty;
 
+    /// <summary>
+    /// How the computer values the position a draw is offered on (FEN in, its evaluation for White out), called on a
+    /// worker: the engine's analysis to <see cref="DrawOfferDepth"/>. Tests put a scripted one in to control when it answers.
+    /// </summary>
+    public Func<string, Evaluation> DrawOfferWeigher { get; set; } = WeighWithEngine;
+
+    private static Evaluation WeighWithEngine(string fen)
+    {
+        var lines = EngineAnalysis.Analyse(fen, new AnalysisLimits { Depth = DrawOfferDepth });
+        if (lines is not [var best, ..])
+        {
+            return new Evaluation(0);
+        }
+
+        return best.MateIn is { } mate ? new Evaluation(Math.Sign(mate), mate) : new Evaluation(best.ScoreCp ?? 0);
+    }
+
     /// <summary>The computer is still thinking over a draw offer.</summary>
     public bool WeighsDrawOffer => drawOfferThought is not null;
 
@@ -171,16 +188,8 @@ public sealed partial class UIManager
 
         var fen = line.Fens[^1];
         drawOfferOn = fen;
-        drawOfferThought = Task.Run(() =>
-        {
-            var lines = EngineAnalysis.Analyse(fen, new AnalysisLimits { Depth = DrawOfferDepth });
-            if (lines is not [var best, ..])
-            {
-                return new Evaluation(0);
-            }
-
-            return best.MateIn is { } mate ? new Evaluation(Math.Sign(mate), mate) : new Evaluation(best.ScoreCp ?? 0);
-        });
+        var weigh = DrawOfferWeigher;
+        drawOfferThought = Task.Run(() => weigh(fen));
         StartRoutine(_AwaitDrawAnswer());
     }
 

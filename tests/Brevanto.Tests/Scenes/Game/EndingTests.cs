@@ -1,3 +1,4 @@
+using Brevanto.Analysis;
 using Brevanto.Match;
 using Brevanto.Match.Commands;
 using Brevanto.Platform;
@@ -95,12 +96,20 @@ public sealed class EndingTests
         // Level: the computer would take this draw (see the table above).
         table.StartFromPosition("4k3/4p3/8/8/8/8/4P3/4K3 w - - 0 1", ChessMode.Handicap, asPuzzle: false);
         table.PlayAgainst(engine, "e1f1", "e8f8");
+        // The computer's thought is held until the player has moved on, whatever the machine's speed.
+        using var moved = new ManualResetEventSlim();
+        table.Screen.DrawOfferWeigher = _ =>
+        {
+            moved.Wait(TimeSpan.FromSeconds(60));
+            return new Evaluation(0);
+        };
 
         Assert.True(PlayCommands.Current.Run(CommandName.OfferDraw));
         table.Host.Step(1);
         table.Host.Click("Yes");
         // The player moves on before the computer's answer comes.
         table.PlayAgainst(engine, "f1e1", "f8e8");
+        moved.Set();
         Assert.True(table.StepUntil(() => !table.Screen.WeighsDrawOffer, 60));
         table.Host.Step(2);
 
