@@ -9,6 +9,15 @@ public sealed class LobbyTests
     /// after the answers queued with them, so only the second proves that all queued before the
     /// first has arrived.
     /// </summary>
+    // Asks for the lobby and waits until the server has taken the request in (its answer to a ping sent behind it
+    // comes after): rooms made from then on are the lobby's new ones, whatever the machine's speed.
+    private static async Task InLobbyAsync(RawClient client, byte rooms)
+    {
+        await client.SendAsync(new RequestRoomMessage { roomAmount = rooms });
+        await client.SendAsync(new PingMessage { stamp = rooms });
+        await client.NextAsync<PingMessage>(p => p.stamp == rooms);
+    }
+
     private static async Task<List<BaseMessage>> DrainAsync(RawClient client)
     {
         var seen = new List<BaseMessage>();
@@ -71,9 +80,9 @@ public sealed class LobbyTests
     {
         await using var server = await TestServer.StartAsync();
         await using var lobby = await server.LoggedInAsync(TestServer.Bob, TestServer.BobPassword);
-        await lobby.SendAsync(new RequestRoomMessage { roomAmount = 2 });
+        await InLobbyAsync(lobby, 2);
         await using var observer = await server.LoggedInAsync(TestServer.Bob, TestServer.BobPassword);
-        await observer.SendAsync(new RequestRoomMessage { roomAmount = 20 });
+        await InLobbyAsync(observer, 20);
         var owners = new List<RawClient>();
         try
         {
