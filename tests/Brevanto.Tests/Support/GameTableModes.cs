@@ -21,6 +21,15 @@ internal static class GameTableModes
         table.Host.Step(2);
     }
 
+    /// <summary>A game against the computer at Normal, chosen as a player does, with a recording engine that answers as told.</summary>
+    public static RecordingChessEngine StartAgainstComputer(this GameTable table)
+    {
+        var engine = table.UseRecordingEngine();
+        table.StartMode(ChessMode.SinglePlayer);
+        table.Host.Click("NormalButton");
+        return engine;
+    }
+
     /// <summary>The recording engine answers <paramref name="move"/>; runs until the computer's piece has landed.</summary>
     public static void ComputerPlays(this GameTable table, RecordingChessEngine engine, string move)
     {

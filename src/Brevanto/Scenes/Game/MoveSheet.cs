@@ -113,9 +113,3 @@ public static class MoveSheet
 
     private sealed record FullMove(string Number, IReadOnlyList<(int Ply, string San)> Moves);
 }
-
-/// <summary>One line of the sheet: its text and where each of its moves stands in it.</summary>
-public sealed record SheetLine(string Text, IReadOnlyList<SheetMove> Moves);
-
-/// <summary>A move's ply (1 for the first move of the list) and its characters in its line.</summary>
-public readonly record struct SheetMove(int Ply, int Start, int Length);

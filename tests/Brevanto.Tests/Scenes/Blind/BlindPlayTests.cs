@@ -42,9 +42,7 @@ public sealed class BlindPlayTests
     public void The_computers_reply_is_said_and_a_move_typed_on_its_turn_is_refused()
     {
         using var table = BlindTable();
-        var engine = table.UseRecordingEngine();
-        table.StartMode(ChessMode.SinglePlayer);
-        table.Host.Click("NormalButton");
+        var engine = table.StartAgainstComputer();
         table.Host.RunFor(0.5);
         table.Host.Spoken.Clear();
 

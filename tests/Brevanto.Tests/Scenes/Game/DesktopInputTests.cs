@@ -33,9 +33,7 @@ public sealed class DesktopInputTests
     public void Enter_answers_a_question_with_its_default_unless_another_answer_has_the_focus(int tabs, bool resigned)
     {
         using var table = GameTable.Open();
-        var engine = table.UseRecordingEngine();
-        table.StartMode(ChessMode.SinglePlayer);
-        table.Host.Click("NormalButton");
+        var engine = table.StartAgainstComputer();
         table.PlayAgainst(engine, "e2e4", "e7e5");
 
         Assert.True(PlayCommands.Current.Run(CommandName.Resign));

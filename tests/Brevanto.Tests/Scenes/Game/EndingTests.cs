@@ -17,9 +17,7 @@ public sealed class EndingTests
     public void Resigning_against_the_computer_is_asked_first_and_loses(bool yes, string outcome)
     {
         using var table = GameTable.Open();
-        var engine = table.UseRecordingEngine();
-        table.StartMode(ChessMode.SinglePlayer);
-        table.Host.Click("NormalButton");
+        var engine = table.StartAgainstComputer();
         table.PlayAgainst(engine, "e2e4", "e7e5");
 
         Assert.True(PlayCommands.Current.Run(CommandName.Resign));

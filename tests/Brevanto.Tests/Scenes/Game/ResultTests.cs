@@ -86,9 +86,7 @@ public sealed class ResultTests
     public void A_finished_game_is_written_as_pgn_that_reads_back_to_the_same_moves()
     {
         using var table = GameTable.Open();
-        var engine = table.UseRecordingEngine();
-        table.StartMode(ChessMode.SinglePlayer);
-        table.Host.Click("NormalButton");
+        var engine = table.StartAgainstComputer();
 
         table.PlayAgainst(engine, ScholarsMate);
 

@@ -12,9 +12,7 @@ public sealed class SaveGameTests
 {
     private static RecordingChessEngine Against(GameTable table)
     {
-        var engine = table.UseRecordingEngine();
-        table.StartMode(ChessMode.SinglePlayer);
-        table.Host.Click("NormalButton");
+        var engine = table.StartAgainstComputer();
         return engine;
     }
 
