@@ -212,6 +212,13 @@ public sealed class MoveListView : Behaviour
         }
 
         timeControls?.Arrange(column ? 2 : 4);
+        if (timeControls?.GetComponent<RectTransform>() is { } bar)
+        {
+            // In the column right under the title, so the row of Abort and Draw at its foot stays clear.
+            var top = new Vector2(0.5f, 1f);
+            var middle = new Vector2(0.5f, 0.5f);
+            bar.Place(column ? top : middle, column ? new Vector2(0, -56) : Vector2.Zero, bar.SizeDelta, column ? top : middle);
+        }
         if (BoardManager.instance is { } board)
         {
             Refresh(board);

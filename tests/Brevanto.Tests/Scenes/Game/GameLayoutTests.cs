@@ -4,6 +4,7 @@ using Brevanto.Platform;
 using Brevanto.Play;
 using Brevanto.Presentation;
 using Brevanto.Presentation.Localisation;
+using Brevanto.Rules;
 using Brevanto.Scenes.Game;
 using Brevanto.Tests.Support;
 using Brevanto.Tests.UI;
@@ -132,6 +133,53 @@ public sealed class GameLayoutTests
         }
 
         LayoutRules.AssertTranslated(layout, $"the game screen on a {width}×{height} window");
+    }
+
+    /// <summary>
+    /// The moments when the move list holds the most at once: a two-player game before its first move
+    /// (the time controls and Abort, Draw) and a finished game (the stepping row and its analysis line).
+    /// No button may lie over another, or a press lands on the wrong one.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void No_shown_button_lies_over_another_before_the_first_move_or_after_the_end(int width, int height)
+    {
+        using var table = Resized(width, height);
+        table.StartMode(ChessMode.TwoPlayer);
+        table.Host.Step(2);
+        Assert.True(SceneObject.FindIncludingInactive("TwoPlayerTimeControls")!.ActiveInHierarchy, "the time controls show before the first move");
+        AssertButtonsApart($"before the first move on a {width}×{height} window");
+
+        table.ClickSquare("f2");
+        table.ClickSquare("f3");
+        table.Host.RunFor(1.5);
+        table.ClickSquare("e7");
+        table.ClickSquare("e5");
+        table.Host.RunFor(1.5);
+        table.ClickSquare("g2");
+        table.ClickSquare("g4");
+        table.Host.RunFor(1.5);
+        table.ClickSquare("d8");
+        table.ClickSquare("h4");
+        table.Host.RunFor(4);
+        Assert.True(table.Board.isGameOver, "the fool's mate ends the game");
+        AssertButtonsApart($"after the end on a {width}×{height} window");
+    }
+
+    private static void AssertButtonsApart(string when)
+    {
+        var buttons = UiLayout.Compute(World.Current)
+            .Where(e => e.SceneObject.GetComponent<Button>() is not null && e.SceneObject.ActiveInHierarchy && e.Alpha > 0.01f)
+            .ToList();
+        for (var a = 0; a < buttons.Count; a++)
+        {
+            for (var b = a + 1; b < buttons.Count; b++)
+            {
+                Assert.False(
+                    Intersect(buttons[a].ScreenRect, buttons[b].ScreenRect),
+                    $"{buttons[a].SceneObject.Name} {buttons[a].ScreenRect} and {buttons[b].SceneObject.Name} {buttons[b].ScreenRect} lie apart {when}");
+            }
+        }
     }
 
     [Theory]
