@@ -76,7 +76,11 @@ public sealed partial class UIManager
             return;
         }
 
-        MsgText.instance.Show(text.Length == 0 ? "The clipboard holds no text." : error, 2f);
+        // A FEN's own complaint only helps text that was meant as one: it has the ranks' slashes.
+        var message = text.Length == 0 ? "The clipboard holds no text."
+            : text.Contains('/', StringComparison.Ordinal) ? error
+            : "The clipboard holds no position (FEN) and no game (PGN).";
+        MsgText.instance.Show(message, 2f);
     }
 
     // Tags or numbered moves: a game, not a position.

@@ -54,6 +54,8 @@ public sealed class ClipboardTests
 
     [Theory]
     [InlineData("", "The clipboard holds no text.")]
+    [InlineData("Shopping: eggs, milk", "The clipboard holds no position (FEN) and no game (PGN).")]
+    [InlineData("8/8/8 w - - 0 1", "The board needs eight ranks separated by \"/\".")]
     [InlineData("4k3/8/8/8/8/8/8/P3K3 w - - 0 1", "A pawn stands on the first or the last rank.")]
     [InlineData("4k3/8/8/8/8/8/8/4K3 x - - 0 1", "The side to move must be \"w\" or \"b\".")]
     public void Pasting_what_is_no_position_says_why_and_changes_nothing(string text, string message)
