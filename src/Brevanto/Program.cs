@@ -13,6 +13,12 @@ internal static class Program
             return 0;
         }
 
+        if (args is ["--help" or "-h"])
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+
         var options = HostOptions.Parse(args, Console.Error.WriteLine);
         using var host = new RaylibHost(options);
         GameSetup.Configure(host, options.Files);

@@ -31,6 +31,22 @@ public sealed class HostOptionsTests
     }
 
     [Fact]
+    public void Every_option_the_help_text_lists_is_one_the_host_takes()
+    {
+        var listed = HostOptions.Usage.Split('\n')
+            .Select(line => line.Trim().Split(' ')[0])
+            .Where(word => word.StartsWith("--", StringComparison.Ordinal) && word is not "--version" and not "--help")
+            .ToList();
+        Assert.NotEmpty(listed);
+        foreach (var option in listed)
+        {
+            var reports = new List<string>();
+            HostOptions.Parse([option, option == "--frames" ? "5" : option == "--windowed" ? "800x600" : "/tmp/x"], reports.Add);
+            Assert.True(reports.Count == 0, $"{option}: {string.Join("; ", reports)}");
+        }
+    }
+
+    [Fact]
     public void Relative_paths_become_absolute_so_a_changed_working_folder_does_not_move_the_files()
     {
         var options = HostOptions.Parse(["--screenshot", "shot.png", "--data-dir", "data", "--ui-map=map.json"]);

@@ -11,6 +11,22 @@ public sealed record HostOptions
     public const int DefaultWidth = 1200;
     public const int DefaultHeight = 900;
 
+    /// <summary>What <c>--help</c> prints: every option the host takes, one line each.</summary>
+    public const string Usage = """
+        Usage: Brevanto [options] [game.pgn ...]
+
+          game.pgn               open the games of a PGN file for review
+          --windowed WxH         open a window of this size (e.g. 1200x900)
+          --data-dir DIR         keep preferences, saved games and settings in DIR
+          --speech-log FILE      turn blind mode on and write every announcement to FILE
+          --ui-map FILE          keep a map of the controls on the screen in FILE (for test tools)
+          --frames N             quit after N frames
+          --screenshot FILE      write the last frame as a PNG to FILE before quitting
+          --frame-log FILE       write one line per frame to FILE at the end
+          --version              print the version and quit
+          --help                 print this text and quit
+        """;
+
     /// <summary>Quit after this many drawn frames; null runs until the window is closed.</summary>
     public int? Frames { get; init; }
 
