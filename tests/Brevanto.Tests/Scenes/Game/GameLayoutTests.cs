@@ -166,6 +166,31 @@ public sealed class GameLayoutTests
         AssertButtonsApart($"after the end on a {width}×{height} window");
     }
 
+    public static TheoryData<string> LanguageCodes() => [.. Languages.All.Select(l => l.Code)];
+
+    /// <summary>Two buttons shown at once with one caption leave the player guessing which is which.</summary>
+    [Theory]
+    [MemberData(nameof(LanguageCodes))]
+    public void No_two_buttons_shown_at_once_share_a_caption(string language)
+    {
+        using var table = Resized(1200, 900);
+        Words.Current.Use(language);
+        table.StartAgainstComputer();
+        table.Host.Step(2);
+
+        var layout = UiLayout.Compute(World.Current);
+        var captions = layout
+            .Where(e => e.SceneObject.GetComponent<Button>() is not null && e.SceneObject.ActiveInHierarchy && e.Alpha > 0.01f)
+            .Select(e => (Name: e.SceneObject.Name, Caption: layout.FirstOrDefault(c => c.SceneObject.Transform.Parent == e.SceneObject.Transform && c.Lines.Count > 0)?.Lines[0].Text))
+            .Where(b => !string.IsNullOrEmpty(b.Caption))
+            .ToList();
+        Assert.Contains(captions, b => b.Name == "AbortButton");
+        foreach (var same in captions.GroupBy(b => b.Caption))
+        {
+            Assert.True(same.Count() == 1, $"\"{same.Key}\" is the caption of {string.Join(" and ", same.Select(b => b.Name))} in {language}");
+        }
+    }
+
     private static void AssertButtonsApart(string when)
     {
         var buttons = UiLayout.Compute(World.Current)
