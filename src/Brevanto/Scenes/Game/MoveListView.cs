@@ -262,7 +262,8 @@ public sealed class MoveListView : Behaviour
         var lines = sheet;
         for (var i = FirstLine; i < Math.Min(lines.Count, FirstLine + LinesInView); i++)
         {
-            foreach (var move in lines[i].Moves)
+            // The sheet is from the last refresh: a move taken back or a new game since leaves moves it no longer has.
+            foreach (var move in lines[i].Moves.Where(m => m.Ply >= 1 && m.Ply <= board.moveNotes.Count))
             {
                 var point = new Vector2(box.X + ((move.Start + (move.Length / 2f)) * glyph), box.Y + ((i - FirstLine + 0.5f) * lineHeight));
                 moves.Add((move.Ply, board.moveNotes[move.Ply - 1], point));

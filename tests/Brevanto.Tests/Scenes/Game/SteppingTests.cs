@@ -128,6 +128,24 @@ public sealed class SteppingTests
     }
 
     [Fact]
+    public void The_list_names_no_move_taken_back_before_it_is_drawn_again()
+    {
+        using var table = GameTable.Open();
+        var engine = table.StartAgainstComputer();
+        table.PlayAgainst(engine, "e2e4", "e7e5", "g1f3", "b8c6");
+        table.RunUntilSettled();
+        var list = SceneObject.FindObjectOfType<MoveListView>()!;
+        Assert.Equal([1, 2, 3, 4], list.VisibleMoves().Select(m => m.Ply));
+
+        // In the frame of the undo: the list has not been drawn again, and the map and a click still read it.
+        Assert.True(PlayCommands.Current.Run(CommandName.Undo));
+
+        Assert.All(list.VisibleMoves(), m => Assert.InRange(m.Ply, 1, table.Board.moveNotes.Count));
+        table.Host.Step(2);
+        Assert.Equal(Enumerable.Range(1, table.Board.moveNotes.Count), list.VisibleMoves().Select(m => m.Ply));
+    }
+
+    [Fact]
     public void A_click_on_a_move_in_the_list_shows_the_position_after_it_and_the_map_follows()
     {
         var folder = Directory.CreateTempSubdirectory("brevanto-steps-").FullName;
