@@ -66,7 +66,12 @@ public sealed partial class UIManager
         var text = Clipboard.GetText()?.Trim() ?? string.Empty;
         if (FenCheck.TryRead(text, out _, out var error))
         {
-            EditPosition(text);
+            // The editor waits for the computer's move: say so rather than drop the paste.
+            if (!EditPosition(text))
+            {
+                MsgText.instance.Show("Wait for the computer's move, then paste again.", 2f);
+            }
+
             return;
         }
 

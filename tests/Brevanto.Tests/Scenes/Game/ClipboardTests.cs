@@ -52,6 +52,27 @@ public sealed class ClipboardTests
         Assert.Equal(["e4"], table.Board.moveNotes);
     }
 
+    [Fact]
+    public void A_position_pasted_while_the_computer_thinks_is_refused_in_words_and_taken_once_it_has_moved()
+    {
+        using var table = GameTable.Open();
+        var engine = table.StartAgainstComputer();
+        table.Move("e2", "e4");
+        table.Host.Step(2);
+        Assert.True(table.Board.IsComputerThinking);
+        table.Host.Pasteboard.SetText("4k3/8/8/8/8/8/4P3/4K3 w - - 0 1");
+
+        PlayCommands.Current.Run(CommandName.Paste);
+        table.Host.Step(1);
+
+        Assert.Equal("Wait for the computer's move, then paste again.", Brevanto.UI.MsgText.instance.text!.Value);
+        Assert.False(table.Screen.positionEditor!.IsShown);
+        table.ComputerPlays(engine, "e7e5");
+        Assert.True(PlayCommands.Current.Run(CommandName.Paste));
+        table.Host.Step(1);
+        Assert.True(table.Screen.positionEditor.IsShown);
+    }
+
     [Theory]
     [InlineData("", "The clipboard holds no text.")]
     [InlineData("Shopping: eggs, milk", "The clipboard holds no position (FEN) and no game (PGN).")]
