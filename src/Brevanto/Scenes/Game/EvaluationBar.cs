@@ -59,7 +59,7 @@ public sealed class EvaluationBar : Behaviour
                 white.SizeDelta = new Vector2(Size.X, (float)(WinChance.For(v, true) / 100.0) * Size.Y);
                 if (value is not null)
                 {
-                    value.Value = v.IsMate ? v.Text : (v.Centipawns / 100.0).ToString("+0.00;-0.00;0.00", System.Globalization.CultureInfo.InvariantCulture);
+                    value.Value = v.Mate == 0 ? (v.WhiteMates ? "1-0" : "0-1") : v.IsMate ? v.Text : (v.Centipawns / 100.0).ToString("+0.00;-0.00;0.00", System.Globalization.CultureInfo.InvariantCulture);
                 }
             }
         }

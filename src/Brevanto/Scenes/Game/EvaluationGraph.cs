@@ -18,6 +18,11 @@ public sealed class EvaluationGraph : Selectable, IPointerClick
 
     public static readonly Vector2 Size = new(520, 48);
 
+    // The curve stands inside the framed panel by this much on every side.
+    private const float Inset = 5f;
+
+    private static Vector2 CurveSize => Size - new Vector2(2 * Inset);
+
     private Image? picture;
     private RectTransform? cursor;
     private GameAnalysis? drawn;
@@ -26,14 +31,18 @@ public sealed class EvaluationGraph : Selectable, IPointerClick
     {
         var node = Widgets.Node(parent, ObjectName, Size);
         var frame = node.SceneObject.AddComponent<Image>();
-        frame.Color = new Color(0.10f, 0.10f, 0.12f, 0.9f);
+        // Framed like the other panels, so the graph reads as a control of its own over the board's rim.
+        frame.Texture = PanelTexture.Rounded((int)Size.X, (int)Size.Y, 8, 2, UiColors.PanelFill, UiColors.PanelEdge, UiColors.PanelFillBottom);
         var graph = node.SceneObject.AddComponent<EvaluationGraph>();
         graph.ActionName = CommandName.ShowMove;
         graph.TargetGraphic = frame;
-        graph.picture = Widgets.Fill(node.Transform, "Curve").SceneObject.AddComponent<Image>();
+        var curve = Widgets.Fill(node.Transform, "Curve");
+        curve.OffsetMin = new Vector2(Inset, Inset);
+        curve.OffsetMax = new Vector2(-Inset, -Inset);
+        graph.picture = curve.SceneObject.AddComponent<Image>();
         graph.picture.RaycastTarget = false;
         graph.picture.SceneObject.SetActive(false);
-        graph.cursor = Widgets.Node(node.Transform, "ShownMove", new Vector2(2, Size.Y));
+        graph.cursor = Widgets.Node(node.Transform, "ShownMove", new Vector2(2, CurveSize.Y));
         var line = graph.cursor.SceneObject.AddComponent<Image>();
         line.Color = UiColors.Accent;
         line.RaycastTarget = false;
@@ -49,7 +58,9 @@ public sealed class EvaluationGraph : Selectable, IPointerClick
         var box = UiLayout.ScreenRectOf(SceneObject);
         if (IsInteractable() && box.Width > 0 && BoardManager.instance is { } board && GameScreens.Current is UIManager screen)
         {
-            screen.AskToShowMove(PlyAt((e.Position.X - box.X) / box.Width, board.moveNotes.Count));
+            // The curve's ends stand the inset in from the frame's.
+            var inset = Inset * box.Width / Size.X;
+            screen.AskToShowMove(PlyAt((e.Position.X - box.X - inset) / (box.Width - (2 * inset)), board.moveNotes.Count));
         }
     }
 
@@ -64,14 +75,14 @@ public sealed class EvaluationGraph : Selectable, IPointerClick
             picture?.SceneObject.SetActive(done is not null);
             if (done is not null && picture is not null)
             {
-                picture.Texture = Paint(done.Values, (int)Size.X, (int)Size.Y);
+                picture.Texture = Paint(done.Values, (int)CurveSize.X, (int)CurveSize.Y);
             }
         }
 
         if (cursor is not null && BoardManager.instance is { } board)
         {
             var share = board.moveNotes.Count == 0 ? 1f : board.ShownPly / (float)board.moveNotes.Count;
-            cursor.AnchoredPosition = new Vector2((share - 0.5f) * Size.X, 0);
+            cursor.AnchoredPosition = new Vector2((share - 0.5f) * CurveSize.X, 0);
         }
     }
 

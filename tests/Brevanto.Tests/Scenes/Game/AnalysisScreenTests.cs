@@ -67,6 +67,8 @@ public sealed class AnalysisScreenTests
         var list = SceneObject.FindObjectOfType<Brevanto.Scenes.Game.MoveListView>()!;
         Assert.Contains("g4??", list.list!.Value, StringComparison.Ordinal);
         Assert.Equal(done.Values[4], table.Screen.evaluationBar!.Shown);
+        // The mate on the board is the result, not a mate in none.
+        Assert.Equal("0-1", GameTableModes.ShownText("EvaluationText"));
         Assert.Null(table.Screen.BetterShown);
 
         // On the blunder's position the move that should have been played is drawn.
@@ -76,6 +78,7 @@ public sealed class AnalysisScreenTests
         Assert.Equal(better, table.Screen.BetterShown);
         Assert.Equal(((better[0] - 'a', better[1] - '1'), ((int, int)?)(better[2] - 'a', better[3] - '1')), table.Screen.betterArrow!.Shown);
         Assert.Equal(done.Values[3], table.Screen.evaluationBar.Shown);
+        Assert.Equal("-M1", GameTableModes.ShownText("EvaluationText"));
 
         var pgn = File.ReadAllText(table.Screen.LastPgnPath!);
         Assert.Equal(3, pgn.Split("[%eval ").Length - 1);
