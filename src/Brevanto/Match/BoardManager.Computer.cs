@@ -92,6 +92,20 @@ public sealed partial class BoardManager
         Screen.EnableHUD();
     }
 
+    /// <summary>The engine starts again from <paramref name="fen"/>, the board's position, at the game's strength and kind.</summary>
+    private void GiveEngineShownPosition(string fen)
+    {
+        AIEngine.FreeEngine();
+        AIEngine.NewGame();
+        AIEngine.SetFen(fen);
+        if (State.Rules.Start == Modes.StartPosition.Puzzle)
+        {
+            AIEngine.SetEndgameAI();
+        }
+
+        AIEngine.SetDifficultyLevel(State.AILevel);
+    }
+
     /// <summary>A move of the remote player in online play; nothing happens for an empty from-square.</summary>
     public void OpponentMove(int fromX, int fromY, int toX, int toY)
     {
@@ -141,8 +155,10 @@ public sealed partial class BoardManager
     }
 
     /// <summary>
-    /// Plays the engine's move after the rules accept it. A refused move is logged and the engine asked
-    /// once more; a second refusal ends the game as a win for the player instead of corrupting the board.
+    /// Plays the engine's move after the rules accept it. A refused move means the engine's position has
+    /// come apart from the board's: it is logged, the engine given the board's position and asked once more.
+    /// A second refusal ends the game as the computer's resignation rather than corrupt the board or name a
+    /// mate that is not there.
     /// </summary>
     private void PlayComputerMove(AIMove move)
     {
@@ -155,14 +171,15 @@ public sealed partial class BoardManager
         if (!legal)
         {
             Log.Info($"The engine's move {AIEngine.SquareName(move.fromPos)}{AIEngine.SquareName(move.toPos)} breaks the rules and is not played");
-            if (refusedMoves++ < RefusedMoveRetries)
+            if (refusedMoves++ < RefusedMoveRetries && Line() is { } line)
             {
+                GiveEngineShownPosition(line.Fens[^1]);
                 AIGo();
             }
             else
             {
                 refusedMoves = 0;
-                OnCheckMated(State.groupToAction);
+                Screen.EndGame(GameResult.Lost(State.groupToAction, Termination.Resignation));
             }
 
             return;

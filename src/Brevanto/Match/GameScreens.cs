@@ -65,5 +65,7 @@ public static class GameScreens
         public void SaveGame()
         {
         }
+
+        public void EndGame(GameResult result) => BoardManager.instance?.EndOffTheBoard();
     }
 }

@@ -41,6 +41,9 @@ public interface IGameScreen
     /// </summary>
     void SaveGame();
 
+    /// <summary>Ends the game by a decision off the board, shown, kept and filed as every finished game is.</summary>
+    void EndGame(GameResult result);
+
     /// <summary>The count-down clocks the computer is told before it thinks (White's and Black's ms left, the increment), or none untimed.</summary>
     (long White, long Black, long Increment)? EngineClock => null;
 }

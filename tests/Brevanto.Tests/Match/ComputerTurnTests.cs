@@ -61,7 +61,7 @@ public sealed class ComputerTurnTests
     }
 
     [Fact]
-    public void A_move_the_rules_refuse_is_asked_for_again_once_and_then_ends_the_game_as_the_players_win()
+    public void A_move_the_rules_refuse_is_asked_for_again_from_the_boards_position_and_then_ends_as_the_computers_resignation()
     {
         using var table = GameTable.Open();
         var engine = table.UseRecordingEngine();
@@ -73,8 +73,33 @@ public sealed class ComputerTurnTests
 
         Assert.Equal(2, engine.Calls.Count(c => c == "think"));
         Assert.Equal(2, table.Host.LogLines.Count(l => l.Contains("breaks the rules", StringComparison.Ordinal)));
+        // Before it is asked again the engine is given the position the board shows.
+        var second = engine.Calls.LastIndexOf("think");
+        Assert.Equal("setFen", engine.Calls[..second].Last(c => c is "setFen" or "humanMove"));
+        Assert.Contains("rnbqkbnr/pppppppp/8/8/4P3/8/PPPP1PPP/RNBQKBNR b KQkq", System.Text.Encoding.ASCII.GetString(engine.Texts[^1].Bytes), StringComparison.Ordinal);
+        // No mate is named where there is none: the computer gives the game up.
+        Assert.Equal(Termination.Resignation, table.Screen.LastResult!.Termination);
+        Assert.Equal("1-0", table.Screen.LastResult.Outcome);
         Assert.Equal("You win!", table.Screen.ResultText);
         Assert.IsType<PawnChess>(table.At("e7"));
+    }
+
+    [Fact]
+    public void A_refused_move_then_a_lawful_one_from_the_boards_position_plays_on()
+    {
+        using var table = GameTable.Open();
+        var engine = table.UseRecordingEngine();
+        StartAgainst(table, 4);
+        GameTable.Answer(engine, "e7e3");
+
+        table.Move("e2", "e4");
+        Assert.True(table.Host.RunUntil(() => table.Host.LogLines.Any(l => l.Contains("breaks the rules", StringComparison.Ordinal)), 10));
+        GameTable.Answer(engine, "e7e5");
+        Assert.True(table.Host.RunUntil(() => table.At("e7") is null, 10));
+        table.RunUntilSettled();
+
+        Assert.False(table.Board.isGameOver);
+        Assert.Equal(["e4", "e5"], table.Board.moveNotes);
     }
 
     [Fact]
