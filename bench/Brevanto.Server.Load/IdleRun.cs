@@ -16,12 +16,18 @@ internal static class IdleRun
     {
         var sockets = new ClientWebSocket?[count];
         var refusals = new System.Collections.Concurrent.ConcurrentDictionary<string, int>(StringComparer.Ordinal);
+        // Each socket is read from the moment it is open, as any client's is: a refused one gets its
+        // close frame, a live one answers pings (a socket left unread while the rest connect would be
+        // cut by the server's keep-alive, and would hold a refusal's place until its close times out).
+        var readers = new System.Collections.Concurrent.ConcurrentBag<Task>();
         var watch = Stopwatch.StartNew();
         await Parallel.ForEachAsync(Enumerable.Range(0, count), new ParallelOptions { MaxDegreeOfParallelism = 256 }, async (i, token) =>
         {
             try
             {
-                sockets[i] = await Loopback.ConnectAsync(address, Loopback.Spread(offset + i), token).ConfigureAwait(false);
+                var socket = await Loopback.ConnectAsync(address, Loopback.Spread(offset + i), token).ConfigureAwait(false);
+                sockets[i] = socket;
+                readers.Add(ReadUntilClosedAsync(socket, refusals));
             }
             catch (Exception e) when (e is WebSocketException or HttpRequestException or IOException)
             {
@@ -30,8 +36,6 @@ internal static class IdleRun
         }).ConfigureAwait(false);
         report("idle connected", $"{sockets.Count(s => s is not null)} of {count} in {watch.Elapsed.TotalSeconds:F1} s, {memory()}");
 
-        // Each socket is read, as any client's is: a refused one gets its close frame, a live one answers pings.
-        var readers = sockets.Where(s => s is not null).Select(s => ReadUntilClosedAsync(s!, refusals)).ToArray();
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
         var health = new UriBuilder(address) { Scheme = address.Scheme == "wss" ? "https" : "http", Path = "/health" }.Uri;
         var answered = 0;
@@ -78,6 +82,8 @@ internal static class IdleRun
                 if (result.MessageType == WebSocketMessageType.Close)
                 {
                     closes.AddOrUpdate(socket.CloseStatusDescription ?? "closed", 1, (_, n) => n + 1);
+                    // The close answered, as a client does, so the server lets the socket go at once.
+                    await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None).ConfigureAwait(false);
                     return;
                 }
             }

@@ -34,14 +34,79 @@ public sealed class OpenServerTests
         }
     }
 
+    // Descriptors, those in use at start, the configured limit (0: derived) -> the connection limit
+    // and the sockets the transport may hold. The sockets never reach into the reserve, which the
+    // runtime needs to start threads under load; the connection limit leaves sockets beyond it for
+    // refusals and HTTP.
     [Theory]
-    [InlineData(1024L, 183, 585)]
-    [InlineData(20_000L, 200, 17_800)]
-    [InlineData(500L, 100, 144)]
-    [InlineData(300L, 150, 1)]
-    [InlineData(null, 183, null)]
-    public void The_connection_limit_leaves_what_is_in_use_and_a_reserve_of_the_descriptor_limit(long? descriptors, int inUse, int? connections) =>
-        Assert.Equal(connections, DescriptorLimit.Connections(descriptors, inUse));
+    [InlineData(1024L, 183, 0, 576, 585)]
+    [InlineData(20_000L, 200, 0, 17_544, 17_800)]
+    [InlineData(20_000L, 200, 50_000, 17_544, 17_800)]
+    [InlineData(20_000L, 200, 5_000, 5_000, 5_078)]
+    [InlineData(500L, 100, 0, 136, 144)]
+    [InlineData(300L, 150, 0, 1, 1)]
+    [InlineData(null, 183, 0, 20_000, 20_256)]
+    [InlineData(null, 183, 3, 3, 11)]
+    [InlineData(1_048_576L, 200, 0, 943_263, 943_519)]
+    public void The_limits_leave_what_is_in_use_and_a_reserve_of_the_descriptor_limit(long? descriptors, int inUse, int configured, int connections, int sockets)
+    {
+        Assert.Equal((connections, sockets), DescriptorLimit.Plan(descriptors, inUse, configured));
+        if (descriptors is { } limit && limit - inUse > DescriptorLimit.Reserve(limit))
+        {
+            Assert.True(sockets + inUse + DescriptorLimit.Reserve(limit) <= limit);
+        }
+    }
+
+    [Fact]
+    public async Task A_burst_past_the_limit_never_holds_more_sockets_than_the_ceiling_and_each_is_refused_with_a_close()
+    {
+        const int Refused = 24;
+        await using var server = await TestServer.StartAsync(limits => limits.MaxConnections = 3);
+        var ceiling = server.Server.Sockets.Ceiling;
+        Assert.True(ceiling < 3 + Refused);
+        var held = new List<RawClient>();
+        for (var i = 0; i < 3; i++)
+        {
+            held.Add(await server.LoggedInAsync());
+        }
+
+        try
+        {
+            // All at once: those past the ceiling wait in the listen queue for a place, then get their close.
+            var burst = await Task.WhenAll(Enumerable.Range(0, Refused).Select(_ => server.ConnectAsync()));
+            foreach (var client in burst)
+            {
+                await using (client)
+                {
+                    var close = await client.CloseFrame.WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken);
+                    Assert.Equal((WebSocketCloseStatus.EndpointUnavailable, "server full"), (close.Status, close.Reason));
+                }
+            }
+
+            Assert.InRange(server.Server.Sockets.Peak, 3 + 1, ceiling);
+            Assert.Equal(Refused, server.Log.Lines.Count(l => l.Contains("Refused a connection", StringComparison.Ordinal)));
+            Assert.DoesNotContain(server.Log.Lines, l => l.Contains("   at ", StringComparison.Ordinal));
+        }
+        finally
+        {
+            foreach (var client in held)
+            {
+                await client.DisposeAsync();
+            }
+        }
+
+        // Every place is given back once its socket is closed: a newcomer gets in and /health answers.
+        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        while (server.Server.Sockets.Open > 0)
+        {
+            await Task.Delay(20, patience.Token);
+        }
+
+        await using var newcomer = await server.LoggedInAsync();
+        using var http = new HttpClient();
+        using var health = System.Text.Json.JsonDocument.Parse(await http.GetStringAsync(server.Server.HealthAddress, patience.Token));
+        Assert.Equal(ceiling, health.RootElement.GetProperty("socketCeiling").GetInt32());
+    }
 
     [Fact]
     public async Task A_larger_configured_limit_is_lowered_to_what_the_descriptors_allow_and_said_so()

@@ -9,6 +9,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
@@ -29,8 +30,9 @@ internal sealed partial class GameServer : IAsyncDisposable
     private readonly IRoomCluster cluster;
 
     private GameServer(WebApplication app, FrameCipher cipher, AccountBook accounts, Database database, ConnectionRegistry connections,
-        IRoomStore rooms, Uri address, int maxConnections, ILogger log, KeepAliveSweeper sweeper, IRoomCluster cluster)
+        IRoomStore rooms, Uri address, int maxConnections, ILogger log, KeepAliveSweeper sweeper, IRoomCluster cluster, SocketGate sockets)
     {
+        Sockets = sockets;
         this.sweeper = sweeper;
         this.cluster = cluster;
         this.app = app;
@@ -57,6 +59,9 @@ internal sealed partial class GameServer : IAsyncDisposable
 
     public Database Database => database;
 
+    /// <summary>The transport's sockets: how many it may hold, holds and has held at most.</summary>
+    public SocketGate Sockets { get; }
+
     /// <summary>This process among the others sharing its rooms (alone: none).</summary>
     public IRoomCluster Cluster => cluster;
 
@@ -79,19 +84,20 @@ internal sealed partial class GameServer : IAsyncDisposable
         time ??= TimeProvider.System;
         var descriptors = DescriptorLimit.Read();
         var configured = options.Limits.MaxConnections;
-        // Worked out once the host is built (most of what the process opens is open by then); the
-        // server's options are read only when it starts.
-        var maxConnections = 0;
-        var allowed = int.MaxValue;
 
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            // A backstop above the server's own gate, which refuses with a close and a reason.
-            kestrel.Limits.MaxConcurrentConnections = maxConnections + (descriptors is { } d ? DescriptorLimit.Reserve(d) / 4 : 1024);
             Listen(kestrel, url, certificate);
         });
+        // Kestrel's own connection limit counts a socket only after it is accepted, which does not
+        // keep the descriptors free; the gate holds the sockets below what they allow.
+        builder.Services.RemoveAll<Microsoft.AspNetCore.Connections.IConnectionListenerFactory>();
+        builder.Services.AddSingleton(services => new SocketGate(
+            services.GetRequiredService<Microsoft.Extensions.Options.IOptions<Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets.SocketTransportOptions>>(),
+            services.GetRequiredService<ILoggerFactory>()));
+        builder.Services.AddSingleton<Microsoft.AspNetCore.Connections.IConnectionListenerFactory>(services => services.GetRequiredService<SocketGate>());
         builder.Services.AddRouting();
         builder.Logging.SetMinimumLevel(LogLevel.Information);
         // The framework's per-request lines would be one pair per connection.
@@ -101,9 +107,14 @@ internal sealed partial class GameServer : IAsyncDisposable
         var app = builder.Build();
         _ = typeof(Microsoft.Data.Sqlite.SqliteConnection).Assembly;
         _ = typeof(Npgsql.NpgsqlConnection).Assembly;
-        allowed = DescriptorLimit.Connections(descriptors, DescriptorLimit.InUse()) ?? int.MaxValue;
-        maxConnections = configured <= 0 ? (allowed == int.MaxValue ? 20_000 : allowed) : Math.Min(configured, allowed);
+        // Worked out once the host is built, as most of what the process opens is open by then (the
+        // transport is made earlier, but binds only when the server starts).
+        var inUse = DescriptorLimit.InUse();
+        var allowed = DescriptorLimit.Connections(descriptors, inUse) ?? int.MaxValue;
+        var (maxConnections, sockets) = DescriptorLimit.Plan(descriptors, inUse, configured);
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Brevanto.Server");
+        var gate = app.Services.GetRequiredService<SocketGate>();
+        gate.Limit(sockets);
         var database = Database.Open(options.Database, options.DataFolder);
         AccountBook? accounts = null;
         KeepAliveSweeper? sweeper = null;
@@ -167,6 +178,9 @@ internal sealed partial class GameServer : IAsyncDisposable
                 status = "ok",
                 connections = connections.OpenCount,
                 maxConnections,
+                sockets = gate.Open,
+                socketCeiling = gate.Ceiling,
+                socketPeak = gate.Peak,
                 rooms = roomStore.Count,
                 process = cluster.ProcessId,
                 lobby = lobbies.Count,
@@ -226,8 +240,8 @@ internal sealed partial class GameServer : IAsyncDisposable
                 LogShippedDefaults(log, string.Join("; ", defaults));
             }
 
-            LogListening(log, boundAddress, maxConnections, descriptors ?? 0);
-            return new GameServer(app, cipher, accounts, database, connections, rooms, boundAddress, maxConnections, log, sweeper, cluster);
+            LogListening(log, boundAddress, maxConnections, gate.Ceiling, descriptors ?? 0);
+            return new GameServer(app, cipher, accounts, database, connections, rooms, boundAddress, maxConnections, log, sweeper, cluster, gate);
         }
         catch
         {
@@ -267,7 +281,11 @@ internal sealed partial class GameServer : IAsyncDisposable
         LogStopped(log);
     }
 
-    /// <summary>A connection past a limit: accepted only to be closed with the reason, and one log line.</summary>
+    /// <summary>
+    /// A connection past a limit: accepted only to be closed with the reason, and one log line. The
+    /// peer's answer to the close is waited for only briefly (what it sent meanwhile is read and
+    /// dropped, so the socket ends cleanly): its place among the sockets is for the next one.
+    /// </summary>
     private static async Task RefuseAsync(HttpContext context, string address, string reason, ILogger log)
     {
         LogRefused(log, address, reason);
@@ -275,7 +293,7 @@ internal sealed partial class GameServer : IAsyncDisposable
         {
             var (socket, _) = await WebSocketUpgrade.AcceptAsync(context, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan).ConfigureAwait(false);
             using var owned = socket;
-            using var grace = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+            using var grace = new CancellationTokenSource(TimeSpan.FromSeconds(0.5));
             await socket.CloseOutputAsync(WebSocketCloseStatus.EndpointUnavailable, reason, grace.Token).ConfigureAwait(false);
             var discard = new byte[64];
             while (socket.State == WebSocketState.CloseSent)
@@ -334,8 +352,8 @@ internal sealed partial class GameServer : IAsyncDisposable
     [LoggerMessage(Level = LogLevel.Information, Message = "Database: {Database}, schema version {Version} ({Applied} steps applied now)")]
     private static partial void LogDatabase(ILogger log, string database, int version, int applied);
 
-    [LoggerMessage(Level = LogLevel.Information, Message = "Listening on {Address}, at most {MaxConnections} connections (descriptor limit {Descriptors})")]
-    private static partial void LogListening(ILogger log, Uri address, int maxConnections, long descriptors);
+    [LoggerMessage(Level = LogLevel.Information, Message = "Listening on {Address}, at most {MaxConnections} connections and {Sockets} sockets (descriptor limit {Descriptors})")]
+    private static partial void LogListening(ILogger log, Uri address, int maxConnections, int sockets, long descriptors);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "No accounts exist and registration is closed: every login will be refused.")]
     private static partial void LogNoAccounts(ILogger log);
