@@ -11,6 +11,7 @@ namespace Brevanto.Online;
 public sealed partial class LobbyModel
 {
     public const string UnprovenServerText = "The server could not prove it knows this account's password";
+    public const string WeakChallengeText = "The server asked for a weak password check; the password was not sent";
 
     private string clientNonce = string.Empty;
     private string token = string.Empty;
@@ -73,6 +74,18 @@ public sealed partial class LobbyModel
     {
         if (account is null || SignIn != SignInState.SigningIn || clientNonce.Length == 0 || Client is not { } client)
         {
+            return;
+        }
+
+        if (data.iterations is < LoginProof.MinimumIterations or > LoginProof.MaximumIterations)
+        {
+            // No proof is made: one of few rounds lets whoever asked guess the password cheaply offline.
+            clientNonce = string.Empty;
+            Client?.LogOnce("weak-challenge", "The game server asked for " + data.iterations.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                + " password rounds, outside " + LoginProof.MinimumIterations.ToString(System.Globalization.CultureInfo.InvariantCulture) + " to "
+                + LoginProof.MaximumIterations.ToString(System.Globalization.CultureInfo.InvariantCulture) + ": the sign-in was refused");
+            Fail(WeakChallengeText);
+            Client?.Drop();
             return;
         }
 

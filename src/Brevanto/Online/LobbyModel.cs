@@ -266,6 +266,9 @@ public sealed partial class LobbyModel : Behaviour, IMessageHandler
             case GameMovesMessage moves when RoomModel.Current is { } room && room.id == moves.roomId:
                 room.AddServerMoves(moves.firstPly, moves.moves);
                 break;
+            case GameClocksMessage clocks when RoomModel.Current is { } room && room.id == clocks.roomId:
+                room.AddServerClocks(clocks.firstPly, clocks.clocks);
+                break;
             case GameStateMessage state when RoomModel.Current is { } room && room.id == state.roomId:
                 room.SetServerState(state);
                 break;
