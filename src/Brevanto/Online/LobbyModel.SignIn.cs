@@ -50,6 +50,14 @@ public sealed partial class LobbyModel
             return;
         }
 
+        if (account.KeptSession && token.Length == 0)
+        {
+            // Nothing to sign in with but the spent token: the player signs in on the screen.
+            account = null;
+            SetSignIn(SignInState.NoAccount);
+            return;
+        }
+
         SetSignIn(SignInState.SigningIn);
         expectedSignature = string.Empty;
         resuming = token.Length > 0;
@@ -146,6 +154,12 @@ public sealed partial class LobbyModel
                 break;
             default:
                 Client?.LogOnce("login-refused", "The game server refused the sign-in (code " + data.resultCode + ")");
+                if (account is { KeptSession: true })
+                {
+                    ForgetToken();
+                    account = null;
+                }
+
                 Fail(RefusedText);
                 break;
         }
