@@ -142,11 +142,7 @@ public sealed partial class UIManager
     private void AdvanceCountdown(double seconds)
     {
         SyncCountdown();
-        if (countdown is { } set && serverTimes is { } told && set.Moves >= told.Ply)
-        {
-            set.SetAfter(told.Ply, told.White, told.Black);
-            serverTimes = null;
-        }
+        TakeServerTimes();
 
         if (serverClock && countdown is { Running: { } running } following)
         {
@@ -160,6 +156,16 @@ public sealed partial class UIManager
         }
 
         ShowClocks();
+    }
+
+    // The server's clocks after a move, once this board has punched that move.
+    private void TakeServerTimes()
+    {
+        if (countdown is { } set && serverTimes is { } told && set.Moves >= told.Ply)
+        {
+            set.SetAfter(told.Ply, told.White, told.Black);
+            serverTimes = null;
+        }
     }
 
     private void OnFlagFall(ChessGroup flagged)
