@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Text.Json;
 using Brevanto.Platform.Raylib.Tests;
 
@@ -14,7 +11,7 @@ namespace Brevanto.EndToEnd.Tests;
 [Collection(DisplayCollection.Name)]
 public sealed class OnlineWindowsTests(TestDisplay display) : IDisposable
 {
-    private const string Key = "window-test-key!";
+    private const string Key = GameServerProcess.Key;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
     private readonly string folder = Directory.CreateTempSubdirectory("brevanto-e2e-online-").FullName;
@@ -30,23 +27,9 @@ public sealed class OnlineWindowsTests(TestDisplay display) : IDisposable
             Assert.Skip("xdotool is not installed");
         }
 
-        var server = ServerDll();
-        if (server is null)
-        {
-            Assert.Skip("the game server is not built beside the tests");
-        }
-
         var cancel = TestContext.Current.CancellationToken;
-        var port = FreePort();
-        using var serverProcess = StartServer(server, port);
-        try
-        {
-            await Play(port, cancel);
-        }
-        finally
-        {
-            serverProcess.Kill(entireProcessTree: true);
-        }
+        using var server = GameServerProcess.Start(Path.Combine(folder, "server"), new Dictionary<string, string> { ["BREVANTO_ACCOUNT"] = "guest:123" });
+        await Play(server.Port, cancel);
     }
 
     private async Task Play(int port, CancellationToken cancel)
@@ -142,70 +125,4 @@ public sealed class OnlineWindowsTests(TestDisplay display) : IDisposable
 
     private static List<string> Pieces(JsonElement map) =>
         [.. map.GetProperty("pieces").EnumerateArray().Select(p => $"{p.GetProperty("square").GetString()} {p.GetProperty("side").GetString()} {p.GetProperty("type").GetString()}").Order(StringComparer.Ordinal)];
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
-
-    private static string? ServerDll()
-    {
-        // The server's own build beside the game's, in the configuration these tests were built in.
-        var configuration = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}", StringComparison.Ordinal) ? "Release" : "Debug";
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "src", "Brevanto.Server", "bin", configuration, "net10.0", "Brevanto.Server.dll");
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        return null;
-    }
-
-    private static Process StartServer(string dll, int port)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = Path.GetDirectoryName(dll)!,
-        };
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(dll);
-        start.Environment["BREVANTO_URL"] = $"ws://127.0.0.1:{port}/";
-        start.Environment["BREVANTO_KEY"] = Key;
-        start.Environment["BREVANTO_ACCOUNT"] = "guest:123";
-        var process = Process.Start(start) ?? throw new InvalidOperationException("the server did not start");
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        WaitForPort(port);
-        return process;
-    }
-
-    private static void WaitForPort(int port)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            try
-            {
-                using var client = new TcpClient();
-                client.Connect(IPAddress.Loopback, port);
-                return;
-            }
-            catch (SocketException)
-            {
-                Thread.Sleep(100);
-            }
-        }
-
-        throw new TimeoutException("the server did not listen on its port");
-    }
 }

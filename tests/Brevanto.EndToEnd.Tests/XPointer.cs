@@ -161,17 +161,34 @@ public sealed class XPointer
 
     private async Task MoveAsync(float x, float y)
     {
-        await Run(display, "mousemove", "--sync",
-            ((int)MathF.Round(Origin.X + x)).ToString(CultureInfo.InvariantCulture),
-            ((int)MathF.Round(Origin.Y + y)).ToString(CultureInfo.InvariantCulture));
-        // A click that would land on another window is the test's fault, not the game's: say so.
-        var under = (await Run(display, "getmouselocation", "--shell"))
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .FirstOrDefault(l => l.StartsWith("WINDOW=", StringComparison.Ordinal))?["WINDOW=".Length..];
-        if (under != window)
+        var (screenX, screenY) = ((int)MathF.Round(Origin.X + x), (int)MathF.Round(Origin.Y + y));
+        var location = new Dictionary<string, string>(StringComparer.Ordinal);
+        // Nothing is pressed until the pointer is seen over the window, so a move that did not land (a
+        // busy X server) is simply made again; a guard against a pointer that never gets there.
+        for (var attempt = 0; attempt < 5; attempt++)
         {
-            throw new InvalidOperationException($"the pointer at window pixel ({x}, {y}) is over window {under}, not the game's {this}");
+            if (attempt > 0)
+            {
+                await Task.Delay(200);
+            }
+
+            await Run(display, "mousemove", "--sync", screenX.ToString(CultureInfo.InvariantCulture), screenY.ToString(CultureInfo.InvariantCulture));
+            location = (await Run(display, "getmouselocation", "--shell"))
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+                .Select(l => l.Split('=', 2))
+                .Where(p => p.Length == 2)
+                .ToDictionary(p => p[0], p => p[1], StringComparer.Ordinal);
+            if (location.GetValueOrDefault("WINDOW") == window)
+            {
+                return;
+            }
         }
+
+        // A click that would land on another window is the test's fault, not the game's: say so, with where the window is now.
+        var now = await Run(display, "getwindowgeometry", window);
+        var visible = await Run(display, "search", "--onlyvisible", "--name", "");
+        throw new InvalidOperationException($"the pointer at window pixel ({x}, {y}) is over window {location.GetValueOrDefault("WINDOW")} at screen "
+            + $"({location.GetValueOrDefault("X")}, {location.GetValueOrDefault("Y")}), not the game's {this}; the game's window now: {now}; visible windows: {visible}");
     }
 
     public override string ToString() => $"window {window} at {Origin} size {Size}";

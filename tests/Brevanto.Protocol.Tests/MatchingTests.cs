@@ -117,7 +117,7 @@ public sealed class MatchingTests : IDisposable
              "ChallengeRequestMessage", "ChallengeMessage", "LoginProofMessage", "SignedInMessage", "ResumeMessage",
              "RegisterMessage", "RegisterResultMessage", "MovePieceMessage", "MovePlayedMessage", "CreateTimedRoomMessage",
              "RoomInfoMessage", "GameMovesMessage", "GameStateMessage", "GameActionMessage", "GameOverMessage",
-             "SeatHeldMessage", "SeekMessage", "SeekStatusMessage", "PingMessage", "RefusedMessage"],
+             "SeatHeldMessage", "SeekMessage", "SeekStatusMessage", "PingMessage", "RefusedMessage", "GameClocksMessage"],
             BaseMessage.FindDerivedTypes().Select(t => t.Name));
     }
 

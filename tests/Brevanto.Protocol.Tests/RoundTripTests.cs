@@ -44,6 +44,7 @@ public sealed class RoundTripTests : IDisposable
         { "ping", new PingMessage { stamp = long.MinValue }, ProtocolRole.Client },
         { "pong", new PingMessage { stamp = 42 }, ProtocolRole.Server },
         { "refused", new RefusedMessage { flag = 14, code = 1, reason = "That room has closed." }, ProtocolRole.Server },
+        { "clocks", new GameClocksMessage { roomId = "r", firstPly = 61, clocks = string.Join(' ', Enumerable.Repeat(int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture), 60)) }, ProtocolRole.Server },
     };
 
     [Theory]

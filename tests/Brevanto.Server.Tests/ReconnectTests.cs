@@ -29,6 +29,9 @@ public sealed class ReconnectTests
         Assert.Equal(table.BlackAnswer.sessionId, resumed.sessionId);
         Assert.Equal(2, (await back.NextAsync<JoinRoomInfoMessage>()).position);
         Assert.Equal("e2e4 e7e5 g1f3", (await back.NextAsync<GameMovesMessage>()).moves);
+        // Each mover's clock after its move: no time had passed yet (the first move is free anyway).
+        var clocks = await back.NextAsync<GameClocksMessage>();
+        Assert.Equal((1, "300000 300000 300000"), ((int)clocks.firstPly, clocks.clocks));
         var state = await back.NextAsync<GameStateMessage>();
         // Black's clock ran all the while it was away.
         Assert.Equal((3, 2, 300_000, 263_000), ((int)state.plies, state.position, state.whiteMs, state.blackMs));

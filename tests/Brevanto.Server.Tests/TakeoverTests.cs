@@ -24,6 +24,11 @@ public sealed class TakeoverTests
         // Black never left: its own process now owns the room and hands it the game as it stands.
         Assert.Equal(2, (await table.Black.NextAsync<JoinRoomInfoMessage>()).position);
         Assert.Equal("e2e4 e7e5 f1c4 b8c6", (await table.Black.NextAsync<GameMovesMessage>()).moves);
+        // Each move's clock went through the shared record too: White's first move is free.
+        var clocks = (await table.Black.NextAsync<GameClocksMessage>()).clocks.Split(' ').Select(int.Parse).ToList();
+        Assert.Equal(4, clocks.Count);
+        Assert.Equal(300_000, clocks[0]);
+        Assert.All(clocks, ms => Assert.InRange(ms, 250_000, 300_000));
         var state = await table.Black.NextAsync<GameStateMessage>();
         TestContext.Current.TestOutputHelper?.WriteLine($"taken over {lost.ElapsedMilliseconds} ms after the kill");
         Assert.Equal((4, 2), ((int)state.plies, state.position));

@@ -9,13 +9,19 @@ public static class AtomicFile
     /// <summary>Writes <paramref name="bytes"/> as the whole content of <paramref name="path"/>, making its folder if needed.</summary>
     /// <exception cref="IOException">The file could not be written; the old one is untouched and no temporary file stays.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder cannot be written.</exception>
-    public static void Replace(string path, ReadOnlySpan<byte> bytes) => Replace(path, bytes, null);
+    public static void Replace(string path, ReadOnlySpan<byte> bytes) => Replace(path, bytes, ownerOnly: false, null);
+
+    /// <summary>
+    /// As <see cref="Replace(string, ReadOnlySpan{byte})"/>; with <paramref name="ownerOnly"/> the file (and the
+    /// temporary file from its first byte on) can be read and written only by its owner (0600) on Unix.
+    /// </summary>
+    public static void Replace(string path, ReadOnlySpan<byte> bytes, bool ownerOnly) => Replace(path, bytes, ownerOnly, null);
 
     /// <summary>The file names a cut-short write may leave beside <paramref name="fileName"/>, as a search pattern.</summary>
     public static string TemporaryPattern(string fileName) => fileName + ".tmp-*";
 
     /// <summary>As <see cref="Replace(string, ReadOnlySpan{byte})"/>; <paramref name="beforeReplace"/> runs between the flush and the rename.</summary>
-    internal static void Replace(string path, ReadOnlySpan<byte> bytes, Action<string>? beforeReplace)
+    internal static void Replace(string path, ReadOnlySpan<byte> bytes, bool ownerOnly, Action<string>? beforeReplace)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var full = Path.GetFullPath(path);
@@ -24,7 +30,14 @@ public static class AtomicFile
         try
         {
             Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (ownerOnly && !OperatingSystem.IsWindows())
+            {
+                // Set at creation, so the content is never readable by others, not even before the rename.
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            }
+
+            using (var stream = new FileStream(temp, options))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);

@@ -110,7 +110,7 @@ public sealed class PreferenceStore
     /// <summary>
     /// Writes the store: a temporary file in the same folder, flushed to disk, then renamed over the old
     /// file, so a crash at any moment leaves either the old or the new file whole. Returns false (and logs)
-    /// if the file could not be written; the previous file is then untouched.
+    /// if the file could not be written; the previous file is then untouched. The file is its owner's alone (0600 on Unix).
     /// </summary>
     public bool Save()
     {
@@ -129,7 +129,8 @@ public sealed class PreferenceStore
         try
         {
             var bytes = System.Text.Encoding.UTF8.GetBytes(ToJson().ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            AtomicFile.Replace(FilePath!, bytes, BeforeReplace);
+            // Owner-only: the store holds the online sign-in's key and session token.
+            AtomicFile.Replace(FilePath!, bytes, ownerOnly: true, BeforeReplace);
             dirty = false;
             return true;
         }

@@ -50,6 +50,7 @@ internal static class MessageCatalogue
         typeof(SeekStatusMessage),
         typeof(PingMessage),
         typeof(RefusedMessage),
+        typeof(GameClocksMessage),
     ];
 
     private static readonly Dictionary<Type, MessageLayout> Layouts = Types.ToDictionary(t => t, LayoutOfListed);

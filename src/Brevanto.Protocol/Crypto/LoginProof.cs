@@ -16,6 +16,16 @@ public static class LoginProof
     /// <summary>PBKDF2-SHA-256 rounds for a new account; the server refuses fewer.</summary>
     public const int Iterations = 100_000;
 
+    /// <summary>
+    /// The fewest rounds a client computes a proof with (RFC 7677's floor). A server that asks for fewer
+    /// would get a proof from which the password is cheap to guess offline; the game server itself asks
+    /// for <see cref="Iterations"/> for every account it makes.
+    /// </summary>
+    public const int MinimumIterations = 4096;
+
+    /// <summary>The most rounds a client computes a proof with: the server's own bound for a stored account; more would hang the client.</summary>
+    public const int MaximumIterations = 10_000_000;
+
     private const int NonceBytes = 18;
     private const int SaltBytes = 16;
     private const int KeyBytes = 32;

@@ -45,4 +45,5 @@ public static class FlagConst
     public const byte SEEK_STATUS = 57;
     public const byte PING = 58;
     public const byte REFUSED = 59;
+    public const byte GAME_CLOCKS = 60;
 }

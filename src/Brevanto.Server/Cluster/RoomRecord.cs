@@ -6,11 +6,12 @@ namespace Brevanto.Server;
 /// <summary>
 /// A room as recorded in the shared store, enough for another process to go on with it: the seats by
 /// session (with the account and name), the moves and both clocks as they stood at <see cref="At"/>,
-/// and the description the lobbies show.
+/// each move's clock, and the description the lobbies show.
 /// </summary>
 internal sealed record RoomRecord(string Id, string Owner, double Order, TimeControl TimeControl, bool Rated,
     SeatRecord? Seat1, SeatRecord? Seat2, bool Playing, IReadOnlyList<string> Moves, int WhiteMs, int BlackMs,
-    bool ClockRunning, bool WhiteRunning, byte DrawOfferedBy, DateTimeOffset Started, DateTimeOffset At, byte[] Legacy, byte[] Current)
+    bool ClockRunning, bool WhiteRunning, byte DrawOfferedBy, DateTimeOffset Started, DateTimeOffset At, byte[] Legacy, byte[] Current,
+    IReadOnlyList<int> ClockAfterMoves)
 {
     /// <summary>The room's state now. Under the room's lock.</summary>
     public static RoomRecord Of(Room room, string owner, DateTimeOffset now)
@@ -20,7 +21,7 @@ internal sealed record RoomRecord(string Id, string Owner, double Order, TimeCon
         return new RoomRecord(room.Id, owner, room.ListOrder, room.TimeControl, room.Rated, SeatRecord.Of(room.Seat1), SeatRecord.Of(room.Seat2),
             game is not null, game is null ? [] : [.. game.Referee.Moves], game?.Clock.Left(white: true) ?? 0, game?.Clock.Left(white: false) ?? 0,
             game?.Clock.Running ?? false, game?.Clock.WhiteRunning ?? true, game?.DrawOfferedBy ?? 0, game?.Started ?? now, now,
-            description?.Legacy ?? [], description?.Current ?? []);
+            description?.Legacy ?? [], description?.Current ?? [], game is null ? [] : [.. game.ClockAfterMoves]);
     }
 
     public HashEntry[] ToHash() =>
@@ -43,6 +44,7 @@ internal sealed record RoomRecord(string Id, string Owner, double Order, TimeCon
         new("at", At.ToUnixTimeMilliseconds()),
         new("legacy", Legacy),
         new("current", Current),
+        new("clocks", string.Join(' ', ClockAfterMoves.Select(c => c.ToString(CultureInfo.InvariantCulture)))),
     ];
 
     /// <summary>A record read back; null when it is missing or unreadable.</summary>
@@ -57,10 +59,12 @@ internal sealed record RoomRecord(string Id, string Owner, double Order, TimeCon
         long Number(string name) => fields.TryGetValue(name, out var v) && v.TryParse(out long n) ? n : 0;
         string Text(string name) => fields.TryGetValue(name, out var v) ? v.ToString() : string.Empty;
         var moves = Text("moves");
+        var clocks = Text("clocks");
         return new RoomRecord(id, owner.ToString(), double.TryParse(Text("order"), CultureInfo.InvariantCulture, out var order) ? order : 0,
             new TimeControl((int)Number("base"), (int)Number("inc")), Number("rated") != 0, SeatRecord.Parse(Text("s1")), SeatRecord.Parse(Text("s2")),
             Number("playing") != 0, moves.Length == 0 ? [] : moves.Split(' '), (int)Number("wms"), (int)Number("bms"), Number("running") != 0,
             Number("white") != 0, (byte)Number("draw"), DateTimeOffset.FromUnixTimeMilliseconds(Number("started")),
-            DateTimeOffset.FromUnixTimeMilliseconds(Number("at")), (byte[]?)fields.GetValueOrDefault("legacy") ?? [], (byte[]?)fields.GetValueOrDefault("current") ?? []);
+            DateTimeOffset.FromUnixTimeMilliseconds(Number("at")), (byte[]?)fields.GetValueOrDefault("legacy") ?? [], (byte[]?)fields.GetValueOrDefault("current") ?? [],
+            [.. clocks.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(c => int.TryParse(c, CultureInfo.InvariantCulture, out var ms) ? ms : 0)]);
     }
 }

@@ -139,6 +139,7 @@ internal sealed partial class Lobby : IClusterMember
                 var clock = GameClock.Restore(record.TimeControl, time, record.WhiteMs, record.BlackMs, record.ClockRunning, record.WhiteRunning,
                     time.GetUtcNow() - record.At);
                 var game = new GameInPlay(referee, clock, white, black, record.Started) { DrawOfferedBy = record.DrawOfferedBy };
+                game.ClockAfterMoves.AddRange(record.ClockAfterMoves.Take(referee.Moves.Count));
                 room.StartGame(game);
                 foreach (var (seat, player) in new[] { ((byte)1, white), ((byte)2, black) })
                 {

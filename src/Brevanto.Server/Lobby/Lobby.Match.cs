@@ -89,6 +89,7 @@ internal sealed partial class Lobby
             }
 
             game.Clock.Press(white);
+            game.ClockAfterMoves.Add(game.Clock.Left(white));
             if (game.DrawOfferedBy != 0 && game.DrawOfferedBy != seat)
             {
                 // Moving instead of answering declines the offer.

@@ -5,7 +5,7 @@ namespace Brevanto.Server;
 
 internal sealed partial class Lobby
 {
-    // GameMovesMessage carries up to this many moves.
+    // GameMovesMessage carries up to this many moves, GameClocksMessage as many clocks.
     private const int MovesPerFrame = 60;
 
     /// <summary>
@@ -133,7 +133,7 @@ internal sealed partial class Lobby
         }
     }
 
-    /// <summary>The game as it stands, to one connection: its moves, then the state with the clocks. Under the room's lock.</summary>
+    /// <summary>The game as it stands, to one connection: its moves, each move's clock, then the state with the clocks now. Under the room's lock.</summary>
     private void SendState(ClientConnection connection, Room room, GameInPlay game, byte position)
     {
         if (!connection.IsCurrent)
@@ -149,6 +149,18 @@ internal sealed partial class Lobby
                 roomId = room.Id,
                 firstPly = (short)(first + 1),
                 moves = string.Join(' ', moves.Skip(first).Take(MovesPerFrame)),
+            }));
+        }
+
+        // Each move's clock, so the receiver's record of the game keeps its times; none untimed.
+        var clocks = game.ClockAfterMoves;
+        for (var first = 0; game.Clock.IsTimed && first < clocks.Count; first += MovesPerFrame)
+        {
+            connection.Send(Frame(new GameClocksMessage
+            {
+                roomId = room.Id,
+                firstPly = (short)(first + 1),
+                clocks = string.Join(' ', clocks.Skip(first).Take(MovesPerFrame).Select(c => c.ToString(System.Globalization.CultureInfo.InvariantCulture))),
             }));
         }
 

@@ -15,5 +15,8 @@ internal sealed class GameInPlay(IChessReferee referee, GameClock clock, SeatedP
     /// <summary>Fires when the running clock should have fallen; re-armed after every move.</summary>
     public ITimer? FlagTimer { get; set; }
 
+    /// <summary>The mover's clock right after each move, increment included, in ms (-1 untimed); one per move.</summary>
+    public List<int> ClockAfterMoves { get; } = [];
+
     public int Plies => Referee.Moves.Count;
 }

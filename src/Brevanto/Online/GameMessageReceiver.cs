@@ -456,7 +456,7 @@ public sealed class GameMessageReceiver : Behaviour, IMessageHandler
         var control = s.baseSeconds > 0 && TimeControl.TryParsePgnTag(
             s.baseSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "+" + s.incrementSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), out var read)
             ? read : TimeControl.Untimed;
-        view?.FollowClock(control, s.whiteMs, s.blackMs, board.moveNotes.Count);
+        view?.FollowClock(control, s.whiteMs, s.blackMs, board.moveNotes.Count, room.serverClocks);
         if (started)
         {
             view?.GameStarted();

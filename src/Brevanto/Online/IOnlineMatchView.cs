@@ -15,8 +15,11 @@ public interface IOnlineMatchView
     /// <summary>Play begins (the board is already unpaused).</summary>
     void GameStarted();
 
-    /// <summary>The server's clocks at a game's start or return: <paramref name="moves"/> moves in; untimed clears the count-down.</summary>
-    void FollowClock(Brevanto.Rules.TimeControl control, long whiteMs, long blackMs, int moves);
+    /// <summary>
+    /// The server's clocks at a game's start or return: <paramref name="moves"/> moves in, with the mover's
+    /// clock after each as far as the server told them (<paramref name="clockAfterMoves"/>, ms); untimed clears the count-down.
+    /// </summary>
+    void FollowClock(Brevanto.Rules.TimeControl control, long whiteMs, long blackMs, int moves, IReadOnlyList<long> clockAfterMoves);
 
     /// <summary>The server's clocks right after its move <paramref name="ply"/>.</summary>
     void ClockAfterMove(int ply, long whiteMs, long blackMs);

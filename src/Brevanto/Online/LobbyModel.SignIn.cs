@@ -11,6 +11,7 @@ namespace Brevanto.Online;
 public sealed partial class LobbyModel
 {
     public const string UnprovenServerText = "The server could not prove it knows this account's password";
+    public const string WeakChallengeText = "The server asked for a weak password check; the password was not sent";
 
     private string clientNonce = string.Empty;
     private string token = string.Empty;
@@ -49,6 +50,14 @@ public sealed partial class LobbyModel
             return;
         }
 
+        if (account.KeptSession && token.Length == 0)
+        {
+            // Nothing to sign in with but the spent token: the player signs in on the screen.
+            account = null;
+            SetSignIn(SignInState.NoAccount);
+            return;
+        }
+
         SetSignIn(SignInState.SigningIn);
         expectedSignature = string.Empty;
         resuming = token.Length > 0;
@@ -73,6 +82,18 @@ public sealed partial class LobbyModel
     {
         if (account is null || SignIn != SignInState.SigningIn || clientNonce.Length == 0 || Client is not { } client)
         {
+            return;
+        }
+
+        if (data.iterations is < LoginProof.MinimumIterations or > LoginProof.MaximumIterations)
+        {
+            // No proof is made: one of few rounds lets whoever asked guess the password cheaply offline.
+            clientNonce = string.Empty;
+            Client?.LogOnce("weak-challenge", "The game server asked for " + data.iterations.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                + " password rounds, outside " + LoginProof.MinimumIterations.ToString(System.Globalization.CultureInfo.InvariantCulture) + " to "
+                + LoginProof.MaximumIterations.ToString(System.Globalization.CultureInfo.InvariantCulture) + ": the sign-in was refused");
+            Fail(WeakChallengeText);
+            Client?.Drop();
             return;
         }
 
@@ -133,6 +154,12 @@ public sealed partial class LobbyModel
                 break;
             default:
                 Client?.LogOnce("login-refused", "The game server refused the sign-in (code " + data.resultCode + ")");
+                if (account is { KeptSession: true })
+                {
+                    ForgetToken();
+                    account = null;
+                }
+
                 Fail(RefusedText);
                 break;
         }

@@ -204,6 +204,14 @@ public sealed partial class LobbyModel : Behaviour, IMessageHandler
     public void OnOpen()
     {
         restarts = 0;
+        // Signed in on the sign-in screen in an earlier run (which may have been killed mid-game): the
+        // kept session comes back without asking, and with it a seat the server holds.
+        if (account is null && LobbyAccount.OfKeptSession() is { } kept)
+        {
+            account = kept;
+            token = OnlineIdentity.TokenFor(kept.Name);
+        }
+
         if (account is not null)
         {
             SendLogin();
@@ -265,6 +273,9 @@ public sealed partial class LobbyModel : Behaviour, IMessageHandler
                 break;
             case GameMovesMessage moves when RoomModel.Current is { } room && room.id == moves.roomId:
                 room.AddServerMoves(moves.firstPly, moves.moves);
+                break;
+            case GameClocksMessage clocks when RoomModel.Current is { } room && room.id == clocks.roomId:
+                room.AddServerClocks(clocks.firstPly, clocks.clocks);
                 break;
             case GameStateMessage state when RoomModel.Current is { } room && room.id == state.roomId:
                 room.SetServerState(state);

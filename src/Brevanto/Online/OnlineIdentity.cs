@@ -50,6 +50,10 @@ public static class OnlineIdentity
             : string.Empty;
     }
 
+    /// <summary>The account the stored token was issued to, empty when none is stored.</summary>
+    public static string TokenAccount() =>
+        PlayerPrefs.GetString(TokenKey, string.Empty).Length > 0 ? PlayerPrefs.GetString(TokenAccountKey, string.Empty) : string.Empty;
+
     /// <summary>Keeps the newest token (each one is good once); an empty one forgets it.</summary>
     public static void KeepToken(string account, string token)
     {

@@ -25,6 +25,9 @@ public sealed class RoomModel
 
     /// <summary>The game as the server last told it (its moves in UCI form, then its state with the clocks), for a board that joins it under way.</summary>
     public readonly List<string> serverMoves = [];
+
+    /// <summary>The mover's clock after each of <see cref="serverMoves"/> as the server told them, in ms; none for an untimed game.</summary>
+    public readonly List<long> serverClocks = [];
     public Brevanto.Protocol.GameStateMessage? serverState;
 
     /// <summary>The board has laid out <see cref="serverState"/>.</summary>
@@ -109,13 +112,35 @@ public sealed class RoomModel
         serverMoves.AddRange(moves.Split(' ', StringSplitOptions.RemoveEmptyEntries));
     }
 
-    /// <summary>The state that follows the moves: the moves past its ply count belong to no game.</summary>
+    /// <summary>The clocks of a <see cref="Brevanto.Protocol.GameClocksMessage"/>: from its first ply on, replacing any known from there; an unreadable one ends the list.</summary>
+    public void AddServerClocks(int firstPly, string clocks)
+    {
+        ArgumentNullException.ThrowIfNull(clocks);
+        var from = Math.Clamp(firstPly - 1, 0, serverClocks.Count);
+        serverClocks.RemoveRange(from, serverClocks.Count - from);
+        foreach (var text in clocks.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!long.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var ms))
+            {
+                break;
+            }
+
+            serverClocks.Add(ms);
+        }
+    }
+
+    /// <summary>The state that follows the moves: the moves (and clocks) past its ply count belong to no game.</summary>
     public void SetServerState(Brevanto.Protocol.GameStateMessage state)
     {
         ArgumentNullException.ThrowIfNull(state);
         if (serverMoves.Count > state.plies)
         {
             serverMoves.RemoveRange(state.plies, serverMoves.Count - state.plies);
+        }
+
+        if (serverClocks.Count > Math.Max(0, (int)state.plies))
+        {
+            serverClocks.RemoveRange(Math.Max(0, (int)state.plies), serverClocks.Count - Math.Max(0, (int)state.plies));
         }
 
         serverState = state;

@@ -131,6 +131,19 @@ public sealed class GameClock
         black = Math.Max(0, blackMs) * MicrosPerMs;
     }
 
+    /// <summary>
+    /// Both clocks as another keeper says right after its move <paramref name="move"/> (from 1): when that
+    /// is the last move punched here, the record of the clock after it takes them too.
+    /// </summary>
+    public void SetAfter(int move, long whiteMs, long blackMs)
+    {
+        Set(whiteMs, blackMs);
+        if (move > 0 && move == Moves)
+        {
+            history[^1] = history[^1] with { White = white, Black = black };
+        }
+    }
+
     public void Pause() => IsPaused = true;
 
     public void Resume() => IsPaused = false;

@@ -73,6 +73,35 @@ public sealed class PreferenceStoreTests
         Assert.Equal("new record", new PreferenceStore(dir.Path).GetString("game_data"));
     }
 
+    // The store keeps the online sign-in's key and token: no other user may read it, not the file, not
+    // its temporary copy before the rename, and not a file an older build left readable to all.
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void The_file_and_its_temporary_copy_are_its_owner_s_alone_even_over_a_file_readable_by_all()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Assert.Skip("Unix file modes");
+        }
+
+        const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using var dir = new TempFolder();
+        var store = new PreferenceStore(dir.Path);
+        UnixFileMode? tempMode = null;
+        store.BeforeReplace = temp => tempMode = File.GetUnixFileMode(temp);
+        store.SetString("online_token", "secret");
+        Assert.True(store.Save());
+        Assert.Equal(OwnerOnly, tempMode);
+        Assert.Equal(OwnerOnly, File.GetUnixFileMode(dir.File("prefs.json")));
+
+        File.SetUnixFileMode(dir.File("prefs.json"), OwnerOnly | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        var again = new PreferenceStore(dir.Path);
+        Assert.Equal("secret", again.GetString("online_token"));
+        again.SetInt("isFirst", 0);
+        Assert.True(again.Save());
+        Assert.Equal(OwnerOnly, File.GetUnixFileMode(dir.File("prefs.json")));
+    }
+
     [Fact]
     public void A_temporary_file_left_by_a_crash_is_ignored_and_cleared_at_the_next_start()
     {

@@ -86,6 +86,105 @@ public sealed class ComingBackTests
         Assert.DoesNotContain(table.Host.LogLines, l => l.Contains(stored, StringComparison.Ordinal));
     }
 
+    // Signed in on the sign-in screen, not by the settings: the kept session is all the new run has to
+    // come back with. A token the server no longer knows leads to the sign-in screen, not to a refusal.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_player_who_signed_in_on_the_screen_comes_back_after_a_kill_without_signing_in_again(bool tokenKnown)
+    {
+        await using var server = await OnlineServer.StartAsync();
+        var first = OnlineTable.OpenWithoutAccount(server);
+        first.Host.Click("OnlineButton");
+        first.StepUntil(() => first.Find(SignInPanel.ObjectName).ActiveInHierarchy, "the sign-in was not shown");
+        first.Find("SignInName").GetComponent<TextField>()!.Value = "Mira77";
+        first.Find("SignInPassword").GetComponent<TextField>()!.Value = "a-long-password";
+        first.Host.Click("CreateAccountButton");
+        first.StepUntil(() => first.Client.IsLoggedIn && first.Lobby.onlineMode is { ActiveInHierarchy: true }, "the new account did not sign in");
+        await using var opponent = await ScriptedPeer.LoggedInAsync(server);
+        var roomId = await SeatedGameAsync(first, opponent, enterLobby: false);
+        first.Play("e2e4");
+        await opponent.RelayOfAsync("e2e4");
+        await opponent.MoveAsync("e7e5");
+        first.WaitForMoves(2);
+        var session = first.Client.sessionId;
+        first.In(() =>
+        {
+            Brevanto.Play.StoredFlags.neverRating = 1;
+            if (!tokenKnown)
+            {
+                OnlineIdentity.KeepToken("Mira77", new string('x', 44));
+            }
+
+            return PlayerPrefs.Save();
+        });
+
+        using var table = first.Restart();
+        table.Host.Click("OnlineButton");
+        if (!tokenKnown)
+        {
+            table.StepUntil(() => table.Find(SignInPanel.ObjectName).ActiveInHierarchy, "the sign-in was not shown");
+            Assert.False(table.Client.IsLoggedIn);
+            Assert.Equal(SignInState.NoAccount, table.In(() => LobbyModel.instance!.SignIn));
+            Assert.Empty(table.In(OnlineIdentity.TokenAccount));
+            return;
+        }
+
+        table.WaitForOnlineGame();
+        table.StepUntil(() => table.Receiver.isPlaying && table.Board.moveNotes.Count == 2, "the held game did not go on");
+        Assert.Equal((session, roomId), (table.Client.sessionId, table.Room.id));
+        Assert.Equal("Mira77", table.In(() => LobbyModel.instance!.AccountName));
+        table.Play("g1f3");
+        await opponent.RelayOfAsync("g1f3");
+    }
+
+    [Fact]
+    public async Task A_timed_game_killed_and_started_again_keeps_the_server_s_clock_of_every_move_in_its_saved_record()
+    {
+        await using var server = await OnlineServer.StartAsync();
+        var first = OnlineTable.Open(server);
+        await using var opponent = await ScriptedPeer.LoggedInAsync(server);
+        // 15+10: the increment makes each clock after a move differ from the base time.
+        var roomId = await SeatedGameAsync(first, opponent, TimeControl.Presets[4]);
+        first.Play("d2d4");
+        await opponent.RelayOfAsync("d2d4");
+        await opponent.MoveAsync("g8f6");
+        first.WaitForMoves(2);
+        first.Play("c2c4");
+        await opponent.RelayOfAsync("c2c4");
+        first.In(() =>
+        {
+            Brevanto.Play.StoredFlags.neverRating = 1;
+            return PlayerPrefs.Save();
+        });
+
+        using var table = first.Restart();
+        table.Host.Click("OnlineButton");
+        table.WaitForOnlineGame();
+        table.StepUntil(() => table.Receiver.isPlaying && table.Board.moveNotes.Count == 3, "the held game did not go on");
+        Assert.Equal(roomId, table.Room.id);
+        await opponent.MoveAsync("e7e6");
+        table.WaitForMoves(4);
+        var room = server.Server.Rooms.Find(roomId)!;
+        List<int> told;
+        lock (room.Gate)
+        {
+            told = [.. room.Game!.ClockAfterMoves];
+        }
+
+        table.StepUntil(() => table.Find("ResignButton").ActiveInHierarchy, "the resign button was not shown");
+        table.Host.Click("ResignButton");
+        table.StepUntil(() => table.Find(Brevanto.UI.MsgDialog.ObjectName).ActiveInHierarchy, "no question came");
+        table.Host.Click("Yes");
+        table.StepUntil(() => table.Board.isGameOver && table.Screen.LastPgnPath is not null, "the game did not end");
+
+        // Every move's "[%clk]" is the server's, to the tenth the record keeps, the ones played before the restart too.
+        var game = Brevanto.Play.PgnGame.Parse(File.ReadAllText(table.Screen.LastPgnPath!));
+        Assert.Equal(["d4", "Nf6", "c4", "e6"], game.Moves);
+        Assert.Equal(TimeControl.Presets[4].BaseMs, told[0]);
+        Assert.Equal(told.Select(ms => ms / 100 * 100L), Enumerable.Range(0, game.Moves.Count).Select(i => game.Clocks.GetValueOrDefault(i)));
+    }
+
     [Fact]
     public async Task A_watcher_who_joins_a_game_under_way_sees_its_position_and_follows_the_next_move()
     {
@@ -154,9 +253,19 @@ public sealed class ComingBackTests
         }
     }
 
-    private static async Task<string> SeatedGameAsync(OnlineTable table, ScriptedPeer opponent)
+    private static async Task<string> SeatedGameAsync(OnlineTable table, ScriptedPeer opponent, TimeControl? control = null, bool enterLobby = true)
     {
-        table.EnterLobby();
+        if (enterLobby)
+        {
+            table.EnterLobby();
+        }
+
+        while (control is not null && !control.Equals(table.In(() => LobbyModel.instance!.Control)))
+        {
+            table.Host.Click("TimeControlButton");
+            table.Host.Step(2);
+        }
+
         table.Host.Click("CreateRoomButton");
         table.WaitForOnlineGame();
         var roomId = table.Room.id;

@@ -9,8 +9,8 @@ internal sealed class OnlineServer : IAsyncDisposable
     public const string UserName = "guest";
     public const string Password = "123";
 
-    // A cheap hash: the tests are about the game, not about the cost of guessing passwords.
-    private static readonly Lazy<string> Hash = new(() => PasswordHash.Create(Password, iterations: 1000));
+    // The cheapest hash a client accepts: the tests are about the game, not about the cost of guessing passwords.
+    private static readonly Lazy<string> Hash = new(() => PasswordHash.Create(Password, iterations: Brevanto.Protocol.LoginProof.MinimumIterations));
 
     private OnlineServer(GameServer server) => Server = server;
 

@@ -70,6 +70,58 @@ public sealed class RefereedEndingTests
         white.StepUntil(() => white.Find("ReadyButton").ActiveInHierarchy, "the ready button did not come back");
     }
 
+    // The mate ends the game in the frame its move lands: that move keeps its clock in the record too,
+    // the server's, on both boards.
+    [Fact]
+    public async Task A_timed_game_ended_by_mate_keeps_the_server_s_clock_of_every_move_on_both_boards()
+    {
+        await using var server = await OnlineServer.StartAsync();
+        using var white = OnlineTable.Open(server);
+        using var black = OnlineTable.Open(server);
+        white.EnterLobby();
+        white.Host.Click("TimeControlButton");
+        white.Host.Step(2);
+        white.Host.Click("CreateRoomButton");
+        white.WaitForOnlineGame();
+        black.EnterLobby();
+        black.Host.Click(black.RowOf(white.Room.id).join!.SceneObject);
+        black.WaitForOnlineGame();
+        OnlineTable.Both(white, black, () => white.Room.player2.filled && black.Room.player1.filled, "the seats did not fill");
+        white.Host.Click("ReadyButton");
+        black.Host.Click("ReadyButton");
+        OnlineTable.Both(white, black, () => white.Receiver.isPlaying && black.Receiver.isPlaying, "the game did not start");
+
+        string[] moves = ["f2f3", "e7e5", "g2g4", "d8h4"];
+        List<int> told = [];
+        for (var i = 0; i < moves.Length; i++)
+        {
+            var (mover, other) = i % 2 == 0 ? (white, black) : (black, white);
+            if (i == 3)
+            {
+                // The server's clocks of the moves before the mate, while its game is still there to read.
+                var room = server.Server.Rooms.Find(white.Room.id)!;
+                lock (room.Gate)
+                {
+                    told = [.. room.Game!.ClockAfterMoves];
+                }
+            }
+
+            mover.Play(moves[i]);
+            OnlineTable.Both(white, black, () => other.Moves.Count == i + 1 && !other.State.isChessMoving && mover.Moves.Count == i + 1, $"move {i + 1} did not arrive");
+        }
+
+        OnlineTable.Both(white, black, () => white.Screen.LastPgnPath is not null && black.Screen.LastPgnPath is not null, "the mate was not filed on both boards");
+        var games = new[] { white, black }.Select(t => Brevanto.Play.PgnGame.Parse(File.ReadAllText(t.Screen.LastPgnPath!))).ToArray();
+        foreach (var game in games)
+        {
+            Assert.Equal(["f3", "e5", "g4", "Qh4#"], game.Moves);
+            Assert.Equal(told.Select(ms => ms / 100 * 100L), Enumerable.Range(0, 3).Select(i => game.Clocks.GetValueOrDefault(i, -1)));
+            Assert.InRange(game.Clocks.GetValueOrDefault(3, -1), 1, TimeControl.Presets[0].BaseMs);
+        }
+
+        Assert.Equal(games[0].Clocks[3], games[1].Clocks[3]);
+    }
+
     private static bool Asked(OnlineTable table) => table.Find(Brevanto.UI.MsgDialog.ObjectName).ActiveInHierarchy;
 
     // A command's button, then the question's answer.

@@ -146,6 +146,28 @@ public sealed class SignInTests
         Assert.Equal(signedIn, stage.In(() => OnlineIdentity.TokenFor("tester")).Length > 0);
     }
 
+    // The client makes its proof with the rounds the server asks for; a server asking for too few
+    // (a proof cheap to guess the password from) or too many (a hung game) gets none.
+    [Theory]
+    [InlineData(LoginProof.MinimumIterations - 1, false)]
+    [InlineData(1, false)]
+    [InlineData(0, false)]
+    [InlineData(-5, false)]
+    [InlineData(LoginProof.MaximumIterations + 1, false)]
+    [InlineData(LoginProof.MinimumIterations, true)]
+    public void A_challenge_outside_the_rounds_a_client_accepts_gets_no_proof_and_says_why(int rounds, bool signedIn)
+    {
+        using var stage = new Brevanto.Tests.Scenes.Online.LobbyStage(withAccount: false);
+        stage.Lobby.UseAccount(new LobbyAccount("tester", "secret"));
+        stage.Host.Step();
+        stage.SignIn("tester", "secret", rounds: rounds);
+        Assert.Equal(signedIn ? SignInState.SignedIn : SignInState.Refused, stage.Lobby.SignIn);
+        Assert.Equal(signedIn ? string.Empty : LobbyModel.WeakChallengeText, stage.Lobby.Notice);
+        Assert.Equal(!signedIn, stage.Host.LogLines.Any(l => l.Contains("password rounds", StringComparison.Ordinal)));
+        // Refused for good: no attempt to come back to that server follows.
+        Assert.Null(stage.In(() => ChessClient.instance)?.ReconnectAt);
+    }
+
     [Fact]
     public async Task A_guest_plays_under_the_same_name_when_the_game_is_started_again()
     {

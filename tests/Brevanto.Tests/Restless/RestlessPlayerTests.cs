@@ -76,6 +76,8 @@ public sealed class RestlessPlayerTests
         using var table = RestlessTable.Open(new RestlessSetup(RestlessMode.Online, ChessGroup.White, 1, 100, Actions), server);
         table.Play();
         Report(table);
+        // The run must have come back from a drop mid-game at least once, or it said nothing about coming back.
+        Assert.True(table.Reconnects > 0, "no connection was dropped mid-game");
     }
 
     private static RestlessSetup Row(RestlessMode mode, ChessGroup side, int level, int seed, int actions = Actions) =>
@@ -83,6 +85,6 @@ public sealed class RestlessPlayerTests
 
     private static void Report(RestlessTable table) =>
         TestContext.Current.TestOutputHelper?.WriteLine(
-            $"{table.Plies} half-moves played, {table.Finished} games finished; pressed: "
+            $"{table.Plies} half-moves played, {table.Finished} games finished, {table.Reconnects} drops come back from; pressed: "
             + string.Join(", ", table.Pressed.OrderByDescending(p => p.Value).Select(p => p.Key + " " + p.Value)));
 }

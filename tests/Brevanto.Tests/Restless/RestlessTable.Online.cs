@@ -88,6 +88,7 @@ internal sealed partial class RestlessTable
             () => ChessClient.instance is { IsLoggedIn: true } && LobbyModel.instance is { Resuming: false }
                 && SceneObject.FindObjectOfType<GameMessageReceiver>() is not { awaySince: not null },
             "the client did not come back after the drop");
+        Reconnects++;
         return true;
     }
 

@@ -85,6 +85,9 @@ internal sealed partial class RestlessTable : IDisposable
 
     public int Finished { get; private set; }
 
+    /// <summary>Connections dropped mid-game that came back to the held seat.</summary>
+    public int Reconnects { get; private set; }
+
     /// <summary>How often each control was pressed by the pointer.</summary>
     public Dictionary<string, int> Pressed { get; } = [];
 

@@ -58,15 +58,25 @@ public sealed partial class UIManager
     /// count down here between the server's words, which correct them after every move; a flag that
     /// falls here waits for the server to end the game.
     /// </summary>
-    public void FollowServerClock(TimeControl control, long whiteMs, long blackMs, int moves)
+    public void FollowServerClock(TimeControl control, long whiteMs, long blackMs, int moves, IReadOnlyList<long> clockAfterMoves)
     {
+        ArgumentNullException.ThrowIfNull(clockAfterMoves);
+        // Each move's clock as the server told it; one it did not tell stays as this board had it (a
+        // drop it came back from), so the game's record never gets a blank time.
+        var had = countdown?.ClockAfterMoves() ?? [];
+        var after = new long[Math.Max(0, moves)];
+        for (var i = 0; i < after.Length; i++)
+        {
+            after[i] = i < clockAfterMoves.Count ? clockAfterMoves[i] : i < had.Count ? had[i] : 0;
+        }
+
         Control = control;
         serverTimes = null;
         serverClock = !control.IsUntimed;
         countdown = null;
         if (serverClock)
         {
-            countdown = GameClock.Restore(control, whiteMs, blackMs, ChessOnline.instance.groupToAction, new long[Math.Max(0, moves)]);
+            countdown = GameClock.Restore(control, whiteMs, blackMs, ChessOnline.instance.groupToAction, after);
             countdown.LowTime += _ => AudioManager.instance.Play(AudioListing.Check);
         }
 
@@ -132,11 +142,7 @@ public sealed partial class UIManager
     private void AdvanceCountdown(double seconds)
     {
         SyncCountdown();
-        if (countdown is { } set && serverTimes is { } told && set.Moves >= told.Ply)
-        {
-            set.Set(told.White, told.Black);
-            serverTimes = null;
-        }
+        TakeServerTimes();
 
         if (serverClock && countdown is { Running: { } running } following)
         {
@@ -150,6 +156,16 @@ public sealed partial class UIManager
         }
 
         ShowClocks();
+    }
+
+    // The server's clocks after a move, once this board has punched that move.
+    private void TakeServerTimes()
+    {
+        if (countdown is { } set && serverTimes is { } told && set.Moves >= told.Ply)
+        {
+            set.SetAfter(told.Ply, told.White, told.Black);
+            serverTimes = null;
+        }
     }
 
     private void OnFlagFall(ChessGroup flagged)

@@ -101,7 +101,14 @@ public sealed partial class UIManager
 
     private static int MovesMade => BoardManager.instance?.moveNotes.Count ?? 0;
 
-    private void StopClocksForGameOver() => countdown?.Stop();
+    // The move that ended the game is punched first (a mate may end it before the frame's clock step saw
+    // the move), so the record keeps its clock like every other move's.
+    private void StopClocksForGameOver()
+    {
+        SyncCountdown();
+        TakeServerTimes();
+        countdown?.Stop();
+    }
 
     // The side that resigns: the player against the computer, the side to move between two players.
     private static ChessGroup Resigner()

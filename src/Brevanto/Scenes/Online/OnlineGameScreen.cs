@@ -90,8 +90,8 @@ public sealed class OnlineGameScreen : Behaviour, IOnlineMatchView
 
     public void ReadyConfirmed() => buttons?.HideButton();
 
-    public void FollowClock(TimeControl control, long whiteMs, long blackMs, int moves) =>
-        UIManager.instance.FollowServerClock(control, whiteMs, blackMs, moves);
+    public void FollowClock(TimeControl control, long whiteMs, long blackMs, int moves, IReadOnlyList<long> clockAfterMoves) =>
+        UIManager.instance.FollowServerClock(control, whiteMs, blackMs, moves, clockAfterMoves);
 
     public void ClockAfterMove(int ply, long whiteMs, long blackMs) => UIManager.instance.ServerClockAfter(ply, whiteMs, blackMs);
 

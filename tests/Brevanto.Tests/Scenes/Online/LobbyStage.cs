@@ -65,25 +65,31 @@ internal sealed class LobbyStage : IDisposable
     /// Answers the challenge login that waits as a server holding the account's keys does: the challenge,
     /// then "signed in" with the server's signature of the exchange (which the client checks).
     /// </summary>
-    public void SignIn(string name, string password, string? signature = null)
+    /// <param name="rounds">The iteration count the challenge asks for.</param>
+    public void SignIn(string name, string password, string? signature = null, int rounds = Rounds)
     {
         var nonce = Lobby.ChallengeNonce;
         Assert.NotEmpty(nonce);
         var serverNonce = LoginProof.NewNonce();
         var salt = LoginProof.NewSalt();
-        Hear(new ChallengeMessage { serverNonce = serverNonce, salt = salt, iterations = Rounds });
-        var auth = LoginProof.AuthMessage(name, nonce, serverNonce, salt, Rounds);
+        Hear(new ChallengeMessage { serverNonce = serverNonce, salt = salt, iterations = rounds });
+        if (Lobby.SignIn != SignInState.SigningIn)
+        {
+            return;
+        }
+
+        var auth = LoginProof.AuthMessage(name, nonce, serverNonce, salt, rounds);
         Hear(new SignedInMessage
         {
             sessionId = "me",
             resultCode = 0,
             token = "token-of-" + name,
-            serverSignature = signature ?? LoginProof.ServerSignature(LoginProof.DeriveKeys(password, salt, Rounds), auth),
+            serverSignature = signature ?? LoginProof.ServerSignature(LoginProof.DeriveKeys(password, salt, rounds), auth),
         });
     }
 
-    // Few rounds: the fixture is about the lobby, not about the cost of guessing passwords.
-    private const int Rounds = 64;
+    // The fewest rounds a client accepts: the fixture is about the lobby, not about the cost of guessing passwords.
+    private const int Rounds = LoginProof.MinimumIterations;
 
     /// <summary>A room description given as "id seat1 seat2 status".</summary>
     public static RoomMessage Room(string description)
