@@ -92,7 +92,7 @@ public sealed class OpenAndSetUpWindowTests(TestDisplay display) : IDisposable
         using var run = await WindowGame.StartAsync(display, folder, "custom-time");
         await run.StartTwoPlayerAsync();
 
-        await run.ClickAsync("TwoPlayerTime custom", "OpenCustom");
+        await run.ClickAsync("TwoPlayerTime custom", "customTime");
         await run.WaitAsync("the custom control's dialog", m => UiMapFile.Element(m, "CustomMinutes") is not null);
         await run.Pointer.KeysAsync(TestContext.Current.CancellationToken, "7", "Tab", "3", "Return");
 
