@@ -31,29 +31,12 @@ public sealed partial class UIManager
             ? [.. done.Moves.Select(m => new AnalysedMove(m.Ply, m.After.MapValue, m.Class.ToString().ToLowerInvariant(), m.Better))]
             : []);
 
-    /// <summary>The analysis' value after each move for the PGN's "[%eval 0.35]" / "[%eval #-2]" comments.</summary>
-    public static string EvalComment(Evaluation value) => value.Mate is { } mate
-        ? "[%eval #" + (value.WhiteMates ? string.Empty : "-") + Math.Abs(mate).ToString(CultureInfo.InvariantCulture) + "]"
-        : string.Create(CultureInfo.InvariantCulture, $"[%eval {value.Centipawns / 100.0:0.00}]");
-
-    /// <summary>The finished analysis into the game's PGN: each move's value after it.</summary>
+    /// <summary>The finished analysis into the game's PGN: each position's value and the better moves.</summary>
     private void AddEvaluations(Play.PgnGame game)
     {
-        if (analysis?.Result is not { } done)
+        if (analysis?.Result is { } done)
         {
-            return;
-        }
-
-        // A move that mates says so itself ("#"): the position after it has no value to write.
-        for (var i = 0; i < done.Moves.Count && i < game.Moves.Count; i++)
-        {
-            if (done.Moves[i].After.Mate == 0)
-            {
-                continue;
-            }
-
-            var eval = EvalComment(done.Moves[i].After);
-            game.Comments[i] = game.Comments.TryGetValue(i, out var before) ? before + " " + eval : eval;
+            StoredAnalysis.Write(done, game);
         }
     }
 
@@ -121,6 +104,15 @@ public sealed partial class UIManager
 
     private void BindAnalysis() =>
         PlayCommands.Current.Bind(CommandName.Analyse, StartAnalysis, () => analysis is null && LastResult is not null && BoardManager.instance?.Line() is { Count: > 0 });
+
+    /// <summary>An opened game's analysis kept in its file: taken as it is, so it is not computed again.</summary>
+    private void TakeStoredAnalysis(Play.GameLine line, GameAnalysis stored)
+    {
+        CancelAnalysis();
+        analysis = AnalysisRun.Stored(line, stored);
+        // It is in the file already.
+        analysisStored = true;
+    }
 
     // On a worker, so the window stays responsive; the move list shows the progress.
     private void StartAnalysis()

@@ -1,3 +1,4 @@
+using Brevanto.Analysis;
 using Brevanto.ChessEngine;
 using Brevanto.Match;
 using Brevanto.Match.Commands;
@@ -56,14 +57,15 @@ public sealed partial class UIManager
     {
         ArgumentNullException.ThrowIfNull(line);
         ArgumentNullException.ThrowIfNull(game);
-        OpenForReview(line, ResultOf(game, line), Player(game.Tag("White"), "White"), Player(game.Tag("Black"), "Black"));
+        OpenForReview(line, ResultOf(game, line), Player(game.Tag("White"), "White"), Player(game.Tag("Black"), "Black"), StoredAnalysis.Read(game, line));
     }
 
     /// <summary>
     /// The one way in for a game read from its text (pasted, dropped, opened): laid out on the board as a finished
-    /// game at its last position, its result kept, stepped through and analysed as any finished game is; it scores nothing.
+    /// game at its last position, its result kept, stepped through and analysed as any finished game is, unless it comes
+    /// with its analysis (<paramref name="analysed"/>); it scores nothing.
     /// </summary>
-    public void OpenForReview(GameLine line, GameResult? result = null, string white = "White", string black = "Black")
+    public void OpenForReview(GameLine line, GameResult? result = null, string white = "White", string black = "Black", GameAnalysis? analysed = null)
     {
         ArgumentNullException.ThrowIfNull(line);
         if (BoardManager.instance is not { } board)
@@ -89,7 +91,14 @@ public sealed partial class UIManager
         LastResult = result;
         ResultText = LastResult?.Text ?? string.Empty;
         matchReviewBar?.Show();
-        AnalyseFinishedGame();
+        if (analysed is not null)
+        {
+            TakeStoredAnalysis(line, analysed);
+        }
+        else
+        {
+            AnalyseFinishedGame();
+        }
     }
 
     /// <summary>How an opened game ended: by its last position where that decides it, else by its Result and Termination tags; none for a game in progress.</summary>
