@@ -58,6 +58,7 @@ public sealed partial class UIManager
         ArgumentNullException.ThrowIfNull(line);
         ArgumentNullException.ThrowIfNull(game);
         OpenForReview(line, ResultOf(game, line), Player(game.Tag("White"), "White"), Player(game.Tag("Black"), "Black"), StoredAnalysis.Read(game, line));
+        ShowOpenedClocks(game, whiteFirst: line.Start.SideToMove == Piece.White);
     }
 
     /// <summary>
@@ -76,6 +77,8 @@ public sealed partial class UIManager
         var state = ChessOnline.instance;
         state.chessMode = ChessMode.Review;
         state.groupToAction = ChessGroup.White;
+        // The review's row sits at White's side: White's name, clock and result on the first panel.
+        state.meChessGroup = ChessGroup.White;
         board.InitGame();
         InitGame();
         state.LastFEN = line.Fens[0];
