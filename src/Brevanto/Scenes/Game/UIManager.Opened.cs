@@ -93,6 +93,8 @@ public sealed partial class UIManager
         StopClocksForGameOver();
         LastResult = result;
         ResultText = LastResult?.Text ?? string.Empty;
+        // Nothing fades in for an opened game: its result is on the panels at once.
+        ShowPanelResults();
         matchReviewBar?.Show();
         if (analysed is not null)
         {

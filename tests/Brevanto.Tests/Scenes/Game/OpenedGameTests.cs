@@ -53,6 +53,10 @@ public sealed class OpenedGameTests : IDisposable
         Assert.Equal(Placement(expected.Fens[^1]), table.Board.Placement());
         Assert.Equal((white, black), (table.Screen.me!.name!.Value, table.Screen.opponent!.name!.Value));
         Assert.Equal(result, table.Screen.LastResult!.Text);
+        Assert.Equal(
+            (UIManager.PanelResult(table.Screen.LastResult, ChessGroup.White), UIManager.PanelResult(table.Screen.LastResult, ChessGroup.Black)),
+            (table.Screen.me.result!.Value, table.Screen.opponent.result!.Value));
+        Assert.True(table.Screen.me.result.SceneObject.ActiveInHierarchy, "an opened game's result is on the panels at once");
         Assert.True(table.Board.isGameOver);
         // Looked at, not played: no move, no take-back, no next game from an opened one.
         var runnable = PlayCommands.Current.Runnable();
