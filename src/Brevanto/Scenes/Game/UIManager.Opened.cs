@@ -26,8 +26,14 @@ public sealed partial class UIManager
     // The player was told a long read is under way.
     private bool announced;
 
+    // The read's hand-over to the main thread, once its answer is on its way.
+    private Task? handedOver;
+
     /// <summary>A file or a pasted game is being read.</summary>
     public bool IsReadingGame => reading is not null;
+
+    /// <summary>The last read's answer is posted to the main thread (it is taken there on the next frame), or nothing is read.</summary>
+    public bool ReadHandedOver => handedOver is not { IsCompleted: false };
 
     private void BindOpening()
     {
@@ -172,7 +178,7 @@ public sealed partial class UIManager
         // A thread of its own: a pool kept busy elsewhere must not hold a file's answer back.
         var task = Task.Factory.StartNew(read, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         reading = task;
-        task.ContinueWith(
+        handedOver = task.ContinueWith(
             done => world.Post(() =>
             {
                 reading = null;

@@ -139,5 +139,14 @@ public sealed class AnalysisScreenTests
         Assert.True(GameTable.State.Rules.ComputerPlays);
         table.Move("d8", "h4");
         Assert.Equal("0-1", table.Screen.LastResult?.Outcome);
+
+        // The next game starts again from that position, Black to move and the player's turn.
+        Assert.True(table.Host.RunUntil(() => PlayCommands.Current.MayRun(CommandName.NextGame), 30));
+        Assert.True(PlayCommands.Current.Run(CommandName.NextGame));
+        table.Host.Step(2);
+        Assert.Equal(ChessGroup.Black, GameTable.State.groupToAction);
+        Assert.Equal(fen.Split(' ')[0], table.Board.Placement());
+        table.Move("d8", "h4");
+        Assert.Equal(["Qh4#"], table.Board.moveNotes);
     }
 }
