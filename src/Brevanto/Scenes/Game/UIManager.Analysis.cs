@@ -24,12 +24,13 @@ public sealed partial class UIManager
         { } running => string.Create(CultureInfo.InvariantCulture, $"Analysing {running.Progress * 100:0}%"),
     };
 
-    /// <summary>The UI map's "state.analysis": the progress and, once done, each move's value after it, class and better move.</summary>
+    /// <summary>The UI map's "state.analysis": the progress and, once done, each move's value after it, class and better move; "stored" when it came with the game's file.</summary>
     public AnalysisEntry? AnalysisMap() => analysis is not { } run ? null : new AnalysisEntry(
         run.Progress,
         run.Result is { } done
             ? [.. done.Moves.Select(m => new AnalysedMove(m.Ply, m.After.MapValue, m.Class.ToString().ToLowerInvariant(), m.Better))]
-            : []);
+            : [],
+        run.IsStored);
 
     /// <summary>The finished analysis into the game's PGN: each position's value and the better moves.</summary>
     private void AddEvaluations(Play.PgnGame game)
@@ -132,7 +133,7 @@ public sealed partial class UIManager
         betterArrow?.Hide();
     }
 
-    public sealed record AnalysisEntry(double Progress, AnalysedMove[] Moves);
+    public sealed record AnalysisEntry(double Progress, AnalysedMove[] Moves, bool Stored);
 
     /// <summary>One analysed move: "eval" is centipawns for White or "M3" / "-M2".</summary>
     public sealed record AnalysedMove(int Ply, object Eval, string Class, string? Better);

@@ -135,6 +135,26 @@ public sealed class GameLayoutTests
         LayoutRules.AssertTranslated(layout, $"the game screen on a {width}×{height} window");
     }
 
+    [Theory]
+    [MemberData(nameof(WindowsAndViews))]
+    public void Before_the_first_move_of_two_players_the_time_controls_and_the_abort_and_draw_buttons_each_take_their_clicks(int width, int height, int view)
+    {
+        using var table = Resized(width, height, view);
+        table.StartMode(ChessMode.TwoPlayer);
+        table.Host.Step(2);
+
+        var names = new[] { "AbortButton", "DrawButton" }.Concat(TimeControlBar.Offered.Select(c => "TwoPlayerTime " + c.Name)).Append("TwoPlayerTime custom");
+        var layout = UiLayout.Compute(World.Current);
+        foreach (var name in names)
+        {
+            var element = layout.SingleOrDefault(e => e.SceneObject.Name == name);
+            Assert.True(element is not null, name + " is shown");
+            var centre = new Vector2(element.ScreenRect.X + (element.ScreenRect.Width / 2), element.ScreenRect.Y + (element.ScreenRect.Height / 2));
+            var hit = HitTester.Pick(World.Current, centre);
+            Assert.True(hit is not null && hit.SceneObject.Transform.IsChildOf(element.SceneObject.Transform), $"a click on {name} on a {width}×{height} window reaches {hit?.SceneObject.Name ?? "nothing"}");
+        }
+    }
+
     /// <summary>Every ending, so every panel text is shown for the side that won and the side that lost.</summary>
     private static readonly GameResult[] Endings =
     [

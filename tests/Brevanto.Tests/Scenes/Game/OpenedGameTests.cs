@@ -229,6 +229,9 @@ public sealed class OpenedGameTests : IDisposable
         Assert.True(table.Host.RunUntil(() => Shortcuts.OnGameScreen() && !Brevanto.Presentation.ZarvoLoader.instance.IsBusy, 20));
         Assert.Equal(ChessMode.Review, GameTable.State.chessMode);
         Assert.Equal(6, table.Board.moveNotes.Count);
+        table.Host.Step(2);
+        Assert.True(table.Screen.me!.result!.SceneObject.ActiveInHierarchy, "the result stands on the panels");
+        Assert.Equal("Lost by resignation", table.Screen.opponent!.result!.Value);
     }
 
     private const string Timed = """
