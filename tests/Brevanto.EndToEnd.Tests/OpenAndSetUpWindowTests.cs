@@ -20,6 +20,17 @@ public sealed class OpenAndSetUpWindowTests(TestDisplay display) : IDisposable
         1. e4 e5 2. Nf3 Nc6 3. Bb5 a6 1-0
         """;
 
+    // A timed game analysed before: its clocks and its analysis come with it.
+    private const string AnalysedGame = """
+        [White "Ann"]
+        [Black "Bo"]
+        [Result "0-1"]
+        [TimeControl "60+0"]
+
+        {[%eval 0.20]} 1. f3 {[%clk 0:00:59] [%eval -0.40] [%better e2e4]} 1... e5 {[%clk 0:00:58] [%eval -0.35]}
+        2. g4 {[%clk 0:00:50.5] [%eval #-1] [%better b1c3]} 2... Qh4# {[%clk 0:00:55]} 0-1
+        """;
+
     private readonly string folder = Directory.CreateTempSubdirectory("brevanto-e2e-open-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -41,6 +52,38 @@ public sealed class OpenAndSetUpWindowTests(TestDisplay display) : IDisposable
 
         await run.ClickAsync("ReviewButton", "OnPreviewMatch");
         await run.WaitAsync("the replay under way", m => State(m).TryGetProperty("replay", out var replay) && replay.ValueKind == JsonValueKind.Object);
+        await run.QuitAsync();
+    }
+
+    [Fact]
+    public async Task An_analysed_timed_game_opens_with_its_analysis_its_clocks_stepped_by_keys_and_its_result_on_the_panels()
+    {
+        var pgn = Path.Combine(folder, "analysed.pgn");
+        await File.WriteAllTextAsync(pgn, AnalysedGame, TestContext.Current.CancellationToken);
+        using var run = await WindowGame.StartAsync(display, folder, "open-analysed", null, null, pgn);
+        var cancel = TestContext.Current.CancellationToken;
+
+        var opened = await run.WaitAsync(
+            "the game opened for review, its screen shown", m => State(m).GetProperty("mode").GetString() == "review" && State(m).GetProperty("ready").GetBoolean() && UiMapFile.IsSettled(m));
+        // The analysis is the file's, whole at once: nothing is computed again.
+        var analysis = State(opened).GetProperty("analysis");
+        Assert.True(analysis.GetProperty("stored").GetBoolean());
+        Assert.Equal(1.0, analysis.GetProperty("progress").GetDouble());
+        var g4 = analysis.GetProperty("moves")[2];
+        Assert.Equal(("blunder", "-M1", "b1c3"), (g4.GetProperty("class").GetString(), g4.GetProperty("eval").GetString(), g4.GetProperty("better").GetString()));
+        Assert.Equal("best", analysis.GetProperty("moves")[1].GetProperty("class").GetString());
+        Assert.Equal((60_000L, 50_500L, 55_000L), ClockOf(opened));
+        Assert.Equal(("Lost by checkmate", "Won by checkmate"), (TextOf(opened, "MeResult"), TextOf(opened, "OpponentResult")));
+        Assert.Equal(("0:50", "0:55"), (TextOf(opened, "Time", "Me"), TextOf(opened, "Time", "Opponent")));
+        await run.ShotAsync("opened");
+
+        // Stepped back by the keyboard, the clocks are those of the position shown.
+        await run.Pointer.KeyAsync("Left", cancel);
+        var back = await run.WaitAsync("one move back", m => State(m).GetProperty("shownPly").GetInt32() == 3);
+        Assert.Equal((60_000L, 50_500L, 58_000L), ClockOf(back));
+        await run.Pointer.KeyAsync("Home", cancel);
+        var start = await run.WaitAsync("the start, its clocks on the panels", m => State(m).GetProperty("shownPly").GetInt32() == 0 && TextOf(m, "Time", "Me") == "1:00" && TextOf(m, "Time", "Opponent") == "1:00");
+        Assert.Equal((60_000L, 60_000L, 60_000L), ClockOf(start));
         await run.QuitAsync();
     }
 
@@ -92,7 +135,7 @@ public sealed class OpenAndSetUpWindowTests(TestDisplay display) : IDisposable
         using var run = await WindowGame.StartAsync(display, folder, "custom-time");
         await run.StartTwoPlayerAsync();
 
-        await run.ClickAsync("TwoPlayerTime custom", "OpenCustom");
+        await run.ClickAsync("TwoPlayerTime custom", "customTime");
         await run.WaitAsync("the custom control's dialog", m => UiMapFile.Element(m, "CustomMinutes") is not null);
         await run.Pointer.KeysAsync(TestContext.Current.CancellationToken, "7", "Tab", "3", "Return");
 
@@ -103,6 +146,26 @@ public sealed class OpenAndSetUpWindowTests(TestDisplay display) : IDisposable
     }
 
     private static JsonElement State(JsonElement map) => map.GetProperty("state");
+
+    // The control's base and both clocks, in ms.
+    private static (long Base, long White, long Black) ClockOf(JsonElement map)
+    {
+        var clock = State(map).GetProperty("clock");
+        Assert.Equal("1+0", clock.GetProperty("control").GetString());
+        Assert.Equal(JsonValueKind.Null, clock.GetProperty("running").ValueKind);
+        return (60_000L, clock.GetProperty("white").GetInt64(), clock.GetProperty("black").GetInt64());
+    }
+
+    // The text of the element named <paramref name="name"/>, the one inside the panel <paramref name="within"/> when given.
+    private static string? TextOf(JsonElement map, string name, string? within = null)
+    {
+        var box = within is null ? default : UiMapFile.Rect(UiMapFile.Element(map, within)!.Value);
+        return map.GetProperty("elements").EnumerateArray()
+            .Where(e => e.GetProperty("name").GetString() == name)
+            .Where(e => within is null || (UiMapFile.Rect(e) is var r && r.X >= box.X && r.Y >= box.Y && r.X + r.W <= box.X + box.W && r.Y + r.H <= box.Y + box.H))
+            .Select(e => e.TryGetProperty("text", out var text) ? text.GetString() : null)
+            .FirstOrDefault();
+    }
 
     private static string[] Texts(JsonElement map) =>
         [.. map.GetProperty("elements").EnumerateArray().Where(e => e.TryGetProperty("text", out _)).Select(e => e.GetProperty("text").GetString() ?? string.Empty)];

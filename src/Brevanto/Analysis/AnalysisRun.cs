@@ -12,7 +12,7 @@ namespace Brevanto.Analysis;
 public sealed class AnalysisRun : IDisposable
 {
     private readonly CancellationTokenSource cancel = new();
-    private readonly Thread worker;
+    private readonly Thread? worker;
     private readonly GameLine line;
     private readonly IPositionAnalyser analyser;
     private readonly int firstPly;
@@ -20,11 +20,18 @@ public sealed class AnalysisRun : IDisposable
     private volatile GameAnalysis? result;
     private volatile string? failure;
 
-    private AnalysisRun(GameLine line, IPositionAnalyser analyser, int firstPly)
+    private AnalysisRun(GameLine line, IPositionAnalyser analyser, int firstPly, GameAnalysis? stored = null)
     {
         this.line = line;
         this.analyser = analyser;
         this.firstPly = firstPly;
+        if (stored is not null)
+        {
+            result = stored;
+            done = line.Count + 1;
+            return;
+        }
+
         worker = new Thread(Work, 16 * 1024 * 1024) { IsBackground = true, Name = "Brevanto game analysis" };
     }
 
@@ -45,20 +52,31 @@ public sealed class AnalysisRun : IDisposable
         ArgumentNullException.ThrowIfNull(line);
         ArgumentNullException.ThrowIfNull(analyser);
         var run = new AnalysisRun(line, analyser, firstPly);
-        run.worker.Start();
+        run.worker!.Start();
         return run;
+    }
+
+    /// <summary>The analysis came with the game (read from its file), done without a worker.</summary>
+    public bool IsStored => worker is null;
+
+    /// <summary>An analysis read back with the game: done at once, nothing to run.</summary>
+    public static AnalysisRun Stored(GameLine line, GameAnalysis analysis)
+    {
+        ArgumentNullException.ThrowIfNull(line);
+        ArgumentNullException.ThrowIfNull(analysis);
+        return new AnalysisRun(line, NoAnalyser.Instance, 1, analysis);
     }
 
     /// <summary>Stops the worker soon; the result stays none.</summary>
     public void Cancel() => cancel.Cancel();
 
     /// <summary>Waits for the worker to end, at most <paramref name="timeout"/>; true when it has.</summary>
-    public bool Wait(TimeSpan timeout) => worker.Join(timeout);
+    public bool Wait(TimeSpan timeout) => worker?.Join(timeout) ?? true;
 
     public void Dispose()
     {
         Cancel();
-        worker.Join();
+        worker?.Join();
         cancel.Dispose();
     }
 
@@ -102,5 +120,13 @@ public sealed class AnalysisRun : IDisposable
         }
 
         return p.IsInsufficientMaterial() ? new PositionVerdict(Move.None, new Evaluation(0)) : analyser.Analyse(p.Clone(), cancel.Token);
+    }
+
+    // A stored analysis asks no engine.
+    private sealed class NoAnalyser : IPositionAnalyser
+    {
+        public static readonly NoAnalyser Instance = new();
+
+        public PositionVerdict Analyse(Position position, CancellationToken cancel) => throw new InvalidOperationException("A stored analysis asks no engine.");
     }
 }

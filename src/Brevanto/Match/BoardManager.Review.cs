@@ -197,7 +197,8 @@ public sealed partial class BoardManager
         isReviewing = false;
         isGameOver = false;
         var state = State;
-        state.groupToAction = ChessGroup.White;
+        // A game from a placed position starts again with the side its text gives to move.
+        state.groupToAction = StartSide();
         LayOutStart();
         AIEngine.NewGame();
         GiveEngineStartPosition();

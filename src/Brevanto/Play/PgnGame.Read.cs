@@ -57,7 +57,7 @@ public sealed partial class PgnGame
                     throw new FormatException("A comment \"{\" is not closed before the end of the text.");
                 }
 
-                if (game is not null && depth == 0 && game.Moves.Count > 0)
+                if (game is not null && depth == 0)
                 {
                     game.ReadComment(pgn[(i + 1)..end]);
                 }
@@ -145,9 +145,25 @@ public sealed partial class PgnGame
         return end < 0 ? pgn.Length : end + 1;
     }
 
+    // A comment before the first move (index -1) can only hold the start position's value.
     private void ReadComment(string body)
     {
         var index = Moves.Count - 1;
+        if (EvalCommand().Match(body) is { Success: true } eval)
+        {
+            Evals[index] = eval.Groups["value"].Value;
+        }
+
+        if (index < 0)
+        {
+            return;
+        }
+
+        if (BetterCommand().Match(body) is { Success: true } better)
+        {
+            BetterMoves[index] = better.Groups["move"].Value;
+        }
+
         var clock = ClockCommand().Match(body);
         if (clock.Success && ParseClock(clock.Groups["time"].Value) is { } ms)
         {
@@ -212,6 +228,13 @@ public sealed partial class PgnGame
 
     [GeneratedRegex(@"\[%clk\s+(?<time>[0-9:.]+)\s*\]", RegexOptions.CultureInvariant)]
     private static partial Regex ClockCommand();
+
+    // "[%eval 0.35]", "[%eval #-2]", and the depth some programs add: "[%eval 0.35,18]".
+    [GeneratedRegex(@"\[%eval\s+(?<value>#?[-+]?[0-9]+(\.[0-9]+)?)[^\]]*\]", RegexOptions.CultureInvariant)]
+    private static partial Regex EvalCommand();
+
+    [GeneratedRegex(@"\[%better\s+(?<move>[a-h][1-8][a-h][1-8][qrbn]?)\s*\]", RegexOptions.CultureInvariant)]
+    private static partial Regex BetterCommand();
 
     [GeneratedRegex(@"\[%[^\]]*\]", RegexOptions.CultureInvariant)]
     private static partial Regex Commands();

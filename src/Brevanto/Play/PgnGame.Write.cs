@@ -29,6 +29,12 @@ public sealed partial class PgnGame
         var blackFirst = Tag("FEN") is { } fen && fen.Split(' ') is [_, "b", ..];
         var number = Tag("FEN") is { } f && f.Split(' ') is [_, _, _, _, _, var n] && int.TryParse(n, NumberStyles.Integer, CultureInfo.InvariantCulture, out var first) ? first : 1;
         var tokens = new List<string>();
+        if (Evals.TryGetValue(-1, out var startValue))
+        {
+            tokens.Add("{[%eval");
+            tokens.Add(startValue + "]}");
+        }
+
         var afterComment = false;
         for (var i = 0; i < Moves.Count; i++)
         {
@@ -86,6 +92,18 @@ public sealed partial class PgnGame
         {
             words.Add("[%clk");
             words.Add(ClockText(clock) + "]");
+        }
+
+        if (Evals.TryGetValue(index, out var value))
+        {
+            words.Add("[%eval");
+            words.Add(value + "]");
+        }
+
+        if (BetterMoves.TryGetValue(index, out var better))
+        {
+            words.Add("[%better");
+            words.Add(better + "]");
         }
 
         if (words.Count == 0)

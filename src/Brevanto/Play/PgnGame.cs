@@ -23,6 +23,16 @@ public sealed partial class PgnGame
     /// <summary>The comment after the move at each index of <see cref="Moves"/> that has one, without its "[%...]" commands.</summary>
     public Dictionary<int, string> Comments { get; } = [];
 
+    /// <summary>
+    /// The value of the position after the move at each index of <see cref="Moves"/> that has one ("[%eval 0.35]",
+    /// "[%eval #-2]": pawns for White, or a mate in moves), as written; index -1 is the start position's, in the
+    /// comment before the first move.
+    /// </summary>
+    public Dictionary<int, string> Evals { get; } = [];
+
+    /// <summary>The analysis' better move in UCI for the move at each index that was not the engine's own choice ("[%better g1f3]").</summary>
+    public Dictionary<int, string> BetterMoves { get; } = [];
+
     public string Result { get; set; } = "*";
 
     /// <summary>The value of tag <paramref name="name"/>, or none.</summary>

@@ -37,6 +37,7 @@ public sealed class PgnReadingTests
         Assert.Equal("180+2", first.Tag("TimeControl"));
         Assert.Equal(new Dictionary<int, long> { [0] = 178_000, [1] = 179_500 }, first.Clocks);
         Assert.Equal(new Dictionary<int, string> { [1] = "A plain reply" }, first.Comments);
+        Assert.Equal(new Dictionary<int, string> { [1] = "0.2" }, first.Evals);
         var second = games[1];
         Assert.Equal("Second", second.Tag("Event"));
         Assert.Equal(["Kd7", "Ra7+"], second.Moves);

@@ -58,6 +58,29 @@ public sealed class PgnWritingTests
     }
 
     [Fact]
+    public void An_analysed_games_values_and_better_moves_are_read_by_an_independent_reader_as_comments()
+    {
+        var game = new PgnGame { Result = "0-1" };
+        game.Moves.AddRange(["f3", "e5", "g4", "Qh4#"]);
+        game.Evals[-1] = "0.20";
+        game.Evals[0] = "-0.40";
+        game.BetterMoves[0] = "e2e4";
+        game.Clocks[1] = 58_000;
+        game.Evals[1] = "-0.35";
+        game.Evals[2] = "#-1";
+        var text = game.ToPgn();
+
+        var root = ReadWithChessJs(text);
+
+        Assert.Equal(game.Moves, root.GetProperty("moves").EnumerateArray().Select(m => m.GetString()));
+        var comments = root.GetProperty("comments").EnumerateArray().Select(c => c.ValueKind == JsonValueKind.Null ? null : c.GetString()).ToList();
+        Assert.Equal(["[%eval -0.40] [%better e2e4]", "[%clk 0:00:58] [%eval -0.35]", "[%eval #-1]", null], comments);
+        var back = PgnGame.Parse(text);
+        Assert.Equal(game.Evals, back.Evals);
+        Assert.Equal(game.BetterMoves, back.BetterMoves);
+    }
+
+    [Fact]
     public void The_file_of_a_timed_game_played_to_a_resignation_reads_back_alike_in_an_independent_reader()
     {
         using var table = GameTable.Open();

@@ -56,6 +56,11 @@ public sealed class RestlessPlayerTests
         Row(RestlessMode.Mixed, ChessGroup.Black, level: 1, seed: 41, actions: 3 * Actions),
         // "Next game" after a handicap game deleted the unfinished game against the computer.
         Row(RestlessMode.Mixed, ChessGroup.White, level: 1, seed: 58, actions: 3 * Actions),
+
+        // Games and positions pasted, copied and set up besides.
+        Row(RestlessMode.SinglePlayer, ChessGroup.Black, level: 3, seed: 71, bringsGames: true),
+        Row(RestlessMode.TwoPlayer, ChessGroup.White, level: 1, seed: 72, bringsGames: true),
+        Row(RestlessMode.Mixed, ChessGroup.White, level: 1, seed: 73, actions: 3 * Actions, bringsGames: true),
     };
 
     [Theory]
@@ -80,8 +85,8 @@ public sealed class RestlessPlayerTests
         Assert.True(table.Reconnects > 0, "no connection was dropped mid-game");
     }
 
-    private static RestlessSetup Row(RestlessMode mode, ChessGroup side, int level, int seed, int actions = Actions) =>
-        new(mode, side, level, seed, actions);
+    private static RestlessSetup Row(RestlessMode mode, ChessGroup side, int level, int seed, int actions = Actions, bool bringsGames = false) =>
+        new(mode, side, level, seed, actions, bringsGames);
 
     private static void Report(RestlessTable table) =>
         TestContext.Current.TestOutputHelper?.WriteLine(

@@ -70,6 +70,11 @@ internal sealed partial class RestlessTable
             Fail($"the board ({shown}) is not its record [{Uci(record, codes)}] replayed ({replayed})");
         }
 
+        if (State.chessMode == ChessMode.Review && !board.isGameOver)
+        {
+            Fail("an opened game is open to play");
+        }
+
         CheckSide(record);
         CheckEngine(replayed);
         CheckFinished(board, screen, record);
@@ -105,7 +110,7 @@ internal sealed partial class RestlessTable
     private void CheckEngine(string replayed)
     {
         var state = State;
-        if (IsOnline || state.chessMode == ChessMode.TwoPlayer || state.groupToAction != state.meChessGroup || Board!.isGameOver)
+        if (IsOnline || !state.Rules.ComputerPlays || state.groupToAction != state.meChessGroup || Board!.isGameOver)
         {
             return;
         }

@@ -406,9 +406,12 @@ internal sealed partial class RestlessTable : IDisposable
 
     private void PressKey()
     {
-        var roll = random.Next(30);
+        var roll = random.Next(setup.BringsGames ? 30 + GameKeys : 30);
         switch (roll)
         {
+            case >= 30:
+                BringGame(roll - 30);
+                break;
             case < 5:
                 Note("Escape");
                 Tap(Key.Escape);

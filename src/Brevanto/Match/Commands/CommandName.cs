@@ -47,6 +47,9 @@ public static class CommandName
     public const string PauseReplay = "pauseReplay";
     public const string ReplaySpeed = "replaySpeed";
 
+    /// <summary>The dialog a time control of the player's own is typed in, from the chooser or the two-player bar.</summary>
+    public const string CustomTime = "customTime";
+
     /// <summary>A game against the computer from the position shown.</summary>
     public const string PlayFromHere = "playFromHere";
 }

@@ -47,6 +47,8 @@ public static class CommandRules
             // A file may arrive at any moment: it waits for nothing but a dialog in front and a game online.
             CommandName.OpenFile => !s.Online && boardFree,
             CommandName.EditPosition => !s.Online && boardFree && !s.ComputerThinking,
+            // Typed in front of the chooser, a dialog itself, or in the two-player bar before the first move.
+            CommandName.CustomTime => !s.Online && !s.PieceMoving && !s.Reviewing,
             _ => false,
         };
     }

@@ -202,23 +202,30 @@ public static class GameScreen
         view.avatar.RaycastTarget = false;
 
         const float textLeft = 130f;
-        view.name = Widgets.Label(panel.Transform, "Name", title, UiFonts.Body, UiColors.Title, new Vector2(PanelWidth - textLeft - 60, 44), TextAnchor.MiddleLeft);
+        // Three rows beside the picture: the name, the result once the game is over, the clock and the score.
+        view.name = Widgets.Label(panel.Transform, "Name", title, UiFonts.Body, UiColors.Title, new Vector2(PanelWidth - textLeft - 56, 38), TextAnchor.MiddleLeft);
         view.name.Wrap = false;
-        Widgets.RectOf(view.name).Place(new Vector2(0f, 1f), new Vector2(textLeft, -10), new Vector2(PanelWidth - textLeft - 60, 44), new Vector2(0, 1));
-        view.time = Widgets.Label(panel.Transform, "Time", UIManager.ClockText(0), UiFonts.Small, UiColors.Body, new Vector2(110, 36), TextAnchor.MiddleLeft);
-        Widgets.RectOf(view.time).Place(new Vector2(0f, 0f), new Vector2(textLeft, 12), new Vector2(110, 36), new Vector2(0, 0));
-        view.score = Widgets.Label(panel.Transform, "Score", "0", UiFonts.Small, UiColors.Accent, new Vector2(70, 36), TextAnchor.MiddleRight);
+        Widgets.RectOf(view.name).Place(new Vector2(0f, 1f), new Vector2(textLeft, -6), new Vector2(PanelWidth - textLeft - 56, 38), new Vector2(0, 1));
+        var resultSize = new Vector2(PanelWidth - textLeft - 10, 26);
+        view.result = Widgets.Label(panel.Transform, name + "Result", string.Empty, UiFonts.Small - 2f, UiColors.Accent, resultSize, TextAnchor.MiddleLeft);
+        view.result.Wrap = false;
+        view.result.FitMargin = 0;
+        Widgets.RectOf(view.result).Place(new Vector2(0f, 1f), new Vector2(textLeft, -44), resultSize, new Vector2(0, 1));
+        view.result.SceneObject.SetActive(false);
+        view.time = Widgets.Label(panel.Transform, "Time", UIManager.ClockText(0), UiFonts.Small, UiColors.Body, new Vector2(110, 32), TextAnchor.MiddleLeft);
+        Widgets.RectOf(view.time).Place(new Vector2(0f, 0f), new Vector2(textLeft, 8), new Vector2(110, 32), new Vector2(0, 0));
+        view.score = Widgets.Label(panel.Transform, "Score", "0", UiFonts.Small, UiColors.Accent, new Vector2(70, 32), TextAnchor.MiddleRight);
         view.score.Bold = true;
-        Widgets.RectOf(view.score).Place(new Vector2(1f, 0f), new Vector2(-16, 12), new Vector2(70, 36), new Vector2(1, 0));
+        Widgets.RectOf(view.score).Place(new Vector2(1f, 0f), new Vector2(-16, 8), new Vector2(70, 32), new Vector2(1, 0));
 
         // The side icon sits on a mid-toned chip, so the ebony king reads on the dark panel as well as the ivory one.
-        var chip = Widgets.Node(panel.Transform, "SideChip", new Vector2(42, 42));
-        chip.Place(new Vector2(1f, 1f), new Vector2(-12, -10), new Vector2(42, 42), new Vector2(1, 1));
+        var chip = Widgets.Node(panel.Transform, "SideChip", new Vector2(36, 36));
+        chip.Place(new Vector2(1f, 1f), new Vector2(-12, -7), new Vector2(36, 36), new Vector2(1, 1));
         var chipImage = chip.SceneObject.AddComponent<Image>();
-        chipImage.Texture = PanelTexture.Rounded(84, 84, 22, 3, new Color(0.62f, 0.55f, 0.45f), UiColors.PanelEdge);
+        chipImage.Texture = PanelTexture.Rounded(72, 72, 19, 3, new Color(0.62f, 0.55f, 0.45f), UiColors.PanelEdge);
         chipImage.RaycastTarget = false;
-        var icon = Widgets.Node(chip.Transform, "SideIcon", new Vector2(34, 34));
-        icon.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34, 34));
+        var icon = Widgets.Node(chip.Transform, "SideIcon", new Vector2(30, 30));
+        icon.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30));
         view.chessGroup = icon.SceneObject.AddComponent<Image>();
         view.chessGroup.PreserveAspect = true;
         view.chessGroup.RaycastTarget = false;

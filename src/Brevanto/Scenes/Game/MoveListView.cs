@@ -211,18 +211,39 @@ public sealed class MoveListView : Behaviour
             }
         }
 
-        timeControls?.Arrange(column ? 2 : 4);
-        if (timeControls?.GetComponent<RectTransform>() is { } bar)
-        {
-            // In the column right under the title, so the row of Abort and Draw at its foot stays clear.
-            var top = new Vector2(0.5f, 1f);
-            var middle = new Vector2(0.5f, 0.5f);
-            bar.Place(column ? top : middle, column ? new Vector2(0, -56) : Vector2.Zero, bar.SizeDelta, column ? top : middle);
-        }
+        PlaceTimeControls(column, size);
         if (BoardManager.instance is { } board)
         {
             Refresh(board);
         }
+    }
+
+    // The two-player choice of control stands where the moves will be, clear of the actions row (Abort, Draw) and
+    // of the title. A column too short for it (beside a parallel view's board) hangs it below, in the place the
+    // review bar takes after the game, which never shows before the first move.
+    private void PlaceTimeControls(bool column, Vector2 size)
+    {
+        if (timeControls is null || timeControls.GetComponent<RectTransform>() is not { } bar)
+        {
+            return;
+        }
+
+        timeControls.Arrange(column ? 2 : 4);
+        var top = column ? 56f : 50f;
+        var room = column ? size.Y - top - (10 + FooterHeight + ActionsHeight) : size.Y - top - 4;
+        var below = column && room < bar.SizeDelta.Y * 0.8f;
+        if (below)
+        {
+            room = UIMatchReviewBar.ColumnSize.Y;
+            bar.Place(new Vector2(0.5f, 0f), new Vector2(0, -16), bar.SizeDelta, new Vector2(0.5f, 1f));
+        }
+        else
+        {
+            bar.Place(new Vector2(0.5f, 1f), new Vector2(0, -top), bar.SizeDelta, new Vector2(0.5f, 1f));
+        }
+
+        var scale = Math.Clamp(Math.Min(room / bar.SizeDelta.Y, (size.X - 8) / bar.SizeDelta.X), 0.5f, 1f);
+        bar.Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     /// <summary>

@@ -21,6 +21,9 @@ public sealed class OpponentView : Behaviour
     /// <summary>The side icon (White's or Black's king).</summary>
     public Image? chessGroup;
 
+    /// <summary>How the finished game went for this side ("Won by checkmate", "Lost on time", "Draw by repetition"); hidden during play.</summary>
+    public Text? result;
+
     /// <summary>The blinking mark of the side to move.</summary>
     public Image? flash;
 }

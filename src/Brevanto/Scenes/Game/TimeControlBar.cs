@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brevanto.Match.Commands;
 using Brevanto.Platform;
 using Brevanto.Play;
 using Brevanto.Rules;
@@ -63,8 +64,9 @@ public sealed class TimeControlBar : Behaviour
             bar.customCaption.FontSize = UiFonts.Small;
         }
 
-        bar.customButton.OnClick += bar.OpenCustom;
-        bar.customButton.ActionName = nameof(OpenCustom);
+        bar.customButton.OnClick += OpenCustom;
+        bar.customButton.ActionName = CommandName.CustomTime;
+        CommandButton.Attach(bar.customButton, CommandName.CustomTime);
 
         bar.Arrange(columns);
         bar.Light(Current);
@@ -109,8 +111,21 @@ public sealed class TimeControlBar : Behaviour
         Chosen?.Invoke(control);
     }
 
+    /// <summary>The custom button's press: the command, which opens the dialog of the bar in front.</summary>
+    public static void OpenCustom() => PlayCommands.Current.Run(CommandName.CustomTime);
+
+    /// <summary>The bar a person can reach now: shown, and in the dialog in front or, with none in front, on the screen.</summary>
+    public static TimeControlBar? Reachable()
+    {
+        var front = Dialog.Front(World.Current);
+        return SceneObject.FindObjectsOfType<TimeControlBar>().FirstOrDefault(b => b.SceneObject.ActiveInHierarchy && ReferenceEquals(b.GetComponentInParent<Dialog>(), front));
+    }
+
     /// <summary>Opens the dialog for a control of the player's own; what it takes is chosen as a preset would be.</summary>
-    public void OpenCustom() => customDialog?.Show(Current, Choose);
+    public void ShowCustom() => customDialog?.Show(Current, Choose);
+
+    /// <summary>The dialog a control of the player's own is typed in can open.</summary>
+    public bool CanShowCustom => customDialog is { IsShown: false };
 
     protected override void OnEnable() => Light(Current);
 

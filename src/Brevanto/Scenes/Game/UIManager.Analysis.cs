@@ -24,36 +24,20 @@ public sealed partial class UIManager
         { } running => string.Create(CultureInfo.InvariantCulture, $"Analysing {running.Progress * 100:0}%"),
     };
 
-    /// <summary>The UI map's "state.analysis": the progress and, once done, each move's value after it, class and better move.</summary>
+    /// <summary>The UI map's "state.analysis": the progress and, once done, each move's value after it, class and better move; "stored" when it came with the game's file.</summary>
     public AnalysisEntry? AnalysisMap() => analysis is not { } run ? null : new AnalysisEntry(
         run.Progress,
         run.Result is { } done
             ? [.. done.Moves.Select(m => new AnalysedMove(m.Ply, m.After.MapValue, m.Class.ToString().ToLowerInvariant(), m.Better))]
-            : []);
+            : [],
+        run.IsStored);
 
-    /// <summary>The analysis' value after each move for the PGN's "[%eval 0.35]" / "[%eval #-2]" comments.</summary>
-    public static string EvalComment(Evaluation value) => value.Mate is { } mate
-        ? "[%eval #" + (value.WhiteMates ? string.Empty : "-") + Math.Abs(mate).ToString(CultureInfo.InvariantCulture) + "]"
-        : string.Create(CultureInfo.InvariantCulture, $"[%eval {value.Centipawns / 100.0:0.00}]");
-
-    /// <summary>The finished analysis into the game's PGN: each move's value after it.</summary>
+    /// <summary>The finished analysis into the game's PGN: each position's value and the better moves.</summary>
     private void AddEvaluations(Play.PgnGame game)
     {
-        if (analysis?.Result is not { } done)
+        if (analysis?.Result is { } done)
         {
-            return;
-        }
-
-        // A move that mates says so itself ("#"): the position after it has no value to write.
-        for (var i = 0; i < done.Moves.Count && i < game.Moves.Count; i++)
-        {
-            if (done.Moves[i].After.Mate == 0)
-            {
-                continue;
-            }
-
-            var eval = EvalComment(done.Moves[i].After);
-            game.Comments[i] = game.Comments.TryGetValue(i, out var before) ? before + " " + eval : eval;
+            StoredAnalysis.Write(done, game);
         }
     }
 
@@ -122,6 +106,15 @@ public sealed partial class UIManager
     private void BindAnalysis() =>
         PlayCommands.Current.Bind(CommandName.Analyse, StartAnalysis, () => analysis is null && LastResult is not null && BoardManager.instance?.Line() is { Count: > 0 });
 
+    /// <summary>An opened game's analysis kept in its file: taken as it is, so it is not computed again.</summary>
+    private void TakeStoredAnalysis(Play.GameLine line, GameAnalysis stored)
+    {
+        CancelAnalysis();
+        analysis = AnalysisRun.Stored(line, stored);
+        // It is in the file already.
+        analysisStored = true;
+    }
+
     // On a worker, so the window stays responsive; the move list shows the progress.
     private void StartAnalysis()
     {
@@ -140,7 +133,7 @@ public sealed partial class UIManager
         betterArrow?.Hide();
     }
 
-    public sealed record AnalysisEntry(double Progress, AnalysedMove[] Moves);
+    public sealed record AnalysisEntry(double Progress, AnalysedMove[] Moves, bool Stored);
 
     /// <summary>One analysed move: "eval" is centipawns for White or "M3" / "-M2".</summary>
     public sealed record AnalysedMove(int Ply, object Eval, string Class, string? Better);

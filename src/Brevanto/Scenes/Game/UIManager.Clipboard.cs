@@ -40,11 +40,12 @@ public sealed partial class UIManager
         }
     }
 
+    // The position on the board: while a finished game is stepped through, the one shown.
     private static void CopyFen()
     {
-        if (BoardManager.instance?.Line() is { } line)
+        if (ShownFen() is { } fen)
         {
-            Clipboard.SetText(line.Fens[^1]);
+            Clipboard.SetText(fen);
             MsgText.instance.Show("Position copied as FEN", 0.8f);
         }
     }

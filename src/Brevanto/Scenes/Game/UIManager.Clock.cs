@@ -92,11 +92,75 @@ public sealed partial class UIManager
         }
     }
 
+    /// <summary>
+    /// An opened game's clocks from its PGN ("[%clk]" after each move, its TimeControl tag): shown for the position on
+    /// the board as it is stepped through, never running.
+    /// </summary>
+    public void ShowOpenedClocks(PgnGame game, bool whiteFirst)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        TimeControl.TryParsePgnTag(game.Tag("TimeControl"), out var control);
+        opened = game.Clocks.Count > 0 || !control.IsUntimed ? new OpenedClocks(control, new Dictionary<int, long>(game.Clocks), whiteFirst) : null;
+        openedShownFor = -1;
+        FollowOpenedClocks();
+    }
+
+    // An opened game's clocks, and the half-move they were last shown for.
+    private OpenedClocks? opened;
+    private int openedShownFor = -1;
+
+    /// <summary>
+    /// Each side's clock in the position after <paramref name="ply"/> half-moves: as its last move there left it,
+    /// before its first move the control's start, or without a control the first time the game gives it.
+    /// </summary>
+    private static (long White, long Black) OpenedAt(OpenedClocks clocks, int ply)
+    {
+        long Side(bool white)
+        {
+            bool Mover(int i) => (i % 2 == 0) == (clocks.WhiteFirst == white);
+            var own = clocks.After.Where(c => Mover(c.Key)).OrderBy(c => c.Key).ToList();
+            var before = own.FindLastIndex(c => c.Key < ply);
+            return before >= 0 ? own[before].Value
+                : !clocks.Control.IsUntimed ? clocks.Control.BaseMs
+                : own.Count > 0 ? own[0].Value : 0;
+        }
+
+        return (Side(white: true), Side(white: false));
+    }
+
+    // The panels show the opened game's clocks of the position shown: White's on the first panel.
+    private void FollowOpenedClocks()
+    {
+        if (opened is not { } clocks || BoardManager.instance is not { } board || board.ShownPly == openedShownFor)
+        {
+            return;
+        }
+
+        openedShownFor = board.ShownPly;
+        var (white, black) = OpenedAt(clocks, openedShownFor);
+        foreach (var (panel, ms) in new[] { (me, white), (opponent, black) })
+        {
+            if (panel?.time is { } text)
+            {
+                text.Value = CountdownText(ms);
+                text.Color = !clocks.Control.IsUntimed && ms < GameClock.LowTimeMs ? LowTimeColour : UiColors.Body;
+            }
+        }
+    }
+
+    private sealed record OpenedClocks(TimeControl Control, IReadOnlyDictionary<int, long> After, bool WhiteFirst);
+
     /// <summary>The clock's map for the UI: the control, each side's ms (left, or used when untimed) and the side whose clock runs.</summary>
     public ClockEntry ClockMap()
     {
         var state = ChessOnline.instance;
         var board = BoardManager.instance;
+        if (opened is { } clocks)
+        {
+            var (white, black) = OpenedAt(clocks, board?.ShownPly ?? 0);
+            return new ClockEntry(clocks.Control.Name, white, black, null);
+        }
+
         if (countdown is { } clock)
         {
             return new ClockEntry(Control.Name, clock.TimeMs(ChessGroup.White), clock.TimeMs(ChessGroup.Black), Side(clock.Running is { } r && !appPaused && Counting ? r : null));

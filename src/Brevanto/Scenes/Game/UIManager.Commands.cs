@@ -20,6 +20,7 @@ public sealed partial class UIManager
         commands.Bind(CommandName.Review, () => matchReviewBar?.StartReview(), () => matchReviewBar is { IsShown: true });
         commands.Bind(CommandName.NextGame, () => matchReviewBar?.StartNextGame(), () => matchReviewBar is { IsShown: true });
         commands.Bind(CommandName.Flip, Flip);
+        commands.Bind(CommandName.CustomTime, static () => TimeControlBar.Reachable()?.ShowCustom(), static () => TimeControlBar.Reachable() is { CanShowCustom: true });
 
         // The answers of the dialog in front: the question's yes and no, and any dialog's own closing.
         commands.Bind(CommandName.Confirm, () => msgDialog?.OnYes(), QuestionInFront);

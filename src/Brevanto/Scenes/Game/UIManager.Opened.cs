@@ -1,3 +1,4 @@
+using Brevanto.Analysis;
 using Brevanto.ChessEngine;
 using Brevanto.Match;
 using Brevanto.Match.Commands;
@@ -25,8 +26,14 @@ public sealed partial class UIManager
     // The player was told a long read is under way.
     private bool announced;
 
+    // The read's hand-over to the main thread, once its answer is on its way.
+    private Task? handedOver;
+
     /// <summary>A file or a pasted game is being read.</summary>
     public bool IsReadingGame => reading is not null;
+
+    /// <summary>The last read's answer is posted to the main thread (it is taken there on the next frame), or nothing is read.</summary>
+    public bool ReadHandedOver => handedOver is not { IsCompleted: false };
 
     private void BindOpening()
     {
@@ -56,14 +63,16 @@ public sealed partial class UIManager
     {
         ArgumentNullException.ThrowIfNull(line);
         ArgumentNullException.ThrowIfNull(game);
-        OpenForReview(line, ResultOf(game, line), Player(game.Tag("White"), "White"), Player(game.Tag("Black"), "Black"));
+        OpenForReview(line, ResultOf(game, line), Player(game.Tag("White"), "White"), Player(game.Tag("Black"), "Black"), StoredAnalysis.Read(game, line));
+        ShowOpenedClocks(game, whiteFirst: line.Start.SideToMove == Piece.White);
     }
 
     /// <summary>
     /// The one way in for a game read from its text (pasted, dropped, opened): laid out on the board as a finished
-    /// game at its last position, its result kept, stepped through and analysed as any finished game is; it scores nothing.
+    /// game at its last position, its result kept, stepped through and analysed as any finished game is, unless it comes
+    /// with its analysis (<paramref name="analysed"/>); it scores nothing.
     /// </summary>
-    public void OpenForReview(GameLine line, GameResult? result = null, string white = "White", string black = "Black")
+    public void OpenForReview(GameLine line, GameResult? result = null, string white = "White", string black = "Black", GameAnalysis? analysed = null)
     {
         ArgumentNullException.ThrowIfNull(line);
         if (BoardManager.instance is not { } board)
@@ -74,6 +83,8 @@ public sealed partial class UIManager
         var state = ChessOnline.instance;
         state.chessMode = ChessMode.Review;
         state.groupToAction = ChessGroup.White;
+        // The review's row sits at White's side: White's name, clock and result on the first panel.
+        state.meChessGroup = ChessGroup.White;
         board.InitGame();
         InitGame();
         state.LastFEN = line.Fens[0];
@@ -88,8 +99,17 @@ public sealed partial class UIManager
         StopClocksForGameOver();
         LastResult = result;
         ResultText = LastResult?.Text ?? string.Empty;
+        // Nothing fades in for an opened game: its result is on the panels at once.
+        ShowPanelResults();
         matchReviewBar?.Show();
-        AnalyseFinishedGame();
+        if (analysed is not null)
+        {
+            TakeStoredAnalysis(line, analysed);
+        }
+        else
+        {
+            AnalyseFinishedGame();
+        }
     }
 
     /// <summary>How an opened game ended: by its last position where that decides it, else by its Result and Termination tags; none for a game in progress.</summary>
@@ -158,7 +178,7 @@ public sealed partial class UIManager
         // A thread of its own: a pool kept busy elsewhere must not hold a file's answer back.
         var task = Task.Factory.StartNew(read, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         reading = task;
-        task.ContinueWith(
+        handedOver = task.ContinueWith(
             done => world.Post(() =>
             {
                 reading = null;

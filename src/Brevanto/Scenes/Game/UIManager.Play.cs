@@ -29,6 +29,7 @@ public sealed partial class UIManager
         isGameOver = false;
         meTime = 0;
         oppTime = 0;
+        opened = null;
         SetText(me?.time, ClockText(0));
         SetText(opponent?.time, ClockText(0));
         ResultText = string.Empty;

@@ -144,6 +144,7 @@ public sealed partial class UIManager
     /// <summary>The step after the result text: the puzzle's dialog, or the review bar (after the rating prompt while it is offered).</summary>
     private void AfterResult(bool win)
     {
+        ShowPanelResults();
         if (ChessOnline.instance.Rules.Start == StartPosition.Puzzle)
         {
             EndgameResultDialog?.Show(win);
@@ -253,8 +254,58 @@ public sealed partial class UIManager
         StartRoutine(_FadeInTextEffect(text, showOnly, win));
     }
 
+    /// <summary>The result stays on the panels, each side's own: who won and how, or the draw and why.</summary>
+    private void ShowPanelResults()
+    {
+        if (LastResult is not { } result)
+        {
+            return;
+        }
+
+        var mine = ChessOnline.instance.meChessGroup;
+        foreach (var (panel, side) in new[] { (me, mine), (opponent, Algorithm.Opponent(mine)) })
+        {
+            if (panel?.result is not { } text)
+            {
+                continue;
+            }
+
+            text.Value = PanelResult(result, side);
+            text.Color = result.Winner == side ? UiColors.Accent : result.Winner is null ? UiColors.Body : UiColors.Muted;
+            text.SceneObject.SetActive(true);
+        }
+    }
+
+    private void HidePanelResults()
+    {
+        me?.result?.SceneObject.SetActive(false);
+        opponent?.result?.SceneObject.SetActive(false);
+    }
+
+    /// <summary>How <paramref name="result"/> went for <paramref name="side"/>, short enough for its panel.</summary>
+    public static string PanelResult(GameResult result, ChessGroup side)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        var won = result.Winner == side;
+        return result.Termination switch
+        {
+            Termination.Checkmate => won ? "Won by checkmate" : "Lost by checkmate",
+            Termination.Resignation => won ? "Won by resignation" : "Lost by resignation",
+            Termination.Time when result.IsDraw => "Draw: time, no mate",
+            Termination.Time => won ? "Won on time" : "Lost on time",
+            Termination.Abandoned => won ? "Won: opponent left" : "Lost: left the game",
+            Termination.Agreement => "Draw agreed",
+            Termination.Stalemate => "Draw by stalemate",
+            Termination.Repetition => "Draw by repetition",
+            Termination.Fifty => "Draw by fifty moves",
+            Termination.Material => "Draw: no mate possible",
+            _ => "Game aborted",
+        };
+    }
+
     private void HideResultTexts()
     {
+        HidePanelResults();
         foreach (var text in new[] { winText, lostText, drawText })
         {
             text?.SceneObject.SetActive(false);

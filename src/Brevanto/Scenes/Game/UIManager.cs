@@ -201,6 +201,7 @@ public sealed partial class UIManager : MonoSingleton<UIManager>, IGameScreen
     {
         FollowHint();
         FollowAnalysis();
+        FollowOpenedClocks();
         evaluationBar?.Follow();
     }
 

@@ -81,8 +81,29 @@ public sealed class AnalysisScreenTests
         Assert.Equal("-M1", GameTableModes.ShownText("EvaluationText"));
 
         var pgn = File.ReadAllText(table.Screen.LastPgnPath!);
-        Assert.Equal(3, pgn.Split("[%eval ").Length - 1);
-        Assert.Contains(Brevanto.Scenes.Game.UIManager.EvalComment(done.Moves[2].After), pgn, StringComparison.Ordinal);
+        // The start position's value and those after the three moves before the mate.
+        Assert.Equal(4, pgn.Split("[%eval ").Length - 1);
+        Assert.Contains("[%eval " + Brevanto.Analysis.StoredAnalysis.EvalText(done.Moves[2].After) + "]", pgn, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_analysed_games_file_opened_again_brings_its_analysis_and_nothing_is_computed_again()
+    {
+        using var table = Analysed();
+        var first = table.Screen.AnalysisMap()!;
+        var path = table.Screen.LastPgnPath!;
+        table.StartMode(ChessMode.TwoPlayer);
+        Assert.Null(table.Screen.Analysis);
+
+        Assert.True(table.Screen.OfferFile(path));
+        Assert.True(table.StepUntil(() => GameTable.State.chessMode == ChessMode.Review, 60));
+        table.Host.Step(2);
+
+        var run = table.Screen.Analysis!;
+        Assert.True(run.IsStored, "the analysis came with the file");
+        Assert.Equal(first.Moves, table.Screen.AnalysisMap()!.Moves);
+        Assert.Contains("g4??", SceneObject.FindObjectOfType<Brevanto.Scenes.Game.MoveListView>()!.list!.Value, StringComparison.Ordinal);
+        Assert.False(PlayCommands.Current.MayRun(CommandName.Analyse), "nothing is left to analyse");
     }
 
     [Theory]
@@ -121,5 +142,14 @@ public sealed class AnalysisScreenTests
         Assert.True(GameTable.State.Rules.ComputerPlays);
         table.Move("d8", "h4");
         Assert.Equal("0-1", table.Screen.LastResult?.Outcome);
+
+        // The next game starts again from that position, Black to move and the player's turn.
+        Assert.True(table.Host.RunUntil(() => PlayCommands.Current.MayRun(CommandName.NextGame), 30));
+        Assert.True(PlayCommands.Current.Run(CommandName.NextGame));
+        table.Host.Step(2);
+        Assert.Equal(ChessGroup.Black, GameTable.State.groupToAction);
+        Assert.Equal(fen.Split(' ')[0], table.Board.Placement());
+        table.Move("d8", "h4");
+        Assert.Equal(["Qh4#"], table.Board.moveNotes);
     }
 }

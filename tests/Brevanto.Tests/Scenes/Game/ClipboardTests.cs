@@ -31,6 +31,21 @@ public sealed class ClipboardTests
     }
 
     [Fact]
+    public void A_finished_game_stepped_back_copies_the_position_shown()
+    {
+        using var table = GameTable.Open();
+        table.StartMode(ChessMode.TwoPlayer);
+        table.Play("f2f3", "e7e5", "g2g4", "d8h4");
+        var line = table.Board.Line()!;
+
+        table.Host.TapKey(Brevanto.Platform.Key.Left);
+        table.Host.TapKey(Brevanto.Platform.Key.Left);
+        Assert.True(PlayCommands.Current.Run(CommandName.CopyFen));
+
+        Assert.Equal(line.Fens[2], table.Host.Pasteboard.GetText());
+    }
+
+    [Fact]
     public void A_pasted_fen_opens_the_editor_on_it_and_becomes_a_game_against_the_computer_from_there()
     {
         using var table = GameTable.Open();

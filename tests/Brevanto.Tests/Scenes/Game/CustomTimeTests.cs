@@ -1,3 +1,4 @@
+using Brevanto.Match.Commands;
 using Brevanto.Platform;
 using Brevanto.Play;
 using Brevanto.Rules;
@@ -60,6 +61,27 @@ public sealed class CustomTimeTests
 
         Assert.Equal("45+30", table.Screen.Control.Name);
         Assert.Equal((45 * 60 * 1000L, 30_000L), (table.Screen.Control.BaseMs, table.Screen.Control.IncrementMs));
+    }
+
+    [Fact]
+    public void The_custom_control_is_a_command_that_runs_only_while_a_bar_is_in_reach()
+    {
+        using var table = GameTable.Open();
+        table.StartMode(ChessMode.TwoPlayer);
+        var commands = PlayCommands.Current;
+        Assert.True(commands.MayRun(CommandName.CustomTime), "before the first move the two-player bar offers it");
+
+        // A click on the bar's button runs the command: its dialog is then in front, and a second one is refused.
+        table.Host.Click("TwoPlayerTime custom");
+        table.Host.Step(1);
+        Assert.True(SceneObject.FindObjectOfType<CustomTimeDialog>()!.IsShown);
+        Assert.False(commands.MayRun(CommandName.CustomTime), "the dialog is open already");
+        Assert.False(commands.Run(CommandName.CustomTime));
+        table.Host.TapKey(Key.Escape);
+        table.Host.Step(1);
+
+        table.Play("e2e4");
+        Assert.False(commands.MayRun(CommandName.CustomTime), "after the first move the bar is gone");
     }
 
     [Theory]

@@ -208,6 +208,83 @@ public sealed class GameLayoutTests
     }
 
     [Theory]
+    [MemberData(nameof(WindowsAndViews))]
+    public void Before_the_first_move_of_two_players_the_time_controls_and_the_abort_and_draw_buttons_each_take_their_clicks(int width, int height, int view)
+    {
+        using var table = Resized(width, height, view);
+        table.StartMode(ChessMode.TwoPlayer);
+        table.Host.Step(2);
+
+        var names = new[] { "AbortButton", "DrawButton" }.Concat(TimeControlBar.Offered.Select(c => "TwoPlayerTime " + c.Name)).Append("TwoPlayerTime custom");
+        var layout = UiLayout.Compute(World.Current);
+        foreach (var name in names)
+        {
+            var element = layout.SingleOrDefault(e => e.SceneObject.Name == name);
+            Assert.True(element is not null, name + " is shown");
+            var centre = new Vector2(element.ScreenRect.X + (element.ScreenRect.Width / 2), element.ScreenRect.Y + (element.ScreenRect.Height / 2));
+            var hit = HitTester.Pick(World.Current, centre);
+            Assert.True(hit is not null && hit.SceneObject.Transform.IsChildOf(element.SceneObject.Transform), $"a click on {name} on a {width}×{height} window reaches {hit?.SceneObject.Name ?? "nothing"}");
+        }
+    }
+
+    /// <summary>Every ending, so every panel text is shown for the side that won and the side that lost.</summary>
+    private static readonly GameResult[] Endings =
+    [
+        GameResult.Lost(ChessGroup.White, Termination.Checkmate), GameResult.Lost(ChessGroup.Black, Termination.Resignation),
+        GameResult.Lost(ChessGroup.White, Termination.Time), GameResult.Lost(ChessGroup.Black, Termination.Abandoned),
+        GameResult.FlagFall(ChessGroup.White, opponentCanMate: false), GameResult.Drawn(Termination.Agreement),
+        GameResult.Drawn(Termination.Stalemate), GameResult.Drawn(Termination.Repetition), GameResult.Drawn(Termination.Fifty),
+        GameResult.Drawn(Termination.Material), GameResult.Aborted,
+    ];
+
+    public static TheoryData<int, int, int, string> ShapesInEveryLanguage()
+    {
+        var data = new TheoryData<int, int, int, string>();
+        foreach (var language in Languages.All)
+        {
+            data.Add(1200, 900, CameraConfig.ThreeD, language.Code);
+            data.Add(750, 1334, CameraConfig.ThreeD, language.Code);
+            data.Add(1600, 900, CameraConfig.Isometric, language.Code);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShapesInEveryLanguage))]
+    public void The_result_kept_on_the_panels_fits_its_row_in_every_language(int width, int height, int view, string language)
+    {
+        using var table = Resized(width, height, view);
+        Words.Current.Use(language);
+        foreach (var ending in Endings)
+        {
+            foreach (var (panel, side) in new[] { (table.Screen.me!, ChessGroup.White), (table.Screen.opponent!, ChessGroup.Black) })
+            {
+                panel.result!.Value = UIManager.PanelResult(ending, side);
+                panel.result.SceneObject.SetActive(true);
+            }
+
+            table.Host.Step(1);
+            var layout = UiLayout.Compute(World.Current);
+            foreach (var panel in new[] { "Me", "Opponent" })
+            {
+                var box = layout.Single(e => e.SceneObject.Name == panel).ScreenRect;
+                var rows = new[] { "Name", panel + "Result", "Time" }
+                    .Select(row => layout.Single(e => e.SceneObject.Name == row && LayoutRules.IsWithin(e.SceneObject, SceneObject.Find(panel)!)))
+                    .ToArray();
+                var result = rows[1];
+                var where = $"\"{result.Lines[0].Text}\" on {panel}'s panel, {width}×{height}, {language}";
+                Assert.True(result.Lines.Count == 1, where + " stays on one line");
+                Assert.True(result.Lines[0].Width <= result.ScreenRect.Width + 0.5f, where + " fits its row");
+                Assert.True(Inside(result.ScreenRect, box), where + " stays inside the panel");
+                Assert.True(rows.Zip(rows.Skip(1)).All(p => p.First.ScreenRect.Y + p.First.ScreenRect.Height <= p.Second.ScreenRect.Y + 0.5f), where + ": name, result and clock stand one under the other");
+            }
+
+            LayoutRules.AssertTranslated(layout, $"the panels' result on a {width}×{height} window");
+        }
+    }
+
+    [Theory]
     [MemberData(nameof(Windows))]
     public void Every_dialog_shows_whole_on_the_screen(int width, int height)
     {
@@ -317,6 +394,9 @@ public sealed class GameLayoutTests
 
     private static bool Inside(Rect r, Vector2 screen) =>
         r.X >= -0.5f && r.Y >= -0.5f && r.X + r.Width <= screen.X + 0.5f && r.Y + r.Height <= screen.Y + 0.5f;
+
+    private static bool Inside(Rect r, Rect box) =>
+        r.X >= box.X - 0.5f && r.Y >= box.Y - 0.5f && r.X + r.Width <= box.X + box.Width + 0.5f && r.Y + r.Height <= box.Y + box.Height + 0.5f;
 
     private static bool Intersect(Rect a, Rect b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;

@@ -74,7 +74,7 @@ public sealed class GameUiMapTests
             using var table = GameTable.Open(uiMapPath: path);
             var fresh = Read(table, path);
             Assert.True(fresh.GetProperty("state").GetProperty("ready").GetBoolean());
-            Assert.Equal(["abort", "back", "copyFen", "copyPgn", "editPosition", "flip", "move", "options", "paste", "restart"], Commands(fresh));
+            Assert.Equal(["abort", "back", "copyFen", "copyPgn", "customTime", "editPosition", "flip", "move", "options", "paste", "restart"], Commands(fresh));
             Assert.False(Interactable(fresh, "UndoButton"));
 
             table.Play("e2e4", "e7e5");

@@ -53,6 +53,10 @@ public sealed class OpenedGameTests : IDisposable
         Assert.Equal(Placement(expected.Fens[^1]), table.Board.Placement());
         Assert.Equal((white, black), (table.Screen.me!.name!.Value, table.Screen.opponent!.name!.Value));
         Assert.Equal(result, table.Screen.LastResult!.Text);
+        Assert.Equal(
+            (UIManager.PanelResult(table.Screen.LastResult, ChessGroup.White), UIManager.PanelResult(table.Screen.LastResult, ChessGroup.Black)),
+            (table.Screen.me.result!.Value, table.Screen.opponent.result!.Value));
+        Assert.True(table.Screen.me.result.SceneObject.ActiveInHierarchy, "an opened game's result is on the panels at once");
         Assert.True(table.Board.isGameOver);
         // Looked at, not played: no move, no take-back, no next game from an opened one.
         var runnable = PlayCommands.Current.Runnable();
@@ -225,6 +229,52 @@ public sealed class OpenedGameTests : IDisposable
         Assert.True(table.Host.RunUntil(() => Shortcuts.OnGameScreen() && !Brevanto.Presentation.ZarvoLoader.instance.IsBusy, 20));
         Assert.Equal(ChessMode.Review, GameTable.State.chessMode);
         Assert.Equal(6, table.Board.moveNotes.Count);
+        table.Host.Step(2);
+        Assert.True(table.Screen.me!.result!.SceneObject.ActiveInHierarchy, "the result stands on the panels");
+        Assert.Equal("Lost by resignation", table.Screen.opponent!.result!.Value);
+    }
+
+    private const string Timed = """
+        [White "Cy"]
+        [Black "Di"]
+        [Result "0-1"]
+        [TimeControl "180+2"]
+
+        1. e4 {[%clk 0:03:01]} 1... e5 {[%clk 0:02:55.5]} 2. Nf3 {[%clk 0:02:40]} 2... Nc6 {[%clk 0:00:08.4]} 0-1
+        """;
+
+    // No control named, and Black moves first from a set-up position: before a side's first move its first clock shows.
+    private const string BlackFirst = """
+        [Result "*"]
+        [FEN "4k3/8/8/8/8/8/4P3/4K3 b - - 0 1"]
+
+        1... Kd7 {[%clk 0:10:00]} 2. e4 {[%clk 0:09:30]} 2... Kc6 {[%clk 0:09:58]} *
+        """;
+
+    [Theory]
+    [InlineData(Timed, 4, "3+2", 160_000, 8_400)]
+    [InlineData(Timed, 3, "3+2", 160_000, 175_500)]
+    [InlineData(Timed, 1, "3+2", 181_000, 180_000)]
+    [InlineData(Timed, 0, "3+2", 180_000, 180_000)]
+    [InlineData(BlackFirst, 3, "none", 570_000, 598_000)]
+    [InlineData(BlackFirst, 1, "none", 570_000, 600_000)]
+    [InlineData(BlackFirst, 0, "none", 570_000, 600_000)]
+    public void An_opened_games_clocks_show_for_the_position_stepped_to(string pgn, int ply, string control, long white, long black)
+    {
+        using var table = GameTable.Open();
+        Drop(table, Write("timed.pgn", pgn));
+
+        // Stepped back by the arrow key from the last position, as a person does.
+        for (var i = table.Board.ShownPly; i > ply; i--)
+        {
+            table.Host.TapKey(Key.Left);
+            table.Host.Step(2);
+        }
+
+        Assert.Equal(ply, table.Board.ShownPly);
+
+        Assert.Equal(new UIManager.ClockEntry(control, white, black, null), table.Screen.ClockMap());
+        Assert.Equal((UIManager.CountdownText(white), UIManager.CountdownText(black)), (table.Screen.me!.time!.Value, table.Screen.opponent!.time!.Value));
     }
 
     private static void Drop(GameTable table, string path)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevanto.Match;
+using Brevanto.Match.Commands;
 using Brevanto.Platform;
 using Brevanto.Play;
 using Brevanto.Rules;
@@ -41,6 +42,42 @@ public sealed class ResultTests
         Assert.Equal([6, 18, 36], totals);
         Assert.Equal([6L, 18L, 36L], leaderboard.Scores);
         Assert.Equal("3", table.Screen.me!.score!.Value);
+    }
+
+    [Theory]
+    [InlineData("mate", "Lost by checkmate", "Won by checkmate")]
+    [InlineData("resign", "Lost by resignation", "Won by resignation")]
+    [InlineData("repetition", "Draw by repetition", "Draw by repetition")]
+    public void Once_the_result_text_fades_each_panel_keeps_how_the_game_went_for_its_side(string ending, string white, string black)
+    {
+        using var table = GameTable.Open();
+        table.StartMode(ChessMode.TwoPlayer);
+        var (me, opponent) = (table.Screen.me!.result!, table.Screen.opponent!.result!);
+        switch (ending)
+        {
+            case "mate":
+                table.Play("f2f3", "e7e5", "g2g4", "d8h4");
+                break;
+            case "resign":
+                table.Play("e2e4", "e7e5");
+                Assert.True(PlayCommands.Current.Run(CommandName.Resign));
+                table.Host.Step(1);
+                table.Host.Click("Yes");
+                break;
+            default:
+                table.Play("g1f3", "g8f6", "f3g1", "f6g8", "g1f3", "g8f6", "f3g1", "f6g8");
+                break;
+        }
+
+        table.Host.Step(2);
+        Assert.True(table.Board.isGameOver);
+        Assert.False(me.SceneObject.ActiveInHierarchy, "the panels wait for the result text");
+        Assert.True(table.Host.RunUntil(() => me.SceneObject.ActiveInHierarchy, 20), "the result did not reach the panels");
+
+        Assert.Equal((white, black), (me.Value, opponent.Value));
+        Assert.True(opponent.SceneObject.ActiveInHierarchy);
+        table.StartMode(ChessMode.TwoPlayer);
+        Assert.False(me.SceneObject.ActiveInHierarchy || opponent.SceneObject.ActiveInHierarchy, "a new game clears them");
     }
 
     public static TheoryData<RuntimePlatform, bool> TwoPlayerCases => new()
