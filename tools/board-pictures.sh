@@ -65,8 +65,8 @@ done
 open_options
 click BoardSkin0 "$(on BoardSkin0)"
 click GlossyToggle "$(on GlossyToggle)"
-click TwoDToggle '.elements | map(.name) | index("OKButton") | not'
-until jq -e '(.state.moving | not) and (.state.viewMoving | not)' "$map" >/dev/null 2>&1; do sleep 0.05; done
+click TwoDToggle "$(on TwoDToggle)"
+close_options
 shot board0-2d
 stop_game
 ls "$out"

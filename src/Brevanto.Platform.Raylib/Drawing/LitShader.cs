@@ -72,16 +72,17 @@ internal sealed class LitShader : IDisposable
     /// <summary>False when drawing falls back to the unlit default shader.</summary>
     public bool IsLit { get; }
 
-    public static LitShader Load(Action<string>? log)
+    /// <summary>Compiles the mesh shader with <paramref name="fragment"/> (the plain one by default).</summary>
+    public static LitShader Load(Action<string>? log, string fragment = LitShaderSource.Fragment, string name = "Lit shader")
     {
-        var shader = Rl.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        var shader = Rl.LoadShaderFromMemory(LitShaderSource.Vertex, fragment);
         // Raylib hands back its default program when compiling or linking fails.
         if (Rl.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault())
         {
             return new LitShader(shader, lit: true);
         }
 
-        log?.Invoke("Lit shader unavailable; drawing meshes unlit");
+        log?.Invoke(name + " unavailable; drawing meshes unlit");
         return new LitShader(Rl.LoadMaterialDefault().Shader, lit: false);
     }
 

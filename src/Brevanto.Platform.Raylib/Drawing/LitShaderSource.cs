@@ -3,10 +3,10 @@ namespace Brevanto.Platform.Raylib;
 /// <summary>
 /// GLSL 330 sources of the mesh shader: one directional key light with a soft wrap, a sky/ground
 /// ambient, a specular highlight and an edge sheen set per mesh, over the object's colour times its texture.
-/// A receiver of shadows reads the key light's shadow map (texture1, depth packed in RGB) with a
-/// percentage-closer filter; a reflective surface blends in the mirrored casters (texture2, drawn from the
-/// same camera, their fade in alpha). Drawing the mirror image itself clips at the mirror and writes the
-/// fade. The attribute, uniform and sampler names are Raylib's defaults, so DrawMesh fills and binds them.
+/// A second program, used only where they are needed, adds: a receiver of shadows reads the key light's
+/// shadow map (texture1, depth packed in RGB) with a percentage-closer filter; a reflective surface blends
+/// in the mirrored casters (texture2, drawn from the same camera, their fade in alpha); drawing the mirror
+/// image itself clips at the mirror and writes the fade. The attribute, uniform and sampler names are Raylib's defaults, so DrawMesh fills and binds them.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -33,7 +33,45 @@ internal static class LitShaderSource
         }
         """;
 
+    /// <summary>The plain mesh shader: no shadow map, no mirror image, so meshes that need neither cost no more.</summary>
     public const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 upDirection;
+        uniform vec3 viewPosition;
+        uniform float shininess;
+        uniform float specularStrength;
+        uniform float sheen;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            vec3 l = normalize(-lightDirection);
+            // Wrapped diffuse keeps the side away from the light from going flat black.
+            float diffuse = max((dot(n, l) + 0.25) / 1.25, 0.0);
+            float sky = dot(n, normalize(upDirection)) * 0.5 + 0.5;
+            vec3 ambient = ambientColor * mix(0.55, 1.15, sky);
+            vec3 v = normalize(viewPosition - fragPosition);
+            vec3 h = normalize(l + v);
+            float specular = dot(n, l) > 0.0 ? pow(max(dot(n, h), 0.0), shininess) * specularStrength : 0.0;
+            // Grazing edges pick up the sky (Schlick's falloff), stronger on the upper side.
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 4.0) * sheen * mix(0.4, 1.0, sky);
+            vec3 color = base.rgb * (ambient + lightColor * diffuse) + lightColor * specular + ambientColor * rim * 1.6;
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    /// <summary>The mesh shader with the key light's shadow map and the mirror image, for the meshes that use them.</summary>
+    public const string EffectsFragment = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;

@@ -13,15 +13,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GpuCache cache;
     private readonly LitShader lit;
+    // Receivers of shadows, reflective surfaces and the mirror image are drawn with this one.
+    private readonly LitShader effects;
     private readonly ShadowMap shadows;
     private readonly MirrorImage mirror = new();
     private readonly Dictionary<Mesh, (int Version, Vector3 Min, Vector3 Max)> meshBounds = new(ReferenceEqualityComparer.Instance);
     private const int MaxTargetSize = 8192;
 
-    // The still picture's effects and the moving draft's cheaper ones: shadow-filter taps, mirror blur taps
-    // and the mirror image's pixels per window pixel.
-    private static readonly Effects Still = new(ShadowTaps: 12, MirrorTaps: 5, MirrorScale: 0.5f);
-    private static readonly Effects Draft = new(ShadowTaps: 4, MirrorTaps: 1, MirrorScale: 0.35f);
+    // The still picture's shadow-filter taps, mirror blur taps and mirror image pixels per window pixel. A
+    // moving draft draws neither pass: each draws every caster once more, which on software GL costs a third
+    // of the draft's frame rate, and the contact shades under the pieces ground them meanwhile.
+    private const int ShadowTaps = 12;
+    private const int MirrorTaps = 5;
+    private const float MirrorScale = 0.5f;
     private const int ShadowMapSize = 1024;
     // The shadow's soft edge, in shadow-map texels, and how dark a full shadow is.
     private const float ShadowSoftness = 3.5f;
@@ -33,7 +37,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool shadowsReady;
     private bool mirrorReady;
     private Camera? mirrorCamera;
-    private Effects effects = Still;
 
     // rlgl's face names for SetCullFace.
     private const int CullFront = 0;
@@ -41,6 +44,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly bool supersample;
     private Material litMaterial;
+    private Material effectsMaterial;
     private Material unlitMaterial;
     private RenderTexture2D keptViews;
     private bool hasKept;
@@ -51,9 +55,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         this.cache = cache;
         lit = LitShader.Load(log);
+        effects = LitShader.Load(log, LitShaderSource.EffectsFragment, "Shadow and mirror shader");
         shadows = new ShadowMap(log);
         litMaterial = Rl.LoadMaterialDefault();
         litMaterial.Shader = lit.Shader;
+        effectsMaterial = Rl.LoadMaterialDefault();
+        effectsMaterial.Shader = effects.Shader;
         unlitMaterial = Rl.LoadMaterialDefault();
         // Without multisampled pixels (software GL, some virtual displays) edges would stair-step:
         // draw the 3D view at twice the size and filter it down instead.
@@ -63,7 +70,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public bool IsLit => lit.IsLit;
 
     /// <summary>True when the key light's shadow map can be drawn and read (both shaders compiled).</summary>
-    public bool CastsShadows => lit.IsLit && shadows.IsAvailable;
+    public bool CastsShadows => effects.IsLit && shadows.IsAvailable;
 
     /// <summary>True when the 3D view is drawn at double size and filtered down (no multisampling available).</summary>
     public bool IsSupersampled => supersample;
@@ -87,13 +94,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var width = Rl.GetRenderWidth();
         var height = Rl.GetRenderHeight();
-        effects = draft ? Draft : Still;
         if (!supersample || draft || 2 * width > MaxTargetSize || 2 * height > MaxTargetSize)
         {
             keptCurrent = false;
-            PrepareEffects(world, screen, shake);
+            if (!draft)
+            {
+                PrepareEffects(world, screen, shake);
+            }
+
             DrawViews(world, screen, shake, width, height);
-            EndEffects(keep: draft);
+            EndEffects();
             return;
         }
         var reuse = reuseViews && keptCurrent && hasKept && keptViews.Texture.Width == width && keptViews.Texture.Height == height;
@@ -101,7 +111,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             PrepareEffects(world, screen, shake);
             DrawSupersampled(world, screen, shake, width, height);
-            EndEffects(keep: false);
+            EndEffects();
         }
 
         // Copied without blending: translucent draws leave alpha below one, which must not show through.
@@ -150,7 +160,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shadowsReady = false;
         mirrorReady = false;
         mirrorCamera = null;
-        if (!lit.IsLit)
+        if (!lit.IsLit || !effects.IsLit)
         {
             return;
         }
@@ -167,7 +177,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var bounds = WorldBounds(casters.Concat(receivers));
             shadows.Render(casters, bounds, LightDirection(world), ShadowMapSize, cache);
-            lit.SetShadowMap(shadows.WorldToLightClip, shadows.Size, ShadowSoftness, ShadowBiasUnits * shadows.DepthPerUnit, ShadowStrength);
+            effects.SetShadowMap(shadows.WorldToLightClip, shadows.Size, ShadowSoftness, ShadowBiasUnits * shadows.DepthPerUnit, ShadowStrength);
             shadowsReady = true;
         }
 
@@ -179,15 +189,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void EndEffects(bool keep)
+    private void EndEffects()
     {
-        lit.SetShadow(0);
-        lit.SetReflection(0f, 0);
-        if (keep)
+        if (!shadowsReady && !mirrorReady)
         {
             return;
         }
 
+        shadowsReady = false;
+        mirrorReady = false;
         // A still picture is kept as it is drawn: what made it is let go, like the double-size target, but
         // only at the next frame. Software GL draws lazily, and a texture the frame read that is deleted
         // before the frame is shown took the screen elements drawn after it with it.
@@ -211,23 +221,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var reflection = MirrorImage.Reflection(plane);
-        mirror.Begin((int)(rect.Width * effects.MirrorScale), (int)(rect.Height * effects.MirrorScale));
+        mirror.Begin((int)(rect.Width * MirrorScale), (int)(rect.Height * MirrorScale));
         BeginCamera(camera, rect.Width / rect.Height, shake);
         // Mirrored, the windings turn over: both faces are drawn, the depth test keeps the near ones.
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableColorBlend();
         var lightDirection = LightDirection(world);
-        SetLights(world, camera, Vector3.Reflect(lightDirection, normal));
-        lit.SetShadow(0);
-        lit.SetReflection(0f, 0);
-        lit.SetMirrorImage(true, plane, MathF.Max(height * 0.8f, 0.05f));
+        SetLights(effects, world, camera, Vector3.Reflect(lightDirection, normal));
+        effects.SetShadow(0);
+        effects.SetReflection(0f, 0);
+        effects.SetMirrorImage(true, plane, MathF.Max(height * 0.8f, 0.05f));
         foreach (var caster in casters)
         {
-            DrawMesh(caster, caster.WorldMatrix * reflection);
+            DrawMesh(caster, caster.WorldMatrix * reflection, mirrorImage: true);
         }
 
         Rlgl.DrawRenderBatchActive();
-        lit.SetMirrorImage(false, plane, 1f);
+        effects.SetMirrorImage(false, plane, 1f);
         Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
         Rl.EndMode3D();
@@ -322,7 +332,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             var viewport = new Vector4((int)(rect.X * sx), (int)((screen.Y - rect.Y - rect.Height) * sy), (int)(rect.Width * sx), (int)(rect.Height * sy));
             Rlgl.Viewport((int)viewport.X, (int)viewport.Y, (int)viewport.Z, (int)viewport.W);
-            lit.SetReflectionView(viewport, mirror.Size);
+            effects.SetReflectionView(viewport, mirror.Size);
             DrawCamera(world, camera, rect.Width / rect.Height, shake);
             Rlgl.Viewport(0, 0, renderWidth, renderHeight);
         }
@@ -398,9 +408,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return light?.Direction is { } d && d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : DefaultLightDirection;
     }
 
-    private void SetLights(World world, Camera camera) => SetLights(world, camera, LightDirection(world));
+    private void SetLights(World world, Camera camera)
+    {
+        var direction = LightDirection(world);
+        SetLights(lit, world, camera, direction);
+        if (shadowsReady || mirrorReady)
+        {
+            SetLights(effects, world, camera, direction);
+        }
+    }
 
-    private void SetLights(World world, Camera camera, Vector3 direction)
+    private static void SetLights(LitShader lit, World world, Camera camera, Vector3 direction)
     {
         var light = world.ComponentsOf<Light>().FirstOrDefault(l => l.IsActiveAndEnabled);
         var color = light is null ? new Vector3(0.85f) : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
@@ -410,8 +428,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     // Draws a mesh at the placement given (its own, or its mirror image's); in the camera's view, a
-    // receiver reads the shadow map and a reflective surface the mirror image, when they were drawn.
-    private void DrawMesh(MeshRenderer renderer, Matrix4x4 placement, bool mirrored = false)
+    // receiver reads the shadow map and a reflective surface the mirror image, when they were drawn, through
+    // the effects program; everything else keeps the plain one.
+    private void DrawMesh(MeshRenderer renderer, Matrix4x4 placement, bool mirrored = false, bool mirrorImage = false)
     {
         var gpu = cache.Mesh(renderer.Mesh!);
         if (gpu is null)
@@ -419,16 +438,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        var material = renderer.Unlit || !lit.IsLit ? unlitMaterial : litMaterial;
-        if (!renderer.Unlit && lit.IsLit)
+        var shadowed = shadowsReady && renderer.ReceivesShadow;
+        var reflects = mirrored && renderer.Reflectivity > 0;
+        var withEffects = !renderer.Unlit && (shadowed || reflects || mirrorImage);
+        var material = renderer.Unlit || !lit.IsLit ? unlitMaterial : withEffects ? effectsMaterial : litMaterial;
+        if (withEffects)
         {
-            lit.SetFinish(renderer.Specular, renderer.Shininess, renderer.Sheen);
-            var shadowed = shadowsReady && renderer.ReceivesShadow;
-            var reflects = mirrored && renderer.Reflectivity > 0;
-            lit.SetShadow(shadowed ? effects.ShadowTaps : 0);
-            lit.SetReflection(reflects ? Math.Clamp(renderer.Reflectivity, 0f, 1f) : 0f, effects.MirrorTaps);
+            effects.SetFinish(renderer.Specular, renderer.Shininess, renderer.Sheen);
+            effects.SetShadow(shadowed ? ShadowTaps : 0);
+            effects.SetReflection(reflects ? Math.Clamp(renderer.Reflectivity, 0f, 1f) : 0f, MirrorTaps);
             material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowed ? shadows.Texture : default;
             material.Maps[(int)MaterialMapIndex.Normal].Texture = reflects ? mirror.Texture : default;
+        }
+        else if (!renderer.Unlit)
+        {
+            lit.SetFinish(renderer.Specular, renderer.Shininess, renderer.Sheen);
         }
 
         material.Maps[(int)MaterialMapIndex.Albedo].Color = GpuCache.ToRaylib(renderer.Color);
@@ -436,7 +460,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.DrawMesh(gpu.Mesh, material, GlMatrices.ForRaylib(placement));
     }
 
-    private sealed record Effects(int ShadowTaps, int MirrorTaps, float MirrorScale);
 
     private void DrawSprites(World world)
     {
@@ -491,8 +514,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shadows.Dispose();
         mirror.Dispose();
         lit.Dispose();
+        effects.Dispose();
         // The materials' shaders and textures belong to the cache and the shader wrapper.
         Rl.MemFree(litMaterial.Maps);
+        Rl.MemFree(effectsMaterial.Maps);
         Rl.MemFree(unlitMaterial.Maps);
     }
 }

@@ -71,9 +71,10 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.SetMatrixModelView(GlMatrices.ForRaylib(view));
         Rlgl.EnableDepthTest();
         Rlgl.DisableColorBlend();
-        // Both faces: the pieces' windings are mirrored by the world's handedness, and a closed solid's
-        // depth is the same either way.
-        Rlgl.DisableBackfaceCulling();
+        // One side of each closed solid is enough for its outline, which is all a caster's shadow needs;
+        // whichever side the world's handedness leaves, the depth seen is the caster's.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
         foreach (var caster in casters)
         {
             if (cache.Mesh(caster.Mesh!) is { } gpu)
@@ -83,7 +84,6 @@ internal sealed unsafe class ShadowMap : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableColorBlend();
         Rl.EndMode3D();
         Rl.EndTextureMode();
