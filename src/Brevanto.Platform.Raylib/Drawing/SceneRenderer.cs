@@ -13,7 +13,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GpuCache cache;
     private readonly LitShader lit;
+    // Receivers of shadows, reflective surfaces and the mirror image are drawn with this one.
+    private readonly LitShader effects;
+    private readonly ShadowMap shadows;
+    private readonly MirrorImage mirror = new();
+    private readonly Dictionary<Mesh, (int Version, Vector3 Min, Vector3 Max)> meshBounds = new(ReferenceEqualityComparer.Instance);
     private const int MaxTargetSize = 8192;
+
+    // The still picture's shadow-filter taps, mirror blur taps and mirror image pixels per window pixel. A
+    // moving draft draws neither pass: each draws every caster once more, which on software GL costs a third
+    // of the draft's frame rate, and the contact shades under the pieces ground them meanwhile.
+    private const int ShadowTaps = 12;
+    private const int MirrorTaps = 5;
+    private const float MirrorScale = 0.5f;
+    private const int ShadowMapSize = 1024;
+    // The shadow's soft edge, in shadow-map texels, and how dark a full shadow is.
+    private const float ShadowSoftness = 3.5f;
+    private const float ShadowStrength = 0.8f;
+    // World units a receiver's depth may lie behind the map's before it counts as shadowed.
+    private const float ShadowBiasUnits = 0.03f;
+
+    private bool releaseEffects;
+    private bool shadowsReady;
+    private bool mirrorReady;
+    private Camera? mirrorCamera;
 
     // rlgl's face names for SetCullFace.
     private const int CullFront = 0;
@@ -21,6 +44,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly bool supersample;
     private Material litMaterial;
+    private Material effectsMaterial;
     private Material unlitMaterial;
     private RenderTexture2D keptViews;
     private bool hasKept;
@@ -31,8 +55,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         this.cache = cache;
         lit = LitShader.Load(log);
+        effects = LitShader.Load(log, LitShaderSource.EffectsFragment, "Shadow and mirror shader");
+        shadows = new ShadowMap(log);
         litMaterial = Rl.LoadMaterialDefault();
         litMaterial.Shader = lit.Shader;
+        effectsMaterial = Rl.LoadMaterialDefault();
+        effectsMaterial.Shader = effects.Shader;
         unlitMaterial = Rl.LoadMaterialDefault();
         // Without multisampled pixels (software GL, some virtual displays) edges would stair-step:
         // draw the 3D view at twice the size and filter it down instead.
@@ -40,6 +68,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     public bool IsLit => lit.IsLit;
+
+    /// <summary>True when the key light's shadow map can be drawn and read (both shaders compiled).</summary>
+    public bool CastsShadows => effects.IsLit && shadows.IsAvailable;
 
     /// <summary>True when the 3D view is drawn at double size and filtered down (no multisampling available).</summary>
     public bool IsSupersampled => supersample;
@@ -53,18 +84,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public void Draw(World world, Vector2 screen, Vector2 shake, bool reuseViews = false, bool draft = false)
     {
+        if (releaseEffects)
+        {
+            releaseEffects = false;
+            shadows.Release();
+            mirror.Release();
+            released = true;
+        }
+
         var width = Rl.GetRenderWidth();
         var height = Rl.GetRenderHeight();
         if (!supersample || draft || 2 * width > MaxTargetSize || 2 * height > MaxTargetSize)
         {
             keptCurrent = false;
+            if (!draft)
+            {
+                PrepareEffects(world, screen, shake);
+            }
+
             DrawViews(world, screen, shake, width, height);
+            EndEffects();
             return;
         }
         var reuse = reuseViews && keptCurrent && hasKept && keptViews.Texture.Width == width && keptViews.Texture.Height == height;
         if (!reuse)
         {
+            PrepareEffects(world, screen, shake);
             DrawSupersampled(world, screen, shake, width, height);
+            EndEffects();
         }
 
         // Copied without blending: translucent draws leave alpha below one, which must not show through.
@@ -104,6 +151,127 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.UnloadRenderTexture(big);
         keptCurrent = true;
         released = true;
+    }
+
+    // The passes the views read: the key light's shadow map and the mirror image, drawn before the views'
+    // own target is bound (render targets do not nest).
+    private void PrepareEffects(World world, Vector2 screen, Vector2 shake)
+    {
+        shadowsReady = false;
+        mirrorReady = false;
+        mirrorCamera = null;
+        if (!lit.IsLit || !effects.IsLit)
+        {
+            return;
+        }
+
+        var renderers = world.ComponentsOf<MeshRenderer>().Where(r => r.IsActiveAndEnabled && r.Mesh is not null).ToList();
+        var casters = renderers.Where(r => r.CastsShadow && r.Color.A >= 0.999f).ToList();
+        if (casters.Count == 0)
+        {
+            return;
+        }
+
+        var receivers = renderers.Where(r => r.ReceivesShadow).ToList();
+        if (shadows.IsAvailable && receivers.Count > 0)
+        {
+            var bounds = WorldBounds(casters.Concat(receivers));
+            shadows.Render(casters, bounds, LightDirection(world), ShadowMapSize, cache);
+            effects.SetShadowMap(shadows.WorldToLightClip, shadows.Size, ShadowSoftness, ShadowBiasUnits * shadows.DepthPerUnit, ShadowStrength);
+            shadowsReady = true;
+        }
+
+        var surface = renderers.FirstOrDefault(r => r.Reflectivity > 0);
+        var camera = world.ComponentsOf<Camera>().Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).FirstOrDefault();
+        if (surface is not null && camera is not null)
+        {
+            DrawMirrorImage(world, camera, casters, MirrorImage.Plane(surface), screen, shake);
+        }
+    }
+
+    private void EndEffects()
+    {
+        if (!shadowsReady && !mirrorReady)
+        {
+            return;
+        }
+
+        shadowsReady = false;
+        mirrorReady = false;
+        // A still picture is kept as it is drawn: what made it is let go, like the double-size target, but
+        // only at the next frame. Software GL draws lazily, and a texture the frame read that is deleted
+        // before the frame is shown took the screen elements drawn after it with it.
+        releaseEffects = true;
+    }
+
+    private void DrawMirrorImage(World world, Camera camera, List<MeshRenderer> casters, Vector4 plane, Vector2 screen, Vector2 shake)
+    {
+        var rect = camera.PixelRect(screen);
+        if (rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+
+        var normal = new Vector3(plane.X, plane.Y, plane.Z);
+        var height = 0f;
+        foreach (var caster in casters)
+        {
+            var (min, max) = WorldBounds([caster]);
+            height = MathF.Max(height, MathF.Max(Vector3.Dot(normal, min), Vector3.Dot(normal, max)) - plane.W);
+        }
+
+        var reflection = MirrorImage.Reflection(plane);
+        mirror.Begin((int)(rect.Width * MirrorScale), (int)(rect.Height * MirrorScale));
+        BeginCamera(camera, rect.Width / rect.Height, shake);
+        // Mirrored, the windings turn over: both faces are drawn, the depth test keeps the near ones.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+        var lightDirection = LightDirection(world);
+        SetLights(effects, world, camera, Vector3.Reflect(lightDirection, normal));
+        effects.SetShadow(0);
+        effects.SetReflection(0f, 0);
+        effects.SetMirrorImage(true, plane, MathF.Max(height * 0.8f, 0.05f));
+        foreach (var caster in casters)
+        {
+            DrawMesh(caster, caster.WorldMatrix * reflection, mirrorImage: true);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        effects.SetMirrorImage(false, plane, 1f);
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+        Rl.EndMode3D();
+        MirrorImage.End();
+        mirrorReady = true;
+        mirrorCamera = camera;
+    }
+
+    // World-space box round the renderers' meshes.
+    private (Vector3 Min, Vector3 Max) WorldBounds(IEnumerable<MeshRenderer> renderers)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var r in renderers)
+        {
+            var mesh = r.Mesh!;
+            if (!meshBounds.TryGetValue(mesh, out var b) || b.Version != mesh.Version)
+            {
+                var (lo, hi) = mesh.Bounds;
+                b = (mesh.Version, lo, hi);
+                meshBounds[mesh] = b;
+            }
+
+            var world = r.WorldMatrix;
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3((corner & 1) == 0 ? b.Min.X : b.Max.X, (corner & 2) == 0 ? b.Min.Y : b.Max.Y, (corner & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var p = Vector3.Transform(local, world);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+
+        return (min, max);
     }
 
     private void EnsureKept(int width, int height)
@@ -162,13 +330,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             first = false;
 
             Rlgl.DrawRenderBatchActive();
-            Rlgl.Viewport((int)(rect.X * sx), (int)((screen.Y - rect.Y - rect.Height) * sy), (int)(rect.Width * sx), (int)(rect.Height * sy));
+            var viewport = new Vector4((int)(rect.X * sx), (int)((screen.Y - rect.Y - rect.Height) * sy), (int)(rect.Width * sx), (int)(rect.Height * sy));
+            Rlgl.Viewport((int)viewport.X, (int)viewport.Y, (int)viewport.Z, (int)viewport.W);
+            effects.SetReflectionView(viewport, mirror.Size);
             DrawCamera(world, camera, rect.Width / rect.Height, shake);
             Rlgl.Viewport(0, 0, renderWidth, renderHeight);
         }
     }
 
-    private void DrawCamera(World world, Camera camera, float aspect, Vector2 shake)
+    // Sets the camera's projection and view (nudged by the shake) for the 3D drawing that follows.
+    private static void BeginCamera(Camera camera, float aspect, Vector2 shake)
     {
         var view = camera.ViewMatrix * Matrix4x4.CreateTranslation(shake.X, shake.Y, 0);
         var projection = GlMatrices.Projection(camera, aspect);
@@ -181,6 +352,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(GlMatrices.ForRaylib(view));
         Rlgl.EnableDepthTest();
+    }
+
+    private void DrawCamera(World world, Camera camera, float aspect, Vector2 shake)
+    {
+        BeginCamera(camera, aspect, shake);
+        var mirrored = mirrorReady && ReferenceEquals(camera, mirrorCamera);
         // The platform's world is left-handed (the view flips z), so windings arrive mirrored: the faces of
         // a closed solid turned away are the ones wound as GL's front faces. Culling them halves what the
         // pieces cost.
@@ -195,7 +372,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             .OrderBy(r => Vector3.DistanceSquared(r.WorldMatrix.Translation, cameraPosition));
         foreach (var r in opaque)
         {
-            DrawMesh(r);
+            DrawMesh(r, r.WorldMatrix, mirrored);
         }
 
         // Flat things (translucent quads, sprites) show whichever side faces the camera.
@@ -210,7 +387,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
             foreach (var r in translucent)
             {
-                DrawMesh(r);
+                DrawMesh(r, r.WorldMatrix, mirrored);
             }
 
             Rlgl.DrawRenderBatchActive();
@@ -220,20 +397,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
+        // DrawMesh leaves the last material slot it unbound active; later drawing expects the first.
+        Rlgl.ActiveTextureSlot(0);
         Rl.EndMode3D(); // restores the 2D projection and turns the depth test off
+    }
+
+    private static Vector3 LightDirection(World world)
+    {
+        var light = world.ComponentsOf<Light>().FirstOrDefault(l => l.IsActiveAndEnabled);
+        return light?.Direction is { } d && d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : DefaultLightDirection;
     }
 
     private void SetLights(World world, Camera camera)
     {
+        var direction = LightDirection(world);
+        SetLights(lit, world, camera, direction);
+        if (shadowsReady || mirrorReady)
+        {
+            SetLights(effects, world, camera, direction);
+        }
+    }
+
+    private static void SetLights(LitShader lit, World world, Camera camera, Vector3 direction)
+    {
         var light = world.ComponentsOf<Light>().FirstOrDefault(l => l.IsActiveAndEnabled);
-        var direction = light?.Direction is { } d && d.LengthSquared() > 1e-8f ? d : DefaultLightDirection;
         var color = light is null ? new Vector3(0.85f) : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
         var ambient = new Vector3(world.AmbientLight.R, world.AmbientLight.G, world.AmbientLight.B);
         lit.SetLight(direction, color, ambient, camera.Transform.Up);
         lit.SetViewPosition(camera.Transform.Position);
     }
 
-    private void DrawMesh(MeshRenderer renderer)
+    // Draws a mesh at the placement given (its own, or its mirror image's); in the camera's view, a
+    // receiver reads the shadow map and a reflective surface the mirror image, when they were drawn, through
+    // the effects program; everything else keeps the plain one.
+    private void DrawMesh(MeshRenderer renderer, Matrix4x4 placement, bool mirrored = false, bool mirrorImage = false)
     {
         var gpu = cache.Mesh(renderer.Mesh!);
         if (gpu is null)
@@ -241,16 +438,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        var material = renderer.Unlit || !lit.IsLit ? unlitMaterial : litMaterial;
-        if (!renderer.Unlit)
+        var shadowed = shadowsReady && renderer.ReceivesShadow;
+        var reflects = mirrored && renderer.Reflectivity > 0;
+        var withEffects = !renderer.Unlit && (shadowed || reflects || mirrorImage);
+        var material = renderer.Unlit || !lit.IsLit ? unlitMaterial : withEffects ? effectsMaterial : litMaterial;
+        if (withEffects)
+        {
+            effects.SetFinish(renderer.Specular, renderer.Shininess, renderer.Sheen);
+            effects.SetShadow(shadowed ? ShadowTaps : 0);
+            effects.SetReflection(reflects ? Math.Clamp(renderer.Reflectivity, 0f, 1f) : 0f, MirrorTaps);
+            material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowed ? shadows.Texture : default;
+            material.Maps[(int)MaterialMapIndex.Normal].Texture = reflects ? mirror.Texture : default;
+        }
+        else if (!renderer.Unlit)
         {
             lit.SetFinish(renderer.Specular, renderer.Shininess, renderer.Sheen);
         }
 
         material.Maps[(int)MaterialMapIndex.Albedo].Color = GpuCache.ToRaylib(renderer.Color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = renderer.Texture is { } t ? cache.Texture(t) : GpuCache.White;
-        Rl.DrawMesh(gpu.Mesh, material, GlMatrices.ForRaylib(renderer.WorldMatrix));
+        Rl.DrawMesh(gpu.Mesh, material, GlMatrices.ForRaylib(placement));
     }
+
 
     private void DrawSprites(World world)
     {
@@ -302,9 +511,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rl.UnloadRenderTexture(keptViews);
         }
 
+        shadows.Dispose();
+        mirror.Dispose();
         lit.Dispose();
+        effects.Dispose();
         // The materials' shaders and textures belong to the cache and the shader wrapper.
         Rl.MemFree(litMaterial.Maps);
+        Rl.MemFree(effectsMaterial.Maps);
         Rl.MemFree(unlitMaterial.Maps);
     }
 }

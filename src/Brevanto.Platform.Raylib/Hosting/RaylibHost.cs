@@ -77,6 +77,9 @@ public sealed partial class RaylibHost : GameHost
     /// <summary>True when meshes are drawn with the lit shader (false: Raylib's unlit fallback).</summary>
     public bool IsLit => scene?.IsLit ?? false;
 
+    /// <summary>True when shadow casters darken the receivers through the key light's shadow map (its shader compiled).</summary>
+    public bool CastsShadows => scene?.CastsShadows ?? false;
+
     /// <summary>True from the moment the window opened until the host is disposed.</summary>
     public bool IsWindowOpen => windowOpen;
 

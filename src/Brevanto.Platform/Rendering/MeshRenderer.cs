@@ -23,6 +23,19 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>A soft lift at the grazing edges, 0 to 1, as a varnished surface catches the sky along its outline.</summary>
     public float Sheen { get; set; }
 
+    /// <summary>Drawn into the key light's shadow map, so it darkens the surfaces that receive shadows; also mirrored by reflective surfaces.</summary>
+    public bool CastsShadow { get; set; }
+
+    /// <summary>Darkened where a shadow caster stands between it and the key light.</summary>
+    public bool ReceivesShadow { get; set; }
+
+    /// <summary>
+    /// How much of the shadow casters' mirror image shows on this surface, 0 (none) to 1 (a mirror), softened
+    /// and fading with the distance from the mirror. The mirror is the plane y = 0 of the mesh's own space,
+    /// so this is for flat meshes lying in it; the first shown reflective renderer sets the plane.
+    /// </summary>
+    public float Reflectivity { get; set; }
+
     /// <summary>Sets only the alpha of <see cref="Color"/>.</summary>
     public void SetAlpha(float alpha) => Color = Color.WithAlpha(alpha);
 

@@ -68,6 +68,8 @@ public static class PictureSignature
                 h.Add(r.Specular, ColourSteps);
                 h.Add(r.Shininess, 1f);
                 h.Add(r.Sheen, ColourSteps);
+                h.Add((r.CastsShadow ? 1 : 0) + (r.ReceivesShadow ? 2 : 0));
+                h.Add(r.Reflectivity, ColourSteps);
                 h.Add(mesh);
                 h.Add(mesh.Version);
                 h.Add(r.Texture);

@@ -5,7 +5,8 @@ namespace Brevanto.Assets;
 
 /// <summary>
 /// A soft round shadow laid on the board under a piece: a flat quad with a faded disc picture,
-/// drawn dark and translucent. It grounds the pieces without the cost of real shadow maps.
+/// drawn dark and translucent: the soft contact shade round a piece's foot that the key light's shadow map
+/// does not give.
 /// </summary>
 public static class BlobShadow
 {
@@ -53,6 +54,10 @@ public static class BlobShadow
     /// <summary>The faded disc (white, the alpha carries the shape).</summary>
     public static Texture Texture => Disc.Value;
 
-    /// <summary>The tint to draw it with: black at the given strength.</summary>
-    public static Color Tint(float strength = 0.55f) => new(0, 0, 0, strength);
+    /// <summary>
+    /// The tint to draw it with: black at the given strength. Light enough to leave the key light's cast
+    /// shadow the darker one, and a polished board's reflection at the foot showing; it grounds the side the
+    /// cast shadow leaves bare.
+    /// </summary>
+    public static Color Tint(float strength = 0.42f) => new(0, 0, 0, strength);
 }

@@ -221,16 +221,19 @@ public sealed partial class BoardManager
         if (lightSquaresRenderer is not null)
         {
             lightSquaresRenderer.Texture = skin.LightSquares;
+            lightSquaresRenderer.Reflectivity = skin.Reflectivity;
         }
 
         if (darkSquaresRenderer is not null)
         {
             darkSquaresRenderer.Texture = skin.DarkSquares;
+            darkSquaresRenderer.Reflectivity = skin.Reflectivity;
         }
 
         if (frameRenderer is not null)
         {
             frameRenderer.Texture = skin.Frame;
+            frameRenderer.Reflectivity = skin.Reflectivity;
         }
     }
 

@@ -47,7 +47,8 @@ public sealed record SmokeScene(Camera Camera, SceneObject Cube, SceneObject Spr
         return new SmokeScene(camera, cube, spriteObject, panel, label);
     }
 
-    private static Mesh CubeMesh()
+    /// <summary>A unit cube centred on its origin, with flat faces.</summary>
+    public static Mesh CubeMesh()
     {
         var v = new List<Vector3>();
         var n = new List<Vector3>();

@@ -136,6 +136,9 @@ public static class GameScene
         board.lightSquaresRenderer = AddMesh(look, "LightSquares", BoardMeshes.Squares(dark: false), BoardTextures.Squares(dark: false));
         board.darkSquaresRenderer = AddMesh(look, "DarkSquares", BoardMeshes.Squares(dark: true), BoardTextures.Squares(dark: true));
         board.frameRenderer = AddMesh(look, "Frame", BoardMeshes.Frame, BoardTextures.Frame);
+        board.lightSquaresRenderer.ReceivesShadow = true;
+        board.darkSquaresRenderer.ReceivesShadow = true;
+        board.frameRenderer.ReceivesShadow = true;
         board.BoardSprite = BoardSkins.All();
 
         for (var y = 0; y < 8; y++)
@@ -195,6 +198,7 @@ public static class GameScene
         look.Transform.LocalScale = new Vector3(BoardGeometry.SquareSize * PieceScale);
         var body = AddMesh(look, null, PieceMeshes.Get(shape), null);
         body.Color = group == ChessGroup.White ? Palette.Ivory : Palette.Ebony;
+        body.CastsShadow = true;
         look.AddComponent<MeshCollider>().Mesh = PieceMeshes.Get(shape);
         var shadow = AddMesh(look, "Shadow", BlobShadow.Mesh, BlobShadow.Texture);
         shadow.Color = BlobShadow.Tint();
