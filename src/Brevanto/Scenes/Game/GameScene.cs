@@ -1,8 +1,8 @@
 using System.Numerics;
 using Brevanto.Assets;
 using Brevanto.Match;
-using Brevanto.Play;
 using Brevanto.Platform;
+using Brevanto.Play;
 using Brevanto.Presentation;
 using Brevanto.Rules;
 using Brevanto.Scenes.Menu;
