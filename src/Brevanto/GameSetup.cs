@@ -41,6 +41,7 @@ public static partial class GameSetup
     internal static void ListCopiedCollections()
     {
         CopiedCollections.AddList<UI.ShapeLayout.Placement>();
+        CopiedCollections.AddList<Scenes.Options.OptionsDialog.OptionRow>();
         CopiedCollections.AddList<Action<bool>>();
         CopiedCollections.AddList<Services.Audio.AudioClient>();
         CopiedCollections.AddList<Services.Ads.IAdmobAffected>();

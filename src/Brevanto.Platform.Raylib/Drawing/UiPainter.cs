@@ -67,12 +67,13 @@ internal sealed class UiPainter(GpuCache cache, RaylibFontMeasurer fonts, Raylib
     {
         var color = GpuCache.ToRaylib(element.DrawColor);
         var font = fonts.FontFor(text.Bold);
-        // Without a bold file, a second pass one pixel over thickens the strokes.
-        var fakeBold = text.Bold && font == regular && bold.IsBuiltIn;
+        // Without a bold file, a second pass one pixel over thickens the strokes; so it does for a line whose
+        // glyphs came from a fallback face with no bold of its own (Chinese).
+        var noBoldFace = text.Bold && font == regular && bold.IsBuiltIn;
         foreach (var line in element.Lines)
         {
             font.Draw(line.Text, line.Position, element.FontPixelSize, color);
-            if (fakeBold)
+            if (noBoldFace || (text.Bold && font.Borrows(line.Text)))
             {
                 font.Draw(line.Text, line.Position + new Vector2(MathF.Max(1, element.FontPixelSize / 24), 0), element.FontPixelSize, color);
             }

@@ -62,7 +62,7 @@ public sealed partial class RaylibHost : GameHost
             LogSink = logSink,
             UiMapPath = options.UiMapPath,
             SpeechLogPath = options.SpeechLogPath,
-            SystemLanguages = SystemLocale.FromEnvironment(),
+            SystemLanguages = SystemLocale.FromEnvironment(OperatingSystem.IsWindows() ? new WindowsUserLanguages() : null),
         })
     {
         hostOptions = options;

@@ -13,12 +13,14 @@ internal sealed class RaylibFont : IDisposable
     public const int BakeSize = 72;
 
     private readonly bool owned;
+    private readonly HashSet<int> borrowed;
 
-    private RaylibFont(Font font, bool owned, string? path)
+    private RaylibFont(Font font, bool owned, string? path, HashSet<int>? borrowed = null)
     {
         Font = font;
         this.owned = owned;
         Path = path;
+        this.borrowed = borrowed ?? [];
     }
 
     public Font Font { get; }
@@ -36,14 +38,15 @@ internal sealed class RaylibFont : IDisposable
     {
         if (FontLocator.IsLoadable(path))
         {
-            var font = Bake(path!, FontLocator.IsLoadable(fallbackPath) ? fallbackPath : null, codepoints ?? GlyphSet.Codepoints, log);
+            var borrowed = new HashSet<int>();
+            var font = Bake(path!, FontLocator.IsLoadable(fallbackPath) ? fallbackPath : null, codepoints ?? GlyphSet.Codepoints, borrowed, log);
             if (font is { } baked && Rl.IsFontValid(baked) && baked.Texture.Id != Rl.GetFontDefault().Texture.Id)
             {
                 var texture = baked.Texture;
                 Rl.GenTextureMipmaps(ref texture);
                 Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
                 baked.Texture = texture;
-                return new RaylibFont(baked, owned: true, path);
+                return new RaylibFont(baked, owned: true, path, borrowed);
             }
             log?.Invoke($"Font {path} could not be loaded; using the built-in font");
         }
@@ -56,7 +59,7 @@ internal sealed class RaylibFont : IDisposable
 
     // Raylib leaves a glyph the face does not have empty (no picture, no advance); those are asked of the
     // fallback face and put in their place before the one atlas is packed.
-    private static unsafe Font? Bake(string path, string? fallbackPath, int[] codepoints, Action<string>? log)
+    private static unsafe Font? Bake(string path, string? fallbackPath, int[] codepoints, HashSet<int> borrowedPoints, Action<string>? log)
     {
         var glyphs = Glyphs(path, codepoints);
         if (glyphs is null)
@@ -85,6 +88,7 @@ internal sealed class RaylibFont : IDisposable
                     if (!IsEmpty(borrowed[k]))
                     {
                         glyphs[missing[k]] = borrowed[k];
+                        borrowedPoints.Add(codepoints[missing[k]]);
                         taken++;
                     }
                     else if (borrowed[k].Image.Data != null)
@@ -134,6 +138,28 @@ internal sealed class RaylibFont : IDisposable
         {
             return Rl.LoadFontData(bytes, data.Length, BakeSize, points, codepoints.Length, FontType.Default);
         }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="text"/> holds a glyph taken from the fallback face. The fallback (Droid Sans
+    /// Fallback for Chinese) has no bold face, so in the bold font those glyphs are regular strokes.
+    /// </summary>
+    public bool Borrows(string text)
+    {
+        if (borrowed.Count == 0 || string.IsNullOrEmpty(text))
+        {
+            return false;
+        }
+
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (borrowed.Contains(rune.Value))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Letter spacing Raylib adds between glyphs, in pixels, for a given text size.</summary>

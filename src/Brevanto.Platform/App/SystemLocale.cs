@@ -8,9 +8,11 @@ public static class SystemLocale
     /// <summary>
     /// The language tags the environment names, as POSIX orders them: the list in LANGUAGE, then LC_ALL,
     /// LC_MESSAGES and LANG (encoding and modifier left off, so "de_DE.UTF-8" gives "de_DE"), then the
-    /// name of the culture .NET reports. "C" and "POSIX" name no language and are left out.
+    /// languages the desktop's own settings name (<paramref name="desktop"/>: Windows keeps them there, not in
+    /// the environment), then the name of the culture .NET reports. "C" and "POSIX" name no language and are
+    /// left out.
     /// </summary>
-    public static IReadOnlyList<string> Languages(Func<string, string?> environment, string? cultureName = null)
+    public static IReadOnlyList<string> Languages(Func<string, string?> environment, string? cultureName = null, IReadOnlyList<string>? desktop = null)
     {
         ArgumentNullException.ThrowIfNull(environment);
         var tags = new List<string>();
@@ -29,15 +31,22 @@ public static class SystemLocale
             Add(tags, Tag(environment(name)));
         }
 
+        foreach (var name in desktop ?? [])
+        {
+            Add(tags, Tag(name));
+        }
+
         Add(tags, string.IsNullOrEmpty(cultureName) ? null : cultureName);
         return tags;
     }
 
     /// <summary>
-    /// The languages of this process's environment and culture. The game runs with invariant globalisation, so
-    /// the culture names a language only where the runtime is told one; the environment is what Linux gives.
+    /// The languages of this process's environment, the desktop's settings and the culture. The game runs with
+    /// invariant globalisation, so the culture names a language only where the runtime is told one; the
+    /// environment is what Linux gives, <paramref name="desktop"/> what Windows gives.
     /// </summary>
-    public static IReadOnlyList<string> FromEnvironment() => Languages(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture.Name);
+    public static IReadOnlyList<string> FromEnvironment(IUserLanguages? desktop = null) =>
+        Languages(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture.Name, desktop?.Read());
 
     private static string? Tag(string? value)
     {

@@ -52,6 +52,9 @@ public sealed partial class GameData
     /// <summary>The move list draws pieces as figures (♘f3) rather than as the language's letters.</summary>
     public bool figurines;
 
+    /// <summary>The interface's size in percent of the design's (100 to 200), for players who want it larger in the window.</summary>
+    public int uiScale = 100;
+
     /// <summary>True when puzzle <paramref name="index"/> is in the solved list (whole entries are compared).</summary>
     public bool HasDoneEndgame(int index)
     {

@@ -10,6 +10,7 @@ namespace Brevanto.UI;
 /// fitted panels shrink, evenly, to stay whole on the canvas with a margin round them. On a canvas held to
 /// the landscape reference while the screen stands upright, a fitted panel also grows back to the size it
 /// has on the portrait reference, room allowing, so a dialog stays as readable as on the screens around it.
+/// Fitted panels grow by the player's interface scale (<see cref="UiScale"/>) as far as the canvas holds them.
 /// </summary>
 public sealed class ShapeLayout : Behaviour
 {
@@ -20,6 +21,7 @@ public sealed class ShapeLayout : Behaviour
     private readonly List<RectTransform> fitted = [];
     private readonly List<Action<bool>> followers = [];
     private Vector2 laidOutFor = new(-1, -1);
+    private float laidOutAt;
 
     /// <summary>The narrowest canvas, in its own units, that the wide placements fit.</summary>
     public float WideFrom { get; set; } = Canvas.LandscapeReference.X;
@@ -102,12 +104,14 @@ public sealed class ShapeLayout : Behaviour
     private void Apply(bool force)
     {
         var room = Room();
-        if (!force && room == laidOutFor)
+        var wanted = UiScale.Factor;
+        if (!force && room == laidOutFor && wanted == laidOutAt)
         {
             return;
         }
 
         laidOutFor = room;
+        laidOutAt = wanted;
         Narrow = room.X < WideFrom;
         foreach (var p in placements)
         {
@@ -123,7 +127,7 @@ public sealed class ShapeLayout : Behaviour
             follow(Narrow);
         }
 
-        var grow = Shortfall();
+        var grow = Shortfall() * wanted;
         foreach (var rect in fitted)
         {
             var size = rect.SizeDelta;

@@ -28,4 +28,47 @@ public sealed class SystemLocaleTests
 
         Assert.Equal(expected, tags);
     }
+
+    public static TheoryData<string, string, string[], string[]> Desktops => new()
+    {
+        // variables, the culture's name, what the desktop's settings name, the tags in order
+        { "", "", ["de-DE", "en-US"], ["de-DE", "en-US"] },
+        // A variable set by hand (a shell, a shortcut) still comes first, as on Linux.
+        { "LANG=fr_FR.UTF-8", "", ["de-DE"], ["fr_FR", "de-DE"] },
+        { "", "ru-RU", ["zh-CN", "zh-CN"], ["zh-CN", "ru-RU"] },
+        { "", "", ["", " "], [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Desktops))]
+    public void The_desktops_own_languages_follow_the_environment_and_precede_the_culture(string variables, string culture, string[] desktop, string[] expected)
+    {
+        var env = variables.Split(';', StringSplitOptions.RemoveEmptyEntries).Select(v => v.Split('=')).ToDictionary(p => p[0], p => p[1]);
+
+        var tags = SystemLocale.Languages(n => env.GetValueOrDefault(n), culture, desktop);
+
+        Assert.Equal(expected, tags);
+    }
+
+    [Fact]
+    public void The_languages_of_the_process_ask_the_desktop_it_is_given()
+    {
+        var desktop = new FixedLanguages("zh-CN");
+
+        var tags = SystemLocale.FromEnvironment(desktop);
+
+        Assert.Equal(1, desktop.Reads);
+        Assert.Contains("zh-CN", tags);
+    }
+
+    private sealed class FixedLanguages(params string[] names) : IUserLanguages
+    {
+        public int Reads { get; private set; }
+
+        public IReadOnlyList<string> Read()
+        {
+            Reads++;
+            return names;
+        }
+    }
 }

@@ -59,7 +59,7 @@ public sealed class GameDataTests
         var root = json.RootElement;
         Assert.Equal(
             ["music", "sound", "vibrate", "language", "piece", "whoMoveFirst", "cameraMode", "chessSkin", "savedGame", "totalScore",
-             "isLocked", "boardSkin", "showCoordinate", "handicapData", "EndgameIndex", "EndgameDoneData", "undoOff", "timeControl", "blindMode", "figurines"],
+             "isLocked", "boardSkin", "showCoordinate", "handicapData", "EndgameIndex", "EndgameDoneData", "undoOff", "timeControl", "blindMode", "figurines", "uiScale"],
             root.EnumerateObject().Select(p => p.Name));
         Assert.Equal(
             ["isMeMoveFirst", "lastSaveGame", "lastSaveGamePlus", "meTime", "oppTime", "countMeTime", "meScore", "oppScore", "AIPerson", "clockControl", "clockWhiteMs", "clockBlackMs", "clockAfterMoves", "levelLadder", "hints"],

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brevanto.Assets;
 using Brevanto.Match;
 using Brevanto.Platform;
+using Brevanto.Play;
 using Brevanto.Presentation;
 using Brevanto.Rules;
 using Brevanto.Scenes.Menu;
@@ -60,6 +61,8 @@ public static class GameScene
     /// <summary>What every game scene stands on: the light, the camera, the sounds and the board with its pieces.</summary>
     public static BoardManager BuildTable()
     {
+        // Before any screen is laid out, so the first frame already has the player's size.
+        UiScale.Percent = GameData.GetData().uiScale;
         World.Current.AmbientLight = new Color(0.30f, 0.29f, 0.32f);
         BuildCamera();
         BuildSound();

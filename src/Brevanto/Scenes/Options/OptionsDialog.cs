@@ -21,9 +21,11 @@ public sealed class OptionsDialog : Dialog
 {
     public const string ObjectName = "OptionsDialog";
 
-    // The panel is 700 units wide in both shapes, so it fits the portrait reference as it is: a column
-    // of row names on the left, the switches from SwitchLeft on.
-    private static readonly Vector2 PanelSize = new(700, 900);
+    // A portrait canvas takes one column, 700 units wide so it fits the portrait reference as it is: the row
+    // names on the left, the switches from SwitchLeft on. A landscape one takes two columns, each row's name
+    // over its switches, so the panel is short enough to grow with the interface scale.
+    private static readonly Vector2 NarrowPanel = new(700, 972);
+    private static readonly Vector2 WidePanel = new(1100, 800);
     private const float LabelLeft = -330f;
     private const float SwitchLeft = -160f;
     private const float SwitchWidth = 152f;
@@ -32,6 +34,27 @@ public sealed class OptionsDialog : Dialog
     private const float SwatchTile = 104f;
     private const float SwatchPicture = 86f;
     private const float SwatchStep = 166f;
+
+    // The switches' width in a row of three: every row's controls span it.
+    private const float RowWidth = (3 * SwitchWidth) + (2 * Gap);
+
+    // The wide layout: the columns' left edges, the first row's top, a row name's height over its switches.
+    private static readonly float[] ColumnLeft = [-514f, 30f];
+    private const float WideTop = 290f;
+    private const float WideLabel = 36f;
+    private const float WideGap = 12f;
+
+    // The interface scale's switches: five across the row's width.
+    private const float ScaleWidth = 86f;
+    private const float ScaleGap = (RowWidth - (5 * ScaleWidth)) / 4;
+
+    private readonly List<OptionRow> rows = [];
+    private Image? panelImage;
+    private Texture? narrowPicture;
+    private Texture? widePicture;
+    private RectTransform? titleRect;
+    private RectTransform? ruleRect;
+    private RectTransform? okRect;
 
     public Toggle? white;
     public Toggle? black;
@@ -60,92 +83,110 @@ public sealed class OptionsDialog : Dialog
     public Toggle? letters;
     public Toggle? figurines;
 
+    /// <summary>One switch per interface scale, in the order of <see cref="UiScale.Steps"/>.</summary>
+    public Toggle[] uiScale = [];
+
     /// <summary>
     /// Makes the dialog, hidden, under <paramref name="canvas"/>: "OptionsDialog" (the veil) holding "Panel"
     /// with the switches "MusicToggle", "SoundToggle", "VibrateToggle", "WhiteToggle", "BlackToggle",
-    /// "ThreeDToggle", "IsometricToggle", "TwoDToggle", "GlossyToggle", "MatteToggle", "BoardSkin0" onwards,
-    /// "LanguagePrevious" and "LanguageNext" round the label "LanguageName", "LettersToggle", "FigurinesToggle",
-    /// "CoordinatesToggle", "UndoOffToggle", "BlindModeToggle" and the button "OKButton".
+    /// "ThreeDToggle", "IsometricToggle", "TwoDToggle", "GlossyToggle", "MatteToggle", "LettersToggle",
+    /// "FigurinesToggle", "BoardSkin0" onwards, "LanguagePrevious" and "LanguageNext" round the label
+    /// "LanguageName", "CoordinatesToggle", "UndoOffToggle", "BlindModeToggle", "Scale100Toggle" to
+    /// "Scale200Toggle" and the button "OKButton", made in the order Tab visits them.
     /// </summary>
     public static OptionsDialog Create(Transform canvas)
     {
         var veil = Widgets.Backdrop(canvas, ObjectName);
         var dialog = veil.SceneObject.AddComponent<OptionsDialog>();
-        var panelImage = Widgets.DialogPanel(veil, PanelSize);
-        var panel = panelImage.Transform;
-        var title = Widgets.Title(panel, "Title", "Options", new Vector2(600, 56));
-        Widgets.RectOf(title).AnchoredPosition = new Vector2(0, 401);
-        Widgets.RectOf(Widgets.Rule(panel, "Rule", 620)).AnchoredPosition = new Vector2(0, 365);
+        dialog.panelImage = Widgets.DialogPanel(veil, NarrowPanel);
+        dialog.narrowPicture = dialog.panelImage.Texture;
+        var panel = dialog.panelImage.Transform;
+        dialog.titleRect = Widgets.RectOf(Widgets.Title(panel, "Title", "Options", new Vector2(600, 56)));
+        dialog.ruleRect = Widgets.RectOf(Widgets.Rule(panel, "Rule", 620));
 
-        RowLabel(panel, "SoundLabel", "Sound", 300);
-        dialog.music = Switch(panel, "MusicToggle", "Music", 0, 300);
-        dialog.sound = Switch(panel, "SoundToggle", "Effects", 1, 300);
-        dialog.vibrate = Switch(panel, "VibrateToggle", "Vibrate", 2, 300);
+        var row = dialog.Row(panel, "SoundLabel", "Sound");
+        dialog.music = row.Switch("MusicToggle", "Music", 0);
+        dialog.sound = row.Switch("SoundToggle", "Effects", 1);
+        dialog.vibrate = row.Switch("VibrateToggle", "Vibrate", 2);
         dialog.music.OnValueChanged += dialog.OnMusicChanged;
         dialog.sound.OnValueChanged += dialog.OnSoundChanged;
         dialog.vibrate.OnValueChanged += dialog.OnVibrateChanged;
 
-        RowLabel(panel, "SideLabel", "Play as", 228);
+        row = dialog.Row(panel, "SideLabel", "Play as");
         var sides = Group(panel, "SideGroup");
-        dialog.white = Switch(panel, "WhiteToggle", "White", 0, 228, sides);
-        dialog.black = Switch(panel, "BlackToggle", "Black", 1, 228, sides);
+        dialog.white = row.Switch("WhiteToggle", "White", 0, sides);
+        dialog.black = row.Switch("BlackToggle", "Black", 1, sides);
         dialog.white.OnValueChanged += dialog.OnWhitePiece;
         dialog.black.OnValueChanged += dialog.OnBlackPiece;
 
-        RowLabel(panel, "ViewLabel", "View", 156);
+        row = dialog.Row(panel, "ViewLabel", "View");
         var views = Group(panel, "ViewGroup");
-        dialog.threeD = Switch(panel, "ThreeDToggle", "3D", 0, 156, views);
-        dialog.isometric = Switch(panel, "IsometricToggle", "Isometric", 1, 156, views);
-        dialog.twoD = Switch(panel, "TwoDToggle", "2D", 2, 156, views);
+        dialog.threeD = row.Switch("ThreeDToggle", "3D", 0, views);
+        dialog.isometric = row.Switch("IsometricToggle", "Isometric", 1, views);
+        dialog.twoD = row.Switch("TwoDToggle", "2D", 2, views);
         dialog.threeD.OnValueChanged += dialog.On3D;
         dialog.isometric.OnValueChanged += dialog.OnIsometric;
         dialog.twoD.OnValueChanged += dialog.On2D;
 
-        RowLabel(panel, "PiecesLabel", "Pieces", 84);
+        row = dialog.Row(panel, "PiecesLabel", "Pieces");
         var sets = Group(panel, "PieceSetGroup");
         dialog.pieceSet = new Toggle[PieceFinish.All.Count];
         for (var i = 0; i < dialog.pieceSet.Length; i++)
         {
             var finish = PieceFinish.All[i];
             var index = i;
-            var toggle = Switch(panel, finish.Name + "Toggle", finish.Name, i, 84, sets);
+            var toggle = row.Switch(finish.Name + "Toggle", finish.Name, i, sets);
             toggle.OnValueChanged += value => dialog.OnPieceSet(value, index);
             toggle.ActionName = "OnPieceSet";
             dialog.pieceSet[i] = toggle;
         }
 
-        RowLabel(panel, "BoardLabel", "Board", -18);
+        row = dialog.Row(panel, "NotationLabel", "Notation");
+        var notations = Group(panel, "NotationGroup");
+        dialog.letters = row.Switch("LettersToggle", "Letters", 0, notations);
+        dialog.figurines = row.Switch("FigurinesToggle", "Figurines", 1, notations);
+        dialog.figurines.OnValueChanged += dialog.OnFigurines;
+
+        // The swatches stand taller than a switch, with their names under them.
+        row = dialog.Row(panel, "BoardLabel", "Board", column: 1, band: SwatchTile, below: 44f);
         var skins = Group(panel, "BoardSkinGroup");
         var looks = BoardManager.instance is { BoardSprite.Length: > 0 } board ? board.BoardSprite : BoardSkins.All();
         dialog.boardSkin = new Toggle[looks.Length];
         for (var i = 0; i < looks.Length; i++)
         {
-            dialog.boardSkin[i] = Swatch(panel, dialog, i, looks[i], skins);
+            dialog.boardSkin[i] = Swatch(row, dialog, i, looks[i], skins);
         }
 
-        RowLabel(panel, "LanguageLabel", "Language", -140);
-        dialog.languageName = LanguageStepper(panel, dialog, -140);
+        row = dialog.Row(panel, "LanguageLabel", "Language", column: 1);
+        dialog.languageName = LanguageStepper(row, dialog);
 
-        RowLabel(panel, "NotationLabel", "Notation", -212);
-        var notations = Group(panel, "NotationGroup");
-        dialog.letters = Switch(panel, "LettersToggle", "Letters", 0, -212, notations);
-        dialog.figurines = Switch(panel, "FigurinesToggle", "Figurines", 1, -212, notations);
-        dialog.figurines.OnValueChanged += dialog.OnFigurines;
-
-        RowLabel(panel, "TrainingLabel", "Training", -284);
-        dialog.showCoordinate = Switch(panel, "CoordinatesToggle", "Coordinates", 0, -284);
-        dialog.undoOff = Switch(panel, "UndoOffToggle", "Undo off", 1, -284);
-        dialog.blindMode = Switch(panel, "BlindModeToggle", "Blind mode", 2, -284);
+        row = dialog.Row(panel, "TrainingLabel", "Training", column: 1);
+        dialog.showCoordinate = row.Switch("CoordinatesToggle", "Coordinates", 0);
+        dialog.undoOff = row.Switch("UndoOffToggle", "Undo off", 1);
+        dialog.blindMode = row.Switch("BlindModeToggle", "Blind mode", 2);
         dialog.showCoordinate.OnValueChanged += dialog.OnShowCoordinate;
         dialog.undoOff.OnValueChanged += dialog.OnUndoOff;
         dialog.blindMode.OnValueChanged += BlindMode.Set;
 
+        row = dialog.Row(panel, "InterfaceLabel", "Interface", column: 1);
+        var scales = Group(panel, "ScaleGroup");
+        dialog.uiScale = new Toggle[UiScale.Steps.Count];
+        for (var i = 0; i < dialog.uiScale.Length; i++)
+        {
+            var percent = UiScale.Steps[i];
+            var toggle = row.Switch($"Scale{percent}Toggle", $"{percent}%", i, scales, ScaleWidth, ScaleGap);
+            toggle.OnValueChanged += value => dialog.OnUiScale(value, percent);
+            toggle.ActionName = "OnUiScale";
+            dialog.uiScale[i] = toggle;
+        }
+
         var ok = Widgets.Button(panel, "OKButton", "OK", new Vector2(220, 66), ButtonLook.Primary);
         dialog.CloseControl = ok;
         dialog.DefaultControl = ok;
-        Widgets.RectOf(ok).AnchoredPosition = new Vector2(0, -374);
+        dialog.okRect = Widgets.RectOf(ok);
         ok.OnClick += dialog.OnOKButton;
 
+        ShapeLayout.Of(veil).Follow(dialog.Arrange);
         veil.SceneObject.SetActive(false);
         return dialog;
     }
@@ -179,6 +220,11 @@ public sealed class OptionsDialog : Dialog
         blindMode?.SetIsOnWithoutNotify(BlindMode.On);
         letters?.SetIsOnWithoutNotify(!data.figurines);
         figurines?.SetIsOnWithoutNotify(data.figurines);
+        for (var i = 0; i < uiScale.Length; i++)
+        {
+            uiScale[i].SetIsOnWithoutNotify(UiScale.Steps[i] == UiScale.Percent);
+        }
+
         ShowLanguage();
         Open();
     }
@@ -267,6 +313,20 @@ public sealed class OptionsDialog : Dialog
         data.Save();
     }
 
+    /// <summary>Stores the interface scale <paramref name="percent"/> when its switch turns on; the screens follow it at once.</summary>
+    public void OnUiScale(bool value, int percent)
+    {
+        if (!value)
+        {
+            return;
+        }
+
+        var data = GameData.GetData();
+        data.uiScale = percent;
+        data.Save();
+        UiScale.Percent = percent;
+    }
+
     public void OnOKButton()
     {
         StopAllRoutines();
@@ -333,31 +393,99 @@ public sealed class OptionsDialog : Dialog
         }
     }
 
-    // "‹ Deutsch ›" across the width of the row's three switches; the name is shown in its own language.
-    private static Text LanguageStepper(Transform panel, OptionsDialog dialog, float y)
+    // Places the rows for the room there is: one column (narrow) or two, the panel's size and picture with them.
+    private void Arrange(bool narrow)
     {
-        const float arrow = 64f;
-        var across = (3 * SwitchWidth) + (2 * Gap);
-        var previous = Widgets.Button(panel, "LanguagePrevious", "\u2039", new Vector2(arrow, SwitchHeight));
-        Widgets.RectOf(previous).AnchoredPosition = new Vector2(SwitchLeft + (arrow / 2), y);
-        previous.OnClick += dialog.OnLanguagePrevious;
-        var next = Widgets.Button(panel, "LanguageNext", "\u203A", new Vector2(arrow, SwitchHeight));
-        Widgets.RectOf(next).AnchoredPosition = new Vector2(SwitchLeft + across - (arrow / 2), y);
-        next.OnClick += dialog.OnLanguageNext;
-        // As wide as the longest name needs, so the panel around it stays open.
-        const float width = 220f;
-        var name = Widgets.Label(panel, "LanguageName", Languages.All[0].Name, UiFonts.Body, UiColors.Caption, new Vector2(width, 40));
-        name.Bold = true;
-        name.Translate = false;
-        Widgets.RectOf(name).AnchoredPosition = new Vector2(SwitchLeft + (across / 2), y);
-        return name;
+        if (panelImage is null)
+        {
+            return;
+        }
+
+        var size = narrow ? NarrowPanel : WidePanel;
+        Widgets.RectOf(panelImage).SizeDelta = size;
+        panelImage.Texture = narrow ? narrowPicture : widePicture ??= Widgets.PanelPicture(WidePanel);
+        var top = size.Y / 2;
+        titleRect!.AnchoredPosition = new Vector2(0, top - 49);
+        ruleRect!.AnchoredPosition = new Vector2(0, top - 85);
+        ruleRect.SizeDelta = new Vector2(size.X - 80, 2);
+        okRect!.AnchoredPosition = new Vector2(0, 80 - top);
+        if (narrow)
+        {
+            ArrangeInOneColumn(top);
+        }
+        else
+        {
+            ArrangeInTwoColumns();
+        }
     }
 
-    private static void RowLabel(Transform panel, string name, string caption, float y)
+    // The name left of the switches; the rows follow each other downwards, the swatches taking more room.
+    private void ArrangeInOneColumn(float top)
     {
-        var width = SwitchLeft - LabelLeft - Gap;
-        var label = Widgets.Label(panel, name, caption, UiFonts.Body, UiColors.Title, new Vector2(width, SwitchHeight), TextAnchor.MiddleLeft, localized: true);
-        Widgets.RectOf(label).AnchoredPosition = new Vector2(LabelLeft + (width / 2), y);
+        const float pitch = 72f;
+        var y = top - 150;
+        foreach (var row in rows)
+        {
+            var extra = row.Band - SwitchHeight;
+            y -= extra / 2;
+            var width = SwitchLeft - LabelLeft - Gap;
+            row.Label.SizeDelta = new Vector2(width, SwitchHeight);
+            // Beside a taller band the name stands a little under its middle, level with the swatches' pictures.
+            row.Label.AnchoredPosition = new Vector2(LabelLeft + (width / 2), extra > 0 ? y - 12 : y);
+            foreach (var (control, x) in row.Controls)
+            {
+                control.AnchoredPosition = new Vector2(SwitchLeft + x, y);
+            }
+
+            y -= pitch + (extra / 2) + row.Below;
+        }
+    }
+
+    // Each column's rows from the top, the name over its switches.
+    private void ArrangeInTwoColumns()
+    {
+        float[] tops = [WideTop, WideTop];
+        foreach (var row in rows)
+        {
+            var left = ColumnLeft[row.Column];
+            var rowTop = tops[row.Column];
+            row.Label.SizeDelta = new Vector2(RowWidth, WideLabel);
+            row.Label.AnchoredPosition = new Vector2(left + (RowWidth / 2), rowTop - (WideLabel / 2));
+            var centre = rowTop - WideLabel - 6 - (row.Band / 2);
+            foreach (var (control, x) in row.Controls)
+            {
+                control.AnchoredPosition = new Vector2(left + x, centre);
+            }
+
+            tops[row.Column] = rowTop - WideLabel - 6 - row.Band - row.Below - WideGap;
+        }
+    }
+
+    private OptionRow Row(Transform panel, string name, string caption, int column = 0, float band = SwitchHeight, float below = 0f)
+    {
+        var label = Widgets.Label(panel, name, caption, UiFonts.Body, UiColors.Title, new Vector2(RowWidth, SwitchHeight), TextAnchor.MiddleLeft, localized: true);
+        var row = new OptionRow(panel, Widgets.RectOf(label), column, band, below);
+        rows.Add(row);
+        return row;
+    }
+
+    // "‹ Deutsch ›" across the width of the row's three switches; the name is shown in its own language.
+    private static Text LanguageStepper(OptionRow row, OptionsDialog dialog)
+    {
+        const float arrow = 64f;
+        var previous = Widgets.Button(row.Panel, "LanguagePrevious", "\u2039", new Vector2(arrow, SwitchHeight));
+        row.Add(previous, arrow / 2);
+        previous.OnClick += dialog.OnLanguagePrevious;
+        // As wide as the longest name needs, so the panel around it stays open.
+        const float width = 220f;
+        var name = Widgets.Label(row.Panel, "LanguageName", Languages.All[0].Name, UiFonts.Body, UiColors.Caption, new Vector2(width, 40));
+        name.Bold = true;
+        name.Translate = false;
+        row.Add(name, RowWidth / 2);
+        var next = Widgets.Button(row.Panel, "LanguageNext", "\u203A", new Vector2(arrow, SwitchHeight));
+        row.Add(next, RowWidth - (arrow / 2));
+        next.OnClick += dialog.OnLanguageNext;
+        return name;
     }
 
     private static ToggleGroup Group(Transform panel, string name)
@@ -367,26 +495,10 @@ public sealed class OptionsDialog : Dialog
         return group;
     }
 
-    private static Toggle Switch(Transform panel, string name, string caption, int slot, float y, ToggleGroup? group = null, float width = SwitchWidth, float left = SwitchLeft)
+    private static Toggle Swatch(OptionRow row, OptionsDialog dialog, int index, BoardSkin look, ToggleGroup group)
     {
-        var toggle = Widgets.Toggle(panel, name, new Vector2(width, SwitchHeight));
-        Widgets.RectOf(toggle).AnchoredPosition = new Vector2(left + (width / 2) + (slot * (width + Gap)), y);
-        // On reads at a glance: the tile fills with the accent under its gold rim.
-        if (toggle.Checkmark is Image mark)
-        {
-            mark.Texture = PanelTexture.Rounded((int)width, (int)SwitchHeight, Widgets.ButtonRadius, 3, UiColors.TileOn, UiColors.Accent);
-        }
-
-        var label = Widgets.Label(toggle.Transform, "Text", caption, UiFonts.Small, UiColors.Caption, new Vector2(width, SwitchHeight), localized: true);
-        label.Bold = true;
-        toggle.Group = group;
-        return toggle;
-    }
-
-    private static Toggle Swatch(Transform panel, OptionsDialog dialog, int index, BoardSkin look, ToggleGroup group)
-    {
-        var toggle = Widgets.Toggle(panel, "BoardSkin" + index, new Vector2(SwatchTile, SwatchTile));
-        Widgets.RectOf(toggle).AnchoredPosition = new Vector2(SwitchLeft + (SwatchTile / 2) + (index * SwatchStep), -6);
+        var toggle = Widgets.Toggle(row.Panel, "BoardSkin" + index, new Vector2(SwatchTile, SwatchTile));
+        row.Add(toggle, (SwatchTile / 2) + (index * SwatchStep));
         toggle.Group = group;
         var picture = Widgets.Node(toggle.Transform, "Picture", new Vector2(SwatchPicture, SwatchPicture)).SceneObject.AddComponent<Image>();
         picture.Texture = BoardTextures.Swatch(look.LightSquares, look.DarkSquares, look.Frame);
@@ -399,5 +511,43 @@ public sealed class OptionsDialog : Dialog
         skinSwitch.dialog = dialog;
         toggle.OnValueChanged += skinSwitch.OnBoardSkin;
         return toggle;
+    }
+
+    /// <summary>
+    /// One row of the panel: its name and its controls, each at a distance from the row's left edge, in a
+    /// band of <see cref="Band"/> units with <see cref="Below"/> more under it (the swatches' names).
+    /// </summary>
+    internal sealed class OptionRow(Transform panel, RectTransform label, int column, float band, float below)
+    {
+        public Transform Panel { get; } = panel;
+
+        public RectTransform Label { get; } = label;
+
+        /// <summary>The column it stands in when there are two: 0 the left, 1 the right.</summary>
+        public int Column { get; } = column;
+
+        public float Band { get; } = band;
+
+        public float Below { get; } = below;
+
+        public List<(RectTransform Rect, float X)> Controls { get; } = [];
+
+        public void Add(Component control, float x) => Controls.Add((Widgets.RectOf(control), x));
+
+        public Toggle Switch(string name, string caption, int slot, ToggleGroup? group = null, float width = SwitchWidth, float gap = Gap)
+        {
+            var toggle = Widgets.Toggle(Panel, name, new Vector2(width, SwitchHeight));
+            Add(toggle, (width / 2) + (slot * (width + gap)));
+            // On reads at a glance: the tile fills with the accent under its gold rim.
+            if (toggle.Checkmark is Image mark)
+            {
+                mark.Texture = PanelTexture.Rounded((int)width, (int)SwitchHeight, Widgets.ButtonRadius, 3, UiColors.TileOn, UiColors.Accent);
+            }
+
+            var label = Widgets.Label(toggle.Transform, "Text", caption, UiFonts.Small, UiColors.Caption, new Vector2(width, SwitchHeight), localized: true);
+            label.Bold = true;
+            toggle.Group = group;
+            return toggle;
+        }
     }
 }

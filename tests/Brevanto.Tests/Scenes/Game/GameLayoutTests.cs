@@ -284,11 +284,27 @@ public sealed class GameLayoutTests
         }
     }
 
+    /// <summary>Each window at every interface scale.</summary>
+    public static TheoryData<int, int, int> WindowsAndScales()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var (width, height) in Shapes)
+        {
+            foreach (var scale in UiScale.Steps)
+            {
+                data.Add(width, height, scale);
+            }
+        }
+
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(Windows))]
-    public void Every_dialog_shows_whole_on_the_screen(int width, int height)
+    [MemberData(nameof(WindowsAndScales))]
+    public void Every_dialog_shows_whole_on_the_screen(int width, int height, int scale)
     {
         using var table = Resized(width, height);
+        UiScale.Percent = scale;
         var screen = new Vector2(width, height);
         var dialogs = Dialogs();
         Assert.Contains(dialogs, d => d.Name == SelectOpponentDialog.ObjectName);

@@ -17,15 +17,21 @@ namespace Brevanto.Tests.Scenes.Menu;
 /// </summary>
 public sealed class ScreenLayoutTests
 {
-    /// <summary>The landscape reference, the portrait reference and a portrait-shaped desktop window, in each of the game's languages.</summary>
-    public static TheoryData<int, int, string> WindowsInEveryLanguage()
+    /// <summary>
+    /// The landscape reference, the portrait reference and a portrait-shaped desktop window, in each of the
+    /// game's languages, at every interface scale.
+    /// </summary>
+    public static TheoryData<int, int, string, int> WindowsInEveryLanguage()
     {
-        var data = new TheoryData<int, int, string>();
+        var data = new TheoryData<int, int, string, int>();
         foreach (var language in Languages.All)
         {
             foreach (var (width, height) in new[] { (1200, 900), (750, 1334), (800, 1000) })
             {
-                data.Add(width, height, language.Code);
+                foreach (var scale in UiScale.Steps)
+                {
+                    data.Add(width, height, language.Code, scale);
+                }
             }
         }
 
@@ -34,10 +40,12 @@ public sealed class ScreenLayoutTests
 
     [Theory]
     [MemberData(nameof(WindowsInEveryLanguage))]
-    public void The_menu_its_panels_and_its_dialogs_are_whole_on_the_window(int width, int height, string language)
+    public void The_menu_its_panels_and_its_dialogs_are_whole_on_the_window(int width, int height, string language, int scale)
     {
         using var stage = MenuStage.Open(screen: new Vector2(width, height));
         Words.Current.Use(language);
+        UiScale.Percent = scale;
+        stage.Host.Step();
         var menu = MenuStage.Menu;
         LayoutRules.AssertWhole(menu.MAIN!.SceneObject, "the main panel");
 
@@ -75,10 +83,12 @@ public sealed class ScreenLayoutTests
 
     [Theory]
     [MemberData(nameof(WindowsInEveryLanguage))]
-    public void The_dialogs_over_the_game_screen_are_whole_on_the_window(int width, int height, string language)
+    public void The_dialogs_over_the_game_screen_are_whole_on_the_window(int width, int height, string language, int scale)
     {
         using var stage = MenuStage.Open(screen: new Vector2(width, height));
         Words.Current.Use(language);
+        UiScale.Percent = scale;
+        stage.Host.Step();
         MenuPassage.ShowGameScreen();
         var screen = UIManager.instance;
 

@@ -7,6 +7,7 @@ using Brevanto.Play;
 using Brevanto.Scenes.Options;
 using Brevanto.Services.Audio;
 using Brevanto.Tests.Support;
+using Brevanto.UI;
 
 namespace Brevanto.Tests.Scenes.Options;
 
@@ -24,6 +25,7 @@ public sealed class OptionsDialogTests
     [InlineData("CoordinatesToggle", nameof(GameData.showCoordinate), true)]
     [InlineData("UndoOffToggle", nameof(GameData.undoOff), true)]
     [InlineData("FigurinesToggle", nameof(GameData.figurines), true)]
+    [InlineData("Scale175Toggle", nameof(GameData.uiScale), 175)]
     public void Each_switch_is_on_disk_at_once_and_shown_again_after_a_restart(string control, string field, object expected)
     {
         var folder = NewFolder();
@@ -241,6 +243,9 @@ public sealed class OptionsDialogTests
                 ["IsometricToggle"] = "OnIsometric", ["TwoDToggle"] = "On2D", ["GlossyToggle"] = "OnPieceSet", ["MatteToggle"] = "OnPieceSet",
                 ["BoardSkin0"] = "OnBoardSkin", ["BoardSkin1"] = "OnBoardSkin",
                 ["BoardSkin2"] = "OnBoardSkin", ["CoordinatesToggle"] = "OnShowCoordinate", ["UndoOffToggle"] = "OnUndoOff",
+                ["FigurinesToggle"] = "OnFigurines",
+                ["Scale100Toggle"] = "OnUiScale", ["Scale150Toggle"] = "OnUiScale", ["Scale200Toggle"] = "OnUiScale",
+                ["LanguagePrevious"] = "OnLanguagePrevious", ["LanguageNext"] = "OnLanguageNext",
                 ["OKButton"] = "OnOKButton",
             };
             var rects = new List<(string Name, float X, float Y, float W, float H)>();
@@ -266,6 +271,104 @@ public sealed class OptionsDialogTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// Tab visits the switches as they are seen: row by row, left to right, down one column and then down the
+    /// next where there are two, the OK button last.
+    /// </summary>
+    [Theory]
+    [InlineData(1200, 900)]
+    [InlineData(750, 1334)]
+    public void Tab_walks_the_options_in_the_order_they_are_seen(int width, int height)
+    {
+        using var table = GameTable.Open();
+        table.Host.ScreenSize = new Vector2(width, height);
+        table.Host.Step(2);
+        var dialog = Open(table);
+        var keys = SceneObject.FindObjectOfType<Brevanto.Scenes.Game.FocusRing>()!;
+        var seen = new List<(string Name, Rect Rect)>();
+        for (var i = 0; i < 60 && keys.Focused?.SceneObject.Name != "OKButton"; i++)
+        {
+            table.Host.TapKey(Key.Tab);
+            var focused = keys.Focused!.SceneObject;
+            Assert.True(dialog.Holds(focused), $"{focused.Name} is not one of the options");
+            seen.Add((focused.Name, UiLayout.ScreenRectOf(focused)));
+        }
+
+        Assert.Equal("MusicToggle", seen[0].Name);
+        Assert.Equal("OKButton", seen[^1].Name);
+        Assert.Contains(seen, s => s.Name == "Scale200Toggle");
+        // A landscape window shows two columns, split at the panel's middle; a portrait one shows one.
+        var middle = width / 2f;
+        int Column(Rect r) => height > width || r.Center.X < middle ? 0 : 1;
+        for (var i = 1; i < seen.Count - 1; i++)
+        {
+            var (a, b) = (seen[i - 1].Rect, seen[i].Rect);
+            var sameRow = Column(a) == Column(b) && MathF.Abs(a.Center.Y - b.Center.Y) < 30 && b.X > a.X;
+            var nextRow = Column(a) == Column(b) && b.Y >= a.Y + a.Height - 1 && b.X <= a.X + 1;
+            var nextColumn = Column(b) == Column(a) + 1;
+            Assert.True(sameRow || nextRow || nextColumn, $"on a {width}×{height} window Tab goes from {seen[i - 1].Name} {a} to {seen[i].Name} {b}");
+        }
+    }
+
+    /// <summary>Dialogs grow by the interface scale as far as the window holds them, with a margin, and no further.</summary>
+    [Theory]
+    // window, scale, the dialog's panel width in design units, the growth expected
+    [InlineData(1200, 900, 100, 600f, 1f)]
+    [InlineData(1200, 900, 150, 600f, 1.5f)]
+    // 1168 units of the width are free: a 600-unit question grows to 1.95, not 2.
+    [InlineData(1200, 900, 200, 600f, 1168f / 600f)]
+    [InlineData(750, 1334, 125, 600f, 718f / 600f)]
+    [InlineData(1600, 1200, 200, 600f, 1168f / 600f)]
+    public void A_question_grows_by_the_interface_scale_as_far_as_the_window_holds_it(int width, int height, int percent, float panelWidth, float growth)
+    {
+        using var table = GameTable.Open();
+        table.Host.ScreenSize = new Vector2(width, height);
+        table.Host.Step(2);
+        var data = GameData.GetData();
+        data.uiScale = percent;
+        UiScale.Percent = percent;
+        MsgDialog.instance.Show("Do you want to exit game?", "Brevanto", _ => { });
+        table.Host.Step(2);
+
+        var panel = UiLayout.Compute(World.Current).Single(e => e.SceneObject.Name == "Panel" && e.SceneObject.Transform.Parent?.SceneObject.Name == "MsgDialog");
+        var canvasScale = panel.Canvas.ScaleFactor(new Vector2(width, height));
+        Assert.Equal(panelWidth * growth * canvasScale, panel.ScreenRect.Width, 1f);
+        Assert.True(panel.ScreenRect.X >= 0 && panel.ScreenRect.X + panel.ScreenRect.Width <= width, $"the question {panel.ScreenRect} lies inside the {width}×{height} window");
+    }
+
+    [Fact]
+    public void The_options_grow_at_once_with_the_scale_chosen_in_them_and_a_restart_keeps_it()
+    {
+        var folder = NewFolder();
+        try
+        {
+            float before;
+            using (var table = GameTable.Open(folder))
+            {
+                Open(table);
+                before = PanelWidth();
+                table.Host.Click("Scale200Toggle");
+                table.Host.Step(2);
+                Assert.Equal(200, UiScale.Percent);
+                Assert.True(PanelWidth() > before * 1.05f, $"the options grew from {before} to {PanelWidth()} px");
+            }
+
+            using var again = GameTable.Open(folder);
+            Assert.Equal(200, UiScale.Percent);
+            var dialog = Open(again);
+            Assert.True(Toggle(dialog, "Scale200Toggle").IsOn);
+            Assert.False(Toggle(dialog, "Scale100Toggle").IsOn);
+            Assert.True(PanelWidth() > before * 1.05f, "the next run opens the options at their larger size");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
+        static float PanelWidth() =>
+            UiLayout.Compute(World.Current).Single(e => e.SceneObject.Name == "Panel" && e.SceneObject.Transform.Parent?.SceneObject.Name == OptionsDialog.ObjectName).ScreenRect.Width;
     }
 
     private static OptionsDialog Open(GameTable table)
