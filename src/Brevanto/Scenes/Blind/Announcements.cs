@@ -24,6 +24,7 @@ public static class Announcements
     public const string CannotMoveNow = "No move can be made now";
     public const string Help = "Type a move such as Nf3 or g1f3, or: l for the last move, c for the clocks, "
         + "p w or p b for where a side's pieces stand, s e4 for what stands on a square, a e4 for what attacks it";
+    public const string ReviewOpened = "A game to review. Left and right arrows step through its moves, Home and End go to its start and end";
     public const string CommandLineOpen = "Move";
     public const string CommandLineClosed = "Move line closed";
 
@@ -97,6 +98,9 @@ public static class Announcements
 
         return text;
     }
+
+    /// <summary>A game laid out on the board, with the side the player has when the other is someone else's.</summary>
+    public static string NewGame(ChessGroup? side) => side is { } s ? Format("New game. You play {0}", Name(s)) : "New game. White to move";
 
     /// <summary>Moves taken back (undo): how many.</summary>
     public static string TakenBack(int moves) => Format(moves == 1 ? "{0} move taken back" : "{0} moves taken back", moves);

@@ -1,5 +1,6 @@
 using Brevanto.ChessEngine;
 using Brevanto.Match;
+using Brevanto.Match.Modes;
 using Brevanto.Platform;
 using Brevanto.Presentation;
 using Brevanto.Rules;
@@ -24,6 +25,7 @@ public sealed class BlindPlay : Behaviour
     private BoardManager? boardSeen;
     private int movesSeen;
     private int gamesSeen;
+    private bool newGamePending;
     private string lastNoteSeen = string.Empty;
     private GameResult? resultSaid;
     private GameClock? clockSeen;
@@ -166,10 +168,25 @@ public sealed class BlindPlay : Behaviour
         var sameGame = ReferenceEquals(board, boardSeen) && board.GamesLaidOut == gamesSeen;
         oneMore &= sameGame;
         var takenBack = sameGame && notes.Count < movesSeen ? movesSeen - notes.Count : 0;
+        // A game laid out again on the board already seen: a start, not the scene's first look at its board.
+        var newGame = ReferenceEquals(board, boardSeen) && board.GamesLaidOut != gamesSeen;
         boardSeen = board;
         gamesSeen = board.GamesLaidOut;
         movesSeen = notes.Count;
         lastNoteSeen = notes.Count > 0 ? notes[^1] : string.Empty;
+        newGamePending |= newGame;
+        // Said once play begins: a chooser in front, the board held meanwhile, may still ask for the opponent.
+        if (newGamePending && !board.isPause && Dialog.Front(World.Current) is null)
+        {
+            newGamePending = false;
+            var rules = ChessOnline.instance.Rules;
+            if (on)
+            {
+                BlindMode.Say(rules.Opponent == OpponentKind.Nobody ? Announcements.ReviewOpened
+                    : Announcements.NewGame(rules.BothSidesHere ? null : ChessOnline.instance.meChessGroup));
+            }
+        }
+
         if (on && changed && oneMore && board.Line() is { Count: > 0 } line && line.Count == notes.Count)
         {
             BlindMode.Say(Announcements.Move(line.PositionAt(line.Count - 1), line.Moves[^1]));

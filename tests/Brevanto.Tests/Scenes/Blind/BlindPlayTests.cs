@@ -137,6 +137,30 @@ public sealed class BlindPlayTests
         Assert.Equal([answer], table.Host.Spoken.Said);
     }
 
+    public static TheoryData<int, string> NewGames => new()
+    {
+        { 0, "New game. You play White" },
+        { 1, "New game. You play Black" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NewGames))]
+    public void A_game_against_the_computer_is_announced_with_the_players_side_once_the_opponent_is_chosen(int playAs, string words)
+    {
+        using var table = BlindTable();
+        table.UseRecordingEngine();
+        GameData.GetData().piece = playAs;
+
+        table.StartMode(ChessMode.SinglePlayer);
+        table.Host.RunFor(1);
+        Assert.DoesNotContain(Said(table), s => s.StartsWith("New game", StringComparison.Ordinal));
+        table.Host.Click("EasyButton");
+        table.Host.RunFor(1);
+
+        Assert.Equal(words, Assert.Single(Said(table), s => s.StartsWith("New game", StringComparison.Ordinal)));
+        Assert.True(Array.IndexOf([.. Said(table)], "Choose your opponent") < Array.IndexOf([.. Said(table)], words), "the game was announced before its opponent was chosen");
+    }
+
     [Fact]
     public void Moves_taken_back_are_counted_aloud_and_the_next_move_is_said_again()
     {
@@ -273,6 +297,8 @@ public sealed class BlindPlayTests
     {
         var table = GameTable.Open();
         BlindMode.Set(true);
+        // The game laid out as the table opened is announced on the next frame.
+        table.Host.Step(2);
         table.Host.Spoken.Clear();
         return table;
     }
