@@ -21,6 +21,10 @@ public sealed class BlindPlay : Behaviour
 {
     private Selectable? focusSaid;
     private Dialog? dialogSaid;
+    private string[] dialogLinesSaid = [];
+    private TextField? fieldSaid;
+    private readonly Dictionary<LiveText, string> liveSaid = [];
+    private int? shownSaid;
     private (int X, int Y)? cursorSaid;
     private BoardManager? boardSeen;
     private int movesSeen;
@@ -32,9 +36,9 @@ public sealed class BlindPlay : Behaviour
     private bool whiteLowSaid;
     private bool blackLowSaid;
 
-    /// <summary>The position on the board as the rules have replayed it; none when no game is laid out.</summary>
+    /// <summary>The position on the board as the rules have replayed it (a review's the one it shows); none when no game is laid out.</summary>
     public static Position? CurrentPosition() =>
-        BoardManager.instance?.Line() is { } line && Position.TryParseFen(line.Fens[^1], out var p, out _) ? p : null;
+        BoardManager.instance is { } board && board.Line() is { } line && Position.TryParseFen(line.Fens[Math.Min(board.ShownPly, line.Count)], out var p, out _) ? p : null;
 
     /// <summary>The answer to a question, from the board and the game screen as they are now.</summary>
     public static string Answer(LineQuery query, int square = ChessEngine.Square.None)
@@ -56,13 +60,15 @@ public sealed class BlindPlay : Behaviour
             return Announcements.NoBoard;
         }
 
+        // A review answers about the move it shows, as the board does.
+        var shown = Math.Min(BoardManager.instance.ShownPly, line.Count);
         switch (query)
         {
-            case LineQuery.LastMove when line.Count == 0:
+            case LineQuery.LastMove when shown == 0:
                 return Announcements.NoMoveYet;
             case LineQuery.LastMove:
-                var before = line.PositionAt(line.Count - 1);
-                return Announcements.LastMove(before.SideToMove, Announcements.Move(before, line.Moves[^1]));
+                var before = line.PositionAt(shown - 1);
+                return Announcements.LastMove(before.SideToMove, Announcements.Move(before, line.Moves[shown - 1]));
             case LineQuery.WhitePieces:
                 return BoardQueries.Pieces(position, Piece.White);
             case LineQuery.BlackPieces:
@@ -86,8 +92,12 @@ public sealed class BlindPlay : Behaviour
         }
 
         var on = BlindMode.On;
-        WatchFocus(on);
+        // The dialog's title before the control or field inside it that took the keyboard as it opened.
         WatchDialog(on);
+        WatchFocus(on);
+        WatchField(on);
+        WatchLive(on);
+        WatchShown(on);
         WatchCursor(on);
         WatchMoves(on);
         WatchResult(on);
@@ -104,6 +114,9 @@ public sealed class BlindPlay : Behaviour
         return caption?.ReplaceLineEndings(" ") ?? control.SceneObject.Name;
     }
 
+    private static string FieldName(TextField field) =>
+        Announcements.Field(field.placeholder?.Value is { Length: > 0 } caption ? caption : field.SceneObject.Name, field.Value, field.Password);
+
     private void WatchFocus(bool on)
     {
         var now = GetComponent<FocusRing>()?.Focused;
@@ -113,24 +126,95 @@ public sealed class BlindPlay : Behaviour
         }
 
         focusSaid = now;
-        if (on && now is not null)
+        if (on && now is TextField field)
+        {
+            BlindMode.Say(FieldName(field));
+        }
+        else if (on && now is not null)
         {
             BlindMode.Say(Announcements.Focus(ControlName(now), (now as Toggle)?.IsOn));
         }
     }
 
+    // The front dialog's title as it comes to the front, then each of its spoken lines, again when one changes.
     private void WatchDialog(bool on)
     {
         var now = Dialog.Front(World.Current);
-        if (ReferenceEquals(now, dialogSaid))
+        var lines = now?.Spoken ?? [];
+        if (!ReferenceEquals(now, dialogSaid))
+        {
+            dialogSaid = now;
+            dialogLinesSaid = [];
+            if (on && now?.SceneObject.GetComponentsInChildren<Text>().FirstOrDefault(t => t.SceneObject.Name == "Title") is { } title)
+            {
+                BlindMode.Say(title.Value);
+            }
+        }
+
+        for (var i = 0; i < lines.Count; i++)
+        {
+            if (on && lines[i] != (i < dialogLinesSaid.Length ? dialogLinesSaid[i] : string.Empty))
+            {
+                BlindMode.Say(lines[i]);
+            }
+        }
+
+        dialogLinesSaid = [.. lines];
+    }
+
+    // A text field given the keyboard (by a click, Tab within its form or the focus ring), with what it holds.
+    // The move line announces itself as it opens.
+    private void WatchField(bool on)
+    {
+        var now = TextField.Focused;
+        if (ReferenceEquals(now, fieldSaid))
         {
             return;
         }
 
-        dialogSaid = now;
-        if (on && now?.SceneObject.GetComponentsInChildren<Text>().FirstOrDefault(t => t.SceneObject.Name == "Title") is { } title)
+        fieldSaid = now;
+        if (on && now is not null && GetComponent<MoveCommandLine>()?.Holds(now) != true)
         {
-            BlindMode.Say(title.Value);
+            BlindMode.Say(FieldName(now));
+        }
+    }
+
+    // Labels marked as news: said as they appear and whenever their text changes while shown.
+    private void WatchLive(bool on)
+    {
+        foreach (var live in World.Current.ComponentsOf<LiveText>(includeInactive: true))
+        {
+            var shown = live.Shown;
+            if (liveSaid.TryGetValue(live, out var said) && said == shown)
+            {
+                continue;
+            }
+
+            liveSaid[live] = shown;
+            if (on)
+            {
+                BlindMode.Say(shown);
+            }
+        }
+    }
+
+    // A finished or opened game steps through its moves: the move it shows now, or its start.
+    private void WatchShown(bool on)
+    {
+        var board = BoardManager.instance;
+        int? now = board is { isReviewing: true } or { isGameOver: true } ? board.ShownPly : null;
+        if (now == shownSaid)
+        {
+            return;
+        }
+
+        var stepped = shownSaid is not null;
+        shownSaid = now;
+        if (on && stepped && now is { } ply && board!.Line() is { } line && ply <= line.Count)
+        {
+            var before = ply > 0 ? line.PositionAt(ply - 1) : null;
+            BlindMode.Say(before is null ? Announcements.ShownStart
+                : Announcements.Shown(ply, line.Count, before.SideToMove, Announcements.Move(before, line.Moves[ply - 1])));
         }
     }
 

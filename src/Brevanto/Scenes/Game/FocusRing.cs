@@ -8,7 +8,7 @@ namespace Brevanto.Scenes.Game;
 /// <summary>
 /// The keyboard's focus: Tab and Shift+Tab move a frame ("KeyboardFocus") through the interactable controls
 /// of the front dialog, which keeps the focus among its own, or else of the shown screen; Enter or Space
-/// presses the control in focus, and with nothing in focus Enter presses the front dialog's default control.
+/// presses the control in focus (a text field takes the keyboard), and with nothing in focus Enter presses the front dialog's default control.
 /// A press of the pointer or Escape puts the frame away.
 /// </summary>
 public sealed class FocusRing : Behaviour
@@ -52,6 +52,10 @@ public sealed class FocusRing : Behaviour
                 break;
             case Toggle toggle:
                 toggle.OnPointerClick(e);
+                break;
+            case TextField field when field.IsInteractable():
+                // A field in the frame takes the keyboard on Enter, as a press on it would give it.
+                field.Focus(selectAll: true);
                 break;
         }
     }

@@ -36,6 +36,10 @@ public sealed class GameListDialog : Dialog
 
     public int GameCount => games.Count;
 
+    /// <summary>The list's size and page, then the game the arrows have lit.</summary>
+    public override IReadOnlyList<string> Spoken =>
+        games.Count == 0 ? [] : [count?.Value ?? string.Empty, RowText(Lit, games[Lit])];
+
     public static GameListDialog Create(Transform canvas)
     {
         var veil = Widgets.Backdrop(canvas, ObjectName);

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Brevanto.Platform;
 using Brevanto.Play;
+using Brevanto.Scenes.Blind;
 using Brevanto.UI;
 
 namespace Brevanto.Scenes.Game;
@@ -57,6 +58,14 @@ public sealed class PositionEditorDialog : Dialog
     public int Cursor { get; private set; } = 12;
 
     public bool WhiteToMove { get; private set; } = true;
+
+    /// <summary>The cursor's square and what stands there, the piece a press puts down, and why the position is refused.</summary>
+    public override IReadOnlyList<string> Spoken =>
+    [
+        Announcements.OnSquare(Cursor, squares[Cursor] == '\0' ? ChessEngine.Piece.None : ChessEngine.Piece.FromChar(squares[Cursor])),
+        Chosen == 'x' ? Announcements.PlacingNothing : Announcements.Placing(ChessEngine.Piece.FromChar(Chosen)),
+        problem?.Value ?? string.Empty,
+    ];
 
     public static PositionEditorDialog Create(Transform canvas)
     {

@@ -40,7 +40,7 @@ public static class LobbyScreen
         // Landscape: a wide card with two columns of ten rooms. Portrait: a tall card with one column of twenty.
         var cardImage = Widgets.Panel(panel.Transform, "LobbyCard", WideCard);
         var card = cardImage.Transform;
-        var title = Widgets.Title(card, "LobbyTitle", "Online", new Vector2(600, 56));
+        var title = LiveText.Mark(Widgets.Title(card, "LobbyTitle", "Online", new Vector2(600, 56)));
         var rule = Widgets.Rule(card, "Rule", 600);
 
         var list = panel.AddComponent<UIRoomList>();
@@ -53,6 +53,7 @@ public static class LobbyScreen
         OfflineSeat(offline.Transform, "WhiteSeat", TitleCrest.Get(ivory: true), -60);
         OfflineSeat(offline.Transform, "BlackSeat", TitleCrest.Get(ivory: false), 60);
         list.offlineText = Widgets.Label(offline.Transform, "OfflineText", "Not connected to the game server", UiFonts.Body, UiColors.Body, new Vector2(620, 60), localized: true);
+        LiveText.Mark(list.offlineText);
         Widgets.RectOf(list.offlineText).AnchoredPosition = new Vector2(0, 60);
         var reconnect = Widgets.Button(offline.Transform, "ReconnectButton", "Reconnect", new Vector2(260, 66), ButtonLook.Primary);
         Widgets.RectOf(reconnect).AnchoredPosition = new Vector2(0, -36);
