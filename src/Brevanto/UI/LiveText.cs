@@ -9,18 +9,21 @@ namespace Brevanto.UI;
 /// </summary>
 public sealed class LiveText : Component
 {
-    /// <summary>Marks <paramref name="label"/> and returns it.</summary>
-    public static Text Mark(Text label)
+    /// <summary>Marks <paramref name="label"/> and returns it; <paramref name="gist"/> picks what of its text is news.</summary>
+    public static Text Mark(Text label, Func<string, string>? gist = null)
     {
         ArgumentNullException.ThrowIfNull(label);
-        if (label.SceneObject.GetComponent<LiveText>() is null)
-        {
-            label.SceneObject.AddComponent<LiveText>();
-        }
-
+        var live = label.SceneObject.GetComponent<LiveText>() ?? label.SceneObject.AddComponent<LiveText>();
+        live.Gist = gist;
         return label;
     }
 
+    /// <summary>The part of the text that is news, when not all of it is (a count of seconds that runs is not); all by default.</summary>
+    public Func<string, string>? Gist { get; set; }
+
     /// <summary>The text shown now, or nothing while the label is hidden or empty.</summary>
     public string Shown => SceneObject.ActiveInHierarchy && GetComponent<Text>() is { Enabled: true } text ? text.Value : string.Empty;
+
+    /// <summary>What of <see cref="Shown"/> is news: the text is said again only when this changes.</summary>
+    public string News => Gist is { } gist && Shown.Length > 0 ? gist(Shown) : Shown;
 }

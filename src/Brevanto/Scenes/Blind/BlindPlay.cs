@@ -20,6 +20,7 @@ namespace Brevanto.Scenes.Blind;
 public sealed class BlindPlay : Behaviour
 {
     private Selectable? focusSaid;
+    private string focusTextSaid = string.Empty;
     private Dialog? dialogSaid;
     private string[] dialogLinesSaid = [];
     private TextField? fieldSaid;
@@ -92,16 +93,17 @@ public sealed class BlindPlay : Behaviour
         }
 
         var on = BlindMode.On;
-        // The dialog's title before the control or field inside it that took the keyboard as it opened.
+        // In the order a listener needs what changed in one frame: a dialog's title, the board's news, then
+        // banners and headings, and last the control or field that took the keyboard on what just appeared.
         WatchDialog(on);
-        WatchFocus(on);
-        WatchField(on);
-        WatchLive(on);
-        WatchShown(on);
         WatchCursor(on);
         WatchMoves(on);
         WatchResult(on);
+        WatchShown(on);
         WatchClock(on);
+        WatchLive(on);
+        WatchFocus(on);
+        WatchField(on);
         if (on)
         {
             AnswerKeys();
@@ -120,19 +122,24 @@ public sealed class BlindPlay : Behaviour
     private void WatchFocus(bool on)
     {
         var now = GetComponent<FocusRing>()?.Focused;
-        if (ReferenceEquals(now, focusSaid))
+        // Said again when the control in focus changes its caption or state as it is pressed (a switch
+        // turned, "Play now" become "Cancel", a time control stepped on).
+        var text = now switch
+        {
+            null => string.Empty,
+            TextField field => FieldName(field),
+            _ => Announcements.Focus(ControlName(now), (now as Toggle)?.IsOn),
+        };
+        if (ReferenceEquals(now, focusSaid) && text == focusTextSaid)
         {
             return;
         }
 
         focusSaid = now;
-        if (on && now is TextField field)
+        focusTextSaid = text;
+        if (on)
         {
-            BlindMode.Say(FieldName(field));
-        }
-        else if (on && now is not null)
-        {
-            BlindMode.Say(Announcements.Focus(ControlName(now), (now as Toggle)?.IsOn));
+            BlindMode.Say(text);
         }
     }
 
@@ -184,16 +191,16 @@ public sealed class BlindPlay : Behaviour
     {
         foreach (var live in World.Current.ComponentsOf<LiveText>(includeInactive: true))
         {
-            var shown = live.Shown;
-            if (liveSaid.TryGetValue(live, out var said) && said == shown)
+            var news = live.News;
+            if (liveSaid.TryGetValue(live, out var said) && said == news)
             {
                 continue;
             }
 
-            liveSaid[live] = shown;
+            liveSaid[live] = news;
             if (on)
             {
-                BlindMode.Say(shown);
+                BlindMode.Say(live.Shown);
             }
         }
     }

@@ -73,7 +73,8 @@ public static class LobbyScreen
         list.playNowButton = playNow;
         // The hint, or why the last request did not happen, or how the sign-in waits.
         var hint = Widgets.Label(online.Transform, "LobbyHint", UIRoomList.HintText, UiFonts.Small, UiColors.Muted, new Vector2(620, 34));
-        list.notice = hint;
+        // The wait's running count of seconds is not news; that the wait began, or why a request failed, is.
+        list.notice = LiveText.Mark(hint, text => text.StartsWith(UIRoomList.QueueStart, StringComparison.Ordinal) ? UIRoomList.QueueStart : text);
         list.model = TemplateRow(online.Transform, list);
         list.scrollUp = Widgets.Button(online.Transform, "LobbyScrollUp", "\u2191", new Vector2(64, 56));
         list.scrollUp.OnClick += list.OnScrollUpButton;

@@ -161,6 +161,36 @@ public sealed class BlindPlayTests
         Assert.True(Array.IndexOf([.. Said(table)], "Choose your opponent") < Array.IndexOf([.. Said(table)], words), "the game was announced before its opponent was chosen");
     }
 
+    public static TheoryData<string, string> StepsBackQuestions => new()
+    {
+        // Two half-moves in: Black's reply is the move shown, and g4 is not played yet.
+        { "l", "Last move, Black: Pawn from e7 to e5" },
+        { "s g4", "g4: empty" },
+        { "g4", Announcements.GameOver },
+    };
+
+    [Theory]
+    [MemberData(nameof(StepsBackQuestions))]
+    public void A_finished_game_stepped_back_answers_the_move_line_about_the_position_shown_and_takes_no_move(string typed, string answer)
+    {
+        using var table = BlindTable();
+        table.Play("f2f3", "e7e5", "g2g4", "d8h4");
+        table.Host.RunFor(1);
+        foreach (var key in new[] { Key.Left, Key.Left })
+        {
+            table.Host.TapKey(key);
+            table.Host.Step(1);
+        }
+
+        Assert.Equal(2, table.Board.ShownPly);
+        Assert.Equal("Move 2 of 4, Black: Pawn from e7 to e5", table.Host.Spoken.Said[^1]);
+        Enter(table, typed);
+
+        Assert.Equal(answer, Reply());
+        Assert.Equal(answer, table.Host.Spoken.Said[^1]);
+        Assert.Equal(4, table.Board.moveNotes.Count);
+    }
+
     [Fact]
     public void Moves_taken_back_are_counted_aloud_and_the_next_move_is_said_again()
     {
