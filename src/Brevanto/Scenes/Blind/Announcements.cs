@@ -185,6 +185,9 @@ public static class Announcements
     /// <summary>The piece the position editor puts down next: "Placing white knight".</summary>
     public static string Placing(int piece) => Format("Placing {0} {1}", Lower(Name(Piece.ColorOf(piece))), Lower(PieceName(Piece.TypeOf(piece))));
 
+    /// <summary>A piece in words, "White knight".</summary>
+    public static string PieceWords(int piece) => Format("{0} {1}", Name(Piece.ColorOf(piece)), Lower(PieceName(Piece.TypeOf(piece))));
+
     public const string PlacingNothing = "Placing nothing: a press clears the square";
 
     /// <summary>The pieces that attack a square: "e5 is attacked by white knight on f3 and black pawn on d6".</summary>

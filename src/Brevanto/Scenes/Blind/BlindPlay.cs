@@ -3,6 +3,7 @@ using Brevanto.Match;
 using Brevanto.Match.Modes;
 using Brevanto.Platform;
 using Brevanto.Presentation;
+using Brevanto.Presentation.Localisation;
 using Brevanto.Rules;
 using Brevanto.Scenes.Game;
 using Brevanto.UI;
@@ -110,14 +111,24 @@ public sealed class BlindPlay : Behaviour
         }
     }
 
+    // Its spoken name, or every text it shows (a card's name, rating and level), each in the player's language.
     private static string ControlName(Selectable control)
     {
-        var caption = control.SceneObject.GetComponentsInChildren<Text>().Select(t => t.Value).FirstOrDefault(v => !string.IsNullOrWhiteSpace(v));
-        return caption?.ReplaceLineEndings(" ") ?? control.SceneObject.Name;
+        if (control.SceneObject.GetComponent<SpokenName>() is { } spoken)
+        {
+            return spoken.Said();
+        }
+
+        var captions = control.SceneObject.GetComponentsInChildren<Text>().Select(t => t.Value.ReplaceLineEndings(" ").Trim())
+            .Where(v => v.Length > 0).Distinct().Select(Words.T).ToList();
+        return captions.Count > 0 ? string.Join(", ", captions) : control.SceneObject.Name;
     }
 
     private static string FieldName(TextField field) =>
-        Announcements.Field(field.placeholder?.Value is { Length: > 0 } caption ? caption : field.SceneObject.Name, field.Value, field.Password);
+        Announcements.Field(
+            field.SceneObject.GetComponent<SpokenName>()?.Said() ?? (field.placeholder?.Value is { Length: > 0 } caption ? caption : field.SceneObject.Name),
+            field.Value,
+            field.Password);
 
     private void WatchFocus(bool on)
     {

@@ -27,7 +27,7 @@ public sealed class EvaluationGraph : Selectable, IPointerClick
         var node = Widgets.Node(parent, ObjectName, Size);
         var frame = node.SceneObject.AddComponent<Image>();
         frame.Color = new Color(0.10f, 0.10f, 0.12f, 0.9f);
-        var graph = node.SceneObject.AddComponent<EvaluationGraph>();
+        var graph = SpokenName.Set(node.SceneObject.AddComponent<EvaluationGraph>(), "Evaluation graph");
         graph.ActionName = CommandName.ShowMove;
         graph.TargetGraphic = frame;
         graph.picture = Widgets.Fill(node.Transform, "Curve").SceneObject.AddComponent<Image>();

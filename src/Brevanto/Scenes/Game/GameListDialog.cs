@@ -68,7 +68,7 @@ public sealed class GameListDialog : Dialog
         // A page up and down for a pointer without a wheel.
         foreach (var (name, caption, y, rows) in new[] { ("GameListUp", "\u2191", 205f, -PageRows), ("GameListDown", "\u2193", 205f - ((PageRows - 1) * RowHeight), PageRows) })
         {
-            var page = Widgets.Button(panel, name, caption, new Vector2(56, RowHeight - 6));
+            var page = SpokenName.Set(Widgets.Button(panel, name, caption, new Vector2(56, RowHeight - 6)), rows < 0 ? "Page up" : "Page down");
             Widgets.RectOf(page).AnchoredPosition = new Vector2(360, y);
             page.OnClick += () => dialog.ScrollBy(rows);
             page.ActionName = nameof(ScrollBy);

@@ -76,9 +76,9 @@ public static class LobbyScreen
         // The wait's running count of seconds is not news; that the wait began, or why a request failed, is.
         list.notice = LiveText.Mark(hint, text => text.StartsWith(UIRoomList.QueueStart, StringComparison.Ordinal) ? UIRoomList.QueueStart : text);
         list.model = TemplateRow(online.Transform, list);
-        list.scrollUp = Widgets.Button(online.Transform, "LobbyScrollUp", "\u2191", new Vector2(64, 56));
+        list.scrollUp = SpokenName.Set(Widgets.Button(online.Transform, "LobbyScrollUp", "\u2191", new Vector2(64, 56)), "Page up");
         list.scrollUp.OnClick += list.OnScrollUpButton;
-        list.scrollDown = Widgets.Button(online.Transform, "LobbyScrollDown", "\u2193", new Vector2(64, 56));
+        list.scrollDown = SpokenName.Set(Widgets.Button(online.Transform, "LobbyScrollDown", "\u2193", new Vector2(64, 56)), "Page down");
         list.scrollDown.OnClick += list.OnScrollDownButton;
         list.scrollUp.SceneObject.SetActive(false);
         list.scrollDown.SceneObject.SetActive(false);

@@ -338,15 +338,16 @@ public sealed class OptionsDialog : Dialog
     {
         const float arrow = 64f;
         var across = (3 * SwitchWidth) + (2 * Gap);
-        var previous = Widgets.Button(panel, "LanguagePrevious", "\u2039", new Vector2(arrow, SwitchHeight));
+        var previous = SpokenName.Set(Widgets.Button(panel, "LanguagePrevious", "\u2039", new Vector2(arrow, SwitchHeight)), "Previous language");
         Widgets.RectOf(previous).AnchoredPosition = new Vector2(SwitchLeft + (arrow / 2), y);
         previous.OnClick += dialog.OnLanguagePrevious;
-        var next = Widgets.Button(panel, "LanguageNext", "\u203A", new Vector2(arrow, SwitchHeight));
+        var next = SpokenName.Set(Widgets.Button(panel, "LanguageNext", "\u203A", new Vector2(arrow, SwitchHeight)), "Next language");
         Widgets.RectOf(next).AnchoredPosition = new Vector2(SwitchLeft + across - (arrow / 2), y);
         next.OnClick += dialog.OnLanguageNext;
         // As wide as the longest name needs, so the panel around it stays open.
         const float width = 220f;
-        var name = Widgets.Label(panel, "LanguageName", Languages.All[0].Name, UiFonts.Body, UiColors.Caption, new Vector2(width, 40));
+        // Said as it changes: the arrows' own names stay the same.
+        var name = LiveText.Mark(Widgets.Label(panel, "LanguageName", Languages.All[0].Name, UiFonts.Body, UiColors.Caption, new Vector2(width, 40)));
         name.Bold = true;
         name.Translate = false;
         Widgets.RectOf(name).AnchoredPosition = new Vector2(SwitchLeft + (across / 2), y);

@@ -292,6 +292,22 @@ public sealed class BlindPlayTests
     }
 
     [Fact]
+    public void A_Tab_pressed_as_the_menu_gives_way_to_the_chooser_focuses_the_chooser_once_it_can()
+    {
+        using var stage = MenuStage.Open();
+        stage.Host.RunFor(2);
+        BlindMode.Set(true);
+        stage.Host.Click("SinglePlayerButton");
+        stage.Host.Step(1);
+        Assert.True(MenuStage.Loader.isSwitching, "the screens were not switching when Tab was pressed");
+
+        stage.Host.TapKey(Key.Tab);
+        Assert.True(stage.Host.RunUntil(() => stage.Host.Spoken.Said.Contains("Back"), 10), "the Tab was lost: " + string.Join(" | ", stage.Host.Spoken.Said));
+
+        Assert.True(Array.IndexOf([.. stage.Host.Spoken.Said], "Choose your opponent") < Array.IndexOf([.. stage.Host.Spoken.Said], "Back"));
+    }
+
+    [Fact]
     public void A_speech_log_turns_blind_mode_on_and_holds_each_announcement_as_a_line()
     {
         var log = Path.Combine(Path.GetTempPath(), "brevanto-speech-" + Guid.NewGuid().ToString("N") + ".txt");

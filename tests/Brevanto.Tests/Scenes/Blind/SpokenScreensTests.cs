@@ -92,6 +92,47 @@ public sealed class SpokenScreensTests
                 Tap(t, Key.End);
             },
             ["Checkmate. Black wins", "Move 3 of 4, White: Pawn from g2 to g4", "Start position", "Move 4 of 4, Black: Queen from d8 to h4, checkmate"]),
+        ["chooser: the cards by Tab, with their strength"] = (
+            t =>
+            {
+                t.UseRecordingEngine();
+                t.StartMode(ChessMode.SinglePlayer);
+                t.Host.RunFor(1);
+                Tap(t, Key.Tab);
+                Tap(t, Key.Tab);
+            },
+            ["Choose your opponent", "Back", "Easy, Rating ~640, Level 1"]),
+        ["position editor: a square and a piece of the palette by Tab, in words"] = (
+            t =>
+            {
+                Ctrl(t, Key.E);
+                Tap(t, Key.Tab);
+                for (var press = 0; press < 64; press++)
+                {
+                    Tap(t, Key.Tab);
+                }
+            },
+            ["Set up a position", "a1: white rook", "h8: black rook", "White king"]),
+        ["review bar and view controls by Tab, in words"] = (
+            t =>
+            {
+                t.Play("f2f3", "e7e5", "g2g4", "d8h4");
+                t.Host.RunFor(1);
+                for (var press = 0; press < 9; press++)
+                {
+                    Tap(t, Key.Tab);
+                }
+            },
+            ["First move", "Previous move", "Turn the view left", "Lock", "Turn the view right", "Evaluation graph"]),
+        ["options: the language stepped on is said"] = (
+            t =>
+            {
+                t.Host.Click("OptionsButton");
+                t.Host.RunFor(0.5);
+                t.Host.Click("LanguageNext");
+                t.Host.Step(2);
+            },
+            ["Options", "English", "Deutsch"]),
         ["White's clock: the warning, then the flag"] = (
             t =>
             {
