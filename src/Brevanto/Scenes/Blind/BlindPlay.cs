@@ -133,6 +133,14 @@ public sealed class BlindPlay : Behaviour
     private void WatchFocus(bool on)
     {
         var now = GetComponent<FocusRing>()?.Focused;
+        if (!on)
+        {
+            // Nothing is read out while the mode is off; the names are not even gathered.
+            focusSaid = now;
+            focusTextSaid = string.Empty;
+            return;
+        }
+
         // Said again when the control in focus changes its caption or state as it is pressed (a switch
         // turned, "Play now" become "Cancel", a time control stepped on).
         var text = now switch
@@ -148,17 +156,14 @@ public sealed class BlindPlay : Behaviour
 
         focusSaid = now;
         focusTextSaid = text;
-        if (on)
-        {
-            BlindMode.Say(text);
-        }
+        BlindMode.Say(text);
     }
 
     // The front dialog's title as it comes to the front, then each of its spoken lines, again when one changes.
     private void WatchDialog(bool on)
     {
         var now = Dialog.Front(World.Current);
-        var lines = now?.Spoken ?? [];
+        var lines = on ? now?.Spoken ?? [] : [];
         if (!ReferenceEquals(now, dialogSaid))
         {
             dialogSaid = now;
