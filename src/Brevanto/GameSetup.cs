@@ -54,6 +54,7 @@ public static partial class GameSetup
         CopiedCollections.AddList<Protocol.IEncoder>();
         CopiedCollections.AddList<Online.WebSocketKernel>();
         CopiedCollections.AddList<Rules.Chess>();
+        CopiedCollections.AddDictionary<UI.LiveText, string>();
         CopiedCollections.AddList<Match.MoveablePoint>();
         CopiedCollections.AddList<(Rules.TimeControl, Platform.Button, UI.ButtonFace, Platform.Text)>();
         CopiedCollections.AddList<(Platform.Button, Platform.Text)>();

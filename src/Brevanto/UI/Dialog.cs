@@ -19,6 +19,13 @@ public abstract class Dialog : Behaviour
     public bool IsShown => SceneObject.ActiveInHierarchy;
 
     /// <summary>
+    /// What a listener must hear beyond the title, one line each: a question's text, the item the dialog's
+    /// own keys have lit, why what was typed is refused. Blind mode says each non-empty line when the dialog
+    /// comes to the front and again whenever that line changes.
+    /// </summary>
+    public virtual IReadOnlyList<string> Spoken => [];
+
+    /// <summary>
     /// The frontmost dialog of <paramref name="world"/> that can be seen (the last one drawn), or none. Asked
     /// many times a frame, so found from the few dialogs shown rather than from a layout pass.
     /// </summary>

@@ -55,6 +55,8 @@ public sealed class MsgDialog : Dialog
         return dialog;
     }
 
+    public override IReadOnlyList<string> Spoken => [content?.Value ?? string.Empty];
+
     /// <summary>Sets the title and the question, keeps <paramref name="callback"/> and shows the dialog.</summary>
     public void Show(string msg, string title, Action<bool> callback)
     {

@@ -31,7 +31,8 @@ public sealed class MsgText : MonoSingleton<MsgText>
     {
         var root = Widgets.Fill(canvas, ObjectName);
         var msg = root.SceneObject.AddComponent<MsgText>();
-        msg.text = Widgets.Label(root.Transform, "Text", "", UiFonts.Banner, UiColors.Banner, new Vector2(1000, 140));
+        // A banner is news a listener must hear too.
+        msg.text = LiveText.Mark(Widgets.Label(root.Transform, "Text", "", UiFonts.Banner, UiColors.Banner, new Vector2(1000, 140)));
         msg.text.Bold = true;
         msg.ribbon = TextPlate.Behind(msg.text, UiFonts.Banner).plate;
         return msg;
@@ -45,7 +46,7 @@ public sealed class MsgText : MonoSingleton<MsgText>
         canvas.AddComponent<Canvas>().SortingOrder = 100;
         SceneObject.Transform.SetParent(canvas.Transform, keepWorldPlacement: false);
         SceneObject.AddComponent<RectTransform>().Stretch();
-        text = Widgets.Label(SceneObject.Transform, "Text", "", UiFonts.Banner, UiColors.Banner, new Vector2(1000, 140));
+        text = LiveText.Mark(Widgets.Label(SceneObject.Transform, "Text", "", UiFonts.Banner, UiColors.Banner, new Vector2(1000, 140)));
         text.Bold = true;
         text.SceneObject.SetActive(false);
         ribbon = TextPlate.Behind(text, UiFonts.Banner).plate;

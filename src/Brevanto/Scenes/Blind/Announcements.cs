@@ -24,6 +24,7 @@ public static class Announcements
     public const string CannotMoveNow = "No move can be made now";
     public const string Help = "Type a move such as Nf3 or g1f3, or: l for the last move, c for the clocks, "
         + "p w or p b for where a side's pieces stand, s e4 for what stands on a square, a e4 for what attacks it";
+    public const string ReviewOpened = "A game to review. Left and right arrows step through its moves, Home and End go to its start and end";
     public const string CommandLineOpen = "Move";
     public const string CommandLineClosed = "Move line closed";
 
@@ -97,6 +98,9 @@ public static class Announcements
 
         return text;
     }
+
+    /// <summary>A game laid out on the board, with the side the player has when the other is someone else's.</summary>
+    public static string NewGame(ChessGroup? side) => side is { } s ? Format("New game. You play {0}", Name(s)) : "New game. White to move";
 
     /// <summary>Moves taken back (undo): how many.</summary>
     public static string TakenBack(int moves) => Format(moves == 1 ? "{0} move taken back" : "{0} moves taken back", moves);
@@ -178,6 +182,14 @@ public static class Announcements
         ? Format("{0}: empty", Square.Name(square))
         : Format("{0}: {1} {2}", Square.Name(square), Lower(Name(Piece.ColorOf(piece))), Lower(PieceName(Piece.TypeOf(piece))));
 
+    /// <summary>The piece the position editor puts down next: "Placing white knight".</summary>
+    public static string Placing(int piece) => Format("Placing {0} {1}", Lower(Name(Piece.ColorOf(piece))), Lower(PieceName(Piece.TypeOf(piece))));
+
+    /// <summary>A piece in words, "White knight".</summary>
+    public static string PieceWords(int piece) => Format("{0} {1}", Name(Piece.ColorOf(piece)), Lower(PieceName(Piece.TypeOf(piece))));
+
+    public const string PlacingNothing = "Placing nothing: a press clears the square";
+
     /// <summary>The pieces that attack a square: "e5 is attacked by white knight on f3 and black pawn on d6".</summary>
     public static string Attackers(int square, IReadOnlyList<(int Square, int Piece)> attackers)
     {
@@ -190,6 +202,18 @@ public static class Announcements
         var names = attackers.Select(a => Format("{0} {1} on {2}", Lower(Name(Piece.ColorOf(a.Piece))), Lower(PieceName(Piece.TypeOf(a.Piece))), Square.Name(a.Square)));
         return Format("{0} is attacked by {1}", Square.Name(square), List(names));
     }
+
+    /// <summary>A text field given the keyboard: its name and what it holds (a password only its length).</summary>
+    public static string Field(string name, string value, bool password) =>
+        value.Length == 0 ? Format("{0}, text field, empty", name)
+        : password ? Format(value.Length == 1 ? "{0}, text field, {1} character" : "{0}, text field, {1} characters", name, value.Length)
+        : Format("{0}, text field: {1}", name, value);
+
+    public const string ShownStart = "Start position";
+
+    /// <summary>The move a review shows: "Move 12 of 40, Black: Knight from g8 to f6" (moves counted as half-moves).</summary>
+    public static string Shown(int ply, int plies, int side, string move) =>
+        Format("Move {0} of {1}, {2}: {3}", ply, plies, Name(side), move);
 
     /// <summary>A control that took the keyboard's focus, with a switch's state.</summary>
     public static string Focus(string name, bool? on) => on is { } state ? Format(state ? "{0}, on" : "{0}, off", name) : name;

@@ -1,7 +1,9 @@
 using Brevanto.ChessEngine;
 using Brevanto.Match;
+using Brevanto.Match.Modes;
 using Brevanto.Platform;
 using Brevanto.Presentation;
+using Brevanto.Presentation.Localisation;
 using Brevanto.Rules;
 using Brevanto.Scenes.Game;
 using Brevanto.UI;
@@ -19,20 +21,26 @@ namespace Brevanto.Scenes.Blind;
 public sealed class BlindPlay : Behaviour
 {
     private Selectable? focusSaid;
+    private string focusTextSaid = string.Empty;
     private Dialog? dialogSaid;
+    private string[] dialogLinesSaid = [];
+    private TextField? fieldSaid;
+    private readonly Dictionary<LiveText, string> liveSaid = [];
+    private int? shownSaid;
     private (int X, int Y)? cursorSaid;
     private BoardManager? boardSeen;
     private int movesSeen;
     private int gamesSeen;
+    private bool newGamePending;
     private string lastNoteSeen = string.Empty;
     private GameResult? resultSaid;
     private GameClock? clockSeen;
     private bool whiteLowSaid;
     private bool blackLowSaid;
 
-    /// <summary>The position on the board as the rules have replayed it; none when no game is laid out.</summary>
+    /// <summary>The position on the board as the rules have replayed it (a review's the one it shows); none when no game is laid out.</summary>
     public static Position? CurrentPosition() =>
-        BoardManager.instance?.Line() is { } line && Position.TryParseFen(line.Fens[^1], out var p, out _) ? p : null;
+        BoardManager.instance is { } board && board.Line() is { } line && Position.TryParseFen(line.Fens[Math.Min(board.ShownPly, line.Count)], out var p, out _) ? p : null;
 
     /// <summary>The answer to a question, from the board and the game screen as they are now.</summary>
     public static string Answer(LineQuery query, int square = ChessEngine.Square.None)
@@ -54,13 +62,15 @@ public sealed class BlindPlay : Behaviour
             return Announcements.NoBoard;
         }
 
+        // A review answers about the move it shows, as the board does.
+        var shown = Math.Min(BoardManager.instance.ShownPly, line.Count);
         switch (query)
         {
-            case LineQuery.LastMove when line.Count == 0:
+            case LineQuery.LastMove when shown == 0:
                 return Announcements.NoMoveYet;
             case LineQuery.LastMove:
-                var before = line.PositionAt(line.Count - 1);
-                return Announcements.LastMove(before.SideToMove, Announcements.Move(before, line.Moves[^1]));
+                var before = line.PositionAt(shown - 1);
+                return Announcements.LastMove(before.SideToMove, Announcements.Move(before, line.Moves[shown - 1]));
             case LineQuery.WhitePieces:
                 return BoardQueries.Pieces(position, Piece.White);
             case LineQuery.BlackPieces:
@@ -84,51 +94,150 @@ public sealed class BlindPlay : Behaviour
         }
 
         var on = BlindMode.On;
-        WatchFocus(on);
+        // In the order a listener needs what changed in one frame: a dialog's title, the board's news, then
+        // banners and headings, and last the control or field that took the keyboard on what just appeared.
         WatchDialog(on);
         WatchCursor(on);
         WatchMoves(on);
         WatchResult(on);
+        WatchShown(on);
         WatchClock(on);
+        WatchLive(on);
+        WatchFocus(on);
+        WatchField(on);
         if (on)
         {
             AnswerKeys();
         }
     }
 
+    // Its spoken name, or every text it shows (a card's name, rating and level), each in the player's language.
     private static string ControlName(Selectable control)
     {
-        var caption = control.SceneObject.GetComponentsInChildren<Text>().Select(t => t.Value).FirstOrDefault(v => !string.IsNullOrWhiteSpace(v));
-        return caption?.ReplaceLineEndings(" ") ?? control.SceneObject.Name;
+        if (control.SceneObject.GetComponent<SpokenName>() is { } spoken)
+        {
+            return spoken.Said();
+        }
+
+        var captions = control.SceneObject.GetComponentsInChildren<Text>().Select(t => t.Value.ReplaceLineEndings(" ").Trim())
+            .Where(v => v.Length > 0).Distinct().Select(Words.T).ToList();
+        return captions.Count > 0 ? string.Join(", ", captions) : control.SceneObject.Name;
     }
+
+    private static string FieldName(TextField field) =>
+        Announcements.Field(
+            field.SceneObject.GetComponent<SpokenName>()?.Said() ?? (field.placeholder?.Value is { Length: > 0 } caption ? caption : field.SceneObject.Name),
+            field.Value,
+            field.Password);
 
     private void WatchFocus(bool on)
     {
         var now = GetComponent<FocusRing>()?.Focused;
-        if (ReferenceEquals(now, focusSaid))
+        if (!on)
+        {
+            // Nothing is read out while the mode is off; the names are not even gathered.
+            focusSaid = now;
+            focusTextSaid = string.Empty;
+            return;
+        }
+
+        // Said again when the control in focus changes its caption or state as it is pressed (a switch
+        // turned, "Play now" become "Cancel", a time control stepped on).
+        var text = now switch
+        {
+            null => string.Empty,
+            TextField field => FieldName(field),
+            _ => Announcements.Focus(ControlName(now), (now as Toggle)?.IsOn),
+        };
+        if (ReferenceEquals(now, focusSaid) && text == focusTextSaid)
         {
             return;
         }
 
         focusSaid = now;
-        if (on && now is not null)
-        {
-            BlindMode.Say(Announcements.Focus(ControlName(now), (now as Toggle)?.IsOn));
-        }
+        focusTextSaid = text;
+        BlindMode.Say(text);
     }
 
+    // The front dialog's title as it comes to the front, then each of its spoken lines, again when one changes.
     private void WatchDialog(bool on)
     {
         var now = Dialog.Front(World.Current);
-        if (ReferenceEquals(now, dialogSaid))
+        var lines = on ? now?.Spoken ?? [] : [];
+        if (!ReferenceEquals(now, dialogSaid))
+        {
+            dialogSaid = now;
+            dialogLinesSaid = [];
+            if (on && now?.SceneObject.GetComponentsInChildren<Text>().FirstOrDefault(t => t.SceneObject.Name == "Title") is { } title)
+            {
+                BlindMode.Say(title.Value);
+            }
+        }
+
+        for (var i = 0; i < lines.Count; i++)
+        {
+            if (on && lines[i] != (i < dialogLinesSaid.Length ? dialogLinesSaid[i] : string.Empty))
+            {
+                BlindMode.Say(lines[i]);
+            }
+        }
+
+        dialogLinesSaid = [.. lines];
+    }
+
+    // A text field given the keyboard (by a click, Tab within its form or the focus ring), with what it holds.
+    // The move line announces itself as it opens.
+    private void WatchField(bool on)
+    {
+        var now = TextField.Focused;
+        if (ReferenceEquals(now, fieldSaid))
         {
             return;
         }
 
-        dialogSaid = now;
-        if (on && now?.SceneObject.GetComponentsInChildren<Text>().FirstOrDefault(t => t.SceneObject.Name == "Title") is { } title)
+        fieldSaid = now;
+        if (on && now is not null && GetComponent<MoveCommandLine>()?.Holds(now) != true)
         {
-            BlindMode.Say(title.Value);
+            BlindMode.Say(FieldName(now));
+        }
+    }
+
+    // Labels marked as news: said as they appear and whenever their text changes while shown.
+    private void WatchLive(bool on)
+    {
+        foreach (var live in World.Current.ComponentsOf<LiveText>(includeInactive: true))
+        {
+            var news = live.News;
+            if (liveSaid.TryGetValue(live, out var said) && said == news)
+            {
+                continue;
+            }
+
+            liveSaid[live] = news;
+            if (on)
+            {
+                BlindMode.Say(live.Shown);
+            }
+        }
+    }
+
+    // A finished or opened game steps through its moves: the move it shows now, or its start.
+    private void WatchShown(bool on)
+    {
+        var board = BoardManager.instance;
+        int? now = board is { isReviewing: true } or { isGameOver: true } ? board.ShownPly : null;
+        if (now == shownSaid)
+        {
+            return;
+        }
+
+        var stepped = shownSaid is not null;
+        shownSaid = now;
+        if (on && stepped && now is { } ply && board!.Line() is { } line && ply <= line.Count)
+        {
+            var before = ply > 0 ? line.PositionAt(ply - 1) : null;
+            BlindMode.Say(before is null ? Announcements.ShownStart
+                : Announcements.Shown(ply, line.Count, before.SideToMove, Announcements.Move(before, line.Moves[ply - 1])));
         }
     }
 
@@ -166,10 +275,25 @@ public sealed class BlindPlay : Behaviour
         var sameGame = ReferenceEquals(board, boardSeen) && board.GamesLaidOut == gamesSeen;
         oneMore &= sameGame;
         var takenBack = sameGame && notes.Count < movesSeen ? movesSeen - notes.Count : 0;
+        // A game laid out again on the board already seen: a start, not the scene's first look at its board.
+        var newGame = ReferenceEquals(board, boardSeen) && board.GamesLaidOut != gamesSeen;
         boardSeen = board;
         gamesSeen = board.GamesLaidOut;
         movesSeen = notes.Count;
         lastNoteSeen = notes.Count > 0 ? notes[^1] : string.Empty;
+        newGamePending |= newGame;
+        // Said once play begins: a chooser in front, the board held meanwhile, may still ask for the opponent.
+        if (newGamePending && !board.isPause && Dialog.Front(World.Current) is null)
+        {
+            newGamePending = false;
+            var rules = ChessOnline.instance.Rules;
+            if (on)
+            {
+                BlindMode.Say(rules.Opponent == OpponentKind.Nobody ? Announcements.ReviewOpened
+                    : Announcements.NewGame(rules.BothSidesHere ? null : ChessOnline.instance.meChessGroup));
+            }
+        }
+
         if (on && changed && oneMore && board.Line() is { Count: > 0 } line && line.Count == notes.Count)
         {
             BlindMode.Say(Announcements.Move(line.PositionAt(line.Count - 1), line.Moves[^1]));

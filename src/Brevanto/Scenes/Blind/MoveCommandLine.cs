@@ -31,6 +31,9 @@ public sealed class MoveCommandLine : Behaviour
 
     public bool IsOpen => panel is { ActiveSelf: true };
 
+    /// <summary>Whether <paramref name="control"/> is the line's own field.</summary>
+    public bool Holds(Selectable control) => ReferenceEquals(control, field);
+
     /// <summary>Closes the world's move line if it is open; true when it was.</summary>
     public static bool CloseOpen()
     {

@@ -23,6 +23,8 @@ public sealed class CustomTimeDialog : Dialog
     /// <summary>Why the numbers were refused; empty while they are not.</summary>
     public Text? problem;
 
+    public override IReadOnlyList<string> Spoken => [problem?.Value ?? string.Empty];
+
     public static CustomTimeDialog Create(Transform canvas)
     {
         var veil = Widgets.Backdrop(canvas, ObjectName);

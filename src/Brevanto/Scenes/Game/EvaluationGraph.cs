@@ -33,7 +33,7 @@ public sealed class EvaluationGraph : Selectable, IPointerClick
         var frame = node.SceneObject.AddComponent<Image>();
         // Framed like the other panels, so the graph reads as a control of its own over the board's rim.
         frame.Texture = PanelTexture.Rounded((int)Size.X, (int)Size.Y, 8, 2, UiColors.PanelFill, UiColors.PanelEdge, UiColors.PanelFillBottom);
-        var graph = node.SceneObject.AddComponent<EvaluationGraph>();
+        var graph = SpokenName.Set(node.SceneObject.AddComponent<EvaluationGraph>(), "Evaluation graph");
         graph.ActionName = CommandName.ShowMove;
         graph.TargetGraphic = frame;
         var curve = Widgets.Fill(node.Transform, "Curve");

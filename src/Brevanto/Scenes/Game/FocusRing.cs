@@ -8,15 +8,22 @@ namespace Brevanto.Scenes.Game;
 /// <summary>
 /// The keyboard's focus: Tab and Shift+Tab move a frame ("KeyboardFocus") through the interactable controls
 /// of the front dialog, which keeps the focus among its own, or else of the shown screen; Enter or Space
-/// presses the control in focus, and with nothing in focus Enter presses the front dialog's default control.
+/// presses the control in focus (a text field takes the keyboard), and with nothing in focus Enter presses the front dialog's default control.
 /// A press of the pointer or Escape puts the frame away.
 /// </summary>
 public sealed class FocusRing : Behaviour
 {
     public const string FrameName = "KeyboardFocus";
 
+    // A Tab pressed while nothing could take the focus (a screen switching, a dialog fading in), kept for
+    // a short while of frames so the first control that can take it does: one who cannot see the fade
+    // presses as soon as the screen is asked for.
+    private const int PendingFrames = 180;
+
     private Image? frame;
     private Selectable? focused;
+    private int pendingStep;
+    private long pendingUntil;
 
     /// <summary>The button or switch in keyboard focus, or none.</summary>
     public Selectable? Focused => focused is { IsActiveAndEnabled: true } ? focused : null;
@@ -53,6 +60,10 @@ public sealed class FocusRing : Behaviour
             case Toggle toggle:
                 toggle.OnPointerClick(e);
                 break;
+            case TextField field when field.IsInteractable():
+                // A field in the frame takes the keyboard on Enter, as a press on it would give it.
+                field.Focus(selectAll: true);
+                break;
         }
     }
 
@@ -68,10 +79,15 @@ public sealed class FocusRing : Behaviour
         {
             // Tab and Enter belong to the text field that has the keyboard.
             Hide();
+            pendingStep = 0;
         }
         else if (Input.AnyKeyDown || Input.PointerDown)
         {
             React();
+        }
+        else if (pendingStep != 0)
+        {
+            TakePending();
         }
 
         Follow();
@@ -82,10 +98,12 @@ public sealed class FocusRing : Behaviour
         if (ZarvoLoader.Exists && ZarvoLoader.instance.isSwitching)
         {
             Hide();
+            Keep(Input.GetKeyDown(Key.Tab) ? (Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) ? -1 : 1) : 0);
             return;
         }
 
         var shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+        pendingStep = 0;
         if (Input.GetKeyDown(Key.Escape) || Input.PointerDown)
         {
             // The pointer is back, or the dialog goes: the frame steps aside until the keys are used again.
@@ -132,6 +150,7 @@ public sealed class FocusRing : Behaviour
         if (controls.Count == 0)
         {
             Hide();
+            Keep(step);
             return;
         }
 
@@ -139,6 +158,26 @@ public sealed class FocusRing : Behaviour
         at = at < 0 ? (step > 0 ? 0 : controls.Count - 1) : (at + step + controls.Count) % controls.Count;
         focused = controls[at];
         GetComponent<BoardCursor>()?.Hide();
+    }
+
+    private void Keep(int step)
+    {
+        pendingStep = step;
+        pendingUntil = Time.frameCount + PendingFrames;
+    }
+
+    private void TakePending()
+    {
+        if (Time.frameCount > pendingUntil)
+        {
+            pendingStep = 0;
+        }
+        else if (!(ZarvoLoader.Exists && ZarvoLoader.instance.isSwitching) && Focusable().Count > 0)
+        {
+            var step = pendingStep;
+            pendingStep = 0;
+            Move(step);
+        }
     }
 
     // The frame rims the focused control where it is drawn now, a few pixels outside it.

@@ -36,6 +36,10 @@ public sealed class GameListDialog : Dialog
 
     public int GameCount => games.Count;
 
+    /// <summary>The list's size and page, then the game the arrows have lit.</summary>
+    public override IReadOnlyList<string> Spoken =>
+        games.Count == 0 ? [] : [count?.Value ?? string.Empty, RowText(Lit, games[Lit])];
+
     public static GameListDialog Create(Transform canvas)
     {
         var veil = Widgets.Backdrop(canvas, ObjectName);
@@ -64,7 +68,7 @@ public sealed class GameListDialog : Dialog
         // A page up and down for a pointer without a wheel.
         foreach (var (name, caption, y, rows) in new[] { ("GameListUp", "\u2191", 205f, -PageRows), ("GameListDown", "\u2193", 205f - ((PageRows - 1) * RowHeight), PageRows) })
         {
-            var page = Widgets.Button(panel, name, caption, new Vector2(56, RowHeight - 6));
+            var page = SpokenName.Set(Widgets.Button(panel, name, caption, new Vector2(56, RowHeight - 6)), rows < 0 ? "Page up" : "Page down");
             Widgets.RectOf(page).AnchoredPosition = new Vector2(360, y);
             page.OnClick += () => dialog.ScrollBy(rows);
             page.ActionName = nameof(ScrollBy);

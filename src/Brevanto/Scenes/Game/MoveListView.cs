@@ -115,6 +115,7 @@ public sealed class MoveListView : Behaviour
         for (var i = 0; i < steps.Length; i++)
         {
             var button = Action(view.steps, steps[i].Name, steps[i].Caption, steps[i].Command, (i - 2.5f) * 40f, 38);
+            SpokenName.Set(button, StepName(steps[i].Command, caption: () => button.Transform.Find("Text")?.SceneObject.GetComponent<Text>()?.Value ?? string.Empty));
             var caption = button.Transform.Find("Text")?.SceneObject.GetComponent<Text>();
             if (steps[i].Command == CommandName.PauseReplay)
             {
@@ -457,4 +458,15 @@ public sealed class MoveListView : Behaviour
 
         return openingLine;
     }
+
+    // The stepping buttons' signs in words; pause says what a press does now, the speed the speed it shows.
+    private static Func<string> StepName(string command, Func<string> caption) => command switch
+    {
+        CommandName.FirstMove => () => "First move",
+        CommandName.StepBack => () => "Previous move",
+        CommandName.PauseReplay => () => caption() == "II" ? "Pause the replay" : "Go on with the replay",
+        CommandName.StepForward => () => "Next move",
+        CommandName.LastMove => () => "Last move",
+        _ => () => string.Format(CultureInfo.InvariantCulture, "Replay speed {0}", caption()),
+    };
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Brevanto.Platform;
 using Brevanto.Play;
+using Brevanto.Scenes.Blind;
 using Brevanto.UI;
 
 namespace Brevanto.Scenes.Game;
@@ -57,6 +58,17 @@ public sealed class PositionEditorDialog : Dialog
     public int Cursor { get; private set; } = 12;
 
     public bool WhiteToMove { get; private set; } = true;
+
+    /// <summary>The cursor's square and what stands there, the piece a press puts down, and why the position is refused.</summary>
+    public override IReadOnlyList<string> Spoken =>
+    [
+        Announcements.OnSquare(Cursor, PieceAt(Cursor)),
+        Chosen == 'x' ? Announcements.PlacingNothing : Announcements.Placing(ChessEngine.Piece.FromChar(Chosen)),
+        problem?.Value ?? string.Empty,
+    ];
+
+    // The engine's code of the piece on a square, for words said about it.
+    private int PieceAt(int index) => squares[index] == '\0' ? ChessEngine.Piece.None : ChessEngine.Piece.FromChar(squares[index]);
 
     public static PositionEditorDialog Create(Transform canvas)
     {
@@ -301,6 +313,7 @@ public sealed class PositionEditorDialog : Dialog
             var at = index;
             button.OnClick += () => Touch(at);
             button.ActionName = nameof(Touch);
+            SpokenName.Set(button, () => Announcements.OnSquare(at, PieceAt(at)));
             var glyph = Widgets.Label(rect.Transform, "Piece", string.Empty, 52f, Ink, new Vector2(Cell, Cell));
             glyph.RaycastTarget = false;
             glyphs[index] = glyph;
@@ -330,6 +343,11 @@ public sealed class PositionEditorDialog : Dialog
 
             button.OnClick += () => Choose(piece);
             button.ActionName = nameof(Choose);
+            if (piece != 'x')
+            {
+                SpokenName.Set(button, Announcements.PieceWords(ChessEngine.Piece.FromChar(piece)));
+            }
+
             paletteButtons[piece] = button;
         }
 
@@ -350,7 +368,7 @@ public sealed class PositionEditorDialog : Dialog
         }
 
         Widgets.RectOf(Widgets.Label(panel, "EditEnPassantLabel", "En passant square", UiFonts.Small, UiColors.Muted, new Vector2(220, 52), TextAnchor.MiddleLeft)).AnchoredPosition = new Vector2(x - 114, -106);
-        enPassant = TextFieldWidget.Create(panel, "EditEnPassant", "none", new Vector2(220, 52));
+        enPassant = SpokenName.Set(TextFieldWidget.Create(panel, "EditEnPassant", "none", new Vector2(220, 52)), "En passant square");
         Widgets.RectOf(enPassant).AnchoredPosition = new Vector2(x + 114, -106);
         enPassant.MaxLength = 2;
         enPassant.Accepts = c => c is (>= 'a' and <= 'h') or (>= '1' and <= '8') or '-';

@@ -33,9 +33,9 @@ public static class RotateControls
         var rowSize = new Vector2((size.X * 2) + lockWidth + (gap * 2), size.Y);
         var row = Widgets.Node(canvas, name, rowSize);
         row.Place(new Vector2(1f, 0f), new Vector2(-20, 26), rowSize, new Vector2(1, 0));
-        var left = Widgets.Button(row.Transform, prefix + "TurnLeftButton", "<", size);
+        var left = SpokenName.Set(Widgets.Button(row.Transform, prefix + "TurnLeftButton", "<", size), "Turn the view left");
         var lockButton = Widgets.Button(row.Transform, prefix + "LockButton", "Lock", size with { X = lockWidth });
-        var right = Widgets.Button(row.Transform, prefix + "TurnRightButton", ">", size);
+        var right = SpokenName.Set(Widgets.Button(row.Transform, prefix + "TurnRightButton", ">", size), "Turn the view right");
         var step = ((size.X + lockWidth) / 2) + gap;
         Widgets.RectOf(left).AnchoredPosition = new Vector2(-step, 0);
         Widgets.RectOf(right).AnchoredPosition = new Vector2(step, 0);

@@ -40,7 +40,7 @@ public static class LobbyScreen
         // Landscape: a wide card with two columns of ten rooms. Portrait: a tall card with one column of twenty.
         var cardImage = Widgets.Panel(panel.Transform, "LobbyCard", WideCard);
         var card = cardImage.Transform;
-        var title = Widgets.Title(card, "LobbyTitle", "Online", new Vector2(600, 56));
+        var title = LiveText.Mark(Widgets.Title(card, "LobbyTitle", "Online", new Vector2(600, 56)));
         var rule = Widgets.Rule(card, "Rule", 600);
 
         var list = panel.AddComponent<UIRoomList>();
@@ -53,6 +53,7 @@ public static class LobbyScreen
         OfflineSeat(offline.Transform, "WhiteSeat", TitleCrest.Get(ivory: true), -60);
         OfflineSeat(offline.Transform, "BlackSeat", TitleCrest.Get(ivory: false), 60);
         list.offlineText = Widgets.Label(offline.Transform, "OfflineText", "Not connected to the game server", UiFonts.Body, UiColors.Body, new Vector2(620, 60), localized: true);
+        LiveText.Mark(list.offlineText);
         Widgets.RectOf(list.offlineText).AnchoredPosition = new Vector2(0, 60);
         var reconnect = Widgets.Button(offline.Transform, "ReconnectButton", "Reconnect", new Vector2(260, 66), ButtonLook.Primary);
         Widgets.RectOf(reconnect).AnchoredPosition = new Vector2(0, -36);
@@ -72,11 +73,12 @@ public static class LobbyScreen
         list.playNowButton = playNow;
         // The hint, or why the last request did not happen, or how the sign-in waits.
         var hint = Widgets.Label(online.Transform, "LobbyHint", UIRoomList.HintText, UiFonts.Small, UiColors.Muted, new Vector2(620, 34));
-        list.notice = hint;
+        // The wait's running count of seconds is not news; that the wait began, or why a request failed, is.
+        list.notice = LiveText.Mark(hint, text => text.StartsWith(UIRoomList.QueueStart, StringComparison.Ordinal) ? UIRoomList.QueueStart : text);
         list.model = TemplateRow(online.Transform, list);
-        list.scrollUp = Widgets.Button(online.Transform, "LobbyScrollUp", "\u2191", new Vector2(64, 56));
+        list.scrollUp = SpokenName.Set(Widgets.Button(online.Transform, "LobbyScrollUp", "\u2191", new Vector2(64, 56)), "Page up");
         list.scrollUp.OnClick += list.OnScrollUpButton;
-        list.scrollDown = Widgets.Button(online.Transform, "LobbyScrollDown", "\u2193", new Vector2(64, 56));
+        list.scrollDown = SpokenName.Set(Widgets.Button(online.Transform, "LobbyScrollDown", "\u2193", new Vector2(64, 56)), "Page down");
         list.scrollDown.OnClick += list.OnScrollDownButton;
         list.scrollUp.SceneObject.SetActive(false);
         list.scrollDown.SceneObject.SetActive(false);

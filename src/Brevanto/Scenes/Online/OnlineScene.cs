@@ -55,7 +55,7 @@ public static class OnlineScene
         view.text = status;
         view.lamp = lampImage;
 
-        var result = Widgets.Label(canvas, "OnlineResultText", string.Empty, UiFonts.Banner, UiColors.Title, new Vector2(900, 120));
+        var result = LiveText.Mark(Widgets.Label(canvas, "OnlineResultText", string.Empty, UiFonts.Banner, UiColors.Title, new Vector2(900, 120)));
         result.Bold = true;
         result.SceneObject.SetActive(false);
         controller.resultText = result;

@@ -27,7 +27,7 @@ public sealed class SignInPanel : Behaviour
     {
         var root = Widgets.Fill(card, ObjectName).SceneObject;
         var panel = root.AddComponent<SignInPanel>();
-        var hint = Widgets.Label(root.Transform, "SignInHint", "Sign in to play online", UiFonts.Body, UiColors.Body, new Vector2(620, 44), localized: true);
+        var hint = LiveText.Mark(Widgets.Label(root.Transform, "SignInHint", "Sign in to play online", UiFonts.Body, UiColors.Body, new Vector2(620, 44), localized: true));
         Widgets.RectOf(hint).AnchoredPosition = new Vector2(0, 190);
         panel.nameField = TextFieldWidget.Create(root.Transform, "SignInName", "Name", new Vector2(440, 62));
         Widgets.RectOf(panel.nameField).AnchoredPosition = new Vector2(0, 110);
@@ -38,7 +38,7 @@ public sealed class SignInPanel : Behaviour
         panel.nameField.OnSubmit += panel.OnSignInButton;
         panel.passwordField.OnSubmit += panel.OnSignInButton;
 
-        panel.message = Widgets.Label(root.Transform, "SignInMessage", string.Empty, UiFonts.Small, UiColors.Accent, new Vector2(620, 40));
+        panel.message = LiveText.Mark(Widgets.Label(root.Transform, "SignInMessage", string.Empty, UiFonts.Small, UiColors.Accent, new Vector2(620, 40)));
         Widgets.RectOf(panel.message).AnchoredPosition = new Vector2(0, -26);
         var signIn = Widgets.Button(root.Transform, "SignInButton", "Sign in", new Vector2(190, 62), ButtonLook.Primary);
         Widgets.RectOf(signIn).AnchoredPosition = new Vector2(-160, -92);

@@ -77,12 +77,15 @@ public sealed class UIRoomList : Behaviour
     /// <summary>"Untimed", or the control as "Time 5+0".</summary>
     public static string TimeCaption(Brevanto.Rules.TimeControl control) => control.IsUntimed ? "Untimed" : "Time " + control.Name;
 
+    /// <summary>How every text of the wait in "Play now" begins.</summary>
+    public const string QueueStart = "Looking for an opponent";
+
     /// <summary>What the wait in "Play now" looks like: seconds waited, the ratings looked among, how many wait.</summary>
     public static string QueueText(SeekQueue queue)
     {
         ArgumentNullException.ThrowIfNull(queue);
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"Looking for an opponent: {queue.WaitedSeconds} s, {queue.RatingLow}-{queue.RatingHigh}");
+            $"{QueueStart}: {queue.WaitedSeconds} s, {queue.RatingLow}-{queue.RatingHigh}");
     }
 
     /// <summary>The next time control of the list.</summary>

@@ -473,16 +473,17 @@ public sealed class OptionsDialog : Dialog
     private static Text LanguageStepper(OptionRow row, OptionsDialog dialog)
     {
         const float arrow = 64f;
-        var previous = Widgets.Button(row.Panel, "LanguagePrevious", "\u2039", new Vector2(arrow, SwitchHeight));
+        var previous = SpokenName.Set(Widgets.Button(row.Panel, "LanguagePrevious", "\u2039", new Vector2(arrow, SwitchHeight)), "Previous language");
         row.Add(previous, arrow / 2);
         previous.OnClick += dialog.OnLanguagePrevious;
         // As wide as the longest name needs, so the panel around it stays open.
         const float width = 220f;
-        var name = Widgets.Label(row.Panel, "LanguageName", Languages.All[0].Name, UiFonts.Body, UiColors.Caption, new Vector2(width, 40));
+        // Said as it changes: the arrows' own names stay the same.
+        var name = LiveText.Mark(Widgets.Label(row.Panel, "LanguageName", Languages.All[0].Name, UiFonts.Body, UiColors.Caption, new Vector2(width, 40)));
         name.Bold = true;
         name.Translate = false;
         row.Add(name, RowWidth / 2);
-        var next = Widgets.Button(row.Panel, "LanguageNext", "\u203A", new Vector2(arrow, SwitchHeight));
+        var next = SpokenName.Set(Widgets.Button(row.Panel, "LanguageNext", "\u203A", new Vector2(arrow, SwitchHeight)), "Next language");
         row.Add(next, RowWidth - (arrow / 2));
         next.OnClick += dialog.OnLanguageNext;
         return name;

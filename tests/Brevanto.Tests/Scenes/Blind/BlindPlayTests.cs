@@ -137,6 +137,60 @@ public sealed class BlindPlayTests
         Assert.Equal([answer], table.Host.Spoken.Said);
     }
 
+    public static TheoryData<int, string> NewGames => new()
+    {
+        { 0, "New game. You play White" },
+        { 1, "New game. You play Black" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NewGames))]
+    public void A_game_against_the_computer_is_announced_with_the_players_side_once_the_opponent_is_chosen(int playAs, string words)
+    {
+        using var table = BlindTable();
+        table.UseRecordingEngine();
+        GameData.GetData().piece = playAs;
+
+        table.StartMode(ChessMode.SinglePlayer);
+        table.Host.RunFor(1);
+        Assert.DoesNotContain(Said(table), s => s.StartsWith("New game", StringComparison.Ordinal));
+        table.Host.Click("EasyButton");
+        table.Host.RunFor(1);
+
+        Assert.Equal(words, Assert.Single(Said(table), s => s.StartsWith("New game", StringComparison.Ordinal)));
+        Assert.True(Array.IndexOf([.. Said(table)], "Choose your opponent") < Array.IndexOf([.. Said(table)], words), "the game was announced before its opponent was chosen");
+    }
+
+    public static TheoryData<string, string> StepsBackQuestions => new()
+    {
+        // Two half-moves in: Black's reply is the move shown, and g4 is not played yet.
+        { "l", "Last move, Black: Pawn from e7 to e5" },
+        { "s g4", "g4: empty" },
+        { "g4", Announcements.GameOver },
+    };
+
+    [Theory]
+    [MemberData(nameof(StepsBackQuestions))]
+    public void A_finished_game_stepped_back_answers_the_move_line_about_the_position_shown_and_takes_no_move(string typed, string answer)
+    {
+        using var table = BlindTable();
+        table.Play("f2f3", "e7e5", "g2g4", "d8h4");
+        table.Host.RunFor(1);
+        foreach (var key in new[] { Key.Left, Key.Left })
+        {
+            table.Host.TapKey(key);
+            table.Host.Step(1);
+        }
+
+        Assert.Equal(2, table.Board.ShownPly);
+        Assert.Equal("Move 2 of 4, Black: Pawn from e7 to e5", table.Host.Spoken.Said[^1]);
+        Enter(table, typed);
+
+        Assert.Equal(answer, Reply());
+        Assert.Equal(answer, table.Host.Spoken.Said[^1]);
+        Assert.Equal(4, table.Board.moveNotes.Count);
+    }
+
     [Fact]
     public void Moves_taken_back_are_counted_aloud_and_the_next_move_is_said_again()
     {
@@ -238,6 +292,22 @@ public sealed class BlindPlayTests
     }
 
     [Fact]
+    public void A_Tab_pressed_as_the_menu_gives_way_to_the_chooser_focuses_the_chooser_once_it_can()
+    {
+        using var stage = MenuStage.Open();
+        stage.Host.RunFor(2);
+        BlindMode.Set(true);
+        stage.Host.Click("SinglePlayerButton");
+        stage.Host.Step(1);
+        Assert.True(MenuStage.Loader.isSwitching, "the screens were not switching when Tab was pressed");
+
+        stage.Host.TapKey(Key.Tab);
+        Assert.True(stage.Host.RunUntil(() => stage.Host.Spoken.Said.Contains("Back"), 10), "the Tab was lost: " + string.Join(" | ", stage.Host.Spoken.Said));
+
+        Assert.True(Array.IndexOf([.. stage.Host.Spoken.Said], "Choose your opponent") < Array.IndexOf([.. stage.Host.Spoken.Said], "Back"));
+    }
+
+    [Fact]
     public void A_speech_log_turns_blind_mode_on_and_holds_each_announcement_as_a_line()
     {
         var log = Path.Combine(Path.GetTempPath(), "brevanto-speech-" + Guid.NewGuid().ToString("N") + ".txt");
@@ -273,6 +343,8 @@ public sealed class BlindPlayTests
     {
         var table = GameTable.Open();
         BlindMode.Set(true);
+        // The game laid out as the table opened is announced on the next frame.
+        table.Host.Step(2);
         table.Host.Spoken.Clear();
         return table;
     }
