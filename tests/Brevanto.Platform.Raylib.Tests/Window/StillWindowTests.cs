@@ -30,7 +30,9 @@ public sealed class StillWindowTests(TestDisplay display) : IDisposable
             }
         });
 
+        var run = System.Diagnostics.Stopwatch.StartNew();
         Assert.Equal(0, host.Run("still"));
+        run.Stop();
 
         Assert.Equal(Frames, host.FrameCount);
         if (moving)
@@ -39,8 +41,11 @@ public sealed class StillWindowTests(TestDisplay display) : IDisposable
         }
         else
         {
-            // The first frame, one refresh a second at most, and the last frame for the picture.
-            Assert.InRange(host.DrawnFrames, 2, 5);
+            // The first frames, one refresh for each second the run took (many on a loaded machine), and the
+            // last frame for the picture: never a frame for each of the ninety.
+            var refreshes = (int)Math.Ceiling(run.Elapsed.TotalSeconds);
+            Assert.InRange(host.DrawnFrames, 2, 5 + refreshes);
+            Assert.True(host.DrawnFrames < Frames / 2, $"{host.DrawnFrames} of {Frames} frames drawn");
         }
 
         Assert.True(File.Exists(shot), "the last frame was saved");
