@@ -46,7 +46,7 @@ on() { echo "(.elements[] | select(.name == \"$1\") | .on) == true"; }
 open_options() { click OptionsButton '.elements | map(.name) | index("OKButton")'; }
 close_options() {
     click OKButton '.elements | map(.name) | index("OKButton") | not'
-    until jq -e '(.state.moving | not) and (.state.viewMoving | not)' "$map" >/dev/null 2>&1; do sleep 0.05; done
+    until jq -e '(.state.moving | not) and (.state.viewMoving | not) and (.picture.draft | not)' "$map" >/dev/null 2>&1; do sleep 0.05; done
     xdotool mousemove --sync $((X + 5)) $((Y + HEIGHT - 5))
 }
 

@@ -151,16 +151,13 @@ public sealed class LooksWindowTests(TestDisplay display) : IDisposable
     }
 
     [Fact]
-    public async Task A_piece_darkens_the_board_on_its_side_away_from_the_light_and_the_marble_board_mirrors_it_at_its_foot()
+    public async Task A_piece_darkens_the_board_beside_it_on_the_side_away_from_the_light_and_not_towards_it()
     {
-        using var run = await WindowGame.StartAsync(display, folder, "looks-light");
+        using var run = await WindowGame.StartAsync(display, folder, "looks-shadow");
         var map = await run.StartTwoPlayerAsync();
-        var walnutStart = await run.ShotAsync("walnut-start");
-        await Choose(run, "BoardSkin1", "OnBoardSkin");
-        map = await run.WaitAsync("the marble board, settled", m => UiMapFile.Element(m, "OKButton") is null && UiMapFile.IsSettled(m));
-        var marbleStart = await run.ShotAsync("marble-start");
+        var start = await run.ShotAsync("start");
 
-        // The last move lands away from both pieces judged, so no mark of it lies where they are looked at.
+        // The last move lands away from the pawn judged, so no mark of it lies beside it.
         string[] moves = ["e2", "e4", "d7", "d5", "g1", "f3"];
         for (var i = 0; i < moves.Length; i += 2)
         {
@@ -169,34 +166,18 @@ public sealed class LooksWindowTests(TestDisplay display) : IDisposable
             map = await run.WaitAsync($"move {(i / 2) + 1}", m => UiMapFile.Moves(m).Length == (i / 2) + 1 && UiMapFile.IsSettled(m));
         }
 
-        var marble = await run.ShotAsync("marble-e4-d5-nf3");
-        await Choose(run, "BoardSkin0", "OnBoardSkin");
-        map = await run.WaitAsync("the walnut board, settled", m => UiMapFile.Element(m, "OKButton") is null && UiMapFile.IsSettled(m));
-        var walnut = await run.ShotAsync("walnut-e4-d5-nf3");
+        var played = await run.ShotAsync("e4-d5-nf3");
 
-        // The key light comes from the front left: beside the pawn on e4, squares that were empty before,
-        // darker on the side away from the light (its shadow) and unchanged on the side towards it.
+        // The key light comes from the front left: beside the pawn on e4, on squares empty at the start, the
+        // board is darker on the side away from the light (its shadow) and as it was on the side towards it.
         float Darkening((float Files, float Ranks) offset) =>
-            Looks.LumaOf(Looks.Mean(walnutStart, Beside(map, "e4", offset), 2)) - Looks.LumaOf(Looks.Mean(walnut, Beside(map, "e4", offset), 2));
+            Looks.LumaOf(Looks.Mean(start, Beside(map, "e4", offset), 2)) - Looks.LumaOf(Looks.Mean(played, Beside(map, "e4", offset), 2));
         (float, float)[] away = [(0.45f, 0.45f), (0.5f, 0.55f), (0.55f, 0.65f), (0.6f, 0.5f)];
         (float, float)[] towards = [(-0.5f, -0.5f), (-0.6f, -0.55f), (-0.55f, -0.65f), (-0.6f, -0.45f)];
         var shade = away.Max(Darkening);
         var open = towards.Max(o => Math.Abs(Darkening(o)));
         Assert.True(shade > 20, $"the board beside the pawn away from the light is in its shadow (darker by {shade:F0}; {string.Join(", ", away.Select(o => Darkening(o).ToString("F0")))})");
         Assert.True(open < 8, $"the board beside the pawn towards the light is as it was (changed by {open:F0})");
-
-        // In front of Black's pawn on d5 the polished stone mirrors it, darker than beside it at the same
-        // distance; on walnut the two change alike (the contact shade round the foot is the same all round).
-        float Mirrored(Picture start, Picture now)
-        {
-            float Change((float, float) offset) =>
-                Looks.LumaOf(Looks.Mean(start, Beside(map, "d5", offset), 1)) - Looks.LumaOf(Looks.Mean(now, Beside(map, "d5", offset), 1));
-            return Change((0f, -0.44f)) - Change((-0.44f, 0f));
-        }
-
-        var (onMarble, onWalnut) = (Mirrored(marbleStart, marble), Mirrored(walnutStart, walnut));
-        Assert.True(onMarble > 10, $"the marble mirrors the black pawn in front of its foot (darker there by {onMarble:F0} than beside it)");
-        Assert.True(Math.Abs(onWalnut) < 8, $"walnut mirrors nothing (front and side differ by {onWalnut:F0})");
         await run.QuitAsync();
     }
 

@@ -108,9 +108,11 @@ public sealed class UiMapFile(string path, GameProcess game)
     public static string[] Moves(JsonElement map) =>
         [.. map.GetProperty("state").GetProperty("moves").EnumerateArray().Select(m => m.GetString() ?? "")];
 
+    /// <summary>Nothing moves, and the window shows the still picture rather than a moving draft.</summary>
     public static bool IsSettled(JsonElement map) =>
         map.TryGetProperty("state", out var state) && !state.GetProperty("moving").GetBoolean()
-        && !(state.TryGetProperty("viewMoving", out var view) && view.GetBoolean());
+        && !(state.TryGetProperty("viewMoving", out var view) && view.GetBoolean())
+        && !(map.TryGetProperty("picture", out var picture) && picture.GetProperty("draft").GetBoolean());
 
     /// <summary>"white pawn" for the piece the map puts on <paramref name="square"/>; null for none.</summary>
     public static string? PieceOn(JsonElement map, string square) =>

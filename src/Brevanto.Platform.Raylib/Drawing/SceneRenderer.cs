@@ -21,8 +21,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int MaxTargetSize = 8192;
 
     // The still picture's shadow-filter taps, mirror blur taps and mirror image pixels per window pixel. A
-    // moving draft draws neither pass: each draws every caster once more, which on software GL costs a third
-    // of the draft's frame rate, and the contact shades under the pieces ground them meanwhile.
+    // moving draft draws neither pass: each draws every caster once more, which cost the motion benchmark
+    // about two thirds more CPU a frame on software GL; the contact shades under the pieces ground them
+    // meanwhile, and the first still frame brings the shadows back.
     private const int ShadowTaps = 12;
     private const int MirrorTaps = 5;
     private const float MirrorScale = 0.5f;
@@ -69,7 +70,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public bool IsLit => lit.IsLit;
 
-    /// <summary>True when the key light's shadow map can be drawn and read (both shaders compiled).</summary>
+    /// <summary>
+    /// True when the key light's shadow map can be drawn and read (both shaders compiled). Still pictures
+    /// only: a draft shows no cast shadows or reflections.
+    /// </summary>
     public bool CastsShadows => effects.IsLit && shadows.IsAvailable;
 
     /// <summary>True when the 3D view is drawn at double size and filtered down (no multisampling available).</summary>
@@ -191,13 +195,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void EndEffects()
     {
-        if (!shadowsReady && !mirrorReady)
+        var drew = shadowsReady || mirrorReady;
+        shadowsReady = false;
+        mirrorReady = false;
+        if (!drew)
         {
             return;
         }
 
-        shadowsReady = false;
-        mirrorReady = false;
         // A still picture is kept as it is drawn: what made it is let go, like the double-size target, but
         // only at the next frame. Software GL draws lazily, and a texture the frame read that is deleted
         // before the frame is shown took the screen elements drawn after it with it.

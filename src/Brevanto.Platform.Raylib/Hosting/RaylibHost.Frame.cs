@@ -135,7 +135,8 @@ public sealed partial class RaylibHost
         var shakeOffset = shake.Offset((float)now);
         // While only screen elements change (a pulse, a fade, a clock) the 3D views drawn last are kept.
         scene.Draw(World, screen, shakeOffset, reuseViews: !sceneChanged, draft: draft);
-        viewsAreDraft = draft && scene.IsSupersampled;
+        // Also without double size a draft lacks the shadows and reflections: the first still frame redraws.
+        viewsAreDraft = draft;
         if (viewsAreDraft)
         {
             DraftFrames++;
