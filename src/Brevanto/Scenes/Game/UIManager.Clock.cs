@@ -41,6 +41,7 @@ public sealed partial class UIManager
     {
         var mode = ChessOnline.instance.Rules;
         Control = mode.Start != StartPosition.Puzzle && mode.Opponent is OpponentKind.Computer or OpponentKind.Friend ? control : TimeControl.Untimed;
+        opened = null;
         countdown = null;
         serverClock = false;
         serverTimes = null;
@@ -61,6 +62,7 @@ public sealed partial class UIManager
     public void FollowServerClock(TimeControl control, long whiteMs, long blackMs, int moves)
     {
         Control = control;
+        opened = null;
         serverTimes = null;
         serverClock = !control.IsUntimed;
         countdown = null;
