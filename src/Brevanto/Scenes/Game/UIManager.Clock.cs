@@ -41,6 +41,7 @@ public sealed partial class UIManager
     {
         var mode = ChessOnline.instance.Rules;
         Control = mode.Start != StartPosition.Puzzle && mode.Opponent is OpponentKind.Computer or OpponentKind.Friend ? control : TimeControl.Untimed;
+        opened = null;
         countdown = null;
         serverClock = false;
         serverTimes = null;
@@ -71,6 +72,7 @@ public sealed partial class UIManager
         }
 
         Control = control;
+        opened = null;
         serverTimes = null;
         serverClock = !control.IsUntimed;
         countdown = null;

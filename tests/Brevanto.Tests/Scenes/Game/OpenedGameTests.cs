@@ -275,6 +275,12 @@ public sealed class OpenedGameTests : IDisposable
 
         Assert.Equal(new UIManager.ClockEntry(control, white, black, null), table.Screen.ClockMap());
         Assert.Equal((UIManager.CountdownText(white), UIManager.CountdownText(black)), (table.Screen.me!.time!.Value, table.Screen.opponent!.time!.Value));
+
+        // A game played on from there has clocks of its own.
+        Assert.True(PlayCommands.Current.Run(CommandName.PlayFromHere));
+        table.Host.Step(2);
+        Assert.Equal("none", table.Screen.ClockMap().Control);
+        Assert.Equal(0, table.Screen.ClockMap().White);
     }
 
     private static void Drop(GameTable table, string path)
