@@ -23,7 +23,7 @@ public sealed class ReviewWindowTests(TestDisplay display) : IDisposable
         using var run = await WindowGame.StartAsync(display, folder, "review");
         var (pointer, cancel) = (run.Pointer, TestContext.Current.CancellationToken);
         await run.StartTwoPlayerAsync();
-        await PlayAsync(run, ("f2", "f3"), ("e7", "e5"), ("g2", "g4"), ("d8", "h4"));
+        await run.PlayAsync(("f2", "f3"), ("e7", "e5"), ("g2", "g4"), ("d8", "h4"));
 
         var over = await run.WaitAsync("the mate", m => State(m).GetProperty("gameOver").GetBoolean());
         await AfterResultAsync(run);
@@ -85,7 +85,7 @@ public sealed class ReviewWindowTests(TestDisplay display) : IDisposable
         Assert.StartsWith(square, move, StringComparison.Ordinal);
         Assert.Equal(1, State(shown).GetProperty("hints").GetInt32());
 
-        await PlayAsync(run, (move[..2], move[2..4]));
+        await run.PlayAsync((move[..2], move[2..4]));
         await run.WaitAsync("the computer's reply", m => UiMapFile.Moves(m).Length == 2 && UiMapFile.IsSettled(m));
         await run.ClickAsync("ResignButton", "resign");
         await run.ClickAsync("Yes", "OnYes");
@@ -112,20 +112,6 @@ public sealed class ReviewWindowTests(TestDisplay display) : IDisposable
         {
             await run.ClickAsync("RateLaterButton", "OnNo");
             await run.WaitAsync("the review bar", m => UiMapFile.Element(m, "ReviewButton") is not null);
-        }
-    }
-
-    private static async Task PlayAsync(WindowGame run, params (string From, string To)[] moves)
-    {
-        var (map, pointer, cancel) = (run.Map, run.Pointer, TestContext.Current.CancellationToken);
-        foreach (var (from, to) in moves)
-        {
-            var before = await map.WaitForAsync($"{from}{to} possible", UiMapFile.IsSettled, WindowGame.Patience, cancel);
-            var count = UiMapFile.Moves(before).Length;
-            await pointer.PressAndReleaseAsync(UiMapFile.Square(before, from).X, UiMapFile.Square(before, from).Y, cancel);
-            await map.WaitForAsync($"the piece on {from} selected", m => UiMapFile.Plays(m, "Select") > UiMapFile.Plays(before, "Select"), WindowGame.Patience, cancel);
-            await pointer.PressAndReleaseAsync(UiMapFile.Square(before, to).X, UiMapFile.Square(before, to).Y, cancel);
-            await map.WaitForAsync($"{from}{to} played", m => UiMapFile.Moves(m).Length > count && UiMapFile.IsSettled(m), WindowGame.Patience, cancel);
         }
     }
 }

@@ -82,7 +82,7 @@ public sealed class SeriousChessWindowTests(TestDisplay display) : IDisposable
         await run.ClickAsync("NextGameButton", "OnNextMatch");
         await run.WaitAsync("the next game", m => !State(m).GetProperty("gameOver").GetBoolean() && Text(m, "MeResult") is null && UiMapFile.IsSettled(m));
 
-        await PlayAsync(run, ("e2", "e4"), ("e7", "e5"));
+        await run.PlayAsync(("e2", "e4"), ("e7", "e5"));
         await run.ClickAsync("DrawButton", "offerDraw");
         await run.ClickAsync("Yes", "OnYes");
         var drawn = await run.WaitAsync("the draw on the panels", m => Text(m, "MeResult") == "Draw agreed" && Text(m, "OpponentResult") == "Draw agreed");
@@ -114,20 +114,6 @@ public sealed class SeriousChessWindowTests(TestDisplay display) : IDisposable
         await run.ClickAsync("EditCancel", "Cancel");
         await run.WaitAsync("the editor closed", m => UiMapFile.Element(m, "EditCancel") is null);
         await run.QuitAsync();
-    }
-
-    private static async Task PlayAsync(WindowGame run, params (string From, string To)[] moves)
-    {
-        var (map, pointer, cancel) = (run.Map, run.Pointer, TestContext.Current.CancellationToken);
-        foreach (var (from, to) in moves)
-        {
-            var before = await map.WaitForAsync($"{from}{to} possible", UiMapFile.IsSettled, WindowGame.Patience, cancel);
-            var count = UiMapFile.Moves(before).Length;
-            await pointer.PressAndReleaseAsync(UiMapFile.Square(before, from).X, UiMapFile.Square(before, from).Y, cancel);
-            await map.WaitForAsync($"the piece on {from} selected", m => UiMapFile.Plays(m, "Select") > UiMapFile.Plays(before, "Select"), WindowGame.Patience, cancel);
-            await pointer.PressAndReleaseAsync(UiMapFile.Square(before, to).X, UiMapFile.Square(before, to).Y, cancel);
-            await map.WaitForAsync($"{from}{to} played", m => UiMapFile.Moves(m).Length > count && UiMapFile.IsSettled(m), WindowGame.Patience, cancel);
-        }
     }
 
     private static JsonElement State(JsonElement map) => map.GetProperty("state");

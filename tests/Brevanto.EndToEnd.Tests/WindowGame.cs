@@ -117,6 +117,21 @@ public sealed class WindowGame : IDisposable
     }
 
     /// <summary>X's picture of the window now, kept as the artefact "NAME-<paramref name="moment"/>".</summary>
+    /// <summary>Clicks each move with the real pointer, its piece seen selected first, and waits until the board has settled on it.</summary>
+    public async Task PlayAsync(params (string From, string To)[] moves)
+    {
+        var cancel = TestContext.Current.CancellationToken;
+        foreach (var (from, to) in moves)
+        {
+            var before = await Map.WaitForAsync($"{from}{to} possible", UiMapFile.IsSettled, Patience, cancel);
+            var count = UiMapFile.Moves(before).Length;
+            await Pointer.PressAndReleaseAsync(UiMapFile.Square(before, from).X, UiMapFile.Square(before, from).Y, cancel);
+            await Map.WaitForAsync($"the piece on {from} selected", m => UiMapFile.Plays(m, "Select") > UiMapFile.Plays(before, "Select"), Patience, cancel);
+            await Pointer.PressAndReleaseAsync(UiMapFile.Square(before, to).X, UiMapFile.Square(before, to).Y, cancel);
+            await Map.WaitForAsync($"{from}{to} played", m => UiMapFile.Moves(m).Length > count && UiMapFile.IsSettled(m), Patience, cancel);
+        }
+    }
+
     public Task<Picture> ShotAsync(string moment) => Pointer.ShotAsync($"{Name}-{moment}", TestContext.Current.CancellationToken);
 
     /// <summary>Ends the run as a terminal's kill does; the game must quit cleanly and save its last frame, which is returned.</summary>
