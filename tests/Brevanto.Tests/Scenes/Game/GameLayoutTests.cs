@@ -31,6 +31,10 @@ public sealed class GameLayoutTests
             .Where(d => d.GetComponentInParent<UIManager>() is not null)
             .Select(d => d.SceneObject)];
 
+    /// <summary>The landscape and portrait references and the widest parallel view: where a translation runs long.</summary>
+    private static readonly (int Width, int Height, int View)[] LanguageShapes =
+        [(1200, 900, CameraConfig.ThreeD), (750, 1334, CameraConfig.ThreeD), (1600, 900, CameraConfig.Isometric)];
+
     private static readonly (int Width, int Height)[] Shapes = [(1200, 900), (750, 1334), (800, 1000), (1600, 900), (1080, 2340), (1000, 1000)];
 
     public static TheoryData<int, int> Windows()
@@ -80,9 +84,10 @@ public sealed class GameLayoutTests
 
         foreach (var language in Languages.All.Where(l => l.Code != Languages.English))
         {
-            data.Add(1200, 900, CameraConfig.ThreeD, language.Code);
-            data.Add(750, 1334, CameraConfig.ThreeD, language.Code);
-            data.Add(1600, 900, CameraConfig.Isometric, language.Code);
+            foreach (var (width, height, view) in LanguageShapes)
+            {
+                data.Add(width, height, view, language.Code);
+            }
         }
 
         return data;
@@ -242,9 +247,10 @@ public sealed class GameLayoutTests
         var data = new TheoryData<int, int, int, string>();
         foreach (var language in Languages.All)
         {
-            data.Add(1200, 900, CameraConfig.ThreeD, language.Code);
-            data.Add(750, 1334, CameraConfig.ThreeD, language.Code);
-            data.Add(1600, 900, CameraConfig.Isometric, language.Code);
+            foreach (var (width, height, view) in LanguageShapes)
+            {
+                data.Add(width, height, view, language.Code);
+            }
         }
 
         return data;
