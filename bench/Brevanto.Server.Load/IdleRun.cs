@@ -51,7 +51,9 @@ internal static class IdleRun
                 slowest = Math.Max(slowest, asked.Elapsed.TotalMilliseconds);
                 if (second % 10 == 9 || second == holdSeconds - 1)
                 {
-                    report("health", $"{body.RootElement.GetProperty("connections").GetInt32()} open (limit {body.RootElement.GetProperty("maxConnections").GetInt32()}), {memory()}");
+                    var root = body.RootElement;
+                    report("health", $"{root.GetProperty("connections").GetInt32()} open (limit {root.GetProperty("maxConnections").GetInt32()}), "
+                        + $"sockets {root.GetProperty("sockets").GetInt32()} (at most {root.GetProperty("socketPeak").GetInt32()} of {root.GetProperty("socketCeiling").GetInt32()}), {memory()}");
                 }
             }
             catch (Exception e) when (e is HttpRequestException or TaskCanceledException)

@@ -115,6 +115,9 @@ public sealed class LoginTests
 
         var log = string.Join('\n', server.Log.Lines);
         Assert.Contains("signed in", log, StringComparison.Ordinal);
+        // Each refusal is a line of its own, with the address and without what was typed.
+        Assert.Matches(@"Connection \d+ from 127\.0\.0\.1: login refused \(1 so far\)", log);
+        Assert.Matches(@"Connection \d+ from 127\.0\.0\.1: login refused \(2 so far\)", log);
         Assert.DoesNotContain(TestServer.AlicePassword, log, StringComparison.Ordinal);
         Assert.DoesNotContain("typo-of-wonderland", log, StringComparison.Ordinal);
         Assert.DoesNotContain(TestServer.Key, log, StringComparison.Ordinal);

@@ -94,7 +94,14 @@ public sealed class OnlineGameTests(PostgresCluster postgres)
 
         foreach (var (who, action) in actions)
         {
-            await (who == "w" ? table.White : table.Black).SendAsync(new GameActionMessage { action = action });
+            var player = who == "w" ? table.White : table.Black;
+            if (action == 3)
+            {
+                // A player accepts an offer seen: sent at once, the accept could reach the server before the offer.
+                await player.NextAsync<GameActionMessage>(m => m.action == 2);
+            }
+
+            await player.SendAsync(new GameActionMessage { action = action });
         }
 
         var over = await table.White.NextAsync<GameOverMessage>();

@@ -19,8 +19,12 @@ public sealed class PostgresCluster : IAsyncLifetime
     private int port;
     private string? unavailable;
 
+    /// <summary>The run's cluster, once started (for servers of tests that name no database).</summary>
+    public static PostgresCluster? Running { get; private set; }
+
     public async ValueTask InitializeAsync()
     {
+        Running = this;
         bin = FindBin();
         if (bin is null)
         {

@@ -10,8 +10,9 @@ namespace Brevanto.Server.Tests;
 /// </summary>
 internal sealed class RawClient : IAsyncDisposable
 {
-    // Only a guard against a hung test; no assertion depends on how fast anything arrives.
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
+    // Only a guard against a hung test; no assertion depends on how fast anything arrives. Generous:
+    // on PostgreSQL at a load average of 120 a game's end (stored before it is sent) once took over 15 s.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     private readonly ClientWebSocket socket;
     private readonly FrameCipher cipher;

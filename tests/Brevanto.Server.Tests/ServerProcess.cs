@@ -71,6 +71,11 @@ internal sealed class ServerProcess : IAsyncDisposable
         start.Environment["BREVANTO_KEY"] = TestServer.Key;
         start.Environment["BREVANTO_REDIS"] = shared.Redis.Configuration;
         start.Environment["Brevanto__DataFolder"] = shared.Folder;
+        if (shared.Database is { } database)
+        {
+            start.Environment["BREVANTO_DATABASE"] = database;
+        }
+
         start.Environment["Brevanto__Limits__LeaseSeconds"] = "2";
         start.Environment["Brevanto__Limits__ReconnectSeconds"] = reconnectSeconds.ToString(CultureInfo.InvariantCulture);
         var server = new ServerProcess(Process.Start(start) ?? throw new InvalidOperationException("the server did not start"), new Uri($"ws://127.0.0.1:{port}/"));

@@ -2,7 +2,7 @@ namespace Brevanto.Server.Tests;
 
 /// <summary>
 /// Server processes (here, servers in the test's process) sharing one redis-server and one SQLite
-/// file, as several processes behind one address would share Redis and a database.
+/// file (or PostgreSQL database), as several processes behind one address would share Redis and a database.
 /// </summary>
 internal sealed class SharedServers : IAsyncDisposable
 {
@@ -18,6 +18,9 @@ internal sealed class SharedServers : IAsyncDisposable
 
     public RedisServer Redis { get; }
 
+    /// <summary>The database every server shares: null for the SQLite file in <see cref="Folder"/>, or a PostgreSQL one.</summary>
+    public string? Database { get; private set; }
+
     /// <summary>The data folder every server's database file is in.</summary>
     public string Folder { get; }
 
@@ -28,6 +31,7 @@ internal sealed class SharedServers : IAsyncDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         options.DataFolder = Folder;
+        options.Database = Database;
         options.Redis = Redis.Configuration;
         options.Limits.LeaseSeconds = 2;
         settings?.Invoke(options);
@@ -39,6 +43,7 @@ internal sealed class SharedServers : IAsyncDisposable
         var group = new SharedServers(redis, Directory.CreateTempSubdirectory("brevanto-shared-").FullName, settings);
         try
         {
+            group.Database = await TestServer.SuiteDatabaseAsync();
             for (var i = 0; i < count; i++)
             {
                 // One after the other: the first creates the database's schema.

@@ -33,7 +33,8 @@ internal sealed class TestServer : IAsyncDisposable
 
     /// <summary>
     /// Starts a server on a real SQLite file in a folder of its own, or on <paramref name="database"/>
-    /// (a PostgreSQL connection string) when given.
+    /// (a PostgreSQL connection string) when given. With BREVANTO_TEST_DATABASE=postgres every
+    /// server not given a database gets a fresh PostgreSQL one, so the whole suite runs on either.
     /// </summary>
     public static async Task<TestServer> StartAsync(Action<LimitOptions>? limits = null, Action<ServerOptions>? settings = null,
         TimeProvider? time = null, string? database = null)
@@ -49,6 +50,7 @@ internal sealed class TestServer : IAsyncDisposable
         };
         limits?.Invoke(options.Limits);
         settings?.Invoke(options);
+        options.Database ??= await SuiteDatabaseAsync();
         var log = new CapturingLoggerProvider();
         var server = await GameServer.StartAsync(options, logging =>
         {
@@ -57,6 +59,12 @@ internal sealed class TestServer : IAsyncDisposable
         }, cancellationToken: TestContext.Current.CancellationToken, time: time);
         return new TestServer(server, log, dataFolder);
     }
+
+    /// <summary>A fresh PostgreSQL database when the suite runs on PostgreSQL (BREVANTO_TEST_DATABASE=postgres), else null.</summary>
+    public static async Task<string?> SuiteDatabaseAsync() =>
+        Environment.GetEnvironmentVariable("BREVANTO_TEST_DATABASE") == DatabaseKinds.Postgres
+            ? await (PostgresCluster.Running ?? throw new InvalidOperationException("The PostgreSQL fixture has not started.")).NewDatabaseAsync()
+            : null;
 
     public async Task<RawClient> ConnectAsync() => await RawClient.ConnectAsync(Address, Key);
 

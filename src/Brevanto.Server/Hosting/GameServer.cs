@@ -293,8 +293,12 @@ internal sealed partial class GameServer : IAsyncDisposable
         {
             var (socket, _) = await WebSocketUpgrade.AcceptAsync(context, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan).ConfigureAwait(false);
             using var owned = socket;
+            using (var sending = new CancellationTokenSource(TimeSpan.FromSeconds(5)))
+            {
+                await socket.CloseOutputAsync(WebSocketCloseStatus.EndpointUnavailable, reason, sending.Token).ConfigureAwait(false);
+            }
+
             using var grace = new CancellationTokenSource(TimeSpan.FromSeconds(0.5));
-            await socket.CloseOutputAsync(WebSocketCloseStatus.EndpointUnavailable, reason, grace.Token).ConfigureAwait(false);
             var discard = new byte[64];
             while (socket.State == WebSocketState.CloseSent)
             {

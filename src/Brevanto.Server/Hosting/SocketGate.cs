@@ -16,10 +16,12 @@ namespace Brevanto.Server;
 /// is free, so the reserve of descriptors always stays free; past it, new connections wait in the
 /// kernel's listen queue until a place frees (the refused ones are closed within seconds).
 /// </summary>
-internal sealed partial class SocketGate : IConnectionListenerFactory, IConnectionListenerFactorySelector, IDisposable
+internal sealed partial class SocketGate : IConnectionListenerFactory, IConnectionListenerFactorySelector
 {
     private readonly SocketTransportFactory inner;
     private readonly ILogger log;
+    // Not disposed: a connection cut at shutdown may give its place back after the host is gone
+    // (and the semaphore holds nothing to free while its wait handle is never asked for).
     private SemaphoreSlim? places;
     private int open;
     private int peak;
@@ -100,8 +102,6 @@ internal sealed partial class SocketGate : IConnectionListenerFactory, IConnecti
         {
         }
     }
-
-    public void Dispose() => places?.Dispose();
 
     private void Closed(SemaphoreSlim places)
     {
