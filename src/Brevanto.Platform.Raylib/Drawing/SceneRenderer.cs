@@ -21,11 +21,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<Mesh, (int Version, Vector3 Min, Vector3 Max)> meshBounds = new(ReferenceEqualityComparer.Instance);
     private const int MaxTargetSize = 8192;
 
-    // The shadow-filter taps, mirror blur taps and mirror image pixels per window pixel. A moving draft draws
-    // neither pass, since each draws every caster once more (about two thirds more CPU a frame in the motion
-    // benchmark on software GL): it reuses the last ones while the casters, the light and (for the mirror)
-    // the camera stand as they were, as under a pulsing mark, and otherwise goes without until the first
-    // still frame; the contact shades under the pieces ground them meanwhile.
+    // The shadow-filter taps, mirror blur taps and mirror image pixels per window pixel. A draft draws neither
+    // pass while what it shows moves, since each draws every caster once more (about two thirds more CPU a
+    // frame in the motion benchmark on software GL), and the contact shades under the pieces ground them
+    // meanwhile; once the casters, the light and (for the mirror) the camera stand as they did the frame
+    // before, it draws them once and reuses them, as under a pulsing mark.
     private const int ShadowTaps = 12;
     private const int MirrorTaps = 5;
     private const float MirrorScale = 0.5f;
@@ -38,6 +38,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private ulong shadowKey;
     private ulong mirrorKey;
+    private ulong lastShadowKey;
+    private ulong lastMirrorKey;
     private bool hasShadowMap;
     private bool hasMirror;
     private bool shadowsReady;
@@ -172,9 +174,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var receivers = renderers.Where(r => r.ReceivesShadow).ToList();
         var lightDirection = LightDirection(world);
         var key = PlacementKey(casters.Concat(receivers), lightDirection);
+        // Casters that stand as they stood last frame are drawn for (once) even in a draft: the views may go
+        // on changing for ever (a pulsing mark) with no still frame to come.
+        var standing = key == lastShadowKey;
+        lastShadowKey = key;
         if (shadows.IsAvailable && receivers.Count > 0)
         {
-            if (!draft)
+            if (!draft || (standing && !(hasShadowMap && shadowKey == key)))
             {
                 var bounds = WorldBounds(casters.Concat(receivers));
                 shadows.Render(casters, bounds, lightDirection, ShadowMapSize, cache);
@@ -191,7 +197,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (surface is not null && camera is not null)
         {
             var seen = Mix(key ^ PlacementKey([surface], camera.Transform.Position), MatrixKey(camera.ViewMatrix) ^ (ulong)HashCode.Combine(camera.PixelRect(screen), shake, camera.FieldOfView, camera.OrthographicSize));
-            if (!draft)
+            var seenBefore = seen == lastMirrorKey;
+            lastMirrorKey = seen;
+            if (!draft || (seenBefore && !(hasMirror && mirrorKey == seen)))
             {
                 DrawMirrorImage(world, camera, casters, MirrorImage.Plane(surface), screen, shake);
                 (mirrorKey, hasMirror) = (seen, true);
