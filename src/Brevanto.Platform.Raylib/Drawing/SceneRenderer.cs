@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Brevanto.Platform.Raylib;
@@ -20,10 +21,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<Mesh, (int Version, Vector3 Min, Vector3 Max)> meshBounds = new(ReferenceEqualityComparer.Instance);
     private const int MaxTargetSize = 8192;
 
-    // The still picture's shadow-filter taps, mirror blur taps and mirror image pixels per window pixel. A
-    // moving draft draws neither pass: each draws every caster once more, which cost the motion benchmark
-    // about two thirds more CPU a frame on software GL; the contact shades under the pieces ground them
-    // meanwhile, and the first still frame brings the shadows back.
+    // The shadow-filter taps, mirror blur taps and mirror image pixels per window pixel. A draft draws neither
+    // pass while what it shows moves, since each draws every caster once more (about two thirds more CPU a
+    // frame in the motion benchmark on software GL), and the contact shades under the pieces ground them
+    // meanwhile; once the casters, the light and (for the mirror) the camera stand as they did the frame
+    // before, it draws them once and reuses them, as under a pulsing mark.
     private const int ShadowTaps = 12;
     private const int MirrorTaps = 5;
     private const float MirrorScale = 0.5f;
@@ -34,7 +36,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // World units a receiver's depth may lie behind the map's before it counts as shadowed.
     private const float ShadowBiasUnits = 0.03f;
 
-    private bool releaseEffects;
+    private ulong shadowKey;
+    private ulong mirrorKey;
+    private ulong lastShadowKey;
+    private ulong lastMirrorKey;
+    private bool hasShadowMap;
+    private bool hasMirror;
     private bool shadowsReady;
     private bool mirrorReady;
     private Camera? mirrorCamera;
@@ -71,8 +78,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public bool IsLit => lit.IsLit;
 
     /// <summary>
-    /// True when the key light's shadow map can be drawn and read (both shaders compiled). Still pictures
-    /// only: a draft shows no cast shadows or reflections.
+    /// True when the key light's shadow map can be drawn and read (both shaders compiled).
     /// </summary>
     public bool CastsShadows => effects.IsLit && shadows.IsAvailable;
 
@@ -88,24 +94,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public void Draw(World world, Vector2 screen, Vector2 shake, bool reuseViews = false, bool draft = false)
     {
-        if (releaseEffects)
-        {
-            releaseEffects = false;
-            shadows.Release();
-            mirror.Release();
-            released = true;
-        }
-
         var width = Rl.GetRenderWidth();
         var height = Rl.GetRenderHeight();
         if (!supersample || draft || 2 * width > MaxTargetSize || 2 * height > MaxTargetSize)
         {
             keptCurrent = false;
-            if (!draft)
-            {
-                PrepareEffects(world, screen, shake);
-            }
-
+            PrepareEffects(world, screen, shake, draft);
             DrawViews(world, screen, shake, width, height);
             EndEffects();
             return;
@@ -113,7 +107,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var reuse = reuseViews && keptCurrent && hasKept && keptViews.Texture.Width == width && keptViews.Texture.Height == height;
         if (!reuse)
         {
-            PrepareEffects(world, screen, shake);
+            PrepareEffects(world, screen, shake, draft: false);
             DrawSupersampled(world, screen, shake, width, height);
             EndEffects();
         }
@@ -158,12 +152,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     // The passes the views read: the key light's shadow map and the mirror image, drawn before the views'
-    // own target is bound (render targets do not nest).
-    private void PrepareEffects(World world, Vector2 screen, Vector2 shake)
+    // own target is bound (render targets do not nest). A draft only reuses them (see above).
+    private void PrepareEffects(World world, Vector2 screen, Vector2 shake, bool draft)
     {
         shadowsReady = false;
         mirrorReady = false;
         mirrorCamera = null;
+        DraftLacksEffects = false;
         if (!lit.IsLit || !effects.IsLit)
         {
             return;
@@ -177,36 +172,69 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var receivers = renderers.Where(r => r.ReceivesShadow).ToList();
+        var lightDirection = LightDirection(world);
+        var key = PlacementKey(casters.Concat(receivers), lightDirection);
+        // Casters that stand as they stood last frame are drawn for (once) even in a draft: the views may go
+        // on changing for ever (a pulsing mark) with no still frame to come.
+        var standing = key == lastShadowKey;
+        lastShadowKey = key;
         if (shadows.IsAvailable && receivers.Count > 0)
         {
-            var bounds = WorldBounds(casters.Concat(receivers));
-            shadows.Render(casters, bounds, LightDirection(world), ShadowMapSize, cache);
-            effects.SetShadowMap(shadows.WorldToLightClip, shadows.Size, ShadowSoftness, ShadowBiasUnits * shadows.DepthPerUnit, ShadowStrength);
-            shadowsReady = true;
+            if (!draft || (standing && !(hasShadowMap && shadowKey == key)))
+            {
+                var bounds = WorldBounds(casters.Concat(receivers));
+                shadows.Render(casters, bounds, lightDirection, ShadowMapSize, cache);
+                effects.SetShadowMap(shadows.WorldToLightClip, shadows.Size, ShadowSoftness, ShadowBiasUnits * shadows.DepthPerUnit, ShadowStrength);
+                (shadowKey, hasShadowMap) = (key, true);
+            }
+
+            shadowsReady = hasShadowMap && shadowKey == key;
+            DraftLacksEffects |= !shadowsReady;
         }
 
         var surface = renderers.FirstOrDefault(r => r.Reflectivity > 0);
         var camera = world.ComponentsOf<Camera>().Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).FirstOrDefault();
         if (surface is not null && camera is not null)
         {
-            DrawMirrorImage(world, camera, casters, MirrorImage.Plane(surface), screen, shake);
+            var seen = Mix(key ^ PlacementKey([surface], camera.Transform.Position), MatrixKey(camera.ViewMatrix) ^ (ulong)HashCode.Combine(camera.PixelRect(screen), shake, camera.FieldOfView, camera.OrthographicSize));
+            var seenBefore = seen == lastMirrorKey;
+            lastMirrorKey = seen;
+            if (!draft || (seenBefore && !(hasMirror && mirrorKey == seen)))
+            {
+                DrawMirrorImage(world, camera, casters, MirrorImage.Plane(surface), screen, shake);
+                (mirrorKey, hasMirror) = (seen, true);
+            }
+
+            mirrorReady = hasMirror && mirrorKey == seen;
+            mirrorCamera = mirrorReady ? camera : null;
+            DraftLacksEffects |= !mirrorReady;
         }
     }
 
-    private void EndEffects()
+    /// <summary>True when the last 3D views drawn were a draft without the shadows or reflections a still picture has.</summary>
+    public bool DraftLacksEffects { get; private set; }
+
+    // Tells apart the placements of the renderers and a direction: equal keys, the same passes.
+    private static ulong PlacementKey(IEnumerable<MeshRenderer> renderers, Vector3 direction)
     {
-        var drew = shadowsReady || mirrorReady;
-        shadowsReady = false;
-        mirrorReady = false;
-        if (!drew)
+        var key = MatrixKey(Matrix4x4.CreateTranslation(direction));
+        foreach (var r in renderers)
         {
-            return;
+            key = Mix(key, MatrixKey(r.WorldMatrix) ^ (ulong)RuntimeHelpers.GetHashCode(r));
         }
 
-        // A still picture is kept as it is drawn: what made it is let go, like the double-size target, but
-        // only at the next frame. Software GL draws lazily, and a texture the frame read that is deleted
-        // before the frame is shown took the screen elements drawn after it with it.
-        releaseEffects = true;
+        return key;
+    }
+
+    private static ulong MatrixKey(Matrix4x4 m) =>
+        Mix((ulong)HashCode.Combine(m.M11, m.M12, m.M13, m.M14, m.M21, m.M22, m.M23, m.M24), (ulong)HashCode.Combine(m.M31, m.M32, m.M33, m.M34, m.M41, m.M42, m.M43, m.M44));
+
+    private static ulong Mix(ulong a, ulong b) => (a * 0x100000001B3UL) ^ (b + 0x9E3779B97F4A7C15UL + (a << 6) + (a >> 2));
+
+    private void EndEffects()
+    {
+        shadowsReady = false;
+        mirrorReady = false;
     }
 
     private void DrawMirrorImage(World world, Camera camera, List<MeshRenderer> casters, Vector4 plane, Vector2 screen, Vector2 shake)

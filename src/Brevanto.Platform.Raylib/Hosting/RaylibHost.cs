@@ -336,8 +336,8 @@ public sealed partial class RaylibHost : GameHost
         {
             // Lets window tests see whether sound reached a device and which clips the game started.
             UiMap.AddSection("audio", audio.Report, AudioReportJson.Default);
-            // A draft of moving views lacks the shadows and reflections of the still picture that follows.
-            UiMap.AddSection("picture", () => new PictureReport(viewsAreDraft), PictureReportJson.Default);
+            // A draft of moving casters lacks the shadows and reflections of the still picture that follows.
+            UiMap.AddSection("picture", () => new PictureReport(viewsAreDraft && scene?.DraftLacksEffects == true), PictureReportJson.Default);
         }
     }
 
