@@ -32,6 +32,8 @@ public sealed class BlindPlay : Behaviour
     private int movesSeen;
     private int gamesSeen;
     private bool newGamePending;
+    private BoardManager? laidOutBoard;
+    private int laidOutSeen;
     private string lastNoteSeen = string.Empty;
     private GameResult? resultSaid;
     private GameClock? clockSeen;
@@ -98,6 +100,7 @@ public sealed class BlindPlay : Behaviour
         // banners and headings, and last the control or field that took the keyboard on what just appeared.
         WatchDialog(on);
         WatchCursor(on);
+        WatchNewGame(on);
         WatchMoves(on);
         WatchResult(on);
         WatchShown(on);
@@ -257,6 +260,34 @@ public sealed class BlindPlay : Behaviour
         }
     }
 
+    // A game laid out again on the board already seen (a start, not the scene's first look at its board) is
+    // said once play begins: a chooser in front, the board held meanwhile, may still ask for the opponent.
+    // An opened game, which nobody plays, is said as soon as it shows.
+    private void WatchNewGame(bool on)
+    {
+        var board = BoardManager.instance;
+        newGamePending |= board is not null && ReferenceEquals(board, laidOutBoard) && board.GamesLaidOut != laidOutSeen;
+        laidOutBoard = board;
+        laidOutSeen = board?.GamesLaidOut ?? 0;
+        if (!newGamePending || board is null || Dialog.Front(World.Current) is not null)
+        {
+            return;
+        }
+
+        var rules = ChessOnline.instance.Rules;
+        var opened = rules.Opponent == OpponentKind.Nobody;
+        if (board.isPause && !opened)
+        {
+            return;
+        }
+
+        newGamePending = false;
+        if (on)
+        {
+            BlindMode.Say(opened ? Announcements.ReviewOpened : Announcements.NewGame(rules.BothSidesHere ? null : ChessOnline.instance.meChessGroup));
+        }
+    }
+
     // A move is said once it is complete and in the record, whoever made it; moves taken back are counted;
     // a new game or a record that grew by more than one (a game resumed) is taken as it stands, unsaid.
     private void WatchMoves(bool on)
@@ -275,25 +306,10 @@ public sealed class BlindPlay : Behaviour
         var sameGame = ReferenceEquals(board, boardSeen) && board.GamesLaidOut == gamesSeen;
         oneMore &= sameGame;
         var takenBack = sameGame && notes.Count < movesSeen ? movesSeen - notes.Count : 0;
-        // A game laid out again on the board already seen: a start, not the scene's first look at its board.
-        var newGame = ReferenceEquals(board, boardSeen) && board.GamesLaidOut != gamesSeen;
         boardSeen = board;
         gamesSeen = board.GamesLaidOut;
         movesSeen = notes.Count;
         lastNoteSeen = notes.Count > 0 ? notes[^1] : string.Empty;
-        newGamePending |= newGame;
-        // Said once play begins: a chooser in front, the board held meanwhile, may still ask for the opponent.
-        if (newGamePending && !board.isPause && Dialog.Front(World.Current) is null)
-        {
-            newGamePending = false;
-            var rules = ChessOnline.instance.Rules;
-            if (on)
-            {
-                BlindMode.Say(rules.Opponent == OpponentKind.Nobody ? Announcements.ReviewOpened
-                    : Announcements.NewGame(rules.BothSidesHere ? null : ChessOnline.instance.meChessGroup));
-            }
-        }
-
         if (on && changed && oneMore && board.Line() is { Count: > 0 } line && line.Count == notes.Count)
         {
             BlindMode.Say(Announcements.Move(line.PositionAt(line.Count - 1), line.Moves[^1]));

@@ -92,6 +92,18 @@ public sealed class SpokenScreensTests
                 Tap(t, Key.End);
             },
             ["Checkmate. Black wins", "Move 3 of 4, White: Pawn from g2 to g4", "Start position", "Move 4 of 4, Black: Queen from d8 to h4, checkmate"]),
+        ["opened game: how to step it, its result, then each move stepped to"] = (
+            t =>
+            {
+                t.Host.Pasteboard.SetText("[White \"Cy\"]\n[Black \"Di\"]\n[Result \"1-0\"]\n\n1. e4 e5 2. Nf3 Nc6 1-0\n");
+                Assert.True(PlayCommands.Current.Run(CommandName.Paste));
+                Assert.True(t.StepUntil(() => GameTable.State.chessMode == ChessMode.Review && !t.Screen.IsReadingGame, 60));
+                t.Host.RunFor(1);
+                Tap(t, Key.Left);
+                Tap(t, Key.Home);
+                Tap(t, Key.Right);
+            },
+            [Announcements.ReviewOpened, "Black resigned. White wins", "Move 3 of 4, White: Knight from g1 to f3", "Start position", "Move 1 of 4, White: Pawn from e2 to e4"]),
         ["chooser: the cards by Tab, with their strength"] = (
             t =>
             {
