@@ -17,6 +17,9 @@ public sealed partial class RaylibHost
     private bool viewsAreDraft;
     private int sizeSettleFrames;
 
+    // Whole frames still owed after the first still frame that follows drafts (see Draw).
+    private int stillRepeats;
+
     protected override void ReadInput()
     {
         KeepWindow();
@@ -42,7 +45,7 @@ public sealed partial class RaylibHost
         SetDroppedFiles(Rl.IsFileDropped() ? Rl.GetDroppedFiles() : null);
     }
 
-    protected override bool PictureIsCurrent => sizeSettleFrames == 0;
+    protected override bool PictureIsCurrent => sizeSettleFrames == 0 && stillRepeats == 0;
 
     protected override void Draw()
     {
@@ -73,9 +76,16 @@ public sealed partial class RaylibHost
             sizeSettleFrames--;
         }
 
+        var repeatStill = stillRepeats > 0;
+        if (repeatStill)
+        {
+            stillRepeats--;
+        }
+
         var whole = forceDraw
             || shake.IsShaking((float)now)
             || settlingSize
+            || repeatStill
             || (refresh && !keepsPicture);
         // The screenshot reads the buffer drawn this frame: it must be drawn, in part if that is enough.
         var shotDue = QuitRequested && hostOptions.ScreenshotPath is not null;
@@ -83,6 +93,12 @@ public sealed partial class RaylibHost
         // While the 3D views change from frame to frame they are drawn as drafts (see SceneRenderer);
         // the first frame they stand still is drawn again in full, and kept.
         var settle = !moved && viewsAreDraft;
+        if (settle)
+        {
+            // The still picture after drafts is drawn once more before the map says it stands: with software
+            // GL its effect passes (the shadow map, the mirror image) were seen missing from the first one.
+            stillRepeats = 1;
+        }
         var sceneChanged = whole || moved || settle;
         if (!sceneChanged && screenPicture == lastScreenPicture && !shotDue)
         {
