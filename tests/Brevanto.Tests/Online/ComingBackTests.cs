@@ -18,7 +18,7 @@ public sealed class ComingBackTests
         await using var server = await OnlineServer.StartAsync();
         using var table = OnlineTable.Open(server);
         await using var opponent = await ScriptedPeer.LoggedInAsync(server);
-        await SeatedGameAsync(table, opponent);
+        await table.SeatAgainstAsync(opponent);
         table.Play("e2e4");
         await opponent.RelayOfAsync("e2e4");
 
@@ -55,7 +55,7 @@ public sealed class ComingBackTests
         await using var server = await OnlineServer.StartAsync();
         var first = OnlineTable.Open(server);
         await using var opponent = await ScriptedPeer.LoggedInAsync(server);
-        var roomId = await SeatedGameAsync(first, opponent);
+        var roomId = await first.SeatAgainstAsync(opponent);
         first.Play("d2d4");
         await opponent.MoveAsync("g8f6");
         first.WaitForMoves(2);
@@ -102,7 +102,7 @@ public sealed class ComingBackTests
         first.Host.Click("CreateAccountButton");
         first.StepUntil(() => first.Client.IsLoggedIn && first.Lobby.onlineMode is { ActiveInHierarchy: true }, "the new account did not sign in");
         await using var opponent = await ScriptedPeer.LoggedInAsync(server);
-        var roomId = await SeatedGameAsync(first, opponent, enterLobby: false);
+        var roomId = await first.SeatAgainstAsync(opponent, enterLobby: false);
         first.Play("e2e4");
         await opponent.RelayOfAsync("e2e4");
         await opponent.MoveAsync("e7e5");
@@ -145,7 +145,7 @@ public sealed class ComingBackTests
         var first = OnlineTable.Open(server);
         await using var opponent = await ScriptedPeer.LoggedInAsync(server);
         // 15+10: the increment makes each clock after a move differ from the base time.
-        var roomId = await SeatedGameAsync(first, opponent, TimeControl.Presets[4]);
+        var roomId = await first.SeatAgainstAsync(opponent, TimeControl.Presets[4]);
         first.Play("d2d4");
         await opponent.RelayOfAsync("d2d4");
         await opponent.MoveAsync("g8f6");
@@ -251,29 +251,5 @@ public sealed class ComingBackTests
         {
             connection.Abort("test drop");
         }
-    }
-
-    private static async Task<string> SeatedGameAsync(OnlineTable table, ScriptedPeer opponent, TimeControl? control = null, bool enterLobby = true)
-    {
-        if (enterLobby)
-        {
-            table.EnterLobby();
-        }
-
-        while (control is not null && !control.Equals(table.In(() => LobbyModel.instance!.Control)))
-        {
-            table.Host.Click("TimeControlButton");
-            table.Host.Step(2);
-        }
-
-        table.Host.Click("CreateRoomButton");
-        table.WaitForOnlineGame();
-        var roomId = table.Room.id;
-        Assert.Equal(2, await opponent.JoinAsync(roomId));
-        table.Host.Click("ReadyButton");
-        await opponent.ReadyAsync();
-        await opponent.NextAsync<PlayerReadyMessage>(m => m.willPlay == 1);
-        table.WaitUntilPlaying();
-        return roomId;
     }
 }

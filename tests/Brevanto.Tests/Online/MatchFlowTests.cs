@@ -307,15 +307,7 @@ public sealed class MatchFlowTests
 
     private static async Task<string> SeatedGameAsync(OnlineTable table, ScriptedPeer opponent)
     {
-        table.EnterLobby();
-        table.Host.Click("CreateRoomButton");
-        table.WaitForOnlineGame();
-        var roomId = table.Room.id;
-        Assert.Equal(2, await opponent.JoinAsync(roomId));
-        table.Host.Click("ReadyButton");
-        await opponent.ReadyAsync();
-        await opponent.NextAsync<PlayerReadyMessage>(m => m.willPlay == 1);
-        table.WaitUntilPlaying();
+        var roomId = await table.SeatAgainstAsync(opponent);
         Assert.False(table.Find("ReadyButton").ActiveInHierarchy);
         Assert.Equal(opponent.SessionId, table.Room.player2.id);
         Assert.False(table.Board.isPause);

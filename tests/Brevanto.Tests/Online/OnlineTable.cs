@@ -174,6 +174,34 @@ internal sealed class OnlineTable : IDisposable
     private static bool LoaderIdle() =>
         !(Brevanto.Presentation.ZarvoLoader.Exists && Brevanto.Presentation.ZarvoLoader.instance.loadingObject is { ActiveSelf: true });
 
+    /// <summary>
+    /// Creates a room from the lobby (entered first unless <paramref name="enterLobby"/> is false), at
+    /// <paramref name="control"/> when one is given, seats <paramref name="opponent"/> as Black, and waits until the game plays.
+    /// </summary>
+    public async Task<string> SeatAgainstAsync(ScriptedPeer opponent, TimeControl? control = null, bool enterLobby = true)
+    {
+        if (enterLobby)
+        {
+            EnterLobby();
+        }
+
+        while (control is not null && !control.Equals(In(() => LobbyModel.instance!.Control)))
+        {
+            Host.Click("TimeControlButton");
+            Host.Step(2);
+        }
+
+        Host.Click("CreateRoomButton");
+        WaitForOnlineGame();
+        var roomId = Room.id;
+        Assert.Equal(2, await opponent.JoinAsync(roomId));
+        Host.Click("ReadyButton");
+        await opponent.ReadyAsync();
+        await opponent.NextAsync<Brevanto.Protocol.PlayerReadyMessage>(m => m.willPlay == 1);
+        WaitUntilPlaying();
+        return roomId;
+    }
+
     public void WaitUntilPlaying() => StepUntil(() => SceneObject.FindObjectOfType<GameMessageReceiver>() is { isPlaying: true }, "the game did not start");
 
     /// <summary>The row of a room in the lobby, once it is there.</summary>
