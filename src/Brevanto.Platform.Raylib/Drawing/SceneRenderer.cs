@@ -375,16 +375,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static void BeginCamera(Camera camera, float aspect, Vector2 shake)
     {
         var view = camera.ViewMatrix * Matrix4x4.CreateTranslation(shake.X, shake.Y, 0);
-        var projection = GlMatrices.Projection(camera, aspect);
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(GlMatrices.ForRaylib(projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(GlMatrices.ForRaylib(view));
-        Rlgl.EnableDepthTest();
+        GlPass.Begin(GlMatrices.Projection(camera, aspect), view);
     }
 
     private void DrawCamera(World world, Camera camera, float aspect, Vector2 shake)

@@ -62,14 +62,7 @@ internal sealed unsafe class ShadowMap : IDisposable
 
         Rl.BeginTextureMode(target);
         Rl.ClearBackground(Raylib_cs.Color.White); // the farthest depth: nothing casts there
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(GlMatrices.ForRaylib(projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(GlMatrices.ForRaylib(view));
-        Rlgl.EnableDepthTest();
+        GlPass.Begin(projection, view);
         Rlgl.DisableColorBlend();
         // One side of each closed solid is enough for its outline, which is all a caster's shadow needs;
         // whichever side the world's handedness leaves, the depth seen is the caster's.
